@@ -37,6 +37,11 @@ public static partial class DefenseConfig
     public const float StationHitShakeSpeed = 60;
     public const float StationHitFxMinInterval = 0.08f;
 
+    // A siege the vehicle leaves alone: after this long with no kill and no enemy in reach, the station's hits weigh
+    // one more time as much for every five seconds more.
+    public const float SiegeGraceSec = 15;
+    public const float SiegeRampPerSec = 0.2f;
+
     // Per-frame effect limits
     public const int PerfDamageTextPerFrame = 6;
     public const int PerfDamageTextAlive = 40;

@@ -28,6 +28,9 @@ public sealed partial class DefenseGasStation : Component, IEnemyAttackTarget, I
     /// <summary>When positive, every hit takes exactly this much.</summary>
     public float FixedHitDamage { get; set; }
 
+    /// <summary>How many times as hard each hit lands, while the run presses a siege left alone.</summary>
+    public float SiegeDamageRate { get; set; } = 1;
+
     public event Action? OnDestroyed;
     public event Action<float>? OnDamaged;
 
@@ -54,7 +57,8 @@ public sealed partial class DefenseGasStation : Component, IEnemyAttackTarget, I
         if (damage <= 0 || IsDead || BattleFreeze.IsActive)
             return;
 
-        var taken = FixedHitDamage > 0 ? FixedHitDamage : MathF.Max(MathF.Max(reductionScale, 0) * damage, 0);
+        var taken =
+            FixedHitDamage > 0 ? FixedHitDamage : MathF.Max(MathF.Max(reductionScale, 0) * damage, 0) * SiegeDamageRate;
         BeginHitLooks();
         CurrentHp = MathF.Max(0, CurrentHp - taken);
         RefreshHpBar();

@@ -24,6 +24,7 @@ public sealed partial class DefenseRunController : Component
     private readonly DefenseRunContext _context = new();
     private readonly DefenseWaveDirector _waves = new();
     private readonly DefenseAutoPilot _autoPilot = new();
+    private readonly DefenseSiege _siege = new();
 
     private VehicleController? _vehicle;
     private VehicleCamera? _vehicleCamera;
@@ -46,6 +47,7 @@ public sealed partial class DefenseRunController : Component
     private bool _abandoned;
     private float _runSeconds;
     private RewardEntry _grantedReward;
+    private int _siegeKills;
 
     public event Action<DEFENSE_RESULT>? OnRunEnded;
 
@@ -54,6 +56,7 @@ public sealed partial class DefenseRunController : Component
     public DefenseGasStation? Station => _station;
     public DEFENSE_RESULT Result => _result;
     public DefenseAutoPilot AutoPilot => _autoPilot;
+    public DefenseSiege Siege => _siege;
     public VehicleWeaponMount? WeaponMount => _weaponMount;
     public bool IsAutoOn => _autoPilot.IsOn;
     public bool IsRunning => _isRunning;
@@ -302,6 +305,26 @@ public sealed partial class DefenseRunController : Component
         await Wait.Until(() => !_isRunning || !exp.IsProcessingLevelUp, _token);
     }
 
+    private void TickSiege(float dt)
+    {
+        var spent =
+            _context.State == DEFENSE_STATE.Wave
+            && !IsBossIntroActive
+            && !_waves.IsSpawning
+            && _waves.PendingAsync == 0
+            && (!_context.WaveHasBoss || _context.BossSpawned);
+        var killed = _context.WaveKilled != _siegeKills;
+        _siegeKills = _context.WaveKilled;
+        // The gun has someone in its sights, or the player aims it by hand.
+        var engaged =
+            killed
+            || _weaponMount?.MainWeapon is not { } gun
+            || gun.CurrentTarget is { IsAlive: true }
+            || gun.IsManualAiming;
+        _siege.Tick(dt, spent, engaged);
+        _station?.SiegeDamageRate = _siege.DamageRate;
+    }
+
     public void SetAutoMode(bool on)
     {
         _autoPilot.SetOn(on);
@@ -328,6 +351,7 @@ public sealed partial class DefenseRunController : Component
             _spawnIndicator?.Tick(dt);
             _autoPilot.Tick(dt);
         }
+        TickSiege(dt);
         _hud?.Tick(dt);
         UpdateCameraCenter(dt);
     }

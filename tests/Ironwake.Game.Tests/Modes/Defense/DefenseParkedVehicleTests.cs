@@ -3,7 +3,8 @@ namespace Ironwake.Game.Tests.Modes.Defense;
 /// <summary>
 /// A wave whose last enemies are shooters that besiege the far side of the station, out of reach of a vehicle that
 /// never moves: they do not come for the vehicle, and the wave waits for the player, but they keep wearing the station
-/// down, so that the run ends all the same.
+/// down, harder and harder once nobody has fallen or stood in the gun's sights for a while, so that the run ends in
+/// about the time a wave takes.
 /// </summary>
 public sealed class DefenseParkedVehicleTests : GameTest
 {
@@ -19,6 +20,43 @@ public sealed class DefenseParkedVehicleTests : GameTest
 
     [Fact]
     public void Shooters_out_of_a_parked_vehicles_reach_keep_wearing_the_station_down()
+    {
+        var (run, imps, parked, hp) = BesiegeTheFarSide();
+
+        for (var i = 0; i < 30 * 60; i++)
+        {
+            if (Popup.IsAnyPopupShow)
+                Popup.HideAll();
+            Loop.Step();
+        }
+
+        Assert.Equal(parked, DungeonEntry.Current!.Vehicle!.Node.Position);
+        Assert.All(imps, static imp => Assert.True(imp.IsAlive && imp.IsTargetingStructure));
+        Assert.True(run.Station!.CurrentHp < hp, $"the station kept {run.Station.CurrentHp} of {hp}");
+        Assert.False(run.IsWaveCleared());
+    }
+
+    [Fact]
+    public void A_siege_left_alone_brings_the_station_down_in_minutes()
+    {
+        var (run, imps, _, _) = BesiegeTheFarSide();
+
+        // At their own pace three imps take the better part of three hours over a station of 20,000.
+        var seconds = 0f;
+        while (run.IsRunning && seconds < 6 * 60)
+        {
+            if (Popup.IsAnyPopupShow)
+                Popup.HideAll();
+            Loop.Step();
+            seconds += Clock.DeltaTime;
+        }
+
+        Assert.Equal(DEFENSE_RESULT.StationDestroyed, run.Result);
+        Assert.All(imps, static imp => Assert.True(imp.IsAlive));
+        Assert.True(seconds > DefenseConfig.SiegeGraceSec, $"the station fell after {seconds} s");
+    }
+
+    private (DefenseRunController Run, List<Enemy> Imps, Vector2 Parked, float Hp) BesiegeTheFarSide()
     {
         DefenseModeContext.BeginFromLobby(1, 0);
         Scenes.Load(DungeonEntry.Address);
@@ -43,19 +81,6 @@ public sealed class DefenseParkedVehicleTests : GameTest
                 )!
             )
             .ToList();
-        var parked = entry.Vehicle!.Node.Position;
-        var hp = station.CurrentHp;
-
-        for (var i = 0; i < 30 * 60; i++)
-        {
-            if (Popup.IsAnyPopupShow)
-                Popup.HideAll();
-            Loop.Step();
-        }
-
-        Assert.Equal(parked, entry.Vehicle.Node.Position);
-        Assert.All(imps, static imp => Assert.True(imp.IsAlive && imp.IsTargetingStructure));
-        Assert.True(station.CurrentHp < hp, $"the station kept {station.CurrentHp} of {hp}");
-        Assert.False(run.IsWaveCleared());
+        return (run, imps, entry.Vehicle!.Node.Position, station.CurrentHp);
     }
 }
