@@ -6,7 +6,7 @@ namespace Ironwake.Game.Modes.Survival;
 /// The segment flows (their card rounds), the boss gates and the run's end are the other parts of this class. Made by
 /// the dungeon entry, which hands it the battle's objects and then calls <see cref="Initialize"/>.
 /// </summary>
-public sealed partial class SurvivalRunController : Component, ISurvivalSpawnParams
+public sealed partial class SurvivalRunController : Component, ISurvivalSpawnParams, ISurvivalCardHost
 {
     public const string NodeName = "@SurvivalRunController";
     private const float BoundsExtentY = 50000;
@@ -23,8 +23,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private readonly SurvivalDistanceTracker _tracker = new();
     private readonly SurvivalBooster _booster = new();
     private readonly SurvivalBandTable _bandTable = new();
-    private readonly List<int> _lastMatchupIds = [];
-    private readonly List<SpecEnemy> _matchupSpecBuffer = [];
+    private readonly SurvivalCardRounds _cards = new();
     private readonly CompositeDisposable _subscriptions = [];
     private readonly SurvivalMapDirector _map = new();
     private readonly SurvivalSpeedReadout _speedReadout = new();
@@ -50,11 +49,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
 
     private bool _isRunning;
     private SurvivalState _state;
-    private int _survivalLevel;
     private int _gold;
     private int _diamond;
-    private bool _initialBurstDone;
-    private bool _buffRevealShown;
     private bool _feverTutorialFired;
     private float _segmentLengthScale = 1;
     private float _roadCenterX;
@@ -68,7 +64,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     public SurvivalPlacementDirector? Placement => _placement;
     public bool IsRunning => _isRunning;
     public SurvivalState State => _state;
-    public int SurvivalLevel => _survivalLevel;
+    public int SurvivalLevel => _cards.Level;
     public int Gold => _gold;
     public int Diamond => _diamond;
     public int BossGatesCleared { get; private set; }
@@ -138,15 +134,15 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         MessageBroker.Receive<VehicleGameOver>().Subscribe(m => OnVehicleGameOver(m.IsAbandon)).AddTo(_subscriptions);
         MessageBroker.Receive<EnemyKilled>().Subscribe(_ => OnEnemyKilled()).AddTo(_subscriptions);
 
-        (_gold, _diamond, _survivalLevel) = (0, 0, 0);
-        (_state, _initialBurstDone, _buffRevealShown, _feverTutorialFired) = (SurvivalState.Drive, false, false, false);
+        (_gold, _diamond) = (0, 0);
+        (_state, _feverTutorialFired) = (SurvivalState.Drive, false);
+        _cards.Reset();
         _pedal.ResetZoom();
         _startIntro.Reset(pending: SurvivalModeConfig.IsChase);
         _boostBob.Reset();
         _playerController?.SetPetsVisible(SurvivalModeConfig.IsLegacy);
         _camExtraOffsetY = DriveVehicleOffsetY;
         _speedReadout.Reset();
-        _lastMatchupIds.Clear();
         BossGatesCleared = 0;
         ResetBossGate();
         CancelBossDrift();
@@ -285,7 +281,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         // The fever tutorial waits for the entry to be over: during a head start's dash the booster stands aside.
         if (
             !_feverTutorialFired
-            && _initialBurstDone
+            && _cards.OpeningDone
             && _entryPhase == EntryPhase.None
             && _dungeonHud is not null
             && _booster.CanActivate
@@ -539,12 +535,25 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     }
 
     /// <summary>The run's matchup, which the pause popup shows; one list, refilled on every call.</summary>
-    public IReadOnlyList<SpecEnemy> BuildMatchupSpecs()
-    {
-        _matchupSpecBuffer.Clear();
-        foreach (var id in _lastMatchupIds)
-            if (SpecEnemy.Get(id) is { } spec)
-                _matchupSpecBuffer.Add(spec);
-        return _matchupSpecBuffer;
-    }
+    public IReadOnlyList<SpecEnemy> BuildMatchupSpecs() => _cards.MatchupSpecs();
+
+    bool ISurvivalCardHost.IsRunning => _isRunning;
+
+    float ISurvivalCardHost.DisplayMeters => _tracker.DisplayMeters;
+
+    float ISurvivalCardHost.AmpPercent => CurrentDisplayAmpRate * 100;
+
+    VehicleWeaponMount? ISurvivalCardHost.WeaponMount => _weaponMount;
+
+    DungeonHud? ISurvivalCardHost.Hud => _dungeonHud;
+
+    List<(string?, string?, string?)> ISurvivalCardHost.BuffRows() =>
+        _modifiers is not { } m
+            ? []
+            :
+            [
+                (m.BuffIconName, m.BuffNameKey, m.BuffDescKey),
+                (m.DamageReduceIconName, m.DamageReduceNameKey, m.DamageReduceDescKey),
+                (m.ImmuneIconName, m.ImmuneNameKey, m.ImmuneDescKey),
+            ];
 }

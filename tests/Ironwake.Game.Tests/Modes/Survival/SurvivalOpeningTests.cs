@@ -35,7 +35,7 @@ public sealed class SurvivalOpeningTests : GameTest
         TestAccount.ClearThrough(6);
         var run = Enter().SurvivalRun!;
         List<int> offered = [];
-        for (var t = 0f; t < 120 && offered.Count < SurvivalRunController.OpeningRounds; t += 0.25f)
+        for (var t = 0f; t < 120 && offered.Count < SurvivalCardRounds.OpeningRounds; t += 0.25f)
         {
             if (Popup.Get(DungeonCardPopup.POPUP_KEY) is DungeonCardPopup { IsShow: true } popup)
             {
@@ -50,11 +50,8 @@ public sealed class SurvivalOpeningTests : GameTest
             }
             Loop.StepSeconds(0.25f);
         }
-        Assert.Equal(
-            Enumerable.Repeat(SurvivalRunController.OfferedCards, SurvivalRunController.OpeningRounds),
-            offered
-        );
+        Assert.Equal(Enumerable.Repeat(SurvivalCardRounds.OfferedCards, SurvivalCardRounds.OpeningRounds), offered);
         Loop.StepSeconds(1);
-        Assert.Equal(SurvivalRunController.OpeningRounds * SurvivalRunController.LevelsPerRound, run.SurvivalLevel);
+        Assert.Equal(SurvivalCardRounds.OpeningRounds * SurvivalCardRounds.LevelsPerRound, run.SurvivalLevel);
     }
 }

@@ -130,7 +130,7 @@ public sealed class SurvivalRunTests : GameTest
 
         var watch = new GateWatch();
         var zooms = TakeCards(400, run, () => run.BossGatesCleared >= 2, watch);
-        Assert.True(run.SurvivalLevel >= SurvivalRunController.OpeningRounds * SurvivalRunController.LevelsPerRound);
+        Assert.True(run.SurvivalLevel >= SurvivalCardRounds.OpeningRounds * SurvivalCardRounds.LevelsPerRound);
         Assert.True(
             run.Tracker.DisplayMeters > 12,
             $"only {run.Tracker.DisplayMeters} m, level {run.SurvivalLevel}, {entry.Vehicle!.CurrentMode} at {entry.Vehicle.CurrentSpeed}, state {run.State}, paused {BattlePause.IsPaused} ({string.Join(",", BattlePause.Reasons)}), popup {Popup.Current?.PopupName}, freeze {BattleFreeze.IsActive}"
