@@ -10,9 +10,6 @@ public sealed partial class Enemy
     private const float SurvivalChaseBoostRate = 3;
     private const float SurvivalStrollSpeedRate = 0.3f;
 
-    /// <summary>The smoothed push of its neighbours.</summary>
-    private Vector2 _sepPush;
-
     /// <summary>Neither the crowd nor the grid moves bosses and elites aside.</summary>
     public bool IsSeparationImmovable => IsBoss || EnemyGrade != ENEMY_GRADE.NORMAL;
 
@@ -24,7 +21,7 @@ public sealed partial class Enemy
     private float SurvivalSpeedFactor =>
         IsSurvivalChase
             ? SurvivalRunContext.EnemySpeedFactor * SurvivalChaseSpeedRate * SurvivalRunContext.EnemySpeedBandRate
-        : SurvivalRunContext.IsActive && !SurvivalRushing ? SurvivalStrollSpeedRate
+        : SurvivalRunContext.IsActive && !_movement.SurvivalRushing ? SurvivalStrollSpeedRate
         : 1;
 
     private void UpdateMovingVehicle(VehicleController vehicle, float dt)
@@ -32,7 +29,7 @@ public sealed partial class Enemy
         if (UpdateCulling())
             return;
 
-        if (_movementHold || (IsBurrowed && AttackRange > 0 && TargetGap <= AttackRange))
+        if (_movement.Hold || (IsBurrowed && AttackRange > 0 && TargetGap <= AttackRange))
             Halt();
         else if (_attackCooldown <= 0 || _attackSuppressed || !TryEngageTarget(dt))
             Approach(vehicle, dt);
@@ -74,15 +71,15 @@ public sealed partial class Enemy
         position += velocity * dt;
         UpdateSeparation(position, target, velocity.Length(), dt);
 
-        Node.Position = position + _sepPush * dt;
+        Node.Position = position + _movement.SeparationPush * dt;
         Velocity = velocity;
         var isMoving = velocity.LengthSquared() > StillSpeedSq;
-        _viewportFollowActive = isMoving && IsOnRoad && EffectiveMoveReference == MOVE_REFERENCE.Viewport;
+        _movement.FollowsViewport = isMoving && IsOnRoad && EffectiveMoveReference == MOVE_REFERENCE.Viewport;
         UpdateFacing(isMoving ? ResolveFacingDirectionX(vehicle, desired.Normalized.X) : -offset.X);
 
-        if (_baseMoveSpeedSpec > 0 && !_burrowAnimSpeedLock)
+        if (_movement.BaseSpeed > 0 && !_burrowAnimSpeedLock)
         {
-            var stride = pace * MathF.Max(boost.X, boost.Y) + _sepPush.Length() / _baseMoveSpeedSpec;
+            var stride = pace * MathF.Max(boost.X, boost.Y) + _movement.SeparationPush.Length() / _movement.BaseSpeed;
             Animator?.SetSpeedScale(MathF.Min(MOVE_ANIM_SPEED_MAX, stride));
         }
     }
@@ -107,7 +104,7 @@ public sealed partial class Enemy
                     out var intoBand
                 )
             )
-                return intoBand * _baseMoveSpeedSpec;
+                return intoBand * _movement.BaseSpeed;
             walk = DriftToRoadCenter(position - target, forward);
         }
         else
@@ -115,7 +112,7 @@ public sealed partial class Enemy
             var toGoal = ApproachPoint(position, target) - position;
             walk = toGoal.Length() < MinDistance ? -forward : toGoal.Normalized;
         }
-        return walk * _baseMoveSpeedSpec + forward * DragSpeed(vehicle, alignment);
+        return walk * _movement.BaseSpeed + forward * DragSpeed(vehicle, alignment);
     }
 
     /// <summary>Steps sideways into the vehicle's path, easing off as it gets there.</summary>
@@ -131,7 +128,9 @@ public sealed partial class Enemy
             return StructureApproachPoint(structure, position);
 
         var offset = position - target;
-        return IsOnRoad && offset.Length() > MinDistance ? target + offset.Normalized.Perpendicular * _offsetX : target;
+        return IsOnRoad && offset.Length() > MinDistance
+            ? target + offset.Normalized.Perpendicular * _movement.OffsetX
+            : target;
     }
 
     /// <summary>A passing vehicle pulls it along: not at all ahead of it, by half beside it, fully behind it.</summary>
@@ -139,7 +138,7 @@ public sealed partial class Enemy
     {
         if (!IsOnRoad || EffectiveMoveReference != MOVE_REFERENCE.RelativeSpeed || EnemyMoveConfig.BossRoomActive)
             return 0;
-        var speed = Maths.Clamp01((1 - alignment) / 2) * vehicle.EffectiveDriveSpeed * _dragFactor;
+        var speed = Maths.Clamp01((1 - alignment) / 2) * vehicle.EffectiveDriveSpeed * _movement.DragFactor;
         return SurvivalRunContext.IsActive ? speed * SurvivalDragRate : speed;
     }
 
@@ -158,7 +157,7 @@ public sealed partial class Enemy
     /// <summary>How much faster than its row it walks, with buffs, debuffs and the mode's rules.</summary>
     private float PaceFactor()
     {
-        var statRatio = _baseMoveSpeedSpec > 0 ? StatValue(STAT_TYPE.MOVE_SPEED) / _baseMoveSpeedSpec : 1;
+        var statRatio = _movement.BaseSpeed > 0 ? StatValue(STAT_TYPE.MOVE_SPEED) / _movement.BaseSpeed : 1;
         var capture = UaMoveSpeedMul * (IsBossEntity ? UaBossMoveSpeedMul : 1);
         return statRatio
             * DebuffHandler.GetMoveSpeedMultiplier()
@@ -176,9 +175,9 @@ public sealed partial class Enemy
                 : Vector2.Zero;
 
         // It builds up gently and lets go at once.
-        _sepPush =
-            push.LengthSquared() > _sepPush.LengthSquared()
-                ? Vector2.MoveTowards(_sepPush, push, EnemyMoveConfig.SeparationAccel * dt)
+        _movement.SeparationPush =
+            push.LengthSquared() > _movement.SeparationPush.LengthSquared()
+                ? Vector2.MoveTowards(_movement.SeparationPush, push, EnemyMoveConfig.SeparationAccel * dt)
                 : push;
     }
 

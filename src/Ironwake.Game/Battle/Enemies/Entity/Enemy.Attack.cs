@@ -149,7 +149,7 @@ public sealed partial class Enemy
         if (IsInOverlapZone(position, target))
         {
             if (anchor is not null)
-                (_sepPush, _sepSettled) = (Vector2.Zero, true);
+                (_movement.SeparationPush, _sepSettled) = (Vector2.Zero, true);
             return;
         }
 

@@ -131,7 +131,8 @@ public sealed partial class Enemy
         // Only a firm push turns it round, or neighbours would jiggle to and fro.
         var rawPush = _crowd.RawPush;
         var isWeakReversal =
-            Vector2.Dot(rawPush, _sepPush) < 0 && rawPush.Length() < DefenseConfig.MeleeCrowdReverseMinPush;
+            Vector2.Dot(rawPush, _movement.SeparationPush) < 0
+            && rawPush.Length() < DefenseConfig.MeleeCrowdReverseMinPush;
         return SmoothStructureSeparation(
             isWeakReversal ? Vector2.Zero : rawPush,
             dt,
@@ -158,8 +159,12 @@ public sealed partial class Enemy
     {
         var deadZone = _sepSettled ? DefenseConfig.AttackSeparationWake : DefenseConfig.AttackSeparationDeadzone;
         var goal = push.Length() < deadZone ? Vector2.Zero : push.ClampLength(cap);
-        _sepPush = Vector2.MoveTowards(_sepPush, goal, DefenseConfig.AttackSeparationAccel * dt);
-        _sepSettled = _sepPush.LengthSquared() < StillSpeedSq;
-        return _sepPush;
+        _movement.SeparationPush = Vector2.MoveTowards(
+            _movement.SeparationPush,
+            goal,
+            DefenseConfig.AttackSeparationAccel * dt
+        );
+        _sepSettled = _movement.SeparationPush.LengthSquared() < StillSpeedSq;
+        return _movement.SeparationPush;
     }
 }

@@ -222,7 +222,7 @@ public sealed partial class Enemy
             return false;
         if (UaCaptureMode.SkipEnemyAppear && HasEnteredViewport && !IsInsideViewport(position))
             return true;
-        if (Clock.Time - _lastFearedTime < FEAR_CULL_GRACE_SEC)
+        if (Clock.Time - _movement.LastFearedTime < FEAR_CULL_GRACE_SEC)
             return false;
 
         return IsCullableStraggler

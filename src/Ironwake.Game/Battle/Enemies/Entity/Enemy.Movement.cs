@@ -1,3 +1,5 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 public sealed partial class Enemy
@@ -5,13 +7,7 @@ public sealed partial class Enemy
     private const float FEAR_FLEE_SPEED_MUL = 0.07f;
     private const float MinFrameTime = 0.0001f;
 
-    private float _baseMoveSpeedSpec;
-    private float _dragFactor;
-    private float _offsetX;
-    private float _leadScale = 1;
-    private float _lastFearedTime = float.NegativeInfinity;
-    private bool _movementHold;
-    private bool _viewportFollowActive;
+    private EnemyMovement _movement = new();
 
     [Authored(Optional = true)]
     public float CollisionRadius { get; set; } = 0.2f;
@@ -26,11 +22,15 @@ public sealed partial class Enemy
     public Vector2 CollisionCenter => Node.Position + CollisionOffset;
 
     /// <summary>Of its last step.</summary>
-    public Vector2 Velocity { get; set; }
+    public Vector2 Velocity
+    {
+        get => _movement.Velocity;
+        set => _movement.Velocity = value;
+    }
 
-    public bool SurvivalRushing { get; private set; }
-    public MOVE_REFERENCE SpawnMoveReference { get; private set; }
-    public MOVE_TARGET SpawnMoveTarget { get; private set; }
+    public bool SurvivalRushing => _movement.SurvivalRushing;
+    public MOVE_REFERENCE SpawnMoveReference => _movement.SpawnReference;
+    public MOVE_TARGET SpawnMoveTarget => _movement.SpawnTarget;
 
     public MOVE_REFERENCE EffectiveMoveReference =>
         _enemySpawner is { HasMoveRefOverride: true } ? _enemySpawner.MoveRefOverride : SpawnMoveReference;
@@ -48,21 +48,21 @@ public sealed partial class Enemy
         {
             var carried =
                 ChaserModeContext.IsActive ? -VelocityOf(VehicleCamera.Active)
-                : _viewportFollowActive ? VelocityOf(_vehicleCamera)
+                : _movement.FollowsViewport ? VelocityOf(_vehicleCamera)
                 : Vector2.Zero;
-            return (Velocity + carried) * _leadScale;
+            return (Velocity + carried) * _movement.LeadScale;
         }
     }
 
     private float WalkSpeed => StatValue(STAT_TYPE.MOVE_SPEED) * DebuffHandler.GetMoveSpeedMultiplier();
 
-    public void SetMovementHold(bool hold) => _movementHold = hold;
+    public void SetMovementHold(bool hold) => _movement.Hold = hold;
 
     public void SetVelocity(Vector2 velocity) => Velocity = velocity;
 
-    public void SetLeadScale(float scale) => _leadScale = MathF.Max(0, scale);
+    public void SetLeadScale(float scale) => _movement.LeadScale = MathF.Max(0, scale);
 
-    public void SetSurvivalRushing(bool rushing) => SurvivalRushing = rushing;
+    public void SetSurvivalRushing(bool rushing) => _movement.SurvivalRushing = rushing;
 
     public void ForceMovingState()
     {
@@ -77,17 +77,12 @@ public sealed partial class Enemy
 
     private void ResetMovement(SpecEnemy spec, EnemySpawnOptions options)
     {
-        SpawnMoveReference = options.MoveReference;
-        SpawnMoveTarget = options.MoveTarget;
-        _baseMoveSpeedSpec = spec.BaseMoveSpeed;
-        _dragFactor = spec.DragFactor;
-        _offsetX = Rng.Range(-PositionOffsetX, PositionOffsetX);
-        _leadScale = 1;
+        _movement.Reset(spec, options, Rng.Range(-PositionOffsetX, PositionOffsetX));
         _nextRamTime = 0;
-        _sepPush = _funnelAxis = Vector2.Zero;
+        _funnelAxis = Vector2.Zero;
         _structureGapFrame = -1;
-        SurvivalRushing = IgnoreFrontBlock = false;
-        _movementHold = _viewportFollowActive = _ignoreVehiclePush = _wasInFrontContact = _sepSettled = false;
+        IgnoreFrontBlock = false;
+        _ignoreVehiclePush = _wasInFrontContact = _sepSettled = false;
     }
 
     private void Halt()
@@ -96,7 +91,7 @@ public sealed partial class Enemy
         Animator?.SetMoving(false);
     }
 
-    private void StartWalking() => Animator?.SetMoving(_baseMoveSpeedSpec > 0);
+    private void StartWalking() => Animator?.SetMoving(_movement.BaseSpeed > 0);
 
     private VehicleController UpdateCoopClosestTarget(VehicleController vehicle)
     {
@@ -127,7 +122,7 @@ public sealed partial class Enemy
 
     private void UpdateFeared(float dt)
     {
-        _lastFearedTime = Clock.Time;
+        _movement.LastFearedTime = Clock.Time;
         if (State == EnumEnemyState.Attacking)
             ForceMovingState();
 

@@ -36,7 +36,7 @@ public sealed partial class Enemy
         WaveId = null;
         _pauseAfterAppear = _displacedDuringAttack = false;
         _facing.Unlock();
-        _lastFearedTime = float.NegativeInfinity;
+        _movement.LastFearedTime = float.NegativeInfinity;
         _sortOrder.ClearSettings();
         _sortOrder.Reset();
         ResetPresentation();

@@ -61,7 +61,7 @@ public sealed partial class Enemy
         State = EnumEnemyState.Moving;
         IsReviving = true;
         _currentHp = 0;
-        _viewportFollowActive = false;
+        _movement.FollowsViewport = false;
         CancelReaction();
         DebuffHandler.Clear();
         ResetDamageQueue();

@@ -114,7 +114,7 @@ public sealed partial class Enemy
 
     private void LateUpdateVehiclePush(VehicleController vehicle)
     {
-        if (_viewportFollowActive && _vehicleCamera.Exists())
+        if (_movement.FollowsViewport && _vehicleCamera.Exists())
             FollowViewport(_vehicleCamera);
         if (_ignoreVehiclePush)
             return;

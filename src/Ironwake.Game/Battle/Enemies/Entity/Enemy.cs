@@ -189,7 +189,7 @@ public sealed partial class Enemy : PoolItem, IYSortable
     private void Act(VehicleController vehicle, float dt)
     {
         UpdateStructureTarget(vehicle);
-        _viewportFollowActive = false;
+        _movement.FollowsViewport = false;
 
         if (IsOnScreen || IsEngagingStructureOffscreen)
         {

@@ -1,0 +1,56 @@
+namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
+
+/// <summary>
+/// What an enemy's movement keeps from one step to the next: the speed and drag of its row, the side of its target
+/// that it aims its approach at, its velocity and the push of its neighbours, what it moves relative to, and the holds
+/// that stop or carry it. Where it goes is the enemy's to decide.
+/// Held in place in its enemy, which a crowd's frame reads for every enemy.
+/// </summary>
+internal struct EnemyMovement
+{
+    public EnemyMovement() { }
+
+    /// <summary>The row's move speed, which the stats and debuffs scale.</summary>
+    public float BaseSpeed { get; private set; }
+
+    /// <summary>How much of the vehicle's speed carries it along while the vehicle drives away from it.</summary>
+    public float DragFactor { get; private set; }
+
+    /// <summary>How far to one side of its target it aims its approach, so that a pack fans out.</summary>
+    public float OffsetX { get; private set; }
+
+    /// <summary>Scales the velocity that shots lead it by.</summary>
+    public float LeadScale { get; set; } = 1;
+
+    /// <summary>When it last fled in fear, by the battle's clock.</summary>
+    public float LastFearedTime { get; set; } = float.NegativeInfinity;
+
+    /// <summary>Of its last step.</summary>
+    public Vector2 Velocity { get; set; }
+
+    /// <summary>Its neighbours' push, built up gently and let go at once.</summary>
+    public Vector2 SeparationPush { get; set; }
+
+    /// <summary>Held where it stands by whoever set it.</summary>
+    public bool Hold { get; set; }
+
+    /// <summary>Walked this step on a road whose enemies move with the view, so that the view carries it too.</summary>
+    public bool FollowsViewport { get; set; }
+
+    public bool SurvivalRushing { get; set; }
+    public MOVE_REFERENCE SpawnReference { get; private set; }
+    public MOVE_TARGET SpawnTarget { get; private set; }
+
+    /// <summary>Starts a life's movement from its row and its spawn, aiming at the given side of its target.</summary>
+    public void Reset(SpecEnemy spec, EnemySpawnOptions options, float offsetX)
+    {
+        SpawnReference = options.MoveReference;
+        SpawnTarget = options.MoveTarget;
+        BaseSpeed = spec.BaseMoveSpeed;
+        DragFactor = spec.DragFactor;
+        OffsetX = offsetX;
+        LeadScale = 1;
+        SeparationPush = Vector2.Zero;
+        SurvivalRushing = Hold = FollowsViewport = false;
+    }
+}
