@@ -49,6 +49,12 @@ public sealed partial class InGameHud : Component
 
     public void SetTimerVisible(bool visible) => _timer.SetActive(visible);
 
+    /// <summary>Fades the clock out, or back, leaving whether it shows to <see cref="SetTimerVisible"/>.</summary>
+    public void SetTimerFaded(bool faded) =>
+        (_timer.Get<InputGroup>() ?? _timer.Add<InputGroup>()).Alpha = faded ? 0 : 1;
+
+    public bool IsTimerFaded => _timer.Get<InputGroup>() is { Alpha: <= 0 };
+
     public void SetSkillDetailButtonVisible(bool visible) => _btnSkillDetail.Node.SetActive(visible);
 
     public void BindVehicleSkill(PlayerController? player) => _vehicleSkillButton.Bind(player);

@@ -164,7 +164,12 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
     }
 
     /// <summary>A chase has no distance to show.</summary>
-    public void SetMeterVisible(bool visible) => (_txtMeter.Node.Parent ?? _txtMeter.Node).SetActive(visible);
+    public void SetMeterVisible(bool visible)
+    {
+        (_txtMeter.Node.Parent ?? _txtMeter.Node).SetActive(visible);
+        // The distance stands where the battle's clock does, which would show dimmed behind it.
+        Scenes.FindFirst<InGameHud>()?.SetTimerFaded(visible);
+    }
 
     public void SetAmplify(float percent, bool visible)
     {
@@ -549,6 +554,7 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
 
     private void ResetAfterHide()
     {
+        Scenes.FindFirst<InGameHud>()?.SetTimerFaded(false);
         CancelToken.Cancel(this, FlipToken);
         CancelToken.Cancel(this, ConfirmToken);
         CancelToken.Cancel(this, AutoSeqToken);

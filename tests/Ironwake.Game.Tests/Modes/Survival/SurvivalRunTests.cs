@@ -34,6 +34,9 @@ public sealed class SurvivalRunTests : GameTest
         public Enemy? IntroBoss;
         public bool ReadoutUnderCards;
 
+        /// <summary>The battle's clock showed behind a card round's distance.</summary>
+        public bool TimerUnderCards;
+
         /// <summary>
         /// The least room, as a share of the screen's height, between the bottom of the distance readout and the boss
         /// while the intro's camera rests on it; below 0 the boss stood under the readout.
@@ -81,6 +84,7 @@ public sealed class SurvivalRunTests : GameTest
                 {
                     var readout = DungeonHud.FindDepthFirst(DungeonEntry.Current!.Hud!.Node, "Mode_Survival", 6)!;
                     watch.ReadoutUnderCards |= InputGroup.StateOf(readout).Alpha > 0;
+                    watch.TimerUnderCards |= Scenes.FindFirst<InGameHud>() is { IsTimerFaded: false };
                 }
                 popup.OnBuffRevealConfirmClicked();
                 if (popup.CardsReady)
@@ -151,6 +155,8 @@ public sealed class SurvivalRunTests : GameTest
         Assert.False(watch.SegmentDuringFight, "a card round opened during a boss fight");
         // A card round shows the distance at its head; the run's own readout steps aside for it and comes back.
         Assert.False(watch.ReadoutUnderCards, "the distance readout showed behind a card round");
+        Assert.False(watch.TimerUnderCards, "the battle's clock showed behind a card round's distance");
+        Assert.False(Scenes.FindFirst<InGameHud>()!.IsTimerFaded, "the clock stayed faded after the cards");
         Assert.Equal(1, InputGroup.StateOf(readout).Alpha);
         // Each boss waits in its entrance until the camera has come to it, and what rides in the camera's space
         // stays in the world while the camera travels, but not in the fight.
