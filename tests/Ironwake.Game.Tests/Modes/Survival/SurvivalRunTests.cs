@@ -99,6 +99,32 @@ public sealed class SurvivalRunTests : GameTest
         return zooms;
     }
 
+    /// <summary>
+    /// A cover with no diorama behind it (another screen's, here) gives the run no seamless entry. The entry holds the
+    /// game speed for as long as a cover is open, and it does so after the run has set itself up: the run must let go
+    /// of that hold once the cover has revealed it, or the whole run plays at the cover's speed.
+    /// </summary>
+    [Fact]
+    public void A_run_started_under_a_cover_without_its_diorama_lets_go_of_the_entry_speed_once_revealed()
+    {
+        DungeonEntryCover.Begin(DungeonEntryCover.ChaserKey);
+        try
+        {
+            var run = Enter().SurvivalRun!;
+            Loop.StepSeconds(1);
+            Assert.False(run.IsSeamlessEntry);
+            Assert.True(GameSpeedController.IsCinematicHold, "the entry's speed was not held under the cover");
+
+            DungeonEntryCover.End(DungeonEntryCover.ChaserKey);
+            Loop.StepSeconds(1);
+            Assert.False(GameSpeedController.IsCinematicHold, "the entry's speed stayed held after the reveal");
+        }
+        finally
+        {
+            DungeonEntryCover.End(DungeonEntryCover.ChaserKey);
+        }
+    }
+
     [Fact]
     public void A_run_drives_on_past_its_route_through_gates_and_its_end_keeps_the_best_distance()
     {
