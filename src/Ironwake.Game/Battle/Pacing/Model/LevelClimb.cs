@@ -17,21 +17,52 @@ public readonly record struct LevelClimb(
 {
     public double UnitAt(int threshold) => Requirement / Math.Max(1, threshold - LastThreshold);
 
-    /// <summary>When the level is reached, and the state just after. Prefix counts make this a bisection.</summary>
+    /// <summary>How near its target a sum may come before the sums of whole runs of kills cannot tell the two apart.</summary>
+    private const double TieShare = 1e-9;
+
+    /// <summary>
+    /// When the level is reached, and the state just after. Prefix counts make this a bisection; where the sum at the
+    /// crossing, or just before it, lies too near the target to call, the kills are added up one by one instead, as
+    /// they come.
+    /// </summary>
     public (double Time, ClimbState After) Run(int threshold)
     {
         var (unit, end) = (UnitAt(threshold), Axis.EvT.Length);
+        var target = Requirement * PaceMaths.Reached;
         var (low, high) = (From.Event + 1, end + 1);
         while (low < high)
         {
             var middle = (low + high) / 2;
-            (low, high) =
-                StateAt(middle, unit).Xp >= Requirement * PaceMaths.Reached ? (low, middle) : (middle + 1, high);
+            (low, high) = StateAt(middle, unit).Xp >= target ? (low, middle) : (middle + 1, high);
         }
+        var tie = target * TieShare;
+        var before = low - 1 > From.Event ? StateAt(low - 1, unit).Xp : From.Xp;
+        var at = StateAt(Math.Min(low, end), unit).Xp;
+        if (Math.Abs(at - target) <= tie || Math.Abs(before - target) <= tie)
+            return Replay(unit, target);
         if (low > end)
             return (PaceMaths.Never, StateAt(end, unit));
         var after = StateAt(low, unit);
         return (Axis.EvT[low - 1], after with { Xp = after.Xp - Requirement });
+    }
+
+    /// <summary>The climb kill by kill, each kill's experience added as it comes.</summary>
+    private (double Time, ClimbState After) Replay(double unit, double target)
+    {
+        var (kills, xp) = (From.Kills, From.Xp);
+        for (var e = From.Event; e < Axis.EvT.Length; e++)
+        {
+            var kind = Axis.EvKind[e];
+            if (kind == KillKind.Counted)
+                kills++;
+            xp +=
+                kind == KillKind.Counted ? (kills <= LastThreshold ? LastUnit : unit)
+                : kind == KillKind.ExcludedEarly ? EarlyGain ?? unit
+                : kind.Gain(unit, Requirement, 0);
+            if (xp >= target)
+                return (Axis.EvT[e], new(e + 1, kills, xp - Requirement));
+        }
+        return (PaceMaths.Never, new(Axis.EvT.Length, kills, xp));
     }
 
     public double TimeAt(int threshold) => Run(threshold).Time;
