@@ -81,6 +81,22 @@ public abstract class OnlineTest : GameTest
         _overrides[route] = http =>
             new EnvelopeWriter(_options).RefuseAsync(http, new Refusal(status, errorType, "Refused."));
 
+    /// <summary>Has the route keep its answer, a refusal, until the action returned is called; then as before.</summary>
+    protected Action Hold(string route)
+    {
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _overrides[route] = async http =>
+        {
+            await gate.Task;
+            await new EnvelopeWriter(_options).RefuseAsync(http, new Refusal(500, "INTERNAL", "Held."));
+        };
+        return () =>
+        {
+            _overrides.TryRemove(route, out _);
+            gate.TrySetResult();
+        };
+    }
+
     /// <summary>Has the route succeed with this data until <see cref="Restore"/>.</summary>
     protected void Answer(string route, object? data) =>
         _overrides[route] = http => new EnvelopeWriter(_options).SucceedAsync(http, 200, data);

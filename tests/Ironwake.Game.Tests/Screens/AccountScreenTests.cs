@@ -96,6 +96,26 @@ public sealed class AccountScreenTests : OnlineTest
     }
 
     [Fact]
+    public void AChangeScreenClosedWhileItWaitsForTheListStopsWithoutADialog()
+    {
+        Loop.Complete(Popup.ShowAsync<AccountChangePopup>(AccountChangePopup.Key));
+        Loop.StepSeconds(1);
+        var change = Popup.Get<AccountChangePopup>()!;
+        var answer = Hold(ListRoute);
+        Slot(change, EnumAuthProvider.Google).Click();
+        // Signed in, the screen now waits for the list. A closing screen ends its flows' waits, as here, while the
+        // server still has the request.
+        Loop.StepUntil(() => change.IsLocked, limitSeconds: 10);
+        CancelToken.Cancel(change, "account_change");
+        answer();
+        Loop.StepSeconds(2);
+
+        Assert.False(Popup.IsShow(ScreenKeys.Modal));
+        Assert.True(change.IsShow);
+        Assert.Equal(EnumAuthProvider.Guest, NetClientAuthPrefs.LastProvider);
+    }
+
+    [Fact]
     public void NoSwitchBeginsWhileTheSavesCannotReachTheServer()
     {
         StopServer();

@@ -172,14 +172,25 @@ public sealed partial class AccountChangePopup : Screen<AccountChangePopup>
         await AccountService.SwitchAccountAsync(credential);
     }
 
+    /// <summary>
+    /// The credentials linked to the current account, or null when the list did not come in time or the screen went
+    /// away meanwhile: a closed screen ends the wait quietly, and its flow stops at the next look at the screen.
+    /// </summary>
     private static async Task<List<AuthCredential>?> ListLinkedAsync(CancellationToken token)
     {
         using var hold = InputLock.Acquire(ChangeReason);
         using var loading = LoadingIndicator.Show(ChangeReason);
         var request = AccountService.GetLinkedCredentialsAsync();
-        return await Wait.For(request, ListTimeoutSeconds, token) && !token.IsCancellationRequested
-            ? await request
-            : null;
+        try
+        {
+            if (!await Wait.For(request, ListTimeoutSeconds, token) || token.IsCancellationRequested)
+                return null;
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            return null;
+        }
+        return await request;
     }
 
     private async Task StartNewGuestAsync()
