@@ -31,6 +31,29 @@ public sealed class ProfileScreenTests : OnlineTest
         Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(static label => label.Text);
 
     [Fact]
+    public void EveryOwnedCardOfALongCollectionKeepsItsSizeInsideTheWindowInRowsOfTheirOwn()
+    {
+        var snapshot = ProfileService.BuildMySnapshot();
+        snapshot.Owned.Weapons = [.. SpecWeapon.GetAll().Select(static weapon => new ProfileStarEntry(weapon.Id, 1))];
+        snapshot.Owned.Players = [.. SpecPlayer.GetAll().Select(static hero => new ProfileLeveledEntry(hero.Id, 1, 1))];
+        ProfilePopup.ShowSnapshot(snapshot, null);
+        Loop.StepUntil(() => Popup.Get<ProfilePopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
+        Loop.StepSeconds(0.5f);
+        var popup = Popup.Get<ProfilePopup>()!;
+        var window = ((UiNode)popup.Node.FindDeep("Owned")!).ScreenRect;
+        var cards = popup
+            .Node.GetAllInChildren<UIProfileCard>()
+            .Where(static card => card.Node.IsActiveInHierarchy)
+            .Select(static card => ((UiNode)card.Node).ScreenRect)
+            .ToList();
+        Assert.True(cards.Count >= SpecWeapon.GetAll().Count + SpecPlayer.GetAll().Count);
+        // Each card keeps its size, rather than a row squeezing a long collection to slivers.
+        Assert.All(cards, static card => Assert.Equal(UIProfileCard.Width, card.Width, 1));
+        Assert.All(cards, card => Assert.InRange(card.X, window.X - 0.5f, window.XMax - card.Width + 0.5f));
+        Assert.Equal(cards.Count, cards.Select(static card => (card.X, card.Y)).Distinct().Count());
+    }
+
+    [Fact]
     public void AGrantedFrameIsChosenWornAndSavedWhileALockedOneIsRefused()
     {
         var popup = Open<ProfileDecoPopup>(ProfileDecoPopup.Key);

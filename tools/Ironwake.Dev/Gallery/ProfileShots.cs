@@ -10,6 +10,7 @@ internal static class ProfileShots
     private static IEnumerable<Shot> All() =>
         [
             new Shot("profile", static () => Loop.Complete(ProfilePopup.ShowMineAsync())) { Seconds = 1 },
+            new Shot("profile-collection", Collection) { Seconds = 1 },
             new Shot("nickname", Nickname) { Seconds = 1 },
             new Shot("profile-toast", static () => WithToast(() => Loop.Complete(ProfilePopup.ShowMineAsync())))
             {
@@ -31,6 +32,22 @@ internal static class ProfileShots
         open();
         Loop.StepSeconds(0.6f);
         Toast.ShowMessage("profile_nickname_changed");
+    }
+
+    private const float CollectionScroll = 300;
+
+    /// <summary>A collector's profile scrolled to its heroes and weapons, every one of them owned.</summary>
+    private static void Collection()
+    {
+        var snapshot = ProfileService.BuildMySnapshot();
+        snapshot.Owned.Players = [.. SpecPlayer.GetAll().Select(static hero => new ProfileLeveledEntry(hero.Id, 1, 1))];
+        snapshot.Owned.Weapons = [.. SpecWeapon.GetAll().Select(static weapon => new ProfileStarEntry(weapon.Id, 1))];
+        var popup = Loop.Complete(
+            ProfilePopup.ShowAsync(snapshot, true, NetClientManager.MyPlayerId, RANKING_TYPE.NONE, false)
+        )!;
+        Loop.StepSeconds(0.3f);
+        // Past the vehicles, to the heroes' heading.
+        popup.Node.FindDeep("Owned")!.Get<ScrollView>()!.ScrollTo(CollectionScroll);
     }
 
     private static void Nickname()

@@ -89,6 +89,11 @@ public sealed partial class ProfilePopup
     [Authored]
     private ScrollView _scroll = null!;
 
+    private const int CardsPerRow = 5;
+
+    // Five cards and their gaps take the owned list's whole width.
+    private const float CardGap = 2;
+
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<ProfilePopup>(
@@ -185,8 +190,21 @@ public sealed partial class ProfilePopup
             .Sized(940, 280)
             .Named("Head");
 
+    /// <summary>A heading over the cards of one kind, five to a row from the left, as many rows as the kind needs.</summary>
     private static UiNode Section(string key, out Node row) =>
-        Kit.Column(Kit.Section(key), Kit.Row().Gap(10).Aligned(Align.Left).Bind(out row).Named("Cards"))
+        Kit.Column(
+                Kit.Section(key),
+                Kit.Cells(UIProfileCard.Width, 0)
+                    .Gap(CardGap)
+                    .Set<GridLayout>(static grid =>
+                    {
+                        grid.Columns = CardsPerRow;
+                        grid.AlignsLastRow = false;
+                        grid.Alignment = Align.TopLeft;
+                    })
+                    .Bind(out row)
+                    .Named("Cards")
+            )
             .Gap(8)
             .Aligned(Align.Left);
 }

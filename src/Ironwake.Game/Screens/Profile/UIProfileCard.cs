@@ -8,6 +8,9 @@ public sealed class UIProfileCard : Component
     // The cards are drawn at half the size that the icon table below was measured on.
     private const float IconScale = 0.5f;
 
+    /// <summary>The card's width, which its name takes.</summary>
+    public const float Width = 180;
+
     public enum KIND
     {
         PLAYER = 0,
@@ -52,7 +55,7 @@ public sealed class UIProfileCard : Component
                             )
                             .Sized(168, 168),
                         Kit.Stars(out self._stars, 5, 26),
-                        Kit.Caption(out self._txtName).Named("Name").Font(22).Wide(180)
+                        Kit.Caption(out self._txtName).Named("Name").Font(22).Wide(Width)
                     )
                     .Gap(2)
             )
