@@ -44,27 +44,27 @@ public sealed class CalendarRuleTests : ContentTest
     [InlineData(
         "LiveOps: has no policy, so no event reads this row",
         "SpecLiveOpsCondition",
-        "1,ROULETTE,0,FIRST_LOBBY"
+        "1,0,FIRST_LOBBY,,,,,ROULETTE"
     )]
     [InlineData(
         "Target: 'GARAGE' names nothing that CONTENT_UNLOCKED measures",
         "SpecLiveOps",
         "1,PICKUP_A,true",
         "SpecLiveOpsCondition",
-        "1,PICKUP_A,0,CONTENT_UNLOCKED,false,GARAGE"
+        "1,0,CONTENT_UNLOCKED,false,GARAGE,,,PICKUP_A"
     )]
     [InlineData(
         "Target: STAGE_CLEARED needs a subject, or the row never holds",
         "SpecLiveOps",
         "1,PICKUP_A,true",
         "SpecLiveOpsCondition",
-        "1,PICKUP_A,0,STAGE_CLEARED"
+        "1,0,STAGE_CLEARED,,,,,PICKUP_A"
     )]
     [InlineData("Condition: RANKING has no condition rows and never opens", "SpecContents", "1,RANKING,CONDITIONS")]
     [InlineData(
         "ContentType: RANKING does not open by conditions, so this row does nothing",
         "SpecContentsCondition",
-        "1,RANKING,0,USER_LEVEL,,,5"
+        "1,0,USER_LEVEL,,,5,,RANKING"
     )]
     // Attendance and the handbook.
     [InlineData("Day: must be 1 to 31", "SpecAttendance", "1,32,COIN,,-1,5,0")]
@@ -136,8 +136,8 @@ public sealed class CalendarRuleTests : ContentTest
         );
         WriteTable(
             "SpecLiveOpsCondition",
-            "1,PICKUP_A,0,CONTENT_UNLOCKED,false,CHARACTER",
-            "2,ROULETTE,0,CONTENT_UNLOCKED,false,shop"
+            "1,0,CONTENT_UNLOCKED,false,CHARACTER,,,PICKUP_A",
+            "2,0,CONTENT_UNLOCKED,false,shop,,,ROULETTE"
         );
 
         Assert.DoesNotContain(

@@ -6,7 +6,7 @@ public sealed class GrowthRuleTests : ContentTest
 {
     [Theory]
     [InlineData("SpecSkillLevel", "1,1001,1\n2,1001,2,2,RIFLE_PIECE,0", "Level: step 2 has no price")]
-    [InlineData("SpecWeaponGrade", "1,0,1\n2,0,3,HP,1,COIN,5", "StarLevel: step 2 is missing")]
+    [InlineData("SpecWeaponGrade", "1,1,,,,,0\n2,3,COIN,5,,,0,HP,1", "StarLevel: step 2 is missing")]
     [InlineData("SpecPlayerTraining", "1,1,1,LEFT,HP,5,,1|2,COIN|COIN", "CostTypes: names an item twice")]
     [InlineData("SpecBarrier", "0,LEGENDARY", "Id: has no level rows, and would level for free without end")]
     [InlineData("SpecPlayer", "95", "Id: no item counts this hero's copies")]

@@ -61,9 +61,9 @@ public sealed class ShopRuleTests : ContentTest
     [InlineData(
         "Target: 'NOPE' is not a target of CONTENT_UNLOCKED",
         "SpecShopData|1,FREE,,,,,,,COIN",
-        "SpecShopCondition|1,1,0,CONTENT_UNLOCKED,,NOPE"
+        "SpecShopCondition|1,0,CONTENT_UNLOCKED,,NOPE,,,1"
     )]
-    [InlineData("Target: STAGE_CLEARED needs a target", "SpecOfferCondition|1,STARTER_GUN,0,STAGE_CLEARED")]
+    [InlineData("Target: STAGE_CLEARED needs a target", "SpecOfferCondition|1,0,STAGE_CLEARED,,,,,STARTER_GUN")]
     [InlineData(
         "UnlockValue: would take the name of hero 0; write -1 for none",
         "SpecPlayer|0",
