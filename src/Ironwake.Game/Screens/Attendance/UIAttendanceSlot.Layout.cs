@@ -4,6 +4,12 @@ public sealed partial class UIAttendanceSlot
 {
     public const float DefaultWidth = 168;
     private const float CellSize = 128;
+    private const float LockedShade = 0.55f;
+    private const float ClaimedShade = 0.45f;
+
+    // The tick stands over the reward's picture, above the amount at its foot, which stays readable.
+    private const float CheckSize = 84;
+    private const float CheckY = 8;
 
     /// <summary>A card with the day on a ribbon over the reward; a locked day is dimmed under a padlock.</summary>
     public static UiNode Build(float width = DefaultWidth) =>
@@ -24,14 +30,14 @@ public sealed partial class UIAttendanceSlot
                             .Pad(new Insets(10, 8, 10, 14))
                             .On(Tone.Blue),
                         Kit.Layer(
-                                Kit.Wash(Palette.Dusk.WithAlpha(0.55f)),
+                                Shade(LockedShade),
                                 Kit.Text(out self._txtDayLocked).Font(28).Pin(Align.Top, 0, -8),
                                 Kit.Icon("ui_lock", 64).At(0, -14)
                             )
                             .Named("Locked")
                             .Bind(out self._goLocked)
                             .Hidden(),
-                        Kit.Layer(Kit.Wash(Palette.Dusk.WithAlpha(0.45f)), Kit.Icon("ui_check", 92).At(0, -12))
+                        Kit.Layer(Shade(ClaimedShade), Kit.Icon("ui_check", CheckSize).At(0, CheckY))
                             .Named("Claimed")
                             .Bind(out self._goClaimed)
                             .Hidden(),
@@ -46,4 +52,8 @@ public sealed partial class UIAttendanceSlot
             )
             .Named("UIAttendanceSlot")
             .Wide(width);
+
+    /// <summary>A dusk veil in the card's own shape, so that a dimmed day shows no square beyond its rounded card.</summary>
+    private static UiNode Shade(float alpha) =>
+        Kit.Wash(Palette.Dusk.WithAlpha(alpha)).Named("Shade").Backed(Kit.Art("card", Tone.Blue));
 }

@@ -26,6 +26,14 @@ public sealed class AttendanceScreenTests : GameTest
         return popup;
     }
 
+    /// <summary>Where a label's letters stand on the screen, rather than its whole box.</summary>
+    private static Rect GlyphsOnScreen(Label label)
+    {
+        var (node, glyphs) = ((UiNode)label.Node, label.TextBounds);
+        var (from, to) = (node.ToScreen(new(glyphs.X, glyphs.Y)), node.ToScreen(new(glyphs.XMax, glyphs.YMax)));
+        return new(Math.Min(from.X, to.X), Math.Min(from.Y, to.Y), Math.Abs(to.X - from.X), Math.Abs(to.Y - from.Y));
+    }
+
     private static UIAttendanceSlot Day(IEnumerable<UIAttendanceSlot> slots, int day) =>
         slots.First(slot => slot.Node.IsActiveInHierarchy && slot.Day == day);
 
@@ -46,6 +54,35 @@ public sealed class AttendanceScreenTests : GameTest
         Assert.True(Popup.IsShow(nameof(RewardPopup)));
         Assert.Equal([true, true, true, true, false], Enumerable.Range(1, 5).Select(day => Record.IsAtt30Claimed(day)));
         Assert.True(Day(popup.Slots, 5).IsClaimable);
+    }
+
+    [Fact]
+    public void AClaimedOrLockedDayIsDimmedInItsCardsShapeAndItsTickLeavesTheAmountReadable()
+    {
+        Attend30(3);
+        Attendance30Service.ClaimDaysUpTo(1);
+        var popup = Open30();
+        foreach (var (day, veil) in new[] { (1, "Claimed"), (6, "Locked") })
+        {
+            var slot = Day(popup.Slots, day);
+            var card = slot.Node.FindDeep("Day")!.Parent!.Get<Image>()!;
+            var shade = slot.Node.FindDeep(veil)!.FindDeep("Shade")!.Get<Image>()!;
+            Assert.True(shade.Node.IsActiveInHierarchy, $"day {day}");
+            // A plain square would stand out past the card's rounded corners.
+            Assert.NotNull(card.Sprite);
+            Assert.Same(card.Sprite, shade.Sprite);
+            Assert.Equal(((UiNode)card.Node).ScreenRect, ((UiNode)shade.Node).ScreenRect);
+        }
+        var claimed = Day(popup.Slots, 1);
+        var tick = ((UiNode)claimed.Node.FindDeep("Claimed")!.FindDeep("Icon")!).ScreenRect;
+        var amounts = claimed
+            .Node.GetAllInChildren<Label>()
+            .Where(static label =>
+                label.Node.IsActiveInHierarchy && label.Text.Any(char.IsDigit) && label.Node.Name != "Day"
+            )
+            .ToList();
+        Assert.NotEmpty(amounts);
+        Assert.All(amounts, amount => Assert.False(tick.Overlaps(GlyphsOnScreen(amount)), amount.Text));
     }
 
     [Fact]
