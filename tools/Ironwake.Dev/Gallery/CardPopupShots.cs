@@ -99,6 +99,13 @@ internal static class CardPopupShots
 
     private static void Tree(int skillId)
     {
+        // A run takes cards only of a skill the player has opened, whose tree would otherwise stand locked.
+        var stages = User.Require<UserStage>();
+        for (var stage = 1; stage <= (SpecSkill.Get(skillId)?.UnlockedStage ?? 0); stage++)
+        {
+            stages.OnStagePlayStart(stage);
+            stages.OnStageCleared(stage, 120);
+        }
         // The tree reads the cards of the battle running.
         var run = new ExpManager(null, null);
         run.StartListening();
