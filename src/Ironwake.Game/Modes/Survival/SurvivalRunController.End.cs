@@ -15,9 +15,7 @@ public sealed partial class SurvivalRunController
         _isRunning = false;
         ResetBossIntroState();
         CancelBossDrift();
-        if (_entryPhase == EntryPhase.BtDash)
-            EndBreakthroughDash();
-        ResetEntry();
+        _entry.Stop();
         var prevMax = 0f;
         if (User.Get<UserSurvival>() is { } record)
         {

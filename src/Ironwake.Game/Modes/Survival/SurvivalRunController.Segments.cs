@@ -23,7 +23,7 @@ public sealed partial class SurvivalRunController
         try
         {
             // A head start's dash runs out before the segment's cards come up.
-            await Wait.Until(() => !_isRunning || _entryPhase == EntryPhase.None, DestroyToken);
+            await Wait.Until(() => !_isRunning || !_entry.IsActive, DestroyToken);
             if (!_isRunning)
                 return;
             ExitCurrentDrive();
@@ -41,7 +41,7 @@ public sealed partial class SurvivalRunController
             if (_startIntro.TryBegin())
             {
                 _playerController?.SetPetsVisible(true);
-                _startIntro.PlayAsync(_entrySeamless, () => _isRunning, DestroyToken).Forget();
+                _startIntro.PlayAsync(_entry.IsSeamless, () => _isRunning, DestroyToken).Forget();
             }
             EnterCurrentDrive();
             ArmBossGate(segment);

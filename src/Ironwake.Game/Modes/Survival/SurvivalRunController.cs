@@ -3,7 +3,8 @@ namespace Ironwake.Game.Modes.Survival;
 /// <summary>
 /// Runs an endless survival run in the dungeon scene: the vehicle's speed and the distance it covers, the booster, the
 /// camera framing, the enemy speed factors that enemies read from the run context, the HUD line and the boss gates.
-/// The segment flows (their card rounds), the boss gates and the run's end are the other parts of this class. Made by
+/// The segment flows (their card rounds), the boss gates and the run's end are the other parts of this class; its entry
+/// and a head start's dash are <see cref="SurvivalEntrySequence"/>. Made by
 /// the dungeon entry, which hands it the battle's objects and then calls <see cref="Initialize"/>.
 /// </summary>
 public sealed partial class SurvivalRunController : Component, ISurvivalSpawnParams, ISurvivalCardHost
@@ -123,8 +124,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
 
         var record = User.Get<UserSurvival>();
         var startMeters = playStartDistance > 0 ? record?.CheckpointMeters ?? 0 : 0;
-        ResetEntry();
-        ConsumeBreakthroughPlan(ref playStartDistance, ref startMeters);
+        _entry.Reset();
+        _entry.TakePlan(ref playStartDistance, ref startMeters);
         _tracker.SetPlayStart(playStartDistance, startMeters);
         _map.Initialize(vehicle, _tracker, _bandTable.MapSettings, NewSeed());
         _map.SetCamera(camera);
@@ -161,14 +162,14 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         ApplyStartBuffs();
         SetupSurvivalBounds();
         _dungeonHud?.SetBoosterVisible(true);
-        if (BeginSeamlessEntryIfNeeded())
+        if (_entry.BeginSeamlessIfNeeded())
             _tracker.EmitInitialSegment();
         else if (DungeonEntryCover.IsActive)
             BeginCoveredEntryAsync().Forget();
         else
         {
             // With no entry screen in front, a head start dashes off in the run's very first frame.
-            StartBreakthroughDash();
+            _entry.StartDash();
             _tracker.EmitInitialSegment();
         }
     }
@@ -194,7 +195,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         if (!_isRunning)
             return;
         // The dash comes first: the first segment's cards wait until it has run out.
-        StartBreakthroughDash();
+        _entry.StartDash();
         _tracker.EmitInitialSegment();
     }
 
@@ -274,7 +275,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             return;
         var vehicle = _vehicle!;
         var dt = Clock.DeltaTime;
-        var dashing = TickEntry(dt);
+        var dashing = _entry.Tick(dt);
         _map.Tick();
         UpdateBuffSpeed(vehicle);
         PushHudStatus(dt);
@@ -282,7 +283,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         if (
             !_feverTutorialFired
             && _cards.OpeningDone
-            && _entryPhase == EntryPhase.None
+            && !_entry.IsActive
             && _dungeonHud is not null
             && _booster.CanActivate
         )
@@ -327,10 +328,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         else
             UpdateNormalDrive(vehicle, dt, dashing);
         vehicle.SetBoostEffectActive(
-            roadkill
-                || _booster.IsBoosting
-                || _entryPhase is EntryPhase.Boost or EntryPhase.BtDash
-                || (_postBossDash && SurvivalModeConfig.IsLegacy)
+            roadkill || _booster.IsBoosting || _entry.IsPullingAway || (_postBossDash && SurvivalModeConfig.IsLegacy)
         );
     }
 
@@ -359,7 +357,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             var full = _booster.IsBoosting || _currentDrive == SURVIVAL_DRIVE.Roadkill || _postBossDash;
             multiplier = buff * (full ? 1 : 0.4f);
         }
-        vehicle.SetExternalSpeedMultiplier(multiplier * _entrySpeedMul);
+        vehicle.SetExternalSpeedMultiplier(multiplier * _entry.SpeedMul);
     }
 
     private void UpdateFraming(float dt)
@@ -386,8 +384,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
                     ref tau,
                     DriveVehicleOffsetY,
                     _vehicle?.CurrentSpeed ?? 0,
-                    _entrySeamless,
-                    _entryPhase != EntryPhase.None
+                    _entry.IsSeamless,
+                    _entry.IsActive
                 );
         }
         _camExtraOffsetY += (target - _camExtraOffsetY) * Maths.Clamp01(1 - MathF.Exp(-dt / tau));
@@ -439,7 +437,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         // The run counts its road from the end of the entry on: the vehicle settling to its own speed still moves
         // without adding to the distance.
         var speed = vehicle.CurrentSpeed;
-        if (speed > 0 && _entryPhase == EntryPhase.None)
+        if (speed > 0 && !_entry.IsActive)
             _tracker.AddDistance(speed * dt);
         if (_placement is { } placement)
         {

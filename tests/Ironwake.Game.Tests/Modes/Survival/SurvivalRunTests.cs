@@ -351,20 +351,20 @@ public sealed class SurvivalRunTests : GameTest
         // The tracker counts from the head start at once, so the gates and cards count from there.
         Assert.Equal(expected.ToMeters, run.Tracker.PlayStartMeters);
         var diamonds = run.Diamond;
-        TakeCards(1, run, () => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.BtDash);
-        Assert.Equal(SurvivalRunController.EntryPhase.BtDash, run.CurrentEntryPhase);
+        TakeCards(1, run, () => run.CurrentEntryPhase == SurvivalEntrySequence.Phase.BtDash);
+        Assert.Equal(SurvivalEntrySequence.Phase.BtDash, run.CurrentEntryPhase);
         Assert.True(SurvivalRunContext.IsRoadkill);
 
         // The dash runs out before the opening cards come up. Its road is the one skipped, which the plan already
         // counted: the vehicle races up it while the run's distance stands at the head start.
         var vehicleFrom = entry.Vehicle!.Node.Position.Y;
-        for (var t = 0f; t < 10 && run.CurrentEntryPhase != SurvivalRunController.EntryPhase.None; t += 0.1f)
+        for (var t = 0f; t < 10 && run.CurrentEntryPhase != SurvivalEntrySequence.Phase.None; t += 0.1f)
         {
             Assert.False(Popup.IsShow(DungeonCardPopup.POPUP_KEY), "the cards came up during the dash");
             Assert.Equal(expected.StartDistance, run.Tracker.CurrentDistance);
             Loop.StepSeconds(0.1f);
         }
-        Assert.Equal(SurvivalRunController.EntryPhase.None, run.CurrentEntryPhase);
+        Assert.Equal(SurvivalEntrySequence.Phase.None, run.CurrentEntryPhase);
         Assert.True(
             entry.Vehicle.Node.Position.Y - vehicleFrom > 2 * SurvivalConfig.SegmentWorldLength,
             $"the dash drove only {entry.Vehicle.Node.Position.Y - vehicleFrom}"
@@ -381,7 +381,7 @@ public sealed class SurvivalRunTests : GameTest
             boundaries.Add(run.Tracker.NextBoundaryAfter(d + boundaries[^1]) - d);
         Assert.Equal(boundaries, boards, static (a, b) => MathF.Abs(a - b) < 0.01f);
         Assert.Equal(
-            diamonds + SurvivalRunController.DiamondsPerGate * SurvivalBreakthrough.GateCount(expected.GainMeters),
+            diamonds + SurvivalBreakthroughDash.DiamondsPerGate * SurvivalBreakthrough.GateCount(expected.GainMeters),
             run.Diamond
         );
         // Threes of normal guards with an elite every fourth event and one boss, until 3.04 s.

@@ -44,7 +44,7 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         var vehicle = entry.Vehicle!;
         var shield = vehicle.Barrier!;
         Assert.True(run.IsSeamlessEntry);
-        Assert.Equal(SurvivalRunController.EntryPhase.Hold, run.CurrentEntryPhase);
+        Assert.Equal(SurvivalEntrySequence.Phase.Hold, run.CurrentEntryPhase);
 
         // Until the lobby has gone, the vehicle stands where the screen drew it and the HUD stays hidden.
         Loop.StepSeconds(1);
@@ -96,31 +96,31 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         using var counting = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
         var revealedAt = Clock.UnscaledTime;
         DungeonEntryCover.End(SurvivalEntryStage.PopupKey);
-        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.Boost, limitSeconds: 5);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalEntrySequence.Phase.Boost, limitSeconds: 5);
         // It sets off a beat after the picture goes, not later: the first frames of the run are the picture's own.
         Assert.InRange(
             Clock.UnscaledTime - revealedAt,
-            SurvivalRunController.EntryBeatSec,
-            SurvivalRunController.EntryBeatSec + 2 / 60f
+            SurvivalEntrySequence.BeatSec,
+            SurvivalEntrySequence.BeatSec + 2 / 60f
         );
         // It pulls away from a standstill: a fiftieth of its speed, the peak within 0.3 s.
         Assert.InRange(run.EntrySpeedMul, 0.02f, 0.5f);
         Loop.StepSeconds(0.5f);
-        Assert.Equal(SurvivalRunController.EntryBoostPeakMul, run.EntrySpeedMul, 3);
+        Assert.Equal(SurvivalEntrySequence.BoostPeakMul, run.EntrySpeedMul, 3);
         Assert.Equal(1, run.EntryHudAlpha);
         Assert.All((Node[])[battleHud, readouts], node => Assert.Equal(1, InputGroup.StateOf(node).Alpha));
         Assert.Equal(1, run.EntryHpBarAlpha);
         Assert.InRange(shield.DomeAlpha, 0.3f, 0.99f);
         // The road is counted from the entry's end: neither the boost nor the settle back to the drive's speed adds
         // to it, though the vehicle moves all along.
-        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.Settle, limitSeconds: 30);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalEntrySequence.Phase.Settle, limitSeconds: 30);
         var settleFrom = vehicle.Node.Position.Y;
         var settleStart = Clock.UnscaledTime;
-        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None, limitSeconds: 5);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalEntrySequence.Phase.None, limitSeconds: 5);
         Assert.InRange(
             Clock.UnscaledTime - settleStart,
-            SurvivalRunController.SettleSec - 0.05f,
-            SurvivalRunController.SettleSec + 0.05f
+            SurvivalEntrySequence.SettleSec - 0.05f,
+            SurvivalEntrySequence.SettleSec + 0.05f
         );
         Assert.True(vehicle.Node.Position.Y > settleFrom + 1);
         Assert.InRange(run.Tracker.TraveledFromStart, 0, 0.2f);
@@ -145,7 +145,7 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         SurvivalEntryStage.Begin(Plan());
         var run = Enter().SurvivalRun!;
         DungeonEntryCover.End(SurvivalEntryStage.PopupKey);
-        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None, limitSeconds: 30);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalEntrySequence.Phase.None, limitSeconds: 30);
         Assert.Equal(SurvivalRunController.DriveVehicleOffsetY, run.CameraExtraOffsetY, 1);
 
         var (moved, lowest) = (false, float.MaxValue);
@@ -183,9 +183,9 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         var run = Enter().SurvivalRun!;
         Assert.True(run.IsSeamlessEntry);
         DungeonEntryCover.End(SurvivalEntryStage.PopupKey);
-        Loop.StepUntil(() => run.CurrentEntryPhase != SurvivalRunController.EntryPhase.Hold, limitSeconds: 5);
+        Loop.StepUntil(() => run.CurrentEntryPhase != SurvivalEntrySequence.Phase.Hold, limitSeconds: 5);
         Assert.Empty(run.EntryCrowd);
-        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None, limitSeconds: 30);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalEntrySequence.Phase.None, limitSeconds: 30);
         Assert.Equal(1, run.EntryHudAlpha);
     }
 }
