@@ -67,7 +67,7 @@ public sealed class SurvivalBreakthroughDash
     public void Cancel() => IsPending = false;
 
     /// <summary>Starts a pending dash from the speed the entry has reached; false when none was pending.</summary>
-    public bool TryBegin(ISurvivalEntryHost run, float fromMul)
+    public bool TryBegin(ISurvivalRunHost run, float fromMul)
     {
         if (!IsPending)
             return false;
@@ -88,7 +88,7 @@ public sealed class SurvivalBreakthroughDash
     /// and pays the gates once the count arrives. Returns how many guards of <paramref name="grade"/> to stand ahead
     /// now: a boss once, past its moment, an elite every few times and otherwise a few normal ones.
     /// </summary>
-    public int Step(ISurvivalEntryHost run, out ENEMY_GRADE grade)
+    public int Step(ISurvivalRunHost run, out ENEMY_GRADE grade)
     {
         // A paused game holds the dash where it is.
         var dt = Clock.TimeScale > 0 ? Clock.UnscaledDeltaTime : 0;
@@ -131,7 +131,7 @@ public sealed class SurvivalBreakthroughDash
         camera?.SetLobbyExtraOffset(new Vector2(0.6f * amplitude * (2 * na - 1), amplitude * (2 * nb - 1)));
     }
 
-    private void Count(ISurvivalEntryHost run, float e)
+    private void Count(ISurvivalRunHost run, float e)
     {
         var q = Maths.Clamp01(e / CountSec);
         run.Hud?.SetBreakthroughCount(Plan.FromMeters + Maths.Clamp01(MathF.Pow(q, CountEasePow)) * Plan.GainMeters);
@@ -143,7 +143,7 @@ public sealed class SurvivalBreakthroughDash
     }
 
     /// <summary>Gives the camera and the vehicle's flames back to the drive.</summary>
-    public static void Release(ISurvivalEntryHost run)
+    public static void Release(ISurvivalRunHost run)
     {
         run.Vehicle?.SetBoostEffectScale(1);
         run.VehicleCamera?.SetLobbyExtraOffset(Vector2.Zero);

@@ -1,40 +1,12 @@
 namespace Ironwake.Game.Modes.Survival;
 
-/// <summary>What the run's entry reads and moves of the run it opens.</summary>
-public interface ISurvivalEntryHost
-{
-    bool IsRunning { get; }
-
-    /// <summary>Ends with the run's controller.</summary>
-    CancellationToken Lifetime { get; }
-
-    VehicleController? Vehicle { get; }
-    Camera? Camera { get; }
-    VehicleCamera? VehicleCamera { get; }
-    PlayerController? Player { get; }
-    EnemySpawner? Spawner { get; }
-    DungeonHud? Hud { get; }
-    SurvivalMapDirector Map { get; }
-    SurvivalDistanceTracker Tracker { get; }
-    SurvivalBandTable Bands { get; }
-    float RoadCenterX { get; }
-
-    /// <summary>The run's own generator, shared so that the run draws in one order.</summary>
-    Random Rng { get; }
-
-    /// <summary>The vehicle's extra offset in the camera's frame, which the entry draws to the drive's.</summary>
-    ref float CameraOffsetY { get; }
-
-    void AddDiamonds(int amount);
-}
-
 /// <summary>
 /// The run's entry, from its first frame until the drive's own rules take over. A run that begins where the survival
 /// screen left off holds the screen's crowd at the gate beyond the parked vehicle while the scene is revealed; then
 /// the vehicle pulls away through the crowd and the guards ahead, and each guard it reaches is thrown aside as scenery.
 /// A head start dashes on from there (or at once, without the picture) and then settles to the drive's speed.
 /// </summary>
-public sealed class SurvivalEntrySequence(ISurvivalEntryHost run)
+public sealed class SurvivalEntrySequence(ISurvivalRunHost run)
 {
     public const float BoostAccelSec = 0.3f;
     public const float BoostMinSec = 2;

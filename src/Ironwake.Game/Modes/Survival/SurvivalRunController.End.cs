@@ -13,8 +13,8 @@ public sealed partial class SurvivalRunController
         if (!_isRunning)
             return;
         _isRunning = false;
-        ResetBossIntroState();
-        CancelBossDrift();
+        _boss.ResetIntro();
+        _boss.CancelDrift();
         _entry.Stop();
         var prevMax = 0f;
         if (User.Get<UserSurvival>() is { } record)
@@ -89,8 +89,8 @@ public sealed partial class SurvivalRunController
         GameSpeedController.Reset();
         BattlePause.ForceClear("OnDestroy");
         BattleFreeze.Clear("OnDestroy");
-        CancelBossDrift();
-        ResetBossIntroState();
+        _boss.CancelDrift();
+        _boss.ResetIntro();
         SurvivalRunModifiers.Clear();
         if (_vehicleCamera.Exists())
             _vehicleCamera!.ViewportFollowsFramingShift = false;

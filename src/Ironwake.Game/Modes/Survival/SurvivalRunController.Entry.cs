@@ -1,13 +1,9 @@
 namespace Ironwake.Game.Modes.Survival;
 
-// The run's entry and a head start's dash belong to SurvivalEntrySequence; the run hands it what it reads and moves,
-// and shows what the entry is doing to the HUD, the tools and the tests.
-public sealed partial class SurvivalRunController : ISurvivalEntryHost
+// The run's entry and a head start's dash belong to SurvivalEntrySequence; the run shows what the entry is doing to the
+// HUD, the tools and the tests.
+public sealed partial class SurvivalRunController
 {
-    private readonly SurvivalEntrySequence _entry;
-
-    public SurvivalRunController() => _entry = new SurvivalEntrySequence(this);
-
     public bool IsEntryActive => _entry.IsActive;
 
     /// <summary>This run began from the survival screen's picture.</summary>
@@ -42,28 +38,4 @@ public sealed partial class SurvivalRunController : ISurvivalEntryHost
     public int BreakthroughGuardsSpawned => _entry.Dash.Spawned;
 
     public int BreakthroughGuardsFlung => _entry.GuardsFlung;
-
-    CancellationToken ISurvivalEntryHost.Lifetime => DestroyToken;
-
-    VehicleController? ISurvivalEntryHost.Vehicle => _vehicle;
-
-    Camera? ISurvivalEntryHost.Camera => _camera;
-
-    VehicleCamera? ISurvivalEntryHost.VehicleCamera => _vehicleCamera;
-
-    PlayerController? ISurvivalEntryHost.Player => _playerController;
-
-    EnemySpawner? ISurvivalEntryHost.Spawner => _enemySpawner;
-
-    DungeonHud? ISurvivalEntryHost.Hud => _dungeonHud;
-
-    SurvivalBandTable ISurvivalEntryHost.Bands => _bandTable;
-
-    float ISurvivalEntryHost.RoadCenterX => _roadCenterX;
-
-    Random ISurvivalEntryHost.Rng => _rng;
-
-    ref float ISurvivalEntryHost.CameraOffsetY => ref _camExtraOffsetY;
-
-    void ISurvivalEntryHost.AddDiamonds(int amount) => _diamond += amount;
 }

@@ -11,7 +11,7 @@ public sealed partial class SurvivalRunController
     /// <summary>A segment entered while a boss holds the road, or while the vehicle drifts in or out of its gate, gets no flow.</summary>
     private void OnSegmentEntered(int segment)
     {
-        if (_bossApproachDrifting || _bossExitDrifting || _state == SurvivalState.Boss)
+        if (_boss.IsDrifting || _boss.IsFighting)
             return;
         HandleSegmentAsync(segment).Forget();
     }
@@ -44,7 +44,7 @@ public sealed partial class SurvivalRunController
                 _startIntro.PlayAsync(_entry.IsSeamless, () => _isRunning, DestroyToken).Forget();
             }
             EnterCurrentDrive();
-            ArmBossGate(segment);
+            _boss.Arm(segment);
         }
         catch (OperationCanceledException) { }
     }
@@ -76,7 +76,7 @@ public sealed partial class SurvivalRunController
             return;
         var first = !_driveEntered;
         _driveEntered = true;
-        _postBossDash = false;
+        _boss.EndPostBossDash();
         vehicle.ClearExternalMoveInput();
         _placement?.ClearPlacementCeiling();
         if (SurvivalModeConfig.IsLegacy && _currentDrive == SURVIVAL_DRIVE.Roadkill)

@@ -3,9 +3,9 @@ namespace Ironwake.Game.Modes.Survival;
 /// <summary>
 /// Runs an endless survival run in the dungeon scene: the vehicle's speed and the distance it covers, the booster, the
 /// camera framing, the enemy speed factors that enemies read from the run context, the HUD line and the boss gates.
-/// The segment flows (their card rounds), the boss gates and the run's end are the other parts of this class; its entry
-/// and a head start's dash are <see cref="SurvivalEntrySequence"/>. Made by
-/// the dungeon entry, which hands it the battle's objects and then calls <see cref="Initialize"/>.
+/// The segment flows (their card rounds) and the run's end are the other parts of this class; its entry and a head
+/// start's dash are <see cref="SurvivalEntrySequence"/>, its boss gates <see cref="SurvivalBossGate"/>. Made by the
+/// dungeon entry, which hands it the battle's objects and then calls <see cref="Initialize"/>.
 /// </summary>
 public sealed partial class SurvivalRunController : Component, ISurvivalSpawnParams, ISurvivalCardHost
 {
@@ -31,6 +31,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private readonly SurvivalBoosterPedal _pedal = new();
     private readonly SurvivalStartIntro _startIntro = new();
     private readonly SurvivalBoostBob _boostBob = new();
+    private readonly SurvivalEntrySequence _entry;
+    private readonly SurvivalBossGate _boss;
 
     private VehicleController? _vehicle;
     private EnemySpawner? _enemySpawner;
@@ -49,7 +51,6 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private Func<IReadOnlyList<SpecEnemy>?>? _matchupSource;
 
     private bool _isRunning;
-    private SurvivalState _state;
     private int _gold;
     private int _diamond;
     private bool _feverTutorialFired;
@@ -64,11 +65,10 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     /// <summary>The Legacy run's standing formations; none in the chase.</summary>
     public SurvivalPlacementDirector? Placement => _placement;
     public bool IsRunning => _isRunning;
-    public SurvivalState State => _state;
+    public SurvivalState State => _boss.IsFighting ? SurvivalState.Boss : SurvivalState.Drive;
     public int SurvivalLevel => _cards.Level;
     public int Gold => _gold;
     public int Diamond => _diamond;
-    public int BossGatesCleared { get; private set; }
 
     /// <summary>The amplification shown on the readouts; 1 is 100 %.</summary>
     public float CurrentDisplayAmpRate =>
@@ -83,6 +83,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
 
     /// <summary>The vehicle's extra offset in the camera's frame, in world units.</summary>
     public float CameraExtraOffsetY => _camExtraOffsetY;
+
+    public SurvivalRunController() => (_entry, _boss) = (new(this), new(this));
 
     public void SetVehicleCamera(VehicleCamera? camera) => _vehicleCamera = camera;
 
@@ -136,7 +138,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         MessageBroker.Receive<EnemyKilled>().Subscribe(_ => OnEnemyKilled()).AddTo(_subscriptions);
 
         (_gold, _diamond) = (0, 0);
-        (_state, _feverTutorialFired) = (SurvivalState.Drive, false);
+        _feverTutorialFired = false;
         _cards.Reset();
         _pedal.ResetZoom();
         _startIntro.Reset(pending: SurvivalModeConfig.IsChase);
@@ -144,11 +146,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _playerController?.SetPetsVisible(SurvivalModeConfig.IsLegacy);
         _camExtraOffsetY = DriveVehicleOffsetY;
         _speedReadout.Reset();
-        BossGatesCleared = 0;
-        ResetBossGate();
-        CancelBossDrift();
-        (_bossFaceRotZ, _bossGateWorldY, _postBossDash) = (0, 0, false);
-        ResetBossIntroState();
+        _boss.Reset();
         _matchupSource ??= BuildMatchupSpecs;
         EnemyMatchupProvider.SetSource(_matchupSource);
 
@@ -300,25 +298,25 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             );
         if (_booster.IsBoosting)
             vehicle.ClearHitSlow();
-        if (_bossIntroActive)
-            StepBossIntro(dt);
-        if (_bossApproachDrifting)
+        if (_boss.IsIntroActive)
+            _boss.StepIntro(dt);
+        if (_boss.IsApproachDrifting)
         {
             vehicle.SetBoostEffectActive(false);
-            StepApproachDrift(vehicle, dt);
+            _boss.StepApproachDrift(vehicle, dt);
             return;
         }
-        if (_bossExitDrifting)
+        if (_boss.IsExitDrifting)
         {
             vehicle.SetBoostEffectActive(false);
-            StepExitDrift(vehicle, dt);
+            _boss.StepExitDrift(vehicle, dt);
             return;
         }
-        if (_state == SurvivalState.Boss)
+        if (_boss.IsFighting)
         {
             vehicle.SetBoostEffectActive(false);
             if (SurvivalModeConfig.IsChase)
-                vehicle.SetDriftRotation(_bossFaceRotZ);
+                vehicle.SetDriftRotation(_boss.FaceRotZ);
             _chase?.TickBoss(dt);
             return;
         }
@@ -328,7 +326,10 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         else
             UpdateNormalDrive(vehicle, dt, dashing);
         vehicle.SetBoostEffectActive(
-            roadkill || _booster.IsBoosting || _entry.IsPullingAway || (_postBossDash && SurvivalModeConfig.IsLegacy)
+            roadkill
+                || _booster.IsBoosting
+                || _entry.IsPullingAway
+                || (_boss.IsPostBossDash && SurvivalModeConfig.IsLegacy)
         );
     }
 
@@ -354,7 +355,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         }
         else
         {
-            var full = _booster.IsBoosting || _currentDrive == SURVIVAL_DRIVE.Roadkill || _postBossDash;
+            var full = _booster.IsBoosting || _currentDrive == SURVIVAL_DRIVE.Roadkill || _boss.IsPostBossDash;
             multiplier = buff * (full ? 1 : 0.4f);
         }
         vehicle.SetExternalSpeedMultiplier(multiplier * _entry.SpeedMul);
@@ -365,8 +366,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         if (_vehicleCamera is not { } camera)
             return;
         var bossFraming =
-            SurvivalModeConfig.IsChase
-            && (_state == SurvivalState.Boss || _introShot.IsCameraMoving || _bossApproachDrifting);
+            SurvivalModeConfig.IsChase && (_boss.IsFighting || _boss.IsIntroCameraMoving || _boss.IsApproachDrifting);
         var boostFraming = false;
         float target,
             tau;
@@ -407,11 +407,11 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     {
         var held = (_dungeonHud?.BoosterHeld ?? false) || Keyboard.IsDown(Key.Z);
         var allowed =
-            _state == SurvivalState.Drive
+            !_boss.IsFighting
             && _currentDrive == SURVIVAL_DRIVE.Normal
-            && !_bossIntroActive
-            && !_bossApproachDrifting
-            && !_bossExitDrifting;
+            && !_boss.IsIntroActive
+            && !_boss.IsApproachDrifting
+            && !_boss.IsExitDrifting;
         _pedal.Step(_booster, held, allowed, dt, _vehicleCamera);
     }
 
@@ -420,8 +420,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     {
         _steering.ReturnToCenter(vehicle, _roadCenterX, dt);
         // The chase always runs at full speed; the Legacy run only while boosting or dashing on from a boss.
-        var accelerate = SurvivalModeConfig.IsChase || _postBossDash || _booster.IsBoosting;
-        if (_state == SurvivalState.Drive && _driveEntered && !dashing)
+        var accelerate = SurvivalModeConfig.IsChase || _boss.IsPostBossDash || _booster.IsBoosting;
+        if (!_boss.IsFighting && _driveEntered && !dashing)
         {
             if (accelerate && vehicle.CurrentMode != EnumMoveMode.Accelerate)
                 vehicle.SetMoveMode(EnumMoveMode.Accelerate, useJoystick: true, immediate: false);
@@ -447,9 +447,9 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         }
         // The chase's horde comes once its start has sounded the alarm and settled, and not through a gate's intro or
         // the dash on from a boss.
-        else if (!_bossIntroActive && _driveEntered && !_postBossDash && _startIntro.IsDone)
+        else if (!_boss.IsIntroActive && _driveEntered && !_boss.IsPostBossDash && _startIntro.IsDone)
             _chase?.Tick(_tracker, dt);
-        TickBossGateTrigger();
+        _boss.TickTrigger();
     }
 
     /// <summary>
@@ -483,14 +483,11 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     {
         if (_dungeonHud is not { } hud || _vehicle is not { } vehicle)
             return;
-        var roadkill = _state == SurvivalState.Drive && _currentDrive == SURVIVAL_DRIVE.Roadkill;
+        var roadkill = !_boss.IsFighting && _currentDrive == SURVIVAL_DRIVE.Roadkill;
         var speed = SurvivalModeConfig.IsChase
             ? _speedReadout.MeasureChase(vehicle, dt, _booster.IsBoosting)
-            : _speedReadout.StepLegacy(
-                dt,
-                _state == SurvivalState.Boss,
-                roadkill || _booster.IsBoosting || _postBossDash
-            ) * (1 - vehicle.HitSlowAmount);
+            : _speedReadout.StepLegacy(dt, _boss.IsFighting, roadkill || _booster.IsBoosting || _boss.IsPostBossDash)
+                * (1 - vehicle.HitSlowAmount);
         hud.UpdateStatus(
             _tracker.DisplayMeters,
             CurrentDisplayAmpRate * 100,

@@ -1,0 +1,33 @@
+namespace Ironwake.Game.Modes.Survival;
+
+// What the run's parts read and move of it.
+public sealed partial class SurvivalRunController : ISurvivalRunHost
+{
+    CancellationToken ISurvivalRunHost.Lifetime => DestroyToken;
+
+    VehicleController? ISurvivalRunHost.Vehicle => _vehicle;
+
+    Camera? ISurvivalRunHost.Camera => _camera;
+
+    VehicleCamera? ISurvivalRunHost.VehicleCamera => _vehicleCamera;
+
+    PlayerController? ISurvivalRunHost.Player => _playerController;
+
+    EnemySpawner? ISurvivalRunHost.Spawner => _enemySpawner;
+
+    DungeonHud? ISurvivalRunHost.Hud => _dungeonHud;
+
+    SurvivalBandTable ISurvivalRunHost.Bands => _bandTable;
+
+    SurvivalChaseSpawnDirector? ISurvivalRunHost.Chase => _chase;
+
+    SurvivalSpawnDirector? ISurvivalRunHost.SpawnDirector => _spawnDirector;
+
+    Random ISurvivalRunHost.Rng => _rng;
+
+    ref float ISurvivalRunHost.CameraOffsetY => ref _camExtraOffsetY;
+
+    void ISurvivalRunHost.AddDiamonds(int amount) => _diamond += amount;
+
+    void ISurvivalRunHost.SetWeaponsEnabled(bool enabled) => SetWeaponsEnabled(enabled);
+}
