@@ -80,9 +80,10 @@ public sealed partial class Enemy
         KillSelf();
         if (!IsDead || !Node.IsActive)
             return;
-        _activeReaction = _ownKnockback.Renew(distance, duration, easePower);
+        var launch = _reactions.RenewKnockback(distance, duration, easePower);
+        _reactions.Replace(launch);
         Stir();
-        _activeReaction.Apply(this, Node.Position - direction);
+        launch.Apply(this, Node.Position - direction);
     }
 
     /// <summary>The same with no last stand, revival or parting bomb.</summary>

@@ -25,7 +25,7 @@ public sealed partial class Enemy
         && _allySpeedBuffs.Count == 0
         && !_cullingRestorePending
         && !_debuffVisualsLanded
-        && _activeReaction is not { IsActive: true }
+        && !_reactions.IsActive
         && (AppearDust is not { Enabled: true } || !(_suppressAppearFx || UaCaptureMode.SkipEnemyAppear))
         && (HpBarSlide is null || _eliteHpBar is null || Animator is null)
         && Layer != LAYER.Air

@@ -7,16 +7,13 @@ public sealed partial class Enemy
 {
     private EnemyAllySpeedBuffs _allySpeedBuffs = new();
 
-    // Kept for its life and set again for each throw or wait, which come many times a second in a crowd.
-    private readonly KnockbackReaction _ownKnockback = new();
-    private readonly WaitReaction _ownWait = new(0);
-    private IHitReaction? _activeReaction;
+    private EnemyReactions _reactions = new();
 
     // The visuals of debuffs that landed wait for the frame's end; the rest of the crowd need not be asked about theirs.
     private bool _debuffVisualsLanded;
 
     public bool KnockbackImmuneOverride { get; private set; }
-    public bool HasActiveReaction => _activeReaction is { IsActive: true };
+    public bool HasActiveReaction => _reactions.IsActive;
     public bool IsActionDisabledByCc => DebuffHandler.IsDisabled;
     public bool IsDisplacementImmune => IsBossEntity || IsImmuneToDebuff(DEBUFF_TYPE.KNOCKBACK);
     public bool CanBeDisplaced => !IsDead && !IsBurrowed && !IsReviving && !_ignoreVehiclePush && !RefusesKnockback;
@@ -87,25 +84,21 @@ public sealed partial class Enemy
     {
         // Checked before the enemy's own knockback is set again, since it may be the one running.
         if (MayReact(isKnockback: true))
-            TakeReaction(_ownKnockback.Renew(distance, duration, easePower), sourcePosition);
+            TakeReaction(_reactions.RenewKnockback(distance, duration, easePower), sourcePosition);
     }
 
     /// <summary>Holds it for a time and then calls back, as <see cref="ApplyReaction"/> would with a new wait.</summary>
     public void HoldFor(float seconds, Action? onComplete)
     {
         if (MayReact(isKnockback: false))
-            TakeReaction(_ownWait.Renew(seconds, onComplete), Node.Position);
+            TakeReaction(_reactions.RenewWait(seconds, onComplete), Node.Position);
     }
 
-    private bool MayReact(bool isKnockback) =>
-        !IsBurrowed
-        && !(isKnockback && RefusesKnockback)
-        && _activeReaction is not { IsActive: true, CanBeCancelled: false };
+    private bool MayReact(bool isKnockback) => !IsBurrowed && !(isKnockback && RefusesKnockback) && !_reactions.IsHeld;
 
     private void TakeReaction(IHitReaction reaction, Vector2 sourcePosition)
     {
-        CancelReaction();
-        _activeReaction = reaction;
+        _reactions.Take(reaction);
         Stir();
         reaction.Apply(this, sourcePosition);
         if (reaction is KnockbackReaction or StunReaction)
@@ -148,19 +141,15 @@ public sealed partial class Enemy
     /// <returns>True when a reaction takes this frame.</returns>
     private bool UpdateReaction(float dt)
     {
-        if (_activeReaction is not { IsActive: true } reaction)
+        if (!_reactions.IsActive)
             return false;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Reaction);
-        reaction.UpdateReaction(dt);
+        _reactions.Update(dt);
         PushOutOfStructure(tolerance: 0);
         return true;
     }
 
-    private void CancelReaction()
-    {
-        _activeReaction?.Cancel();
-        _activeReaction = null;
-    }
+    private void CancelReaction() => _reactions.Cancel();
 
     private void UpdateAllySpeedBuffs()
     {

@@ -61,7 +61,7 @@ public sealed partial class Enemy
         TakeRam(vehicle, Maths.Clamp01(strength));
         if (slowsVehicle)
             vehicle.PlayRamShake();
-        if (_activeReaction is KnockbackReaction { IsActive: true })
+        if (_reactions.IsKnockingBack)
             vehicle.ReleaseFreshFrontBlock();
         UpdateReaction(dt);
         return true;
