@@ -150,6 +150,7 @@ internal static partial class BenchCommand
             Coop = arguments.GetValue(Coop),
         };
         crowd.Enter();
+        crowd.Rehearse((200, false, false), (500, !arguments.GetValue(Undrawn), true), (800, false, false));
         var small = crowd.Measure(200, draws: false, autosaves: false);
         var split = crowd.Split(200, Math.Min(arguments.GetValue(Frames), SplitFrames));
         using var sampler = arguments.GetValue(Allocations) ? new AllocationSampler() : null;

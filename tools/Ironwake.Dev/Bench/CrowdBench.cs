@@ -136,6 +136,22 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     }
 
     /// <summary>
+    /// Holds the crowd at each of the sizes in turn through a warm-up of its own before any is measured, drawn where
+    /// the measured frames are, then lets the runtime finish compiling. The first size measured is the battle's first
+    /// crowd: without this its window met the code of the larger crowds' deaths, saves and effects for the first time,
+    /// which the later sizes find compiled.
+    /// </summary>
+    public void Rehearse(params (int Crowd, bool Draws, bool Autosaves)[] sizes)
+    {
+        foreach (var (crowd, draws, autosaves) in sizes)
+        {
+            WarmUpCrowd(crowd);
+            WarmUp(crowd, draws, autosaves);
+        }
+        CodeTiers.Settle();
+    }
+
+    /// <summary>
     /// Runs frames just as the measured ones, with their records too and, where those are drawn, every few of them
     /// drawn, in rounds, each followed by a wait for the runtime's compiling, until a round compiles next to nothing;
     /// gives each round's compiles and wait.
