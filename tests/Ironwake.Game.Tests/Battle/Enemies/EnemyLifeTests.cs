@@ -247,6 +247,31 @@ public sealed class EnemyLifeTests : FieldTest
     }
 
     [Fact]
+    public void ABodyBackFromItsPoolWalksAndCountsAsANewOne()
+    {
+        var first = Spawn(hp: 500);
+        first.SetMovementHold(true);
+        first.SetLeadScale(0);
+        first.SetSurvivalRushing(true);
+        first.Knockback(first.Node.Position + Vector2.UnitY, distance: 3, duration: 5);
+        first.KillSelf();
+        Loop.StepUntil(() => !first.IsRentedByPool, limitSeconds: 3);
+
+        // The pool hands back the body it was given last.
+        var again = Spawn(hp: 2000);
+        Assert.Same(first, again);
+        Assert.False(again.SurvivalRushing);
+        Assert.False(again.HasActiveReaction);
+        Assert.Equal(2000, again.MaxHp, 0.01f);
+        Assert.Equal(2000, again.CurrentHp, 0.01f);
+        var from = again.Node.Position;
+        Loop.StepSeconds(0.5f);
+        Assert.True(Vector2.Distance(from, again.Node.Position) > 0.05f, "it stood as the last life was held");
+        Assert.True(Vector2.Distance(again.Velocity, again.LeadVelocity) < 1e-4f, "its shots lead it as the last life");
+        Assert.NotEqual(Vector2.Zero, again.LeadVelocity);
+    }
+
+    [Fact]
     public void ThrowsAndWaitsAllocateNothingOnceAnEnemyHasHadOne()
     {
         var enemy = Spawn();
