@@ -103,7 +103,25 @@ public sealed class Font
 /// <param name="advance">How far the pen moves, in ems.</param>
 internal sealed class Glyph(SKFont face, ushort id, float advance)
 {
+    private Rect? _ink;
+
     public SKFont Face => face;
     public ushort Id => id;
     public float Advance => advance;
+
+    /// <summary>The box around the shape's ink, in ems from the left end of its baseline, y up; empty for a space.</summary>
+    public Rect Ink => _ink ??= MeasureInk();
+
+    private Rect MeasureInk()
+    {
+        face.GetGlyphWidths([id], out var all);
+        var bounds = all[0];
+        var size = face.Size;
+        return bounds.IsEmpty
+            ? default
+            : Rect.FromMinMax(
+                new Vector2(bounds.Left / size, -bounds.Bottom / size),
+                new Vector2(bounds.Right / size, -bounds.Top / size)
+            );
+    }
 }

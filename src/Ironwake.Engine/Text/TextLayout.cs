@@ -91,6 +91,29 @@ internal sealed class TextLayout
         }
     }
 
+    /// <summary>
+    /// The box around the ink of the placed letters, their outline and drop included, which may reach past
+    /// <see cref="Bounds"/>: a slanted or swashed letter leans out of its advance. Empty without any ink.
+    /// </summary>
+    public Rect InkBounds(TextStyle style)
+    {
+        var ink = default(Rect);
+        foreach (ref readonly var placed in Placed)
+        {
+            var shape = placed.Letter.Glyph.Ink;
+            if (shape.IsEmpty)
+                continue;
+            var letter = new Rect(placed.Origin + shape.Min * placed.Size, shape.Size * placed.Size);
+            var outline = style.Outline * placed.Size;
+            letter = Rect.FromMinMax(
+                letter.Min - new Vector2(outline, outline + style.Drop * placed.Size),
+                letter.Max + new Vector2(outline)
+            );
+            ink = ink.IsEmpty ? letter : ink.Union(letter);
+        }
+        return ink;
+    }
+
     public string? LinkAt(Vector2 point)
     {
         foreach (ref readonly var placed in Placed)

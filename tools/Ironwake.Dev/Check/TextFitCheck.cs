@@ -293,7 +293,8 @@ internal static class TextFitCheck
                         faults.Add($"{Place(rows.OriginOf(row))}: {language}: '{row.Id}' {problem} in {address}");
                 }
                 var cuts = new List<string>();
-                foreach (var (label, problem) in DotFaults(screen, cuts))
+                var spills = SpillCheck.Spills(Below(screen, includeInactive: false).ToHashSet(), screen.ScreenRect);
+                foreach (var (label, problem) in DotFaults(screen, cuts).Concat(KeyedOnly(spills)))
                 {
                     faults.Add(
                         label.Node.Get<LocaleTMPUI>() is { } text && rows.ByKey(text.Key) is { } row
@@ -331,6 +332,11 @@ internal static class TextFitCheck
         return faults;
     }
 
+    // A template holds the words its keys name; the rest waits for the data a screen gives it.
+    private static IEnumerable<(Label Label, string Problem)> KeyedOnly(
+        IEnumerable<(Label Label, string Problem)> faults
+    ) => faults.Where(fault => fault.Label.Node.Get<LocaleTMPUI>() is { Key.Length: > 0 });
+
     private static IEnumerable<Node> Below(Node node, bool includeInactive) =>
         node
             .Children.Where(child => includeInactive || child.IsActive)
@@ -341,7 +347,7 @@ internal static class TextFitCheck
         label.IsCut ? $"\"{Shown(label)}\" ends in an ellipsis, as it does not fit its box"
         : label.FittedFontSize < Kit.SmallestFontSize && label.FittedFontSize < label.FontSize
             ? $"\"{Shown(label)}\" has to shrink to {MathF.Floor(label.FittedFontSize * 10) / 10:0.#} to fit its box, below the smallest size of {Kit.SmallestFontSize}"
-        : null;
+        : SpillCheck.Shrunk(label);
 
     private static string Shown(Label label) => RichText.Strip(label.Text).ReplaceLineEndings(" ");
 }

@@ -86,7 +86,10 @@ internal static class GalleryCommand
             let problem = TextFitCheck.Overflow(label)
             where problem is not null
             select (label, problem);
-        return misfits.Concat(DotCheck.Covered(visible)).ToList();
+        return misfits
+            .Concat(DotCheck.Covered(visible))
+            .Concat(SpillCheck.Spills(visible, new Rect(Vector2.Zero, Screen.Size)))
+            .ToList();
     }
 
     private static void Take(HeadlessGame game, Shot shot, string folder, ContactSheets sheets)

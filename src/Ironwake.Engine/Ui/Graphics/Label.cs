@@ -99,6 +99,9 @@ public sealed class Label : Graphic, ILayoutContent
     /// <summary>The box around the text, in the node's space.</summary>
     public Rect TextBounds => Placed.Bounds;
 
+    /// <summary>The box around the letters' ink, outline and drop, in the node's space; empty without any.</summary>
+    public Rect InkBounds => Placed.InkBounds(Style);
+
     /// <summary>The width of the text at full size, unwrapped.</summary>
     public float PreferredWidth => _fullWidth ??= Parsed.Measure(float.PositiveInfinity).X;
 

@@ -105,16 +105,23 @@ public sealed partial class DungeonHud
             )
         );
 
+    // The distance's figures, their outline and their drop stand inside the pill that holds them: the number's box is
+    // no taller than its figures, so that the pill centres them, and the pill leaves room for the drop.
+    private const float DistanceSize = 60;
+
     private static UiNode Distance(DungeonHud self) =>
         Kit.Make(
             out self._status,
             static status =>
                 Kit.Pill(
-                        Kit.Display(out status._txtDistance).Font(72).Named("DistanceNum"),
+                        Kit.Display(out status._txtDistance).Font(DistanceSize).Tall(DistanceSize).Named("DistanceNum"),
                         Kit.Text("dungeon_meter_unit").Font(40),
                         Kit.Text(out status._btLabel).Font(40).Tinted(Palette.Gold).Named("BreakthroughLabel").Hidden()
                     )
                     .Named("Distance")
+                    .Tall(DistanceSize + 18)
+                    // The slanted last figure of the distance leans out of its box towards the unit.
+                    .Gap(22)
                     .With(
                         Kit.Pill(Kit.Text(out status._txtAmplify).Font(34).Tinted(Palette.Gold))
                             .Named(DungeonStatusView.AmplifyPanelName)

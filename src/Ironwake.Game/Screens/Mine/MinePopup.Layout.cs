@@ -223,7 +223,9 @@ public sealed partial class MinePopup
                     )
                     .Named("Auto")
             )
-            .Bind(out self._goAutoGroup);
+            // Shown in the privilege banner's place once the privilege is owned: the two never stand side by side.
+            .Bind(out self._goAutoGroup)
+            .Hidden();
 
     private static UiNode PrivilegeBanner(MinePopup self) =>
         Kit.Button(

@@ -134,7 +134,7 @@ public sealed class SourceIconSlot : Component
                     .On(Surface.Well)
                     .With(
                         Kit.Icon(out self._icon, 84).At(0, 0),
-                        Kit.Text(out self._txtCount).Font(26).Pin(Align.BottomRight, 4, 4),
+                        Kit.Text(out self._txtCount).Font(26).Pin(Align.BottomRight, -6, 4),
                         Kit.Text(out self._txtName).Font(1).Hidden()
                     )
         );

@@ -7,6 +7,8 @@ public sealed partial class StarterOfferPopup
     private const int TabCount = 4;
     private const int DayCount = 3;
     private const float BannerScale = 0.8f;
+    private const float PopupWidth = 1040;
+    private const float RibbonWidth = PopupWidth - 40;
 
     [Authored]
     private Label _txtTitle = null!;
@@ -73,7 +75,7 @@ public sealed partial class StarterOfferPopup
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<StarterOfferPopup>(
-            1040,
+            PopupWidth,
             static self =>
             {
                 var tabs = new UiNode[TabCount];
@@ -116,7 +118,11 @@ public sealed partial class StarterOfferPopup
                             StarterBanner.Width * BannerScale,
                             StarterBanner.Height * BannerScale,
                             banner,
-                            Kit.Ribbon(out self._txtRibbon, tone: Tone.Blue).Named("Ribbon").Pin(Align.Bottom, 0, -44),
+                            // A long line shrinks on the ribbon rather than hang its tails past the window's sides.
+                            Kit.Ribbon(out self._txtRibbon, tone: Tone.Blue)
+                                .Named("Ribbon")
+                                .Max(width: RibbonWidth)
+                                .Pin(Align.Bottom, 0, -44),
                             Kit.Pill(Kit.Text(out self._txtValueTag).Font(34).Tinted(Palette.Gold))
                                 .Named("ValueTag")
                                 .Pin(Align.TopRight, -16, -16)
