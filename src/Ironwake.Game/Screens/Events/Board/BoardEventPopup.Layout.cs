@@ -325,8 +325,10 @@ public sealed partial class BoardEventPopup
                 Kit.Picture(out self._vehiclePreview, height * 0.5f, height * 0.5f).Named("VehiclePreview"),
                 Kit.Picture(out self._domePreview, height, height).Named("DomePreview"),
                 Kit.Picture(out self._imgShowcase, height * 0.6f, height * 0.6f).Named("ShowcaseIcon"),
+                // A long name shrinks inside the showcase rather than push its pill past the showcase's sides.
                 Kit.Pill(Kit.Text(out self._txtShowcaseName).Font(26).Tinted(Palette.Gold))
                     .Named("ShowcaseName")
+                    .Max(width: width - 16)
                     .Pin(Align.Bottom, 0, 6)
             )
             .Named("Showcase")
