@@ -49,8 +49,9 @@ internal static class ChaserShots
                     RunUntil(
                         language,
                         static run =>
-                            run.Riders.Riders.Any(static r => r is { Kind: RIDER_KIND.WarboyJumper, JumpT: > 0.3f })
-                            && !Popup.IsShow(ChaserPopup.Key),
+                            run.Riders.Riders.Any(static r =>
+                                r is { Kind: RIDER_KIND.WarboyJumper, Charge.JumpT: > 0.3f }
+                            ) && !Popup.IsShow(ChaserPopup.Key),
                         takeCards: true,
                         // A run's warboys may all fall before one leaps; the pattern test sends them at a vehicle that
                         // holds its fire.

@@ -2,23 +2,13 @@ using System.Runtime.CompilerServices;
 
 namespace Ironwake.Game.Modes.Chaser;
 
-// What the riders do to the vehicle: bursts of bullets timed by their attack clips, the warboys' charge, leap and
-// blast, and the barrel that rolls off the truck.
+// What the riders do to the vehicle: bursts of bullets timed by their attack clips, the warboys' leap and blast (each
+// warboy's charge and flight are its ChaserWarboyCharge), and the barrel that rolls off the truck.
 public sealed partial class ChaserRiderDirector
 {
     public const float RiderFireCooldownJitter = 0.28f;
     public const float RiderBulletDamage = 5;
-    public const float WarboyWaitScale = 0.3f;
     public const float WarboyChargeDelayJitter = 0.45f;
-    public const float WarboyApproachXRate = 0.2f;
-    public const float WarboyApproachY = 0.5f;
-    public const float WarboyApproachSmoothTime = 0.35f;
-    public const float WarboyArmWobbleX = 0.15f;
-    public const float WarboyArmWobbleY = 0.12f;
-    public const float WarboyBikeAbandonDriftY = 1.2f;
-    public const float WarboyBikeAbandonSpeed = 3;
-    public const float WarboyBikeAbandonSec = 0.5f;
-    public const float WarboyBikeExplodeEdgeRate = 1;
     public const float WarboyExplodeDamage = 10;
     public const float WarboyPopHalfSec = 0.15f;
     public const float WarboyPopScale = 1.25f;
@@ -152,110 +142,51 @@ public sealed partial class ChaserRiderDirector
 
     private float RollChargeDelay() =>
         _sheet.Warboy.ChargeDelay
-        * WarboyWaitScale
+        * ChaserWarboyCharge.WaitScale
         * Rng.Range(1 - WarboyChargeDelayJitter, 1 + WarboyChargeDelayJitter);
 
     private void TickWarboyRiding(Rider rider, float dt)
     {
-        if (rider.Warboy != 1 || !rider.HasArrived || !rider.IsLive || IsRiderDisabled(rider.Enemy))
-            return;
-        rider.WarboyTimer -= dt;
-        if (rider.WarboyTimer > 0)
-            return;
-        rider.Warboy = 2;
-        (rider.Offset, rider.ChargeVel) = (rider.LastOffset, rider.RelVel);
+        if (
+            rider.Charge.Stage == WARBOY_STAGE.Riding
+            && rider.HasArrived
+            && rider.IsLive
+            && !IsRiderDisabled(rider.Enemy)
+        )
+            rider.Charge.TickRiding(dt, rider.LastOffset, rider.RelVel);
     }
 
     /// <summary>The warboy's charge, arming, leap and its empty bike; false when the rider was removed.</summary>
     private bool TickWarboyMotion(Rider rider, float dt, float laneHalfWidth, float center)
     {
         var warboy = _sheet.Warboy;
-        if (rider.Warboy is 2 or 3 && IsRiderDisabled(rider.Enemy))
-            return true;
-        switch (rider.Warboy)
+        var charge = rider.Charge;
+        var leaping = charge.Stage == WARBOY_STAGE.Leaping;
+        var held = charge.Stage is WARBOY_STAGE.Charging or WARBOY_STAGE.Arming && IsRiderDisabled(rider.Enemy);
+        var step = charge.Step(dt, _time, laneHalfWidth, center, warboy, rider.Clips, held);
+        if (leaping && !charge.JumpAnimated)
+            ApplyWarboyPop(rider);
+        switch (step)
         {
-            case 2:
-                var target = new Vector2(
-                    center + WarboyApproachXRate * laneHalfWidth * (rider.Offset.X >= center ? 1 : -1),
-                    WarboyApproachY
-                );
-                rider.Offset = Vector2.SmoothDamp(
-                    rider.Offset,
-                    target,
-                    ref rider.ChargeVel,
-                    WarboyApproachSmoothTime,
-                    dt,
-                    warboy.ApproachSpeed
-                );
-                if (rider.Offset.Length() <= warboy.JumpDistance)
-                {
-                    rider.Warboy = 3;
-                    rider.JumpFrom = rider.Offset;
-                    rider.WarboyTimer = warboy.ArmSec * WarboyWaitScale;
-                    rider.ArmStartTime = _time;
-                }
+            case WARBOY_STEP.Leave:
+                StartWarboyJump(rider);
                 return true;
-            case 3:
-                rider.WarboyTimer -= dt;
-                var e = _time - rider.ArmStartTime;
-                rider.JumpFrom = Vector2.SmoothDamp(rider.JumpFrom, rider.JumpFrom, ref rider.ChargeVel, 0.15f, dt);
-                rider.Offset =
-                    rider.JumpFrom
-                    + new Vector2(MathF.Sin(7.1f * e) * WarboyArmWobbleX, MathF.Sin(5.3f * e) * WarboyArmWobbleY)
-                        * Maths.Clamp01(e / 0.2f);
-                if (rider.WarboyTimer <= 0)
-                {
-                    rider.Warboy = 4;
-                    rider.AttackEventSeen = rider.Clips.PlayAttack();
-                    rider.ArmStartTime = _time;
-                    StartWarboyJump(rider);
-                }
-                return true;
-            case 4:
-                return true;
-            case 5:
-                var duration = rider.JumpDuration > 0 ? rider.JumpDuration : warboy.JumpDuration;
-                rider.JumpT = MathF.Min(1, rider.JumpT + dt / MathF.Max(0.05f, duration));
-                var m = Maths.Clamp01(rider.JumpT);
-                if (rider.JumpAnimated)
-                    rider.Offset = rider.JumpFrom * (1 - m);
-                else
-                {
-                    var eased = EaseEnter(m);
-                    rider.Offset = new(
-                        rider.JumpFrom.X * (1 - eased),
-                        rider.JumpFrom.Y * (1 - eased) + MathF.Sin(rider.JumpT * MathF.PI) * warboy.JumpArcHeight
-                    );
-                    ApplyWarboyPop(rider);
-                }
-                if (rider.JumpT < 1)
-                    return true;
+            case WARBOY_STEP.Landed:
                 ExplodeWarboy(rider);
                 return false;
-            case 6:
-                var vx = rider.Clips.IsBound ? 0 : rider.AbandonDir * WarboyBikeAbandonSpeed;
-                rider.Offset += new Vector2(vx * dt, -WarboyBikeAbandonDriftY * dt);
-                rider.WarboyTimer -= dt;
-                if (rider.Clips.IsBound)
-                {
-                    if (!rider.Clips.AttackEventPassed(rider.AttackEventSeen, _time - rider.ArmStartTime))
-                        return true;
-                    Vfx.Play(WarboyBikeFallFxKey, rider.Enemy.Node.Position);
-                    Sound.PlaySfx(SFX.Enemy_Chaser_WarboyBikeFall);
-                    RemoveSilently(rider);
-                    return false;
-                }
-                if (
-                    rider.WarboyTimer > 0
-                    && MathF.Abs(rider.Offset.X - center) < laneHalfWidth * WarboyBikeExplodeEdgeRate
-                )
-                    return true;
+            case WARBOY_STEP.FellAway:
+                Vfx.Play(WarboyBikeFallFxKey, rider.Enemy.Node.Position);
+                Sound.PlaySfx(SFX.Enemy_Chaser_WarboyBikeFall);
+                RemoveSilently(rider);
+                return false;
+            case WARBOY_STEP.BlewUp:
                 Vfx.Play(warboy.ExplodeFxKey, rider.Enemy.GetTargetPosition(BODY_PART.BODY));
                 Sound.PlaySfx(SFX.Skill_SelfExplode);
                 RemoveSilently(rider);
                 return false;
+            default:
+                return true;
         }
-        return true;
     }
 
     /// <summary>The jumper leaves the bike: a new rider leaps, and the bike drifts away without it.</summary>
@@ -266,7 +197,7 @@ public sealed partial class ChaserRiderDirector
             StartAnimatedWarboyJump(bike);
             return;
         }
-        var start = VehicleAnchor() + bike.Offset;
+        var start = VehicleAnchor() + bike.Charge.Offset;
         if (SpawnJumper(bike, start) is not { } jumper)
             return;
         _riders.Add(
@@ -275,11 +206,14 @@ public sealed partial class ChaserRiderDirector
                 Enemy = jumper,
                 Kind = RIDER_KIND.WarboyJumper,
                 Generation = jumper.Generation,
-                Warboy = 5,
+                Charge =
+                {
+                    Stage = WARBOY_STAGE.Leaping,
+                    Offset = bike.Charge.Offset,
+                    JumpFrom = bike.Charge.Offset,
+                },
                 EnterT = 1,
-                Offset = bike.Offset,
-                JumpFrom = bike.Offset,
-                LastOffset = bike.Offset,
+                LastOffset = bike.Charge.Offset,
                 HasLastPos = true,
                 Lane = bike.Lane,
                 Slot = bike.Slot,
@@ -288,9 +222,9 @@ public sealed partial class ChaserRiderDirector
             }
         );
         bike.Kind = RIDER_KIND.EmptyBike;
-        bike.Warboy = 6;
-        bike.WarboyTimer = WarboyBikeAbandonSec;
-        bike.AbandonDir = bike.Offset.X < 0 ? -1 : 1;
+        bike.Charge.Stage = WARBOY_STAGE.Abandoned;
+        bike.Charge.Timer = ChaserWarboyCharge.BikeAbandonSec;
+        bike.Charge.AbandonDir = bike.Charge.Offset.X < 0 ? -1 : 1;
         bike.Enemy.SetTargetable(false);
     }
 
@@ -309,7 +243,7 @@ public sealed partial class ChaserRiderDirector
         }
         if (jumper is null)
         {
-            bike.Warboy = 2;
+            bike.Charge.Stage = WARBOY_STAGE.Charging;
             bike.Clips.ReturnToMove(bike.IsLive);
         }
         return jumper;
@@ -321,7 +255,7 @@ public sealed partial class ChaserRiderDirector
     /// </summary>
     private void StartAnimatedWarboyJump(Rider bike)
     {
-        var start = BodyPointOf(bike) ?? VehicleAnchor() + bike.Offset;
+        var start = BodyPointOf(bike) ?? VehicleAnchor() + bike.Charge.Offset;
         if (SpawnJumper(bike, start) is not { } jumper)
             return;
         start = BodyPointOf(bike) ?? start;
@@ -334,13 +268,16 @@ public sealed partial class ChaserRiderDirector
                 Enemy = jumper,
                 Kind = RIDER_KIND.WarboyJumper,
                 Generation = jumper.Generation,
-                Warboy = 5,
+                Charge =
+                {
+                    Stage = WARBOY_STAGE.Leaping,
+                    Offset = from,
+                    JumpFrom = from,
+                    JumpAnimated = duration > 0,
+                    JumpDuration = duration,
+                },
                 EnterT = 1,
-                Offset = from,
-                JumpFrom = from,
                 LastOffset = from,
-                JumpAnimated = duration > 0,
-                JumpDuration = duration,
                 HasLastPos = true,
                 Lane = bike.Lane,
                 Slot = bike.Slot,
@@ -349,8 +286,8 @@ public sealed partial class ChaserRiderDirector
             }
         );
         bike.Kind = RIDER_KIND.EmptyBike;
-        bike.Warboy = 6;
-        bike.AbandonDir = bike.Offset.X < 0 ? -1 : 1;
+        bike.Charge.Stage = WARBOY_STAGE.Abandoned;
+        bike.Charge.AbandonDir = bike.Charge.Offset.X < 0 ? -1 : 1;
         bike.Enemy.SetTargetable(false);
     }
 
@@ -374,7 +311,7 @@ public sealed partial class ChaserRiderDirector
 
     private void ApplyWarboyPop(Rider rider)
     {
-        var fromApex = _sheet.Warboy.JumpDuration * MathF.Abs(rider.JumpT - 0.5f);
+        var fromApex = _sheet.Warboy.JumpDuration * MathF.Abs(rider.Charge.JumpT - 0.5f);
         rider.Enemy.SetVisualPopScale(
             1 + EaseEnter(1 - Maths.Clamp01(fromApex / WarboyPopHalfSec)) * (WarboyPopScale - 1)
         );
@@ -385,7 +322,7 @@ public sealed partial class ChaserRiderDirector
     {
         var position =
             !rider.Enemy.Exists() ? VehicleAnchor()
-            : rider.JumpAnimated ? rider.Enemy.Node.Position
+            : rider.Charge.JumpAnimated ? rider.Enemy.Node.Position
             : rider.Enemy.GetTargetPosition(BODY_PART.BODY);
         var damage = IsPatternTest || _outro ? 0 : ResolveRiderAttack(rider.Enemy, WarboyExplodeDamage);
         Vfx.Play(_sheet.Warboy.ExplodeFxKey, position);

@@ -170,18 +170,19 @@ public sealed partial class ChaserRiderDirector
 
     public static bool IsGroundObstacle(Rider rider) =>
         rider.Kind == RIDER_KIND.Bike && rider.HasPos
-        || rider.Kind == RIDER_KIND.Warboy && (rider.Warboy == 1 && rider.HasPos || rider.Warboy is >= 2 and <= 4);
+        || rider.Kind == RIDER_KIND.Warboy
+            && (rider.Charge.Stage == WARBOY_STAGE.Riding && rider.HasPos || rider.Charge.IsDirect);
 
     public static bool IsGroundAvoider(Rider rider) =>
-        rider.Kind == RIDER_KIND.Bike || rider.Kind == RIDER_KIND.Warboy && rider.Warboy == 1;
+        rider.Kind == RIDER_KIND.Bike || rider.Kind == RIDER_KIND.Warboy && rider.Charge.Stage == WARBOY_STAGE.Riding;
 
     public static float YieldWeight(Rider rider) => rider.Kind == RIDER_KIND.Bike ? 1 : 0;
 
-    private static bool IsWarboyDirect(Rider rider) => rider.Warboy is >= 2 and <= 4;
+    private static bool IsWarboyDirect(Rider rider) => rider.Charge.IsDirect;
 
-    private static Vector2 GroundPos(Rider rider) => IsWarboyDirect(rider) ? rider.Offset : rider.Pos;
+    private static Vector2 GroundPos(Rider rider) => IsWarboyDirect(rider) ? rider.Charge.Offset : rider.Pos;
 
-    private static Vector2 GroundVel(Rider rider) => IsWarboyDirect(rider) ? rider.ChargeVel : rider.Vel;
+    private static Vector2 GroundVel(Rider rider) => IsWarboyDirect(rider) ? rider.Charge.ChargeVel : rider.Vel;
 
     public void LateTick(float dt)
     {
@@ -202,14 +203,14 @@ public sealed partial class ChaserRiderDirector
             if (!rider.IsLive)
                 continue;
             Vector2 offset;
-            if (rider.Warboy >= 2)
+            if (rider.Charge.IsAttacking)
             {
                 if (!TickWarboyMotion(rider, dt, laneHalfWidth, center))
                     continue;
-                offset = rider.Offset;
+                offset = rider.Charge.Offset;
                 if (IsWarboyDirect(rider))
                     offset.X = Math.Clamp(offset.X, center - 1.15f * laneHalfWidth, center + 1.15f * laneHalfWidth);
-                rider.Offset = offset;
+                rider.Charge.Offset = offset;
             }
             else
                 offset = TickBandMotion(rider, dt, laneHalfWidth, center);

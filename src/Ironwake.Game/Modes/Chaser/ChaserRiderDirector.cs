@@ -100,18 +100,8 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         public bool DodgeActive;
         public bool HasLastPos;
         public Node? FirePoint;
-        public int Warboy;
-        public float WarboyTimer;
-        public Vector2 Offset;
-        public Vector2 JumpFrom;
-        public float JumpT;
-        public float JumpDuration;
-        public bool JumpAnimated;
-        public Vector2 ChargeVel;
-        public float ArmStartTime;
-        public float AbandonDir;
-        public int AttackEventSeen;
         public readonly ChaserRiderAnim Clips = new();
+        public readonly ChaserWarboyCharge Charge = new();
 
         public bool IsLive => Enemy.Exists() && Enemy.IsAlive && Enemy.Generation == Generation;
         public bool HasArrived => EnterT >= 1;
@@ -439,8 +429,11 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 ThrottleTimer = Rng.Range(0.9f, 2f),
                 FireTimer = RollFireCooldown(kind),
                 FirePoint = enemy.Node.FindDeep("FirePoint"),
-                Warboy = kind == RIDER_KIND.Warboy ? 1 : 0,
-                WarboyTimer = RollChargeDelay(),
+                Charge =
+                {
+                    Stage = kind == RIDER_KIND.Warboy ? WARBOY_STAGE.Riding : WARBOY_STAGE.None,
+                    Timer = RollChargeDelay(),
+                },
             };
             if (kind == RIDER_KIND.Bike)
                 ApplyBikeFacing(enemy, rider.FirePoint, side);

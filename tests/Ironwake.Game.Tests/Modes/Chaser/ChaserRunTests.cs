@@ -222,16 +222,16 @@ public sealed class ChaserRunTests : GameTest
         bike = riders.Riders.FirstOrDefault(r => r.Kind == RIDER_KIND.EmptyBike && r.Lane == jumper!.Lane);
         Assert.NotNull(bike);
         // The bike, which plays its own leaving, lets the jumper leap with its own clip, straight onto the vehicle.
-        Assert.True(jumper!.JumpAnimated);
+        Assert.True(jumper!.Charge.JumpAnimated);
         var animator = jumper.Enemy.Node.GetInChildren<Animator>(includeInactive: true)!;
         Assert.True(animator.CurrentState().Is("Leap"));
-        Assert.Equal(animator.Clips[0].Length, jumper.JumpDuration);
+        Assert.Equal(animator.Clips[0].Length, jumper.Charge.JumpDuration);
         Assert.False(bike!.Enemy.IsTargetable);
-        var from = jumper.JumpFrom;
-        Loop.StepSeconds(jumper.JumpDuration / 2);
+        var from = jumper.Charge.JumpFrom;
+        Loop.StepSeconds(jumper.Charge.JumpDuration / 2);
         if (riders.Riders.Contains(jumper))
-            Assert.True(jumper.Offset.Length() < from.Length() * 0.75f);
-        Loop.StepSeconds(jumper.JumpDuration);
+            Assert.True(jumper.Charge.Offset.Length() < from.Length() * 0.75f);
+        Loop.StepSeconds(jumper.Charge.JumpDuration);
         Assert.DoesNotContain(jumper, riders.Riders);
         // The empty bike falls away once its clip's event has passed, and nobody counts it a kill.
         Loop.StepSeconds(1);
