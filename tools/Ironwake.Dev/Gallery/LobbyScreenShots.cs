@@ -194,8 +194,13 @@ internal static class LobbyScreenShots
     private static void OpenBulk()
     {
         OpenScout(hours: 1);
+        // Quick scouts in bulk come with the patrol privilege; without it the dialog has none to give.
+        User.Require<UserPrivilege>().Activate(PRIVILEGE_TYPE.PATROL_MONTHLY, "gallery");
         User.Require<UserItem>().Earn(ITEM_TYPE.ENERGY, 120, "gallery");
-        Loop.Complete(Popup.ShowAsync<ScoutFastBulkPopup>())!.SetCount(6);
+        var bulk = Loop.Complete(Popup.ShowAsync<ScoutFastBulkPopup>())!;
+        // The count is chosen once the dialog is up, as a player's taps would, past its opening at one.
+        Loop.StepSeconds(0.5f);
+        bulk.SetCount(6);
     }
 
     private static ItemInfoPopup Open() => Loop.Complete(Popup.ShowAsync<ItemInfoPopup>())!;

@@ -60,11 +60,16 @@ internal static class MineShots
     private static void Dig()
     {
         var mine = User.Require<UserMine>();
-        User.Require<UserItem>().Earn(ITEM_TYPE.MINE_PICKAXE, 400, "cheat");
+        var wallet = User.Require<UserItem>();
+        wallet.Earn(ITEM_TYPE.MINE_PICKAXE, DigPickaxes, "cheat");
         var goal = UserMine.GetMilestoneDepth(0) + 2;
         while (mine.Depth < goal && MineAutoSolver.TryFindNextHit(mine, out var cell))
             mine.Hit(cell.X, cell.Y);
+        // The pickaxes lent for the dig go back, so that the count reads as a player's would, within its cap.
+        wallet.Spend(ITEM_TYPE.MINE_PICKAXE, Math.Min(DigPickaxes, wallet.Get(ITEM_TYPE.MINE_PICKAXE)), "cheat");
     }
+
+    private const int DigPickaxes = 400;
 
     private static MinePopup OpenBoard()
     {
