@@ -33,4 +33,40 @@ public sealed class SingleShotTests : FiringRangeTest
         var shots = Scenes.Active.Roots.SelectMany(root => root.GetAllInChildren<PlayerShot>()).ToList();
         Assert.Equal(angles, shots.Select(shot => MathF.Round(Vector2.SignedAngle(Vector2.Up, shot.Direction))));
     }
+
+    [Fact]
+    public void APullWaitsForItsLastBulletToComeBackBeforeTheNextPullTakesItOver()
+    {
+        var context = new SkillContext
+        {
+            Stats = StatsOf(
+                (STAT_TYPE.PROJECTILE_COUNT, 2),
+                (STAT_TYPE.PROJECTILE_SPEED, 12),
+                (STAT_TYPE.ATTACK_DAMAGE, 1)
+            ),
+            Skill = SkillRuntime.Create(Rifle)!,
+            EnemySpawner = Spawner,
+            FirePoint = Node.Create("Muzzle"),
+        };
+        var executor = new SingleShotSkillExecutor();
+        List<PlayerShot> Flying() =>
+            [
+                .. Scenes
+                    .Active.Roots.SelectMany(root => root.GetAllInChildren<PlayerShot>())
+                    .Where(shot => shot.IsActive),
+            ];
+        var idle = SingleShotFiring.IdleCount;
+
+        // The first pull is over once its fan has left, but its two bullets fly on and may still hit with its values.
+        Loop.Complete(executor.ExecuteAsync(context, CancellationToken.None));
+        Assert.Equal((2, idle), (Flying().Count, SingleShotFiring.IdleCount));
+        Loop.Complete(executor.ExecuteAsync(context, CancellationToken.None));
+        Assert.Equal((4, idle), (Flying().Count, SingleShotFiring.IdleCount));
+
+        // Both wait once their bullets have flown out of range, and the next pulls take them.
+        Loop.StepUntil(() => SingleShotFiring.IdleCount == idle + 2, limitSeconds: 10);
+        Assert.Empty(Flying());
+        Loop.Complete(executor.ExecuteAsync(context, CancellationToken.None));
+        Assert.Equal((2, idle + 1), (Flying().Count, SingleShotFiring.IdleCount));
+    }
 }

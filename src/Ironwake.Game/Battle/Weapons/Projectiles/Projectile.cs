@@ -37,6 +37,9 @@ public partial class Projectile : PlayerShot
 
     protected Action<Projectile, Vector2>? OnHit { get; private set; }
 
+    // Told once, as the flight's rent ends: the owner of the hit callback may then reuse what the callback reads.
+    private Action<Projectile>? _onReleased;
+
     /// <summary>Starts a flight: straight when given a launch direction. A hit shape left at zero is the template's.</summary>
     public void Setup(
         Vector2 origin,
@@ -53,9 +56,12 @@ public partial class Projectile : PlayerShot
         BODY_PART targetPart = BODY_PART.BODY,
         Vector2 hitSize = default,
         Vector2? launchDirection = null,
-        bool delayWeaponTrail = false
+        bool delayWeaponTrail = false,
+        Action<Projectile>? onReleased = null
     )
     {
+        TellReleased();
+        _onReleased = onReleased;
         _shape = new HitData(hitRadius, hitSize, hitOffset).Or(TemplateShape);
         (_target, _origin, OnHit, Speed) = (target, origin, onHit, MathF.Max(speed, 1f));
         (_enemySpawner, _reflectCamera, SkillCategory, _targetPart) = (
@@ -122,6 +128,14 @@ public partial class Projectile : PlayerShot
         (_faceDirection, _snapToTargetOnHit, _fadeForwardOnHit) = (true, true, false);
         (_penetrationRemaining, _reflectRemaining, Direction) = (0, 0, Vector2.Zero);
         _hitEnemies.Clear();
+        TellReleased();
+    }
+
+    private void TellReleased()
+    {
+        var released = _onReleased;
+        _onReleased = null;
+        released?.Invoke(this);
     }
 
     protected virtual void OnLaunched(Vector2 origin) { }

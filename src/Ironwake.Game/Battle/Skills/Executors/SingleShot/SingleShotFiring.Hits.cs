@@ -6,6 +6,21 @@ internal sealed partial class SingleShotFiring
 
     private void OnBulletHit(Projectile bullet, Vector2 position)
     {
+        // A kill can end the battle, which sends every bullet back, this one with them: the pull is held until its hit
+        // is over, so that it is not left for the next while it still reads its values.
+        _inFlight++;
+        try
+        {
+            Land(bullet, position);
+        }
+        finally
+        {
+            OnBulletReleased(bullet);
+        }
+    }
+
+    private void Land(Projectile bullet, Vector2 position)
+    {
         if (!IsFieldLive || bullet.Target is not { } target)
             return;
 
@@ -76,17 +91,27 @@ internal sealed partial class SingleShotFiring
                 hitRadius: shape.Radius,
                 hitOffset: shape.Offset,
                 hitSize: shape.Size,
-                launchDirection: Volley.Fan(ProjectileHitMath.DirectionOrUp(heading), skill.SpreadAngle, i, count)
+                launchDirection: Volley.Fan(ProjectileHitMath.DirectionOrUp(heading), skill.SpreadAngle, i, count),
+                onReleased: _onReleased
             );
+            Launched();
             bullet.SetLifetime(skill.Duration);
             bullet.ExcludeTarget(source);
         }
 
         void OnSplitHit(Projectile bullet, Vector2 position)
         {
-            var target = bullet.Target;
-            if (IsFieldLive && Deal(Hit.Sub(_context, skill), skill, target) && splitsAgain)
-                Split(_context.SubSubSkill, _context.SubSubBulletAdd, position, target, splitsAgain: false);
+            _inFlight++;
+            try
+            {
+                var target = bullet.Target;
+                if (IsFieldLive && Deal(Hit.Sub(_context, skill), skill, target) && splitsAgain)
+                    Split(_context.SubSubSkill, _context.SubSubBulletAdd, position, target, splitsAgain: false);
+            }
+            finally
+            {
+                OnBulletReleased(bullet);
+            }
         }
     }
 }

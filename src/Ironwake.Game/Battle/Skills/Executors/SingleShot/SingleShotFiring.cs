@@ -2,25 +2,51 @@ using System.Runtime.CompilerServices;
 
 namespace Ironwake.Game.Battle.Skills.Executors.SingleShot;
 
-/// <summary>One pull of the trigger. Its bullets keep it alive, and hit with the values that it started with.</summary>
+/// <summary>
+/// One pull of the trigger. Its bullets keep it, and hit with the values that it started with; once its flow has ended
+/// and the last of them has gone back to its pool, it waits to be the next pull's.
+/// </summary>
 internal sealed partial class SingleShotFiring
 {
-    private readonly SkillContext _context;
-    private readonly CancellationToken _token;
-    private readonly WeaponBulletVisual _visual;
-    private readonly EnemyHandle _lockedTarget;
+    private static readonly Stack<SingleShotFiring> Idle = new();
+
     private readonly Action<Projectile, Vector2> _onHit;
-    private readonly float _speed;
-    private readonly int _projectileCount;
-    private readonly int _penetration;
-    private readonly int _burstCount;
-    private readonly (float Chance, DebuffRuntime? Debuff) _stun;
+    private readonly Action<Projectile> _onReleased;
+    private SkillContext _context;
+    private CancellationToken _token;
+    private WeaponBulletVisual _visual;
+    private EnemyHandle _lockedTarget;
+    private float _speed;
+    private int _projectileCount;
+    private int _penetration;
+    private int _burstCount;
+    private (float Chance, DebuffRuntime? Debuff) _stun;
     private Vector2 _direction;
 
-    public SingleShotFiring(in SkillContext context, CancellationToken token)
+    // The bullets that may still call back, and whether the flow that fires them still runs.
+    private int _inFlight;
+    private bool _isFiring;
+
+    private SingleShotFiring() => (_onHit, _onReleased) = (OnBulletHit, OnBulletReleased);
+
+    /// <summary>A pull of the trigger, in a firing whose last pull is over or a new one.</summary>
+    public static SingleShotFiring Start(in SkillContext context, CancellationToken token)
+    {
+        var firing = Idle.TryPop(out var idle) ? idle : new SingleShotFiring();
+        firing.Begin(context, token);
+        return firing;
+    }
+
+    /// <summary>Firings waiting for a pull, for tests.</summary>
+    internal static int IdleCount => Idle.Count;
+
+    [StaticReset]
+    private static void ResetIdle() => Idle.Clear();
+
+    private void Begin(in SkillContext context, CancellationToken token)
     {
         var (skill, stats) = (context.Skill, context.Stats);
-        (_context, _token, _lockedTarget, _onHit) = (context, token, context.PrimaryTarget, OnBulletHit);
+        (_context, _token, _lockedTarget, _isFiring, _inFlight) = (context, token, context.PrimaryTarget, true, 0);
         _visual = WeaponBulletVisual.Resolve(context.Owner, skill);
         _speed = skill.HasProjectileSpeed
             ? skill.ProjectileSpeed * SingleShotSkillExecutor.GetProjectileSpeedBonusRatio(stats)
@@ -39,6 +65,23 @@ internal sealed partial class SingleShotFiring
         _direction = AimFrom(context.FirePoint.Position);
     }
 
+    /// <summary>Counts a bullet that calls back into this firing until it goes back to its pool.</summary>
+    private void Launched() => _inFlight++;
+
+    private void OnBulletReleased(Projectile bullet)
+    {
+        _inFlight--;
+        ReturnWhenDone();
+    }
+
+    private void ReturnWhenDone()
+    {
+        if (_isFiring || _inFlight > 0)
+            return;
+        (_context, _token, _visual, _lockedTarget, _stun) = (default, default, default, default, default);
+        Idle.Push(this);
+    }
+
     private SkillRuntime Skill => _context.Skill;
 
     private Vector2 FireBase => (_context.MuzzleWeapon?.FirePoint ?? _context.FirePoint).Position;
@@ -46,22 +89,30 @@ internal sealed partial class SingleShotFiring
     [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     public async ValueTask RunAsync()
     {
-        for (var burst = 0; burst < _burstCount && Skill.ProjectileAddr.Length > 0; burst++)
+        try
         {
-            if (burst > 0)
-                await Wait.Seconds(Skill.BurstInterval, _token);
-
-            // The gunner's arm moves in the animation phase; a bullet must leave from where the gun is drawn.
-            if (_context.MuzzleWeapon is { UsesRigFirePoint: true } weapon)
+            for (var burst = 0; burst < _burstCount && Skill.ProjectileAddr.Length > 0; burst++)
             {
-                if (await Wait.Phase(FramePhase.Animation, _token).WasCancelled() || !weapon.Exists())
-                    return;
-                if (burst == 0 && (_context.ManualAimPoint is not null || _lockedTarget.Alive is not null))
-                    _direction = AimFrom(FireBase);
-            }
+                if (burst > 0)
+                    await Wait.Seconds(Skill.BurstInterval, _token);
 
-            if (_token.IsCancellationRequested || !FireBurst())
-                return;
+                // The gunner's arm moves in the animation phase; a bullet must leave from where the gun is drawn.
+                if (_context.MuzzleWeapon is { UsesRigFirePoint: true } weapon)
+                {
+                    if (await Wait.Phase(FramePhase.Animation, _token).WasCancelled() || !weapon.Exists())
+                        return;
+                    if (burst == 0 && (_context.ManualAimPoint is not null || _lockedTarget.Alive is not null))
+                        _direction = AimFrom(FireBase);
+                }
+
+                if (_token.IsCancellationRequested || !FireBurst())
+                    return;
+            }
+        }
+        finally
+        {
+            _isFiring = false;
+            ReturnWhenDone();
         }
     }
 
@@ -95,8 +146,10 @@ internal sealed partial class SingleShotFiring
                 Skill.SkillCategory,
                 targetPart: Skill.TargetPart,
                 launchDirection: Volley.Fan(_direction, Skill.SpreadAngle, i, _projectileCount),
-                delayWeaponTrail: _context.MuzzleWeapon is not null
+                delayWeaponTrail: _context.MuzzleWeapon is not null,
+                onReleased: _onReleased
             );
+            Launched();
             bullet.SetLifetime(Skill.Duration);
         }
 

@@ -30,5 +30,5 @@ public sealed class SingleShotSkillExecutor : ISkillExecutor
         );
 
     public ValueTask ExecuteAsync(SkillContext context, CancellationToken token) =>
-        new SingleShotFiring(context, token).RunAsync();
+        SingleShotFiring.Start(context, token).RunAsync();
 }
