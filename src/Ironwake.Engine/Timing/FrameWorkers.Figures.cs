@@ -81,6 +81,13 @@ public sealed class JobFigures
     /// <summary>The mean of the caller's own work between a started call's start and its join, in microseconds.</summary>
     public double OverlapMicroseconds => PerSplit(OverlapTicks);
 
+    /// <summary>What the helpers' chunks of the job allocated, in all; the calling thread's own chunks count as its own.</summary>
+    public long HelperBytes => Volatile.Read(ref _helperBytes);
+
+    private long _helperBytes;
+
+    internal void AddHelperBytes(long bytes) => Interlocked.Add(ref _helperBytes, bytes);
+
     /// <summary>Split calls whose caller went on with its own work before it joined them.</summary>
     public long Overlapped { get; private set; }
 

@@ -174,7 +174,6 @@ public static partial class FrameWorkers
 
         private void Run(int lane, long generation)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             var (ticks, items) = TakeChunks(lane, generation, isHelper: true);
             if (items == 0)
                 return;
@@ -182,8 +181,6 @@ public static partial class FrameWorkers
             ref var tallyItems = ref lane == 0 ? ref _tally.Items : ref _tally.SecondItems;
             Volatile.Write(ref tallyTicks, tallyTicks + ticks);
             Volatile.Write(ref tallyItems, tallyItems + items);
-            if (GC.GetAllocatedBytesForCurrentThread() - before is > 0 and var bytes)
-                Interlocked.Add(ref _helperBytes, bytes);
         }
 
         [StructLayout(LayoutKind.Explicit, Size = 3 * 64)]

@@ -44,6 +44,7 @@ public static partial class FrameWorkers
             var (count, chunks) = ((long)lane.Count, lane.Chunks);
             var (from, to) = ((int)(count * chunk / chunks), (int)(count * (chunk + 1) / chunks));
             t_inChunk = true;
+            var bytes = isHelper ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try
             {
                 lane.Run!(from, to);
@@ -55,6 +56,11 @@ public static partial class FrameWorkers
             finally
             {
                 t_inChunk = false;
+            }
+            if (isHelper && GC.GetAllocatedBytesForCurrentThread() - bytes is > 0 and var allocated)
+            {
+                Interlocked.Add(ref _helperBytes, allocated);
+                lane.Figures?.AddHelperBytes(allocated);
             }
             var took = Stopwatch.GetTimestamp() - started;
             (ticks, items) = (ticks + took, items + to - from);
@@ -92,6 +98,10 @@ public static partial class FrameWorkers
 
         [FieldOffset(CacheLine + 20)]
         public int Chunks;
+
+        // The kind of job of the call, whose figures the helpers' chunks add their bytes to.
+        [FieldOffset(CacheLine + 24)]
+        public JobFigures? Figures;
 
         // The generation of the call in the high half, the next chunk to take in the low half, so that a helper that
         // looks late never takes a chunk of a call that it has not seen begin.

@@ -135,6 +135,7 @@ public static partial class FrameWorkers
         // otherwise take the new call's chunks beyond the last one's count as if they were the last call's.
         Interlocked.Exchange(ref lane.Cursor, (lane.Generation << 32) | int.MaxValue);
         (lane.Run, lane.Count, lane.Chunks, lane.Failure, lane.FirstStart) = (run, count, chunks, null, 0);
+        lane.Figures = figures;
         SplitCalls++;
         figures.Split++;
         _calledIn |= 1u << _section;

@@ -221,7 +221,8 @@ public static partial class FrameWorkers
     /// that the helpers write would cost each mark a trip between the cores.</remarks>
     public static long AllocatedBytes() => GC.GetAllocatedBytesForCurrentThread() + Volatile.Read(ref _helperBytes);
 
-    // Bytes that the helpers allocated while running jobs, told once a call by each helper that allocated any.
+    // Bytes that the helpers allocated while running jobs, told by each chunk that allocated any before it counts as
+    // finished, so that a caller that has joined its call reads them all.
     private static long _helperBytes;
 
     /// <summary>Sets the number of helper threads, stopping those that run now; 0 runs every job inline.</summary>

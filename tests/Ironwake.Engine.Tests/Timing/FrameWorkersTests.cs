@@ -175,10 +175,20 @@ public sealed class FrameWorkersTests : IDisposable
         FrameWorkers.Configure(3);
         var job = new Allocating { Kept = new byte[256][] };
         FrameWorkers.For(256, ref job, grain: 1);
-        var before = FrameWorkers.AllocatedBytes();
+        var figures = FrameWorkers
+            .Jobs()
+            .Single(static job => job.Name.EndsWith(nameof(Allocating), StringComparison.Ordinal));
+        var (before, own, helped) = (
+            FrameWorkers.AllocatedBytes(),
+            GC.GetAllocatedBytesForCurrentThread(),
+            figures.HelperBytes
+        );
         FrameWorkers.For(256, ref job, grain: 1);
 
-        Assert.InRange(FrameWorkers.AllocatedBytes() - before, 256 * 1000, 256 * 1200);
+        // Every helper's bytes are in by the time the call returns, and the job's figures hold the same.
+        var (all, caller) = (FrameWorkers.AllocatedBytes() - before, GC.GetAllocatedBytesForCurrentThread() - own);
+        Assert.InRange(all, 256 * 1000, 256 * 1200);
+        Assert.Equal(all - caller, figures.HelperBytes - helped);
     }
 
     [Fact]

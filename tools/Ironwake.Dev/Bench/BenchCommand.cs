@@ -365,6 +365,7 @@ internal static partial class BenchCommand
             WallUs = Math.Round(job.WallMicroseconds, 1),
             CallerUs = Math.Round(job.CallerMicroseconds, 1),
             HelpersUs = Math.Round(job.HelperMicroseconds, 1),
+            job.HelperBytes,
             WaitUs = Math.Round(job.WaitMicroseconds, 1),
             SerialUs = Math.Round(job.SerialMicroseconds, 1),
             WakeUs = Math.Round(job.WakeMicroseconds, 1),
