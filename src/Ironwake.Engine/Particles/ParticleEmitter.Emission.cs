@@ -198,6 +198,17 @@ public sealed partial class ParticleEmitter
     }
 
     /// <summary>
+    /// Makes room now for <paramref name="particles"/> at once, up to the recipe's most, so that a crowd's worth of
+    /// bursts later finds it rather than growing the storage in the frame that emits them.
+    /// </summary>
+    public void Reserve(int particles)
+    {
+        var room = Math.Min(particles, Recipe.MaxParticles);
+        if (_particles.Length < room)
+            Array.Resize(ref _particles, room);
+    }
+
+    /// <summary>
     /// Room for as many particles as the recipe has alive at once, its bursts' and its stream's over their longest life,
     /// so that an emitter sizes its particles once rather than doubling them on the way to that. It is made when the
     /// emitter is first enabled, which for a pooled effect is its warm-up, since an effect's later layers would

@@ -130,6 +130,30 @@ public sealed partial class ParticleEmitterTests : EngineTest
     }
 
     [Fact]
+    public void RoomReservedForACrowdKeepsItsParticlesAndTakesItsBurstsWithoutGrowing()
+    {
+        var emitter = Spawn(Puff with { MaxParticles = 5_000 });
+        for (var i = 1; i <= 3; i++)
+            emitter.Emit(1, new Vector2(i, 0));
+        Vector2[] Places() => [.. emitter.Particles.ToArray().Select(particle => particle.Position)];
+        var kept = Places();
+        emitter.Reserve(2_000);
+        Assert.Equal(2_000, emitter.Room);
+        Assert.Equal(kept, Places());
+
+        // A reserve never shrinks it, and stops at the recipe's most.
+        emitter.Reserve(10);
+        Assert.Equal(2_000, emitter.Room);
+        emitter.Reserve(9_000);
+        Assert.Equal(5_000, emitter.Room);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            emitter.Emit(40);
+        Assert.Equal((4_003, 0L), (emitter.Count, GC.GetAllocatedBytesForCurrentThread() - before));
+    }
+
+    [Fact]
     public void ALaterLayerHasItsRoomFromItsFirstEnableAndAllocatesNothingAtItsFirstBirth()
     {
         // As a pooled effect's warm-up enables its layers for a frame, long before a delayed one first emits.

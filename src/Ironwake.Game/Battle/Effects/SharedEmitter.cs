@@ -46,6 +46,22 @@ internal sealed class SharedEmitter : IDisposable
         return isEligible ? new SharedEmitter(root, address) : null;
     }
 
+    /// <summary>
+    /// Makes room in each emitter for <paramref name="effects"/> of the effect's bursts alive at once, to the power of
+    /// two that the storage would have doubled to.
+    /// </summary>
+    public void Reserve(int effects)
+    {
+        foreach (var (emitter, _) in _targets)
+        {
+            var most = 0f;
+            for (var burst = 0; burst < emitter.Recipe.Bursts.Count; burst++)
+                most += MathF.Round(emitter.Recipe.Bursts[burst].Count.Max);
+            var room = (int)Math.Min(most * effects, MaxParticles);
+            emitter.Reserve(room > 0 ? (int)Math.Min(BitOperations.RoundUpToPowerOf2((uint)room), MaxParticles) : 0);
+        }
+    }
+
     /// <summary>Emits the whole effect or, when there is no room for it, nothing.</summary>
     public bool TryEmit(Vector2 position)
     {

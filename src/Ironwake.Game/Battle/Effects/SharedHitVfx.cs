@@ -45,6 +45,12 @@ public static class SharedHitVfx
         return emitter is not null;
     }
 
+    /// <summary>
+    /// Stands the address's emitter up now, if it is shared, with room for <paramref name="effects"/> of it at once:
+    /// what a chain of deaths in a crowd bursts together would otherwise grow its storage in the chain's frame.
+    /// </summary>
+    public static void Prepare(string address, int effects) => EmitterFor(address)?.Reserve(effects);
+
     public static void OnBattleStart()
     {
         ExcludedKeys.Clear();

@@ -90,6 +90,7 @@ public static class BattleAssetWarmer
         var enemies = spawnData?.Enemies ?? [];
         List<string> addresses = [.. EnemyAddresses(enemies.Select(static enemy => enemy.Key))];
         addresses.AddRange(EnemyEffectAddresses(enemies));
+        PrepareDeathBursts(enemies);
         addresses.AddRange(DebuffVisualAddresses());
         Task shots = Task.CompletedTask;
         if (mainWeaponSkillId > 0)
@@ -202,6 +203,19 @@ public static class BattleAssetWarmer
         Attempted.Add(projectile) && Templates.Has(projectile)
             ? WarmUpAsync(projectile, ShotsInFlight)
             : Task.CompletedTask;
+
+    /// <summary>
+    /// Each kind's death effect, where one emitter shows them all, stands with room for a crowd's deaths at once: the
+    /// densest frames are those in which a chain of deaths bursts them by the hundred.
+    /// </summary>
+    private static void PrepareDeathBursts(SpawnEnemyEntry[] enemies)
+    {
+        foreach (var enemy in enemies)
+        {
+            if (SpecEnemy.Get(enemy.SpecIndex)?.DeathEffectAddr is { Length: > 0 } death)
+                SharedHitVfx.Prepare(death, _crowdEffects);
+        }
+    }
 
     /// <summary>What each enemy kind plays as it dies, and the stomps that a boss's entrance and blows raise.</summary>
     private static IEnumerable<string> EnemyEffectAddresses(SpawnEnemyEntry[] enemies)

@@ -199,6 +199,23 @@ public sealed class BootstrapTests : VehicleTest
     }
 
     [Fact]
+    public void AStagesDeathEffectStandsWithRoomForACrowdsDeathsAtOnce()
+    {
+        var spawns = new SpawnData { Enemies = [new() { Key = "Physical_Normal_Shambler", SpecIndex = 100 }] };
+        Loop.Complete(BattleAssetWarmer.WarmUpStageAsync(spawns, mainWeaponSkillId: 0));
+        var death = SpecEnemy.Get(100)!.DeathEffectAddr;
+        Assert.True(SharedHitVfx.IsKeyReady(death));
+
+        // A chain of deaths bursts the effect at every body in one frame, and its storage does not grow for them: the
+        // first burst, which joins the emitter to the frame's lists, is let go first.
+        Assert.True(SharedHitVfx.TryEmit(death, Vector2.Zero));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < BattleAssetWarmer.CrowdEffects; i++)
+            Assert.True(SharedHitVfx.TryEmit(death, new Vector2(i % 20 * 0.1f, i / 20 * 0.1f)));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void AStageBuildsTheMinionsThatItsSummonersBringAhead()
     {
         // The caller raises two bones a summon; the bones come in no wave.
