@@ -6,14 +6,14 @@ namespace Ironwake.Dev.Bench;
 
 /// <summary>
 /// <c>./dev bench --defense</c>: the station defence's last wave, the game's largest crowd, entered from the lobby on a
-/// grown account at the hardest difficulty and played by a thumb on the joystick up to its fifth wave, with the vehicle
-/// and the station kept standing. Once the wave's crowd stands at its peak,
-/// each frame's step and draw list are timed as the crowds' frames are, and what they allocated and drew is counted.
+/// grown account at the hardest difficulty and played by a thumb on the joystick through its fifth wave, with the
+/// vehicle and the station kept standing. Every frame of the wave has its step and draw list timed as the crowds'
+/// frames are, with what it allocated and drew; the figures are those of the frames about the one with the most
+/// enemies alive, as the campaign's densest window is taken.
 /// </summary>
 internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSampler? sampler = null)
 {
     private const int GrownTo = 40;
-    private const int PeakAlive = 300;
     private const float ReachLimitSeconds = 600;
     private const int SlowestListed = 5;
 
@@ -32,7 +32,20 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
         double AliveMedian,
         int AliveMost,
         int Frames,
+        int WaveFrames,
         bool ReachedWave5
+    );
+
+    // One frame of the wave: its wall and thread times, what it allocated and drew, its crowd, and what ran beside
+    // its work, the collections in it and the code compiled on its thread.
+    private readonly record struct Timed(
+        double Cpu,
+        double Thread,
+        long Bytes,
+        int Draws,
+        int Alive,
+        int Collected,
+        long Compiled
     );
 
     public Figures Run()
@@ -49,12 +62,10 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
         run.Station!.FixedHitDamage = 0.001f;
         var thumb = new DefenseStages.Thumb(run);
         var start = (float)Clock.Time;
-        // Up to the last wave's peak, as a player plays it, each frame drawn as a window draws it: else the first
-        // timed frame is the first to build a draw list, and compiles what that calls.
+        // Up to the last wave, as a player plays it, each frame drawn as a window draws it: else the first timed frame
+        // is the first to build a draw list, and compiles what that calls.
         while (
-            run.IsRunning
-            && (run.Context.Wave < DefenseConfig.WaveCount || run.AliveEnemies.Count < PeakAlive)
-            && (float)Clock.Time - start < ReachLimitSeconds
+            run.IsRunning && run.Context.Wave < DefenseConfig.WaveCount && (float)Clock.Time - start < ReachLimitSeconds
         )
         {
             DefenseStages.Choose();
@@ -64,69 +75,103 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
         }
         var reached = run.IsRunning && run.Context.Wave == DefenseConfig.WaveCount;
         if (!reached)
-            throw new DevFailure(
-                $"The defense ended in wave {run.Context.Wave} ({run.Result}) before its last wave stood at {PeakAlive}."
-            );
-        var (cpu, bytes, draws, alive) = (new List<double>(), 0L, 0L, new List<int>());
-        // The frame's own thread's time on its cores, which a busy machine barely moves, beside the wall's.
-        var thread = new List<double>();
-        // What each frame did beside its work: the collections that ran in it and the code compiled on its thread.
-        var beside = new List<(int Collected, long Compiled)>();
+            throw new DevFailure($"The defense ended in wave {run.Context.Wave} ({run.Result}) before its last wave.");
+        var wave = new List<Timed>();
         sampler?.Start();
-        for (var i = 0; i < frames && run.IsRunning; i++)
+        while (run.IsRunning && (float)Clock.Time - start < ReachLimitSeconds)
         {
             DefenseStages.Choose();
             thumb.Move();
-            var allocated = FrameWorkers.AllocatedBytes();
-            var (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-            var compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
-            sampler?.StepBegan();
-            var ran = ThreadClock.Milliseconds();
-            _timer.Restart();
-            Loop.Step();
-            _frame.Capture();
-            cpu.Add(_timer.Elapsed.TotalMilliseconds);
-            thread.Add(ThreadClock.Milliseconds() - ran);
-            sampler?.StepEnded();
-            beside.Add(
-                (
-                    GC.CollectionCount(2) > gen2 ? 2
-                    : GC.CollectionCount(1) > gen1 ? 1
-                    : GC.CollectionCount(0) > gen0 ? 0
-                    : -1,
-                    JitInfo.GetCompiledMethodCount(currentThread: true) - compiled
-                )
-            );
-            bytes += FrameWorkers.AllocatedBytes() - allocated;
-            draws += _frame.DrawCalls;
-            alive.Add(run.AliveEnemies.Count);
+            wave.Add(Step(run));
         }
         sampler?.Stop();
+        if (wave.Count == 0)
+            throw new DevFailure("The defense's last wave ended in the frame it began.");
+        return Summarise(wave, Densest(wave), reached);
+    }
+
+    private Timed Step(DefenseRunController run)
+    {
+        var allocated = FrameWorkers.AllocatedBytes();
+        var (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
+        sampler?.StepBegan();
+        var ran = ThreadClock.Milliseconds();
+        _timer.Restart();
+        Loop.Step();
+        _frame.Capture();
+        var cpu = _timer.Elapsed.TotalMilliseconds;
+        var thread = ThreadClock.Milliseconds() - ran;
+        sampler?.StepEnded();
+        var collected =
+            GC.CollectionCount(2) > gen2 ? 2
+            : GC.CollectionCount(1) > gen1 ? 1
+            : GC.CollectionCount(0) > gen0 ? 0
+            : -1;
+        return new(
+            cpu,
+            thread,
+            FrameWorkers.AllocatedBytes() - allocated,
+            _frame.DrawCalls,
+            run.AliveEnemies.Count,
+            collected,
+            JitInfo.GetCompiledMethodCount(currentThread: true) - compiled
+        );
+    }
+
+    /// <summary>The wave's frames about its most crowded one, as many as were asked for where the wave has them.</summary>
+    private List<Timed> Densest(List<Timed> wave)
+    {
+        var (from, count) = WindowAbout([.. wave.Select(static frame => frame.Alive)], frames);
+        return wave.GetRange(from, count);
+    }
+
+    /// <summary>
+    /// The first frame and the length of the window of <paramref name="frames"/> frames (or all there are) centred on
+    /// the first frame with the most alive, moved inside the wave where it would run past either end.
+    /// </summary>
+    internal static (int From, int Count) WindowAbout(IReadOnlyList<int> alive, int frames)
+    {
+        var most = 0;
+        for (var i = 1; i < alive.Count; i++)
+        {
+            if (alive[i] > alive[most])
+                most = i;
+        }
+        var count = Math.Min(frames, alive.Count);
+        return (Math.Clamp(most - (count / 2), 0, alive.Count - count), count);
+    }
+
+    private static Figures Summarise(List<Timed> wave, List<Timed> window, bool reached)
+    {
         var slowest = Enumerable
-            .Range(0, thread.Count)
-            .OrderByDescending(i => thread[i])
+            .Range(0, window.Count)
+            .OrderByDescending(i => window[i].Thread)
             .Take(SlowestListed)
             .Select(i =>
-                FormattableString.Invariant($"{thread[i]:0.00} ms of the thread ({cpu[i]:0.00} wall), frame {i}")
-                + (beside[i].Collected >= 0 ? $", a gen{beside[i].Collected} collection" : "")
-                + (beside[i].Compiled > 0 ? $", {beside[i].Compiled} methods compiled" : "")
+                FormattableString.Invariant(
+                    $"{window[i].Thread:0.00} ms of the thread ({window[i].Cpu:0.00} wall), frame {i}"
+                )
+                + (window[i].Collected >= 0 ? $", a gen{window[i].Collected} collection" : "")
+                + (window[i].Compiled > 0 ? $", {window[i].Compiled} methods compiled" : "")
             )
             .ToArray();
-        var threadMax = thread.DefaultIfEmpty(double.NaN).Max();
-        alive.Sort();
-        var n = Math.Max(1, cpu.Count);
+        List<double> cpu = [.. window.Select(static frame => frame.Cpu)];
+        List<double> thread = [.. window.Select(static frame => frame.Thread)];
+        List<int> alive = [.. window.Select(static frame => frame.Alive).Order()];
         return new Figures(
             Median(cpu),
             P99(cpu),
             Median(thread),
             P99(thread),
-            threadMax,
+            thread.Max(),
             slowest,
-            (double)bytes / n,
-            (double)draws / n,
-            alive.Count > 0 ? alive[alive.Count / 2] : 0,
-            alive.Count > 0 ? alive[^1] : 0,
-            cpu.Count,
+            window.Average(static frame => (double)frame.Bytes),
+            window.Average(static frame => (double)frame.Draws),
+            alive[alive.Count / 2],
+            alive[^1],
+            window.Count,
+            wave.Count,
             reached
         );
     }
