@@ -22,11 +22,6 @@ public sealed partial class ChaserRiderDirector
     public const float RiderSinkMaxRate = 0.3f;
     public const float RiderDroneBobX = 0.06f;
     public const float RiderDroneBobY = 0.05f;
-    public const float RiderThrottleAmp = 0.6f;
-    public const float RiderThrottleSmoothTime = 0.7f;
-    public const float RiderSteerNoiseFreq = 0.35f;
-    public const float RiderSteerAmp = 0.26f;
-    public const float RiderSteerSmoothTime = 0.55f;
     public const float RiderEnterSwayFreq = 1.4f;
     public const float RiderEnterSwayAmp = 0.03f;
     public const float RiderEnterHandoffT = 0.8f;
@@ -279,26 +274,11 @@ public sealed partial class ChaserRiderDirector
             x += rider.FormOffset.X + MathF.Sin(phi) * RiderDroneBobX;
             y += rider.FormOffset.Y + MathF.Sin(1.31f * phi + 1.7f) * RiderDroneBobY;
         }
-        rider.ThrottleTimer -= dt;
-        if (rider.ThrottleTimer <= 0)
-        {
-            rider.ThrottleTarget = Rng.Range(-RiderThrottleAmp, RiderThrottleAmp);
-            rider.ThrottleTimer = Rng.Range(0.9f, 2f);
-        }
-        rider.ThrottleY = Maths.SmoothDamp(
-            rider.ThrottleY,
-            rider.ThrottleTarget,
-            ref rider.ThrottleVelY,
-            RiderThrottleSmoothTime,
-            dt
-        );
-        var noise = Noise.Perlin(_time * RiderSteerNoiseFreq + rider.NoiseSeed, rider.NoiseSeed);
-        var steer = (2 * noise - 1) * RiderSteerAmp * (1 - MathF.Min(1, MathF.Abs(rider.ThrottleVelY) / 0.6f) * 0.35f);
-        rider.SteerX = Maths.SmoothDamp(rider.SteerX, steer, ref rider.SteerVelX, RiderSteerSmoothTime, dt);
+        rider.Wander.Step(dt, _time, rider.NoiseSeed);
         var swayTarget = rider.InFormation ? (rider.Kind == RIDER_KIND.Drone ? 0 : RiderFormationSwayScale) : 1;
         rider.SwayScale = Maths.MoveTowards(rider.SwayScale, swayTarget, 0.7f * dt);
-        y += rider.ThrottleY * rider.SwayScale;
-        x += rider.SteerX * rider.SwayScale;
+        y += rider.Wander.Throttle * rider.SwayScale;
+        x += rider.Wander.Steer * rider.SwayScale;
         x += _barrels.Dodge(rider, x, y, center, dt);
 
         var scatter = Vector2.Zero;
@@ -354,7 +334,7 @@ public sealed partial class ChaserRiderDirector
             rider.Vel = rider.HasPos ? (p - rider.Pos) / dt : Vector2.Zero;
             (rider.Pos, rider.HasPos) = (p, true);
             if (t >= RiderEnterHandoffT)
-                (rider.EnterT, rider.ThrottleTimer) = (1, 0);
+                (rider.EnterT, rider.Wander.Timer) = (1, 0);
             else
                 rider.EnterT = t;
             return rider.Pos;

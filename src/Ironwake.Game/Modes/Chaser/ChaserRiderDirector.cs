@@ -84,12 +84,6 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         public Vector2 HardVel;
         public Vector2 SepVel;
         public float NoiseSeed;
-        public float ThrottleTarget;
-        public float ThrottleTimer;
-        public float ThrottleY;
-        public float ThrottleVelY;
-        public float SteerX;
-        public float SteerVelX;
         public float FireTimer;
         public float Age;
         public Vector2 LastOffset;
@@ -102,6 +96,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         public Node? FirePoint;
         public readonly ChaserRiderAnim Clips = new();
         public readonly ChaserWarboyCharge Charge = new();
+        public readonly ChaserRiderWander Wander = new();
 
         public bool IsLive => Enemy.Exists() && Enemy.IsAlive && Enemy.Generation == Generation;
         public bool HasArrived => EnterT >= 1;
@@ -425,8 +420,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 Lane = lane,
                 Side = side,
                 NoiseSeed = Rng.Range(0f, 1000f),
-                ThrottleTarget = Rng.Range(-0.6f, 0.6f),
-                ThrottleTimer = Rng.Range(0.9f, 2f),
+                Wander = { Target = Rng.Range(-0.6f, 0.6f), Timer = Rng.Range(0.9f, 2f) },
                 FireTimer = RollFireCooldown(kind),
                 FirePoint = enemy.Node.FindDeep("FirePoint"),
                 Charge =
