@@ -10,12 +10,12 @@ public sealed partial class Enemy
 
     private EnemyDamageMarks _marks = new();
 
-    public bool IsDamageBlocked { get; private set; }
+    public bool IsDamageBlocked => _vitals.IsDamageBlocked;
 
     private bool CanBeHurt => IsAliveIncludingBurrowed && !IsDamageBlocked && !BattleFreeze.IsActive;
     private bool CanBeHit => CanBeHurt && !IsBurrowed;
 
-    public void SetDamageBlocked(bool blocked) => IsDamageBlocked = blocked;
+    public void SetDamageBlocked(bool blocked) => _vitals.SetDamageBlocked(blocked);
 
     /// <summary>A hit from the damage formula. It can miss, be blocked, and be changed by defence and debuffs.</summary>
     /// <param name="baseAtk">The attack that defence is weighed against; the damage itself when not above 0.</param>

@@ -65,7 +65,7 @@ public sealed partial class Enemy
         MeasureStore.KillSelfTarget = this;
         try
         {
-            _currentHp = 0;
+            _vitals.Set(0);
             Die();
         }
         finally

@@ -33,7 +33,7 @@ public sealed partial class Enemy
         Stir();
 
         // A kill never waits.
-        if (PendingDamage >= _currentHp && !IsSandboxInvincible && !UaDiesByHitCount)
+        if (PendingDamage >= _vitals.Hp && !IsSandboxInvincible && !UaDiesByHitCount)
             FlushDamageQueue();
     }
 
@@ -99,29 +99,27 @@ public sealed partial class Enemy
 
     private void LoseHp(ReadOnlySpan<PendingHit> hits, float total, float combatTotal)
     {
-        var (hpBefore, ratioBefore) = (_currentHp, HpRatio);
-        _currentHp -= total;
-        if (_hpFloorRatio > 0)
-            _currentHp = MathF.Max(_currentHp, MaxHp * _hpFloorRatio);
+        var ratioBefore = HpRatio;
+        var hpBefore = _vitals.Lose(total, MaxHp);
 
         if (MeasureStore.Enabled)
-            Measure(hits, total, effective: MathF.Max(0, MathF.Max(0, hpBefore) - MathF.Max(0, _currentHp)));
+            Measure(hits, total, effective: MathF.Max(0, MathF.Max(0, hpBefore) - MathF.Max(0, _vitals.Hp)));
         if (BossDamage.Enabled && IsBossEntity)
-            TallyOnBoss(hits, total, effective: MathF.Max(0, MathF.Max(0, hpBefore) - MathF.Max(0, _currentHp)));
+            TallyOnBoss(hits, total, effective: MathF.Max(0, MathF.Max(0, hpBefore) - MathF.Max(0, _vitals.Hp)));
         if (IsOnScreen)
             SpawnDamageTexts(hits);
         if (combatTotal > 0)
         {
             if (IsOnScreen)
-                PlayHitEffect(combatTotal, shake: _currentHp > 0 && !IsUndyingCaptureBoss);
+                PlayHitEffect(combatTotal, shake: _vitals.Hp > 0 && !IsUndyingCaptureBoss);
             foreach (var behavior in EachBehavior)
                 behavior.OnHit(combatTotal, Vector2.Zero);
         }
         NotifyHpChanged(ratioBefore);
 
-        if (_currentHp > 0)
+        if (_vitals.Hp > 0)
             return;
-        _currentHp = IsUndyingCaptureBoss ? 1 : 0;
+        _vitals.Set(IsUndyingCaptureBoss ? 1 : 0);
         if (!IsUndyingCaptureBoss)
             Die();
     }

@@ -66,7 +66,8 @@ public sealed partial class Enemy
         }
 
         State = EnumEnemyState.Dead;
-        IsAppearing = IsReviving = false;
+        IsAppearing = false;
+        _vitals.EndRevive();
         CancelInProgressAnimAttack();
         Node.SetActive(false);
         DisposeStats();

@@ -36,7 +36,7 @@ public sealed partial class Enemy
     public void SandboxSetHpRatio(float ratio)
     {
         if (MaxHp > 0)
-            _currentHp = MathF.Max(1, Maths.Clamp01(ratio) * MaxHp);
+            _vitals.Set(MathF.Max(1, Maths.Clamp01(ratio) * MaxHp));
     }
 
     public void UaKillImmediate()
@@ -68,7 +68,7 @@ public sealed partial class Enemy
         if (IsUaFragile)
             return;
         (IsSandboxInvincible, IsUaFragile) = (false, true);
-        _currentHp = MathF.Min(_currentHp, MathF.Max(1, Maths.Clamp01(hpRate) * MaxHp));
+        _vitals.Set(MathF.Min(_vitals.Hp, MathF.Max(1, Maths.Clamp01(hpRate) * MaxHp)));
     }
 
     public void MarkUaGrindRolled() => IsUaGrindRolled = true;
@@ -139,7 +139,7 @@ public sealed partial class Enemy
     private void DieOnCue()
     {
         (IsSandboxInvincible, IsUaFragile) = (false, true);
-        _currentHp = 0;
+        _vitals.Set(0);
         Die();
     }
 }

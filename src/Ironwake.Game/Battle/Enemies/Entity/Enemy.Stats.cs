@@ -4,9 +4,7 @@ namespace Ironwake.Game.Battle.Enemies.Entity;
 
 public sealed partial class Enemy
 {
-    private float _currentHp;
-    private float _hpFloorRatio;
-
+    private EnemyVitals _vitals;
     private EnemyStats _stats = new();
 
     /// <summary>Null while the enemy is in its pool.</summary>
@@ -14,27 +12,27 @@ public sealed partial class Enemy
 
     /// <summary>The level whose row it took its numbers from.</summary>
     public int Level => _stats.Level;
-    public bool IsReviving { get; private set; }
+    public bool IsReviving => _vitals.IsReviving;
 
     public float MaxHp => StatValue(STAT_TYPE.HP);
 
     /// <summary>Less the damage that is still waiting to be applied.</summary>
-    public float CurrentHp => MathF.Max(0, _currentHp - PendingDamage);
+    public float CurrentHp => MathF.Max(0, _vitals.Hp - PendingDamage);
     public float HpRatio => RatioOf(CurrentHp);
 
     /// <summary>Keeps HP at or above this share of its maximum.</summary>
-    public void SetHpFloorRatio(float ratio) => _hpFloorRatio = Maths.Clamp01(ratio);
+    public void SetHpFloorRatio(float ratio) => _vitals.SetFloorRatio(ratio);
 
     public void Heal(float amount)
     {
         if (amount > 0 && !IsDead)
-            ChangeHp(MathF.Min(MaxHp, _currentHp + amount));
+            ChangeHp(MathF.Min(MaxHp, _vitals.Hp + amount));
     }
 
     public void RestoreHpToOne()
     {
         var before = HpRatio;
-        _currentHp = 1;
+        _vitals.Set(1);
         ResetDamageQueue();
         NotifyHpChanged(before);
     }
@@ -42,8 +40,7 @@ public sealed partial class Enemy
     public void BeginRevive()
     {
         State = EnumEnemyState.Moving;
-        IsReviving = true;
-        _currentHp = 0;
+        _vitals.BeginRevive();
         _movement.FollowsViewport = false;
         CancelReaction();
         DebuffHandler.Clear();
@@ -56,7 +53,7 @@ public sealed partial class Enemy
     public void EndRevive(float hpRatio)
     {
         State = EnumEnemyState.Moving;
-        IsReviving = false;
+        _vitals.EndRevive();
         _attackTimer = _attackCooldown;
         ChangeHp(MathF.Max(1, MaxHp * (hpRatio > 0 ? Maths.Clamp01(hpRatio) : 1)));
     }
@@ -73,16 +70,14 @@ public sealed partial class Enemy
     private void ResetVitals()
     {
         State = EnumEnemyState.Moving;
-        _currentHp = MaxHp;
-        _hpFloorRatio = 0;
-        IsReviving = IsDamageBlocked = false;
+        _vitals.Renew(MaxHp);
         _allySpeedBuffs.Reset();
     }
 
     private void ChangeHp(float hp)
     {
         var before = HpRatio;
-        _currentHp = hp;
+        _vitals.Set(hp);
         NotifyHpChanged(before);
     }
 
