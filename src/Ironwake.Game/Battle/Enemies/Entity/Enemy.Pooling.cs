@@ -15,7 +15,7 @@ public sealed partial class Enemy
         static enemy => enemy.HideEliteHpBar(),
         static enemy => enemy.ClearFacingMirrors(),
         static enemy => enemy._sortOrder.Reset(),
-        static enemy => enemy._shadows?.Reset(),
+        static enemy => enemy._looks.ResetShadows(),
     ];
 
     /// <summary>

@@ -29,7 +29,7 @@ public sealed partial class Enemy
         && (AppearDust is not { Enabled: true } || !(_suppressAppearFx || UaCaptureMode.SkipEnemyAppear))
         && (HpBarSlide is null || _eliteHpBar is null || Animator is null)
         && Layer != LAYER.Air
-        && !_shadowsMayBeFaded;
+        && !_looks.ShadowsMayBeFaded;
 
     /// <returns>True when it has left the frame's lists.</returns>
     private bool TryRest()

@@ -1,16 +1,14 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 public sealed partial class Enemy
 {
     private readonly BossSounds _bossSounds = new();
     private EnemyRig _rig = null!;
-    private EnemyShadows? _shadows;
-
-    // Only a flier's shadows fade over gaps in the ground; once it walks they are whole, and need no more looks.
-    private bool _shadowsMayBeFaded;
+    private EnemyLooks _looks;
     private Vector2? _aimOverrideOffset;
     private bool _aimFootAsBody;
-    private LaunchPose? _launchPose;
 
     /// <summary>Set for an enemy that is one picture rather than a rig.</summary>
     [Authored(Optional = true)]
@@ -21,7 +19,7 @@ public sealed partial class Enemy
     public float IceScale { get; set; }
 
     /// <summary>Built at its first freeze, and kept for its later lives.</summary>
-    public Node? FreezeVisual { get; private set; }
+    public Node? FreezeVisual => _looks.FreezeVisual;
 
     [Authored(Optional = true)]
     public HitEffect? HitEffect { get; set; }
@@ -76,40 +74,13 @@ public sealed partial class Enemy
 
     public void SetModelHidden(bool hidden) => _rig.SetHidden(hidden);
 
-    public void SetFreezeVisualActive(bool active)
-    {
-        if (active && FreezeVisual is null && IceScale > 0)
-            FreezeVisual = EnemyIce.Build(IceScale).Spawn(Node);
-        if (FreezeVisual is null || (!active && !FreezeVisual.IsActive))
-            return;
-
-        FreezeVisual.SetActive(active);
-        var particles = FreezeVisual.GetInChildren<ParticleEmitter>(includeInactive: true);
-        if (active)
-            particles?.Restart();
-        else
-            particles?.StopAndClear();
-    }
+    public void SetFreezeVisualActive(bool active) => _looks.SetFreezeVisualActive(active, IceScale, Node);
 
     /// <summary>Remembers how a model stood before a tween threw it, so that it is not pooled in mid-air.</summary>
-    public void TrackLaunchPose(Node model, Vector2 position, float rotation, Vector2 scale, Tween? motion)
-    {
-        RestoreLaunchPose();
-        _launchPose = new LaunchPose(model, position, rotation, scale, motion);
-    }
+    public void TrackLaunchPose(Node model, Vector2 position, float rotation, Vector2 scale, Tween? motion) =>
+        _looks.TrackLaunchPose(model, position, rotation, scale, motion);
 
-    public void RestoreLaunchPose()
-    {
-        if (_launchPose is not { } pose)
-            return;
-        _launchPose = null;
-        pose.Motion?.Cancel();
-        (pose.Model.LocalPosition, pose.Model.LocalRotation, pose.Model.LocalScale) = (
-            pose.Position,
-            pose.Rotation,
-            pose.Scale
-        );
-    }
+    public void RestoreLaunchPose() => _looks.RestoreLaunchPose();
 
     public void PlayBossSpecialSfx(SFX? fallback = null) => _bossSounds.PlaySpecial(fallback);
 
@@ -120,7 +91,7 @@ public sealed partial class Enemy
         _rig = new EnemyRig(this);
         _sortOrder.Bind(_rig);
         _facing.Bind(_rig);
-        _shadows = EnemyShadows.Of(_rig.Shadows, Id);
+        _looks.BindShadows(EnemyShadows.Of(_rig.Shadows, Id));
     }
 
     private void ResetPresentation()
@@ -132,21 +103,5 @@ public sealed partial class Enemy
         SetModelHidden(false);
     }
 
-    private readonly record struct LaunchPose(
-        Node Model,
-        Vector2 Position,
-        float Rotation,
-        Vector2 Scale,
-        Tween? Motion
-    );
-
-    private void UpdateShadows()
-    {
-        var isFlying = Layer == LAYER.Air;
-        if (!isFlying && !_shadowsMayBeFaded)
-            return;
-        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Shadows);
-        _shadows?.Update(isFlying);
-        _shadowsMayBeFaded = isFlying;
-    }
+    private void UpdateShadows() => _looks.UpdateShadows(isFlying: Layer == LAYER.Air);
 }
