@@ -189,6 +189,36 @@ public sealed class CampaignTests : EngineTest
         Assert.Equal(1, RouteComposer.RoadEliteAt(road, waveStops: 3));
     }
 
+    /// <summary>
+    /// Each road's stages end with its theme's three bosses in turn, so that no two stages in a row end with the same
+    /// fight, and its tenth brings the theme's own boss back as the road's finale.
+    /// </summary>
+    [Fact]
+    public void Each_roads_stages_take_turns_among_its_themes_three_bosses()
+    {
+        var bosses = Enumerable
+            .Range(1, 60)
+            .Select(stage =>
+            {
+                var route = StageManager.ParseRouteData(
+                    File.ReadAllText(Path.Combine(Content, "routes", $"{stage}.json"))
+                );
+                var boss = route!.SpawnData!.Waves.Single(wave => wave.EventName == "boss");
+                return route.SpawnData.Enemies[boss.Cells.Single().WaveEnemies.Single().Index].SpecIndex;
+            })
+            .ToList();
+
+        foreach (var road in bosses.Chunk(10).Index())
+        {
+            var own = (road.Index + 1) * 100 + 20;
+            Assert.All(road.Item, boss => Assert.Equal(ENEMY_GRADE.BOSS, SpecEnemy.Get(boss)!.Grade));
+            Assert.Equal([own, own + 1, own + 2], road.Item.Distinct().Order());
+            Assert.Equal(own, road.Item[0]);
+            Assert.Equal(own, road.Item[^1]);
+            Assert.All(road.Item.Zip(road.Item.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+        }
+    }
+
     /// <summary>The route as it was before its pacing plan was baked into it.</summary>
     private static string WithoutPlan(string path)
     {

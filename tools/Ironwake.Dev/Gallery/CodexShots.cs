@@ -17,15 +17,21 @@ internal static class CodexShots
     private static void Meet()
     {
         var codex = User.Require<UserEnemyCodex>();
-        var i = 0;
+        // Counted by grade, so that each grade's list has some met and some not, however many rows the others have.
+        var seen = new Dictionary<ENEMY_GRADE, int>();
         foreach (var spec in SpecEnemy.GetAll())
         {
-            if (!EnemyCodexConfig.IsCodexEntry(spec.Id) || i++ % 3 == 2)
+            if (!EnemyCodexConfig.IsCodexEntry(spec.Id))
+                continue;
+            var nth = seen[spec.Grade] = seen.GetValueOrDefault(spec.Grade) + 1;
+            if (nth % 3 == 0)
                 continue;
             codex.Discover(spec.Id);
             for (var kill = 0; kill < (spec.Grade == ENEMY_GRADE.NORMAL ? 1200 : 24); kill++)
                 codex.AddKill(spec.Id, seenOnScreen: true);
-            if (i % 2 == 0)
+            // The first two met of each grade, whose pages the detail shots open, have their rewards taken, so that
+            // those pages show themselves and not the reward they would pay on opening.
+            if (nth <= 2 || nth % 2 == 0)
                 codex.TryClaimFirstReward(spec.Id, out _);
         }
     }

@@ -208,7 +208,18 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     private int Elite => (int)stage.Theme * 100 + 10;
 
-    private int Boss => (int)stage.Theme * 100 + 20;
+    /// <summary>
+    /// Each theme has three bosses, its own (*g*20) and two more of its kind (*g*21, *g*22), so that a road's stages do
+    /// not all end with the same fight: they take turns from the theme's first stage, and its last stage brings the
+    /// theme's own boss back as the road's finale.
+    /// </summary>
+    private int Boss => BossOf(stage.Theme, stage.Stage);
+
+    public static int BossOf(STAGE_THEME theme, int stage)
+    {
+        var within = (stage - 1) % 10;
+        return (int)theme * 100 + 20 + (within == 9 ? 0 : within % 3);
+    }
 
     public ComposedRoute Compose(List<PlannedSegment> road)
     {
