@@ -18,6 +18,9 @@ public sealed class VehicleWeaponMount : Component, IDisposable
 
     public ExpManager? ExpManager { get; private set; }
 
+    /// <summary>Hands the weapon each announced turn from arming until the battle is over.</summary>
+    private IDisposable? _directionFollow;
+
     /// <summary>Arms the mount for a battle. On a vehicle, everything aims from that vehicle's collision origin.</summary>
     public void Initialize(
         SpecWeapon? weaponSpec,
@@ -34,6 +37,11 @@ public sealed class VehicleWeaponMount : Component, IDisposable
 
         var vehicle = Node.GetInParent<VehicleController>();
         MainWeapon.Setup(skill, enemySpawner, vehicle?.CollisionOriginTransform ?? targetOrigin, camera, SharedStats);
+        // U-turns are never announced, so the weapon keeps the way it faced going into one.
+        _directionFollow?.Dispose();
+        _directionFollow = MessageBroker
+            .Receive<MoveDirectionChanged>()
+            .Subscribe(message => MainWeapon.SetBaseDirection(message.Direction.ToVector2()));
         SkillSlotManager.Initialize(SharedStats, enemySpawner, MainWeapon.BaseFirePoint, camera);
         SkillSlotManager.RegisterMainWeapon(skill.SkillId, MainWeapon.ExtData);
         vehicle?.SetSkillSlotManager(SkillSlotManager);
@@ -61,6 +69,8 @@ public sealed class VehicleWeaponMount : Component, IDisposable
 
     public void Dispose()
     {
+        _directionFollow?.Dispose();
+        _directionFollow = null;
         SkillSlotManager.Dispose();
         MainWeapon.Dispose();
         SharedStats?.Dispose();

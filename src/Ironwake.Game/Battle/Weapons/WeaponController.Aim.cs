@@ -27,6 +27,9 @@ public sealed partial class WeaponController
 
     public bool IsManualAiming => ManualAimPoint is not null;
 
+    /// <summary>The way the vehicle drives, as a unit vector; zero until its first turn is heard.</summary>
+    public Vector2 BaseDirection { get; private set; }
+
     public Vector2? CurrentAimPoint =>
         ManualAimPoint
         ?? (
@@ -58,6 +61,8 @@ public sealed partial class WeaponController
     }
 
     public void ClearManualAimPoint() => ManualAimPoint = null;
+
+    public void SetBaseDirection(Vector2 direction) => BaseDirection = direction;
 
     private void ForgetTargets()
     {
