@@ -1,3 +1,7 @@
+using Ironwake.Game.Battle.Pacing.Classic;
+using Ironwake.Game.Battle.Pacing.Layouts;
+using Ironwake.Game.Battle.Pacing.Model;
+
 namespace Ironwake.Game.Tests.Battle.Pacing;
 
 public sealed class PacingTests : GameTest
@@ -183,6 +187,36 @@ public sealed class PacingTests : GameTest
         Assert.Equal((0, 2, 3.5, 4), (axis.N(0.95), axis.N(2), axis.N(2.5), axis.N(3)));
         Assert.Equal((1.5, 3), (axis.T(1.5), axis.T(4)));
         Assert.Equal([2, 3], axis.LevelTimes([2, 4]));
+    }
+
+    /// <summary>
+    /// The fitter keeps what it fitted for the layouts that begin alike, and refits a later one only from its first
+    /// level that differs: over every layout a search tries, in the order it tries them and again with requirements
+    /// that part from some level on, each fit is the one a fitter that had seen nothing would make.
+    /// </summary>
+    [Theory]
+    [InlineData(LongDrives, false)]
+    [InlineData(WithBoss, true)]
+    public void A_fitter_that_resumes_what_it_fitted_fits_as_a_fresh_one_would(string stretches, bool zeroXe)
+    {
+        var level = ExpPaceLevel.From(Route(stretches), stage: 7);
+        var route = PaceRoute.Create(level, ExpPaceSpawnModel.Simulate(level, null))!;
+        var layouts = LevelLayout.LayAll(route, new LevelAllocations(route).All(), LevelLayout.PlainShapes);
+        var plain = ExpPaceKBuilder.R_LV;
+        var raised = plain.Select((requirement, i) => i >= 12 ? requirement * 1.3 : requirement).ToArray();
+        var shared = new KFitter(route, zeroXe);
+
+        foreach (var requirements in new[] { plain, raised, plain })
+        {
+            foreach (var layout in layouts)
+            {
+                var times = layout.Times;
+                var once = shared.Fit(times, requirements);
+                Assert.Equal(new KFitter(route, zeroXe).Fit(times, requirements), once);
+                Assert.Equal(once, shared.Fit(times, requirements));
+            }
+        }
+        Assert.True(layouts.Count > 10, $"only {layouts.Count} layouts");
     }
 
     private static RouteData Route(string stretches)

@@ -14,13 +14,26 @@ public sealed class KFitter(PaceRoute route, bool zeroXe = false)
 
     private readonly int _openingBurst = LongestOpeningBurst(route);
 
-    public int[] Fit(double[] times, double[] requirements) =>
-        Run(
-            times,
-            requirements,
-            times.Length,
-            K1_CANDIDATES.MinBy(first => Run(times, requirements, Math.Min(K1_PREFIX, times.Length), first).Error)
-        ).Thresholds;
+    /// <summary>
+    /// What has been fitted, by the targets and requirements of the first levels and the number of levels: the
+    /// searches try many layouts that start alike, so each such beginning chooses its first threshold once, and a
+    /// layout that differs from the last one fitted after it only from some level on is refitted from that level.
+    /// </summary>
+    private readonly List<FitRecord> _records = [];
+
+    public int[] Fit(double[] times, double[] requirements)
+    {
+        var prefix = Math.Min(K1_PREFIX, times.Length);
+        var record = _records.Find(each => each.Begins(times, requirements, prefix));
+        if (record is null)
+        {
+            var first = K1_CANDIDATES.MinBy(first => Run(times, requirements, prefix, first, null, 0).Error);
+            _records.Add(record = new(times, requirements, prefix, first));
+        }
+        if (record.FirstDifference(times, requirements) is var from && from < times.Length)
+            Run(times, requirements, times.Length, record.First, record, from);
+        return [.. record.Thresholds];
+    }
 
     /// <summary>The most kills of the opening that follow each other almost at once.</summary>
     private static int LongestOpeningBurst(PaceRoute route)
@@ -37,13 +50,31 @@ public sealed class KFitter(PaceRoute route, bool zeroXe = false)
         return longest;
     }
 
-    private (int[] Thresholds, double Error) Run(double[] times, double[] requirements, int levels, int first)
+    /// <summary>
+    /// Fits the levels from <paramref name="start"/> on. With a record, what the record holds of the levels before it
+    /// stands, and the record keeps the state at the start of every level for a later refit.
+    /// </summary>
+    private (int[] Thresholds, double Error) Run(
+        double[] times,
+        double[] requirements,
+        int levels,
+        int first,
+        FitRecord? record,
+        int start
+    )
     {
-        var thresholds = new int[levels];
-        var climb = new LevelClimb(route.Axis, default, 0, 0, 0, zeroXe ? 0 : null);
-        var (error, lastTime) = (0.0, double.NegativeInfinity);
-        for (var level = 0; level < levels; level++)
+        var thresholds = record?.Thresholds ?? new int[levels];
+        var (climb, error, lastTime) =
+            start > 0
+                ? record!.States[start]
+                : (new LevelClimb(route.Axis, default, 0, 0, 0, zeroXe ? 0 : null), 0.0, double.NegativeInfinity);
+        for (var level = start; level < levels; level++)
         {
+            if (record is not null)
+            {
+                record.States[level] = (climb, error, lastTime);
+                (record.Times[level], record.Requirements[level]) = (times[level], requirements[level]);
+            }
             climb = climb with { Requirement = requirements[level] };
             var step = level >= 2 ? PaceMaths.MinStep(thresholds[level - 1] - thresholds[level - 2]) : 1;
             var least = climb.LastThreshold + Math.Max(step, route.Opening.Contains(times[level]) ? _openingBurst : 1);
@@ -58,6 +89,8 @@ public sealed class KFitter(PaceRoute route, bool zeroXe = false)
             (thresholds[level], lastTime) = (threshold, time);
             climb = climb with { From = after, LastThreshold = threshold, LastUnit = climb.UnitAt(threshold) };
         }
+        if (record is not null)
+            record.Fitted = true;
         return (thresholds, error);
     }
 
@@ -77,5 +110,53 @@ public sealed class KFitter(PaceRoute route, bool zeroXe = false)
         var most = route.Axis.PNx[events] + route.Axis.PXb[events] + 2;
         var found = PaceMaths.Largest(least, most, threshold => climb.TimeAt(threshold) <= deadline);
         return found < most ? PaceMaths.Nearer(found, target, climb.TimeAt) : found;
+    }
+
+    /// <summary>One beginning's first threshold, and the last fit made from it with the state at each of its levels.</summary>
+    private sealed class FitRecord
+    {
+        private readonly double[] _beginTimes;
+        private readonly double[] _beginRequirements;
+
+        public FitRecord(double[] times, double[] requirements, int prefix, int first)
+        {
+            (_beginTimes, _beginRequirements) = (times[..prefix], requirements[..prefix]);
+            First = first;
+            (Thresholds, Times, Requirements) = (
+                new int[times.Length],
+                new double[times.Length],
+                new double[times.Length]
+            );
+            States = new (LevelClimb, double, double)[times.Length];
+        }
+
+        public int First { get; }
+
+        public int[] Thresholds { get; }
+
+        public double[] Times { get; }
+
+        public double[] Requirements { get; }
+
+        public (LevelClimb Climb, double Error, double LastTime)[] States { get; }
+
+        /// <summary>Whether a whole fit has been made, so that <see cref="Times"/> and the rest hold it.</summary>
+        public bool Fitted { get; set; }
+
+        public bool Begins(double[] times, double[] requirements, int prefix) =>
+            Thresholds.Length == times.Length
+            && times.AsSpan(0, prefix).SequenceEqual(_beginTimes)
+            && requirements.AsSpan(0, prefix).SequenceEqual(_beginRequirements);
+
+        /// <summary>The first level whose target or requirement differs from the last fit's; all of them when none.</summary>
+        public int FirstDifference(double[] times, double[] requirements)
+        {
+            if (!Fitted)
+                return 0;
+            var level = 0;
+            while (level < times.Length && Times[level] == times[level] && Requirements[level] == requirements[level])
+                level++;
+            return level;
+        }
     }
 }
