@@ -73,6 +73,41 @@ public sealed class TextTests : UiTest
     }
 
     [Fact]
+    public void A_labels_ink_is_where_its_letters_are_drawn_which_a_slanted_letter_takes_past_its_box()
+    {
+        var label = Box(Root, 0, 0, 600, 200)
+            .Add(
+                new Label
+                {
+                    Text = "f",
+                    Style = new TextStyle(120) { Italic = true },
+                }
+            );
+        Assert.True(
+            label.InkBounds.XMax > label.TextBounds.XMax + 5,
+            $"ink {label.InkBounds} within the box {label.TextBounds}"
+        );
+
+        label.Text = ".";
+        var dot = label.InkBounds;
+        Assert.True(dot.Width < label.TextBounds.Width && label.TextBounds.Contains(dot.Center), $"ink {dot}");
+
+        // The outline and the drop are ink too: the outline on every side, the drop below.
+        label.Style = new TextStyle(120)
+        {
+            Italic = true,
+            Outline = 0.1f,
+            Drop = 0.05f,
+        };
+        Assert.Equal(dot.XMin - 12, label.InkBounds.XMin, 0.5f);
+        Assert.Equal(dot.YMin - 18, label.InkBounds.YMin, 0.5f);
+        Assert.Equal(dot.YMax + 12, label.InkBounds.YMax, 0.5f);
+
+        label.Text = "   ";
+        Assert.True(label.InkBounds.IsEmpty);
+    }
+
+    [Fact]
     public void Links_are_found_where_they_are_drawn()
     {
         var label = Box(Root, 0, 0, 600, 100)
