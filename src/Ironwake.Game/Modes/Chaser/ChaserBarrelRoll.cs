@@ -95,43 +95,15 @@ public sealed class ChaserBarrelRoll
     }
 
     /// <summary>How far a rider swerves aside from the rolling barrel this frame, eased in and out.</summary>
-    public float Dodge(ChaserRiderDirector.Rider rider, float x, float y, float center, float dt)
-    {
-        var target = 0f;
-        if (Current is { } barrel && rider.HasArrived && rider.Kind != RIDER_KIND.Drone)
-        {
-            var strength =
-                (1 - MathF.Abs(x - center) / ChaserRiderDirector.BarrelDodgeFalloffWidth)
-                * ChaserRiderDirector.BarrelDodgeClearance;
-            var margin = rider.DodgeActive ? 0.5f : 0;
-            if (
-                strength > 0
-                && y - ChaserRiderDirector.BarrelDodgeBehindY - margin < barrel.Y
-                && barrel.Y < y + ChaserRiderDirector.BarrelDodgeAheadY + margin
-            )
-            {
-                if (!rider.DodgeActive)
-                    rider.DodgeSide =
-                        rider.Side != 0 ? rider.Side
-                        : x - center < -0.05f ? -1
-                        : x - center > 0.05f ? 1
-                        : rider.Lane % 2 == 1 ? 1
-                        : -1;
-                rider.DodgeActive = true;
-                target = strength * rider.DodgeSide;
-            }
-            else
-                rider.DodgeActive = false;
-        }
-        else
-            rider.DodgeActive = false;
-        rider.DodgeX = Maths.SmoothDamp(
-            rider.DodgeX,
-            target,
-            ref rider.DodgeVelX,
-            ChaserRiderDirector.BarrelDodgeSmoothTime,
+    public float Dodge(ChaserRiderDirector.Rider rider, float x, float y, float center, float dt) =>
+        rider.Dodge.Step(
+            Current?.Y,
+            rider.HasArrived && rider.Kind != RIDER_KIND.Drone,
+            rider.Side,
+            rider.Lane,
+            x,
+            y,
+            center,
             dt
         );
-        return rider.DodgeX;
-    }
 }

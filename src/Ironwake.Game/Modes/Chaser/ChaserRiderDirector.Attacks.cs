@@ -22,11 +22,6 @@ public sealed partial class ChaserRiderDirector
     public const float BarrelDelayMaxSec = 6;
     public const float BarrelRelSpeed = 2.5f;
     public const float BarrelDamageRate = 0.1f;
-    public const float BarrelDodgeFalloffWidth = 1.8f;
-    public const float BarrelDodgeClearance = 0.85f;
-    public const float BarrelDodgeBehindY = 0.9f;
-    public const float BarrelDodgeAheadY = 1.6f;
-    public const float BarrelDodgeSmoothTime = 0.18f;
 
     public sealed class Barrel
     {

@@ -281,18 +281,7 @@ public sealed partial class ChaserRiderDirector
         x += rider.Wander.Steer * rider.SwayScale;
         x += _barrels.Dodge(rider, x, y, center, dt);
 
-        var scatter = Vector2.Zero;
-        if (rider.ScatterWeight > 0)
-        {
-            if (rider.HasArrived)
-            {
-                rider.SettleAge += dt;
-                var a = rider.SettleAge - rider.SettleDelay;
-                rider.ScatterWeight =
-                    a <= 0 ? 1 : MathF.Pow(1 - Maths.Clamp01(a / MathF.Max(0.1f, rider.SettleDuration)), 2);
-            }
-            scatter = rider.Scatter * rider.ScatterWeight;
-        }
+        var scatter = rider.Scatter.Step(dt, rider.HasArrived);
         x += scatter.X;
 
         var separation = TickBikeSeparation(rider, dt);

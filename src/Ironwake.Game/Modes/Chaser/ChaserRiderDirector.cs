@@ -63,11 +63,6 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         public bool HasEnterCtrl;
         public float EnterT;
         public float EnterDuration = 1;
-        public Vector2 Scatter;
-        public float ScatterWeight;
-        public float SettleDelay;
-        public float SettleDuration;
-        public float SettleAge;
         public Vector2 Pos;
         public Vector2 Vel;
         public bool HasPos;
@@ -88,15 +83,13 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         public float Age;
         public Vector2 LastOffset;
         public Vector2 RelVel;
-        public float DodgeX;
-        public float DodgeVelX;
-        public float DodgeSide;
-        public bool DodgeActive;
         public bool HasLastPos;
         public Node? FirePoint;
         public readonly ChaserRiderAnim Clips = new();
         public readonly ChaserWarboyCharge Charge = new();
         public readonly ChaserRiderWander Wander = new();
+        public readonly ChaserRiderScatter Scatter = new();
+        public readonly ChaserRiderDodge Dodge = new();
 
         public bool IsLive => Enemy.Exists() && Enemy.IsAlive && Enemy.Generation == Generation;
         public bool HasArrived => EnterT >= 1;
@@ -413,10 +406,13 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 EnterCtrl = enterCtrl,
                 HasEnterCtrl = hasCtrl,
                 EnterDuration = ResolveEnterDuration(kind, block, fromSide),
-                Scatter = formationDrone ? Vector2.Zero : RandomDirection() * Rng.Range(0.35f, 0.9f),
-                ScatterWeight = formationDrone ? 0 : 1,
-                SettleDelay = Rng.Range(0f, 0.3f),
-                SettleDuration = Rng.Range(2.5f, 4f),
+                Scatter =
+                {
+                    Offset = formationDrone ? Vector2.Zero : RandomDirection() * Rng.Range(0.35f, 0.9f),
+                    Weight = formationDrone ? 0 : 1,
+                    Delay = Rng.Range(0f, 0.3f),
+                    Duration = Rng.Range(2.5f, 4f),
+                },
                 Lane = lane,
                 Side = side,
                 NoiseSeed = Rng.Range(0f, 1000f),

@@ -231,4 +231,61 @@ public sealed class ChaserRulesTests : GameTest
         Assert.Equal(20, context.Level);
         Assert.False(context.CanLevelUp);
     }
+
+    [Theory]
+    // The rider's own side of the road wins; a rider without one swerves away from the middle it rides beside, and one
+    // on the middle takes its lane's side.
+    [InlineData(-1f, 0.3f, 2, -1)]
+    [InlineData(0f, 0.3f, 2, 1)]
+    [InlineData(0f, -0.3f, 2, -1)]
+    [InlineData(0f, 0f, 3, 1)]
+    [InlineData(0f, 0f, 2, -1)]
+    public void A_rider_swerves_from_a_near_barrel_to_the_side_it_picked_and_back_once_it_has_passed(
+        float riderSide,
+        float x,
+        int lane,
+        int expectedSide
+    )
+    {
+        const float Dt = 1 / 60f;
+        var dodge = new ChaserRiderDodge();
+        for (var i = 0; i < 60; i++)
+            dodge.Step(barrelY: 0.5f, dodges: true, riderSide, lane, x, y: 0, center: 0, Dt);
+        var strength = (1 - MathF.Abs(x) / ChaserRiderDodge.FalloffWidth) * ChaserRiderDodge.Clearance;
+        Assert.True(dodge.Active);
+        Assert.Equal(expectedSide * strength, dodge.X, 2);
+
+        // Once picked, the side holds while the barrel is near, whatever the rider's own side becomes.
+        dodge.Step(barrelY: 0.5f, dodges: true, -riderSide, lane, x, y: 0, center: 0, Dt);
+        Assert.Equal(expectedSide, dodge.Side);
+
+        // Behind the rider and past the margin, the barrel is gone for it: the swerve eases back to the lane.
+        for (var i = 0; i < 60; i++)
+            dodge.Step(barrelY: -2, dodges: true, riderSide, lane, x, y: 0, center: 0, Dt);
+        Assert.False(dodge.Active);
+        Assert.Equal(0, dodge.X, 2);
+    }
+
+    [Fact]
+    public void A_rider_that_does_not_dodge_or_rides_too_far_out_holds_its_line_by_a_barrel()
+    {
+        var drone = new ChaserRiderDodge();
+        var far = new ChaserRiderDodge();
+        for (var i = 0; i < 30; i++)
+        {
+            drone.Step(barrelY: 0.5f, dodges: false, 1, 0, x: 0.2f, y: 0, center: 0, 1 / 60f);
+            far.Step(
+                barrelY: 0.5f,
+                dodges: true,
+                1,
+                0,
+                x: ChaserRiderDodge.FalloffWidth + 0.1f,
+                y: 0,
+                center: 0,
+                1 / 60f
+            );
+        }
+        Assert.Equal((false, 0f), (drone.Active, drone.X));
+        Assert.Equal((false, 0f), (far.Active, far.X));
+    }
 }
