@@ -1,3 +1,5 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 public sealed partial class Enemy
@@ -17,46 +19,42 @@ public sealed partial class Enemy
     // with the parameters they had if it is of the same enemy.
     private readonly List<EnemyBehaviorBase> _spareBehaviors = [];
     private EnemyBehaviorContext? _behaviorContext;
-    private IProjectileBlocker? _projectileBlocker;
-    private IDodgeProvider? _dodgeProvider;
+    private EnemyDefences _defences;
     private IVehicleHitListener? _weakenProvider;
     private IVehicleHitListener? _lifeStealOnHitProvider;
-    private IDebuffResistance? _resistDebuffProvider;
-    private IShieldProvider? _shieldProvider;
     private IPierceProvider? _pierceProvider;
-    private IEnemyBehavior? _chainAbsorbProvider;
 
     public IPeriodicAttackProvider? PeriodicAttackProvider { get; private set; }
-    public bool HasDodge => _dodgeProvider is not null;
-    public bool HasHitCountShield => _shieldProvider is not null;
-    public bool AbsorbsChainPropagation => _chainAbsorbProvider is not null;
+    public bool HasDodge => _defences.Dodge is not null;
+    public bool HasHitCountShield => _defences.Shield is not null;
+    public bool AbsorbsChainPropagation => _defences.ChainAbsorber is not null;
 
     private BehaviorWalk EachBehavior => new(_behaviors);
 
     /// <summary>The behaviours that this life carries.</summary>
     public int BehaviorCount => _behaviors.Count;
 
-    public void RegisterProjectileBlocker(IProjectileBlocker? provider) => _projectileBlocker = provider;
+    public void RegisterProjectileBlocker(IProjectileBlocker? provider) => _defences.ProjectileBlocker = provider;
 
-    public void RegisterDodgeProvider(IDodgeProvider? provider) => _dodgeProvider = provider;
+    public void RegisterDodgeProvider(IDodgeProvider? provider) => _defences.Dodge = provider;
 
     public void RegisterWeakenProvider(IVehicleHitListener? provider) => _weakenProvider = provider;
 
     public void RegisterLifeStealOnHitProvider(IVehicleHitListener? provider) => _lifeStealOnHitProvider = provider;
 
-    public void RegisterResistDebuffProvider(IDebuffResistance? provider) => _resistDebuffProvider = provider;
+    public void RegisterResistDebuffProvider(IDebuffResistance? provider) => _defences.DebuffResistance = provider;
 
-    public void RegisterShieldProvider(IShieldProvider? provider) => _shieldProvider = provider;
+    public void RegisterShieldProvider(IShieldProvider? provider) => _defences.Shield = provider;
 
     public void RegisterPierceProvider(IPierceProvider? provider) => _pierceProvider = provider;
 
-    public void RegisterChainAbsorbProvider(IEnemyBehavior? provider) => _chainAbsorbProvider = provider;
+    public void RegisterChainAbsorbProvider(IEnemyBehavior? provider) => _defences.ChainAbsorber = provider;
 
     public void RegisterPeriodicAttackProvider(IPeriodicAttackProvider? provider) => PeriodicAttackProvider = provider;
 
-    public bool ShouldBlockProjectile(SKILL_CATEGORY category) => _projectileBlocker?.Blocks(category) == true;
+    public bool ShouldBlockProjectile(SKILL_CATEGORY category) => _defences.BlocksProjectile(category);
 
-    public float GetDebuffDurationScale(DEBUFF_TYPE type) => _resistDebuffProvider?.GetDurationScale(type) ?? 1;
+    public float GetDebuffDurationScale(DEBUFF_TYPE type) => _defences.DebuffDurationScale(type);
 
     public bool IsImmuneToDebuff(DEBUFF_TYPE type) => GetBehavior<IDebuffImmunity>()?.IsImmune(type) == true;
 
@@ -169,8 +167,8 @@ public sealed partial class Enemy
 
         _behaviors.Clear();
         _steppingBehaviors.Clear();
-        (_projectileBlocker, _dodgeProvider, _weakenProvider, _lifeStealOnHitProvider) = (null, null, null, null);
-        (_resistDebuffProvider, _shieldProvider, _pierceProvider, _chainAbsorbProvider) = (null, null, null, null);
+        _defences.Clear();
+        (_weakenProvider, _lifeStealOnHitProvider, _pierceProvider) = (null, null, null);
         PeriodicAttackProvider = null;
     }
 

@@ -147,19 +147,19 @@ public sealed partial class Enemy
 
     private bool RollDodge(BATTLE_OWNER attacker)
     {
-        if (_dodgeProvider is null)
+        if (_defences.Dodge is not { } dodge)
             return false;
 
         var chipAccuracy = DamageCalculator.ResolveChipAggregator(attacker)?.GetAccuracy() ?? 0;
         var accuracy = Maths.Clamp01(chipAccuracy + BarrierRunModifiers.GetDodgeIgnore(attacker));
-        return !(accuracy > 0 && Rng.Value < accuracy) && _dodgeProvider.RollDodge();
+        return !(accuracy > 0 && Rng.Value < accuracy) && dodge.RollDodge();
     }
 
     private bool ShieldBlocks(ELEMENT_TYPE element, int skillId, bool isFixed)
     {
         if (
-            _shieldProvider is null
-            || !_shieldProvider.TryBlockDamage(element, skillId, isFixed, out var consumedCharge)
+            _defences.Shield is not { } shield
+            || !shield.TryBlockDamage(element, skillId, isFixed, out var consumedCharge)
         )
             return false;
         if (consumedCharge && IsOnScreen)

@@ -126,7 +126,7 @@ public sealed partial class Enemy
     private bool RefusesDebuff(DEBUFF_TYPE type, ELEMENT_TYPE sourceElement) =>
         IsImmuneToDebuff(type)
         || (type == DEBUFF_TYPE.FEAR && IsBossEntity)
-        || _shieldProvider?.IsBlockingDebuff(sourceElement) == true
+        || _defences.ShieldBlocksDebuff(sourceElement)
         || (type.Disables && IsUndyingCaptureBoss)
         || SurvivalRunModifiers.Active?.IsDebuffImmune(type) == true;
 
