@@ -136,7 +136,7 @@ public sealed partial class MinePopup
                 new UiNode("Miners").Stretch().Bind(out UiNode miners),
                 Kit.Row(
                         UICurrency.Build(out self._coin, ITEM_TYPE.COIN, 230),
-                        UICurrency.Build(out self._diamond, ITEM_TYPE.DIAMOND, 176),
+                        UICurrency.Build(out self._diamond, ITEM_TYPE.DIAMOND, 190),
                         Kit.Spring(),
                         AutoButton(self),
                         PrivilegeBanner(self),
@@ -234,7 +234,7 @@ public sealed partial class MinePopup
                 Kit.Face(
                     Tone.Orange,
                     ButtonSize.Small,
-                    Kit.Icon("privilege_mine_permanent", 36),
+                    Kit.Icon("privilege_mine_permanent", 56),
                     Kit.ButtonText(out _, "mine_privilege_banner").Font(30)
                 )
             )
