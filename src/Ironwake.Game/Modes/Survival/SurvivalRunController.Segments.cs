@@ -34,6 +34,17 @@ public sealed partial class SurvivalRunController
                 _map.OnBoundariesReanchored();
                 _placement?.OnBoundariesReanchored();
             }
+            // After the screen's picture the pets come out as soon as the vehicle has pulled away, before its cards.
+            if (
+                _startIntro.Current == SurvivalStartIntro.Phase.Pending
+                && _entry.IsSeamless
+                && _playerController is { } player
+            )
+            {
+                await player.ShowPetsAndWaitAppearAsync(DestroyToken);
+                if (!_isRunning)
+                    return;
+            }
             await RunSegmentCardsAsync();
             if (!_isRunning)
                 return;

@@ -165,6 +165,37 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         Assert.Equal(["game_hud_enemyAlarm"], alarms);
     }
 
+    /// <summary>
+    /// The pets, which the screen's picture does not draw, come out once the vehicle has pulled away, before the opening
+    /// cards; after a plain start they wait for the cards to be taken and come out with the start.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_picture_the_pets_come_out_before_the_opening_cards_and_after_a_plain_start_with_the_start(
+        bool seamless
+    )
+    {
+        var pets = User.Require<UserPet>();
+        pets.Set(11, isOwned: true, level: 1, starLevel: 1);
+        pets.SetSlot(UserPet.SLOT_TAIL, 11);
+        if (seamless)
+        {
+            DungeonEntryCover.Begin(SurvivalEntryStage.PopupKey);
+            SurvivalEntryStage.Begin(Plan());
+        }
+        var run = Enter().SurvivalRun!;
+        Assert.Equal(seamless, run.IsSeamlessEntry);
+        if (seamless)
+            DungeonEntryCover.End(SurvivalEntryStage.PopupKey);
+        Loop.StepUntil(() => Popup.IsShow(DungeonCardPopup.POPUP_KEY), limitSeconds: 30);
+        var pet = Assert.Single(Scenes.FindAll<PetEntity>(includeInactive: true), static pet => pet.PetId == 11);
+        Assert.Equal(seamless, pet.Node.IsActiveInHierarchy);
+
+        SurvivalRunTests.TakeCards(60, run, () => run.StartIntro != SurvivalStartIntro.Phase.Pending);
+        Assert.True(pet.Node.IsActiveInHierarchy, "the pets stayed hidden once the run had started");
+    }
+
     [Fact]
     public void A_cover_of_another_screen_or_one_that_closes_before_the_lobby_goes_still_starts_the_run()
     {
