@@ -293,25 +293,94 @@ public sealed class DefenseAutoCountdown
     }
 }
 
-/// <summary>A small portrait of an enemy to come.</summary>
+/// <summary>
+/// A small live portrait of an enemy to come. It holds one station of the preview stage while it shows, keeps it when
+/// asked again for the same enemy, and freezes it on its last frame a moment after the enemy appears, so that a row of
+/// them costs nothing to draw while the player chooses.
+/// </summary>
 public sealed class DefenseMonsterIconView : Component
 {
+    public const string PreviewToken = "defense_icon_preview";
+    public const float PreviewFreezeDelaySec = 0.6f;
+
     [Authored]
-    private EnemyPortrait _portrait = null!;
+    private RawImage _preview = null!;
+
+    private int _stationId = -1;
+    private string? _prefabKey;
 
     private const float Inset = 8;
+
+    public int StationId => _stationId;
+    public bool IsPreviewShown => _preview.Enabled;
 
     /// <summary>A card of <paramref name="size"/> across, the portrait inside its thin frame.</summary>
     public static UiNode Build(out DefenseMonsterIconView view, float size = 96) =>
         Kit.Make(
             out view,
-            self => Kit.Card(EnemyPortrait.Build(out self._portrait, size - 2 * Inset)).Pad(Inset).Sized(size, size)
+            self =>
+                Kit.Card(Kit.Picture(out self._preview, size - 2 * Inset, size - 2 * Inset))
+                    .Pad(Inset)
+                    .Sized(size, size)
         );
 
     public void Show(SurvivalEnemyRoster.Entry? entry)
     {
-        Node.SetActive(entry is not null);
-        if (entry is { } shown)
-            _portrait.Show(SpecEnemy.Get(shown.SpecId), shown.PrefabKey);
+        if (entry is not { } shown)
+        {
+            Hide();
+            return;
+        }
+        Node.SetActive(true);
+        var key =
+            shown.PrefabKey is { Length: > 0 } own ? own
+            : SurvivalEnemyRoster.TryResolvePrefabKey(SpecEnemy.Get(shown.SpecId)?.NameKey, out var named) ? named
+            : null;
+        if (_stationId >= 0 && key == _prefabKey)
+            return;
+        Release();
+        if (key is null || !EnemyPreviewStage.Inst.TryAcquire(out var station, out var texture))
+        {
+            _preview.Enabled = false;
+            return;
+        }
+        (_stationId, _prefabKey) = (station, key);
+        (_preview.Texture, _preview.Enabled) = (texture, false);
+        PreviewAsync(station, key, CancelToken.Refresh(this, PreviewToken).Token).Forget();
+    }
+
+    private async Task PreviewAsync(int station, string key, CancellationToken token)
+    {
+        var shown = await EnemyPreviewStage.Inst.ShowAsync(station, key, token);
+        if (token.IsCancellationRequested || _stationId != station || !_preview.Exists() || !shown)
+            return;
+        _preview.Enabled = true;
+        try
+        {
+            await Wait.RealSeconds(PreviewFreezeDelaySec, token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (!token.IsCancellationRequested && _stationId == station)
+            EnemyPreviewStage.Inst.Freeze(station);
+    }
+
+    public void Hide()
+    {
+        Release();
+        Node.SetActive(false);
+    }
+
+    protected override void OnDisable() => Release();
+
+    private void Release()
+    {
+        if (_stationId < 0)
+            return;
+        CancelToken.Cancel(this, PreviewToken);
+        EnemyPreviewStage.Existing?.Release(_stationId);
+        (_stationId, _prefabKey, _preview.Texture) = (-1, null, null);
     }
 }
