@@ -352,8 +352,12 @@ public sealed class SurvivalBossGate(ISurvivalRunHost run)
             return;
         IsFighting = true;
         vehicle.SetMoveMode(EnumMoveMode.Stop);
-        run.VehicleCamera?.SetOffset(EnumCameraOffset.Center);
-        run.VehicleCamera?.SetZoom(IntroZoom, 0.6f);
+        // Only the chase's boss room draws the camera in; its exit drift lets it out again, which a Legacy fight lacks.
+        if (SurvivalModeConfig.IsChase)
+        {
+            run.VehicleCamera?.SetOffset(EnumCameraOffset.Center);
+            run.VehicleCamera?.SetZoom(IntroZoom, 0.6f);
+        }
         var meters = run.Tracker.DisplayMeters;
         run.Chase?.BeginBoss(Math.Max(1, run.Bands.GetSpawnSetting(meters).BossWaveCount), _gateWorldY);
         try

@@ -423,6 +423,21 @@ public sealed class SurvivalRunTests : GameTest
         );
     }
 
+    /// <summary>The Legacy run fights its gate's boss where the vehicle stopped, framed as it drives: only the chase's
+    /// boss room draws the camera in, and back out again when its exit drift begins.</summary>
+    [Fact]
+    public void A_legacy_gate_fight_leaves_the_camera_at_the_drive_s_zoom()
+    {
+        SurvivalModeConfig.Mode = SURVIVAL_MODE.Legacy;
+        var run = Enter().SurvivalRun!;
+        var camera = Scenes.FindFirst<VehicleCamera>()!;
+        TakeCards(200, run, () => run.State == SurvivalRunController.SurvivalState.Boss);
+        Assert.Equal(SurvivalRunController.SurvivalState.Boss, run.State);
+        Loop.StepSeconds(1);
+        Assert.Equal(1, camera.TargetZoomScale, 3);
+        Assert.Equal(1, camera.CurrentZoomScale, 3);
+    }
+
     /// <summary>The heights, above a line, at which formations are anchored: their first rows, 2.8 apart.</summary>
     private static float[] Rows(SurvivalPlacementDirector placement, float from) =>
         [
