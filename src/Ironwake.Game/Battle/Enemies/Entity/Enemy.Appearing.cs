@@ -1,29 +1,24 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 // An enemy that is making its entrance neither acts nor takes damage.
 public sealed partial class Enemy
 {
-    private const float APPEAR_IMMUNE_GRACE = 0.1f;
-    private const float APPEAR_HARD_CAP_SEC = 8;
-    private float _appearTimer;
-    private float _appearHardCapTimer;
-    private bool _appearUsesAnim;
-    private bool _cullingRestorePending;
-    private bool _suppressAppearFx;
+    private EnemyEntrance _entrance;
 
     /// <summary>The puff it rises in, which plays whenever it comes to life.</summary>
     [Authored(Optional = true)]
     public ParticleEmitter? AppearDust { get; set; }
 
-    public bool IsAppearing { get; private set; }
+    public bool IsAppearing => _entrance.IsAppearing;
 
     public void FinishAppearing()
     {
-        IsAppearing = _appearUsesAnim = false;
-        _appearTimer = 0;
+        _entrance.Finish();
         // Culling an animator in the middle of its entrance would leave it there.
-        _cullingRestorePending = Animator?.IsAppearStateActive == true;
-        if (_cullingRestorePending)
+        _entrance.CullingRestorePending = Animator?.IsAppearStateActive == true;
+        if (_entrance.CullingRestorePending)
             Stir();
         else
             Animator?.SetAlwaysAnimate(false);
@@ -48,7 +43,7 @@ public sealed partial class Enemy
     {
         if (playIdle)
             Animator?.PlayIdle();
-        _suppressAppearFx = true;
+        _entrance.SuppressesFx = true;
         HideAppearFx();
     }
 
@@ -64,16 +59,13 @@ public sealed partial class Enemy
         if (skipped)
             SkipAppearVisual();
 
-        _appearUsesAnim = !skipped && resetAnimator && AppearClipLength > 0;
+        var usesClip = !skipped && resetAnimator && AppearClipLength > 0;
         var entrance =
-            _appearUsesAnim ? AppearClipLength
+            usesClip ? AppearClipLength
             : resetAnimator ? spec.AppearTime
             : 0;
-        _appearTimer = skipped ? 0 : entrance + APPEAR_IMMUNE_GRACE;
-        _appearHardCapTimer = APPEAR_HARD_CAP_SEC;
-        _cullingRestorePending = false;
-        IsAppearing = _appearTimer > 0;
-        Animator?.SetAlwaysAnimate(_appearUsesAnim);
+        _entrance.Begin(entrance, usesClip, skipped);
+        Animator?.SetAlwaysAnimate(usesClip);
     }
 
     /// <returns>True when the entrance takes this frame.</returns>
@@ -83,16 +75,11 @@ public sealed partial class Enemy
             return false;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Entrance);
 
-        _appearTimer -= dt;
-        _appearHardCapTimer -= dt;
-        if (
-            _appearTimer > 0
-            || (_appearUsesAnim && _appearHardCapTimer > 0 && Animator is { IsAppearStateActive: true })
-        )
+        if (_entrance.Tick(dt) || (_entrance.MayWaitForClip && Animator is { IsAppearStateActive: true }))
             return true;
 
-        IsAppearing = false;
-        if (_appearUsesAnim)
+        _entrance.End();
+        if (_entrance.UsesClip)
             Animator?.SetAlwaysAnimate(false);
         if (!_pauseAfterAppear)
             return false;
@@ -104,12 +91,12 @@ public sealed partial class Enemy
 
     private void UpdateAppearLeftovers()
     {
-        if (!_cullingRestorePending && !(IsDead && UaCaptureMode.SkipEnemyAppear))
+        if (!_entrance.CullingRestorePending && !(IsDead && UaCaptureMode.SkipEnemyAppear))
             return;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Entrance);
-        if (_cullingRestorePending && Animator is { IsAppearStateActive: false })
+        if (_entrance.CullingRestorePending && Animator is { IsAppearStateActive: false })
         {
-            _cullingRestorePending = false;
+            _entrance.CullingRestorePending = false;
             Animator.SetAlwaysAnimate(false);
         }
         if (IsDead && UaCaptureMode.SkipEnemyAppear)

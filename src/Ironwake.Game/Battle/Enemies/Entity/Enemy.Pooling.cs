@@ -66,7 +66,7 @@ public sealed partial class Enemy
         }
 
         State = EnumEnemyState.Dead;
-        IsAppearing = false;
+        _entrance.End();
         _vitals.EndRevive();
         CancelInProgressAnimAttack();
         Node.SetActive(false);

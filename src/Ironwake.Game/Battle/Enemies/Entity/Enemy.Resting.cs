@@ -23,10 +23,10 @@ public sealed partial class Enemy
         && !IsReviving
         && !(PendingDamage > 0)
         && _allySpeedBuffs.Count == 0
-        && !_cullingRestorePending
+        && !_entrance.CullingRestorePending
         && !_debuffVisualsLanded
         && !_reactions.IsActive
-        && (AppearDust is not { Enabled: true } || !(_suppressAppearFx || UaCaptureMode.SkipEnemyAppear))
+        && (AppearDust is not { Enabled: true } || !(_entrance.SuppressesFx || UaCaptureMode.SkipEnemyAppear))
         && (HpBarSlide is null || _eliteHpBar is null || Animator is null)
         && Layer != LAYER.Air
         && !_looks.ShadowsMayBeFaded;

@@ -48,7 +48,7 @@ public sealed partial class Enemy
     {
         FinishAppearing();
         SuppressAppearVisual(playIdle: true);
-        _cullingRestorePending = false;
+        _entrance.CullingRestorePending = false;
         Animator?.SetAlwaysAnimate(true);
         SetPaused(true);
         FaceTarget();

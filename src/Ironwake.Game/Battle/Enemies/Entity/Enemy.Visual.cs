@@ -98,7 +98,8 @@ public sealed partial class Enemy
     {
         _aimOverrideOffset = null;
         _facing.ClearLocks();
-        _aimFootAsBody = _suppressAppearFx = _burrowAnimSpeedLock = _wasInHpBarTriggerState = false;
+        _aimFootAsBody = _burrowAnimSpeedLock = _wasInHpBarTriggerState = false;
+        _entrance.SuppressesFx = false;
         SetAttackHoldLastFrame(false);
         SetModelHidden(false);
     }

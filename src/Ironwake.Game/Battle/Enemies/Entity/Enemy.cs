@@ -173,7 +173,7 @@ public sealed partial class Enemy : PoolItem, IYSortable
             _debuffVisualsLanded = false;
             DebuffHandler.ShowLandedVisuals();
         }
-        if (_suppressAppearFx)
+        if (_entrance.SuppressesFx)
             HideAppearFx();
         if (!IsPaused && !_sandboxStationary)
             UpdatePushes();
