@@ -58,6 +58,7 @@ public static class DefenseMode
         scene.Hud?.ApplyMode(scene.Mode);
         scene.Hud?.Defense.SetJoystick(scene.BattleHud?.VirtualJoystick.Node);
         scene.HideStageReadouts();
+        scene.BattleHud?.SetVehicleSkillButtonPosition(DefenseConfig.SkinActiveButtonPos);
         DefenseArena.Lay(scene.World, scene.Vehicle);
         run.Initialize(scene.Vehicle, scene.Camera, scene.Spawner, DefenseModeContext.Difficulty);
         return run;

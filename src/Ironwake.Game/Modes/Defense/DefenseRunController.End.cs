@@ -178,7 +178,6 @@ public sealed partial class DefenseRunController
         _isRunning = false;
         _spawnIndicator?.Hide();
         ReleaseEntryHolds();
-        ReleaseEntryPreloads();
         ReleaseBossIntro();
         _deathSub?.Dispose();
         _killSub?.Dispose();

@@ -97,6 +97,9 @@ public sealed partial class DefenseRunController
         _firstWavePrepared = true;
         if (!_isRunning)
             return;
+        await PreloadRosterAsync();
+        if (!_isRunning)
+            return;
         await Wait.Until(() => !_isRunning || DefenseEntryBridge.SceneSwapDone || !DungeonEntryCover.IsActive, _token);
         if (!_isRunning)
             return;
@@ -388,5 +391,17 @@ public sealed partial class DefenseRunController
         SetupCamera();
     }
 
-    private void ReleaseEntryPreloads() { }
+    /// <summary>
+    /// Readies a body of each kind the first wave draws while the lobby's picture still covers the run, so that the
+    /// wave's first spawns find them built rather than building them in its frames. The bodies belong to the enemy
+    /// pools, which the scene's end takes down with the rest: there is nothing of the entry's own to let go.
+    /// </summary>
+    private async Task PreloadRosterAsync()
+    {
+        foreach (var entry in _context.Roster.ToArray())
+        {
+            await Pool.WarmUp(EnemySpawner.ENEMY_PREFIX + entry.PrefabKey, 1);
+            _token.ThrowIfCancellationRequested();
+        }
+    }
 }

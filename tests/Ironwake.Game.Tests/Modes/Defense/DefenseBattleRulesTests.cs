@@ -28,6 +28,8 @@ public sealed class DefenseBattleRulesTests : GameTest
 
         Assert.False(SurvivalRunContext.IsActive, "the defense plays under the survival run's rules");
         Assert.Equal(EnumMoveMode.Boss, entry.Vehicle!.CurrentMode);
+        // The vehicle's skill button stands a little up and in, as in the chase.
+        Assert.Equal(DefenseConfig.SkinActiveButtonPos, Scenes.FindFirst<InGameHud>()!.VehicleSkillButtonPosition);
 
         var cards = ExpManager.ActiveCardManager!;
         LegendaryUnlockQueue.Enqueue(LegendaryCard, cards);
