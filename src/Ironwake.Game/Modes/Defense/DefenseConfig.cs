@@ -38,9 +38,11 @@ public static partial class DefenseConfig
     public const float StationHitFxMinInterval = 0.08f;
 
     // A siege the vehicle leaves alone: after this long with no kill and no enemy in reach, the station's hits weigh
-    // one more time as much for every five seconds more.
+    // one more time as much for every five seconds more, on a station of SiegeRampStationHp; a larger station's
+    // weigh more in proportion, so that it falls in about the same time.
     public const float SiegeGraceSec = 15;
     public const float SiegeRampPerSec = 0.2f;
+    public const float SiegeRampStationHp = 20000;
 
     // Per-frame effect limits
     public const int PerfDamageTextPerFrame = 6;

@@ -233,6 +233,7 @@ public sealed partial class DefenseRunController : Component
         }
         _station = _stationInstance.Get<DefenseGasStation>() ?? _stationInstance.Add<DefenseGasStation>();
         _station.Setup(_context.Sheet.StationHp);
+        _siege.SetStationHp(_station.MaxHp);
         _station.FixedHitDamage = DefenseConfig.StationFixedHitDamage;
         _station.OnDestroyed -= OnStationDestroyed;
         _station.OnDestroyed += OnStationDestroyed;

@@ -16,6 +16,12 @@ public sealed class DefenseSiege
 
     public bool IsPressing => DamageRate > 1;
 
+    /// <summary>How much faster than on a station of <see cref="DefenseConfig.SiegeRampStationHp"/> the pressure grows.</summary>
+    public float RampScale { get; private set; } = 1;
+
+    /// <summary>Scales the pressure to the station's size, so that a larger station does not hold out longer.</summary>
+    public void SetStationHp(float maxHp) => RampScale = MathF.Max(0, maxHp) / DefenseConfig.SiegeRampStationHp;
+
     public void Reset() => (_idle, DamageRate) = (0, 1);
 
     /// <param name="waveSpent">The wave has sent all it will send, its boss too.</param>
@@ -28,6 +34,6 @@ public sealed class DefenseSiege
             return;
         }
         _idle += MathF.Max(0, dt);
-        DamageRate = 1 + MathF.Max(0, _idle - DefenseConfig.SiegeGraceSec) * DefenseConfig.SiegeRampPerSec;
+        DamageRate = 1 + MathF.Max(0, _idle - DefenseConfig.SiegeGraceSec) * DefenseConfig.SiegeRampPerSec * RampScale;
     }
 }

@@ -69,6 +69,7 @@ public sealed class DefenseParkedVehicleTests : GameTest
         var station = run.Station!;
         // The siege is timed against a station of 20,000, whatever the difficulty's row gives it.
         station.Setup(DefenseConfig.StationHpBase);
+        run.Siege.SetStationHp(station.MaxHp);
         var imp = SurvivalEnemyRoster.Normal.First(static entry => entry.SpecId == SparkImp);
         // Where the last six of a headless run stood, with the vehicle left where the run put it.
         Vector2[] spots = [new(2.9f, 4.2f), new(2.6f, 4.6f), new(3.2f, 4.4f)];
