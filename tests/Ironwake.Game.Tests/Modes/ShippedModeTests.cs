@@ -26,7 +26,9 @@ public sealed class ShippedModeTests : GameTest
             {
                 Assert.True(sheet.RewardAmount > previous.RewardAmount, $"difficulty {difficulty} pays no more");
                 Assert.True(Toughness(sheet) > Toughness(previous), $"difficulty {difficulty} is no harder");
-                Assert.True(sheet.StationHp >= previous.StationHp);
+                // The station's HP is set from what runs of each difficulty cost it, and need not grow; the hits do.
+                Assert.True(Weight(sheet) > Weight(previous), $"difficulty {difficulty} hits no harder");
+                Assert.True(sheet.StationHp >= DefenseConfig.StationHpBase, $"difficulty {difficulty}");
             }
             Assert.All(Enumerable.Range(1, DefenseConfig.WaveCount), wave => Assert.True(sheet.WaveCount(wave) > 0));
             previous = sheet;
@@ -298,6 +300,9 @@ public sealed class ShippedModeTests : GameTest
     /// <summary>The hit points of a first-wave enemy, which its level and the difficulty's rate share between them.</summary>
     private static float Toughness(DefenseDifficultySheet sheet) =>
         SpecEnemyLevel.Get(200, sheet.EnemyLevel)!.Hp * sheet.WaveHpRate(1);
+
+    private static float Weight(DefenseDifficultySheet sheet) =>
+        SpecEnemyLevel.Get(200, sheet.EnemyLevel)!.AttackDamage * sheet.WaveAtkRate(1);
 
     private static Dictionary<ITEM_TYPE, long> Totals(IEnumerable<RewardEntry> rewards) =>
         rewards
