@@ -55,7 +55,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// at least a point, were what an account that lives on its pay lost on some seeds, whatever the enemies' rates: the
     /// horde there is thinner, down to 4.2 at stage 10, where the Desert's boss room comes on top of its road. Stages 2,
     /// 5 and 6 keep a little more, where the thinner horde left fewer than their band's crowd in view on some seeds,
-    /// and stage 12 a little less, whose road beat a weaker account three times running. Stage 1's is under three: a
+    /// and stage 12 less, whose road beat a weaker account three times running on some seeds. Stage 1's is under three: a
     /// new account whose cards came out weakest was held up by its packs from the first stop on and lost the stage.
     /// </summary>
     public static float HordeOf(int stage) =>
@@ -69,7 +69,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage is 9 ? 5.2f
         : stage is 10 ? 4.2f
         : stage is 11 ? 6
-        : stage is 12 ? 5.7f
+        : stage is 12 ? 5f
         : stage is 13 ? 7.5f
         : stage is 14 ? 7
         : stage is 15 ? 7.5f
