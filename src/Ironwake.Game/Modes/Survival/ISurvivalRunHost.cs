@@ -1,6 +1,6 @@
 namespace Ironwake.Game.Modes.Survival;
 
-/// <summary>What the survival run's parts (its entry, its boss gates) read and move of the run they belong to.</summary>
+/// <summary>What the survival run's parts (its entry, boss gates, segments, their drive and its end) read and move of the run they belong to.</summary>
 public interface ISurvivalRunHost
 {
     bool IsRunning { get; }
@@ -12,6 +12,12 @@ public interface ISurvivalRunHost
     Camera? Camera { get; }
     VehicleCamera? VehicleCamera { get; }
     PlayerController? Player { get; }
+
+    /// <summary>The run's experience, whose card manager the card rounds draw from; none, and no cards are shown.</summary>
+    ExpManager? Experience { get; }
+
+    /// <summary>The run's own node, which holds the pauses the parts take.</summary>
+    Node Owner { get; }
     EnemySpawner? Spawner { get; }
     DungeonHud? Hud { get; }
     SurvivalMapDirector Map { get; }
@@ -34,6 +40,11 @@ public interface ISurvivalRunHost
 
     /// <summary>The vehicle's extra offset in the camera's frame, which the entry draws to the drive's.</summary>
     ref float CameraOffsetY { get; }
+
+    /// <summary>The run's coin and gem tallies, shown on the HUD and paid out at its end.</summary>
+    int Gold { get; }
+
+    int Diamond { get; }
 
     void AddDiamonds(int amount);
 

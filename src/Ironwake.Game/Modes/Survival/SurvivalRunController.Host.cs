@@ -13,6 +13,10 @@ public sealed partial class SurvivalRunController : ISurvivalRunHost
 
     PlayerController? ISurvivalRunHost.Player => _playerController;
 
+    ExpManager? ISurvivalRunHost.Experience => _expManager;
+
+    Node ISurvivalRunHost.Owner => Node;
+
     EnemySpawner? ISurvivalRunHost.Spawner => _enemySpawner;
 
     DungeonHud? ISurvivalRunHost.Hud => _dungeonHud;
@@ -26,6 +30,10 @@ public sealed partial class SurvivalRunController : ISurvivalRunHost
     Random ISurvivalRunHost.Rng => _rng;
 
     ref float ISurvivalRunHost.CameraOffsetY => ref _camExtraOffsetY;
+
+    int ISurvivalRunHost.Gold => _gold;
+
+    int ISurvivalRunHost.Diamond => _diamond;
 
     void ISurvivalRunHost.AddDiamonds(int amount) => _diamond += amount;
 

@@ -24,7 +24,6 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private readonly SurvivalDistanceTracker _tracker = new();
     private readonly SurvivalBooster _booster = new();
     private readonly SurvivalBandTable _bandTable = new();
-    private readonly SurvivalCardRounds _cards = new();
     private readonly CompositeDisposable _subscriptions = [];
     private readonly SurvivalMapDirector _map = new();
     private readonly SurvivalSpeedReadout _speedReadout = new();
@@ -33,6 +32,9 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private readonly SurvivalBoostBob _boostBob = new();
     private readonly SurvivalEntrySequence _entry;
     private readonly SurvivalBossGate _boss;
+    private readonly SurvivalRoadkillDrive _drive;
+    private readonly SurvivalSegmentFlow _segments;
+    private readonly SurvivalRunEnd _end;
 
     private VehicleController? _vehicle;
     private EnemySpawner? _enemySpawner;
@@ -66,7 +68,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     public SurvivalPlacementDirector? Placement => _placement;
     public bool IsRunning => _isRunning;
     public SurvivalState State => _boss.IsFighting ? SurvivalState.Boss : SurvivalState.Drive;
-    public int SurvivalLevel => _cards.Level;
+    public int SurvivalLevel => _segments.Cards.Level;
     public int Gold => _gold;
     public int Diamond => _diamond;
 
@@ -84,7 +86,12 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     /// <summary>The vehicle's extra offset in the camera's frame, in world units.</summary>
     public float CameraExtraOffsetY => _camExtraOffsetY;
 
-    public SurvivalRunController() => (_entry, _boss) = (new(this), new(this));
+    public SurvivalRunController()
+    {
+        (_entry, _boss, _drive) = (new(this), new(this), new(this));
+        _segments = new(this, this, _entry, _boss, _drive, _startIntro);
+        _end = new(this, _entry, _boss);
+    }
 
     public void SetVehicleCamera(VehicleCamera? camera) => _vehicleCamera = camera;
 
@@ -117,11 +124,11 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _placement = SurvivalModeConfig.IsLegacy ? new SurvivalPlacementDirector() : null;
         _placement?.Initialize(spawner, vehicle, _bandTable, camera, NewSeed());
         _placement?.SetRoadkillCheck(IsRoadkillSegment);
-        InitializeRoadkill(vehicle, spawner, camera);
+        _drive.Initialize(NewSeed(), NewSeed());
         spawner?.SetSurvivalSpawnParams(this);
         _segmentLengthScale = ComputeSegmentLengthScale();
-        _tracker.OnSegmentEntered -= OnSegmentEntered;
-        _tracker.OnSegmentEntered += OnSegmentEntered;
+        _tracker.OnSegmentEntered -= _segments.OnSegmentEntered;
+        _tracker.OnSegmentEntered += _segments.OnSegmentEntered;
         _tracker.SegmentLengthProvider = GetSegmentWorldLength;
 
         var record = User.Get<UserSurvival>();
@@ -139,7 +146,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
 
         (_gold, _diamond) = (0, 0);
         _feverTutorialFired = false;
-        _cards.Reset();
+        _segments.Cards.Reset();
         _pedal.ResetZoom();
         _startIntro.Reset(pending: SurvivalModeConfig.IsChase);
         _boostBob.Reset();
@@ -254,7 +261,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _map.SetRoadCenterX(_roadCenterX);
         _map.Begin();
         _placement?.SetRoadCenterX(_roadCenterX);
-        _roadkill.SetRoadCenterX(_roadCenterX);
+        _drive.Director.SetRoadCenterX(_roadCenterX);
         camera.SetOffsetImmediate(DriveCameraOffset);
         _camExtraOffsetY = _startIntro.IsDone ? DriveVehicleOffsetY : SurvivalStartIntro.WaitingOffsetY;
         camera.SetVehicleOffsetImmediate(new Vector2(0, _camExtraOffsetY));
@@ -280,7 +287,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         // The fever tutorial waits for the entry to be over: during a head start's dash the booster stands aside.
         if (
             !_feverTutorialFired
-            && _cards.OpeningDone
+            && _segments.Cards.OpeningDone
             && !_entry.IsActive
             && _dungeonHud is not null
             && _booster.CanActivate
@@ -320,9 +327,9 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             _chase?.TickBoss(dt);
             return;
         }
-        var roadkill = _currentDrive == SURVIVAL_DRIVE.Roadkill;
+        var roadkill = _drive.IsRoadkill;
         if (roadkill)
-            UpdateRoadkill(vehicle, dt);
+            _drive.Update(vehicle, dt);
         else
             UpdateNormalDrive(vehicle, dt, dashing);
         vehicle.SetBoostEffectActive(
@@ -355,7 +362,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         }
         else
         {
-            var full = _booster.IsBoosting || _currentDrive == SURVIVAL_DRIVE.Roadkill || _boss.IsPostBossDash;
+            var full = _booster.IsBoosting || _drive.IsRoadkill || _boss.IsPostBossDash;
             multiplier = buff * (full ? 1 : 0.4f);
         }
         vehicle.SetExternalSpeedMultiplier(multiplier * _entry.SpeedMul);
@@ -408,7 +415,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         var held = (_dungeonHud?.BoosterHeld ?? false) || Keyboard.IsDown(Key.Z);
         var allowed =
             !_boss.IsFighting
-            && _currentDrive == SURVIVAL_DRIVE.Normal
+            && _drive.Current == SURVIVAL_DRIVE.Normal
             && !_boss.IsIntroActive
             && !_boss.IsApproachDrifting
             && !_boss.IsExitDrifting;
@@ -418,10 +425,10 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     /// <summary>A head start's dash is scenery: its metres were given by the plan, so it counts no road of its own.</summary>
     private void UpdateNormalDrive(VehicleController vehicle, float dt, bool dashing)
     {
-        _steering.ReturnToCenter(vehicle, _roadCenterX, dt);
+        _drive.ReturnToCenter(vehicle, dt);
         // The chase always runs at full speed; the Legacy run only while boosting or dashing on from a boss.
         var accelerate = SurvivalModeConfig.IsChase || _boss.IsPostBossDash || _booster.IsBoosting;
-        if (!_boss.IsFighting && _driveEntered && !dashing)
+        if (!_boss.IsFighting && _segments.DriveEntered && !dashing)
         {
             if (accelerate && vehicle.CurrentMode != EnumMoveMode.Accelerate)
                 vehicle.SetMoveMode(EnumMoveMode.Accelerate, useJoystick: true, immediate: false);
@@ -447,7 +454,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         }
         // The chase's horde comes once its start has sounded the alarm and settled, and not through a gate's intro or
         // the dash on from a boss.
-        else if (!_boss.IsIntroActive && _driveEntered && !_boss.IsPostBossDash && _startIntro.IsDone)
+        else if (!_boss.IsIntroActive && _segments.DriveEntered && !_boss.IsPostBossDash && _startIntro.IsDone)
             _chase?.Tick(_tracker, dt);
         _boss.TickTrigger();
     }
@@ -483,7 +490,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     {
         if (_dungeonHud is not { } hud || _vehicle is not { } vehicle)
             return;
-        var roadkill = !_boss.IsFighting && _currentDrive == SURVIVAL_DRIVE.Roadkill;
+        var roadkill = !_boss.IsFighting && _drive.IsRoadkill;
         var speed = SurvivalModeConfig.IsChase
             ? _speedReadout.MeasureChase(vehicle, dt, _booster.IsBoosting)
             : _speedReadout.StepLegacy(dt, _boss.IsFighting, roadkill || _booster.IsBoosting || _boss.IsPostBossDash)
@@ -495,7 +502,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             _booster.Gauge,
             _gold,
             _diamond,
-            roadkill ? _steering.SteerDir : 0,
+            roadkill ? _drive.SteerDir : 0,
             roadkill,
             _booster.IsBoosting
         );
@@ -505,7 +512,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     {
         if (!_isRunning)
             return;
-        if (_currentDrive == SURVIVAL_DRIVE.Roadkill)
+        if (_drive.IsRoadkill)
             _gold++;
         if (SurvivalModeConfig.IsChase)
             _booster.AddCharge(SurvivalConfig.BoosterGainPerKill);
@@ -530,7 +537,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     }
 
     /// <summary>The run's matchup, which the pause popup shows; one list, refilled on every call.</summary>
-    public IReadOnlyList<SpecEnemy> BuildMatchupSpecs() => _cards.MatchupSpecs();
+    public IReadOnlyList<SpecEnemy> BuildMatchupSpecs() => _segments.Cards.MatchupSpecs();
 
     bool ISurvivalCardHost.IsRunning => _isRunning;
 
