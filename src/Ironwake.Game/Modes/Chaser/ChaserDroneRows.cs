@@ -23,7 +23,7 @@ public sealed class ChaserDroneRows
     {
         foreach (var rider in riders)
         {
-            if (rider is { Kind: RIDER_KIND.Drone, InFormation: true } && rider.IsLive)
+            if (rider is { Kind: RIDER_KIND.Drone, Slot.InFormation: true } && rider.IsLive)
                 return;
         }
         _layout = Rng.Range(0, 3);
@@ -133,11 +133,11 @@ public sealed class ChaserDroneRows
             if (!rider.IsLive)
                 continue;
             if (
-                rider is { Kind: RIDER_KIND.Drone, InFormation: true }
-                && rider.RowIndex >= 0
-                && rider.RowIndex < _rows.Count
+                rider is { Kind: RIDER_KIND.Drone, Slot.InFormation: true }
+                && rider.Slot.RowIndex >= 0
+                && rider.Slot.RowIndex < _rows.Count
             )
-                _rows[rider.RowIndex].Alive = true;
+                _rows[rider.Slot.RowIndex].Alive = true;
             else if (IsGroundObstacle(rider))
                 ground++;
         }

@@ -148,7 +148,7 @@ public sealed partial class ChaserRiderDirector
             && rider.IsLive
             && !IsRiderDisabled(rider.Enemy)
         )
-            rider.Charge.TickRiding(dt, rider.LastOffset, rider.RelVel);
+            rider.Charge.TickRiding(dt, rider.Pose.LastOffset, rider.Pose.RelVel);
     }
 
     /// <summary>The warboy's charge, arming, leap and its empty bike; false when the rider was removed.</summary>
@@ -207,12 +207,10 @@ public sealed partial class ChaserRiderDirector
                     Offset = bike.Charge.Offset,
                     JumpFrom = bike.Charge.Offset,
                 },
-                EnterT = 1,
-                LastOffset = bike.Charge.Offset,
-                HasLastPos = true,
+                Entry = { T = 1 },
+                Pose = { LastOffset = bike.Charge.Offset, HasLastPos = true },
                 Lane = bike.Lane,
-                Slot = bike.Slot,
-                SlotFrom = bike.Slot,
+                Slot = { Target = bike.Slot.Target, From = bike.Slot.Target },
                 NoiseSeed = Rng.Range(0f, 1000f),
             }
         );
@@ -271,12 +269,10 @@ public sealed partial class ChaserRiderDirector
                     JumpAnimated = duration > 0,
                     JumpDuration = duration,
                 },
-                EnterT = 1,
-                LastOffset = from,
-                HasLastPos = true,
+                Entry = { T = 1 },
+                Pose = { LastOffset = from, HasLastPos = true },
                 Lane = bike.Lane,
-                Slot = bike.Slot,
-                SlotFrom = bike.Slot,
+                Slot = { Target = bike.Slot.Target, From = bike.Slot.Target },
                 NoiseSeed = Rng.Range(0f, 1000f),
             }
         );

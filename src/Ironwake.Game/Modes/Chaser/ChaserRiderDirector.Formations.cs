@@ -136,7 +136,7 @@ public sealed partial class ChaserRiderDirector
                     continue;
                 clear = MathF.Min(
                     clear,
-                    MathF.Abs(rider.Slot.X - x) * laneHalfWidth + h * MathF.Abs(rider.Slot.Y - y) * 0.5f
+                    MathF.Abs(rider.Slot.Target.X - x) * laneHalfWidth + h * MathF.Abs(rider.Slot.Target.Y - y) * 0.5f
                 );
             }
             if (clear > bestClear)

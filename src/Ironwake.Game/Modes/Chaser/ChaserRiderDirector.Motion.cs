@@ -1,7 +1,9 @@
 namespace Ironwake.Game.Modes.Chaser;
 
 // The after-frame pass that places every rider: lanes, entries along a path, the bands they hold while they wander
-// and sink, keeping apart from each other and from the vehicle, and the pose written to the enemy.
+// and sink, keeping apart from each other and from the vehicle, and the pose written to the enemy. Each rider keeps
+// its own state of these in its parts (ChaserRiderSlot, ChaserRiderEntry, ChaserRiderSeparation, ChaserRiderPose);
+// the pass reads the view and the other riders and hands each part what it needs.
 public sealed partial class ChaserRiderDirector
 {
     public const float RiderBikeLaneMinRate = 0.5f;
@@ -16,32 +18,17 @@ public sealed partial class ChaserRiderDirector
     public const float RiderWarboyTopEnterDurationSec = 3.2f;
     public const float RiderEnterDurationJitterRate = 0.25f;
     public const float RiderLeadVelSmoothing = 6;
-    public const float RiderSlotChangeDurationSec = 0.9f;
     public const float RiderSinkStartSec = 6;
     public const float RiderSinkRatePerSec = 0.02f;
     public const float RiderSinkMaxRate = 0.3f;
-    public const float RiderDroneBobX = 0.06f;
-    public const float RiderDroneBobY = 0.05f;
-    public const float RiderEnterSwayFreq = 1.4f;
-    public const float RiderEnterSwayAmp = 0.03f;
-    public const float RiderEnterHandoffT = 0.8f;
-    public const float RiderIdleFollowSmoothTime = 0.45f;
     public const float RiderBikeAvoidLookAheadSec = 0.6f;
     public const float RiderBikeSeparationSoftScale = 1.5f;
-    public const float RiderBikeSeparationMaxPush = 1;
-    public const float RiderBikeSeparationSmoothTime = 0.5f;
-    public const float RiderBikeSeparationMaxSpeed = 1.2f;
     public const float RiderVehicleAvoidMargin = 0.25f;
     public const float RiderVehicleAvoidFadeY = 0.6f;
-    public const float RiderVehicleAvoidSpeed = 2.2f;
     public const float RiderBikeCenterKeepOutRate = 0.3f;
     public const int RiderBikeOverlapIterations = 8;
     public const float RiderBikeCoreRate = 0.8f;
     public const float BoxNormDiagonalScale = 1.0905f;
-    public const float RiderBikeOverlapFixSmoothTime = 0.18f;
-    public const float RiderBikeOverlapFixSpeed = 3.5f;
-    public const float RiderLeadRelSpeedMax = 2.5f;
-    public const float RiderFormationSwayScale = 0.3f;
 
     public static bool IsLaneAllowed(RIDER_KIND kind, int lane) =>
         kind == RIDER_KIND.Drone || MathF.Abs(ChaserConfig.RiderLaneRates[lane]) >= RiderBikeLaneMinRate - 0.001f;
@@ -164,9 +151,9 @@ public sealed partial class ChaserRiderDirector
     }
 
     public static bool IsGroundObstacle(Rider rider) =>
-        rider.Kind == RIDER_KIND.Bike && rider.HasPos
+        rider.Kind == RIDER_KIND.Bike && rider.Pose.HasPos
         || rider.Kind == RIDER_KIND.Warboy
-            && (rider.Charge.Stage == WARBOY_STAGE.Riding && rider.HasPos || rider.Charge.IsDirect);
+            && (rider.Charge.Stage == WARBOY_STAGE.Riding && rider.Pose.HasPos || rider.Charge.IsDirect);
 
     public static bool IsGroundAvoider(Rider rider) =>
         rider.Kind == RIDER_KIND.Bike || rider.Kind == RIDER_KIND.Warboy && rider.Charge.Stage == WARBOY_STAGE.Riding;
@@ -175,9 +162,9 @@ public sealed partial class ChaserRiderDirector
 
     private static bool IsWarboyDirect(Rider rider) => rider.Charge.IsDirect;
 
-    private static Vector2 GroundPos(Rider rider) => IsWarboyDirect(rider) ? rider.Charge.Offset : rider.Pos;
+    private static Vector2 GroundPos(Rider rider) => IsWarboyDirect(rider) ? rider.Charge.Offset : rider.Pose.Pos;
 
-    private static Vector2 GroundVel(Rider rider) => IsWarboyDirect(rider) ? rider.Charge.ChargeVel : rider.Vel;
+    private static Vector2 GroundVel(Rider rider) => IsWarboyDirect(rider) ? rider.Charge.ChargeVel : rider.Pose.Vel;
 
     public void LateTick(float dt)
     {
@@ -211,56 +198,42 @@ public sealed partial class ChaserRiderDirector
                 offset = TickBandMotion(rider, dt, laneHalfWidth, center);
             if (IsGroundObstacle(rider))
             {
-                rider.Out = offset;
+                rider.Separation.Out = offset;
                 _bikeBuf.Add(rider);
             }
             else
-                WriteRiderPose(rider, offset, anchor, vehicleVelocity, smoothing, dt);
+                rider.Pose.Write(rider.Enemy, offset, rider.HasArrived, anchor, vehicleVelocity, smoothing, dt);
         }
         if (_bikeBuf.Count > 0)
         {
             ResolveBikeOverlap(laneHalfWidth, center, dt);
             foreach (var rider in _bikeBuf)
-                WriteRiderPose(rider, rider.Out, anchor, vehicleVelocity, smoothing, dt);
+                rider.Pose.Write(
+                    rider.Enemy,
+                    rider.Separation.Out,
+                    rider.HasArrived,
+                    anchor,
+                    vehicleVelocity,
+                    smoothing,
+                    dt
+                );
         }
         LateTickBarrel(dt, anchor, vehicleVelocity, center);
     }
 
     private Vector2 TickBandMotion(Rider rider, float dt, float laneHalfWidth, float center)
     {
-        if (rider.InFormation)
+        if (rider.Slot.TickDue(dt, rider.HasArrived, rider.Kind))
         {
-            if (rider.HasArrived && rider.Kind != RIDER_KIND.Drone)
-            {
-                rider.FormationHold -= dt;
-                if (rider.FormationHold <= 0)
-                {
-                    rider.InFormation = false;
-                    rider.SlotTimer = Rng.Range(0.3f, 2.5f) - dt;
-                }
-                else
-                    rider.SlotTimer -= dt;
-            }
+            rider.Lane = PickLane(rider.Kind, rider.Lane, rider.Side);
+            rider.Slot.MoveTo(MakeSlot(rider.Kind, rider.Lane, rider, laneHalfWidth), dt);
         }
-        else
-        {
-            rider.SlotTimer -= dt;
-            if (rider.SlotTimer <= 0 && rider.SlotLerp >= 1 && rider.HasArrived)
-            {
-                rider.SlotFrom = rider.Slot;
-                rider.Lane = PickLane(rider.Kind, rider.Lane, rider.Side);
-                rider.Slot = MakeSlot(rider.Kind, rider.Lane, rider, laneHalfWidth);
-                rider.SlotLerp = 0;
-                rider.SlotTimer = Rng.Range(3.5f, 6.5f) - dt;
-            }
-        }
-        rider.SlotLerp = MathF.Min(1, rider.SlotLerp + dt / RiderSlotChangeDurationSec);
-        var slot = rider.SlotFrom + (rider.Slot - rider.SlotFrom) * EaseEnter(rider.SlotLerp);
+        var slot = rider.Slot.Step(dt);
 
         rider.Age += dt;
-        var formationDrone = rider is { Kind: RIDER_KIND.Drone, InFormation: true };
+        var formationDrone = rider is { Kind: RIDER_KIND.Drone, Slot.InFormation: true };
         var sink =
-            formationDrone ? DroneRowSink(rider.RowIndex)
+            formationDrone ? DroneRowSink(rider.Slot.RowIndex)
             : rider.Kind is RIDER_KIND.Bike or RIDER_KIND.Drone
                 ? Math.Clamp((rider.Age - RiderSinkStartSec) * RiderSinkRatePerSec, 0, RiderSinkMaxRate)
             : 0;
@@ -270,15 +243,14 @@ public sealed partial class ChaserRiderDirector
         var y = bottom + (slot.Y - sink) * (top - bottom);
         if (formationDrone)
         {
-            var phi = rider.NoiseSeed + _time * rider.BobFreq * 2 * MathF.PI;
-            x += rider.FormOffset.X + MathF.Sin(phi) * RiderDroneBobX;
-            y += rider.FormOffset.Y + MathF.Sin(1.31f * phi + 1.7f) * RiderDroneBobY;
+            var bob = rider.Slot.RowBob(_time, rider.NoiseSeed);
+            x += bob.X;
+            y += bob.Y;
         }
         rider.Wander.Step(dt, _time, rider.NoiseSeed);
-        var swayTarget = rider.InFormation ? (rider.Kind == RIDER_KIND.Drone ? 0 : RiderFormationSwayScale) : 1;
-        rider.SwayScale = Maths.MoveTowards(rider.SwayScale, swayTarget, 0.7f * dt);
-        y += rider.Wander.Throttle * rider.SwayScale;
-        x += rider.Wander.Steer * rider.SwayScale;
+        var sway = rider.Slot.StepSway(dt, rider.Kind);
+        y += rider.Wander.Throttle * sway;
+        x += rider.Wander.Steer * sway;
         x += _barrels.Dodge(rider, x, y, center, dt);
 
         var scatter = rider.Scatter.Step(dt, rider.HasArrived);
@@ -287,8 +259,6 @@ public sealed partial class ChaserRiderDirector
         var separation = TickBikeSeparation(rider, dt);
         if (!rider.HasArrived)
         {
-            var t = MathF.Min(1, rider.EnterT + dt / MathF.Max(0.05f, rider.EnterDuration));
-            var e = EaseEnter(t);
             var target = new Vector2(
                 KeepOwnSide(
                     rider,
@@ -298,35 +268,15 @@ public sealed partial class ChaserRiderDirector
                 ),
                 y + scatter.Y
             );
-            var from = RateToOffset(rider.EnterFrom, laneHalfWidth);
-            Vector2 p;
-            if (rider.HasEnterCtrl)
-            {
-                var ctrl = RateToOffset(rider.EnterCtrl, laneHalfWidth);
-                p = (1 - e) * (1 - e) * from + 2 * e * (1 - e) * ctrl + e * e * target;
-            }
-            else
-                p = from + e * (target - from);
-            var path = target - from;
-            if (path.LengthSquared() > 0.0001f)
-            {
-                var dir = Vector2.Normalize(path);
-                var wobble =
-                    MathF.Sin(t * MathF.PI)
-                    * (2 * Noise.Perlin(_time * RiderEnterSwayFreq + rider.NoiseSeed, rider.NoiseSeed * 0.37f) - 1)
-                    * RiderEnterSwayAmp;
-                p += new Vector2(-dir.Y, dir.X) * wobble;
-            }
+            var from = RateToOffset(rider.Entry.From, laneHalfWidth);
+            var ctrl = rider.Entry.HasCtrl ? RateToOffset(rider.Entry.Ctrl, laneHalfWidth) : Vector2.Zero;
+            var p = rider.Entry.Step(dt, from, ctrl, target, _time, rider.NoiseSeed, out var handedOff);
             p += separation;
             p = AvoidVehicle(rider, p, dt);
             p.X = KeepOwnSide(rider, p.X, laneHalfWidth, center);
-            rider.Vel = rider.HasPos ? (p - rider.Pos) / dt : Vector2.Zero;
-            (rider.Pos, rider.HasPos) = (p, true);
-            if (t >= RiderEnterHandoffT)
-                (rider.EnterT, rider.Wander.Timer) = (1, 0);
-            else
-                rider.EnterT = t;
-            return rider.Pos;
+            if (handedOff)
+                rider.Wander.Timer = 0;
+            return rider.Pose.Place(p, dt);
         }
         var (lo, hi) = ResolveBandRate(rider.Kind);
         y = Math.Clamp(y, bottom + (lo - sink) * (top - bottom), bottom + (hi - sink) * (top - bottom));
@@ -334,12 +284,9 @@ public sealed partial class ChaserRiderDirector
             Math.Clamp(x + separation.X, center - 1.15f * laneHalfWidth, center + 1.15f * laneHalfWidth),
             y + scatter.Y + separation.Y
         );
-        if (!rider.HasPos)
-            (rider.Pos, rider.Vel, rider.HasPos) = (settled, Vector2.Zero, true);
         var goal = AvoidVehicle(rider, settled, dt);
         goal.X = KeepOwnSide(rider, goal.X, laneHalfWidth, center);
-        rider.Pos = Vector2.SmoothDamp(rider.Pos, goal, ref rider.Vel, RiderIdleFollowSmoothTime, dt);
-        return rider.Pos;
+        return rider.Pose.Follow(settled, goal, dt);
     }
 
     private Vector2 TickBikeSeparation(Rider rider, float dt)
@@ -347,19 +294,23 @@ public sealed partial class ChaserRiderDirector
         if (!IsGroundAvoider(rider))
             return Vector2.Zero;
         var push = Vector2.Zero;
-        if (rider.HasPos)
+        if (rider.Pose.HasPos)
         {
             foreach (var other in _riders)
             {
                 if (other == rider || !other.IsLive || !IsGroundObstacle(other))
                     continue;
-                var rel = rider.Pos + rider.BodyCenter - (GroundPos(other) + other.BodyCenter);
-                var relVel = rider.Vel - GroundVel(other);
+                var rel =
+                    rider.Pose.Pos + rider.Separation.BodyCenter - (GroundPos(other) + other.Separation.BodyCenter);
+                var relVel = rider.Pose.Vel - GroundVel(other);
                 if (relVel.LengthSquared() > 0.0001f)
                     rel +=
                         relVel
                         * Math.Clamp(-Vector2.Dot(rel, relVel) / relVel.LengthSquared(), 0, RiderBikeAvoidLookAheadSec);
-                var extent = Vector2.Max((rider.BodyHalf + other.BodyHalf) * RiderBikeSeparationSoftScale, new(0.01f));
+                var extent = Vector2.Max(
+                    (rider.Separation.BodyHalf + other.Separation.BodyHalf) * RiderBikeSeparationSoftScale,
+                    new(0.01f)
+                );
                 var n = BoxNorm(rel / extent, out var dir);
                 if (n >= 1)
                     continue;
@@ -367,23 +318,11 @@ public sealed partial class ChaserRiderDirector
                 if (n <= 0.0001f)
                     dir = new Vector2(0, upper);
                 var move = extent * dir * (1 - n);
-                RedirectBlockedX(rider, ref move, rider.Pos.X, rel.Y != 0 ? rel.Y : upper);
+                RedirectBlockedX(rider, ref move, rider.Pose.Pos.X, rel.Y != 0 ? rel.Y : upper);
                 push += move;
             }
         }
-        if (push.Length() > RiderBikeSeparationMaxPush)
-            push = Vector2.Normalize(push) * RiderBikeSeparationMaxPush;
-        if (rider.Kind == RIDER_KIND.Warboy)
-            push = Vector2.Zero;
-        rider.Sep = Vector2.SmoothDamp(
-            rider.Sep,
-            push,
-            ref rider.SepVel,
-            RiderBikeSeparationSmoothTime,
-            dt,
-            RiderBikeSeparationMaxSpeed
-        );
-        return rider.Sep;
+        return rider.Separation.Soften(push, rider.Kind != RIDER_KIND.Warboy, dt);
     }
 
     /// <summary>A rounded-box norm, 1 on the box's edge, and the direction in which it grows.</summary>
@@ -414,21 +353,18 @@ public sealed partial class ChaserRiderDirector
             var dx = riderCenter.X - vehicleCenter.X;
             if (MathF.Abs(dx) < reachX)
             {
-                if (rider.AvoidSide == 0)
-                    rider.AvoidSide =
+                if (rider.Separation.AvoidSide == 0)
+                    rider.Separation.AvoidSide =
                         rider.Side != 0 ? Math.Sign(rider.Side)
                         : dx < 0 ? -1
                         : dx > 0 ? 1
-                        : rider.EnterFrom.X < 0 ? -1
+                        : rider.Entry.From.X < 0 ? -1
                         : 1;
                 var weight = dy <= reachY ? 1 : 1 - EaseEnter((dy - reachY) / 0.6f);
-                shift = (vehicleCenter.X + reachX * rider.AvoidSide - riderCenter.X) * weight;
+                shift = (vehicleCenter.X + reachX * rider.Separation.AvoidSide - riderCenter.X) * weight;
             }
         }
-        rider.AvoidShift = Maths.MoveTowards(rider.AvoidShift, shift, RiderVehicleAvoidSpeed * dt);
-        if (shift == 0 && rider.AvoidShift == 0)
-            rider.AvoidSide = 0;
-        return new(p.X + rider.AvoidShift, p.Y);
+        return new(p.X + rider.Separation.StepAvoid(shift, dt), p.Y);
     }
 
     /// <summary>A bike never crosses into the middle of the lanes or over to the other side.</summary>
@@ -459,7 +395,7 @@ public sealed partial class ChaserRiderDirector
     private void ResolveBikeOverlap(float laneHalfWidth, float center, float dt)
     {
         foreach (var rider in _bikeBuf)
-            rider.Relax = rider.Out;
+            rider.Separation.Relax = rider.Separation.Out;
         for (var pass = 0; pass < RiderBikeOverlapIterations; pass++)
         {
             var overlapped = false;
@@ -468,9 +404,10 @@ public sealed partial class ChaserRiderDirector
                 for (var j = i + 1; j < _bikeBuf.Count; j++)
                 {
                     var (a, b) = (_bikeBuf[i], _bikeBuf[j]);
-                    var rel = b.Relax + b.BodyCenter - (a.Relax + a.BodyCenter);
+                    var rel =
+                        b.Separation.Relax + b.Separation.BodyCenter - (a.Separation.Relax + a.Separation.BodyCenter);
                     var extent = Vector2.Max(
-                        (a.BodyHalf + b.BodyHalf) * RiderBikeCoreRate * BoxNormDiagonalScale,
+                        (a.Separation.BodyHalf + b.Separation.BodyHalf) * RiderBikeCoreRate * BoxNormDiagonalScale,
                         new(0.01f)
                     );
                     var n = BoxNorm(rel / extent, out var dir);
@@ -487,10 +424,10 @@ public sealed partial class ChaserRiderDirector
                     var push = extent * dir * (1 - n);
                     var moveA = -push * wa / (wa + wb);
                     var moveB = push * wb / (wa + wb);
-                    RedirectBlockedX(a, ref moveA, a.Relax.X, -away);
-                    RedirectBlockedX(b, ref moveB, b.Relax.X, away);
-                    a.Relax += moveA;
-                    b.Relax += moveB;
+                    RedirectBlockedX(a, ref moveA, a.Separation.Relax.X, -away);
+                    RedirectBlockedX(b, ref moveB, b.Separation.Relax.X, away);
+                    a.Separation.Relax += moveA;
+                    b.Separation.Relax += moveB;
                 }
             }
             if (!overlapped)
@@ -500,42 +437,9 @@ public sealed partial class ChaserRiderDirector
         {
             if (!IsGroundAvoider(rider))
                 continue;
-            rider.Hard = Vector2.SmoothDamp(
-                rider.Hard,
-                rider.Relax - rider.Out,
-                ref rider.HardVel,
-                RiderBikeOverlapFixSmoothTime,
-                dt,
-                RiderBikeOverlapFixSpeed
-            );
-            rider.Out += rider.Hard;
-            rider.Out = new(KeepOwnSide(rider, rider.Out.X, laneHalfWidth, center), rider.Out.Y);
+            rider.Separation.Harden(dt);
+            var fixedOut = rider.Separation.Out;
+            rider.Separation.Out = new(KeepOwnSide(rider, fixedOut.X, laneHalfWidth, center), fixedOut.Y);
         }
-    }
-
-    private static void WriteRiderPose(
-        Rider rider,
-        Vector2 offset,
-        Vector2 anchor,
-        Vector2 vehicleVelocity,
-        float smoothing,
-        float dt
-    )
-    {
-        if (rider.HasLastPos)
-        {
-            var target = !rider.HasArrived ? Vector2.Zero : (offset - rider.LastOffset) / dt;
-            rider.RelVel += (target - rider.RelVel) * Maths.Clamp01(smoothing);
-            if (rider.RelVel.Length() > RiderLeadRelSpeedMax)
-                rider.RelVel = Vector2.Normalize(rider.RelVel) * RiderLeadRelSpeedMax;
-            rider.Enemy.SetVelocity(vehicleVelocity + rider.RelVel);
-        }
-        else
-        {
-            rider.RelVel = Vector2.Zero;
-            rider.Enemy.SetVelocity(vehicleVelocity);
-        }
-        (rider.HasLastPos, rider.LastOffset) = (true, offset);
-        rider.Enemy.Node.Position = anchor + offset;
     }
 }

@@ -48,43 +48,16 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         public RIDER_KIND Kind;
         public Enemy Enemy = null!;
         public int Generation;
-        public Vector2 Slot;
-        public Vector2 SlotFrom;
-        public float SlotLerp = 1;
-        public float SlotTimer;
-        public bool InFormation;
-        public int RowIndex = -1;
-        public Vector2 FormOffset;
-        public float BobFreq;
-        public float FormationHold;
-        public float SwayScale = 1;
-        public Vector2 EnterFrom;
-        public Vector2 EnterCtrl;
-        public bool HasEnterCtrl;
-        public float EnterT;
-        public float EnterDuration = 1;
-        public Vector2 Pos;
-        public Vector2 Vel;
-        public bool HasPos;
-        public int AvoidSide;
-        public float AvoidShift;
         public int Lane;
         public float Side;
-        public Vector2 Sep;
-        public Vector2 BodyHalf;
-        public Vector2 BodyCenter;
-        public Vector2 Out;
-        public Vector2 Relax;
-        public Vector2 Hard;
-        public Vector2 HardVel;
-        public Vector2 SepVel;
         public float NoiseSeed;
         public float FireTimer;
         public float Age;
-        public Vector2 LastOffset;
-        public Vector2 RelVel;
-        public bool HasLastPos;
         public Node? FirePoint;
+        public readonly ChaserRiderSlot Slot = new();
+        public readonly ChaserRiderEntry Entry = new();
+        public readonly ChaserRiderPose Pose = new();
+        public readonly ChaserRiderSeparation Separation = new();
         public readonly ChaserRiderAnim Clips = new();
         public readonly ChaserWarboyCharge Charge = new();
         public readonly ChaserRiderWander Wander = new();
@@ -92,7 +65,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         public readonly ChaserRiderDodge Dodge = new();
 
         public bool IsLive => Enemy.Exists() && Enemy.IsAlive && Enemy.Generation == Generation;
-        public bool HasArrived => EnterT >= 1;
+        public bool HasArrived => Entry.HasArrived;
     }
 
     private readonly List<Rider> _riders = [];
@@ -390,22 +363,28 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 Enemy = enemy,
                 Kind = kind,
                 Generation = enemy.Generation,
-                Slot = slot,
-                SlotFrom = slot,
-                InFormation = entry.HasSlot,
-                FormationHold = Rng.Range(3f, 5f),
-                RowIndex = entry.RowIndex,
-                FormOffset = entry.FormOffset,
-                BobFreq = Rng.Range(0.3f, 0.55f),
-                SwayScale =
-                    formationDrone ? 0
-                    : entry.HasSlot ? 0.3f
-                    : 1,
-                SlotTimer = Rng.Range(3.5f, 6.5f),
-                EnterFrom = enterFrom,
-                EnterCtrl = enterCtrl,
-                HasEnterCtrl = hasCtrl,
-                EnterDuration = ResolveEnterDuration(kind, block, fromSide),
+                Slot =
+                {
+                    Target = slot,
+                    From = slot,
+                    InFormation = entry.HasSlot,
+                    FormationHold = Rng.Range(3f, 5f),
+                    RowIndex = entry.RowIndex,
+                    FormOffset = entry.FormOffset,
+                    BobFreq = Rng.Range(0.3f, 0.55f),
+                    SwayScale =
+                        formationDrone ? 0
+                        : entry.HasSlot ? ChaserRiderSlot.FormationSwayScale
+                        : 1,
+                    Timer = Rng.Range(3.5f, 6.5f),
+                },
+                Entry =
+                {
+                    From = enterFrom,
+                    Ctrl = enterCtrl,
+                    HasCtrl = hasCtrl,
+                    Duration = ResolveEnterDuration(kind, block, fromSide),
+                },
                 Scatter =
                 {
                     Offset = formationDrone ? Vector2.Zero : RandomDirection() * Rng.Range(0.35f, 0.9f),
@@ -428,7 +407,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
             if (kind == RIDER_KIND.Bike)
                 ApplyBikeFacing(enemy, rider.FirePoint, side);
             if (kind is RIDER_KIND.Bike or RIDER_KIND.Warboy)
-                (rider.BodyHalf, rider.BodyCenter) = ResolveBodyBox(enemy);
+                (rider.Separation.BodyHalf, rider.Separation.BodyCenter) = ResolveBodyBox(enemy);
             if (kind == RIDER_KIND.Drone)
                 enemy.SetSortingOrderBias(RiderDroneSortBias);
             rider.Clips.Bind(enemy, kind);
