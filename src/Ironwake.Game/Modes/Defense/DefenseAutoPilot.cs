@@ -15,7 +15,9 @@ public sealed class DefenseAutoPilot
     private const int AutoSlotCheckCount = 4;
     private const float DefaultRange = 1.6f;
 
+    // Where the main weapon aims on each enemy, for its reach, and where each stands, for its own.
     private readonly List<Vector2> _snapPos = new(512);
+    private readonly List<Vector2> _snapFeet = new(512);
     private readonly List<bool> _snapAttacker = new(512);
     private readonly Dictionary<long, int> _cellCounts = new(64);
     private readonly Dictionary<long, Vector2> _cellSums = new(64);
@@ -176,19 +178,31 @@ public sealed class DefenseAutoPilot
     private void TakeSnapshot()
     {
         _snapPos.Clear();
+        _snapFeet.Clear();
         _snapAttacker.Clear();
         if (_spawner is null)
             return;
+        var part = AimedPart();
         foreach (var enemy in _spawner.AliveEnemies)
         {
             if (!enemy.Exists() || enemy.IsDead)
                 continue;
-            _snapPos.Add(enemy.Node.Position);
+            _snapPos.Add(enemy.GetTargetPosition(part));
+            _snapFeet.Add(enemy.Node.Position);
             _snapAttacker.Add(
                 enemy.IsTargetingStructure && _station.Exists() && enemy.IsInBasicAttackRangeOf(_station)
             );
         }
     }
+
+    /// <summary>
+    /// The part of an enemy that the main weapon aims at. The weapons measure their reach to it, and on a tall boss it
+    /// stands well above the feet: a spot chosen by the feet can leave the body out of reach for good.
+    /// </summary>
+    private BODY_PART AimedPart() =>
+        _weaponMount?.MainWeapon is { } weapon && weapon.Exists() && weapon.SkillRuntime is { } skill
+            ? skill.TargetPart
+            : BODY_PART.BODY;
 
     private bool TryResolveCombatGoal(Vector2 p, out Vector2 goal)
     {
@@ -392,7 +406,7 @@ public sealed class DefenseAutoPilot
     private int CountThreats(Vector2 q)
     {
         var count = 0;
-        foreach (var position in _snapPos)
+        foreach (var position in _snapFeet)
             if (Vector2.Distance(position, q) <= DefenseConfig.AutoDangerRadius)
                 count++;
         return count;

@@ -68,6 +68,21 @@ public sealed class DefenseAutoPilotTests : FieldTest
         Assert.InRange(Vector2.Distance(At, enemy.Node.Position), 0, Range);
     }
 
+    [Fact]
+    public void ATallBossIsReachedWhereTheWeaponAimsNotByItsFeet()
+    {
+        // A boss's body stands well above its feet; the weapons measure their reach to the body.
+        var boss = Spawn(Boss, x: 0, y: 1.9f);
+        var body = boss.GetTargetPosition(BODY_PART.BODY);
+        Vehicle.Node.Position = new(-1.25f, 1.1f);
+        Assert.InRange(Vector2.Distance(At, boss.Node.Position), 0, Range);
+        Assert.True(Vector2.Distance(At, body) > Range, $"the body at {body} is already in reach");
+
+        Drive(6);
+
+        Assert.InRange(Vector2.Distance(At, body), 0, Range);
+    }
+
     [Theory]
     [InlineData(0.3f, 1)]
     [InlineData(-0.3f, -1)]
@@ -195,9 +210,10 @@ public sealed class DefenseAutoPilotTests : FieldTest
         _pilot.SetOn(true);
         _pilot.Step(1, joystickHeld: false);
 
-        // It stands off at 90 % of its reach, clear of the enemy's danger radius.
-        var gap = Vector2.Distance(_pilot.Goal, enemy.Node.Position);
-        Assert.InRange(gap, DefenseConfig.AutoDangerRadius, Range * DefenseConfig.AutoDefensiveStandoffRate + 0.01f);
+        // It stands off at 90 % of its reach from where it aims, and clear of the danger radius round the enemy's feet.
+        var reach = Vector2.Distance(_pilot.Goal, enemy.GetTargetPosition(BODY_PART.BODY));
+        Assert.InRange(reach, 0, Range * DefenseConfig.AutoDefensiveStandoffRate + 0.01f);
+        Assert.True(Vector2.Distance(_pilot.Goal, enemy.Node.Position) >= DefenseConfig.AutoDangerRadius);
     }
 
     private static float Angle(Vector2 v) => MathF.Atan2(v.Y, v.X) * 180 / MathF.PI;
