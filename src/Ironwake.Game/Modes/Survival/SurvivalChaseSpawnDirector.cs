@@ -120,8 +120,11 @@ public sealed class SurvivalChaseSpawnDirector
     public void BeginBoss(int waveCount, float gateWorldY) =>
         (_bossActive, _bossWavesLeft, _bossWaveTimer, _bossRoomY) = (true, Math.Max(0, waveCount), 0, gateWorldY);
 
-    /// <summary>A wave a second inside the boss room, the first a second after the fight began.</summary>
-    public void TickBoss(float dt)
+    /// <summary>
+    /// A wave a second inside the boss room, the first a second after the fight began; its enemies are of the band and
+    /// the rates where the run stands, and, as they come in view, they play their appearance.
+    /// </summary>
+    public void TickBoss(SurvivalDistanceTracker tracker, float dt)
     {
         if (!_bossActive || _bossWavesLeft <= 0 || _bands is null || _vehicle is null || _spawner is null)
             return;
@@ -132,13 +135,14 @@ public sealed class SurvivalChaseSpawnDirector
         _bossWavesLeft--;
         if (_camera is null)
             return;
+        (_lastMeters, _lastSegment) = (tracker.DisplayMeters, tracker.CurrentSegmentIndex);
         var band = _bands.GetBand(_lastMeters);
         var count = _rng.Next(band.Spawn.CountMin, band.Spawn.CountMax + 1);
         for (var i = 0; i < count; i++)
         {
             if (!TryBossRoomPosition(out var at))
                 return;
-            SpawnNormal(band, at, _lastSegment);
+            SpawnNormal(band, at, _lastSegment, skipAppear: false);
         }
     }
 
@@ -164,7 +168,7 @@ public sealed class SurvivalChaseSpawnDirector
             if (_vehicle is not { } vehicle)
                 break;
             if (
-                Vector2.DistanceSquared(at, vehicle.Node.Position)
+                Vector2.DistanceSquared(at, vehicle.CollisionCenter)
                 >= BossRoomVehicleClearRadius * BossRoomVehicleClearRadius
             )
                 break;
@@ -254,7 +258,12 @@ public sealed class SurvivalChaseSpawnDirector
                 cell.OffsetX,
                 cell.Rotation
             );
-            SpawnNormal(band, PushOutsideCamera(at, SurvivalModeConfig.SpawnEdgeMargin), segment);
+            SpawnNormal(
+                band,
+                PushOutsideCamera(at, SurvivalModeConfig.SpawnEdgeMargin),
+                segment,
+                SurvivalModeConfig.SkipAppearOnSpawn
+            );
         }
     }
 
@@ -267,7 +276,7 @@ public sealed class SurvivalChaseSpawnDirector
         return away.LengthSquared() <= 0.0001f ? position : position + Vector2.Normalize(away) * margin;
     }
 
-    private void SpawnNormal(SurvivalBandTable.Band band, Vector2 at, int segment)
+    private void SpawnNormal(SurvivalBandTable.Band band, Vector2 at, int segment, bool skipAppear)
     {
         if (_spawner is not { } spawner || _bands is null)
             return;
@@ -289,7 +298,7 @@ public sealed class SurvivalChaseSpawnDirector
             band.BaseAttack,
             SurvivalModeConfig.EnemyMoveReference,
             SurvivalModeConfig.EnemyMoveTarget,
-            skipAppear: SurvivalModeConfig.SkipAppearOnSpawn
+            skipAppear: skipAppear
         );
         if (enemy is not null)
             SpawnedCount++;

@@ -324,7 +324,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             vehicle.SetBoostEffectActive(false);
             if (SurvivalModeConfig.IsChase)
                 vehicle.SetDriftRotation(_boss.FaceRotZ);
-            _chase?.TickBoss(dt);
+            _chase?.TickBoss(_tracker, dt);
             return;
         }
         var roadkill = _drive.IsRoadkill;

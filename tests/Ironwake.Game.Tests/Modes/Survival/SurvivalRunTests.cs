@@ -332,6 +332,51 @@ public sealed class SurvivalRunTests : GameTest
     }
 
     [Fact]
+    public void A_boss_room_wave_comes_in_view_with_its_appearance_at_the_rates_where_the_run_stands()
+    {
+        var entry = Enter();
+        var spawner = entry.Spawner!;
+        var bands = new SurvivalBandTable();
+        bands.Build();
+        var tracker = new SurvivalDistanceTracker { SegmentLengthProvider = static _ => 40 };
+        tracker.SetPlayStart(0, 0);
+        var chase = new SurvivalChaseSpawnDirector();
+        var camera = entry.VehicleCamera.Camera;
+        chase.Initialize(spawner, entry.Vehicle, bands, camera, 1);
+
+        // The fight stands far down the road from where the drive last sent a group.
+        tracker.AddDistance(40 * 24.5f);
+        Assert.True(tracker.CurrentSegmentIndex >= 20, $"segment {tracker.CurrentSegmentIndex}");
+        chase.BeginBoss(1, camera!.Node.Position.Y + 100);
+        var before = spawner.AliveEnemies.ToHashSet();
+        chase.TickBoss(tracker, SurvivalModeConfig.BossSpawnIntervalSec);
+        var wave = spawner.AliveEnemies.Where(enemy => !before.Contains(enemy)).ToList();
+        Assert.NotEmpty(wave);
+
+        var band = bands.GetBand(tracker.DisplayMeters);
+        var hpRate = bands.GetHpMultiplier(tracker.DisplayMeters, tracker.CurrentSegmentIndex);
+        var atkRate = bands.GetAtkMultiplier(tracker.DisplayMeters, tracker.CurrentSegmentIndex);
+        foreach (var enemy in wave)
+        {
+            Assert.True(enemy.IsAppearing, $"{enemy.SpecId} popped up in the room without its appearance");
+            var like = spawner.SpawnSurvivalEnemy(
+                enemy.SpecId,
+                SurvivalEnemyRoster.TryGetEntry(enemy.SpecId, out var found) ? found.PrefabKey : null,
+                enemy.Node.Position,
+                atkRate,
+                hpRate,
+                band.GetNormalLevel(enemy.SpecId),
+                band.BaseAttack,
+                SurvivalModeConfig.EnemyMoveReference,
+                SurvivalModeConfig.EnemyMoveTarget
+            )!;
+            Assert.Equal(like.MaxHp, enemy.MaxHp, 3);
+            like.Despawn();
+        }
+        Assert.False(chase.HasPendingBossWaves);
+    }
+
+    [Fact]
     public void A_head_start_dashes_through_flung_guards_counts_its_metres_and_pays_for_the_gates_passed()
     {
         SurvivalModeConfig.Mode = SURVIVAL_MODE.Chase;
