@@ -81,6 +81,9 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
 
     public static float DriveVehicleOffsetY => SurvivalModeConfig.IsChase ? -1 : 0.5f;
 
+    /// <summary>Where the vehicle waits in the camera's frame before the chase's start brings it up.</summary>
+    public static float StartVehicleOffsetY => SurvivalStartIntro.WaitingOffsetY;
+
     public SurvivalStartIntro.Phase StartIntro => _startIntro.Current;
 
     /// <summary>The vehicle's extra offset in the camera's frame, in world units.</summary>
@@ -212,6 +215,12 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
 
     /// <summary>Lays the road until its first row stands, waiting for a slow atlas up to a few seconds.</summary>
     public Task WarmUpMapAsync() => _map.WarmUpRoadAsync(RoadWarmUpSeconds);
+
+    /// <summary>Whether the road shows: rows of road and ground laid, each with a drawn sprite.</summary>
+    public bool VerifyMapVisualState(out string report) => _map.VerifyRoadVisualState(out report);
+
+    public bool VerifyMapVisualState(out string report, out int pieceCount, out int badCount) =>
+        _map.VerifyRoadVisualState(out report, out pieceCount, out badCount);
 
     private int NewSeed() => Rng.Range(1, int.MaxValue);
 
@@ -530,11 +539,14 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         atkRate = _bandTable.GetAtkMultiplier(meters, segment);
         var band = _bandTable.GetBand(meters);
         level = band.GetNormalLevel(specId);
-        if (level <= 1 && band.NormalEnemyIds?.Contains(specId) != true)
+        if (level <= 1 && !BandHasEnemy(band, specId))
             level = 0;
         baseAttack = band.BaseAttack;
         return true;
     }
+
+    public static bool BandHasEnemy(SurvivalBandTable.Band band, int specId) =>
+        band.NormalEnemyIds?.Contains(specId) == true;
 
     /// <summary>The run's matchup, which the pause popup shows; one list, refilled on every call.</summary>
     public IReadOnlyList<SpecEnemy> BuildMatchupSpecs() => _segments.Cards.MatchupSpecs();

@@ -196,7 +196,7 @@ public sealed class SurvivalRunTests : GameTest
         var map = run.Map;
         Assert.True(map.Decorations.Count > 0 && map.Signboards.Count > 0, "no roadside laid");
         Assert.True(map.PooledCount > 0, "nothing was recycled");
-        Assert.True(map.VerifyRoadVisualState(out var report, out _, out _), report);
+        Assert.True(run.VerifyMapVisualState(out var report, out _, out _), report);
         var y = entry.Vehicle!.Node.Position.Y;
         Assert.All(map.Decorations, piece => Assert.InRange(piece.Node.Position.Y, y - 12, y + 21));
         // Road and ground rows stand edge to edge under the vehicle, from behind it to well ahead.
