@@ -67,7 +67,7 @@ internal sealed class FrameworkSamples : Component
     }
 }
 
-// --- popup
+/// <summary>The popup that the popups example opens.</summary>
 public sealed class GiftPopup : Screen<GiftPopup> // its template at ScreenKeys.Address + Key, see ui.md
 {
     public const string Key = "GiftPopup";
@@ -104,5 +104,3 @@ public sealed class GiftPopup : Screen<GiftPopup> // its template at ScreenKeys.
 
     private Task ClaimAsync() => Task.CompletedTask;
 }
-
-// --- end

@@ -62,12 +62,6 @@ public sealed partial class ForgePopup : Screen<ForgePopup, ForgePopup.Place>
 // --- lists
 public sealed partial class ForgePopup
 {
-    [Authored]
-    private UIItem _chipPrototype = null!;
-
-    [Authored]
-    private RecyclingList _list = null!;
-
     private CellList<UIItem> _chips = null!;
     private ListBinder<SpecVehicle, VehicleRow> _rows = null!;
 
@@ -91,12 +85,6 @@ public sealed partial class ForgePopup
 // --- roster
 public sealed partial class ForgePopup
 {
-    [Authored]
-    private Button _btnPrevious = null!;
-
-    [Authored]
-    private Button _btnNext = null!;
-
     private int _vehicleId;
 
     /// <summary>Owned vehicles first, from the highest grade; the pager walks the owned ones and wraps.</summary>
@@ -122,17 +110,6 @@ public sealed partial class ForgePopup
 // --- upgrade
 public sealed partial class ForgePopup
 {
-    [Authored]
-    private UpgradePanel _upgrade = null!;
-
-    [Authored]
-    private Label _txtStarsNow = null!;
-
-    [Authored]
-    private Label _txtStarsNext = null!;
-
-    public UpgradePanel Upgrade => _upgrade;
-
     private void ShowUpgrade(int vehicleId)
     {
         _vehicleId = vehicleId;
@@ -148,17 +125,6 @@ public sealed partial class ForgePopup
 // --- preview
 public sealed partial class ForgePopup
 {
-    [Authored]
-    private PreviewHolder _preview = null!;
-
-    [Authored]
-    private Button _btnCell = null!;
-
-    [Authored]
-    private Tooltip _tip = null!;
-
-    public PreviewHolder Preview => _preview;
-
     private void ShowPreview(SpecVehicle vehicle) =>
         _preview.ShowAsync(vehicle.VehicleModelAddr, vehicle.IconAddr, fitPadding: 0.45f).Forget();
 
@@ -176,30 +142,6 @@ public sealed partial class ForgePopup
 // --- layout
 public sealed partial class ForgePopup
 {
-    [Authored]
-    private Button _tabVehicles = null!;
-
-    [Authored]
-    private Button _tabShields = null!;
-
-    [Authored]
-    private Node _onVehicles = null!;
-
-    [Authored]
-    private Node _onShields = null!;
-
-    [Authored]
-    private RedDotView _dotVehicles = null!;
-
-    [Authored]
-    private RedDotView _dotShields = null!;
-
-    [Authored]
-    private UiNode _pageVehicles = null!;
-
-    [Authored]
-    private UiNode _pageShields = null!;
-
     [Template(ScreenKeys.Address + Key)]
     public static UiNode Build() =>
         Kit.Popup<ForgePopup>(
@@ -256,6 +198,68 @@ public sealed partial class ForgePopup
 }
 
 // --- end
+
+/// <summary>The fields that the sample's layout fills, and what its tests reach.</summary>
+public sealed partial class ForgePopup
+{
+    [Authored]
+    private UIItem _chipPrototype = null!;
+
+    [Authored]
+    private RecyclingList _list = null!;
+
+    [Authored]
+    private Button _btnPrevious = null!;
+
+    [Authored]
+    private Button _btnNext = null!;
+
+    [Authored]
+    private UpgradePanel _upgrade = null!;
+
+    [Authored]
+    private Label _txtStarsNow = null!;
+
+    [Authored]
+    private Label _txtStarsNext = null!;
+
+    public UpgradePanel Upgrade => _upgrade;
+
+    [Authored]
+    private PreviewHolder _preview = null!;
+
+    [Authored]
+    private Button _btnCell = null!;
+
+    [Authored]
+    private Tooltip _tip = null!;
+
+    public PreviewHolder Preview => _preview;
+
+    [Authored]
+    private Button _tabVehicles = null!;
+
+    [Authored]
+    private Button _tabShields = null!;
+
+    [Authored]
+    private Node _onVehicles = null!;
+
+    [Authored]
+    private Node _onShields = null!;
+
+    [Authored]
+    private RedDotView _dotVehicles = null!;
+
+    [Authored]
+    private RedDotView _dotShields = null!;
+
+    [Authored]
+    private UiNode _pageVehicles = null!;
+
+    [Authored]
+    private UiNode _pageShields = null!;
+}
 
 /// <summary>A row of the sample's long list.</summary>
 public sealed class VehicleRow : Component
