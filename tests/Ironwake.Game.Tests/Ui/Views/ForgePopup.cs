@@ -139,7 +139,7 @@ public sealed partial class ForgePopup
 
 // --- end
 
-// --- layout
+/// <summary>The sample's template: its tabs, pages, preview, pager and upgrade panel.</summary>
 public sealed partial class ForgePopup
 {
     [Template(ScreenKeys.Address + Key)]
@@ -196,8 +196,6 @@ public sealed partial class ForgePopup
         WirePager();
     }
 }
-
-// --- end
 
 /// <summary>The fields that the sample's layout fills, and what its tests reach.</summary>
 public sealed partial class ForgePopup
