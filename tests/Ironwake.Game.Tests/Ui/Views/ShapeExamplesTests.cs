@@ -5,7 +5,7 @@ namespace Ironwake.Game.Tests.Ui.Views;
 public sealed partial class ShapeExamplesTests
 {
     [Theory]
-    [InlineData("ui.md", "Ui/Views/ForgePopup.cs")]
+    [InlineData("ui.md", "Ui/Views/ForgePopup.cs,Docs/OfferSamples.cs")]
     [InlineData("architecture.md", "Modes/Trial/TrialMode.cs,Docs/ArchitectureSamples.cs")]
     [InlineData("framework.md", "Framework/FrameworkSamples.cs")]
     [InlineData("animation.md", "Docs/AnimationSamples.cs")]
