@@ -137,6 +137,24 @@ public sealed class AnalyticsTests : GameTest
         Assert.Equal(OwnParameters.Keys.Order(), told.Order());
     }
 
+    [Fact]
+    public void EachEventIsDeclaredOnceSoThatEveryCallerSendsTheSameTypes()
+    {
+        var events = typeof(AppEvent)
+            .GetMethods(BindingFlags.Public | BindingFlags.Static)
+            .Where(static method => !method.Name.Any(char.IsLower));
+        string[] twice =
+        [
+            .. events.GroupBy(static method => method.Name).Where(static g => g.Count() > 1).Select(static g => g.Key),
+        ];
+        Assert.Equal([], twice);
+
+        // The match list's fetch time goes out as a whole number of milliseconds.
+        AppEvent.COOP_MATCH_SHOWN(1, 2, 1, 1, 1, 0, 900, 1234, "x", 0);
+        var sent = Reported.Tracking.Entries.Last(static entry => entry.Name == "te_coop_match_shown");
+        Assert.Equal(1234, Assert.IsType<int>(sent.Values["fetch_ms"]));
+    }
+
     // Empty rewards say nothing, so the reward reports are handed one coin.
     private static object? Believable(ParameterInfo parameter) =>
         parameter.ParameterType == typeof(string) ? "x"

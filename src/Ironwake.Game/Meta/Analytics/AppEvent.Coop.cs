@@ -13,7 +13,7 @@ public static partial class AppEvent
         int next2Count,
         int fillCount,
         int myPower,
-        long fetchMs,
+        int fetchMs,
         string poolSource,
         int refreshCount
     ) =>

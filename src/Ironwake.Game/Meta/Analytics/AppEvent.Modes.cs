@@ -1,84 +1,8 @@
 namespace Ironwake.Game.Meta.Analytics;
 
-// Co-op matchmaking, and what happens around the dungeon runs.
+// What happens around the dungeon runs and in the mine.
 public static partial class AppEvent
 {
-    public static void COOP_MATCH_SHOWN(
-        int realCount,
-        int botCount,
-        int cntSimilar,
-        int cntNext,
-        int cntNext2,
-        int cntFill,
-        int myPower,
-        int fetchMs,
-        string poolSource,
-        int refreshCount
-    ) =>
-        Send([
-            ("real_count", realCount),
-            ("bot_count", botCount),
-            ("cnt_similar", cntSimilar),
-            ("cnt_next", cntNext),
-            ("cnt_next2", cntNext2),
-            ("cnt_fill", cntFill),
-            ("my_power", myPower),
-            ("fetch_ms", fetchMs),
-            ("pool_source", poolSource),
-            ("refresh_count", refreshCount),
-        ]);
-
-    public static void COOP_MATCH_INVITE(
-        string partnerType,
-        string bucket,
-        double ratio,
-        int partnerStage,
-        int partnerPower,
-        int aheadCount,
-        int stageGap,
-        string inviteKind,
-        string intent,
-        int cardIndex,
-        int batchSize
-    ) =>
-        Send([
-            ("partner_type", partnerType),
-            ("bucket", bucket),
-            ("ratio", ratio),
-            ("partner_stage", partnerStage),
-            ("partner_power", partnerPower),
-            ("ahead_count", aheadCount),
-            ("stage_gap", stageGap),
-            ("invite_kind", inviteKind),
-            ("intent", intent),
-            ("card_index", cardIndex),
-            ("batch_size", batchSize),
-        ]);
-
-    public static void COOP_MATCH_RESULT(
-        string partnerType,
-        string bucket,
-        double ratio,
-        string inviteKind,
-        double waitSec,
-        int inviteCount,
-        bool popupOpen,
-        int sessionMatchCount
-    ) =>
-        Send([
-            ("partner_type", partnerType),
-            ("bucket", bucket),
-            ("ratio", ratio),
-            ("invite_kind", inviteKind),
-            ("wait_sec", waitSec),
-            ("invite_count", inviteCount),
-            ("popup_open", popupOpen),
-            ("session_match_count", sessionMatchCount),
-        ]);
-
-    public static void COOP_PROFILE_VIEW(string partnerType, string bucket, double ratio, int aheadCount) =>
-        Send([("partner_type", partnerType), ("bucket", bucket), ("ratio", ratio), ("ahead_count", aheadCount)]);
-
     public static void DUNGEON_ENTER(
         string dungeonType,
         int ticketRemain,

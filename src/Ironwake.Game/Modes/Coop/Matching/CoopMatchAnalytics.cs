@@ -31,7 +31,7 @@ public static class CoopMatchAnalytics
         int botCount,
         IReadOnlyList<int> bucketCounts,
         int myPower,
-        long fetchMs,
+        int fetchMs,
         string poolSource,
         int refreshCount
     )

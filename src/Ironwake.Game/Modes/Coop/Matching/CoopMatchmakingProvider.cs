@@ -109,7 +109,7 @@ public sealed partial class CoopMatchmakingProvider : ICoopMatchmakingProvider
             profiles.Count - realPicks,
             counts,
             myGrowth.Power,
-            (long)((Clock.RealTime - startedAt) * 1000),
+            (int)((Clock.RealTime - startedAt) * 1000),
             source,
             _fetchCount
         );
