@@ -38,6 +38,9 @@ public sealed class DungeonMode
     /// <summary>The named groups of the dungeon HUD that its run shows; the HUD hides every other mode's.</summary>
     public string[] HudGroups { get; init; } = [];
 
+    /// <summary>The battle HUD's clock shows over its run. A mode that says nothing shows none.</summary>
+    public bool ShowsClock { get; init; }
+
     public required AUTO_PROGRESS_CONTENT AutoContent { get; init; }
 
     /// <summary>The content index of the enemy balance multipliers.</summary>

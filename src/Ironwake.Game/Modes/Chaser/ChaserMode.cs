@@ -13,6 +13,7 @@ public static class ChaserMode
         ItemSource = ITEM_SOURCE_ROUTE.CHASER,
         RewardRows = static () => SpecDungeonChaser.GetAll(),
         HudGroups = ["Mode_Chaser", "ChaserGoalLabel", "TruckIndicator", DungeonHud.ChaserProgressName],
+        ShowsClock = true,
         AutoContent = AUTO_PROGRESS_CONTENT.Chaser,
         BalanceContent = BalanceTuning.ContentChaser,
         RedDot = RedDotPath.CHASER_ROOT,
@@ -82,7 +83,6 @@ public static class ChaserMode
         scene.Hud?.ApplyMode(scene.Mode);
         scene.Hud?.SetChaserProgress(0);
         scene.BattleHud?.SetVehicleSkillButtonPosition(ChaserConfig.SkinActiveButtonPos);
-        scene.HideStageReadouts();
         return run;
     }
 }

@@ -13,6 +13,7 @@ public static class DefenseMode
         ItemSource = ITEM_SOURCE_ROUTE.DEFENSE,
         RewardRows = static () => SpecDungeonDefense.GetAll(),
         HudGroups = ["Mode_Defense", "VirtualJoystick", "DefenseHud"],
+        ShowsClock = true,
         AutoContent = AUTO_PROGRESS_CONTENT.Defense,
         BalanceContent = BalanceTuning.ContentDefense,
         RedDot = "Camp/Defense",
@@ -57,7 +58,6 @@ public static class DefenseMode
         run.SetPlayerController(scene.Player);
         scene.Hud?.ApplyMode(scene.Mode);
         scene.Hud?.Defense.SetJoystick(scene.BattleHud?.VirtualJoystick.Node);
-        scene.HideStageReadouts();
         scene.BattleHud?.SetVehicleSkillButtonPosition(DefenseConfig.SkinActiveButtonPos);
         DefenseArena.Lay(scene.World, scene.Vehicle);
         run.Initialize(scene.Vehicle, scene.Camera, scene.Spawner, DefenseModeContext.Difficulty);

@@ -37,7 +37,10 @@ public sealed partial class DungeonHud : Component
     /// <summary>The defense's panel, shown only in a defense run.</summary>
     public DefenseHudView Defense => _defense;
 
-    /// <summary>Shows the groups that the mode names and hides every other mode's.</summary>
+    /// <summary>
+    /// Shows the groups that the mode names and hides every other mode's. The battle HUD under these readouts gives way
+    /// to them: no minimap, stage name or level bar, and its clock only where the mode asks for it.
+    /// </summary>
     public void ApplyMode(DungeonMode mode)
     {
         Mode = mode;
@@ -47,7 +50,17 @@ public sealed partial class DungeonHud : Component
             if (FindDepthFirst(Node, name, TopSearchDepth) is { } found && found.IsActive != visible)
                 found.SetActive(visible);
         }
+        if (BattleHud is { } battle)
+        {
+            battle.SetMiniMapVisible(false);
+            battle.SetExpBarVisible(false);
+            battle.SetStageNameVisible(false);
+            battle.SetTimerVisible(mode.ShowsClock);
+        }
     }
+
+    /// <summary>The battle HUD that these readouts stand over, in the same HUD object; none for the readouts alone.</summary>
+    private InGameHud? BattleHud => Node.Parent?.GetInChildren<InGameHud>(includeInactive: true);
 
     /// <summary>Fades the survival run's distance and diamonds out, or back, leaving which groups show to the mode.</summary>
     public void SetSurvivalReadoutsShown(bool shown) => SetGroupFaded("Mode_Survival", shown);

@@ -65,12 +65,4 @@ public sealed class DungeonScene
         node.MoveToScene(Scene);
         return node.Add<T>();
     }
-
-    /// <summary>The battle HUD gives way to the dungeon's own readouts: no minimap, stage name or level bar.</summary>
-    public void HideStageReadouts()
-    {
-        BattleHud?.SetMiniMapVisible(false);
-        BattleHud?.SetExpBarVisible(false);
-        BattleHud?.SetStageNameVisible(false);
-    }
 }

@@ -14,6 +14,7 @@ public static class SurvivalMode
         ItemSource = ITEM_SOURCE_ROUTE.SURVIVAL,
         RewardRows = static () => [.. SpecSurvivalReward.GetAll(), .. SpecSurvivalMilestone.GetAll()],
         HudGroups = ["Mode_Survival", "SpeedDetail", "BoosterButton", "Currency"],
+        ShowsClock = true,
         AutoContent = AUTO_PROGRESS_CONTENT.Survival,
         BalanceContent = BalanceTuning.ContentSurvival,
         RedDot = RedDotPath.SURVIVAL_ROOT,
@@ -71,7 +72,6 @@ public static class SurvivalMode
         run.SetDungeonHud(scene.Hud);
         scene.Hud?.ApplyMode(scene.Mode);
         // The run's levels come from its cards, and its distance from the dungeon's own readouts.
-        scene.HideStageReadouts();
         ExpManager.DebugSuppressExp = true;
         var startDistance = User.Get<UserSurvival>()?.CheckpointDistance ?? 0;
         run.SetBreakthrough(SurvivalBreakthrough.Evaluate());

@@ -244,6 +244,52 @@ public sealed class DungeonHudTests : GameTest
     }
 
     [Fact]
+    public void The_battle_hud_under_the_readouts_shows_its_clock_only_for_a_mode_that_asks_and_never_the_stage()
+    {
+        TestData.LoadShipped();
+        var node = Templates.Build(DungeonHud.Address);
+        node.Spawn();
+        var hud = node.GetInChildren<DungeonHud>()!;
+        var battle = node.GetInChildren<InGameHud>()!;
+        battle.StartTimer();
+        // A mode that names no group of the readouts and no clock.
+        var bare = new DungeonMode
+        {
+            Key = "bare",
+            Content = (CONTENT_TYPE)901,
+            NameKey = "common_ok",
+            EntryScreen = "",
+            AutoContent = (AUTO_PROGRESS_CONTENT)901,
+            BalanceContent = 0,
+            RedDot = "Camp/Bare",
+            Building = new("Bare", "camp_survival", 0, 0),
+            IsActive = static () => false,
+            ResetContext = static () => { },
+            Record = static () => null,
+            Run = DungeonModes.Survival.Run,
+        };
+        foreach (
+            var (mode, clock) in new[] { (bare, false), (DungeonModes.Survival, true), (DungeonModes.Chaser, true) }
+        )
+        {
+            hud.ApplyMode(mode);
+            Loop.Step();
+            Node[] readouts =
+            [
+                DungeonHud.FindDepthFirst(node, "Timer", 8)!,
+                DungeonHud.FindDepthFirst(node, "StageName", 8)!,
+                node.GetInChildren<MiniMapView>(includeInactive: true)!.Node,
+                node.GetInChildren<ExpBarView>(includeInactive: true)!.Node,
+            ];
+            string[] shown =
+            [
+                .. readouts.Where(static readout => readout.IsActiveInHierarchy).Select(static r => r.Name),
+            ];
+            Assert.Equal(clock ? ["Timer"] : [], shown);
+        }
+    }
+
+    [Fact]
     public void The_survival_readouts_and_the_booster_pedal_stand_wholly_on_screen()
     {
         TestData.LoadShipped();
