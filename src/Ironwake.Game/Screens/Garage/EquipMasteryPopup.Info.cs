@@ -135,7 +135,9 @@ public sealed partial class EquipMasteryPopup
                     i < level ? (MasteryEffectText.Build(steps, i), UIMasteryDefenseRow.State.Active)
                     : total < step.Threshold ? (MasteryEffectText.Build(steps, i), UIMasteryDefenseRow.State.Locked)
                     : ("common_mastery_barrier_activate".Localize(), UIMasteryDefenseRow.State.Ready);
-                row.Bind(i, label, text, state, OnDefenseRowClicked);
+                row.Bind(i, label, text, state);
+                if (mastery is not null)
+                    row.Control.Show(mastery.Levels, (int)MASTERY_TYPE.BARRIER, PromoteWords);
             }
         );
     }

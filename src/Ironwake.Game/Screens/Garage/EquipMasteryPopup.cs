@@ -56,7 +56,7 @@ public sealed partial class EquipMasteryPopup : Screen<EquipMasteryPopup>
                 }
             );
         }
-        _defenseRows = new CellList<UIMasteryDefenseRow>(_defenseRowTemplate);
+        _defenseRows = new CellList<UIMasteryDefenseRow>(_defenseRowTemplate, WireDefenseRow);
         _promote.Upgraded += _ => PlayPromoteFxAsync([], useStatEffects: true).Forget();
         RedrawAlwaysOn(User.Require<UserMastery>().OnChanged);
         RedrawAlwaysOn(User.Require<UserSkill>().OnChanged);
@@ -91,27 +91,23 @@ public sealed partial class EquipMasteryPopup : Screen<EquipMasteryPopup>
             RefreshInfo(type);
     }
 
-    // A tap on a step promotes every step that can be reached up to and including it.
-    private void OnDefenseRowClicked(int index)
+    // A tap on a step promotes every step that can be reached up to and including it; a step already on takes none.
+    private void WireDefenseRow(UIMasteryDefenseRow row)
     {
-        if (User.Get<UserMastery>() is not { } mastery || _fx.IsPlaying)
-            return;
-        var start = mastery.GetLevel(MASTERY_TYPE.BARRIER);
-        if (index < start)
-            return;
-        var track = mastery.Levels;
-        var id = (int)MASTERY_TYPE.BARRIER;
-        var anchor = index < _defenseRows.Count ? _defenseRows[index].UiNode : null;
-        if (UpgradePanel.TakeSteps(track, id, PromoteWords, anchor, steps: index - start + 1) == 0)
+        var start = 0;
+        row.Control.IsBusy = () => _fx.IsPlaying;
+        row.Control.Steps = () => row.Index - BarrierLevel + 1;
+        row.Control.Taking += _ => start = BarrierLevel;
+        row.Control.Taken += _ =>
         {
-            UpgradePanel.Refuse(track, id, PromoteWords);
-            return;
-        }
-        var anchors = new List<UiNode>();
-        for (var i = start; i < mastery.GetLevel(MASTERY_TYPE.BARRIER) && i < _defenseRows.Count; i++)
-            anchors.Add(_defenseRows[i].UiNode);
-        PlayPromoteFxAsync(anchors, useStatEffects: false).Forget();
+            var anchors = new List<UiNode>();
+            for (var i = start; i < BarrierLevel && i < _defenseRows.Count; i++)
+                anchors.Add(_defenseRows[i].UiNode);
+            PlayPromoteFxAsync(anchors, useStatEffects: false).Forget();
+        };
     }
+
+    private static int BarrierLevel => User.Get<UserMastery>()?.GetLevel(MASTERY_TYPE.BARRIER) ?? 0;
 
     private async Task PlayPromoteFxAsync(IReadOnlyList<UiNode> anchors, bool useStatEffects)
     {

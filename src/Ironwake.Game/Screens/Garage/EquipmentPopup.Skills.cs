@@ -42,16 +42,13 @@ public sealed partial class EquipmentPopup
     }
 
     /// <summary>A tutorial may ask for several levels a tap; the power is reported once, with one sound and toast.</summary>
-    private void LevelUpSkill(int skillId)
+    private int LevelUpSkill(int skillId, int levels)
     {
         if (User.Require<UserSkill>() is not { } skills || !skills.CanLevelUp(skillId))
-            return;
+            return 0;
         // The figure is made fresh first, so that the toast shows this tap's rise alone.
         CombatPowerService.ReportChange();
-        var perClick = TutorialSkillLevelUp.GetPerClick(
-            TutorialGridTargets.ResolveKey(GRID_TARGET.SKILL_LEVELUP, skillId)
-        );
-        UpgradePanel.TakeSteps(skills.Levels, skillId, UIEquipSkillSlot.LevelWords, _txtPower.UiNode, perClick);
+        return UpgradePanel.TakeSteps(skills.Levels, skillId, UIEquipSkillSlot.LevelWords, _txtPower.UiNode, levels);
     }
 
     private static void ShowSkillInfo(int skillId, bool grade) =>

@@ -1,6 +1,9 @@
 namespace Ironwake.Game.Screens.Garage;
 
-/// <summary>One step of the shield mastery: the shield levels it needs, what it gives, and whether it is on, ready or locked.</summary>
+/// <summary>
+/// One step of the shield mastery: the shield levels it needs, what it gives, and whether it is on, ready or locked. The
+/// row is a growth button on the mastery's track: a tap takes every step that can be reached up to and including it.
+/// </summary>
 public sealed class UIMasteryDefenseRow : Component
 {
     public enum State
@@ -11,7 +14,7 @@ public sealed class UIMasteryDefenseRow : Component
     }
 
     [Authored]
-    private Button _btn = null!;
+    private UpgradeButton _control = null!;
 
     [Authored]
     private Label _txtLevel = null!;
@@ -25,18 +28,15 @@ public sealed class UIMasteryDefenseRow : Component
     [Authored]
     private UiNode _goReady = null!;
 
-    private int _index;
-    private Action<int>? _onClick;
-    private bool _isWired;
+    /// <summary>The row's button: the popup shows the mastery's track on it and hears of the steps it takes.</summary>
+    public UpgradeButton Control => _control;
 
-    public void Bind(int index, string levelText, string effectText, State state, Action<int> onClick)
+    /// <summary>Where the row stands in the list: a tap takes the steps up to this one.</summary>
+    public int Index { get; private set; }
+
+    public void Bind(int index, string levelText, string effectText, State state)
     {
-        (_index, _onClick) = (index, onClick);
-        if (!_isWired)
-        {
-            _isWired = true;
-            _btn.OnClick(() => _onClick?.Invoke(_index));
-        }
+        Index = index;
         (_txtLevel.Text, _txtEffect.Text) = (levelText, effectText);
         _goLocked.SetActive(state == State.Locked);
         _goReady.SetActive(state == State.Ready);
@@ -54,6 +54,7 @@ public sealed class UIMasteryDefenseRow : Component
                         .Wide(64)
                 )
                 .Gap(16)
-                .Tappable(out self._btn, squeezes: false)
+                .Tappable(out _, squeezes: false)
+                .With(new UpgradeButton(), out self._control)
         );
 }

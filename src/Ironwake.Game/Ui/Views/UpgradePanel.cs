@@ -31,18 +31,20 @@ public sealed record UpgradeLook(
 /// <param name="KeepsButtonAtMax">
 /// At the last step the button stays, switched off, and a tap says so; by default it gives way to a "max" tag.
 /// </param>
+/// <param name="Holds">A hold on the button repeats the step, as <see cref="UpgradeButton"/> holds.</param>
 public sealed record UpgradeShape(
     string ButtonKey,
     float CostSize = 132,
     bool CostsAbove = false,
     string ButtonName = "Upgrade",
     TutorialTarget? Tutorial = null,
-    bool KeepsButtonAtMax = false
+    bool KeepsButtonAtMax = false,
+    bool Holds = false
 );
 
 /// <summary>
-/// A unit's next step on screen: compare lines of now and after, each cost with what is held, and the button. A tap
-/// takes the step on its track, reports the power with a toast at the button, plays the sound and the effect (the
+/// A unit's next step on screen: compare lines of now and after, each cost with what is held, and the growth button. A
+/// tap takes the step on its track, reports the power with a toast at the button, plays the sound and the effect (the
 /// screen takes no input meanwhile); a refusal opens where to get the first missing cost, or else toasts why.
 /// </summary>
 public sealed class UpgradePanel : UiView
@@ -59,19 +61,13 @@ public sealed class UpgradePanel : UiView
     private UiNode _buttonNode = null!;
 
     [Authored]
-    private Button _button = null!;
-
-    [Authored]
-    private OnOffLook _look = null!;
+    private UpgradeButton _control = null!;
 
     [Authored]
     private UiNode _maxed = null!;
 
     [Authored]
     private UiNode _effect = null!;
-
-    [Authored]
-    private RedDotView _dot = null!;
 
     /// <summary>A button of the screen's own stands beside the panel's.</summary>
     [Authored]
@@ -96,7 +92,7 @@ public sealed class UpgradePanel : UiView
     /// <summary>The cost cells shown, one for each cost of the step.</summary>
     public IReadOnlyList<UIItemUpgrade> Costs => (IReadOnlyList<UIItemUpgrade>?)_costs ?? [];
 
-    public Button Button => _button;
+    public Button Button => _control.Button;
 
     public UpgradeQuote Quote => _track?.Quote(_id) ?? default;
 
@@ -126,10 +122,10 @@ public sealed class UpgradePanel : UiView
                 var costs = Kit.Row(UIItemUpgrade.Build(out self._cost, size: shape.CostSize))
                     .Named("Costs")
                     .Gap(shape.CostsAbove ? 40 : 16);
-                var button = Kit.Button(out self._button, out self._look, shape.ButtonKey, Tone.Gold)
+                var button = Kit.Button(out Button _, out OnOffLook _, shape.ButtonKey, Tone.Gold)
                     .Named(shape.ButtonName)
                     .Dotted("")
-                    .Bind(out self._dot)
+                    .With(new UpgradeButton { Holds = shape.Holds }, out self._control)
                     .Bind(out self._buttonNode);
                 if (shape.Tutorial is { } lesson)
                     button = button.With(lesson);
@@ -158,6 +154,7 @@ public sealed class UpgradePanel : UiView
     public void Show(UpgradeTrack track, int id, UpgradeLook? words = null)
     {
         (_track, _id, _words) = (track, id, words ?? _words);
+        _control.Show(track, id, _words);
         if (_fx is null || _fx.DurationSec != _words.FxSeconds || _fxLock != _words.FxLock)
         {
             _fx?.Cancel();
@@ -171,11 +168,18 @@ public sealed class UpgradePanel : UiView
     public void CancelEffect() => _fx?.Cancel();
 
     /// <summary>Lights the button's dot on a red-dot path: where the step is worth taking now.</summary>
-    public void Dot(string path) => _dot.SetPath(path);
+    public void Dot(string path) => _control.Dot(path);
 
     protected override void OnCreate()
     {
-        Owned.Add(_button.OnTap(Take));
+        _control.IsBusy = () => IsHeld || _fx?.IsPlaying == true;
+        _control.Taking += id => Taking?.Invoke(id);
+        _control.Taken += taken =>
+        {
+            _fx?.Play();
+            Upgraded?.Invoke(taken.Id);
+            MarkDirty();
+        };
         RedrawAlwaysOn(User.Require<UserItem>().OnChanged);
     }
 
@@ -192,29 +196,11 @@ public sealed class UpgradePanel : UiView
         // A button of the screen's own stays at the last step; the panel's own goes, and the whole step with it alone.
         _step.SetActive(!buttonGoes || _hasBeside);
         _buttonNode.SetActive(!buttonGoes);
-        _look.IsOn = quote.CanRun;
+        _control.Redraw();
         _costs ??= new CellList<UIItemUpgrade>(_cost);
         _costs.Show(atMax ? [] : quote.Shown, static (cell, cost) => cell.Setup(cost.Type, cost.Amount));
         // A step with nothing to pay leaves no gap where its costs would stand.
         _cost.Node.Parent!.SetActive(_costs.Count > 0);
-    }
-
-    private void Take()
-    {
-        if (_track is null || IsHeld || _fx?.IsPlaying == true)
-            return;
-        if (RefusalOf(_track, _id) == UpgradeRefusal.None)
-        {
-            Taking?.Invoke(_id);
-            if (TakeSteps(_track, _id, _words, _button.UiNode) > 0)
-            {
-                _fx?.Play();
-                Upgraded?.Invoke(_id);
-            }
-        }
-        else
-            Refuse(_track, _id, _words);
-        MarkDirty();
     }
 
     /// <summary>

@@ -18,19 +18,10 @@ public sealed partial class UIEquipSkillSlot
     private Button _btnLevel = null!;
 
     [Authored]
-    private OnOffLook _levelLook = null!;
+    private UpgradeButton _level = null!;
 
     [Authored]
     private Label _txtLevelUp = null!;
-
-    [Authored]
-    private Label _txtCostLevel = null!;
-
-    [Authored]
-    private Image _imgCostLevel = null!;
-
-    [Authored]
-    private RedDotView _redDotLevelUp = null!;
 
     [Authored]
     private Button _btnGrade = null!;
@@ -83,8 +74,8 @@ public sealed partial class UIEquipSkillSlot
                                                                         ButtonSize.Small
                                                                     ),
                                                                     Kit.Row(
-                                                                            Kit.Icon(out self._imgCostLevel, 34),
-                                                                            Kit.Text(out self._txtCostLevel).Font(28)
+                                                                            Kit.Icon(out Image costIcon, 34),
+                                                                            Kit.Text(out Label cost).Font(28)
                                                                         )
                                                                         .Gap(4)
                                                                 )
@@ -105,12 +96,17 @@ public sealed partial class UIEquipSkillSlot
                                                 .Wide(250)
                                                 .Solid(reach: LEVEL_HIT_PADDING)
                                                 .With(new TutorialTarget(), out self._levelTutorialTarget)
-                                                .With(
-                                                    new OnOffLook { On = levelOn, Off = levelOff },
-                                                    out self._levelLook
-                                                )
+                                                .With(new OnOffLook { On = levelOn, Off = levelOff })
                                                 .Dotted("")
-                                                .Bind(out self._redDotLevelUp)
+                                                .With(
+                                                    new UpgradeButton
+                                                    {
+                                                        Holds = true,
+                                                        CostText = cost,
+                                                        CostIcon = costIcon,
+                                                    },
+                                                    out self._level
+                                                )
                                         )
                                         .Bind(out self._goLevel),
                                     Kit.Button(out self._btnGrade, out self._gradeLook, "common_grade_up", Tone.Gold)

@@ -5,17 +5,17 @@ public sealed record SkillRowData(int SkillId);
 
 /// <summary>
 /// One skill in the garage's skill view: its icon, name, the effect of its next grade and its lock, and one of two
-/// buttons: level up with the next level's cost (a tap, or a hold that repeats), or grade up. It never changes a record
-/// itself: the host takes the levels on the skill's track through the upgrade panel's steps, and a refusal is told as
-/// the panel tells it.
+/// buttons: level up with the next level's cost, or grade up. The level button is the growth button that every growth
+/// screen uses, on the skill's level track, holding to repeat. It never changes a record itself: the host takes the
+/// levels, and a refusal is told as every growth button tells it.
 /// </summary>
 public sealed partial class UIEquipSkillSlot : Component
 {
     public const string LocKeySkillUnlockedFormat = "common_skill_unlocked";
     public const string LEVEL_UP_FX_KEY = SkillLevelFx.Key;
-    public const int HOLD_FIRST_LEVEL_TICK = 2;
-    public const int HOLD_RAPID_START_TICK = 6;
-    public const int REPEAT_FX_TICK_INTERVAL = 4;
+    public const int HOLD_FIRST_LEVEL_TICK = UpgradeButton.HoldFirstBeat;
+    public const int HOLD_RAPID_START_TICK = UpgradeButton.HoldSteadyBeat;
+    public const int REPEAT_FX_TICK_INTERVAL = UpgradeButton.CelebrateEvery;
 
     /// <summary>The level button is tapped again and again in a hurry: it takes a thumb that lands a little off.</summary>
     public const float LEVEL_HIT_PADDING = 12;
@@ -23,22 +23,19 @@ public sealed partial class UIEquipSkillSlot : Component
 
     /// <summary>
     /// What the level button says and plays: the sound of a level, and a shortage of any kind, a grade that must come
-    /// first among them, is told as one.
+    /// first or the last level among them, is told as one.
     /// </summary>
     public static readonly UpgradeLook LevelWords = new(
+        MaxToast: ItemSource.NotEnoughToastKey,
         Sound: SFX.SFX_Levelup,
         LockedToast: ItemSource.NotEnoughToastKey
     );
 
     private readonly CompositeDisposable _disposables = [];
-    private Action<int>? _onLevelUp;
+    private Func<int, int, int>? _onLevelUp;
     private Action<int>? _onShowInfo;
     private Action<int>? _onShowGrade;
     private bool _isInitialized;
-    private bool _isBlockedToastShownThisPress;
-    private bool _hasHoldActedThisPress;
-    private bool _hasLeveledUpThisPress;
-    private bool _isGrowthBatchOpen;
 
     public SkillRowData? Data { get; private set; }
 
@@ -48,20 +45,24 @@ public sealed partial class UIEquipSkillSlot : Component
 
     public static string GetGradeRedDotPath(int skillId) => EquipmentRedDot.GetSkillGradePath(skillId);
 
-    public void Init(Action<int> onLevelUp, Action<int> onShowInfo, Action<int> onShowGrade)
+    /// <summary>
+    /// Wires the cell once. The host levels a skill up given its id and how many levels the tap asks for, and returns
+    /// how many it took; it opens the skill's details, and its grade tab.
+    /// </summary>
+    public void Init(Func<int, int, int> onLevelUp, Action<int> onShowInfo, Action<int> onShowGrade)
     {
         if (_isInitialized)
             return;
         _isInitialized = true;
         (_onLevelUp, _onShowInfo, _onShowGrade) = (onLevelUp, onShowInfo, onShowGrade);
 
-        _btnLevel.OnClick(HandleLevelUpClick);
-        _btnLevel.Node.GetOrAdd<UIScrollPressGuard>();
-        var feel = _btnLevel.Node.GetOrAdd<UIButton>();
-        feel.IsLongPressEnabled = true;
-        _disposables.Add(feel.OnLongPressRepeat.Subscribe(HandleLevelUpRepeat));
-        _disposables.Add(feel.OnLongPressStarted.Subscribe(_ => BeginGrowthBatch()));
-        _disposables.Add(feel.OnLongPressEnded.Subscribe(_ => EndGrowthBatch()));
+        _level.Steps = GetLevelUpDisplayCount;
+        _level.Take = (id, steps) => SpecSkill.Get(id) is null ? 0 : _onLevelUp?.Invoke(id, steps) ?? 0;
+        _level.Taken += taken =>
+        {
+            if (taken.Celebrates)
+                PlayLevelUpFx();
+        };
         _disposables.Add(_btnGrade.OnTap(HandleShowGradeClick));
         _disposables.Add(_btnSelf.OnTap(() => Invoke(_onShowInfo)));
         _skill.OnTap = () => Invoke(_onShowInfo);
@@ -89,7 +90,7 @@ public sealed partial class UIEquipSkillSlot : Component
         _goLocked.SetActive(!unlocked);
         if (!unlocked)
             _txtUnlocked.Text = LocKeySkillUnlockedFormat.Localize(row.UnlockedStage);
-        _redDotLevelUp.SetPath(GetLevelUpRedDotPath(row.Id));
+        _level.Dot(GetLevelUpRedDotPath(row.Id));
         _redDotGrade.SetPath(GetGradeRedDotPath(row.Id));
         BindTutorialTarget(_levelTutorialTarget, GRID_TARGET.SKILL_LEVELUP, row.Id);
         BindTutorialTarget(_gradeTutorialTarget, GRID_TARGET.SKILL_GRADE, row.Id);
@@ -109,7 +110,6 @@ public sealed partial class UIEquipSkillSlot : Component
     {
         TutorialSkillLevelUp.OnChanged -= RefreshLevelUpLabel;
         _disposables.Dispose();
-        EndGrowthBatch();
     }
 
     private int SkillId => Data?.SkillId ?? 0;
@@ -121,24 +121,19 @@ public sealed partial class UIEquipSkillSlot : Component
             Show(level: false, grade: false);
             return;
         }
+        // The level button shows the next level's cost, on while it can be taken, whichever button the row offers.
+        _level.Show(skills.Levels, id, LevelWords);
         var (level, gradeIndex) = skills.Get(id);
         var hasNextGrade = gradeIndex < skills.GetMaxGradeIndex(id);
         if (level >= skills.GetMaxLevel(id) && !hasNextGrade)
-        {
-            _levelLook.IsOn = false;
             Show(level: false, grade: false);
-        }
         else if (skills.IsLevelCapped(id))
         {
             Show(level: false, grade: true);
             _gradeLook.IsOn = skills.CanBreakGrade(id);
         }
         else if (skills.CanLevelUp(id) || !skills.CanBreakGrade(id))
-        {
             Show(level: true, grade: false);
-            _levelLook.IsOn = skills.CanLevelUp(id);
-            ApplyCostLevel(id, level);
-        }
         else
         {
             Show(level: false, grade: true);
@@ -152,14 +147,6 @@ public sealed partial class UIEquipSkillSlot : Component
             _goLevel.SetActive(level);
         if (_btnGrade.Node.IsActive != grade)
             _btnGrade.Node.SetActive(grade);
-    }
-
-    private void ApplyCostLevel(int id, int level)
-    {
-        _txtCostLevel.Text = SpecSkillLevel.Get(id, level + 1) is { CostType: not ITEM_TYPE.NONE, Cost: > 0 } next
-            ? next.Cost.ToUnitString(next.CostType)
-            : "";
-        _imgCostLevel.Sprite = SpecSkillLevel.Get(id, level + 1)?.CostType.ToIcon();
     }
 
     private void ApplyNextEffectText(UserSkill? skills, int id)
@@ -189,6 +176,21 @@ public sealed partial class UIEquipSkillSlot : Component
         if (SpecSkill.Get(SkillId) is not null)
             callback?.Invoke(SkillId);
     }
+
+    private void HandleShowGradeClick()
+    {
+        if (SpecSkill.Get(SkillId) is null)
+            return;
+        if (User.Get<UserSkill>() is { } skills && !skills.CanBreakGrade(SkillId))
+        {
+            if (!SkillGradeShortage.ShowGradeUpShortage(skills, SkillId))
+                Toast.ShowMessage(ItemSource.NotEnoughToastKey);
+            return;
+        }
+        _onShowGrade?.Invoke(SkillId);
+    }
+
+    private void PlayLevelUpFx() => SkillLevelFx.PlayAt(this.UiNode);
 
     /// <summary>The skill's own cell in the row: a tap on it opens the skill's details, as a tap on the row does.</summary>
     public sealed class SkillCell : UISkill
