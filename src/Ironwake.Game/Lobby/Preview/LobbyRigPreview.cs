@@ -205,26 +205,13 @@ public static partial class LobbyRigPreview
             return;
         if (shown)
         {
-            ResetRigToIdle(stage, station);
+            // Whatever the last screen left the rig doing, the shared picture stands idle.
+            stage.ResetToIdle(station);
             (slot.Texture, slot.Address) = (rt, address);
             return;
         }
         stage.Release(station);
         slot.Station = -1;
-    }
-
-    /// <summary>Whatever the last screen left the rig doing, the shared picture stands idle.</summary>
-    private static void ResetRigToIdle(EnemyPreviewStage stage, int station)
-    {
-        if (
-            !stage.TryGetVisual(station, out var model)
-            || model.GetAllInChildren<Animator>(includeInactive: true).Find(static a => a.Machine is not null)
-                is not { Machine: { } machine } animator
-        )
-            return;
-        // Handing the animator its machine again puts every parameter back to its default.
-        animator.Machine = machine;
-        animator.Speed = 1;
     }
 
     private static bool TryGetFrame(int station, out Vector2 centerOffset, out float halfSize)

@@ -99,6 +99,24 @@ public sealed partial class EnemyPreviewStage : SingletonMono<EnemyPreviewStage>
     public bool TryGetVisual(int stationId, [NotNullWhen(true)] out Node? visual) =>
         (visual = Held(stationId)?.Visual) is not null;
 
+    /// <summary>
+    /// Whatever a screen last made the model at a station do, it stands idle: handing its animator the machine again
+    /// puts every trigger off and every parameter back to its default, at normal speed. Returns that animator; none when
+    /// the station shows no animated model.
+    /// </summary>
+    public Animator? ResetToIdle(int stationId)
+    {
+        if (
+            !TryGetVisual(stationId, out var model)
+            || model.GetAllInChildren<Animator>(includeInactive: true).Find(static a => a.Machine is not null)
+                is not { Machine: { } machine } animator
+        )
+            return null;
+        animator.Machine = machine;
+        animator.Speed = 1;
+        return animator;
+    }
+
     public bool TryGetAnchor(int stationId, [NotNullWhen(true)] out Node? anchor) =>
         (anchor = Held(stationId)?.Anchor) is not null;
 

@@ -139,15 +139,8 @@ public static class PodiumRig
     /// <summary>Whatever a screen last made the model do, it stands idle; a podium's vehicle drives on the spot.</summary>
     private static void ResetToIdle(EnemyPreviewStage stage, int station, bool playVehicleMove)
     {
-        if (
-            !stage.TryGetVisual(station, out var model)
-            || model.GetAllInChildren<Animator>(includeInactive: true).Find(static a => a.Machine is not null)
-                is not { Machine: { } machine } animator
-        )
+        if (stage.ResetToIdle(station) is not { } animator)
             return;
-        // A machine handed over again starts with every trigger off and every bool at its default.
-        animator.Machine = machine;
-        animator.Speed = 1;
         if (!playVehicleMove)
             return;
         if (animator.HasParameter(MoveBool))
