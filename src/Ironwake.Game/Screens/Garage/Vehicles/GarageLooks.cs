@@ -22,4 +22,19 @@ public static class GarageLooks
             )
             .Named("Equip")
             .With(new OnOffLook { On = on, Off = off }, out look);
+
+    /// <summary>
+    /// The title bar of a sheet over a unit view: a back button, the title in the middle, and at its end the sheet's own
+    /// close button or mark.
+    /// </summary>
+    public static UiNode SheetTitle(out Button back, string titleKey, UiNode end) =>
+        Kit.Row(
+            Kit.IconButton(out back, "ui_back", Tone.Slate, 88).Named("Back"),
+            Kit.Heading(titleKey).Aligned(Align.Center).Fill(),
+            end
+        );
+
+    /// <summary>The close button at the end of a sheet's title bar.</summary>
+    public static UiNode SheetClose(out Button close) =>
+        Kit.IconButton(out close, "ui_close", Tone.Red, 88).Named("Close");
 }

@@ -83,9 +83,9 @@ public sealed class UIVehicleActiveSelect : UiView
             out panel,
             static self =>
                 Kit.Panel(
-                        Kit.Row(
-                            Kit.IconButton(out self._btnBack, "ui_back", Tone.Slate, 88).Named("Back"),
-                            Kit.Heading("vehicle_active_select_title").Aligned(Align.Center).Fill(),
+                        GarageLooks.SheetTitle(
+                            out self._btnBack,
+                            "vehicle_active_select_title",
                             Kit.Icon(out self._imgEquippedActiveIcon, 88).Named("InUse")
                         ),
                         Kit.Scroll(UIVehicleActiveCell.Build().Bind(out self._cellPrototype)).Fill().FillHeight(),

@@ -200,10 +200,10 @@ public sealed class UIVehicleModUpgrade : UiView
             out panel,
             static self =>
                 Kit.Panel(
-                        Kit.Row(
-                            Kit.IconButton(out self._btnBack, "ui_back", Tone.Slate, 88).Named("Back"),
-                            Kit.Heading("vehicle_mod_upgrade_title").Aligned(Align.Center).Fill(),
-                            Kit.IconButton(out self._btnClose, "ui_close", Tone.Red, 88).Named("Close")
+                        GarageLooks.SheetTitle(
+                            out self._btnBack,
+                            "vehicle_mod_upgrade_title",
+                            GarageLooks.SheetClose(out self._btnClose)
                         ),
                         Kit.Row(
                                 Kit.IconButton(out self._btnPrev, "ui_left").Named("Previous"),

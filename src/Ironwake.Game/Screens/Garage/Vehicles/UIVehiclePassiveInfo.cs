@@ -55,10 +55,10 @@ public sealed class UIVehiclePassiveInfo : UiView
             out panel,
             static self =>
                 Kit.Panel(
-                        Kit.Row(
-                            Kit.IconButton(out self._btnBack, "ui_back", Tone.Slate, 88).Named("Back"),
-                            Kit.Heading("vehicle_passive_info_title").Aligned(Align.Center).Fill(),
-                            Kit.IconButton(out self._btnClose, "ui_close", Tone.Red, 88).Named("Close")
+                        GarageLooks.SheetTitle(
+                            out self._btnBack,
+                            "vehicle_passive_info_title",
+                            GarageLooks.SheetClose(out self._btnClose)
                         ),
                         Kit.Frame(out _, out self._imgIcon, size: 200),
                         Kit.Title(out self._txtName),
