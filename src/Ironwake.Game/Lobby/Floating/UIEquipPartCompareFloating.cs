@@ -33,7 +33,6 @@ public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPar
     private readonly CompositeDisposable _disposables = [];
     private PartInstance? _selected;
     private UiNode? _powerAnchor;
-    private bool _isWired;
 
     public long SelectedUid => _selected?.Uid ?? 0;
 
@@ -50,9 +49,6 @@ public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPar
 
     protected override void OnWire()
     {
-        if (_isWired)
-            return;
-        _isWired = true;
         _btnEquip.OnTap(OnEquip);
         _btnEnchant.OnTap(OnEnchant);
         User.Get<UserVehiclePart>()?.OnChanged.Subscribe(_ => Refresh()).AddTo(_disposables);

@@ -80,7 +80,6 @@ public sealed partial class ItemInfoPopup : Screen<ItemInfoPopup>
     [Authored]
     private Button _btnClose = null!;
 
-    private bool _isWired;
     private INFO_TARGET _target;
     private ITEM_TYPE _itemType;
     private RANDOM_BOX _box;
@@ -133,9 +132,6 @@ public sealed partial class ItemInfoPopup : Screen<ItemInfoPopup>
 
     protected override void OnWire()
     {
-        if (_isWired)
-            return;
-        _isWired = true;
         _btnClose.OnClick(Close);
         _tabs[0].OnClick(() => ApplyTab(stat: false));
         _tabs[1].OnClick(() => ApplyTab(stat: true));

@@ -14,7 +14,6 @@ public sealed partial class UIEquipPartsChipFloating : FloatingBase<UIEquipParts
 
     private readonly CompositeDisposable _disposables = [];
     private UiNode? _powerAnchor;
-    private bool _isWired;
 
     public int SpecChipId { get; private set; }
 
@@ -38,9 +37,6 @@ public sealed partial class UIEquipPartsChipFloating : FloatingBase<UIEquipParts
 
     protected override void OnWire()
     {
-        if (_isWired)
-            return;
-        _isWired = true;
         _btnEquip.OnTap(OnEquipClicked);
         _btnReroll.OnTap(OnRerollClicked);
         _btnSwapDim.OnClick(ExitSwapMode);
