@@ -21,31 +21,29 @@ public sealed partial class ChipEffectAggregator
             : Total(skillElement.ToElementPercentAddEffect())
                 + PetTotal(PET_PASSIVE_TYPE.GLOBAL_ELEMENT_DMG, skillElement);
 
-    public float GetWeaknessBonus(ELEMENT_TYPE skillElement, EnemyDebuffHandler? handler) =>
-        Total(KeysOf(skillElement).Weakness) * CountExploitedDebuffs(skillElement, handler);
+    public float GetWeaknessBonus(ELEMENT_TYPE skillElement, in EnemyDebuffHandler handler) =>
+        Total(KeysOf(skillElement).Weakness) * CountExploitedDebuffs(skillElement, in handler);
 
-    public float GetSynergyMaxHpBonus(ELEMENT_TYPE skillElement, EnemyDebuffHandler? handler) =>
-        Total(KeysOf(skillElement).Synergy) * CountExploitedDebuffs(skillElement, handler);
+    public float GetSynergyMaxHpBonus(ELEMENT_TYPE skillElement, in EnemyDebuffHandler handler) =>
+        Total(KeysOf(skillElement).Synergy) * CountExploitedDebuffs(skillElement, in handler);
 
-    public float GetWindSynergyMaxHpBonus(ELEMENT_TYPE skillElement, EnemyDebuffHandler? handler) =>
+    public float GetWindSynergyMaxHpBonus(ELEMENT_TYPE skillElement, in EnemyDebuffHandler handler) =>
         skillElement == ELEMENT_TYPE.WIND
-        && handler?.GetActiveDebuffCount() is >= WindSynergyMinDebuffCount and var count
+        && handler.GetActiveDebuffCount() is >= WindSynergyMinDebuffCount and var count
             ? count * MathF.Max(Total(ADD_EFFECT_TYPE.CHIP_SYNERGY_WIND), 0f)
             : 0f;
 
     /// <summary>A share of the target's HP, limited by the attack so that bosses do not melt.</summary>
     public float GetSynergyBonusDamage(
         ELEMENT_TYPE skillElement,
-        EnemyDebuffHandler? handler,
+        in EnemyDebuffHandler handler,
         float targetMaxHp,
         float attack
     )
     {
-        if (handler is null)
-            return 0f;
         var windCap = WindSynergyAttackCapRatePerDebuff * attack * handler.GetActiveDebuffCount();
-        return ShareOfHp(GetSynergyMaxHpBonus(skillElement, handler), targetMaxHp, SynergyAttackCapRate * attack)
-            + ShareOfHp(GetWindSynergyMaxHpBonus(skillElement, handler), targetMaxHp, windCap);
+        return ShareOfHp(GetSynergyMaxHpBonus(skillElement, in handler), targetMaxHp, SynergyAttackCapRate * attack)
+            + ShareOfHp(GetWindSynergyMaxHpBonus(skillElement, in handler), targetMaxHp, windCap);
     }
 
     public float GetCritMaxHpBonusDamage(float targetMaxHp, float attack) =>
@@ -100,19 +98,19 @@ public sealed partial class ChipEffectAggregator
         };
 
     /// <summary>Each element preys on the debuff of the one before it: ice, fire, energy, electricity, poison, ice.</summary>
-    private static int CountExploitedDebuffs(ELEMENT_TYPE element, EnemyDebuffHandler? handler)
+    private static int CountExploitedDebuffs(ELEMENT_TYPE element, in EnemyDebuffHandler handler)
     {
         return element switch
         {
-            ELEMENT_TYPE.FIRE => Count(DEBUFF_TYPE.SLOW) + Count(DEBUFF_TYPE.FREEZE),
-            ELEMENT_TYPE.POISON => Count(DEBUFF_TYPE.SHOCK),
-            ELEMENT_TYPE.ELECTRIC => Count(DEBUFF_TYPE.PENETRATION),
-            ELEMENT_TYPE.ENERGY => Count(DEBUFF_TYPE.BURN),
-            ELEMENT_TYPE.ICE => Count(DEBUFF_TYPE.POISON),
+            ELEMENT_TYPE.FIRE => Count(handler, DEBUFF_TYPE.SLOW) + Count(handler, DEBUFF_TYPE.FREEZE),
+            ELEMENT_TYPE.POISON => Count(handler, DEBUFF_TYPE.SHOCK),
+            ELEMENT_TYPE.ELECTRIC => Count(handler, DEBUFF_TYPE.PENETRATION),
+            ELEMENT_TYPE.ENERGY => Count(handler, DEBUFF_TYPE.BURN),
+            ELEMENT_TYPE.ICE => Count(handler, DEBUFF_TYPE.POISON),
             _ => 0,
         };
 
-        int Count(DEBUFF_TYPE type) => handler?.HasDebuff(type) == true ? 1 : 0;
+        static int Count(in EnemyDebuffHandler handler, DEBUFF_TYPE type) => handler.HasDebuff(type) ? 1 : 0;
     }
 
     private static float ShareOfHp(float rate, float maxHp, float cap) =>

@@ -10,7 +10,7 @@ public sealed partial class DebuffTests
         EnemyDebuffHandler.AddDamageTakenBonus(BATTLE_OWNER.PLAYER, DEBUFF_TYPE.SLOW, 0.3f);
         EnemyDebuffHandler.AddDamageTakenBonus(BATTLE_OWNER.DUMMY, DEBUFF_TYPE.BURN, 0.5f);
         var enemy = Spawn();
-        var handler = enemy.DebuffHandler;
+        ref var handler = ref enemy.DebuffHandler;
 
         enemy.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.BURN));
         Assert.Equal(1.2f, handler.GetDamageTakenMultiplier(), 0.001f);

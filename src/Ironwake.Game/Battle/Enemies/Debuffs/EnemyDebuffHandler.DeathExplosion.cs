@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Battle.Enemies.Debuffs;
 
 // With the right card, an enemy that dies poisoned bursts and poisons those around it.
-public sealed partial class EnemyDebuffHandler
+public partial struct EnemyDebuffHandler
 {
     private const int MAX_CHAIN_DEPTH = 100;
 
@@ -26,7 +26,7 @@ public sealed partial class EnemyDebuffHandler
 
     public static void ResetDeathExplosion(BATTLE_OWNER owner) => _deathExplosions[BattleOwners.Index(owner)] = null;
 
-    public void OnOwnerDeath()
+    public readonly void OnOwnerDeath()
     {
         if (
             _chainDepth >= MAX_CHAIN_DEPTH

@@ -1,10 +1,9 @@
 namespace Ironwake.Game.Battle.Enemies.Debuffs;
 
-public sealed partial class EnemyDebuffHandler
+public partial struct EnemyDebuffHandler
 {
-    private readonly Dictionary<DEBUFF_TYPE, StatusEffectVisual> _statusVisuals = new(FirstCapacity);
-    private readonly List<DEBUFF_TYPE> _landedVisuals = new(FirstCapacity);
-    private PenetrationMarkVisual? _markVisual;
+    /// <summary>Whether debuffs landed this frame whose visuals wait for its end; the rest of the crowd is not asked.</summary>
+    public readonly bool HasLandedVisuals => _visualsLanded;
 
     /// <summary>Ends what can be seen of the debuffs, and keeps the debuffs.</summary>
     public void HideVisuals()
@@ -32,6 +31,7 @@ public sealed partial class EnemyDebuffHandler
         else if (!_statusVisuals.ContainsKey(type) && !_landedVisuals.Contains(type))
         {
             _landedVisuals.Add(type);
+            _visualsLanded = true;
             owner.NoteDebuffVisualsLanded();
         }
     }
@@ -43,6 +43,7 @@ public sealed partial class EnemyDebuffHandler
     /// </summary>
     public void ShowLandedVisuals()
     {
+        _visualsLanded = false;
         if (_landedVisuals.Count == 0)
             return;
         foreach (var type in _landedVisuals)
@@ -68,7 +69,7 @@ public sealed partial class EnemyDebuffHandler
             _landedVisuals.Remove(type);
     }
 
-    private T? Rent<T>(DEBUFF_TYPE type)
+    private readonly T? Rent<T>(DEBUFF_TYPE type)
         where T : PoolItem =>
         owner.IsAlive && SpecDebuff.GetByType(type) is { EffectAddr: { Length: > 0 } address }
             ? Pool.Spawn<T>(address, owner.Node)

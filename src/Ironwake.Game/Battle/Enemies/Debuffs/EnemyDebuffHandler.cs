@@ -3,7 +3,11 @@ using System.Runtime.CompilerServices;
 namespace Ironwake.Game.Battle.Enemies.Debuffs;
 
 /// <summary>The debuffs on one enemy, at most one of each type. Apply them through the enemy, which may refuse.</summary>
-public sealed partial class EnemyDebuffHandler(Enemy owner)
+/// <remarks>
+/// Held in place in its enemy, whose every frame asks whether it carries any and which ones; reach it only through
+/// <see cref="Enemy.DebuffHandler"/>, by reference, since a copy would keep a copy of what it carries.
+/// </remarks>
+public partial struct EnemyDebuffHandler(Enemy owner)
 {
     private const float FEAR_REAPPLY_IMMUNE_SEC = 1.5f;
     private const int FirstCapacity = 4;
@@ -27,14 +31,21 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
     private const int Beyond = 63;
     private ulong _carried;
 
-    public bool HasAnyDebuff => _carried != 0;
-    public bool IsParalyzed => HasDebuff(DEBUFF_TYPE.PARALYZE);
-    public bool IsStunned => HasDebuff(DEBUFF_TYPE.STUN);
-    public bool IsFrozen => HasDebuff(DEBUFF_TYPE.FREEZE);
-    public bool IsSilenced => HasDebuff(DEBUFF_TYPE.SILENCE);
-    public bool IsFeared => HasDebuff(DEBUFF_TYPE.FEAR);
-    public bool IsPenetrated => HasDebuff(DEBUFF_TYPE.PENETRATION);
-    public bool IsDisabled => (_carried & Disabling) != 0;
+    // What can be seen of them (see the visuals' file): the status visuals shown, those that landed this frame and wait
+    // for its end, and the penetration mark.
+    private readonly Dictionary<DEBUFF_TYPE, StatusEffectVisual> _statusVisuals = new(FirstCapacity);
+    private readonly List<DEBUFF_TYPE> _landedVisuals = new(FirstCapacity);
+    private PenetrationMarkVisual? _markVisual;
+    private bool _visualsLanded;
+
+    public readonly bool HasAnyDebuff => _carried != 0;
+    public readonly bool IsParalyzed => HasDebuff(DEBUFF_TYPE.PARALYZE);
+    public readonly bool IsStunned => HasDebuff(DEBUFF_TYPE.STUN);
+    public readonly bool IsFrozen => HasDebuff(DEBUFF_TYPE.FREEZE);
+    public readonly bool IsSilenced => HasDebuff(DEBUFF_TYPE.SILENCE);
+    public readonly bool IsFeared => HasDebuff(DEBUFF_TYPE.FEAR);
+    public readonly bool IsPenetrated => HasDebuff(DEBUFF_TYPE.PENETRATION);
+    public readonly bool IsDisabled => (_carried & Disabling) != 0;
 
     private const ulong Disabling =
         1UL << (int)DEBUFF_TYPE.PARALYZE | 1UL << (int)DEBUFF_TYPE.STUN | 1UL << (int)DEBUFF_TYPE.FREEZE;
@@ -52,7 +63,7 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
         }
     }
 
-    public DebuffInstance? Find(DEBUFF_TYPE type)
+    public readonly DebuffInstance? Find(DEBUFF_TYPE type)
     {
         foreach (var instance in _active)
         {
@@ -62,20 +73,20 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
         return null;
     }
 
-    public bool HasDebuff(DEBUFF_TYPE type) =>
+    public readonly bool HasDebuff(DEBUFF_TYPE type) =>
         (_carried & BitOf(type)) != 0 && ((uint)type < Beyond || Find(type) is not null);
 
-    public bool HasElementalTick(DEBUFF_TYPE type) => Find(type)?.HasElementalTick == true;
+    public readonly bool HasElementalTick(DEBUFF_TYPE type) => Find(type)?.HasElementalTick == true;
 
-    public int GetActiveDebuffCount() => _active.Count;
+    public readonly int GetActiveDebuffCount() => _active.Count;
 
-    public float GetMoveSpeedMultiplier() =>
+    public readonly float GetMoveSpeedMultiplier() =>
         IsDisabled ? 0
         : HasDebuff(DEBUFF_TYPE.SLOW) ? MathF.Max(0, 1 - (Find(DEBUFF_TYPE.SLOW)?.SlowRate ?? 0))
         : 1;
 
     /// <summary>The rates of vulnerability and shock, and the best one card bonus of all the debuffs it carries.</summary>
-    public float GetDamageTakenMultiplier()
+    public readonly float GetDamageTakenMultiplier()
     {
         var (multiplier, best) = (1f, (float?)null);
         foreach (var instance in _active)

@@ -1,3 +1,5 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 // Aiming, sorting and bars only need the points of an enemy's head, body and feet, and few enemies ever wear an effect
@@ -5,12 +7,7 @@ namespace Ironwake.Game.Battle.Enemies.Entity;
 // The point that shots leave from is the same, for the few that shoot.
 public sealed partial class Enemy
 {
-    private const string MuzzleName = "FirePoint";
-
-    private Node? _headAnchor;
-    private Node? _bodyAnchor;
-    private Node? _footAnchor;
-    private Node? _muzzle;
+    private EnemyAnchorNodes _anchorNodes;
 
     /// <summary>The part of the model that a shot leaves with, when the model has no node for it yet.</summary>
     [Authored(Optional = true)]
@@ -32,57 +29,17 @@ public sealed partial class Enemy
             : Node.Position;
 
     /// <summary>The node that effects on that anchor are parented to.</summary>
-    public Node GetEffectAnchor(ENEMY_ANCHOR anchor)
-    {
-        if (Anchors is not { } anchors)
-            return Node;
-        ref var node = ref AnchorNode(anchor);
-        if (node is null || node.IsDestroyed)
-        {
-            node = Node.Create(anchor.ToString(), Node);
-            node.LocalPosition = Faced(anchors[anchor]);
-        }
-        return node;
-    }
+    public Node GetEffectAnchor(ENEMY_ANCHOR anchor) =>
+        Anchors is { } anchors ? _anchorNodes.Get(anchor, Node, Faced(anchors[anchor])) : Node;
 
-    private Node? Muzzle()
-    {
-        if (_muzzle is null or { IsDestroyed: true } && MuzzleHolder is { IsDestroyed: false } holder)
-        {
-            _muzzle = Node.Create(MuzzleName, holder);
-            _muzzle.LocalPosition = MuzzleAt;
-        }
-        return _muzzle;
-    }
+    private Node? Muzzle() => _anchorNodes.Muzzle(MuzzleHolder, MuzzleAt);
 
-    private ref Node? AnchorNode(ENEMY_ANCHOR anchor)
-    {
-        switch (anchor)
-        {
-            case ENEMY_ANCHOR.Head:
-                return ref _headAnchor;
-            case ENEMY_ANCHOR.Foot:
-                return ref _footAnchor;
-            default:
-                return ref _bodyAnchor;
-        }
-    }
-
-    private Vector2 Faced(Vector2 rest) => IsFacingRight ? rest with { X = -rest.X } : rest;
+    private Vector2 Faced(Vector2 rest) => EnemyAnchorNodes.Faced(rest, IsFacingRight);
 
     /// <summary>Puts the anchors on the side of the body that it faces now.</summary>
     internal void PlaceAnchors()
     {
-        if (Anchors is not { } anchors)
-            return;
-        PlaceAnchor(_headAnchor, anchors.Head);
-        PlaceAnchor(_bodyAnchor, anchors.Body);
-        PlaceAnchor(_footAnchor, anchors.Foot);
-    }
-
-    private void PlaceAnchor(Node? anchor, Vector2 rest)
-    {
-        if (anchor is { IsDestroyed: false })
-            anchor.LocalPosition = anchor.LocalPosition.WithX(Faced(rest).X);
+        if (Anchors is { } anchors)
+            _anchorNodes.Place(anchors, IsFacingRight);
     }
 }

@@ -68,7 +68,7 @@ public sealed partial class Enemy
     private void ResetDamageQueue()
     {
         DropPendingHits();
-        _uaChanceKillPending = false;
+        _capture.DropChanceKill();
         _hitQueue.StartClock();
     }
 

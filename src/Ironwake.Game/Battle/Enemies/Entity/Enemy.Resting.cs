@@ -24,7 +24,7 @@ public sealed partial class Enemy
         && !(PendingDamage > 0)
         && _allySpeedBuffs.Count == 0
         && !_entrance.CullingRestorePending
-        && !_debuffVisualsLanded
+        && !_debuffs.HasLandedVisuals
         && !_reactions.IsActive
         && (AppearDust is not { Enabled: true } || !(_entrance.SuppressesFx || UaCaptureMode.SkipEnemyAppear))
         && (HpBarSlide is null || _eliteHpBar is null || Animator is null)

@@ -5,22 +5,35 @@ namespace Ironwake.Game.Battle.Enemies.Entity;
 // How one enemy obeys the sandbox and the capture mode. With both off, none of this changes anything.
 public sealed partial class Enemy
 {
-    private const float MinKillRadiusScale = 0.85f;
-
-    private bool _sandboxStationary;
-    private bool _uaChanceKillPending;
-    private int _uaHitCount;
-    private Vector2? _uaBaseScale;
+    private EnemyCapture _capture = new();
 
     /// <summary>Loses no HP. The dungeon modes use this too, for enemies that are only scenery.</summary>
-    public bool IsSandboxInvincible { get; private set; }
+    public bool IsSandboxInvincible
+    {
+        get => _capture.IsInvincible;
+        private set => _capture.IsInvincible = value;
+    }
 
     /// <summary>The damage that it would have taken.</summary>
-    public float SandboxAccumDamage { get; private set; }
+    public float SandboxAccumDamage
+    {
+        get => _capture.AccumDamage;
+        private set => _capture.AccumDamage = value;
+    }
 
-    public bool IsUaFragile { get; private set; }
-    public bool IsUaGrindRolled { get; private set; }
-    public float UaKillRadiusScale { get; private set; } = 1;
+    public bool IsUaFragile
+    {
+        get => _capture.IsFragile;
+        private set => _capture.IsFragile = value;
+    }
+
+    public bool IsUaGrindRolled
+    {
+        get => _capture.IsGrindRolled;
+        private set => _capture.IsGrindRolled = value;
+    }
+
+    public float UaKillRadiusScale => _capture.KillRadiusScale;
     public bool IsOnScreenForUa => IsOnScreen;
     public bool UaCanKill => !IsDead && Node.IsActive;
 
@@ -29,7 +42,7 @@ public sealed partial class Enemy
 
     public void SetSandboxInvincible(bool value) => IsSandboxInvincible = value;
 
-    public void SetSandboxStationary(bool value) => _sandboxStationary = value;
+    public void SetSandboxStationary(bool value) => _capture.IsStationary = value;
 
     public void ResetSandboxAccumDamage() => SandboxAccumDamage = 0;
 
@@ -56,11 +69,7 @@ public sealed partial class Enemy
         KillSelf();
     }
 
-    public void UaResetHitCount()
-    {
-        _uaHitCount = 0;
-        UaKillRadiusScale = UaCaptureMode.IsActive ? Rng.Range(MinKillRadiusScale, 1) : 1;
-    }
+    public void UaResetHitCount() => _capture.ResetHitCount();
 
     /// <summary>Lowers its HP to a share of the maximum, once.</summary>
     public void UaMakeFragile(float hpRate)
@@ -81,17 +90,17 @@ public sealed partial class Enemy
     {
         UaClearGrind();
         UaResetHitCount();
-        _sandboxStationary = false;
+        _capture.IsStationary = false;
         SandboxAccumDamage = 0;
         IsSandboxInvincible = UaCaptureMode.IsActive && UaSpawnInvincible;
         if (IsBossEntity)
-            Node.LocalScale = (_uaBaseScale ??= Node.LocalScale) * UaBossScaleMul;
+            Node.LocalScale = _capture.BaseScale(Node.LocalScale) * UaBossScaleMul;
     }
 
     private void MarkChanceKill(in PendingHit hit)
     {
         if (!hit.IsDebuff && !IsBossEntity && UaRollChanceKillForSkill(hit.SkillId))
-            _uaChanceKillPending = true;
+            _capture.CueChanceKill();
     }
 
     /// <returns>True when the batch has been dealt with, and must not reach the HP.</returns>
@@ -125,15 +134,13 @@ public sealed partial class Enemy
             return true;
         }
 
-        var isCued = _uaChanceKillPending && !IsUndyingCaptureBoss;
-        _uaChanceKillPending = false;
-        return isCued;
+        return _capture.TakeChanceKill() && !IsUndyingCaptureBoss;
     }
 
     private bool UaCountHitAndCheckDeath()
     {
         var limit = EnemyGrade == ENEMY_GRADE.ELITE && UaDieAfterHitsElite > 0 ? UaDieAfterHitsElite : UaDieAfterHits;
-        return !IsBossEntity && limit > 0 && ++_uaHitCount >= limit;
+        return !IsBossEntity && limit > 0 && _capture.CountHit(limit);
     }
 
     private void DieOnCue()

@@ -9,8 +9,7 @@ public sealed partial class Enemy
 
     private EnemyReactions _reactions = new();
 
-    // The visuals of debuffs that landed wait for the frame's end; the rest of the crowd need not be asked about theirs.
-    private bool _debuffVisualsLanded;
+    private EnemyDebuffHandler _debuffs;
 
     public bool KnockbackImmuneOverride { get; private set; }
     public bool HasActiveReaction => _reactions.IsActive;
@@ -33,11 +32,8 @@ public sealed partial class Enemy
 
     public void SetKnockbackImmune(bool immune) => KnockbackImmuneOverride = immune;
 
-    internal void NoteDebuffVisualsLanded()
-    {
-        _debuffVisualsLanded = true;
-        Stir();
-    }
+    /// <summary>Wakes a corpse at rest for the end of the frame, where the visuals of its landed debuffs show.</summary>
+    internal void NoteDebuffVisualsLanded() => Stir();
 
     public void ApplyDebuff(DebuffRuntime? runtime, ELEMENT_TYPE sourceElement = ELEMENT_TYPE.NONE) =>
         ApplyDebuff(runtime, out _, sourceElement);

@@ -18,7 +18,7 @@ public sealed partial class Enemy : PoolItem, IYSortable
 
     public Enemy()
     {
-        DebuffHandler = new EnemyDebuffHandler(this);
+        _debuffs = new EnemyDebuffHandler(this);
         _sortOrder = new EnemySortOrder(this);
         _facing = new EnemyFacing(this);
     }
@@ -32,7 +32,7 @@ public sealed partial class Enemy : PoolItem, IYSortable
     public ENEMY_GRADE EnemyGrade { get; private set; }
     public LAYER Layer { get; private set; }
     public EnemyElementInfo ElementInfo { get; private set; }
-    public EnemyDebuffHandler DebuffHandler { get; }
+    public ref EnemyDebuffHandler DebuffHandler => ref _debuffs;
     public EnumEnemyState State
     {
         get;
@@ -155,7 +155,7 @@ public sealed partial class Enemy : PoolItem, IYSortable
             DebuffHandler.Update(dt);
         }
         UpdateEliteHpBarSlide();
-        if (_sandboxStationary)
+        if (_capture.IsStationary)
             return;
 
         UpdateFaceVehicleLock();
@@ -167,15 +167,14 @@ public sealed partial class Enemy : PoolItem, IYSortable
 
     protected override void OnLateUpdate()
     {
-        if (_debuffVisualsLanded)
+        if (_debuffs.HasLandedVisuals)
         {
             using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.LandedVisuals);
-            _debuffVisualsLanded = false;
-            DebuffHandler.ShowLandedVisuals();
+            _debuffs.ShowLandedVisuals();
         }
         if (_entrance.SuppressesFx)
             HideAppearFx();
-        if (!IsPaused && !_sandboxStationary)
+        if (!IsPaused && !_capture.IsStationary)
             UpdatePushes();
         UpdateShadows();
     }

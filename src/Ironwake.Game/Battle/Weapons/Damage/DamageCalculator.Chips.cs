@@ -118,8 +118,8 @@ public static partial class DamageCalculator
             return damage;
 
         var attack = stats.GetValue(STAT_TYPE.ATTACK_DAMAGE);
-        damage *= 1f + chips.GetWeaknessBonus(element, target.DebuffHandler);
-        if (chips.GetSynergyBonusDamage(element, target.DebuffHandler, target.MaxHp, attack) is > 0f and var synergy)
+        damage *= 1f + chips.GetWeaknessBonus(element, in target.DebuffHandler);
+        if (chips.GetSynergyBonusDamage(element, in target.DebuffHandler, target.MaxHp, attack) is > 0f and var synergy)
         {
             damage += synergy;
             MeasureStore.AddSynergy(synergy);

@@ -165,8 +165,8 @@ public static partial class DamageCalculator
     /// <summary>The damage bonus that fire earns against a chilled enemy.</summary>
     public static float GetElementReactionBonus(Enemy? enemy, float bonusMultiplier) =>
         bonusMultiplier > 0f
-        && enemy is { IsAlive: true, DebuffHandler: var debuffs }
-        && (debuffs.HasDebuff(DEBUFF_TYPE.FREEZE) || debuffs.HasDebuff(DEBUFF_TYPE.SLOW))
+        && enemy is { IsAlive: true }
+        && (enemy.DebuffHandler.HasDebuff(DEBUFF_TYPE.FREEZE) || enemy.DebuffHandler.HasDebuff(DEBUFF_TYPE.SLOW))
             ? bonusMultiplier
             : 0f;
 

@@ -80,9 +80,9 @@ public sealed class ActivePoisonExecutor : ISkillExecutor
                 _areaMult
             );
             var struckShocked =
-                target is { IsAlive: true, DebuffHandler: var debuffs }
+                target is { IsAlive: true }
                 && !target.IsLastHitMissedThisFrame()
-                && (debuffs.HasDebuff(DEBUFF_TYPE.SHOCK) || debuffs.IsParalyzed);
+                && (target.DebuffHandler.HasDebuff(DEBUFF_TYPE.SHOCK) || target.DebuffHandler.IsParalyzed);
 
             Vfx.PlayScaled(Skill.EffectAddr, position, _areaMult);
             LeavePool(position);
