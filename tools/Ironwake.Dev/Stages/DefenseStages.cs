@@ -125,20 +125,8 @@ internal static class DefenseStages
     }
 
     /// <summary>How many living enemies stand inside the battle camera's view.</summary>
-    private static int InView(DefenseRunController run)
-    {
-        if (!run.Exists() || run.BattleCamera is not { } camera)
-            return 0;
-        var (centre, half) = (camera.Node.Position, camera.HalfSize);
-        var inView = 0;
-        foreach (var enemy in run.AliveEnemies)
-        {
-            var offset = enemy.Node.Position - centre;
-            if (MathF.Abs(offset.X) <= half.X && MathF.Abs(offset.Y) <= half.Y)
-                inView++;
-        }
-        return inView;
-    }
+    private static int InView(DefenseRunController run) =>
+        run.Exists() && run.BattleCamera is { } camera ? StageBattle.CountInView(camera, run.AliveEnemies) : 0;
 
     /// <summary>The camp tab, its defense building and the entry screen's start, by the screens' own handlers.</summary>
     public static DefenseRunController Enter() =>

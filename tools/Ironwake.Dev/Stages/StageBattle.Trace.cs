@@ -61,16 +61,16 @@ internal sealed partial class StageBattle
     }
 
     /// <summary>How many living enemies stand inside the camera's view.</summary>
-    private int InView()
+    private int InView() => _camera is null ? 0 : CountInView(_camera.Camera, Spawner.AliveEnemies);
+
+    /// <summary>How many of these enemies stand inside a camera's view, the edge counting as inside.</summary>
+    public static int CountInView(Camera camera, IReadOnlyList<Enemy> enemies)
     {
-        if (_camera is null)
-            return 0;
-        var centre = _camera.Camera.Node.Position;
-        var half = _camera.Camera.HalfSize;
+        var (centre, half) = (camera.Node.Position, camera.HalfSize);
         var inView = 0;
-        foreach (var enemy in Spawner.AliveEnemies)
+        for (var i = 0; i < enemies.Count; i++)
         {
-            var offset = enemy.Node.Position - centre;
+            var offset = enemies[i].Node.Position - centre;
             if (MathF.Abs(offset.X) <= half.X && MathF.Abs(offset.Y) <= half.Y)
                 inView++;
         }
