@@ -157,10 +157,12 @@ internal sealed partial class CrowdBench
         }
         // The vehicle's fire goes on as in a battle, but every hit and death that lands is the mix's: the route's own
         // waves bring on enemies too, which stand in the crowd until they are sent back.
+        // And none strikes the vehicle, as next to none of the campaign's crowd does (see Feed).
         foreach (var enemy in _spawner.AliveEnemies)
         {
             if (!enemy.IsDamageBlocked)
                 enemy.SetDamageBlocked(true);
+            enemy.SetAttackSuppressed(true);
         }
         Deal();
     }
@@ -171,5 +173,6 @@ internal sealed partial class CrowdBench
         // The list drops the released at the end of the frame, so none is sent back twice.
         for (var surplus = crowd; surplus < _spawner.AliveCount; surplus++)
             Pool.Release(_spawner.AliveEnemies[surplus]);
+        Feed();
     }
 }

@@ -13,18 +13,28 @@ internal sealed partial class CrowdBench
     /// takes and the deaths of its like a second. They are the densest campaign stage's, stage 33 on seed 1 (a grown
     /// account, <c>stages 33-33 --grown --hitches --seed 1</c>: its <c>hitches.denseWindow.mix</c>), over the ten seconds
     /// about its densest frame in its boss room: its bones, bats and callers, a hit and a death for each about every
-    /// five seconds. The bench spawns each kind as its share falls short, and deals the hits and deaths itself: the
+    /// five seconds, and of those in view nine in ten walking after the vehicle and next to none striking it. The bench spawns each kind as its share falls short, and deals the hits and deaths itself: the
     /// vehicle's skills and the pets fire as in a battle, but their hits are turned away, since in a crowd held around
     /// the vehicle they land more often on each enemy the denser it stands, and a larger crowd would be one hit harder.
     /// </summary>
     public static readonly CrowdMix Mix = new(
         [(405, 0.44), (401, 0.37), (402, 0.19)],
         HitsPerSecond: 0.19,
-        DeathsPerSecond: 0.18
+        DeathsPerSecond: 0.18,
+        Attacking: 0.002,
+        Approaching: 0.889
     );
 
     /// <param name="Kinds">Each kind's id and its share of the living.</param>
-    public sealed record CrowdMix((int Id, double Share)[] Kinds, double HitsPerSecond, double DeathsPerSecond);
+    /// <param name="Attacking">The share of those in view that stand at the vehicle striking it.</param>
+    /// <param name="Approaching">The share of those in view that walk to it.</param>
+    public sealed record CrowdMix(
+        (int Id, double Share)[] Kinds,
+        double HitsPerSecond,
+        double DeathsPerSecond,
+        double Attacking,
+        double Approaching
+    );
 
     /// <summary>What a crowd's measured frames held, a living enemy: to be read beside <see cref="Mix"/>.</summary>
     /// <param name="Kinds">Each kind's share of the living, in the mean frame.</param>
@@ -32,6 +42,9 @@ internal sealed partial class CrowdBench
     /// <param name="Debuffs">The debuffs on a living enemy.</param>
     /// <param name="DealtShare">The share of the hits, deaths among them, that the bench dealt, not the battle.</param>
     /// <param name="Rigs">The rigs that kept time, and the particle emitters stepped, a frame.</param>
+    /// <param name="Attacking">The share of those in view that stood at the vehicle striking it, and that walked to it.</param>
+    /// <param name="InView">The share of the living in view.</param>
+    /// <param name="Moves">The enemies the bench set elsewhere to hold those shares, a living enemy a second.</param>
     public sealed record MixHeld(
         Dictionary<string, double> Kinds,
         double HitsPerSecond,
@@ -40,7 +53,11 @@ internal sealed partial class CrowdBench
         double Behaviours,
         double Debuffs,
         double Rigs,
-        double Emitters
+        double Emitters,
+        double Attacking,
+        double Approaching,
+        double InView,
+        double Moves
     );
 
     /// <summary>Counts what the measured frames held, to be read at their end.</summary>
@@ -49,7 +66,8 @@ internal sealed partial class CrowdBench
         /// <summary>The living are looked at every few frames: their kinds, behaviours and debuffs change slowly.</summary>
         private const int LookEvery = 10;
 
-        private readonly (long Hits, long Deaths, long DealtHits, long DealtDeaths) _from;
+        private readonly (long Hits, long Deaths, long DealtHits, long DealtDeaths, long Moves) _from;
+        private CrowdCensus _census;
         private readonly Dictionary<int, long> _kinds = [];
         private long _looked;
         private long _behaviours;
@@ -58,13 +76,14 @@ internal sealed partial class CrowdBench
         private int _frames;
 
         public MixWatch(CrowdBench bench) =>
-            _from = (EnemyTally.Hits, EnemyTally.Deaths, bench._dealtHits, bench._dealtDeaths);
+            _from = (EnemyTally.Hits, EnemyTally.Deaths, bench._dealtHits, bench._dealtDeaths, bench._moves);
 
         public void Frame(EnemySpawner spawner)
         {
             _aliveSum += spawner.AliveCount;
             if (_frames++ % LookEvery != 0)
                 return;
+            _census += CrowdCensus.Of(spawner.AliveEnemies);
             foreach (var enemy in spawner.AliveEnemies)
             {
                 _kinds[enemy.SpecId] = _kinds.GetValueOrDefault(enemy.SpecId) + 1;
@@ -92,7 +111,11 @@ internal sealed partial class CrowdBench
                 Math.Round((double)_behaviours / looked, 3),
                 Math.Round((double)_debuffs / looked, 3),
                 Math.Round(rigs.Ticked / alive, 3),
-                Math.Round(effects.Emitters / alive, 3)
+                Math.Round(effects.Emitters / alive, 3),
+                Math.Round(_census.AttackingShare, 3),
+                Math.Round(_census.ApproachingShare, 3),
+                Math.Round((double)_census.InView / looked, 3),
+                Math.Round((bench._moves - _from.Moves) / seconds / alive, 3)
             );
         }
     }

@@ -44,6 +44,7 @@ internal sealed class HitchWatch
     private readonly List<long> _hits = [];
     private readonly List<long> _deaths = [];
     private readonly List<float> _debuffs = [];
+    private readonly List<Bench.CrowdCensus> _census = [];
     private long _allocatedAtBegin;
 
     // The kinds of the living in the densest frame.
@@ -199,6 +200,7 @@ internal sealed class HitchWatch
         foreach (var enemy in alive ?? [])
             debuffs += enemy.DebuffHandler.GetActiveDebuffCount();
         _alive.Add(alive?.Count ?? 0);
+        _census.Add(alive is null ? default : Bench.CrowdCensus.Of(alive));
         _debuffs.Add(alive is { Count: > 0 } ? (float)debuffs / alive.Count : 0);
         _hits.Add(EnemyTally.Hits);
         _deaths.Add(EnemyTally.Deaths);
@@ -231,6 +233,9 @@ internal sealed class HitchWatch
             _deaths[to - 1] - (from > 0 ? _deaths[from - 1] : _deaths[from])
         );
         var living = _densestKinds.Values.Sum();
+        var census = Enumerable
+            .Range(from, count)
+            .Aggregate(default(Bench.CrowdCensus), (sum, at) => sum + _census[at]);
         var built = _marks
             .Where(static mark => mark.Firsts.Count > 0 || mark.Grew.Count > 0)
             .Select(static mark => mark.Frame)
@@ -258,7 +263,9 @@ internal sealed class HitchWatch
                     ),
                 seconds > 0 && alive > 0 ? Math.Round(hits / seconds / alive, 3) : 0,
                 seconds > 0 && alive > 0 ? Math.Round(deaths / seconds / alive, 4) : 0,
-                Math.Round(Enumerable.Range(from, count).Average(at => (double)_debuffs[at]), 3)
+                Math.Round(Enumerable.Range(from, count).Average(at => (double)_debuffs[at]), 3),
+                Math.Round(census.AttackingShare, 3),
+                Math.Round(census.ApproachingShare, 3)
             )
         );
     }
@@ -364,11 +371,15 @@ internal sealed class HitchWatch
     );
 
     /// <summary>A crowd's mix, a living enemy: its kinds' shares, and its hits and deaths a second and its debuffs.</summary>
+    /// <param name="Attacking">The share of those in view that stood at their target striking, over the frames.</param>
+    /// <param name="Approaching">The share of those in view that walked to it.</param>
     public sealed record Mix(
         Dictionary<string, double> Kinds,
         double HitsPerSecond,
         double DeathsPerSecond,
-        double Debuffs
+        double Debuffs,
+        double Attacking,
+        double Approaching
     );
 
     /// <summary>What one frame built or painted.</summary>
