@@ -208,6 +208,9 @@ internal static partial class BenchCommand
                             ["thread_ms"] = Round(sample.ThreadMedianMs),
                             ["thread_p99_over_median"] = Round(sample.ThreadP99Ms / sample.ThreadMedianMs),
                             ["bytes_per_frame"] = Round(sample.BytesPerFrame),
+                            // Compiles that the measured frames waited for; the runtime's background ones are beside them.
+                            ["compiled_on_main_thread"] = sample.Compiled.OnMainThread,
+                            ["recompiled_in_background"] = sample.Compiled.Recompiles,
                             ["per_enemy"] = JsonSerializer.SerializeToNode(sample.Mix),
                         }
                     )
@@ -219,6 +222,8 @@ internal static partial class BenchCommand
                     Kinds = CrowdBench.Mix.Kinds.ToDictionary(kind => $"{kind.Id}", kind => kind.Share),
                     CrowdBench.Mix.HitsPerSecond,
                     CrowdBench.Mix.DeathsPerSecond,
+                    CrowdBench.Mix.Attacking,
+                    CrowdBench.Mix.Approaching,
                 }
             ),
             ["campaign_densest"] = campaign?.DeepClone(),

@@ -9,7 +9,12 @@ namespace Ironwake.Dev.Bench;
 /// </summary>
 internal sealed class CompileLog : CompileListener
 {
-    private readonly List<(string Method, string Tier)> _compiled = [];
+    /// <summary>The main thread's id as the system numbers threads: on Linux, the process's own.</summary>
+    private static readonly long MainThreadId = Environment.ProcessId;
+
+    private const int MainThreadNamed = 60;
+
+    private readonly List<(string Method, string Tier, bool OnMainThread)> _compiled = [];
     private bool _recording;
 
     public void Start()
@@ -22,7 +27,7 @@ internal sealed class CompileLog : CompileListener
     }
 
     /// <summary>Ends the window and gives what was compiled in it, once the runtime has told of the last.</summary>
-    public (string Method, string Tier)[] Stop()
+    public (string Method, string Tier, bool OnMainThread)[] Stop()
     {
         // The runtime tells of a compile from a thread of its own, a little after it.
         Thread.Sleep(TimeSpan.FromMilliseconds(500));
@@ -34,7 +39,7 @@ internal sealed class CompileLog : CompileListener
     }
 
     /// <summary>Tells on standard error the tiers compiled in a window and the types with the most compiles.</summary>
-    public static void Report(string window, (string Method, string Tier)[] compiled)
+    public static void Report(string window, (string Method, string Tier, bool OnMainThread)[] compiled)
     {
         var tiers = compiled.GroupBy(entry => entry.Tier).OrderByDescending(group => group.Count());
         Console.Error.WriteLine(
@@ -42,6 +47,10 @@ internal sealed class CompileLog : CompileListener
                 + string.Join(", ", tiers.Select(group => $"{group.Count()} {group.Key}"))
                 + ")"
         );
+        var onMain = compiled.Where(static entry => entry.OnMainThread).ToArray();
+        Console.Error.WriteLine($"  on the main thread: {onMain.Length}");
+        foreach (var entry in onMain.Take(MainThreadNamed))
+            Console.Error.WriteLine($"    {entry.Method} ({entry.Tier})");
         var types = compiled.GroupBy(entry => TypeOf(entry.Method)).OrderByDescending(group => group.Count()).Take(30);
         foreach (var type in types)
             Console.Error.WriteLine(
@@ -57,13 +66,20 @@ internal sealed class CompileLog : CompileListener
 
     protected override void OnCompiled(EventWrittenEventArgs compile)
     {
-        var entry = (MethodOf(compile), TierName(TierOf(compile)));
+        var entry = (MethodOf(compile), TierName(TierOf(compile)), compile.OSThreadId == MainThreadId);
         lock (_compiled)
         {
             if (_recording)
                 _compiled.Add(entry);
         }
     }
+
+    /// <summary>
+    /// Whether a compile at this tier is the optimised one of code already running, which the runtime's own thread
+    /// does in the background; the others are first compiles and a loop's move in the middle of a call, which the
+    /// calling thread waits for.
+    /// </summary>
+    public static bool IsRecompile(string tier) => tier is "tier 1" or "tier 1, profiling";
 
     /// <summary>The runtime's numbering of the tiers it compiles at.</summary>
     private static string TierName(int tier) =>

@@ -37,7 +37,25 @@ internal sealed partial class CrowdBench
     /// Methods the runtime compiled, on any thread, in each of the warm-up's waits for it (and the seconds each waited)
     /// and in the measured frames, with the milliseconds those took.
     /// </summary>
-    public sealed record CodeUse(long[] InWarmUpWaits, double[] WaitSeconds, long InWindow, double WindowMs);
+    /// <param name="OnMainThread">
+    /// Of <paramref name="InWindow"/>, those compiled on the main thread inside the timed steps and captures: a first
+    /// call's compile, or a long loop's move to optimised code in the middle of a call. Each stalls the frame it falls
+    /// in.
+    /// </param>
+    /// <param name="FirstCompiles">Of those the runtime told of, the compiles that its calling thread waits for.</param>
+    /// <param name="Recompiles">
+    /// Of those it told of, the optimised compiles of code already running, which a thread of the runtime's own does
+    /// while the frames go on in the old code: they stall no frame.
+    /// </param>
+    public sealed record CodeUse(
+        long[] InWarmUpWaits,
+        double[] WaitSeconds,
+        long InWindow,
+        double WindowMs,
+        long OnMainThread,
+        long FirstCompiles,
+        long Recompiles
+    );
 
     /// <summary>How hard the grid of the living was worked in a frame, on average: builds, places looked at, and questions too wide for it.</summary>
     public sealed record GridUse(double Builds, double Examined, double Walks);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Ironwake.Game.Battle.Enemies.Spawning;
 using Ironwake.Game.Battle.Players;
 
@@ -69,7 +70,9 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         using var breakdown = new FrameBreakdown();
         var (compiled, compileTime) = (CodeTiers.Compiled, CodeTiers.CompileTime);
         sampler?.Start();
-        Compiles?.Start();
+        using var heard = Compiles is null ? new CompileLog() : null;
+        var compileLog = Compiles ?? heard!;
+        compileLog.Start();
         var elsewhere = OtherThreadsBytes();
         var mix = new MixWatch(this);
         for (var i = 0; i < framesASize; i++)
@@ -77,19 +80,25 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             window.Add(MeasuredFrame(crowd, draws, autosaves, breakdown, sampler), _frame.DrawCalls);
             mix.Frame(_spawner);
         }
+        var inWindow = CodeTiers.Compiled - compiled;
         elsewhere = OtherThreadsBytes() - elsewhere;
         sampler?.Stop();
+        var heardCompiles = compileLog.Stop();
         if (Compiles is not null)
-            CompileLog.Report($"the measured frames at {crowd}", Compiles.Stop());
+            CompileLog.Report($"the measured frames at {crowd}", heardCompiles);
+        var recompiles = heardCompiles.Count(static entry => CompileLog.IsRecompile(entry.Tier));
         var code = new CodeUse(
             rounds,
             waited,
-            CodeTiers.Compiled - compiled,
-            Math.Round((CodeTiers.CompileTime - compileTime).TotalMilliseconds, 1)
+            inWindow,
+            Math.Round((CodeTiers.CompileTime - compileTime).TotalMilliseconds, 1),
+            window.CompiledOnThread,
+            heardCompiles.Length - recompiles,
+            recompiles
         );
-        if (code.InWindow > SteadyCompiles)
+        if (code.OnMainThread > SteadyCompiles)
             Console.Error.WriteLine(
-                $"warning: {code.InWindow} methods were compiled in the measured frames at {crowd} ({code.WindowMs} ms): its code was not yet steady"
+                $"warning: {code.OnMainThread} methods were compiled on the main thread in the measured frames at {crowd}: its code was not yet steady"
             );
         // Read at the window's end: the frames that split the capture below build for their own peaks.
         PoolGrowth =
@@ -216,6 +225,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         var before = WorkCounts.Now();
         sampler?.StepBegan();
         var threadBegan = Stages.ThreadClock.Milliseconds();
+        var compiledBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
         _timer.Restart();
         // A battle's own waves spawn inside its frames: those that hold the crowd at its size do too.
         Replace(crowd);
@@ -223,6 +233,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         _frame.Capture();
         var cpu = _timer.Elapsed.TotalMilliseconds;
         var thread = Stages.ThreadClock.Milliseconds() - threadBegan;
+        var compiledIn = JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore;
         sampler?.StepEnded();
         // Only the measured step's, without the frames that answer a popup in between.
         var counts = WorkCounts.Now() - before;
@@ -240,14 +251,14 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         }
         breakdown.End(cpu, bytes);
         if (!draws)
-            return new Timed(cpu, bytes, counts, 0, 0, thread);
+            return new Timed(cpu, bytes, counts, 0, 0, thread, compiledIn);
         game.Graphics.Draw(_frame);
         game.Graphics.Finish();
         var whole = _timer.Elapsed.TotalMilliseconds;
         _timer.Restart();
         game.Graphics.Draw(_frame);
         game.Graphics.Finish();
-        return new Timed(cpu, bytes, counts, whole, _timer.Elapsed.TotalMilliseconds, thread);
+        return new Timed(cpu, bytes, counts, whole, _timer.Elapsed.TotalMilliseconds, thread, compiledIn);
     }
 
     /// <summary>
@@ -283,7 +294,8 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         WorkCounts Counts,
         double WholeMs,
         double FloorMs,
-        double ThreadMs
+        double ThreadMs,
+        long CompiledOnThread
     );
 
     /// <summary>The records of a run of frames, each in its slot.</summary>
@@ -299,8 +311,12 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         public WorkCounts Counts { get; private set; }
         public double DrawCalls { get; private set; }
 
+        /// <summary>Methods compiled on the main thread inside the timed steps and captures.</summary>
+        public long CompiledOnThread { get; private set; }
+
         public void Add(Timed timed, int drawCalls)
         {
+            CompiledOnThread += timed.CompiledOnThread;
             (Cpu[_at], Bytes[_at], Thread[_at]) = (timed.CpuMs, timed.Bytes, timed.ThreadMs);
             Counts += timed.Counts;
             DrawCalls += drawCalls;
