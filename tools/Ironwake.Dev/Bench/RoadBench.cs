@@ -15,6 +15,9 @@ internal sealed class RoadBench(HeadlessGame game)
 
     private const int EnergyAStage = 5;
 
+    /// <summary>The lobby runs this long after a stage's return before its arrival is waited out and its heap read.</summary>
+    private const float LobbySeconds = 2;
+
     private const float TitleWaitSeconds = 60;
 
     /// <summary>What the road measured.</summary>
@@ -52,6 +55,12 @@ internal sealed class RoadBench(HeadlessGame game)
 
         /// <summary>The nodes alive in the lobby after each stage, read with the heap.</summary>
         public int[] LobbyNodes { get; init; } = [];
+
+        /// <summary>The process at its largest as the road saw it, with the heap's part and what the road was doing.</summary>
+        public MemoryPeak.Reading PeakAt { get; init; }
+
+        /// <summary>The popups that the lobby's arrival left open after each stage, closed before the heap was read.</summary>
+        public int[] LobbyPopupsClosed { get; init; } = [];
     }
 
     /// <param name="sampler">Tells on standard error why each full collection inside a stage began.</param>
@@ -61,6 +70,7 @@ internal sealed class RoadBench(HeadlessGame game)
     /// </param>
     public Figures Run(int stages, AllocationSampler? sampler = null, bool drawn = false)
     {
+        using var peak = new MemoryPeak();
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var (titleSeconds, windowSeconds, drawSeconds) = ToTitle(started, drawn);
         if (drawn)
@@ -79,6 +89,7 @@ internal sealed class RoadBench(HeadlessGame game)
         List<(int Stage, long First, long Last)> windows = [];
         var (stageSeconds, lobbyHeaps, lobbyNodes) = (new double[stages], new double[stages], new int[stages]);
         var stageWalls = new double[stages];
+        var lobbyPopups = new int[stages];
         var warmedBy = new double?[stages];
         double? warmed = null;
         _ = CodeWarmer.Finished.ContinueWith(
@@ -87,6 +98,7 @@ internal sealed class RoadBench(HeadlessGame game)
         );
         for (var stage = 1; stage <= stages; stage++)
         {
+            peak.Doing = $"stage {stage}";
             // Twenty stages cost more energy than a day gives; the bench measures the road, not the wait.
             User.Get<UserItem>()?.Earn(ITEM_TYPE.ENERGY, EnergyAStage, "bench");
             LobbySteps.StartBattle(game);
@@ -103,9 +115,14 @@ internal sealed class RoadBench(HeadlessGame game)
             if (sampler is not null)
                 Report(stage, built, GC.GetTotalAllocatedBytes() - allocated);
             windows.Add((stage, first, GC.CollectionCount(0)));
+            peak.Doing = $"the lobby after stage {stage}";
             Follow("tap Footer/Confirm\nautoplay Play 300");
             // Read after every stage, whatever is reported: the reading lets the lobby run, so reading after only
-            // some stages would start the later ones on other frames and play another road.
+            // some stages would start the later ones on other frames and play another road. It is read once the
+            // lobby's arrival has run out and what it opened is closed: an event's popup that one arrival opens holds
+            // a thousand nodes, which the next battle's start closes, and is no heap that the lobby keeps.
+            Loop.StepSeconds(LobbySeconds);
+            lobbyPopups[stage - 1] = LobbySteps.SettleLobby(game);
             lobbyHeaps[stage - 1] = Math.Round(LiveHeapMb(), 3);
             lobbyNodes[stage - 1] = TransformStore.LiveCount;
             if (sampler is not null)
@@ -129,6 +146,8 @@ internal sealed class RoadBench(HeadlessGame game)
             WarmedBy = warmedBy,
             LobbyHeapMb = lobbyHeaps,
             LobbyNodes = lobbyNodes,
+            LobbyPopupsClosed = lobbyPopups,
+            PeakAt = peak.Peak,
         };
     }
 
@@ -213,7 +232,6 @@ internal sealed class RoadBench(HeadlessGame game)
 
     private static double LiveHeapMb()
     {
-        Loop.StepSeconds(2);
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
