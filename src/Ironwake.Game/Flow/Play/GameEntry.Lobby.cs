@@ -66,6 +66,10 @@ public sealed partial class GameEntry
         // The battle goes at the end of this frame; the lobby is built after it, into the room it leaves, so that
         // nothing of the lobby holds the far end of the node store and keeps it at the battle's size.
         await Wait.NextFrame(DestroyToken);
+        // What the battle built and the idle pools let go is collected here, behind the cover, before the lobby is
+        // built: a battle holds off full collections, and the lobby's building on top of a whole battle's leavings
+        // was the process at its largest.
+        GC.Collect();
         await PrepareIdleState(_returnStage);
         _returnStage = 0;
         await Wait.Seconds(LobbySettleSeconds, DestroyToken);
