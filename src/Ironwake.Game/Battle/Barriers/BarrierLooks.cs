@@ -146,17 +146,7 @@ public static class BarrierLooks
     private static Node Gust(Hue hue, float angle, Sprite? pieces)
     {
         const float Range = 3f;
-        const float Life = 0.35f;
-        var wave = ParticleRecipe.Burst(hue.Art("puff"), 36) with
-        {
-            Shape = EmitShape.Cone(angle / 2f),
-            Life = (Life * 0.8, Life),
-            Speed = (Range / Life * 0.8, Range / Life),
-            Size = (0.4, 0.6),
-            Rotation = (0, 360),
-            SizeOverLife = [0.3, 1, 0.6],
-            AlphaOverLife = [1, (0.7, 0.9), 0],
-        };
+        var wave = Fx.FanPuffs(hue, 36, angle, Range);
         var bits = wave with { Sprite = pieces, Size = (0.1, 0.18), Alignment = ParticleAlignment.Velocity };
         return Fx.Effect(Fx.Glow(hue, 0.8f, 0.2f), Fx.Layer("Wave", wave), Fx.Layer("Bits", bits)).Hits(Range);
     }

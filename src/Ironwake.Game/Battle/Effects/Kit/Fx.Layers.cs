@@ -13,6 +13,22 @@ public static partial class Fx
     public static Node Layer(string name, ParticleRecipe recipe) =>
         new Node(name).With(new ParticleEmitter { Recipe = recipe, SortingLayer = SortingLayers.Effect });
 
+    /// <summary>
+    /// Puffs of a hue thrown out in a fan of that many degrees, travelling about a range within a life and swelling as
+    /// they go; a blast from a shield or a breath of frost.
+    /// </summary>
+    public static ParticleRecipe FanPuffs(Hue hue, int count, float angle, float range, float life = 0.35f) =>
+        ParticleRecipe.Burst(hue.Art("puff"), count) with
+        {
+            Shape = EmitShape.Cone(angle / 2f),
+            Life = (life * 0.8, life),
+            Speed = (range / life * 0.8, range / life),
+            Size = (0.4, 0.6),
+            Rotation = (0, 360),
+            SizeOverLife = [0.3, 1, 0.6],
+            AlphaOverLife = [1, (0.7, 0.9), 0],
+        };
+
     /// <summary>A sprite of a given width, as the body of a projectile or a zone.</summary>
     public static Node Picture(Sprite? sprite, float width, Color? tint = null) =>
         new Node(sprite?.Name ?? "Picture")

@@ -242,18 +242,7 @@ public static class SkillLooks
     /// <summary>A one-shot fan of frost, drawn for a range of 2.8 and widened or narrowed when it is played.</summary>
     private static Node FrostWave(float angle)
     {
-        const float Range = 2.8f;
-        const float Life = 0.35f;
-        var wave = ParticleRecipe.Burst(Hue.Ice.Art("puff"), 40) with
-        {
-            Shape = EmitShape.Cone(angle / 2f),
-            Life = (Life * 0.8, Life),
-            Speed = (Range / Life * 0.8, Range / Life),
-            Size = (0.4, 0.6),
-            Rotation = (0, 360),
-            SizeOverLife = [0.3, 1, 0.6],
-            AlphaOverLife = [1, (0.7, 0.9), 0],
-        };
+        var wave = Fx.FanPuffs(Hue.Ice, 40, angle, range: 2.8f);
         var shards = wave with
         {
             Sprite = Hue.Ice.Art("shape"),
