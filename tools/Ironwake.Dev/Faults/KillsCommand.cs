@@ -167,30 +167,10 @@ internal static class KillsCommand
     {
         using (var child = Start(folder, seed, saved, settle: true))
         {
-            var output = new List<string>();
-            child.OutputDataReceived += (_, line) =>
-            {
-                if (line.Data is not { } text)
-                    return;
-                ledger.Read(text);
-                lock (output)
-                    output.Add(text);
-            };
-            child.BeginOutputReadLine();
-            var clock = Stopwatch.StartNew();
-            string? settled = null;
-            while (clock.Elapsed.TotalSeconds < BootLimitSeconds && !child.HasExited && settled is null)
-            {
-                Thread.Sleep(50);
-                lock (output)
-                    settled = output.Find(static text => text.StartsWith(Settled, StringComparison.Ordinal));
-            }
-            if (!child.HasExited)
-                child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-            if (settled is null)
-                lock (output)
-                    throw new DevFailure($"round {round}: the game never settled:\n{string.Join('\n', output)}");
+            var (output, hasSettled, _) = Watch(child, ledger, static lines => lines.Exists(IsSettled));
+            if (!hasSettled)
+                throw new DevFailure($"round {round}: the game never settled:\n{string.Join('\n', output)}");
+            var settled = output.Find(IsSettled)!;
             saved = Math.Max(saved, long.Parse(settled[(Settled.Length + 1)..], CultureInfo.InvariantCulture));
         }
         CheckFiles(folder, ledger, $"round {round}, settled");
@@ -260,6 +240,31 @@ internal static class KillsCommand
     private static double BootUntilReady(string folder, int seed, long expected, SaveLedger ledger, string which)
     {
         using var child = Start(folder, seed, expected);
+        // Ready, and a save finished after that, so that every boot leaves something to judge the next one by.
+        var (output, isReady, seconds) = Watch(
+            child,
+            ledger,
+            static lines =>
+                lines.IndexOf(Ready) is >= 0 and var at
+                && lines.Skip(at).Any(static text => text.StartsWith(Saved, StringComparison.Ordinal))
+        );
+        if (!isReady)
+            throw new DevFailure($"{which} failed:\n{string.Join('\n', output)}");
+        CheckFiles(folder, ledger, which);
+        return Math.Max(1, seconds);
+    }
+
+    /// <summary>
+    /// Reads a started game's lines into the ledger until what it has said meets <paramref name="done"/>, it exits or
+    /// the boot's limit passes, then stops it: every line it said, whether they met the condition, and the seconds that
+    /// took.
+    /// </summary>
+    private static (List<string> Output, bool Met, double Seconds) Watch(
+        Process child,
+        SaveLedger ledger,
+        Func<List<string>, bool> done
+    )
+    {
         var output = new List<string>();
         child.OutputDataReceived += (_, line) =>
         {
@@ -271,26 +276,22 @@ internal static class KillsCommand
         };
         child.BeginOutputReadLine();
         var clock = Stopwatch.StartNew();
-        var isReady = false;
-        // Ready, and a save finished after that, so that every boot leaves something to judge the next one by.
-        while (clock.Elapsed.TotalSeconds < BootLimitSeconds && !child.HasExited && !isReady)
+        var met = false;
+        while (clock.Elapsed.TotalSeconds < BootLimitSeconds && !child.HasExited && !met)
         {
             Thread.Sleep(50);
             lock (output)
-                isReady =
-                    output.IndexOf(Ready) is >= 0 and var at
-                    && output.Skip(at).Any(static text => text.StartsWith(Saved, StringComparison.Ordinal));
+                met = done(output);
         }
         var seconds = clock.Elapsed.TotalSeconds;
         if (!child.HasExited)
             child.Kill(entireProcessTree: true);
+        // Waiting for the exit also waits for the last of its lines.
         child.WaitForExit();
-        if (!isReady)
-            lock (output)
-                throw new DevFailure($"{which} failed:\n{string.Join('\n', output)}");
-        CheckFiles(folder, ledger, which);
-        return Math.Max(1, seconds);
+        return (output, met, seconds);
     }
+
+    private static bool IsSettled(string text) => text.StartsWith(Settled, StringComparison.Ordinal);
 
     private static Process Start(string folder, int seed, long expected, bool settle = false)
     {
