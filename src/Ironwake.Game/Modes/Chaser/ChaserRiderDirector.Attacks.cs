@@ -184,7 +184,10 @@ public sealed partial class ChaserRiderDirector
         }
     }
 
-    /// <summary>The jumper leaves the bike: a new rider leaps, and the bike drifts away without it.</summary>
+    /// <summary>
+    /// The jumper leaves the bike: a new rider leaps, and an empty bike takes the bike's place and drifts away, since a
+    /// bike with no clips of its own cannot show its saddle empty.
+    /// </summary>
     private void StartWarboyJump(Rider bike)
     {
         if (bike.Clips.IsBound)
@@ -195,31 +198,44 @@ public sealed partial class ChaserRiderDirector
         var start = VehicleAnchor() + bike.Charge.Offset;
         if (SpawnJumper(bike, start) is not { } jumper)
             return;
-        _riders.Add(
-            new Rider
-            {
-                Enemy = jumper,
-                Kind = RIDER_KIND.WarboyJumper,
-                Generation = jumper.Generation,
-                Charge =
-                {
-                    Stage = WARBOY_STAGE.Leaping,
-                    Offset = bike.Charge.Offset,
-                    JumpFrom = bike.Charge.Offset,
-                },
-                Entry = { T = 1 },
-                Pose = { LastOffset = bike.Charge.Offset, HasLastPos = true },
-                Lane = bike.Lane,
-                Slot = { Target = bike.Slot.Target, From = bike.Slot.Target },
-                NoiseSeed = Rng.Range(0f, 1000f),
-            }
-        );
-        bike.Kind = RIDER_KIND.EmptyBike;
-        bike.Charge.Stage = WARBOY_STAGE.Abandoned;
-        bike.Charge.Timer = ChaserWarboyCharge.BikeAbandonSec;
-        bike.Charge.AbandonDir = bike.Charge.Offset.X < 0 ? -1 : 1;
-        bike.Enemy.SetTargetable(false);
+        var empty = SpawnEnemy(RIDER_KIND.EmptyBike, start, _hpRate);
+        if (!_isRunning || !bike.IsLive || !_riders.Contains(bike))
+        {
+            jumper.Despawn();
+            empty?.Despawn();
+            return;
+        }
+        var offset = bike.Charge.Offset;
+        RemoveSilently(bike);
+        _riders.Add(TakeOver(bike, jumper, RIDER_KIND.WarboyJumper, offset, WARBOY_STAGE.Leaping));
+        if (empty is null)
+            return;
+        empty.SetTargetable(false);
+        var left = TakeOver(bike, empty, RIDER_KIND.EmptyBike, offset, WARBOY_STAGE.Abandoned);
+        left.Charge.Timer = ChaserWarboyCharge.BikeAbandonSec;
+        left.Charge.AbandonDir = offset.X < 0 ? -1 : 1;
+        _riders.Add(left);
     }
+
+    /// <summary>A rider that takes the bike's place at its offset, in its lane and slot.</summary>
+    private static Rider TakeOver(Rider bike, Enemy enemy, RIDER_KIND kind, Vector2 offset, WARBOY_STAGE stage) =>
+        new()
+        {
+            Enemy = enemy,
+            Kind = kind,
+            Generation = enemy.Generation,
+            Charge =
+            {
+                Stage = stage,
+                Offset = offset,
+                JumpFrom = offset,
+            },
+            Entry = { T = 1 },
+            Pose = { LastOffset = offset, HasLastPos = true },
+            Lane = bike.Lane,
+            Slot = { Target = bike.Slot.Target, From = bike.Slot.Target },
+            NoiseSeed = Rng.Range(0f, 1000f),
+        };
 
     /// <summary>
     /// The jumper that leaves the bike, with the bike's share of hit points; none when the bike is gone meanwhile, or
@@ -254,28 +270,9 @@ public sealed partial class ChaserRiderDirector
         start = BodyPointOf(bike) ?? start;
         jumper.Node.Position = start;
         var duration = PlayFirstClip(jumper);
-        var from = start - VehicleAnchor();
-        _riders.Add(
-            new Rider
-            {
-                Enemy = jumper,
-                Kind = RIDER_KIND.WarboyJumper,
-                Generation = jumper.Generation,
-                Charge =
-                {
-                    Stage = WARBOY_STAGE.Leaping,
-                    Offset = from,
-                    JumpFrom = from,
-                    JumpAnimated = duration > 0,
-                    JumpDuration = duration,
-                },
-                Entry = { T = 1 },
-                Pose = { LastOffset = from, HasLastPos = true },
-                Lane = bike.Lane,
-                Slot = { Target = bike.Slot.Target, From = bike.Slot.Target },
-                NoiseSeed = Rng.Range(0f, 1000f),
-            }
-        );
+        var leaping = TakeOver(bike, jumper, RIDER_KIND.WarboyJumper, start - VehicleAnchor(), WARBOY_STAGE.Leaping);
+        (leaping.Charge.JumpAnimated, leaping.Charge.JumpDuration) = (duration > 0, duration);
+        _riders.Add(leaping);
         bike.Kind = RIDER_KIND.EmptyBike;
         bike.Charge.Stage = WARBOY_STAGE.Abandoned;
         bike.Charge.AbandonDir = bike.Charge.Offset.X < 0 ? -1 : 1;

@@ -239,6 +239,50 @@ public sealed class ChaserRunTests : GameTest
     }
 
     [Fact]
+    public void A_warboy_whose_bike_has_no_clips_leaps_from_an_empty_bike_that_takes_the_bike_s_place()
+    {
+        // A warboy bike with no clips of its own: the empty bike's figure, its rig stopped.
+        Templates.Register(
+            EnemySpawner.ENEMY_PREFIX + "Object_Normal_WarboyBike",
+            static () =>
+            {
+                var node = Templates.Build(EnemySpawner.ENEMY_PREFIX + "Object_Normal_WarboyBikeEmpty");
+                node.GetInChildren<Animator>(includeInactive: true)!.Machine = null;
+                return node;
+            }
+        );
+        var riders = EnterPattern(CHASER_PATTERN.Warboy);
+
+        ChaserRiderDirector.Rider? bike = null;
+        ChaserRiderDirector.Rider? jumper = null;
+        Loop.StepUntil(
+            () =>
+            {
+                bike ??= riders.Riders.FirstOrDefault(static r => r.Kind == RIDER_KIND.Warboy);
+                jumper = riders.Riders.FirstOrDefault(static r => r.Kind == RIDER_KIND.WarboyJumper);
+                return jumper is not null;
+            },
+            limitSeconds: 60
+        );
+        Assert.NotNull(jumper);
+        Assert.False(bike!.Clips.IsBound);
+        Assert.False(jumper!.Charge.JumpAnimated);
+        // The bike itself goes, with no kill, and a new empty bike drifts away from where it was, out of reach.
+        Assert.DoesNotContain(bike, riders.Riders);
+        Assert.False(bike.IsLive);
+        var empty = Assert.Single(riders.Riders, static r => r.Kind == RIDER_KIND.EmptyBike);
+        Assert.NotSame(bike.Enemy, empty.Enemy);
+        Assert.False(empty.Enemy.IsTargetable);
+        Assert.Equal(WARBOY_STAGE.Abandoned, empty.Charge.Stage);
+        Assert.Equal((jumper.Lane, jumper.Slot.Target), (empty.Lane, empty.Slot.Target));
+        Assert.Equal(empty.Charge.Offset.X < 0 ? -1 : 1, empty.Charge.AbandonDir);
+        // Without clips it blows up on its own within half a second.
+        Loop.StepSeconds(ChaserWarboyCharge.BikeAbandonSec + 0.1f);
+        Assert.DoesNotContain(empty, riders.Riders);
+        Assert.False(empty.IsLive);
+    }
+
+    [Fact]
     public void A_wrecked_truck_pays_its_clear_once_and_the_result_sends_the_player_back_to_the_screen()
     {
         var record = User.Require<UserChaser>();
