@@ -7,6 +7,29 @@ public sealed partial class ChaserRunController
     private readonly List<int> _matchupIds = new(MatchupCount);
     private readonly List<string> _matchupKeys = new(MatchupCount);
 
+    /// <summary>
+    /// The chase deals its cards from a stream of its own, seeded as the run is set up, so that the hand a run is dealt
+    /// does not shift with every rider, shot and hit that the difficulty adds: a harder chase deals the same cards.
+    /// </summary>
+    private RandomStream _cardChance;
+
+    private void SeedCardChance() => _cardChance = new RandomStream(Rng.Range(1, int.MaxValue));
+
+    private UpgradeOption[] DrawCards(InGameCardManager cards)
+    {
+        var game = Rng.State;
+        Rng.State = _cardChance;
+        try
+        {
+            return cards.DrawRandomCards(ChaserCardOptionCount, excludeCoreUnlock: false);
+        }
+        finally
+        {
+            _cardChance = Rng.State;
+            Rng.State = game;
+        }
+    }
+
     /// <summary>Consumes a waiting level-up at once and opens its round, unless a round is open already.</summary>
     public void TryOpenLevelUp()
     {
@@ -46,7 +69,7 @@ public sealed partial class ChaserRunController
                 popup.SetMatchup(BuildMatchup());
                 for (var round = 1; round <= rounds && _isRunning; round++)
                 {
-                    var options = cards.DrawRandomCards(ChaserCardOptionCount, excludeCoreUnlock: false);
+                    var options = DrawCards(cards);
                     if (options is not { Length: > 0 })
                         break;
                     popup.SetParameter(options, cards, weapon, slots, showPages ? round : 0, showPages ? rounds : 0);
@@ -82,7 +105,7 @@ public sealed partial class ChaserRunController
             return;
         for (var round = 0; round < rounds && (round == 0 || _isRunning); round++)
         {
-            var options = cards.DrawRandomCards(ChaserCardOptionCount, excludeCoreUnlock: false);
+            var options = DrawCards(cards);
             if (options is not { Length: > 0 })
                 break;
             for (var i = 0; i < Math.Min(DungeonCardPopup.PickCount, options.Length); i++)

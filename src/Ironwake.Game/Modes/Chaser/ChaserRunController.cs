@@ -155,6 +155,7 @@ public sealed partial class ChaserRunController : Component
             });
         _killSub = MessageBroker.Receive<EnemyKilled>().Subscribe(OnEnemyKilled);
 
+        SeedCardChance();
         SetUpRiders();
         if (IsPatternTest)
         {

@@ -283,6 +283,19 @@ public sealed class ChaserRunTests : GameTest
     }
 
     [Fact]
+    public void A_chase_deals_its_cards_from_a_stream_of_its_own_so_that_its_battle_s_chance_leaves_them_be()
+    {
+        ChaserModeContext.DebugSkipCards = true;
+        var run = Enter(1).ChaserRun!;
+        Loop.StepUntil(() => run.Truck.HasSpawned, limitSeconds: 30);
+        // The rounds spend none of the game's chance, and draw from a stream that the battle never touches: so a
+        // harder chase, which spends more of the game's chance on its riders, shots and hits, deals the same hands.
+        var game = Rng.State;
+        run.AutoPickCardRounds(3);
+        Assert.Equal(game, Rng.State);
+    }
+
+    [Fact]
     public void A_wrecked_truck_pays_its_clear_once_and_the_result_sends_the_player_back_to_the_screen()
     {
         var record = User.Require<UserChaser>();
