@@ -31,15 +31,13 @@ public sealed record UpgradeLook(
 /// <param name="KeepsButtonAtMax">
 /// At the last step the button stays, switched off, and a tap says so; by default it gives way to a "max" tag.
 /// </param>
-/// <param name="Holds">A hold on the button repeats the step, as <see cref="UpgradeButton"/> holds.</param>
 public sealed record UpgradeShape(
     string ButtonKey,
     float CostSize = 132,
     bool CostsAbove = false,
     string ButtonName = "Upgrade",
     TutorialTarget? Tutorial = null,
-    bool KeepsButtonAtMax = false,
-    bool Holds = false
+    bool KeepsButtonAtMax = false
 );
 
 /// <summary>
@@ -125,7 +123,7 @@ public sealed class UpgradePanel : UiView
                 var button = Kit.Button(out Button _, out OnOffLook _, shape.ButtonKey, Tone.Gold)
                     .Named(shape.ButtonName)
                     .Dotted("")
-                    .With(new UpgradeButton { Holds = shape.Holds }, out self._control)
+                    .With(new UpgradeButton(), out self._control)
                     .Bind(out self._buttonNode);
                 if (shape.Tutorial is { } lesson)
                     button = button.With(lesson);
