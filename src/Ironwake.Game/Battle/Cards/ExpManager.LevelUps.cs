@@ -96,12 +96,10 @@ public sealed partial class ExpManager
         popup.SetParameter(options, level, _cardManager, BuildWaypointEnemySpecs());
         popup.SetRerollCallback(() =>
         {
+            // The popup lifts the streak's block before it asks, so the fresh draw may offer the blocked skill again.
             var redrawn = DrawChoice(isFirst);
             if (redrawn.Length > 0)
-            {
                 current = redrawn;
-                _cardManager.ConsumePickStreakBlock();
-            }
             return redrawn;
         });
 

@@ -1,3 +1,5 @@
+using Ironwake.Game.Tests.Battle.Cards;
+
 namespace Ironwake.Game.Tests.Battle.Popups;
 
 public sealed class LevelUpPopupTests : GameTest
@@ -145,6 +147,85 @@ public sealed class LevelUpPopupTests : GameTest
         Assert.True(result.IsCompleted);
         Assert.Contains(Loop.Complete(result).SpecCard, Cards(1001, 3).Select(option => option.SpecCard));
         Assert.False(timer.IsActive);
+    }
+
+    [Fact]
+    public void A_reroll_after_a_two_pick_streak_draws_without_the_streak_block()
+    {
+        TestData.Option(SpecOption.ID_CARD_PICK_STREAK_STAGE, 0);
+        var manager = CardFixture.Rifle(out _);
+        manager.BuildWeightRules(1, true, "PLAYER", null, 1);
+        manager.ReportLevelUpPick(1001);
+        manager.ReportLevelUpPick(1001);
+        Assert.Equal(1001, manager.PickStreakBlockedSkillId);
+
+        var popup = Loop.Complete(Popup.ShowAsync<LevelUpPopup>(LevelUpPopup.POPUP_KEY))!;
+        popup.SetParameter(Cards(1001, 3), 3, manager, null);
+        popup.WaitForResultAsync();
+        var blockedAtEachDraw = new List<int>();
+        popup.SetRerollCallback(() =>
+        {
+            blockedAtEachDraw.Add(manager.PickStreakBlockedSkillId);
+            return Cards(1001, 2);
+        });
+        popup.SetRewardReroll(true, 2, 2, null, 2);
+        Loop.StepSeconds(1);
+
+        Tap(popup.Node.FindDeep("Reroll")!);
+        Loop.StepSeconds(1);
+
+        Assert.Equal([0], blockedAtEachDraw);
+        Assert.Equal(2, popup.Options.Count);
+    }
+
+    [Fact]
+    public void A_reroll_that_finds_nothing_keeps_the_cards_and_spends_nothing()
+    {
+        var popup = Open(Cards(1001, 3), out _);
+        var used = 0;
+        popup.SetRerollCallback(() => []);
+        popup.SetRewardReroll(true, 2, 2, _ => used++, 2);
+        Loop.StepSeconds(1);
+
+        Tap(popup.Node.FindDeep("Reroll")!);
+        Loop.StepSeconds(1);
+
+        Assert.Equal(0, used);
+        Assert.Equal(3, popup.Options.Count);
+        Assert.Equal(2, popup.FreeRerollLeft);
+        Assert.True(popup.CardsReady);
+    }
+
+    [Fact]
+    public void A_popup_hidden_before_it_was_set_up_still_tells_the_hud_it_has_gone()
+    {
+        var heard = new List<bool>();
+        using var listening = MessageBroker.Receive<LevelUpPopupVisibility>().Subscribe(seen => heard.Add(seen.Shown));
+
+        // A run that ends while the popup opens sweeps it away before the caller could give it its cards.
+        Loop.Complete(Popup.ShowAsync<LevelUpPopup>(LevelUpPopup.POPUP_KEY));
+        Loop.StepSeconds(0.05f);
+        Assert.Equal([true], heard);
+        Popup.ForceClose(LevelUpPopup.POPUP_KEY);
+        Loop.StepSeconds(1);
+        Assert.Equal([true, false], heard);
+
+        // Shown, never given its cards, and hidden once it is up.
+        heard.Clear();
+        Loop.Complete(Popup.ShowAsync<LevelUpPopup>(LevelUpPopup.POPUP_KEY));
+        Loop.StepSeconds(1);
+        Popup.Hide(LevelUpPopup.POPUP_KEY);
+        Loop.StepSeconds(1);
+        Assert.Equal([true, false], heard);
+
+        // A showing that was set up says it has gone once, though it is both hidden and then released.
+        heard.Clear();
+        Open(Cards(1001, 3), out _);
+        Loop.StepSeconds(1);
+        Popup.Hide(LevelUpPopup.POPUP_KEY);
+        Loop.StepSeconds(1);
+        Popup.ForceClose(LevelUpPopup.POPUP_KEY);
+        Assert.Equal([true, false], heard);
     }
 
     [Theory]

@@ -61,7 +61,9 @@ public sealed partial class LevelUpPopup
             RestoreAfterRewardAdFailed();
             return;
         }
-        // A reroll that finds nothing to offer keeps the cards on the table, and costs nothing.
+        // The streak's block held for the cards on the table: the fresh draw is made without it. A reroll that finds
+        // nothing to offer keeps the cards on the table, and costs nothing.
+        _cardManager?.ConsumePickStreakBlock();
         var redrawn = _rerollCallback!();
         if (redrawn is not { Length: > 0 })
         {
@@ -78,7 +80,6 @@ public sealed partial class LevelUpPopup
         _onRewardRerollUsed?.Invoke(free);
         if (!free)
             RecordAdView(REWARD_AD.INGAME_CARD_REROLL);
-        _cardManager?.ConsumePickStreakBlock();
         _options = redrawn;
         SetupCards();
         PlayShowSequenceAsync(CancelToken.Refresh(this, ShowToken).Token).Forget();

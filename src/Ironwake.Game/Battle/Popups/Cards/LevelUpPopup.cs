@@ -29,6 +29,12 @@ public sealed partial class LevelUpPopup : Screen<LevelUpPopup>
     private bool _cardsReady;
     private bool _selecting;
     private int _showGeneration;
+
+    /// <summary>
+    /// The popup has told the HUD that it is up and not yet that it has gone. A showing can end before the caller set
+    /// it up (a run that ends while the popup opens), and the HUD must hear of that hide too.
+    /// </summary>
+    private bool _announcedShown;
     private bool _hasTutorialTrigger;
     private int _tutorialTriggerStage;
     private int _tutorialTriggerLevel;
@@ -80,6 +86,7 @@ public sealed partial class LevelUpPopup : Screen<LevelUpPopup>
         // The caller pauses the battle through its queue; the popup holds it too, so that no opening can run under it.
         Shown.Add(BattlePause.Acquire("level_up_popup", Node));
         MessageBroker.Publish(new LevelUpPopupVisibility(true));
+        _announcedShown = true;
         _sfxDuck ??= Sound.AcquireBattleSfxDuck(DuckReason);
         _showGeneration++;
         PresetAutoTimer();
@@ -188,9 +195,13 @@ public sealed partial class LevelUpPopup : Screen<LevelUpPopup>
 
     private void ResetAfterHide()
     {
+        if (_announcedShown)
+        {
+            _announcedShown = false;
+            MessageBroker.Publish(new LevelUpPopupVisibility(false));
+        }
         if (_resultTcs is null && _options.Length == 0 && !_cardsReady && !_selecting)
             return;
-        MessageBroker.Publish(new LevelUpPopupVisibility(false));
         CancelToken.Cancel(this, ShowToken);
         CancelToken.Cancel(this, SelectToken);
         CancelToken.Cancel(this, AutoPickToken);
