@@ -219,6 +219,32 @@ public sealed class CampaignTests : EngineTest
         }
     }
 
+    /// <summary>
+    /// The codex leaves out a kind that something calls up and that shows no encounter card, so no road may call up a
+    /// kind that its waves also send: a boss calls kinds of its own, which its route lists beside those of its waves.
+    /// </summary>
+    [Fact]
+    public void What_the_roads_send_stays_in_the_codex_and_what_is_called_up_is_on_their_lists()
+    {
+        foreach (var stage in Enumerable.Range(1, 60))
+        {
+            var route = StageManager.ParseRouteData(File.ReadAllText(Path.Combine(Content, "routes", $"{stage}.json")));
+            var listed = route!.SpawnData!.Enemies.Select(enemy => enemy.SpecIndex).ToList();
+            var sent = route
+                .SpawnData.Waves.SelectMany(wave => wave.Cells)
+                .SelectMany(cell => cell.WaveEnemies)
+                .Select(enemy => listed[enemy.Index])
+                .Distinct();
+            Assert.All(sent, kind => Assert.True(EnemyCodexConfig.IsCodexEntry(kind), $"stage {stage} sends {kind}"));
+
+            var called = listed
+                .SelectMany(SpecEnemyBehavior.GetByEnemy)
+                .Where(row => row.EnemyBehaviorParam == ENEMY_BEHAVIOR_PARAM.TargetEnemyId)
+                .Select(row => (int)row.Value);
+            Assert.All(called, kind => Assert.Contains(kind, listed));
+        }
+    }
+
     /// <summary>The route as it was before its pacing plan was baked into it.</summary>
     private static string WithoutPlan(string path)
     {

@@ -31,6 +31,7 @@ internal static class BehaviourShots
                 (604, Unhurt)
             ),
             Siege("bosses", 0.95f, 1.7f, (320, Unhurt), (620, Unhurt)),
+            Siege("cannon-and-fists", 3.8f, 2.6f, (621, Unhurt), (621, Wounded)),
             Siege(
                 "auras",
                 0.8f,

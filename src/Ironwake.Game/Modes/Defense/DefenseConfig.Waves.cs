@@ -88,6 +88,10 @@ public static partial class DefenseConfig
         522,
         621,
         622,
+        // So do the ones those bosses call.
+        108,
+        206,
+        606,
         402,
         603,
         1000,

@@ -15,6 +15,10 @@ internal static class EnemyMissiles
     private static Node Acid() =>
         Fx.EnemyBullet(Fx.Orb(Hue.Hostile, 0.13f), 0.07f, Fx.Wake(Hue.Poison.Art("shape"), 0.08f, perUnit: 10));
 
+    [Template("PROJECTILE/Enemy_Bolt")]
+    private static Node Bolt() =>
+        Fx.EnemyBullet(Fx.Orb(Hue.Hostile, 0.15f), 0.08f, Fx.Wake(Hue.Electric.Art("shape"), 0.1f, perUnit: 10));
+
     [Template("PROJECTILE/Enemy_Slag")]
     private static Node Slag() => Bomb("enemy_slag", 0.2f, Hue.Fire);
 
