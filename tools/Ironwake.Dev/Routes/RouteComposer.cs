@@ -55,23 +55,25 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// at least a point, were what an account that lives on its pay lost on some seeds, whatever the enemies' rates: the
     /// horde there is thinner, down to 4.2 at stage 10, where the Desert's boss room comes on top of its road. Stages 2,
     /// 5 and 6 keep a little more, where the thinner horde left fewer than their band's crowd in view on some seeds,
-    /// and stage 12 less, whose road beat a weaker account three times running on some seeds. Stage 1's is under three: a
-    /// new account whose cards came out weakest was held up by its packs from the first stop on and lost the stage.
+    /// and stage 12 less, whose road beat a weaker account three times running on some seeds. Stages 4 and 11 to 14 are a
+    /// tenth thinner again: there an earning account still lost tries to the road's horde, or came through with a few
+    /// hit points. Stage 1's is under three: a new account whose cards came out weakest was held up by its packs from the
+    /// first stop on and lost the stage.
     /// </summary>
     public static float HordeOf(int stage) =>
         stage == 1 ? 2.8f
         : stage == 2 ? 3.6f
         : stage == 3 ? 3.5f
-        : stage == 4 ? 7
+        : stage == 4 ? 6.3f
         : stage is 5 ? 5.8f
         : stage is 6 ? 5.7f
         : stage is 7 or 8 ? 5.2f
         : stage is 9 ? 5.2f
         : stage is 10 ? 4.2f
-        : stage is 11 ? 6
-        : stage is 12 ? 5f
-        : stage is 13 ? 7.5f
-        : stage is 14 ? 7
+        : stage is 11 ? 5.6f
+        : stage is 12 ? 4.6f
+        : stage is 13 ? 6.8f
+        : stage is 14 ? 6.4f
         : stage is 15 ? 7.5f
         : stage is 17 ? 8
         : stage < 20 ? 8.5f
@@ -153,7 +155,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// of the band once its waves brought more of the theme's kinds, and 35, whose new kind comes with twice its
     /// neighbours' rates but which an account with its pets, shield and vehicle skill crossed with fewer than fifty in
     /// view) and three quarters (stage 36, and 31, the theme's first, where an account grown on the Frost's thicker
-    /// roads met barely more than fifty at seven tenths). Stage 33 was crowded enough: it keeps three fifths.
+    /// roads met barely more than fifty at seven tenths). Stage 33 was crowded enough: it keeps three fifths. Stage 37's
+    /// new revivers come back at seven tenths often enough to beat an earning account on its road: it comes at a little
+    /// over three fifths.
     /// </summary>
     private float Horde => HordeOf(stage.Stage) * CemeteryShare;
 
@@ -162,7 +166,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             ? 1
             : stage.Stage switch
             {
-                32 or 34 or 35 or 37 => 0.7f,
+                32 or 34 or 35 => 0.7f,
+                37 => 0.62f,
                 31 or 36 => 0.75f,
                 _ => 0.6f,
             };
