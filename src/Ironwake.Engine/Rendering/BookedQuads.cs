@@ -183,6 +183,9 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
 
     // The split fills all again on this thread, timed by kind of source, for the cost of a quad of each kind: the
     // same corners written twice change nothing, and the time is kept out of the part that the fill is timed in.
+    // Each run of one kind is filled a second time straight after, from what the first brought into this core's
+    // cache: a quad's cost there is its work alone, so that a quad dearer in a larger crowd but not there is
+    // dearer for the memory it reaches, not for the work it does.
     private void FillAgainTimed(CaptureSplit split, DrawList list)
     {
         var job = NewJob(list, 0);
@@ -192,22 +195,29 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
             var (from, started) = (i, Stopwatch.GetTimestamp());
             while (i < _count && _bookings[i].Source.GetType() == source)
                 i++;
-            var first = from == 0 ? 0 : _ends[from - 1];
-            job.Run(first, _ends[i - 1]);
-            var spent = Stopwatch.GetTimestamp() - started;
-            split.AddAside(FillNames.For(source), spent, i - from, _ends[i - 1] - first);
+            var (first, end) = (from == 0 ? 0 : _ends[from - 1], _ends[i - 1]);
+            job.Run(first, end);
+            var cold = Stopwatch.GetTimestamp();
+            job.Run(first, end);
+            var warm = Stopwatch.GetTimestamp();
+            var names = FillNames.For(source);
+            split.AddAside(names.Cold, cold - started, i - from, end - first);
+            split.AddAside(names.Warm, warm - cold, i - from, end - first);
         }
     }
 
     private static class FillNames
     {
-        private static readonly Dictionary<Type, string> Names = [];
+        private static readonly Dictionary<Type, (string Cold, string Warm)> Names = [];
 
-        public static string For(Type source)
+        public static (string Cold, string Warm) For(Type source)
         {
-            if (!Names.TryGetValue(source, out var name))
-                Names[source] = name = $"booked quads filled on one thread: {source.Name}";
-            return name;
+            if (!Names.TryGetValue(source, out var names))
+                Names[source] = names = (
+                    $"booked quads filled on one thread: {source.Name}",
+                    $"booked quads filled again at once, in cache: {source.Name}"
+                );
+            return names;
         }
     }
 

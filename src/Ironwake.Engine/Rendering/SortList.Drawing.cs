@@ -164,6 +164,10 @@ internal sealed partial class SortList : BookedQuads.ISource
             sprites = 0;
             if (entry.Kind == DrawKind.None)
                 continue;
+            // A group that the look ahead found out of view is passed over, as the walk unsplit passes it over: it is
+            // neither drawn nor counted.
+            if (entry.Kind == DrawKind.Custom && lookedAhead && _looks[i] == AheadLook.Unseen)
+                continue;
             if (entry.Kind == DrawKind.Custom)
                 _walkMetOnlyBoxes = false;
             else if (lookedAhead ? _looks[i] == AheadLook.Unseen : !IsSeen(entry, view))

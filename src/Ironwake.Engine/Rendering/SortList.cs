@@ -293,7 +293,7 @@ internal sealed partial class SortList
             Array.Resize(ref _sortKeys, _items.Length);
             Array.Resize(ref _sortPlaces, _items.Length);
         }
-        var sortsAll = _movedCount * MergeAtMostOneIn > _count;
+        var sortsAll = _movedCount * MergeAtMostOneIn > _count && !KeepsMovedInTurn();
         if (sortsAll)
             SortAll();
         else
@@ -302,6 +302,45 @@ internal sealed partial class SortList
         Interlocked.Add(ref _sorted, sortsAll ? _count : _movedCount);
         _movedCount = _movedIdCount = 0;
         _isSorted = true;
+    }
+
+    /// <summary>
+    /// Takes as in their place the moved members whose new keys still fall between those of their neighbours that
+    /// stay, in the last drawing order, and true when so few are left moved that merging them is cheaper than sorting
+    /// afresh. A crowd renumbered from back to front, as one joins or leaves it, gives every member behind a new key
+    /// but moves none of them past another: the whole list is then walked twice rather than sorted.
+    /// </summary>
+    private bool KeepsMovedInTurn()
+    {
+        // From the back: by rank, the key of the first member after it that did not move, which a member taken as in
+        // its place must stay below.
+        var below = _sortKeys.AsSpan(0, _orderCount);
+        var bound = ulong.MaxValue;
+        for (var rank = _orderCount - 1; rank >= 0; rank--)
+        {
+            below[rank] = bound;
+            var place = _drawOrder[rank];
+            if (place >= 0 && !_moved[place])
+                bound = _keys[place];
+        }
+        var (left, last, any) = (_movedCount, 0UL, false);
+        for (var rank = 0; rank < _orderCount; rank++)
+        {
+            var place = _drawOrder[rank];
+            if (place < 0)
+                continue;
+            var key = _keys[place];
+            if (_moved[place])
+            {
+                if ((any && key <= last) || key >= below[rank])
+                    continue;
+                _moved[place] = false;
+                left--;
+            }
+            (last, any) = (key, true);
+        }
+        _movedCount = left;
+        return left * MergeAtMostOneIn <= _count;
     }
 
     /// <summary>

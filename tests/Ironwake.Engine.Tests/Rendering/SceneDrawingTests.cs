@@ -120,6 +120,75 @@ public sealed partial class SceneDrawingTests : EngineTest
     }
 
     [Fact]
+    public void ARenumberingThatKeepsEveryTurnPlacesOnlyWhatSteppedPastAnother()
+    {
+        // A line renumbered from some member on, as when one joins a crowd sorted by foot: most of it has a new key,
+        // but only what steps past a member that kept its own is placed, and the order is that of a sort afresh.
+        var markers = Enumerable.Range(0, 200).Select(i => Marker((byte)i, order: i * 16)).ToArray();
+        var fixedOne = Marker(250, order: 100 * 16 + 8);
+        _ = Sorting(() => { });
+        // Placed: the one put past the member that kept its order, the one that the renumbering took past it, and
+        // the one sent from the front to the back.
+        Assert.Equal(
+            3,
+            Sorting(() =>
+            {
+                for (var i = 40; i < markers.Length; i++)
+                    markers[i].SortingOrder += 16;
+                markers[99].SortingOrder = 101 * 16 + 12;
+                markers[5].SortingOrder = 5000;
+            })
+        );
+        Assert.Equal(Expected(), Drawn());
+
+        // Turned about, nothing keeps its turn but the first, and the list is sorted afresh.
+        Assert.Equal(201, Sorting(() => Array.ForEach(markers, marker => marker.SortingOrder = -marker.SortingOrder)));
+        Assert.Equal(Expected(), Drawn());
+
+        int[] Expected() =>
+            [
+                .. markers
+                    .Select((marker, i) => (marker.SortingOrder, Number: i))
+                    .Append((fixedOne.SortingOrder, Number: 250))
+                    .OrderBy(pair => pair.SortingOrder)
+                    .Select(pair => pair.Number),
+            ];
+
+        long Sorting(Action change)
+        {
+            change();
+            var before = SortList.Sorted;
+            _frame.Capture();
+            return SortList.Sorted - before;
+        }
+    }
+
+    [Fact]
+    public void ASplitCaptureDrawsAsAnyOtherAndCountsOnlyTheGroupsInView()
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var group = Node.Create("Group").Add(new SortingGroup { SortingOrder = i });
+            group.Node.Position = new Vector2(i < 2 ? i : 100 + i, 0);
+            Marker((byte)(i + 1), parent: group.Node);
+        }
+        Assert.Equal([1, 2], Drawn());
+
+        var split = new CaptureSplit();
+        CaptureSplit.Active = split;
+        try
+        {
+            Assert.Equal([1, 2], Drawn());
+        }
+        finally
+        {
+            CaptureSplit.Active = null;
+        }
+        var groups = split.Figures().Single(part => part.Part == nameof(SortingGroup));
+        Assert.Equal((2, 2), (groups.ItemsAFrame, groups.QuadsAFrame));
+    }
+
+    [Fact]
     public void RenderersComingAndGoingEveryFrameAllocateNothingOnceWarm()
     {
         var markers = new SpriteRenderer[400];
