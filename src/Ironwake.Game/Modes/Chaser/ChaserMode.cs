@@ -12,8 +12,8 @@ public static class ChaserMode
         EntryScreen = ScreenKeys.Chaser,
         ItemSource = ITEM_SOURCE_ROUTE.CHASER,
         RewardRows = static () => SpecDungeonChaser.GetAll(),
+        // The chase keeps time for its result but shows no clock: its goal and bars stand at the top instead.
         HudGroups = ["Mode_Chaser", "ChaserGoalLabel", "TruckIndicator", DungeonHud.ChaserProgressName],
-        ShowsClock = true,
         AutoContent = AUTO_PROGRESS_CONTENT.Chaser,
         BalanceContent = BalanceTuning.ContentChaser,
         RedDot = RedDotPath.CHASER_ROOT,

@@ -244,7 +244,7 @@ public sealed class DungeonHudTests : GameTest
     }
 
     [Fact]
-    public void The_battle_hud_under_the_readouts_shows_its_clock_only_for_a_mode_that_asks_and_never_the_stage()
+    public void The_battle_hud_under_the_readouts_shows_its_clock_in_survival_and_defense_only_and_never_the_stage()
     {
         TestData.LoadShipped();
         var node = Templates.Build(DungeonHud.Address);
@@ -269,7 +269,13 @@ public sealed class DungeonHudTests : GameTest
             Run = DungeonModes.Survival.Run,
         };
         foreach (
-            var (mode, clock) in new[] { (bare, false), (DungeonModes.Survival, true), (DungeonModes.Chaser, true) }
+            var (mode, clock) in new[]
+            {
+                (bare, false),
+                (DungeonModes.Survival, true),
+                (DungeonModes.Chaser, false),
+                (DungeonModes.Defense, true),
+            }
         )
         {
             hud.ApplyMode(mode);
