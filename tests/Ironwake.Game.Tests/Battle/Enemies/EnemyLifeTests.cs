@@ -366,8 +366,16 @@ public sealed class EnemyLifeTests : FieldTest
         first.TakeFixedDamage(500);
         first.SetVisualPopScale(2);
         first.SetAttackHoldLastFrame(true);
+        var shown = first
+            .FindRigPart("Pose")!
+            .GetAllInChildren<SpriteRenderer>()
+            .Where(renderer => renderer.Enabled)
+            .ToArray();
+        first.SetModelHidden(true);
         Loop.StepSeconds(0.15f);
         Assert.Equal(0.5f, bar.Ratio, 0.001f);
+        Assert.NotEmpty(shown);
+        Assert.DoesNotContain(shown, renderer => renderer.Enabled);
 
         Pool.Release(first);
         var second = Spawn(Elite);
@@ -375,6 +383,7 @@ public sealed class EnemyLifeTests : FieldTest
         Assert.Equal([second], Spawner.AliveEnemies);
         Assert.Equal((1, 1, Vector2.One), (second.HpRatio, bar.Ratio, second.Node.LocalScale));
         Assert.False(second.FreezeVisual!.IsActive || second.DebuffHandler.HasAnyDebuff || second.SkipCorpseSorting);
+        Assert.All(shown, renderer => Assert.True(renderer.Enabled));
     }
 
     [Fact]

@@ -1,94 +1,76 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 // What behaviours may ask of the model. An enemy without a rig plays nothing, and its clips have no length.
 public sealed partial class Enemy
 {
-    private bool _burrowAnimSpeedLock;
+    private EnemyAnimation _animation;
 
-    public float AppearClipLength => Animator?.AppearClipLength ?? 0;
-    public float AppearStateLength => Animator?.CurrentStateLength ?? 0;
-    public float AttackClipLength => Animator?.AttackClipLength ?? 0;
-    public float SummonClipLength => Animator?.SummonClipLength ?? 0;
-    public float DropClipLength => Animator?.DropClipLength ?? 0;
-    public float ReviveClipLength => Animator?.ReviveClipLength ?? 0;
-    public float BurrowClipLength => Animator?.BurrowClipLength ?? 0;
-    public float ShieldBreakClipLength => Animator?.ShieldBreakClipLength ?? 0;
-    public int AttackHitEventCount => Animator?.AttackHitEventCount ?? 1;
-    public bool HasLandAnimation => Animator?.HasDropState == true;
-    public float[]? SpineComboHitOffsets => SpineAnimator?.ComboHitOffsets;
-    public bool SpineAttackSkipsCombo => SpineAnimator?.PlayedAttackSkipsCombo == true;
+    public float AppearClipLength => _animation.AppearClipLength;
+    public float AppearStateLength => _animation.CurrentStateLength;
+    public float AttackClipLength => _animation.AttackClipLength;
+    public float SummonClipLength => _animation.SummonClipLength;
+    public float DropClipLength => _animation.DropClipLength;
+    public float ReviveClipLength => _animation.ReviveClipLength;
+    public float BurrowClipLength => _animation.BurrowClipLength;
+    public float ShieldBreakClipLength => _animation.ShieldBreakClipLength;
+    public int AttackHitEventCount => _animation.AttackHitEventCount;
+    public bool HasLandAnimation => _animation.HasDropState;
+    public float[]? SpineComboHitOffsets => _animation.ComboHitOffsets;
+    public bool SpineAttackSkipsCombo => _animation.PlayedAttackSkipsCombo;
 
     /// <summary>It dies in its attack pose, and so stays among the living in the drawing order.</summary>
-    public bool SkipCorpseSorting { get; private set; }
+    public bool SkipCorpseSorting => _animation.HoldsAttackPose;
 
-    private IEnemyAnimator? Animator => _rig.Animator;
-    private EnemyAnimatorSpine? SpineAnimator => Animator as EnemyAnimatorSpine;
+    public void ResetAnimator() => _animation.ResetToSpawn();
 
-    public void ResetAnimator() => Animator?.ResetToSpawn();
+    public void PlayIdleAnimation() => _animation.PlayIdle();
 
-    public void PlayIdleAnimation() => Animator?.PlayIdle();
+    public void PlayDeathAnimation() => _animation.PlayDeath();
 
-    public void PlayDeathAnimation() => Animator?.PlayDeath();
+    public void PlayReviveAnimation() => _animation.PlayRevive();
 
-    public void PlayReviveAnimation() => Animator?.PlayRevive();
+    public void PlayLandAnimation() => _animation.PlayDrop();
 
-    public void PlayLandAnimation() => Animator?.PlayDrop();
-
-    public void PlayJumpAnimation(float durationSec) => Animator?.PlayJump(durationSec);
+    public void PlayJumpAnimation(float durationSec) => _animation.PlayJump(durationSec);
 
     public void PlayAttackAnimation()
     {
-        Animator?.SetMoving(false);
-        Animator?.PlayAttack(heavy: false);
+        _animation.SetMoving(false);
+        _animation.PlayAttack(heavy: false);
         BeginGesture(AttackClipLength);
     }
 
     public void PlaySummonAnimation()
     {
-        Animator?.SetMoving(false);
-        Animator?.PlaySummon();
+        _animation.SetMoving(false);
+        _animation.PlaySummon();
         BeginGesture(SummonClipLength);
     }
 
-    public bool PlayBurrowAnimation() => BeginDigging(Animator?.PlayBurrow() == true);
+    public bool PlayBurrowAnimation() => _animation.PlayBurrow();
 
-    public bool PlayEmergeAnimation() => BeginDigging(Animator?.PlayEmerge() == true);
+    public bool PlayEmergeAnimation() => _animation.PlayEmerge();
 
-    public void EndBurrowAnimation()
-    {
-        _burrowAnimSpeedLock = false;
-        Animator?.SetAlwaysAnimate(false);
-    }
+    public void EndBurrowAnimation() => _animation.EndDigging();
 
-    public bool PlayShieldBreakAnimation() => InterruptStrikeIf(Animator?.PlayShieldBreak() == true);
+    public bool PlayShieldBreakAnimation() => InterruptStrikeIf(_animation.PlayShieldBreak());
 
-    public bool PlayShieldGuardStartAnimation() => InterruptStrikeIf(Animator?.PlayShieldGuardStart() == true);
+    public bool PlayShieldGuardStartAnimation() => InterruptStrikeIf(_animation.PlayShieldGuardStart());
 
     /// <returns>The seconds it takes.</returns>
-    public float PlayShieldGuardEndAnimation() => Animator?.PlayShieldGuardEnd() ?? 0;
+    public float PlayShieldGuardEndAnimation() => _animation.PlayShieldGuardEnd();
 
-    public void SetAttackHoldLastFrame(bool hold)
-    {
-        SkipCorpseSorting = hold;
-        Animator?.SetAttackHoldLastFrame(hold);
-    }
+    public void SetAttackHoldLastFrame(bool hold) => _animation.SetAttackHoldLastFrame(hold);
 
     /// <summary>A gesture is a behaviour's own: its hit events deal no basic attack.</summary>
     private void BeginGesture(float seconds)
     {
-        if (Animator is null)
+        if (!_animation.IsAnimated)
             return;
         IsAnimAttackInProgress = false;
         BeginFaceVehicleLock(seconds);
-    }
-
-    private bool BeginDigging(bool played)
-    {
-        if (!played)
-            return false;
-        _burrowAnimSpeedLock = true;
-        Animator?.SetAlwaysAnimate(true);
-        return true;
     }
 
     private bool InterruptStrikeIf(bool played)

@@ -17,11 +17,11 @@ public sealed partial class Enemy
     {
         _entrance.Finish();
         // Culling an animator in the middle of its entrance would leave it there.
-        _entrance.CullingRestorePending = Animator?.IsAppearStateActive == true;
+        _entrance.CullingRestorePending = _animation.IsAppearStateActive;
         if (_entrance.CullingRestorePending)
             Stir();
         else
-            Animator?.SetAlwaysAnimate(false);
+            _animation.SetAlwaysAnimate(false);
         if (UaCaptureMode.SkipEnemyAppear)
             SkipAppearVisual();
     }
@@ -29,12 +29,12 @@ public sealed partial class Enemy
     public void HoldAppearAtFirstFrame()
     {
         SetPaused(true);
-        Animator?.SetSpeedScale(0);
+        _animation.SetSpeedScale(0);
     }
 
     public void ReleaseAppearHold()
     {
-        Animator?.SetSpeedScale(1);
+        _animation.SetSpeedScale(1);
         SetPaused(false);
     }
 
@@ -42,7 +42,7 @@ public sealed partial class Enemy
     public void SuppressAppearVisual(bool playIdle)
     {
         if (playIdle)
-            Animator?.PlayIdle();
+            _animation.PlayIdle();
         _entrance.SuppressesFx = true;
         HideAppearFx();
     }
@@ -52,7 +52,7 @@ public sealed partial class Enemy
         if (resetAnimator)
         {
             ShowAppearFx();
-            Animator?.ResetToSpawn();
+            _animation.ResetToSpawn();
         }
 
         var skipped = UaCaptureMode.SkipEnemyAppear;
@@ -65,7 +65,7 @@ public sealed partial class Enemy
             : resetAnimator ? spec.AppearTime
             : 0;
         _entrance.Begin(entrance, usesClip, skipped);
-        Animator?.SetAlwaysAnimate(usesClip);
+        _animation.SetAlwaysAnimate(usesClip);
     }
 
     /// <returns>True when the entrance takes this frame.</returns>
@@ -75,12 +75,12 @@ public sealed partial class Enemy
             return false;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Entrance);
 
-        if (_entrance.Tick(dt) || (_entrance.MayWaitForClip && Animator is { IsAppearStateActive: true }))
+        if (_entrance.Tick(dt) || (_entrance.MayWaitForClip && _animation.IsAppearStateActive))
             return true;
 
         _entrance.End();
         if (_entrance.UsesClip)
-            Animator?.SetAlwaysAnimate(false);
+            _animation.SetAlwaysAnimate(false);
         if (!_pauseAfterAppear)
             return false;
 
@@ -94,10 +94,10 @@ public sealed partial class Enemy
         if (!_entrance.CullingRestorePending && !(IsDead && UaCaptureMode.SkipEnemyAppear))
             return;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Entrance);
-        if (_entrance.CullingRestorePending && Animator is { IsAppearStateActive: false })
+        if (_entrance.CullingRestorePending && _animation.HasLeftAppearState)
         {
             _entrance.CullingRestorePending = false;
-            Animator.SetAlwaysAnimate(false);
+            _animation.SetAlwaysAnimate(false);
         }
         if (IsDead && UaCaptureMode.SkipEnemyAppear)
             HideAppearFx();
@@ -105,7 +105,7 @@ public sealed partial class Enemy
 
     private void SkipAppearVisual()
     {
-        Animator?.PlayIdle();
+        _animation.PlayIdle();
         HideAppearFx();
     }
 

@@ -77,10 +77,10 @@ public sealed partial class Enemy
         _movement.FollowsViewport = isMoving && IsOnRoad && EffectiveMoveReference == MOVE_REFERENCE.Viewport;
         UpdateFacing(isMoving ? ResolveFacingDirectionX(vehicle, desired.Normalized.X) : -offset.X);
 
-        if (_movement.BaseSpeed > 0 && !_burrowAnimSpeedLock)
+        if (_movement.BaseSpeed > 0 && !_animation.IsPaceLocked)
         {
             var stride = pace * MathF.Max(boost.X, boost.Y) + _movement.SeparationPush.Length() / _movement.BaseSpeed;
-            Animator?.SetSpeedScale(MathF.Min(MOVE_ANIM_SPEED_MAX, stride));
+            _animation.SetSpeedScale(MathF.Min(MOVE_ANIM_SPEED_MAX, stride));
         }
     }
 

@@ -59,7 +59,7 @@ public sealed partial class Enemy
             (_basicAttack, _basicAttackRows) = (EnemyBehaviorRuntime.Create(ENEMY_BEHAVIOR.BasicAttack, rows), rows);
         var attack = _basicAttack;
         OverrideAttackParams(attack.Range, attack.Cooldown, attack.Interval, attack.Duration);
-        SpineAnimator?.SetComboGap(attack.ComboGap > 0 ? attack.ComboGap : SpineSettings.ComboGapSec);
+        _animation.SetComboGap(attack.ComboGap > 0 ? attack.ComboGap : SpineSettings.ComboGapSec);
     }
 
     private void ResetAttack()

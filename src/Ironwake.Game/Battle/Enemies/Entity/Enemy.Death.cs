@@ -45,8 +45,8 @@ public sealed partial class Enemy
         PlayDeathSounds();
         SpawnDeathEffect();
         using (FrameProbe.Enter(FrameProbe.Step.DeathAnimation))
-            Animator?.PlayDeath();
-        ReleaseCorpse(Animator?.DeathReleaseDelay ?? 0);
+            _animation.PlayDeath();
+        ReleaseCorpse(_animation.DeathReleaseDelay);
     }
 
     private void RunDeathHooks()
@@ -128,8 +128,8 @@ public sealed partial class Enemy
         _sortOrder.ClearPop();
         if (UaCaptureMode.SkipEnemyAppear)
             HideAppearFx();
-        if (!SkipCorpseSorting && !IsBossEntity)
-            _rig.SetSortingLayer(SortingLayers.RoadOver);
+        if (!_animation.HoldsAttackPose && !IsBossEntity)
+            _animation.SetSortingLayer(SortingLayers.RoadOver);
         SetFreezeVisualActive(false);
         DebuffHandler.HideVisuals();
     }

@@ -16,14 +16,14 @@ public sealed partial class Enemy
     /// <summary>The local height for a bar that floats <paramref name="margin"/> above the model.</summary>
     public float ComputeHpBarYOffset(float margin)
     {
-        if (Animator is not null && Anchors is { } anchors)
+        if (_animation.IsAnimated && Anchors is { } anchors)
             return anchors.Head.Y + margin;
         return TryGetRigTopWorldY(out var top) ? Node.ToLocal(Node.Position.WithY(top)).Y + margin : margin;
     }
 
     public float ComputeEliteHpBarYOffset() => ComputeHpBarYOffset(HpBarMargin);
 
-    public bool TryGetRigTopWorldY(out float topWorldY) => _rig.TryGetTop(out topWorldY);
+    public bool TryGetRigTopWorldY(out float topWorldY) => _animation.TryGetTop(out topWorldY);
 
     public void HideEliteHpBar()
     {
@@ -44,13 +44,13 @@ public sealed partial class Enemy
 
     private void UpdateEliteHpBarSlide()
     {
-        if (HpBarSlide is not { } slide || _eliteHpBar is null || Animator is null)
+        if (HpBarSlide is not { } slide || _eliteHpBar is null || !_animation.IsAnimated)
             return;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.HpBar);
 
-        var isInState = Animator.IsInState(slide.TriggerState);
+        var isInState = _animation.IsInState(slide.TriggerState);
         if (isInState && !_wasInHpBarTriggerState)
-            _eliteHpBar.AnimateY(slide.StartY, slide.EndY, Animator.CurrentStateLength);
+            _eliteHpBar.AnimateY(slide.StartY, slide.EndY, _animation.CurrentStateLength);
         _wasInHpBarTriggerState = isInState;
     }
 }

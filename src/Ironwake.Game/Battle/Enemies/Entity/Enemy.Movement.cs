@@ -88,10 +88,10 @@ public sealed partial class Enemy
     private void Halt()
     {
         Velocity = Vector2.Zero;
-        Animator?.SetMoving(false);
+        _animation.SetMoving(false);
     }
 
-    private void StartWalking() => Animator?.SetMoving(_movement.BaseSpeed > 0);
+    private void StartWalking() => _animation.SetMoving(_movement.BaseSpeed > 0);
 
     private VehicleController UpdateCoopClosestTarget(VehicleController vehicle)
     {
@@ -138,7 +138,7 @@ public sealed partial class Enemy
             away = Vector2.Up;
         Velocity = away * speed;
         Node.Position += Velocity * dt;
-        Animator?.SetMoving(true);
+        _animation.SetMoving(true);
         UpdateFacing(away.X);
     }
 }

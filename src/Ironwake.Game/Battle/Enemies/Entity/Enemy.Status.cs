@@ -99,7 +99,7 @@ public sealed partial class Enemy
         reaction.Apply(this, sourcePosition);
         if (reaction is KnockbackReaction or StunReaction)
             CancelInProgressAnimAttack();
-        Animator?.SetSpeedScale(1);
+        _animation.SetSpeedScale(1);
     }
 
     public void ApplyDisplacement(Vector2 delta)
@@ -130,7 +130,7 @@ public sealed partial class Enemy
     {
         GetBehavior<IPendingHits>()?.CancelPendingHits();
         if (IsAnimAttackInProgress)
-            Animator?.PlayIdle();
+            _animation.PlayIdle();
         CancelInProgressAnimAttack();
     }
 

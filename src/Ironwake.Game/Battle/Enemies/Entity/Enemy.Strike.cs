@@ -22,7 +22,7 @@ public sealed partial class Enemy
 
     public bool IsSpineAttacking => IsAnimAttackInProgress;
     public bool IsInAttackSequence => IsAnimAttackInProgress || _attackRecoveryTimer > 0;
-    public bool AttackUsesAnimEvent => Animator is not null;
+    public bool AttackUsesAnimEvent => _animation.IsAnimated;
     public bool AttackPiercesDamageReduction => _pierceProvider?.IsPierceActive == true;
 
     /// <summary>It attacks so fast that it has changed to a clip made for that pace.</summary>
@@ -88,8 +88,8 @@ public sealed partial class Enemy
         AttackCycleId++;
         _displacedDuringAttack = false;
         var isHeavy = PeriodicAttackProvider?.IsNextAttackHeavy() == true;
-        if (Animator is not null)
-            BeginAnimatedStrike(Animator, isHeavy);
+        if (_animation.IsAnimated)
+            BeginAnimatedStrike(isHeavy);
         else
             BeginFaceVehicleLock(_attackPreDelay + _attackRecoveryDuration);
 
@@ -98,7 +98,7 @@ public sealed partial class Enemy
                 isHeavy,
                 perHit: SpineComboHitOffsets is { Length: > 0 } && !SpineAttackSkipsCombo
             );
-        if (Animator is not null)
+        if (_animation.IsAnimated)
             return;
 
         if (_attackPreDelay > 0)
@@ -114,23 +114,20 @@ public sealed partial class Enemy
             AttackTarget();
     }
 
-    private void BeginAnimatedStrike(IEnemyAnimator animator, bool isHeavy)
+    private void BeginAnimatedStrike(bool isHeavy)
     {
         var speed = MathF.Max(AttackAnimSpeedScale, MinAttackAnimSpeed);
-        animator.SetSpeedScale(AttackAnimSpeedScale);
-        BeginFaceVehicleLock(animator.AttackClipLength / speed);
-        SpineAnimator?.SetMaxSpeedAttackActive(SpineMaxSpeedAttackActive);
-        animator.PlayAttack(isHeavy);
+        _animation.SetSpeedScale(AttackAnimSpeedScale);
+        BeginFaceVehicleLock(_animation.AttackClipLength / speed);
+        _animation.SetMaxSpeedAttackActive(SpineMaxSpeedAttackActive);
+        _animation.PlayAttack(isHeavy);
 
         _attackTimer = 0;
         IsAnimAttackInProgress = true;
         _attackHitLanded = false;
         // Asked again, since the length depends on the clip that has just been chosen.
-        _attackHitDeadline = Clock.Time + animator.AttackClipLength / speed;
-        _attackEndTime = MathF.Max(
-            _attackHitDeadline,
-            Clock.Time + (SpineAnimator?.PlayedAttackFullLength ?? 0) / speed
-        );
+        _attackHitDeadline = Clock.Time + _animation.AttackClipLength / speed;
+        _attackEndTime = MathF.Max(_attackHitDeadline, Clock.Time + _animation.PlayedAttackFullLength / speed);
     }
 
     private void UpdateAnimatedStrike()

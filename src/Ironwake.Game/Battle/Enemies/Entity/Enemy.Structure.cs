@@ -49,14 +49,14 @@ public sealed partial class Enemy
         FinishAppearing();
         SuppressAppearVisual(playIdle: true);
         _entrance.CullingRestorePending = false;
-        Animator?.SetAlwaysAnimate(true);
+        _animation.SetAlwaysAnimate(true);
         SetPaused(true);
         FaceTarget();
     }
 
     public void EndDefenseEntryPuppet()
     {
-        Animator?.SetAlwaysAnimate(false);
+        _animation.SetAlwaysAnimate(false);
         SetPaused(false);
     }
 

@@ -5,7 +5,6 @@ namespace Ironwake.Game.Battle.Enemies.Entity;
 public sealed partial class Enemy
 {
     private readonly BossSounds _bossSounds = new();
-    private EnemyRig _rig = null!;
     private EnemyLooks _looks;
     private Vector2? _aimOverrideOffset;
     private bool _aimFootAsBody;
@@ -30,8 +29,8 @@ public sealed partial class Enemy
     /// <summary>The point of its body that attacks are aimed at.</summary>
     public Vector2 Position => GetTargetPosition(BODY_PART.BODY);
     public Vector2 AttackAimPosition => VehicleTargetPosition;
-    public Node FirePoint => _rig.FirePoint ?? Muzzle() ?? Node;
-    public SpriteRenderer? SpriteRenderer => SingleSprite ?? _rig.PrimaryRenderer;
+    public Node FirePoint => _animation.FirePoint ?? Muzzle() ?? Node;
+    public SpriteRenderer? SpriteRenderer => SingleSprite ?? _animation.PrimaryRenderer;
 
     public Vector2 GetTargetPosition(BODY_PART part)
     {
@@ -60,19 +59,19 @@ public sealed partial class Enemy
 
     public void SetAimFootAsBody(bool asBody) => _aimFootAsBody = asBody;
 
-    public Node? FindRigPart(string partName) => _rig.FindPart(partName);
+    public Node? FindRigPart(string partName) => _animation.FindPart(partName);
 
     public void SwapPrimarySpriteRenderer(SpriteRenderer? newRenderer)
     {
         if (newRenderer is null || newRenderer == SingleSprite)
             return;
         SingleSprite = newRenderer;
-        _rig.SwapSprite(newRenderer);
+        _animation.SwapSprite(newRenderer);
         _sortOrder.Forget();
         HitEffect?.SwapSpriteRenderer(newRenderer);
     }
 
-    public void SetModelHidden(bool hidden) => _rig.SetHidden(hidden);
+    public void SetModelHidden(bool hidden) => _animation.SetHidden(hidden);
 
     public void SetFreezeVisualActive(bool active) => _looks.SetFreezeVisualActive(active, IceScale, Node);
 
@@ -88,20 +87,19 @@ public sealed partial class Enemy
 
     private void ResolveVisual()
     {
-        _rig = new EnemyRig(this);
-        _sortOrder.Bind(_rig);
-        _facing.Bind(_rig);
-        _looks.BindShadows(EnemyShadows.Of(_rig.Shadows, Id));
+        _animation = new EnemyAnimation(new EnemyRig(this));
+        _sortOrder.Bind(_animation.Rig);
+        _facing.Bind(_animation.Rig);
+        _looks.BindShadows(EnemyShadows.Of(_animation.Shadows, Id));
     }
 
     private void ResetPresentation()
     {
         _aimOverrideOffset = null;
         _facing.ClearLocks();
-        _aimFootAsBody = _burrowAnimSpeedLock = _wasInHpBarTriggerState = false;
+        _aimFootAsBody = _wasInHpBarTriggerState = false;
         _entrance.SuppressesFx = false;
-        SetAttackHoldLastFrame(false);
-        SetModelHidden(false);
+        _animation.Reset();
     }
 
     private void UpdateShadows() => _looks.UpdateShadows(isFlying: Layer == LAYER.Air);

@@ -127,8 +127,8 @@ public sealed partial class Enemy : PoolItem, IYSortable
         IsPaused = paused;
         if (!paused)
             return;
-        Animator?.SetMoving(false);
-        Animator?.SetSpeedScale(1);
+        _animation.SetMoving(false);
+        _animation.SetSpeedScale(1);
         CancelInProgressAnimAttack();
     }
 
