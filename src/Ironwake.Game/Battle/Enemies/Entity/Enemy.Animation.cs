@@ -69,7 +69,7 @@ public sealed partial class Enemy
     {
         if (!_animation.IsAnimated)
             return;
-        IsAnimAttackInProgress = false;
+        _strike.EndAnimated();
         BeginFaceVehicleLock(seconds);
     }
 

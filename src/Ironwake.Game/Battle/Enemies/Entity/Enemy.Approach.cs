@@ -31,7 +31,7 @@ public sealed partial class Enemy
 
         if (_movement.Hold || (IsBurrowed && AttackRange > 0 && TargetGap <= AttackRange))
             Halt();
-        else if (_attackCooldown <= 0 || _attackSuppressed || !TryEngageTarget(dt))
+        else if (_strike.Cooldown <= 0 || _strike.IsSuppressed || !TryEngageTarget(dt))
             Approach(vehicle, dt);
     }
 

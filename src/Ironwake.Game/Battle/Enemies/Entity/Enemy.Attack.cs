@@ -1,41 +1,33 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 // Standing at the target between blows. The blows themselves are in Enemy.Strike.cs.
 public sealed partial class Enemy
 {
-    private float _attackCooldown;
-    private float _attackPreDelay;
-    private float _attackRecoveryDuration;
-    private float _attackTimer;
-    private float _attackRecoveryTimer;
-    private bool _attackSuppressed;
+    private EnemyStrike _strike = new();
     private EnemyBehaviorRuntime? _basicAttack;
     private IReadOnlyList<SpecEnemyBehavior>? _basicAttackRows;
 
     /// <summary>The largest gap to the target's surface that it strikes across.</summary>
-    public float AttackRange { get; private set; }
+    public float AttackRange => _strike.Range;
 
     /// <summary>A behaviour fires something in place of the blow.</summary>
     public bool HasProjectileAttacker { get; private set; }
 
-    public bool CanBasicAttack => AttackRange > 0 && _attackCooldown > 0;
+    public bool CanBasicAttack => _strike.CanBasicAttack;
     public float EffectiveAttackCooldown =>
-        _attackCooldown > 0 && Stats is not null ? StatValue(STAT_TYPE.COOLDOWN) : _attackCooldown;
+        _strike.Cooldown > 0 && Stats is not null ? StatValue(STAT_TYPE.COOLDOWN) : _strike.Cooldown;
 
     private float TargetGap => CurrentAttackTarget?.GetSurfaceGap(CollisionCenter, CollisionRadius) ?? float.MaxValue;
 
-    public void SetAttackSuppressed(bool suppressed) => _attackSuppressed = suppressed;
+    public void SetAttackSuppressed(bool suppressed) => _strike.IsSuppressed = suppressed;
 
     public void RegisterProjectileAttacker(bool active) => HasProjectileAttacker = active;
 
     public void OverrideAttackParams(float range, float cooldown, float preDelay, float recoveryDuration)
     {
-        (AttackRange, _attackCooldown, _attackPreDelay, _attackRecoveryDuration) = (
-            range,
-            cooldown,
-            preDelay,
-            recoveryDuration
-        );
+        _strike.SetPace(range, cooldown, preDelay, recoveryDuration);
         if (Stats?[STAT_TYPE.COOLDOWN] is { } stat)
             stat.BaseValue = cooldown;
     }
@@ -64,10 +56,8 @@ public sealed partial class Enemy
 
     private void ResetAttack()
     {
-        CancelInProgressAnimAttack();
-        _attackSuppressed = HasProjectileAttacker = IsCurrentAttackHeavy = false;
-        // The first blow falls as soon as it is in range.
-        _attackTimer = _attackCooldown;
+        _strike.Renew();
+        HasProjectileAttacker = false;
     }
 
     /// <summary>Once it is attacking, the target has to get a little farther than its range to be let go.</summary>
@@ -90,9 +80,9 @@ public sealed partial class Enemy
     private void UpdateAttackTimers(float dt)
     {
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.AttackTimers);
-        if (_attackCooldown > 0)
-            _attackTimer = MathF.Min(_attackTimer + dt, EffectiveAttackCooldown);
-        if (IsAnimAttackInProgress)
+        if (_strike.Cooldown > 0)
+            _strike.Tick(dt, EffectiveAttackCooldown);
+        if (_strike.InProgress)
             UpdateAnimatedStrike();
     }
 
@@ -107,9 +97,9 @@ public sealed partial class Enemy
         {
             State = EnumEnemyState.Moving;
         }
-        else if (_attackRecoveryTimer > 0)
+        else if (_strike.RecoveryTimer > 0)
         {
-            _attackRecoveryTimer -= dt;
+            _strike.Recover(dt);
         }
         else if (!(IsCrowdMelee || IsWithinReach(gap)) || !CanAttackFromHere(gap, entering: false))
         {
@@ -125,9 +115,9 @@ public sealed partial class Enemy
             )
                 FaceTarget();
             if (
-                _attackCooldown > 0
-                && !_attackSuppressed
-                && _attackTimer >= EffectiveAttackCooldown
+                _strike.Cooldown > 0
+                && !_strike.IsSuppressed
+                && _strike.Timer >= EffectiveAttackCooldown
                 && CanAttackFromHere(gap, entering: false)
             )
                 BeginStrike();

@@ -34,7 +34,8 @@ public sealed partial class Enemy
         State = EnumEnemyState.Dead;
         IsPaused = BattleFreeze.IsActive;
         WaveId = null;
-        _pauseAfterAppear = _displacedDuringAttack = false;
+        _pauseAfterAppear = false;
+        _strike.ForgetDisplacement();
         _facing.Unlock();
         _movement.LastFearedTime = float.NegativeInfinity;
         _sortOrder.ClearSettings();

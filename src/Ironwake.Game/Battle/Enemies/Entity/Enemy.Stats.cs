@@ -54,7 +54,7 @@ public sealed partial class Enemy
     {
         State = EnumEnemyState.Moving;
         _vitals.EndRevive();
-        _attackTimer = _attackCooldown;
+        _strike.ReadyNextBlow();
         ChangeHp(MathF.Max(1, MaxHp * (hpRatio > 0 ? Maths.Clamp01(hpRatio) : 1)));
     }
 
@@ -63,7 +63,7 @@ public sealed partial class Enemy
     private float RatioOf(float hp) => MaxHp is > 0 and var max ? Maths.Clamp01(hp / max) : 0;
 
     private void InitializeStats(SpecEnemy spec, EnemySpawnOptions options) =>
-        _stats.Renew(spec, options, _attackCooldown);
+        _stats.Renew(spec, options, _strike.Cooldown);
 
     private void DisposeStats() => _stats.Dispose();
 

@@ -108,7 +108,7 @@ public sealed partial class Enemy
             return;
         Node.Position += delta;
         _enemySpawner?.Proximity.Displaced(delta);
-        _displacedDuringAttack = true;
+        _strike.MarkDisplaced();
     }
 
     /// <returns>False when it already has as many as it may.</returns>

@@ -6,22 +6,18 @@ public sealed partial class Enemy
     private const float MinAttackAnimSpeed = 0.01f;
     private const float MaxSpeedCooldownTolerance = 0.001f;
 
-    private bool _attackHitLanded;
-    private bool _displacedDuringAttack;
-    private float _attackHitDeadline;
-    private float _attackEndTime;
     private Action? _endWindUp;
 
     /// <summary>Counts strikes, so that a projectile can be matched to the one that fired it.</summary>
-    public int AttackCycleId { get; private set; }
-    public bool IsAnimAttackInProgress { get; private set; }
-    public bool IsCurrentAttackHeavy { get; private set; }
+    public int AttackCycleId => _strike.CycleId;
+    public bool IsAnimAttackInProgress => _strike.InProgress;
+    public bool IsCurrentAttackHeavy => _strike.IsHeavy;
 
     /// <summary>The value of the hit event that is being dealt.</summary>
-    public float CurrentAttackDamageScale { get; private set; } = 1;
+    public float CurrentAttackDamageScale => _strike.DamageScale;
 
     public bool IsSpineAttacking => IsAnimAttackInProgress;
-    public bool IsInAttackSequence => IsAnimAttackInProgress || _attackRecoveryTimer > 0;
+    public bool IsInAttackSequence => _strike.IsInSequence;
     public bool AttackUsesAnimEvent => _animation.IsAnimated;
     public bool AttackPiercesDamageReduction => _pierceProvider?.IsPierceActive == true;
 
@@ -32,22 +28,17 @@ public sealed partial class Enemy
 
     public float AttackAnimSpeedScale =>
         EffectiveAttackCooldown is > 0 and var cooldown
-            ? (SpineMaxSpeedAttackActive ? SpineSettings.MaxSpeedAttackCooldown : _attackCooldown) / cooldown
+            ? (SpineMaxSpeedAttackActive ? SpineSettings.MaxSpeedAttackCooldown : _strike.Cooldown) / cooldown
             : 1;
 
     private bool HearsAnimationEvents => !IsDead && !IsReviving && !IsPaused && !BattleFreeze.IsActive;
 
-    public void AdvanceAttackCycle() => AttackCycleId++;
+    public void AdvanceAttackCycle() => _strike.NextCycle();
 
     public float GetNextAttackDamageMultiplier() =>
         IsCurrentAttackHeavy ? PeriodicAttackProvider?.HeavyMultiplier ?? 1 : 1;
 
-    public void CancelInProgressAnimAttack()
-    {
-        IsAnimAttackInProgress = _attackHitLanded = false;
-        _attackRecoveryTimer = 0;
-        CurrentAttackDamageScale = 1;
-    }
+    public void CancelInProgressAnimAttack() => _strike.Cancel();
 
     public void OnAttackAnimationHit(float damageScale)
     {
@@ -82,16 +73,15 @@ public sealed partial class Enemy
 
     private void BeginStrike()
     {
-        if (IsAnimAttackInProgress)
+        if (_strike.InProgress)
             return;
 
-        AttackCycleId++;
-        _displacedDuringAttack = false;
+        _strike.Begin();
         var isHeavy = PeriodicAttackProvider?.IsNextAttackHeavy() == true;
         if (_animation.IsAnimated)
             BeginAnimatedStrike(isHeavy);
         else
-            BeginFaceVehicleLock(_attackPreDelay + _attackRecoveryDuration);
+            BeginFaceVehicleLock(_strike.PreDelay + _strike.RecoveryDuration);
 
         if (IsBossEntity)
             _bossSounds.CommitAttack(
@@ -101,16 +91,16 @@ public sealed partial class Enemy
         if (_animation.IsAnimated)
             return;
 
-        if (_attackPreDelay > 0)
-            HoldFor(_attackPreDelay, _endWindUp ??= EndWindUp);
+        if (_strike.PreDelay > 0)
+            HoldFor(_strike.PreDelay, _endWindUp ??= EndWindUp);
         else
             EndWindUp();
     }
 
     private void EndWindUp()
     {
-        _attackTimer = 0;
-        if (!IsActionDisabledByCc && !_attackSuppressed && !IsDead)
+        _strike.ResetTimer();
+        if (!IsActionDisabledByCc && !_strike.IsSuppressed && !IsDead)
             AttackTarget();
     }
 
@@ -122,17 +112,17 @@ public sealed partial class Enemy
         _animation.SetMaxSpeedAttackActive(SpineMaxSpeedAttackActive);
         _animation.PlayAttack(isHeavy);
 
-        _attackTimer = 0;
-        IsAnimAttackInProgress = true;
-        _attackHitLanded = false;
         // Asked again, since the length depends on the clip that has just been chosen.
-        _attackHitDeadline = Clock.Time + _animation.AttackClipLength / speed;
-        _attackEndTime = MathF.Max(_attackHitDeadline, Clock.Time + _animation.PlayedAttackFullLength / speed);
+        var hitDeadline = Clock.Time + _animation.AttackClipLength / speed;
+        _strike.BeginAnimated(
+            hitDeadline,
+            MathF.Max(hitDeadline, Clock.Time + _animation.PlayedAttackFullLength / speed)
+        );
     }
 
     private void UpdateAnimatedStrike()
     {
-        if (Clock.Time < _attackHitDeadline)
+        if (Clock.Time < _strike.HitDeadline)
             return;
         if (IsActionDisabledByCc)
         {
@@ -141,31 +131,30 @@ public sealed partial class Enemy
         }
 
         // A clip without a hit event strikes when its time is up.
-        if (!_attackHitLanded && !IsDead && !IsReviving)
+        if (!_strike.HitLanded && !IsDead && !IsReviving)
             LandHit(damageScale: 1);
-        if (Clock.Time < _attackEndTime || IsDead)
+        if (Clock.Time < _strike.EndTime || IsDead)
             return;
-        IsAnimAttackInProgress = false;
+        _strike.EndAnimated();
         CompleteAttack();
     }
 
     private void LandHit(float damageScale)
     {
-        _attackHitLanded = true;
-        CurrentAttackDamageScale = damageScale;
+        _strike.Land(damageScale);
         AttackTarget();
     }
 
     private void AttackTarget()
     {
-        IsCurrentAttackHeavy = PeriodicAttackProvider?.IsNextAttackHeavy() == true;
+        _strike.IsHeavy = PeriodicAttackProvider?.IsNextAttackHeavy() == true;
         PlayBossAttackHitSfx();
 
         var target = CurrentAttackTarget;
         if (
             target.IsValid()
             && !HasProjectileAttacker
-            && (!_displacedDuringAttack || IsCrowdReaching || IsWithinReach(TargetGap))
+            && (!_strike.WasDisplaced || IsCrowdReaching || IsWithinReach(TargetGap))
         )
         {
             var damage =
@@ -180,7 +169,7 @@ public sealed partial class Enemy
         }
         if (!AttackUsesAnimEvent)
             CompleteAttack();
-        _attackRecoveryTimer = _attackRecoveryDuration;
+        _strike.StartRecovery();
     }
 
     private void CompleteAttack()
