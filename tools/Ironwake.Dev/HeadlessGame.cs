@@ -17,6 +17,7 @@ internal sealed class HeadlessGame : IDisposable
     private GameWindow? _window;
     private LocalBackend? _backend;
     private bool _isRunning;
+    private bool _hasStarted;
     private int _freshStarts;
 
     public HeadlessGame(string? dataFolder = null)
@@ -156,8 +157,16 @@ internal sealed class HeadlessGame : IDisposable
         return Graphics.ReadPicture();
     }
 
+    /// <summary>
+    /// Quits the world that is still up as a player would, so that its last save is whole on disk, then closes the
+    /// window and the backend and deletes the run's own folder.
+    /// </summary>
     public void Dispose()
     {
+        // The game writes its saves off the main thread, and only its quit waits for them: without it, a write that a
+        // late change queued would still be putting files into the folder while it is deleted.
+        if (_hasStarted)
+            App.Quit();
         _window?.Dispose();
         _backend?.Dispose();
         _data.Dispose();
@@ -180,6 +189,7 @@ internal sealed class HeadlessGame : IDisposable
     private void StartEngine(string dataFolder, DateTime now)
     {
         RecordsPath = dataFolder;
+        _hasStarted = true;
         App.SystemLanguage = CultureInfo.GetCultureInfo(Language);
         App.Start(
             new AppOptions
