@@ -50,7 +50,15 @@ public sealed class WeaponHitVisualConfig : SingletonScriptable<WeaponHitVisualC
         return address;
     }
 
-    private static Entry? Find(int weaponId) => Inst.Weapons.FirstOrDefault(entry => entry.WeaponId == weaponId);
+    /// <summary>Looked up for each shot, so it walks the list rather than building a query.</summary>
+    private static Entry? Find(int weaponId)
+    {
+        var weapons = Inst.Weapons;
+        for (var i = 0; i < weapons.Count; i++)
+            if (weapons[i].WeaponId == weaponId)
+                return weapons[i];
+        return null;
+    }
 
     private static string OrEmpty(string? address) => string.IsNullOrWhiteSpace(address) ? "" : address;
 

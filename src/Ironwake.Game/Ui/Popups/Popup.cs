@@ -66,9 +66,17 @@ public sealed partial class Popup : SingletonMono<Popup>
 
     public static IPopupBase? Get(string key) => Find(key)?.Panel;
 
+    /// <summary>The first open popup of this type; polled every frame, so it walks the popups without allocating.</summary>
     public static T? Get<T>()
-        where T : class =>
-        Existing?._activePopups.Values.Select(static opening => opening.Panel).OfType<T>().FirstOrDefault();
+        where T : class
+    {
+        if (Existing is not { } existing)
+            return null;
+        foreach (var opening in existing._activePopups.Values)
+            if (opening.Panel is T panel)
+                return panel;
+        return null;
+    }
 
     /// <summary>
     /// Opens a popup, by default the one keyed by the class's name, or gives the one already open. It returns a frame
