@@ -13,7 +13,7 @@ public sealed partial class ShapeExamplesTests
     [InlineData("widgets.md", "Docs/WidgetsSamples.cs")]
     [InlineData("battle.md", "Docs/HitSamples.cs,Docs/BattleSamples.cs", "hits", "looks", "player")]
     [InlineData("backend.md", "Docs/TestingSamples.cs", "online")]
-    [InlineData("content.md", "Docs/TestingSamples.cs", "data")]
+    [InlineData("content.md", "Docs/TestingSamples.cs,Docs/ContentSamples.cs", "data", "tip")]
     [InlineData("roads.md", "Docs/BattleSamples.cs", "road")]
     [InlineData("enemies.md", "Docs/BattleSamples.cs", "debuff")]
     [InlineData("meta.md", "Docs/BattleSamples.cs", "purchase")]
@@ -49,6 +49,66 @@ public sealed partial class ShapeExamplesTests
             Assert.Equal(regions[name].ReplaceLineEndings(), code.ReplaceLineEndings());
     }
 
+    /// <summary>A block that shows the game's own code names its file, and stands in it line for line.</summary>
+    [Fact]
+    public void Every_quoted_block_stands_in_the_file_it_names()
+    {
+        var quotes = Pages()
+            .SelectMany(page =>
+                Quote()
+                    .Matches(File.ReadAllText(page))
+                    .Select(m => (Page: Path.GetFileName(page), File: m.Groups[1].Value, Code: m.Groups[2].Value))
+            )
+            .ToList();
+
+        Assert.NotEmpty(quotes);
+        foreach (var (page, file, code) in quotes)
+        {
+            var source = Lines(File.ReadAllText(Path.Combine(Repository.Root, file)));
+            var block = Lines(code);
+            var found =
+                block.Length > 0
+                && Enumerable
+                    .Range(0, Math.Max(0, source.Length - block.Length + 1))
+                    .Any(at => source.AsSpan(at, block.Length).SequenceEqual(block));
+            Assert.True(found, $"{page}: the block quoted from {file} is not in it as it stands");
+        }
+    }
+
+    /// <summary>No page shows C# that nothing compiles: each block is a compiled example or a quote of real code.</summary>
+    [Fact]
+    public void Every_csharp_block_is_an_example_or_a_quote()
+    {
+        var loose = new List<string>();
+        foreach (var page in Pages())
+        {
+            var lines = File.ReadAllLines(page);
+            for (var i = 0; i < lines.Length; i++)
+            {
+                if (lines[i].Trim() != "```csharp")
+                    continue;
+                var marker = i > 0 ? lines[i - 1].Trim() : "";
+                if (
+                    !marker.StartsWith("<!-- example: ", StringComparison.Ordinal)
+                    && !marker.StartsWith("<!-- from: ", StringComparison.Ordinal)
+                )
+                    loose.Add($"{Path.GetFileName(page)}:{i + 1}");
+            }
+        }
+        Assert.Empty(loose);
+    }
+
+    private static string[] Pages() => Directory.GetFiles(Path.Combine(Repository.Root, "docs"), "*.md");
+
+    /// <summary>The lines that say something, each without its indent.</summary>
+    private static string[] Lines(string code) =>
+        [
+            .. code.ReplaceLineEndings("\n")
+                .Split('\n')
+                .Select(static line => line.Trim())
+                .Where(static line => line.Length > 0),
+        ];
+
     /// <summary>The code less the indent that all its lines share, so a block may stand inside a method.</summary>
     private static string Dedent(string code)
     {
@@ -64,6 +124,10 @@ public sealed partial class ShapeExamplesTests
     [GeneratedRegex(@"// --- (\w+)\n(.*?)// --- end\n", RegexOptions.Singleline)]
     private static partial Regex Region();
 
-    [GeneratedRegex(@"<!-- example: (\w+) -->\n```csharp\n(.*?)```", RegexOptions.Singleline)]
+    // A block may stand indented in a list item, its marker with it.
+    [GeneratedRegex(@"<!-- example: (\w+) -->\n *```csharp\n(.*?)```", RegexOptions.Singleline)]
     private static partial Regex Example();
+
+    [GeneratedRegex(@"<!-- from: (\S+) -->\n *```csharp\n(.*?)```", RegexOptions.Singleline)]
+    private static partial Regex Quote();
 }
