@@ -82,7 +82,6 @@ public sealed partial class ForgePopup
 
 // --- end
 
-// --- roster
 public sealed partial class ForgePopup
 {
     private int _vehicleId;
@@ -105,7 +104,6 @@ public sealed partial class ForgePopup
     private void WirePager() => Owned.Add(Roster.Page(_btnPrevious, _btnNext, () => _vehicleId, ShowUpgrade));
 }
 
-// --- end
 
 // --- upgrade
 public sealed partial class ForgePopup
@@ -122,7 +120,6 @@ public sealed partial class ForgePopup
 
 // --- end
 
-// --- preview
 public sealed partial class ForgePopup
 {
     private void ShowPreview(SpecVehicle vehicle) =>
@@ -137,7 +134,6 @@ public sealed partial class ForgePopup
         );
 }
 
-// --- end
 
 /// <summary>The sample's template: its tabs, pages, preview, pager and upgrade panel.</summary>
 public sealed partial class ForgePopup
