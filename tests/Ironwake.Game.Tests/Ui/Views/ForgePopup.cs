@@ -9,18 +9,6 @@ public sealed partial class ForgePopup : Screen<ForgePopup, ForgePopup.Place>
 {
     public const string Key = "ForgePopup"; // in the game: a constant of ScreenKeys
 
-    [Authored]
-    private Button _btnClaim = null!;
-
-    [Authored]
-    private Label _txtTime = null!;
-
-    private TabSet<int> _tabs = null!;
-
-    public int Redraws { get; private set; }
-
-    public int Wirings { get; private set; }
-
     /// <summary>What "go there and come back" brings back.</summary>
     public sealed record Place(int Tab, int VehicleId);
 
@@ -58,6 +46,22 @@ public sealed partial class ForgePopup : Screen<ForgePopup, ForgePopup.Place>
 }
 
 // --- end
+
+/// <summary>What the tests count, and the fields that the hooks above use.</summary>
+public sealed partial class ForgePopup
+{
+    [Authored]
+    private Button _btnClaim = null!;
+
+    [Authored]
+    private Label _txtTime = null!;
+
+    private TabSet<int> _tabs = null!;
+
+    public int Redraws { get; private set; }
+
+    public int Wirings { get; private set; }
+}
 
 // --- lists
 public sealed partial class ForgePopup
@@ -104,7 +108,6 @@ public sealed partial class ForgePopup
     private void WirePager() => Owned.Add(Roster.Page(_btnPrevious, _btnNext, () => _vehicleId, ShowUpgrade));
 }
 
-
 // --- upgrade
 public sealed partial class ForgePopup
 {
@@ -133,7 +136,6 @@ public sealed partial class ForgePopup
             onTap: () => _tip.Toggle(vehicle.NameKey.Localize())
         );
 }
-
 
 /// <summary>The sample's template: its tabs, pages, preview, pager and upgrade panel.</summary>
 public sealed partial class ForgePopup
