@@ -173,8 +173,8 @@ public sealed class DefenseMiniMapView : Component
         var (px, py) = WorldToTex(player);
         DrawDot(px, py, 8, OutlineColor);
         DrawDot(px, py, DefenseConfig.MiniMapPlayerDotPx, PlayerColor);
-        _pixels.CopyTo(_texture!.Pixels);
-        _texture.Apply();
+        // The map is painted bottom row first in straight colours; the texture keeps its rows top first, premultiplied.
+        _texture!.SetPixels(_pixels);
     }
 
     private void PlaceBossIcon(Enemy? boss)
