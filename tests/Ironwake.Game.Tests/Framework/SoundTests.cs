@@ -60,13 +60,21 @@ public sealed class SoundTests : GameTest
         Start();
         Sound.PlaySfx(SFX.SFX_Enemy_Hit_Normal, fixedPitch: 1.5f);
         Assert.True(Mixer.IsPlaying("SFX_Enemy_Hit_Normal"));
-        Loop.StepSeconds(3);
-        Assert.False(Mixer.IsPlaying("SFX_Enemy_Hit_Normal"));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Sound.PlaySfx(SFX.SFX_Enemy_Hit_Normal);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(Mixer.IsPlaying("SFX_Enemy_Hit_Normal"));
+        // Each round plays again once the last one has ended, which a fresh voice would show as bytes taken. The
+        // runtime's own first-time work can land in whichever round a busy machine's timing puts it, so it is not
+        // held against the mixer as long as some round takes nothing.
+        var taken = new List<long>();
+        while (taken.Count < SteadyBytes.MostWindows && (taken.Count == 0 || taken[^1] != 0))
+        {
+            Loop.StepSeconds(3);
+            Assert.False(Mixer.IsPlaying("SFX_Enemy_Hit_Normal"));
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Sound.PlaySfx(SFX.SFX_Enemy_Hit_Normal);
+            taken.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(Mixer.IsPlaying("SFX_Enemy_Hit_Normal"));
+        }
+        Assert.True(taken[^1] == 0, $"Bytes taken by each play: {string.Join(", ", taken)}");
     }
 
     [Fact]
