@@ -49,7 +49,7 @@ public sealed partial class ShapeExamplesTests
             Assert.Equal(regions[name].ReplaceLineEndings(), code.ReplaceLineEndings());
     }
 
-    /// <summary>A block that shows the game's own code names its file, and stands in it line for line.</summary>
+    /// <summary>A block that shows the game's own code or content names its file, and stands in it line for line.</summary>
     [Fact]
     public void Every_quoted_block_stands_in_the_file_it_names()
     {
@@ -128,6 +128,6 @@ public sealed partial class ShapeExamplesTests
     [GeneratedRegex(@"<!-- example: (\w+) -->\n *```csharp\n(.*?)```", RegexOptions.Singleline)]
     private static partial Regex Example();
 
-    [GeneratedRegex(@"<!-- from: (\S+) -->\n *```csharp\n(.*?)```", RegexOptions.Singleline)]
+    [GeneratedRegex(@"<!-- from: (\S+) -->\n *```\w+\n(.*?)```", RegexOptions.Singleline)]
     private static partial Regex Quote();
 }
