@@ -231,6 +231,31 @@ public sealed class PoolTests : GameTest
     }
 
     [Fact]
+    public void Instances_built_at_a_loadings_pace_count_those_out_and_none_of_them_is_rented()
+    {
+        var first = Spawn();
+        var pool = first.PoolData!;
+        var building = Pool.PrebuildAsync("Thing", 2 * Pool.WarmUpInstancesAFrame + 3);
+        int[] built = [pool.CreatedCount, 0, 0];
+        for (var frame = 1; frame < built.Length; frame++)
+        {
+            Loop.Step();
+            built[frame] = pool.CreatedCount;
+        }
+        Loop.Complete(building);
+
+        // The one out counts towards the crowd; the frames' own building ahead adds to the pace.
+        var most = Pool.WarmUpInstancesAFrame;
+        Assert.Equal(1 + most, built[0]);
+        Assert.Equal(2 * most + 3, built[2]);
+        Assert.Equal((2 * most + 2, 1), (pool.IdleCount, pool.PeakRented));
+        Assert.All(
+            pool.PoolRoot.GetAllInChildren<PoolItem>(includeInactive: true),
+            item => Assert.True(item == first || !item.Node.IsActive)
+        );
+    }
+
+    [Fact]
     public void The_end_of_a_battle_stops_what_was_asked_for_ahead()
     {
         Pool.Prebuild("Thing", 40, now: 1);

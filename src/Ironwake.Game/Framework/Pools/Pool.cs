@@ -119,6 +119,27 @@ public sealed partial class Pool : SingletonMono<Pool>
     public static int Prebuild(string key, int count, int now) =>
         Inst?.GetOrLoadPoolData(key) is { } pool ? pool.Prebuild(count, now) : 0;
 
+    /// <summary>
+    /// <see cref="Prebuild"/> at a loading's pace: <paramref name="aFrame"/> idle instances a frame until
+    /// <paramref name="count"/> exist, out and idle together. None is rented or runs a frame, so what the battle does
+    /// with them is what it would do with instances built at its rents; only where it builds them differs.
+    /// </summary>
+    public static async Task PrebuildAsync(
+        string key,
+        int count,
+        int aFrame = WarmUpInstancesAFrame,
+        CancellationToken token = default
+    )
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(aFrame, 1);
+        if (Inst?.GetOrLoadPoolData(key) is not { } pool)
+            return;
+
+        pool.Prebuild(count, now: 0);
+        while (pool.BuildAhead(aFrame) == aFrame && pool.AheadLeft > 0)
+            await Wait.NextFrame(token);
+    }
+
     /// <summary>Instances that <see cref="Prebuild"/> has still to build, in all pools.</summary>
     public static int AheadLeft()
     {

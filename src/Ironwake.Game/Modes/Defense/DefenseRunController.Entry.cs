@@ -392,16 +392,47 @@ public sealed partial class DefenseRunController
     }
 
     /// <summary>
-    /// Readies a body of each kind the first wave draws while the lobby's picture still covers the run, so that the
-    /// wave's first spawns find them built rather than building them in its frames. The bodies belong to the enemy
-    /// pools, which the scene's end takes down with the rest: there is nothing of the entry's own to let go.
+    /// Readies the bodies of each kind the first wave draws while the lobby's picture still covers the run: one that
+    /// runs a frame out of sight, and then as many as the waves can send of one kind, so that not even the last wave's
+    /// crowd builds one in its frames. The bodies belong to the enemy pools, which the scene's end takes down with the
+    /// rest: there is nothing of the entry's own to let go.
     /// </summary>
     private async Task PreloadRosterAsync()
     {
-        foreach (var entry in _context.Roster.ToArray())
+        var roster = _context.Roster.ToArray();
+        foreach (var entry in roster)
         {
             await Pool.WarmUp(EnemySpawner.ENEMY_PREFIX + entry.PrefabKey, 1);
             _token.ThrowIfCancellationRequested();
         }
+        // Built on the frames in which the entry waits for the lobby's cut, which pass whether or not they build:
+        // awaited here, they would put off the drift and all that follows it by as many frames.
+        BuildRosterBodiesAsync(roster, MostOfOneKindFrom(1)).Forget();
     }
+
+    private async Task BuildRosterBodiesAsync(SurvivalEnemyRoster.Entry[] roster, int most)
+    {
+        foreach (var entry in roster)
+            await Pool.PrebuildAsync(EnemySpawner.ENEMY_PREFIX + entry.PrefabKey, most, token: _token);
+    }
+
+    /// <summary>
+    /// Starts building the bodies of the roster's kinds, once its draws and bans are done, a few between each of the
+    /// battle's frames, towards what the waves still to come can send of one kind; bodies built already count. The
+    /// entry builds the first draw's faster under its cover; a kind drawn for a later wave is done during that wave's
+    /// start delay, long before its crowd grows.
+    /// </summary>
+    private void PrebuildRoster(int wave)
+    {
+        var most = MostOfOneKindFrom(wave);
+        foreach (var entry in _context.Roster)
+            Pool.Prebuild(EnemySpawner.ENEMY_PREFIX + entry.PrefabKey, most, now: 0);
+    }
+
+    private int MostOfOneKindFrom(int wave) =>
+        DefenseWaveDirector.MostOfOneKind(
+            _context.Sheet,
+            wave,
+            Math.Min(_context.Roster.Count, DefenseConfig.RosterSize)
+        );
 }

@@ -80,6 +80,7 @@ public sealed partial class DefenseRunController
                 return;
             _hud?.RefreshRoster();
         }
+        PrebuildRoster(wave);
     }
 
     private async Task BanNormalAsync(int wave, int newIndex)

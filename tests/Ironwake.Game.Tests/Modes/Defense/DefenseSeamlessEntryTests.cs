@@ -38,6 +38,14 @@ public sealed class DefenseSeamlessEntryTests : GameTest
         Assert.True(vehicle.Node.Position.X < run.EntryVehicleStop.X - 4);
         Loop.StepSeconds(2);
         Assert.True(run.IsSeamlessEntry, "the entry went on without the cut");
+        // Under the cover each kind of the first draw has as many bodies built as any wave can send of one kind.
+        var most = DefenseWaveDirector.MostOfOneKind(run.Context.Sheet, fromWave: 1, rosterCount: 3);
+        var created = Pool.CreatedCounts();
+        Assert.True(most > 100, $"the waves send at most {most} of a kind");
+        Assert.All(
+            run.Context.Roster,
+            kind => Assert.Equal(most, created.GetValueOrDefault(EnemySpawner.ENEMY_PREFIX + kind.PrefabKey))
+        );
 
         // At the cut the vehicle drifts in, the besiegers fall, and only then the HUD and the first wave come.
         DefenseEntryBridge.NotifyCut();

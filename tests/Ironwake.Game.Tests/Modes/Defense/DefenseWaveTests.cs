@@ -142,6 +142,54 @@ public sealed class DefenseWaveTests : GameTest
     }
 
     [Theory]
+    // The first wave holds no set piece and no tail: three lanes of a third each.
+    [InlineData(1, 100, 3, 34)]
+    // Two set pieces of 52 and a tail of 104 that may all be of the kind, beside the largest of three lanes of 592.
+    [InlineData(5, 800, 3, 198 + 104 + 2 * 52)]
+    // Of two kinds, one takes the first and the third lane.
+    [InlineData(5, 800, 2, 197 + 198 + 104 + 2 * 52)]
+    [InlineData(5, 800, 1, 800)]
+    // A wave too small for its set pieces leaves them out.
+    [InlineData(5, 60, 3, 17 + 9)]
+    [InlineData(5, 0, 3, 0)]
+    public void The_most_of_one_kind_a_wave_can_send_counts_its_lanes_its_tail_and_its_set_pieces(
+        int wave,
+        int total,
+        int kinds,
+        int most
+    ) => Assert.Equal(most, DefenseWaveDirector.MostOfOneKind(wave, total, kinds));
+
+    [Fact]
+    public void No_wave_of_the_hardest_difficulty_plans_more_of_a_kind_than_its_pool_is_built_for()
+    {
+        var sheet = DefenseDifficultySheet.Build(DefenseConfig.MaxDifficulty);
+        var most = new int[DefenseConfig.WaveCount + 1];
+        for (var wave = 1; wave <= DefenseConfig.WaveCount; wave++)
+        {
+            var total = sheet.WaveCount(wave);
+            for (var seed = 1; seed <= 40; seed++)
+            {
+                Begin(wave, total, seed);
+                var shared =
+                    _waves.Lanes.Where(static lane => lane.Mixed).Sum(static lane => lane.Quota)
+                    + _waves.Patterns.Sum(static pattern => pattern.Size);
+                foreach (var kind in _context.Roster)
+                {
+                    var own = _waves.Lanes.Where(lane => !lane.Mixed && lane.Type == kind).Sum(static l => l.Quota);
+                    most[wave] = Math.Max(most[wave], own + shared);
+                }
+            }
+            Assert.InRange(most[wave], 1, DefenseWaveDirector.MostOfOneKind(wave, total, _context.Roster.Count));
+        }
+        // What the run builds for is the largest of its waves, the last.
+        Assert.Equal(
+            DefenseWaveDirector.MostOfOneKind(DefenseConfig.WaveCount, sheet.WaveCount(DefenseConfig.WaveCount), 3),
+            DefenseWaveDirector.MostOfOneKind(sheet, fromWave: 1, rosterCount: 3)
+        );
+        Assert.True(most[DefenseConfig.WaveCount] > 300, $"the last wave planned at most {most[^1]} of a kind");
+    }
+
+    [Theory]
     [InlineData(0, 5.3f)]
     [InlineData(90, 9.5f)]
     [InlineData(180, 5.3f)]
