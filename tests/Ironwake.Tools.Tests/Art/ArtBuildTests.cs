@@ -122,6 +122,25 @@ public sealed class ArtBuildTests : IDisposable
         Assert.All(areas, a => Assert.Single(areas, b => a.Page == b.Page && a.Area.IntersectsWith(b.Area)));
     }
 
+    [Fact]
+    public void TheArtPagesFamilyDrawsWithTheShippedPalette()
+    {
+        var page = File.ReadAllText(Path.Combine(Repository.Root, "docs", "art.md"));
+        var family = page[(page.IndexOf("```xml\n", StringComparison.Ordinal) + 7)..];
+        Write("page", family[..family.IndexOf("```", StringComparison.Ordinal)]);
+        File.Copy(
+            Path.Combine(Repository.Root, "content", "art", "palette.svg"),
+            Path.Combine(_folder, "palette.svg"),
+            true
+        );
+        Build();
+
+        Assert.Equal(
+            ["coin", "coin_silver", "coin_bronze", "button_gold", "button_green", "button_blue"],
+            Read("UI_Item").Sprites.Select(sprite => sprite.Name)
+        );
+    }
+
     private void Write(string name, string svg) => File.WriteAllText(Path.Combine(_folder, name + ".svg"), svg);
 
     private IReadOnlyList<string> Build() => ArtBuild.Run(_folder, _folder);
