@@ -427,6 +427,21 @@ public sealed partial class DefenseRunController
         var most = MostOfOneKindFrom(wave);
         foreach (var entry in _context.Roster)
             Pool.Prebuild(EnemySpawner.ENEMY_PREFIX + entry.PrefabKey, most, now: 0);
+        if (_context.FinalBoss is { } boss)
+            PrebuildBoss(boss);
+    }
+
+    /// <summary>
+    /// The final boss comes once into a crowded wave, with its entrance's stomp and its bar, and leaves its own death
+    /// effect: one of each, built while its wave is still to start rather than in the frame it walks in.
+    /// </summary>
+    private static void PrebuildBoss(SurvivalEnemyRoster.Entry boss)
+    {
+        Pool.Prebuild(EnemySpawner.ENEMY_PREFIX + boss.PrefabKey, 1, now: 0);
+        Pool.Prebuild(EnemyEffects.Stomp, 1, now: 0);
+        Pool.Prebuild(BossHpBar.Address, 1, now: 0);
+        if (SpecEnemy.Get(boss.SpecId)?.DeathEffectAddr is { Length: > 0 } death)
+            Pool.Prebuild(death, 1, now: 0);
     }
 
     private int MostOfOneKindFrom(int wave) =>
