@@ -9,12 +9,17 @@ namespace Ironwake.Engine.Timing;
 // that declare it. The warmed methods' own bodies name the uses: a call, a construction or a delegate made of a
 // closed generic method, as List<Entry>.Add or an async method's start with its state machine, is compiled ahead with
 // those arguments, and so is the generic code that it calls in turn, a few calls deep.
+//
+// The runtime compiles a generic method once for every class in the place of a type argument: List<Enemy>.Add and
+// List<Node>.Add run one body. So a use is followed once for all the classes that may stand in it, and the warmer
+// remembers it by tokens and type handles alone: a method object held until the end would keep its type's reflection
+// caches alive with it, which for a hundred thousand uses are tens of megabytes of heap that nothing else needs.
 public static partial class CodeWarmer
 {
     /// <summary>How many calls deep from a warmed method its generic callees are followed.</summary>
     private const int GenericDepth = 6;
 
-    private static readonly ConcurrentDictionary<(MethodBase Body, string Arguments), byte> SeenGenerics = new();
+    private static readonly ConcurrentDictionary<SharedUse, byte> SeenGenerics = new();
     private static readonly ConcurrentDictionary<Type, byte> SeenGenericTypes = new();
     private static readonly ConcurrentDictionary<Type, byte> SeenConstructed = new();
     private static readonly Lazy<OperandType?[]> OneByte = new(() => Operands(twoBytes: false));
@@ -133,7 +138,7 @@ public static partial class CodeWarmer
 
     private static int WarmGeneric(Callee callee, int depth)
     {
-        if (!SeenGenerics.TryAdd((callee.Body, Key(callee)), 0))
+        if (!SeenGenerics.TryAdd(SharedUse.Of(callee), 0))
             return 0;
         var count = 0;
         var declaring = callee.Body.DeclaringType!;
@@ -229,15 +234,37 @@ public static partial class CodeWarmer
         return count;
     }
 
-    /// <summary>The type arguments of a callee, as one key: a generic method's definition is shared by all its uses.</summary>
-    private static string Key(Callee callee)
+    /// <summary>
+    /// A generic method's use as the runtime compiles it: the method by its module and token, with its type arguments
+    /// and its own, where every class stands as one, and so do the classes inside a struct's arguments.
+    /// </summary>
+    private readonly record struct SharedUse(Module Module, int Token, string Arguments)
     {
-        if (callee.MethodArguments is null)
-            return "";
-        var key = new System.Text.StringBuilder();
-        foreach (var argument in callee.MethodArguments)
-            key.Append(argument.TypeHandle.Value).Append(';');
-        return key.ToString();
+        public static SharedUse Of(Callee callee)
+        {
+            var key = new System.Text.StringBuilder();
+            foreach (var argument in callee.TypeArguments ?? [])
+                Append(key, argument);
+            key.Append('|');
+            foreach (var argument in callee.MethodArguments ?? [])
+                Append(key, argument);
+            return new(callee.Body.Module, callee.Body.MetadataToken, key.ToString());
+        }
+
+        private static void Append(System.Text.StringBuilder key, Type argument)
+        {
+            if (!argument.IsValueType)
+                key.Append("class;");
+            else if (argument.IsGenericType)
+            {
+                key.Append(argument.GetGenericTypeDefinition().TypeHandle.Value).Append('<');
+                foreach (var inner in argument.GetGenericArguments())
+                    Append(key, inner);
+                key.Append(">;");
+            }
+            else
+                key.Append(argument.TypeHandle.Value).Append(';');
+        }
     }
 
     private static MethodBase? Resolve(Module module, int token, Type[]? typeArguments, Type[]? methodArguments)

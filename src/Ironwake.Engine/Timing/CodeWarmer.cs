@@ -15,7 +15,7 @@ namespace Ironwake.Engine.Timing;
 /// its own. Such initialisers must therefore depend on nothing that a frame sets up; a type that needs
 /// its set-up at first use declares a static constructor, which is compiled ahead too but runs only at that use.
 /// Generic code is compiled for each use of its arguments, so it is warmed only with the arguments that the warmed
-/// methods name in their calls.
+/// methods name in their calls, and once for all the classes that may stand in an argument, which share one body.
 /// </remarks>
 public static partial class CodeWarmer
 {

@@ -83,6 +83,23 @@ public sealed class CodeWarmerTests
     }
 
     [Fact]
+    public void GenericCodeOverClassesIsCompiledOnceForThemAll()
+    {
+        var warmed = CodeWarmer.Warm(
+            [typeof(CodeWarmerTests).Assembly],
+            static type => type == typeof(Stocker) || type == typeof(Apple) || type == typeof(Pear)
+        );
+
+        // The caller and the two classes' constructors, and the shelf's constructor, Put and its count's getter and
+        // setter once, though the caller names shelves of both classes.
+        Assert.Equal(7, warmed);
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var stocked = Stocker.Stock();
+        Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
+        Assert.Equal(3, stocked);
+    }
+
+    [Fact]
     public void TheIteratorsAndAsyncBoxesThatWarmedCodeBuildsAreCompiledWithIt()
     {
         var warmed = CodeWarmer.Warm(
@@ -166,6 +183,34 @@ public sealed class CodeWarmerTests
         public void OnCompleted(Action continuation) => _next = continuation;
 
         public void Resume() => _next?.Invoke();
+    }
+
+    private sealed class Apple;
+
+    private sealed class Pear;
+
+    private sealed class Shelf<T>
+    {
+        private readonly T?[] _items = new T?[4];
+
+        public int Count { get; private set; }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public void Put(T item) => _items[Count++] = item;
+    }
+
+    private static class Stocker
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Stock()
+        {
+            var apples = new Shelf<Apple>();
+            apples.Put(new Apple());
+            apples.Put(new Apple());
+            var pears = new Shelf<Pear>();
+            pears.Put(new Pear());
+            return apples.Count + pears.Count;
+        }
     }
 
     private readonly record struct Entry(int Value);
