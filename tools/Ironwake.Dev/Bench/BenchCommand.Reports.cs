@@ -16,6 +16,21 @@ internal static partial class BenchCommand
             Console.Error.WriteLine($"{bytes, 10:0} B a frame  step {step}");
     }
 
+    /// <summary>What a crowd's measured frames allocated: by type, the pools that grew in them, and by kind of frame.</summary>
+    private static void ReportAllocations(
+        AllocationSampler sampler,
+        CrowdBench crowd,
+        CrowdBench.Sample sample,
+        int frames
+    )
+    {
+        Console.Error.WriteLine($"the measured frames at {sample.Crowd}:");
+        ReportSampledTypes(sampler, frames);
+        foreach (var (key, built) in crowd.PoolGrowth)
+            Console.Error.WriteLine($"{built, 10} built   {key} (at most {Pool.PeakRentedOf(key)} out at once)");
+        ReportCauses(sample.BytesByCause);
+    }
+
     /// <summary>
     /// The types that the measured steps and their capture allocate most, and apart from them what the frames between
     /// them took: the popups answered and the writes settled there are no part of a measured frame.

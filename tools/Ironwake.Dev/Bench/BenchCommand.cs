@@ -153,15 +153,11 @@ internal static partial class BenchCommand
         crowd.Rehearse((200, false, false), (500, !arguments.GetValue(Undrawn), true), (800, false, false));
         var small = crowd.Measure(200, draws: false, autosaves: false);
         var split = crowd.Split(200, Math.Min(arguments.GetValue(Frames), SplitFrames));
-        using var sampler = arguments.GetValue(Allocations) ? new AllocationSampler() : null;
+        var sampler = arguments.GetValue(Allocations) ? new AllocationSampler() : null;
         var drawn = !arguments.GetValue(Undrawn);
         var middle = crowd.Measure(500, draws: drawn, autosaves: true, sampler);
         if (sampler is not null)
-            ReportSampledTypes(sampler, arguments.GetValue(Frames));
-        foreach (var (key, built) in sampler is null ? [] : crowd.PoolGrowth)
-            Console.Error.WriteLine($"{built, 10} built   {key} (at most {Pool.PeakRentedOf(key)} out at once)");
-        if (sampler is not null)
-            ReportCauses(middle.BytesByCause);
+            ReportAllocations(sampler, crowd, middle, arguments.GetValue(Frames));
         // Beside the drawn window: the same steps with nothing between them, and with --after-draw, after a sleep or
         // after every core was kept busy, to tell what a drawing does to the step that follows it.
         CrowdBench.Between[] ways =
@@ -182,7 +178,13 @@ internal static partial class BenchCommand
         if (sampler is not null)
             ReportAllocatingShares(splitMiddle);
         var enemyParts = crowd.SplitEnemies(500, Math.Min(arguments.GetValue(Frames), SplitFrames));
-        var large = crowd.Measure(800, draws: false, autosaves: false);
+        // The largest crowd's few frames that allocate most of its bytes are told apart as the middle one's are.
+        sampler?.Dispose();
+        sampler = arguments.GetValue(Allocations) ? new AllocationSampler() : null;
+        var large = crowd.Measure(800, draws: false, autosaves: false, sampler);
+        if (sampler is not null)
+            ReportAllocations(sampler, crowd, large, arguments.GetValue(Frames));
+        sampler?.Dispose();
         // Beside the split at 200, it shows the shares that grow faster than the crowd.
         var splitLarge = crowd.Split(800, Math.Min(arguments.GetValue(Frames), SplitFrames));
         // The same split at both ends of the ratio, to tell which parts grow faster than the crowd.
@@ -212,6 +214,12 @@ internal static partial class BenchCommand
                             ["compiled_on_main_thread"] = sample.Compiled.OnMainThread,
                             ["recompiled_in_background"] = sample.Compiled.Recompiles,
                             ["per_enemy"] = JsonSerializer.SerializeToNode(sample.Mix),
+                            // The middle crowd is drawn between its steps, which slows each step after a drawing: the
+                            // same steps with nothing between them are the ones to set beside the other sizes.
+                            ["cpu_ms_undrawn"] =
+                                ReferenceEquals(sample, middle) && drawn
+                                    ? Round(afterDraw[0].CpuMedianMs)
+                                    : Round(sample.CpuMedianMs),
                         }
                     )
                 )

@@ -1,5 +1,6 @@
 using Ironwake.Dev.Gallery;
 using Ironwake.Dev.Play;
+using Ironwake.Game.Battle.Enemies;
 using Ironwake.Game.Battle.Enemies.Spawning;
 using Ironwake.Game.Battle.Session;
 using Ironwake.Game.GameData.Tables;
@@ -12,8 +13,8 @@ namespace Ironwake.Dev.Bench;
 internal sealed partial class CrowdBench
 {
     /// <summary>The crowd stands this far from the vehicle: inside the picture, where the skills reach it.</summary>
-    private const float Nearest = 1.2f;
-    private const float Farthest = 4.5f;
+    internal const float Nearest = 1.2f;
+    internal const float Farthest = 4.5f;
 
     /// <summary>Tough enough that the mix's hits seldom kill: its deaths are dealt as deaths.</summary>
     private const float CrowdHpRate = 40;
@@ -24,6 +25,28 @@ internal sealed partial class CrowdBench
 
     /// <summary>Plays the battle in co-op, beside the first partner that matchmaking offers.</summary>
     public bool Coop { get; init; }
+
+    /// <summary>
+    /// Waits for the game's compiling ahead before the battle, as the measured frames need; a test of the crowd alone
+    /// goes in at once.
+    /// </summary>
+    internal bool AwaitsWarming { get; init; } = true;
+
+    /// <summary>The crowd's living, as the spawner lists them.</summary>
+    internal IReadOnlyList<Enemy> Living => _spawner.AliveEnemies;
+
+    /// <summary>Where the vehicle stands, about which the crowd is held.</summary>
+    internal Vector2 Centre => _player.VehicleController.Node.Position;
+
+    /// <summary>Holds the crowd at its size for some frames, each topped up and fed as a warm-up's are.</summary>
+    internal void Hold(int crowd, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Resume();
+            Step(crowd, autosaves: false);
+        }
+    }
 
     private static void MatchPartner()
     {
@@ -45,7 +68,8 @@ internal sealed partial class CrowdBench
         PlacePets();
         if (Coop)
             MatchPartner();
-        CodeTiers.AwaitWarming();
+        if (AwaitsWarming)
+            CodeTiers.AwaitWarming();
         LobbySteps.StartBattle(game);
         Loop.StepSeconds(3);
         _player = Scenes.FindFirst<PlayerController>() ?? throw new DevFailure("the battle has no player");

@@ -22,7 +22,13 @@ internal sealed partial class CrowdBench
     /// <summary>Each crowd's moves, for the figures.</summary>
     private long _moves;
 
-    private void Feed()
+    /// <summary>The moves made so far.</summary>
+    internal long Moves => _moves;
+
+    /// <summary>The shares of those in view that the feed holds the crowd to: the mix's, but for a test of the feed.</summary>
+    internal (double Attacking, double Approaching) FedShares { get; set; } = (Mix.Attacking, Mix.Approaching);
+
+    internal void Feed()
     {
         var living = _spawner.AliveEnemies;
         var census = CrowdCensus.Of(living);
@@ -31,8 +37,8 @@ internal sealed partial class CrowdBench
         _owedMoves = Math.Min(_owedMoves + due, due + 1);
         if (census.InView == 0 || _owedMoves < 1)
             return;
-        var attackers = Mix.Attacking * census.InView - census.Attacking;
-        var walkers = Mix.Approaching * census.InView - census.Approaching;
+        var attackers = FedShares.Attacking * census.InView - census.Attacking;
+        var walkers = FedShares.Approaching * census.InView - census.Approaching;
         var from = _places.Next(living.Count);
         for (var i = 0; i < living.Count && _owedMoves >= 1 && (attackers <= -1 || walkers >= 1); i++)
         {
