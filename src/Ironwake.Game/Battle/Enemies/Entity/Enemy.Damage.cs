@@ -34,7 +34,7 @@ public sealed partial class Enemy
             return 0;
 
         _marks.CountHit();
-        if (!IsReachableFrom(attackerLayer) || RollDodge(owner))
+        if (!IsReachableFrom(attackerLayer) || _defences.RollsDodge(owner))
         {
             ShowMiss();
             MarkMissEvent();
@@ -68,7 +68,7 @@ public sealed partial class Enemy
         if (!CanBeHit)
             return 0;
 
-        if (!isRider && RollDodge(owner))
+        if (!isRider && _defences.RollsDodge(owner))
         {
             ShowMiss();
             return 0;
@@ -145,22 +145,9 @@ public sealed partial class Enemy
     private float CodexFactor(BATTLE_OWNER attacker) =>
         MathF.Max(1, BattleProgressSources.GetCodexDamageMultiplier(attacker, SpecId));
 
-    private bool RollDodge(BATTLE_OWNER attacker)
-    {
-        if (_defences.Dodge is not { } dodge)
-            return false;
-
-        var chipAccuracy = DamageCalculator.ResolveChipAggregator(attacker)?.GetAccuracy() ?? 0;
-        var accuracy = Maths.Clamp01(chipAccuracy + BarrierRunModifiers.GetDodgeIgnore(attacker));
-        return !(accuracy > 0 && Rng.Value < accuracy) && dodge.RollDodge();
-    }
-
     private bool ShieldBlocks(ELEMENT_TYPE element, int skillId, bool isFixed)
     {
-        if (
-            _defences.Shield is not { } shield
-            || !shield.TryBlockDamage(element, skillId, isFixed, out var consumedCharge)
-        )
+        if (!_defences.ShieldBlocks(element, skillId, isFixed, out var consumedCharge))
             return false;
         if (consumedCharge && IsOnScreen)
             DamageText.SpawnImmune(Position);

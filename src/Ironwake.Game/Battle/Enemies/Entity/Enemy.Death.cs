@@ -26,7 +26,7 @@ public sealed partial class Enemy
     /// <summary>Dies, unless one of its behaviours will not have it.</summary>
     public void Die()
     {
-        if (IsDead || IsDeathCancelled())
+        if (IsDead || (!_skipDeathHooks && _behaviours.RefuseDeath(this)))
             return;
 
         using var probe = FrameProbe.Enter(FrameProbe.Step.Die);
@@ -52,8 +52,7 @@ public sealed partial class Enemy
     private void RunDeathHooks()
     {
         using var probe = FrameProbe.Enter(FrameProbe.Step.DeathHooks);
-        foreach (var behavior in EachBehavior)
-            behavior.OnDeath();
+        _behaviours.HearDeath();
     }
 
     public void KillSelf()
@@ -107,19 +106,6 @@ public sealed partial class Enemy
         State = EnumEnemyState.Dead;
         LeaveSpawner();
         Pool.Release(this);
-    }
-
-    private bool IsDeathCancelled()
-    {
-        foreach (var behavior in EachBehavior)
-        {
-            if (_skipDeathHooks)
-                break;
-            // A hook may also have seen the death through by itself.
-            if (behavior.OnPreDeath() || IsDead)
-                return true;
-        }
-        return false;
     }
 
     private void BecomeCorpse()

@@ -112,8 +112,7 @@ public sealed partial class Enemy
         {
             if (IsOnScreen)
                 PlayHitEffect(combatTotal, shake: _vitals.Hp > 0 && !IsUndyingCaptureBoss);
-            foreach (var behavior in EachBehavior)
-                behavior.OnHit(combatTotal, Vector2.Zero);
+            _behaviours.HearHit(combatTotal);
         }
         NotifyHpChanged(ratioBefore);
 

@@ -1,9 +1,10 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 public sealed partial class Enemy
 {
-    private EliteHpBar? _eliteHpBar;
-    private bool _wasInHpBarTriggerState;
+    private EnemyHpBar _hpBar;
 
     /// <summary>The room between the top of the model and a bar.</summary>
     [Authored(Optional = true)]
@@ -25,32 +26,5 @@ public sealed partial class Enemy
 
     public bool TryGetRigTopWorldY(out float topWorldY) => _animation.TryGetTop(out topWorldY);
 
-    public void HideEliteHpBar()
-    {
-        Pool.Release(_eliteHpBar);
-        _eliteHpBar = null;
-    }
-
-    private void SpawnEliteHpBar()
-    {
-        HideEliteHpBar();
-        if (UaCaptureMode.HideHpBars)
-            return;
-
-        _eliteHpBar = Pool.Spawn<EliteHpBar>(EliteHpBar.Address, Node);
-        _eliteHpBar?.Setup(Node, HpBarSlide?.StartY ?? ComputeEliteHpBarYOffset());
-        _eliteHpBar?.UpdateRatio(HpRatio);
-    }
-
-    private void UpdateEliteHpBarSlide()
-    {
-        if (HpBarSlide is not { } slide || _eliteHpBar is null || !_animation.IsAnimated)
-            return;
-        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.HpBar);
-
-        var isInState = _animation.IsInState(slide.TriggerState);
-        if (isInState && !_wasInHpBarTriggerState)
-            _eliteHpBar.AnimateY(slide.StartY, slide.EndY, _animation.CurrentStateLength);
-        _wasInHpBarTriggerState = isInState;
-    }
+    public void HideEliteHpBar() => _hpBar.Hide();
 }

@@ -27,7 +27,7 @@ public sealed partial class Enemy
         && !_debuffs.HasLandedVisuals
         && !_reactions.IsActive
         && (AppearDust is not { Enabled: true } || !(_entrance.SuppressesFx || UaCaptureMode.SkipEnemyAppear))
-        && (HpBarSlide is null || _eliteHpBar is null || !_animation.IsAnimated)
+        && (HpBarSlide is null || !_hpBar.IsShown || !_animation.IsAnimated)
         && Layer != LAYER.Air
         && !_looks.ShadowsMayBeFaded;
 

@@ -46,7 +46,7 @@ public sealed partial class Enemy
         DebuffHandler.Clear();
         ResetDamageQueue();
         CancelInProgressAnimAttack();
-        _eliteHpBar?.UpdateRatio(0);
+        _hpBar.ShowRatio(0);
     }
 
     /// <param name="hpRatio">The share of its HP that it comes back with; all of it when not above 0.</param>
@@ -87,8 +87,7 @@ public sealed partial class Enemy
         if (Maths.Approximately(prevRatio, ratio))
             return;
 
-        _eliteHpBar?.UpdateRatio(ratio);
-        foreach (var behavior in EachBehavior)
-            behavior.OnHpChanged(prevRatio, ratio);
+        _hpBar.ShowRatio(ratio);
+        _behaviours.HearHpChanged(prevRatio, ratio);
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class Enemy
     public bool IsSpineAttacking => IsAnimAttackInProgress;
     public bool IsInAttackSequence => _strike.IsInSequence;
     public bool AttackUsesAnimEvent => _animation.IsAnimated;
-    public bool AttackPiercesDamageReduction => _pierceProvider?.IsPierceActive == true;
+    public bool AttackPiercesDamageReduction => _behaviours.Pierce?.IsPierceActive == true;
 
     /// <summary>It attacks so fast that it has changed to a clip made for that pace.</summary>
     public bool SpineMaxSpeedAttackActive =>
@@ -46,10 +46,7 @@ public sealed partial class Enemy
             return;
 
         if (!DebuffHandler.IsSilenced)
-        {
-            foreach (var behavior in EachBehavior)
-                behavior.OnAttackAnimationHit();
-        }
+            _behaviours.HearAttackAnimationHit();
         if (IsAnimAttackInProgress && !IsDead)
             LandHit(damageScale > 0 ? damageScale : 1);
     }
@@ -58,8 +55,7 @@ public sealed partial class Enemy
     {
         if (!HearsAnimationEvents || DebuffHandler.IsSilenced)
             return;
-        foreach (var behavior in EachBehavior)
-            behavior.OnLungeStart(reachSec);
+        _behaviours.HearLungeStart(reachSec);
     }
 
     /// <summary>A projectile that it fired in that life and that strike has reached the vehicle.</summary>
@@ -67,8 +63,8 @@ public sealed partial class Enemy
     {
         if (generation != Generation)
             return;
-        _weakenProvider?.HandleVehicleHit(attackCycleId);
-        _lifeStealOnHitProvider?.HandleVehicleHit(attackCycleId);
+        _behaviours.Weaken?.HandleVehicleHit(attackCycleId);
+        _behaviours.LifeStealOnHit?.HandleVehicleHit(attackCycleId);
     }
 
     private void BeginStrike()
@@ -163,10 +159,7 @@ public sealed partial class Enemy
         }
 
         if (!DebuffHandler.IsSilenced)
-        {
-            foreach (var behavior in EachBehavior)
-                behavior.OnAttack(CurrentVehicle?.Node);
-        }
+            _behaviours.HearAttack(CurrentVehicle?.Node);
         if (!AttackUsesAnimEvent)
             CompleteAttack();
         _strike.StartRecovery();
@@ -174,7 +167,6 @@ public sealed partial class Enemy
 
     private void CompleteAttack()
     {
-        foreach (var behavior in EachBehavior)
-            behavior.OnAttackComplete();
+        _behaviours.HearAttackComplete();
     }
 }

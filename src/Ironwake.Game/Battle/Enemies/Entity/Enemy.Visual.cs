@@ -97,7 +97,8 @@ public sealed partial class Enemy
     {
         _aimOverrideOffset = null;
         _facing.ClearLocks();
-        _aimFootAsBody = _wasInHpBarTriggerState = false;
+        _aimFootAsBody = false;
+        _hpBar.ForgetSlide();
         _entrance.SuppressesFx = false;
         _animation.Reset();
     }

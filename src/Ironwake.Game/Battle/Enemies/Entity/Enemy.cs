@@ -117,9 +117,9 @@ public sealed partial class Enemy : PoolItem, IYSortable
 
         FaceVehicleAtSpawn();
         DebuffHandler.Clear();
-        CollectBehaviors(spec, camera);
+        _behaviours.Collect(this, spec, _enemySpawner, CurrentVehicle, camera, _spawnResolver);
         if (EnemyGrade == ENEMY_GRADE.ELITE)
-            SpawnEliteHpBar();
+            _hpBar.Show(this);
     }
 
     public void SetPaused(bool paused)
@@ -154,7 +154,7 @@ public sealed partial class Enemy : PoolItem, IYSortable
             using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Debuffs);
             DebuffHandler.Update(dt);
         }
-        UpdateEliteHpBarSlide();
+        _hpBar.UpdateSlide(HpBarSlide, in _animation);
         if (_capture.IsStationary)
             return;
 
