@@ -286,7 +286,10 @@ public sealed partial class ChaserTruck : IChaserQuarry
             return;
         }
         SyncDamageGate();
-        if (!_enemy.IsDamageBlocked && _enemy.HpRatio <= WreckHpRatio)
+        // Hits land in batches a moment after they are taken, so the last of them may bring the truck to its floor
+        // just after its gate has closed for an escape: it is beaten all the same, and wrecks rather than fleeing
+        // through a whole escape with an empty bar.
+        if (_enemy.HpRatio <= WreckHpRatio)
         {
             BeginWreck();
             return;

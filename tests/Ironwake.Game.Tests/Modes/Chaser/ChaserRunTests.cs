@@ -322,6 +322,29 @@ public sealed class ChaserRunTests : GameTest
         Assert.True(ChaserModeContext.ReopenPopupOnLobby || AppScene.Inst.IsTransitioning);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_truck_brought_to_its_floor_is_wrecked_even_when_the_escape_comes_before_it_can_be(bool escapeDue)
+    {
+        ChaserModeContext.DebugSkipCards = true;
+        var entry = Enter(1);
+        Strengthen(entry, 100_000, -100);
+        var run = entry.ChaserRun!;
+        Loop.StepUntil(() => run.Truck.IsSpawned && !run.Context.IsIntro, limitSeconds: 30);
+        Loop.StepSeconds(2);
+        var truck = run.Truck.Enemy!;
+        truck.TakeDamage(truck.MaxHp * 10);
+        Assert.True(truck.IsAlive, "the truck's floor let a hit kill it");
+        // Hits land in batches, so the last ones may bring the truck down just as its escape comes due and its gate
+        // closes: the next frame begins the escape before the truck looks at its HP.
+        if (escapeDue)
+            run.Context.SetEscapePending(true);
+        Loop.StepUntil(() => !run.IsRunning, limitSeconds: 2);
+        Assert.Equal(CHASER_RESULT.TruckDestroyed, run.Result);
+        Assert.True(run.Truck.IsWrecked);
+    }
+
     [Fact]
     public void The_hud_clock_starts_with_the_chase_and_tells_the_time_that_the_result_gives()
     {
