@@ -116,6 +116,7 @@ public sealed partial class ChaserRiderDirector
     {
         if (!_vehicle.Exists())
             return;
+        using var drawing = _chance.Draw();
         var vehicle = _vehicle!;
         var start = firePoint.Exists() ? firePoint!.Position : owner.FirePoint.Position;
         var target = vehicle.BodyCenterPosition;
@@ -347,6 +348,7 @@ public sealed partial class ChaserRiderDirector
         try
         {
             await Wait.NextFrame(_token);
+            using var drawing = _chance.Draw();
             var enemy = SpawnEnemy(
                 RIDER_KIND.Bike,
                 new Vector2(ResolveViewportCenterX(), VehicleAnchor().Y + y),

@@ -170,6 +170,7 @@ public sealed partial class ChaserRiderDirector
     {
         if (!_isRunning || dt <= 0 || !_vehicle.Exists())
             return;
+        using var drawing = _chance.Draw();
         var anchor = VehicleAnchor();
         var vehicleVelocity = _hasLastVehiclePos ? (anchor - _lastVehiclePos) / dt : Vector2.Zero;
         (_lastVehiclePos, _hasLastVehiclePos) = (anchor, true);

@@ -106,6 +106,12 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     private float _patternTimer;
     private bool _patternFillDone;
 
+    /// <summary>
+    /// The riders' own chance: their waves, lanes, slots, timings and aims. Drawn from the game's shared stream, they
+    /// would shift with every shot and hit before them, so that each difficulty dealt one seed a different escape.
+    /// </summary>
+    private readonly ChaserChance _chance = new();
+
     public IReadOnlyList<Rider> Riders => _riders;
     public int EscapeSpawnedTotal { get; private set; }
     public int CurrentEscapeIndex => Math.Max(0, _escapeIndex - 1);
@@ -145,6 +151,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         _time = 0;
         _hasLastVehiclePos = false;
         _isRunning = true;
+        _chance.Seed();
     }
 
     public void SetTuning(ChaserRiderSheet? sheet)
@@ -191,6 +198,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     {
         if (dt <= 0 || !_isRunning || _spawner is null || !_vehicle.Exists())
             return;
+        using var drawing = _chance.Draw();
         _time += dt;
         TickDroneFormation(dt);
         for (var i = _riders.Count - 1; i >= 0; i--)
@@ -349,6 +357,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
             var enterFrom = OffsetToRate(enterOffset, halfWidth);
             var enterCtrl = OffsetToRate(ctrl, halfWidth);
             await Wait.NextFrame(_token);
+            using var drawing = _chance.Draw();
             var enemy = SpawnEnemy(kind, VehicleAnchor() + enterOffset, _escapeHpScale * _hpRate);
             if (enemy is null || !_isRunning)
                 return;

@@ -8,26 +8,15 @@ public sealed partial class ChaserRunController
     private readonly List<string> _matchupKeys = new(MatchupCount);
 
     /// <summary>
-    /// The chase deals its cards from a stream of its own, seeded as the run is set up, so that the hand a run is dealt
-    /// does not shift with every rider, shot and hit that the difficulty adds: a harder chase deals the same cards.
+    /// The chase deals its cards from a stream of its own, so that the hand a run is dealt does not shift with every
+    /// rider, shot and hit that the difficulty adds: a harder chase deals the same cards.
     /// </summary>
-    private RandomStream _cardChance;
-
-    private void SeedCardChance() => _cardChance = new RandomStream(Rng.Range(1, int.MaxValue));
+    private readonly ChaserChance _cardChance = new();
 
     private UpgradeOption[] DrawCards(InGameCardManager cards)
     {
-        var game = Rng.State;
-        Rng.State = _cardChance;
-        try
-        {
-            return cards.DrawRandomCards(ChaserCardOptionCount, excludeCoreUnlock: false);
-        }
-        finally
-        {
-            _cardChance = Rng.State;
-            Rng.State = game;
-        }
+        using var drawing = _cardChance.Draw();
+        return cards.DrawRandomCards(ChaserCardOptionCount, excludeCoreUnlock: false);
     }
 
     /// <summary>Consumes a waiting level-up at once and opens its round, unless a round is open already.</summary>

@@ -155,7 +155,7 @@ public sealed partial class ChaserRunController : Component
             });
         _killSub = MessageBroker.Receive<EnemyKilled>().Subscribe(OnEnemyKilled);
 
-        SeedCardChance();
+        _cardChance.Seed();
         SetUpRiders();
         if (IsPatternTest)
         {

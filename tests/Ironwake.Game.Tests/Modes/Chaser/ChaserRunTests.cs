@@ -296,6 +296,28 @@ public sealed class ChaserRunTests : GameTest
     }
 
     [Fact]
+    public void The_riders_draw_from_a_stream_of_their_own_so_that_the_battle_s_chance_before_an_escape_leaves_it_be()
+    {
+        ChaserModeContext.DebugSkipCards = true;
+        var entry = Enter(1);
+        Strengthen(entry, 100_000, -100);
+        var run = entry.ChaserRun!;
+        Loop.StepUntil(() => run.Context.Phase == CHASER_PHASE.Escape, limitSeconds: 60);
+        // A harder chase spends more of the game's chance before and during an escape (more shots, more hits): the
+        // riders' waves, lanes, slots, timings and aims take none of it, so that one seed meets the same escape.
+        var riders = run.Riders;
+        for (var i = 0; i < 300 && riders.Riders.Count < 6; i++)
+        {
+            var game = Rng.State;
+            riders.Tick(Loop.FixedStep);
+            riders.LateTick(Loop.FixedStep);
+            Assert.Equal(game, Rng.State);
+            Loop.Step();
+        }
+        Assert.True(riders.Riders.Count >= 6, $"only {riders.Riders.Count} riders came");
+    }
+
+    [Fact]
     public void A_wrecked_truck_pays_its_clear_once_and_the_result_sends_the_player_back_to_the_screen()
     {
         var record = User.Require<UserChaser>();

@@ -1,0 +1,36 @@
+namespace Ironwake.Game.Modes.Chaser;
+
+/// <summary>
+/// A stream of chance that one part of a chase keeps for itself, seeded as the run is set up. While the part draws,
+/// the stream stands in for the game's own, so every draw the part makes (its own and those of whatever it calls)
+/// comes from it, and nothing the rest of the battle draws (shots, hits, the truck's swerves) shifts what it deals.
+/// </summary>
+public sealed class ChaserChance
+{
+    private RandomStream _stream;
+    private RandomStream _game;
+    private int _depth;
+
+    /// <summary>Seeds the stream from one draw of the game's chance.</summary>
+    public void Seed() => _stream = new RandomStream(Rng.Range(1, int.MaxValue));
+
+    /// <summary>Makes the stream the game's chance until the scope is disposed; scopes may nest.</summary>
+    public Scope Draw()
+    {
+        if (_depth++ == 0)
+            (_game, Rng.State) = (Rng.State, _stream);
+        return new Scope(this);
+    }
+
+    private void Leave()
+    {
+        if (_depth == 0 || --_depth > 0)
+            return;
+        (_stream, Rng.State) = (Rng.State, _game);
+    }
+
+    public readonly struct Scope(ChaserChance owner) : IDisposable
+    {
+        public void Dispose() => owner.Leave();
+    }
+}
