@@ -112,6 +112,12 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     /// </summary>
     private readonly ChaserChance _chance = new();
 
+    /// <summary>
+    /// How a wave is released (a stream, a burst or a split) is drawn from the run's seed and the wave's place alone,
+    /// so that a harder chase, whose waves are more or larger and take more draws, releases one seed's waves alike.
+    /// </summary>
+    private long _waveSeed;
+
     public IReadOnlyList<Rider> Riders => _riders;
     public int EscapeSpawnedTotal { get; private set; }
     public int CurrentEscapeIndex => Math.Max(0, _escapeIndex - 1);
@@ -152,6 +158,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         _hasLastVehiclePos = false;
         _isRunning = true;
         _chance.Seed();
+        _waveSeed = Rng.Range(1, int.MaxValue);
     }
 
     public void SetTuning(ChaserRiderSheet? sheet)
@@ -286,7 +293,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         _waveTimer = _waveInterval;
         _wavesSpawned++;
         var e = Math.Max(0, _escapeIndex - 1);
-        var pattern = (WavePattern)Rng.Range(0, 3);
+        var pattern = WavePatternOf(_waveSeed, e, _wavesSpawned);
         var splitFrom = Math.Max(1, _waveSize / 2);
         for (var i = 0; i < _waveSize; i++)
             (pattern == WavePattern.Split && i >= splitFrom ? _held : _queue).Add(new PendingSpawn(RIDER_KIND.Bike));
@@ -297,6 +304,9 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         for (var i = WarboysOfWave(e, _wavesSpawned); i > 0; i--)
             _queue.Add(new PendingSpawn(RIDER_KIND.Warboy));
     }
+
+    internal static WavePattern WavePatternOf(long seed, int escape, int waveNo) =>
+        (WavePattern)new RandomStream(seed + escape * 1009L + waveNo).Range(0, 3);
 
     private void TickQueue(float dt)
     {

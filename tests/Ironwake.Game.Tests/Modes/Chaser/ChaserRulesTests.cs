@@ -33,6 +33,33 @@ public sealed class ChaserRulesTests : GameTest
         Assert.Equal([2, 1, 4], ChaserConfig.RiderLevelUpsByEscape);
     }
 
+    [Fact]
+    public void Each_wave_s_release_is_drawn_from_its_place_so_every_pattern_comes_in_its_share()
+    {
+        // A wave's pattern is one draw made from the run's seed and the wave's place, not from a stream that the
+        // waves before it have spent: the draws must still spread evenly over the patterns and vary wave to wave.
+        var counts = new int[3];
+        var varied = 0;
+        for (var seed = 1L; seed <= 200; seed++)
+        {
+            var first = ChaserRiderDirector.WavePatternOf(seed * 7919, 0, 1);
+            var same = true;
+            for (var escape = 0; escape < 3; escape++)
+            {
+                for (var wave = 1; wave <= 8; wave++)
+                {
+                    var pattern = ChaserRiderDirector.WavePatternOf(seed * 7919, escape, wave);
+                    counts[(int)pattern]++;
+                    same &= pattern == first;
+                }
+            }
+            varied += same ? 0 : 1;
+        }
+        foreach (var count in counts)
+            Assert.InRange(count / (200f * 24), 0.29f, 0.38f);
+        Assert.Equal(200, varied);
+    }
+
     private static (ChaserRunContext, ChaserPhaseDirector, Waves) Director(Func<bool>? gate = null)
     {
         TestData.Clear(typeof(SpecOption));
