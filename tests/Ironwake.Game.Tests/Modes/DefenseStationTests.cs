@@ -149,5 +149,20 @@ public sealed class DefenseStationTests : FieldTest
         Assert.True(_station.IsInFront(point));
     }
 
+    [Fact]
+    public void ItsReachIsKnownWhicheverQuestionComesFirst()
+    {
+        var node = new Node("Unready") { Position = new(3, 4) };
+        var station = node.Add(
+            new DefenseGasStation { CollisionOffset = Vector2.Zero, CollisionHalfExtents = new(0.8f, 0.5f) }
+        );
+        node.Spawn();
+
+        // Nothing has measured the outline yet: the reach is the first thing asked of it.
+        Assert.Equal(new Vector2(0.8f, 0.5f).Length(), station.BoundingRadius, 4);
+        Assert.Equal(0, Vector2.Distance(new(0.8f, 0.5f), station.HalfExtents), 4);
+        Assert.Equal(0, Vector2.Distance(new(3, 4), station.CollisionCenter), 4);
+    }
+
     private static int Count(string key) => Pool.Rented.FirstOrDefault(rented => rented.Key == key).Count;
 }

@@ -9,6 +9,7 @@ public sealed partial class DefenseGasStation
     private Vector2 _boundsMin;
     private Vector2 _boundsMax;
     private Vector2 _boundsCenter;
+    private float _boundingRadius;
 
     public Vector2 CollisionCenter
     {
@@ -19,7 +20,15 @@ public sealed partial class DefenseGasStation
         }
     }
 
-    public float BoundingRadius { get; private set; }
+    /// <summary>How far the outline reaches from the centre of its bounds.</summary>
+    public float BoundingRadius
+    {
+        get
+        {
+            EnsureWorldPoints();
+            return _boundingRadius;
+        }
+    }
 
     public Vector2 HalfExtents
     {
@@ -122,9 +131,9 @@ public sealed partial class DefenseGasStation
         foreach (var point in _worldPoints)
             (_boundsMin, _boundsMax) = (Vector2.Min(_boundsMin, point), Vector2.Max(_boundsMax, point));
         _boundsCenter = (_boundsMin + _boundsMax) * 0.5f;
-        BoundingRadius = 0;
+        _boundingRadius = 0;
         foreach (var point in _worldPoints)
-            BoundingRadius = MathF.Max(BoundingRadius, Vector2.Distance(_boundsCenter, point));
+            _boundingRadius = MathF.Max(_boundingRadius, Vector2.Distance(_boundsCenter, point));
         return _worldPoints;
     }
 }
