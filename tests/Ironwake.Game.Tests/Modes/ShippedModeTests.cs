@@ -12,6 +12,9 @@ public sealed class ShippedModeTests : GameTest
         TestAccount.Start();
     }
 
+    /// <summary>The enemies of a defense difficulty are at least those of this many difficulties before it.</summary>
+    private const int EnemyStep = 6;
+
     [Fact]
     public void Every_defense_difficulty_has_its_row_and_a_roster_for_all_five_waves()
     {
@@ -25,12 +28,28 @@ public sealed class ShippedModeTests : GameTest
             if (difficulty > 1)
             {
                 Assert.True(sheet.RewardAmount > previous.RewardAmount, $"difficulty {difficulty} pays no more");
-                Assert.True(Toughness(sheet) > Toughness(previous), $"difficulty {difficulty} is no harder");
-                // The station's HP is set from what runs of each difficulty cost it, and need not grow; the hits do.
-                Assert.True(Weight(sheet) > Weight(previous), $"difficulty {difficulty} hits no harder");
+                Assert.True(Toughness(sheet) >= Toughness(previous), $"difficulty {difficulty}'s enemies are weaker");
+                Assert.True(Weight(sheet) >= Weight(previous), $"difficulty {difficulty}'s enemies hit more softly");
+                // A station's size leaves the course of a run as it was, so a smaller one is harder on every seed;
+                // tougher enemies change the run, and with it its luck, so they grow in steps of a few difficulties.
+                Assert.True(
+                    Pressure(sheet) >= 1.04f * Pressure(previous),
+                    $"difficulty {difficulty} presses its station barely harder"
+                );
                 Assert.True(sheet.StationHp >= DefenseConfig.StationHpBase, $"difficulty {difficulty}");
             }
-            Assert.All(Enumerable.Range(1, DefenseConfig.WaveCount), wave => Assert.True(sheet.WaveCount(wave) > 0));
+            if (difficulty > EnemyStep)
+            {
+                var stepBack = DefenseDifficultySheet.Build(difficulty - EnemyStep);
+                Assert.True(Toughness(sheet) > Toughness(stepBack), $"difficulty {difficulty}'s enemies never grow");
+                Assert.True(Weight(sheet) > Weight(stepBack), $"difficulty {difficulty}'s enemies never hit harder");
+            }
+            // Every difficulty sends the same crowds: a wave of another size draws its spawns anew, and two
+            // neighbours would then differ by their luck more than by their step.
+            Assert.Equal(
+                DefenseConfig.WaveSpawnCounts,
+                Enumerable.Range(1, DefenseConfig.WaveCount).Select(sheet.WaveCount)
+            );
             previous = sheet;
         }
 
@@ -303,6 +322,9 @@ public sealed class ShippedModeTests : GameTest
 
     private static float Weight(DefenseDifficultySheet sheet) =>
         SpecEnemyLevel.Get(200, sheet.EnemyLevel)!.AttackDamage * sheet.WaveAtkRate(1);
+
+    /// <summary>How hard a first-wave enemy's hit weighs against the station's HP.</summary>
+    private static float Pressure(DefenseDifficultySheet sheet) => Weight(sheet) / sheet.StationHp;
 
     private static Dictionary<ITEM_TYPE, long> Totals(IEnumerable<RewardEntry> rewards) =>
         rewards
