@@ -1,3 +1,5 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Modes.Defense;
 
 // The run's end: the result, the clear's reward, the reports, the result popup and the way back to the lobby; and the
@@ -140,9 +142,9 @@ public sealed partial class DefenseRunController
             return;
         _perfApplied = true;
         (_prevDamageTextPerFrame, _prevDamageTextPerCell, _prevHitEffectPerFrame) = (
-            Enemy.UaDamageTextPerFrame,
-            Enemy.UaDamageTextPerCell,
-            Enemy.UaHitEffectPerFrame
+            EnemyHitTexts.TextsPerFrame,
+            EnemyHitTexts.TextsPerCell,
+            EnemyHitTexts.HitEffectsPerFrame
         );
         (_prevHitVfxPerFrame, _prevVfxDedupeCell, _prevDamageTextAlive) = (
             Vfx.HitPerFrameCap,
@@ -150,9 +152,9 @@ public sealed partial class DefenseRunController
             DamageText.ModeAliveCap
         );
         _prevExplosionBatch = ActiveFlamethrowerExecutor.CrowdExplosionBatch;
-        Enemy.UaDamageTextPerFrame = DefenseConfig.PerfDamageTextPerFrame;
-        Enemy.UaDamageTextPerCell = 0;
-        Enemy.UaHitEffectPerFrame = DefenseConfig.PerfHitEffectPerFrame;
+        EnemyHitTexts.TextsPerFrame = DefenseConfig.PerfDamageTextPerFrame;
+        EnemyHitTexts.TextsPerCell = 0;
+        EnemyHitTexts.HitEffectsPerFrame = DefenseConfig.PerfHitEffectPerFrame;
         Vfx.HitPerFrameCap = DefenseConfig.PerfHitVfxPerFrame;
         Vfx.CrowdDedupeCell = DefenseConfig.PerfVfxDedupeCell;
         DamageText.ModeAliveCap = DefenseConfig.PerfDamageTextAlive;
@@ -164,9 +166,9 @@ public sealed partial class DefenseRunController
         if (!_perfApplied)
             return;
         _perfApplied = false;
-        Enemy.UaDamageTextPerFrame = _prevDamageTextPerFrame;
-        Enemy.UaDamageTextPerCell = _prevDamageTextPerCell;
-        Enemy.UaHitEffectPerFrame = _prevHitEffectPerFrame;
+        EnemyHitTexts.TextsPerFrame = _prevDamageTextPerFrame;
+        EnemyHitTexts.TextsPerCell = _prevDamageTextPerCell;
+        EnemyHitTexts.HitEffectsPerFrame = _prevHitEffectPerFrame;
         Vfx.HitPerFrameCap = _prevHitVfxPerFrame;
         Vfx.CrowdDedupeCell = _prevVfxDedupeCell;
         DamageText.ModeAliveCap = _prevDamageTextAlive;

@@ -76,7 +76,6 @@ public sealed partial class Enemy
             0.06f
         );
         UaClearChanceKill();
-        ResetCaptureBudgets();
     }
 
     public static void UaSetChanceKill(int skillId, float rate, float subRate)

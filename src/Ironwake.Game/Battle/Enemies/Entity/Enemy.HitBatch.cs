@@ -6,8 +6,6 @@ namespace Ironwake.Game.Battle.Enemies.Entity;
 // Hits are merged and applied a few times a second, so that a crowd under fire makes few texts and hook calls.
 public sealed partial class Enemy
 {
-    private const float SmallTickTextSize = 0.7f;
-
     private readonly EnemyHitQueue _hitQueue = new();
 
     public float PendingDamage => _hitQueue.Damage;
@@ -48,12 +46,7 @@ public sealed partial class Enemy
             DropPendingHits();
             return;
         }
-
-        var elapsed =
-            MeasureStore.CheatScaledQueueTime && Clock.TimeScale > 0
-                ? Clock.DeltaTime / Clock.TimeScale
-                : Clock.UnscaledDeltaTime;
-        if (_hitQueue.IsDue(elapsed))
+        if (_hitQueue.IsDue())
             FlushDamageQueue();
     }
 
@@ -147,38 +140,10 @@ public sealed partial class Enemy
     private void PlayHitEffect(float damage, bool shake)
     {
         using var probe = FrameProbe.Enter(FrameProbe.Step.HitEffects);
-        if (HitEffect is not null && UaAllowHitEffect())
+        if (HitEffect is not null && EnemyHitTexts.AllowHitEffect())
             HitEffect.Play(damage, shake);
     }
 
-    private void SpawnDamageTexts(ReadOnlySpan<PendingHit> hits)
-    {
-        using var probe = FrameProbe.Enter(FrameProbe.Step.DamageTexts);
-        var position = Position;
-        foreach (var hit in hits)
-        {
-            if (hit.IsDebuff)
-                ShowTick(hit, position);
-            else
-                ShowHit(hit, position);
-        }
-    }
-
-    private static void ShowTick(in PendingHit hit, Vector2 position)
-    {
-        var size = hit.DebuffType is DEBUFF_TYPE.BURN or DEBUFF_TYPE.POISON ? SmallTickTextSize : 1;
-        if (UaAllowDamageText(position))
-            DamageText.Spawn(position, UaDisplayDamage(hit.Amount), false, MapDebuffToElement(hit.DebuffType), 1, size);
-    }
-
-    private void ShowHit(in PendingHit hit, Vector2 position)
-    {
-        var element = (hit.SkillId != 0 ? SpecSkill.Get(hit.SkillId)?.SkillElement : null) ?? hit.Element;
-        var modifier = element == ELEMENT_TYPE.NONE ? 1 : ElementTable.GetModifier(element, ElementInfo);
-        if (UaAllowDamageText(position))
-            DamageText.Spawn(position, UaDisplayDamage(hit.Amount), hit.IsCritical, element, modifier, 1);
-        Sound.PlaySfx(hit.IsCritical ? SFX.SFX_Enemy_Hit_Critical : SFX.SFX_Enemy_Hit_Normal);
-        if (modifier > 1 && !IsSandboxInvincible)
-            InGameTutorialDispatcher.OnAdvantageHit(position, _spawnResolver?.Camera);
-    }
+    private void SpawnDamageTexts(ReadOnlySpan<PendingHit> hits) =>
+        EnemyHitTexts.Show(hits, Position, ElementInfo, teaches: !IsSandboxInvincible, _spawnResolver?.Camera);
 }

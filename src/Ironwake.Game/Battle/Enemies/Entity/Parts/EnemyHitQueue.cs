@@ -31,10 +31,16 @@ internal sealed class EnemyHitQueue
         Damage += hit.Amount;
     }
 
-    /// <summary>Runs the queue's clock on by <paramref name="elapsed"/>; true once it is time to let the hits go.</summary>
-    public bool IsDue(float elapsed)
+    /// <summary>
+    /// Runs the queue's clock on by the frame's time, which a slowed or hurried game does not change; true once it is
+    /// time to let the hits go.
+    /// </summary>
+    public bool IsDue()
     {
-        _flushTimer -= elapsed;
+        _flushTimer -=
+            MeasureStore.CheatScaledQueueTime && Clock.TimeScale > 0
+                ? Clock.DeltaTime / Clock.TimeScale
+                : Clock.UnscaledDeltaTime;
         if (_flushTimer > 0)
             return false;
         _flushTimer = MathF.Max(0, _flushTimer + DamageTuning.SafeFlushInterval);
