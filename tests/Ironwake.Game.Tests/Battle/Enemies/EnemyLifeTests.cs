@@ -382,7 +382,9 @@ public sealed class EnemyLifeTests : FieldTest
         Assert.Same(first, second);
         Assert.Equal([second], Spawner.AliveEnemies);
         Assert.Equal((1, 1, Vector2.One), (second.HpRatio, bar.Ratio, second.Node.LocalScale));
-        Assert.False(second.FreezeVisual!.IsActive || second.DebuffHandler.HasAnyDebuff || second.SkipCorpseSorting);
+        Assert.False(
+            second.FreezeVisual!.IsActive || second.DebuffHandler.HasAnyDebuff || second.Animation.HoldsAttackPose
+        );
         Assert.All(shown, renderer => Assert.True(renderer.Enabled));
     }
 

@@ -16,8 +16,7 @@ public sealed partial class Enemy
     public bool HasProjectileAttacker { get; private set; }
 
     public bool CanBasicAttack => _strike.CanBasicAttack;
-    public float EffectiveAttackCooldown =>
-        _strike.Cooldown > 0 && Stats is not null ? StatValue(STAT_TYPE.COOLDOWN) : _strike.Cooldown;
+    public float EffectiveAttackCooldown => _strike.EffectiveCooldown(in _stats);
 
     private float TargetGap => CurrentAttackTarget?.GetSurfaceGap(CollisionCenter, CollisionRadius) ?? float.MaxValue;
 
@@ -80,8 +79,7 @@ public sealed partial class Enemy
     private void UpdateAttackTimers(float dt)
     {
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.AttackTimers);
-        if (_strike.Cooldown > 0)
-            _strike.Tick(dt, EffectiveAttackCooldown);
+        _strike.Tick(dt, in _stats);
         if (_strike.InProgress)
             UpdateAnimatedStrike();
     }
@@ -114,12 +112,7 @@ public sealed partial class Enemy
                 || MathF.Abs(VehicleTargetPosition.X - Node.Position.X) >= DefenseConfig.AttackFacingDeadzone
             )
                 FaceTarget();
-            if (
-                _strike.Cooldown > 0
-                && !_strike.IsSuppressed
-                && _strike.Timer >= EffectiveAttackCooldown
-                && CanAttackFromHere(gap, entering: false)
-            )
+            if (_strike.IsReady(in _stats) && CanAttackFromHere(gap, entering: false))
                 BeginStrike();
         }
     }

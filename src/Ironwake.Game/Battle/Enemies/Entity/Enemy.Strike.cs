@@ -1,10 +1,11 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 // A rig strikes on the events of its attack clip; an enemy without one waits out a wind-up.
 public sealed partial class Enemy
 {
     private const float MinAttackAnimSpeed = 0.01f;
-    private const float MaxSpeedCooldownTolerance = 0.001f;
 
     private Action? _endWindUp;
 
@@ -22,14 +23,9 @@ public sealed partial class Enemy
     public bool AttackPiercesDamageReduction => _behaviours.Pierce?.IsPierceActive == true;
 
     /// <summary>It attacks so fast that it has changed to a clip made for that pace.</summary>
-    public bool SpineMaxSpeedAttackActive =>
-        SpineSettings is { MaxSpeedAttackClip.Length: > 0, MaxSpeedAttackCooldown: > 0 and var cooldown }
-        && EffectiveAttackCooldown <= cooldown + MaxSpeedCooldownTolerance;
+    public bool SpineMaxSpeedAttackActive => EnemyStrike.UsesMaxSpeedClip(SpineSettings, EffectiveAttackCooldown);
 
-    public float AttackAnimSpeedScale =>
-        EffectiveAttackCooldown is > 0 and var cooldown
-            ? (SpineMaxSpeedAttackActive ? SpineSettings.MaxSpeedAttackCooldown : _strike.Cooldown) / cooldown
-            : 1;
+    public float AttackAnimSpeedScale => _strike.AnimSpeedScale(SpineSettings, EffectiveAttackCooldown);
 
     private bool HearsAnimationEvents => !IsDead && !IsReviving && !IsPaused && !BattleFreeze.IsActive;
 
@@ -82,7 +78,7 @@ public sealed partial class Enemy
         if (IsBossEntity)
             _bossSounds.CommitAttack(
                 isHeavy,
-                perHit: SpineComboHitOffsets is { Length: > 0 } && !SpineAttackSkipsCombo
+                perHit: _animation.ComboHitOffsets is { Length: > 0 } && !_animation.PlayedAttackSkipsCombo
             );
         if (_animation.IsAnimated)
             return;

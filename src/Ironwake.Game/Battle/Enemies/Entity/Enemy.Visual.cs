@@ -6,8 +6,7 @@ public sealed partial class Enemy
 {
     private readonly BossSounds _bossSounds = new();
     private EnemyLooks _looks;
-    private Vector2? _aimOverrideOffset;
-    private bool _aimFootAsBody;
+    private EnemyAim _aim;
 
     /// <summary>Set for an enemy that is one picture rather than a rig.</summary>
     [Authored(Optional = true)]
@@ -32,20 +31,8 @@ public sealed partial class Enemy
     public Node FirePoint => _animation.FirePoint ?? Muzzle() ?? Node;
     public SpriteRenderer? SpriteRenderer => SingleSprite ?? _animation.PrimaryRenderer;
 
-    public Vector2 GetTargetPosition(BODY_PART part)
-    {
-        if (_aimOverrideOffset is { } offset)
-            return Node.Position + offset;
-
-        return AnchorPosition(
-            part switch
-            {
-                BODY_PART.HEAD => ENEMY_ANCHOR.Head,
-                BODY_PART.FOOT when !_aimFootAsBody => ENEMY_ANCHOR.Foot,
-                _ => ENEMY_ANCHOR.Body,
-            }
-        );
-    }
+    public Vector2 GetTargetPosition(BODY_PART part) =>
+        _aim.Override is { } offset ? Node.Position + offset : AnchorPosition(_aim.AnchorOf(part));
 
     /// <summary>Seats an effect on one of its anchors.</summary>
     public void Attach(Node effect, ENEMY_ANCHOR anchor)
@@ -55,9 +42,9 @@ public sealed partial class Enemy
         effect.LocalScale = Vector2.One;
     }
 
-    public void SetAimOverride(bool on, Vector2 localOffset = default) => _aimOverrideOffset = on ? localOffset : null;
+    public void SetAimOverride(bool on, Vector2 localOffset = default) => _aim.SetOverride(on, localOffset);
 
-    public void SetAimFootAsBody(bool asBody) => _aimFootAsBody = asBody;
+    public void SetAimFootAsBody(bool asBody) => _aim.SetFootAsBody(asBody);
 
     public Node? FindRigPart(string partName) => _animation.FindPart(partName);
 
@@ -95,9 +82,8 @@ public sealed partial class Enemy
 
     private void ResetPresentation()
     {
-        _aimOverrideOffset = null;
+        _aim.Reset();
         _facing.ClearLocks();
-        _aimFootAsBody = false;
         _hpBar.ForgetSlide();
         _entrance.SuppressesFx = false;
         _animation.Reset();

@@ -164,7 +164,7 @@ public sealed partial class EnemySpawner
     private readonly record struct Flight(Vector2 Start, Vector2 Landing, float Speed)
     {
         public float SecondsFor(Enemy minion) =>
-            minion.AppearStateLength > Instant ? minion.AppearStateLength
+            minion.Animation.CurrentStateLength > Instant ? minion.Animation.CurrentStateLength
             : minion.AppearClipLength > Instant ? minion.AppearClipLength
             : Speed > Instant ? Vector2.Distance(Start, Landing) / Speed
             : 0;

@@ -18,7 +18,7 @@ public sealed class ComboAttackBehavior : EnemyBehaviorBase, IPendingHits
 
     public override void OnAttack(Node? target)
     {
-        if (_pendingCount > 0 || Owner.IsActionDisabledByCc || Owner.SpineAttackSkipsCombo)
+        if (_pendingCount > 0 || Owner.IsActionDisabledByCc || Owner.Animation.PlayedAttackSkipsCombo)
             return;
 
         _pendingCount = Math.Min(Or(Runtime.Count, DEFAULT_COUNT) - 1, MAX_PENDING_HITS);
@@ -49,7 +49,7 @@ public sealed class ComboAttackBehavior : EnemyBehaviorBase, IPendingHits
     private float DelayOf(int hit)
     {
         var interval = Or(Runtime.Interval, DEFAULT_INTERVAL);
-        if (Owner.SpineComboHitOffsets is not { Length: > 0 } offsets)
+        if (Owner.Animation.ComboHitOffsets is not { Length: > 0 } offsets)
             return interval * (hit + 1);
 
         var timed = Math.Min(hit, offsets.Length - 1);

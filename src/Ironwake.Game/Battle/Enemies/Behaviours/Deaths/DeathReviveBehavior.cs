@@ -26,21 +26,21 @@ public sealed class DeathReviveBehavior : EnemyBehaviorBase
     {
         _reviveCount++;
         Owner.BeginRevive();
-        Owner.PlayDeathAnimation();
+        Owner.Animation.PlayDeath();
         if (Runtime.Duration > 0)
             await Wait.Seconds(Runtime.Duration, ReleaseToken);
         // A kill that needs no damage can make its last death final while it is down.
         if (Owner.IsDead)
             return;
 
-        Owner.PlayReviveAnimation();
+        Owner.Animation.PlayRevive();
         SpawnAttachedVfx(Runtime.EffectAddr);
         if (MathF.Max(Runtime.Interval, Owner.ReviveClipLength) is > 0 and var rising)
             await Wait.Seconds(rising, ReleaseToken);
         if (Owner.IsDead)
             return;
 
-        Owner.PlayIdleAnimation();
+        Owner.Animation.PlayIdle();
         Owner.EndRevive(Runtime.HealRate);
     }
 

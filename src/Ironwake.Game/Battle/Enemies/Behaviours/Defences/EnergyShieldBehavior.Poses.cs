@@ -27,7 +27,7 @@ public sealed partial class EnergyShieldBehavior
         if (!_guarding)
             return;
         _guarding = false;
-        EndGuardAsync(++_guardCycle, Owner.PlayShieldGuardEndAnimation()).Forget();
+        EndGuardAsync(++_guardCycle, Owner.Animation.PlayShieldGuardEnd()).Forget();
     }
 
     [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
@@ -53,6 +53,6 @@ public sealed partial class EnergyShieldBehavior
         if (cycle != _breakStaggerCycle || Owner.IsDead)
             return;
         HoldStill(false);
-        Owner.PlayIdleAnimation();
+        Owner.Animation.PlayIdle();
     }
 }

@@ -34,7 +34,7 @@ public sealed class BackJumpAfterSlamBehavior : EnemyBehaviorBase
         if (!Owner.IsAlive)
             return;
         _direction = BackDirection();
-        Owner.PlayJumpAnimation(Runtime.JumpWindup + Runtime.Duration + Runtime.JumpRecovery);
+        Owner.Animation.PlayJump(Runtime.JumpWindup + Runtime.Duration + Runtime.JumpRecovery);
         Pause(Runtime.JumpWindup, _leapNow);
     }
 

@@ -37,10 +37,10 @@ public sealed class BurrowBehavior : EnemyBehaviorBase
         var surfaceTime = Clock.Time + Runtime.Duration;
         SetUnderground(true);
 
-        if (!Owner.PlayBurrowAnimation())
+        if (!Owner.Animation.PlayBurrow())
             SpawnTaggedAnchorVfx(Runtime.EffectAddr, Node.Position);
         else if (await StaysDownUntilAsync(MathF.Min(Clock.Time + Owner.BurrowClipLength, surfaceTime)))
-            Owner.EndBurrowAnimation();
+            Owner.Animation.EndDigging();
         else
             return;
         Owner.SetModelHidden(true);
@@ -48,7 +48,7 @@ public sealed class BurrowBehavior : EnemyBehaviorBase
 
         if (!await StaysDownUntilAsync(surfaceTime - Owner.AppearClipLength))
             return;
-        var emerges = Owner.AppearClipLength > 0 && Owner.PlayEmergeAnimation();
+        var emerges = Owner.AppearClipLength > 0 && Owner.Animation.PlayEmerge();
         if (emerges)
             ShowModel();
 
@@ -57,7 +57,7 @@ public sealed class BurrowBehavior : EnemyBehaviorBase
         SetUnderground(false);
         ShowModel();
         if (emerges)
-            Owner.EndBurrowAnimation();
+            Owner.Animation.EndDigging();
         else
             SpawnTaggedAnchorVfx(Runtime.EffectAddr, Node.Position);
     }

@@ -44,9 +44,9 @@ public sealed class LandAndBuffBehavior : EnemyBehaviorBase
         RaiseMoveSpeed(Runtime.MoveSpeedMultiplier);
         RaiseAttackSpeed(Runtime.AttackSpeedMultiplier);
         Heal(Owner.MaxHp * Runtime.HealRate);
-        Owner.PlayLandAnimation();
+        Owner.Animation.PlayDrop();
 
-        var seconds = Owner.HasLandAnimation && Owner.DropClipLength > MinClipLength ? Owner.DropClipLength : 0;
+        var seconds = Owner.Animation.HasDropState && Owner.DropClipLength > MinClipLength ? Owner.DropClipLength : 0;
         _attackEnableAt = Clock.Time + seconds;
         Pause(seconds, _enableAttacks);
     }

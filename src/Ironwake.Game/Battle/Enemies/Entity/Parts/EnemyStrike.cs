@@ -3,12 +3,15 @@ namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 /// <summary>
 /// An enemy's basic attack: its range and pace, from its rows or a behaviour that overrides them; the clock that
 /// readies the next blow, whether something holds it back, and the rest after one; and the blow under way, counted so
-/// that what it fires can be matched to it, with the times by which it must hit and end and what its hit dealt. When
-/// to strike and what a blow does are the enemy's.
+/// that what it fires can be matched to it, with the times by which it must hit and end and what its hit dealt. It
+/// works out the pace that its stats give and how fast a rig's attack clip plays at it; when to strike and what a blow
+/// does are the enemy's.
 /// Held in place in its enemy, which a crowd's frame reads for every enemy.
 /// </summary>
 internal struct EnemyStrike()
 {
+    private const float MaxSpeedCooldownTolerance = 0.001f;
+
     /// <summary>The largest gap to the target's surface that it strikes across.</summary>
     public float Range { get; private set; }
     public float Cooldown { get; private set; }
@@ -50,6 +53,25 @@ internal struct EnemyStrike()
     /// <summary>In a blow, or resting after one.</summary>
     public readonly bool IsInSequence => InProgress || RecoveryTimer > 0;
 
+    /// <summary>The pace of its blows now: its stats' cooldown, which rates change, once it has a cooldown at all.</summary>
+    public readonly float EffectiveCooldown(in EnemyStats stats) =>
+        Cooldown > 0 && stats.Set is not null ? stats.Value(STAT_TYPE.COOLDOWN) : Cooldown;
+
+    /// <summary>A blow is due: it has a pace, nothing holds it back, and the clock has reached the pace.</summary>
+    public readonly bool IsReady(in EnemyStats stats) =>
+        Cooldown > 0 && !IsSuppressed && Timer >= EffectiveCooldown(stats);
+
+    /// <summary>At <paramref name="cooldown"/> it strikes so fast that its rig changes to the clip made for that pace.</summary>
+    public static bool UsesMaxSpeedClip(EnemySpineSettings settings, float cooldown) =>
+        settings is { MaxSpeedAttackClip.Length: > 0, MaxSpeedAttackCooldown: > 0 and var fastest }
+        && cooldown <= fastest + MaxSpeedCooldownTolerance;
+
+    /// <summary>How much faster than its own the attack clip plays at <paramref name="cooldown"/>.</summary>
+    public readonly float AnimSpeedScale(EnemySpineSettings settings, float cooldown) =>
+        cooldown > 0
+            ? (UsesMaxSpeedClip(settings, cooldown) ? settings.MaxSpeedAttackCooldown : Cooldown) / cooldown
+            : 1;
+
     public void SetPace(float range, float cooldown, float preDelay, float recoveryDuration) =>
         (Range, Cooldown, PreDelay, RecoveryDuration) = (range, cooldown, preDelay, recoveryDuration);
 
@@ -63,8 +85,12 @@ internal struct EnemyStrike()
 
     public void ReadyNextBlow() => Timer = Cooldown;
 
-    /// <summary>Gathers time toward the next blow, up to <paramref name="cooldown"/>, the pace its stats give now.</summary>
-    public void Tick(float dt, float cooldown) => Timer = MathF.Min(Timer + dt, cooldown);
+    /// <summary>Gathers time toward the next blow, up to the pace its stats give now.</summary>
+    public void Tick(float dt, in EnemyStats stats)
+    {
+        if (Cooldown > 0)
+            Timer = MathF.Min(Timer + dt, EffectiveCooldown(stats));
+    }
 
     public void Recover(float dt) => RecoveryTimer -= dt;
 
