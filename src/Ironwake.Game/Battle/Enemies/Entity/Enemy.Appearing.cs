@@ -13,6 +13,9 @@ public sealed partial class Enemy
 
     public bool IsAppearing => _entrance.IsAppearing;
 
+    /// <summary>Pauses it as soon as its entrance is over, once.</summary>
+    public void SetPauseAfterAppear(bool enabled) => _entrance.PausesAfter = enabled;
+
     public void FinishAppearing()
     {
         _entrance.Finish();
@@ -81,10 +84,10 @@ public sealed partial class Enemy
         _entrance.End();
         if (_entrance.UsesClip)
             _animation.SetAlwaysAnimate(false);
-        if (!_pauseAfterAppear)
+        if (!_entrance.PausesAfter)
             return false;
 
-        _pauseAfterAppear = false;
+        _entrance.PausesAfter = false;
         SetPaused(true);
         return true;
     }

@@ -39,7 +39,7 @@ public sealed partial class Enemy
     private bool TryEngageTarget(float dt)
     {
         var gap = TargetGap;
-        var isInRange = gap <= AttackRange * (IsTargetingStructure ? _structureStopRate : 1);
+        var isInRange = gap <= AttackRange * (IsTargetingStructure ? _structure.StopRate : 1);
         if (IsCrowdMelee && JoinCrowd(gap, isInRange, dt))
             return true;
         if (!isInRange)
@@ -125,7 +125,7 @@ public sealed partial class Enemy
     private Vector2 ApproachPoint(Vector2 position, Vector2 target)
     {
         if (TargetedStructure is { } structure)
-            return StructureApproachPoint(structure, position);
+            return _structure.ApproachPoint(structure, position);
 
         var offset = position - target;
         return IsOnRoad && offset.Length() > MinDistance

@@ -132,7 +132,7 @@ public sealed partial class Enemy
         if (IsInOverlapZone(position, target))
         {
             if (anchor is not null)
-                (_movement.SeparationPush, _sepSettled) = (Vector2.Zero, true);
+                _movement.DropSeparation();
             return;
         }
 
@@ -144,7 +144,7 @@ public sealed partial class Enemy
             return;
         }
 
-        var step = SmoothStructureSeparation(push, dt, DefenseConfig.AttackSeparationMaxSpeed) * dt;
+        var step = _movement.SettleSeparation(push, dt, DefenseConfig.AttackSeparationMaxSpeed) * dt;
         if (step == Vector2.Zero)
             return;
         var excess = anchor.GetSurfaceGap(position + step + CollisionOffset, CollisionRadius) - AttackRange;

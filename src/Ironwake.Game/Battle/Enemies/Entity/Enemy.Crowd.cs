@@ -8,7 +8,6 @@ public sealed partial class Enemy
     private const float SlideSideThreshold = 0.05f;
 
     private EnemyCrowdRow _crowd = new();
-    private bool _sepSettled;
 
     /// <summary>Its last gap to the structure.</summary>
     public float CrowdGap => _crowd.Gap;
@@ -133,7 +132,7 @@ public sealed partial class Enemy
         var isWeakReversal =
             Vector2.Dot(rawPush, _movement.SeparationPush) < 0
             && rawPush.Length() < DefenseConfig.MeleeCrowdReverseMinPush;
-        return SmoothStructureSeparation(
+        return _movement.SettleSeparation(
             isWeakReversal ? Vector2.Zero : rawPush,
             dt,
             DefenseConfig.MeleeCrowdYieldMaxSpeed
@@ -153,18 +152,5 @@ public sealed partial class Enemy
         var strength = MathF.Abs(Vector2.Dot(push, normal)) * DefenseConfig.MeleeCrowdPushToSide + MathF.Abs(sideways);
         var side = MathF.Abs(sideways) > MinDistance / 10 ? Maths.Sign(sideways) : _crowd.SlideSide;
         return normal.Perpendicular * (side * strength);
-    }
-
-    private Vector2 SmoothStructureSeparation(Vector2 push, float dt, float cap)
-    {
-        var deadZone = _sepSettled ? DefenseConfig.AttackSeparationWake : DefenseConfig.AttackSeparationDeadzone;
-        var goal = push.Length() < deadZone ? Vector2.Zero : push.ClampLength(cap);
-        _movement.SeparationPush = Vector2.MoveTowards(
-            _movement.SeparationPush,
-            goal,
-            DefenseConfig.AttackSeparationAccel * dt
-        );
-        _sepSettled = _movement.SeparationPush.LengthSquared() < StillSpeedSq;
-        return _movement.SeparationPush;
     }
 }

@@ -12,14 +12,8 @@ public sealed partial class Enemy
 
     private readonly EnemyDeathEffect _deathEffect = new();
     private bool _skipDeathHooks;
-    private int _waypointsBehind;
 
     public bool HasEnteredViewport { get; private set; }
-
-    /// <summary>The route has passed a waypoint since it spawned.</summary>
-    public bool IsCullableStraggler => _waypointsBehind > 0;
-
-    public void AdvanceWaypointAge() => _waypointsBehind++;
 
     public void SetDeathEffect(string? addr, BODY_PART part) => _deathEffect.Set(addr, part);
 

@@ -29,6 +29,9 @@ public sealed partial class Enemy
     }
 
     public bool SurvivalRushing => _movement.SurvivalRushing;
+
+    /// <summary>The route has passed a waypoint since it spawned.</summary>
+    public bool IsCullableStraggler => _movement.IsStraggler;
     public MOVE_REFERENCE SpawnMoveReference => _movement.SpawnReference;
     public MOVE_TARGET SpawnMoveTarget => _movement.SpawnTarget;
 
@@ -64,6 +67,8 @@ public sealed partial class Enemy
 
     public void SetSurvivalRushing(bool rushing) => _movement.SurvivalRushing = rushing;
 
+    public void AdvanceWaypointAge() => _movement.PassWaypoint();
+
     public void ForceMovingState()
     {
         if (IsDead)
@@ -78,11 +83,8 @@ public sealed partial class Enemy
     private void ResetMovement(SpecEnemy spec, EnemySpawnOptions options)
     {
         _movement.Reset(spec, options, Rng.Range(-PositionOffsetX, PositionOffsetX));
-        _nextRamTime = 0;
-        _funnelAxis = Vector2.Zero;
-        _structureGapFrame = -1;
-        IgnoreFrontBlock = false;
-        _ignoreVehiclePush = _wasInFrontContact = _sepSettled = false;
+        _contact.Reset();
+        _structure.ResetLane();
     }
 
     private void Halt()

@@ -34,7 +34,7 @@ public sealed partial class Enemy
         State = EnumEnemyState.Dead;
         IsPaused = BattleFreeze.IsActive;
         WaveId = null;
-        _pauseAfterAppear = false;
+        _entrance.PausesAfter = false;
         _strike.ForgetDisplacement();
         _facing.Unlock();
         _movement.LastFearedTime = float.NegativeInfinity;

@@ -15,7 +15,7 @@ public sealed partial class Enemy
     public bool HasActiveReaction => _reactions.IsActive;
     public bool IsActionDisabledByCc => DebuffHandler.IsDisabled;
     public bool IsDisplacementImmune => IsBossEntity || IsImmuneToDebuff(DEBUFF_TYPE.KNOCKBACK);
-    public bool CanBeDisplaced => !IsDead && !IsBurrowed && !IsReviving && !_ignoreVehiclePush && !RefusesKnockback;
+    public bool CanBeDisplaced => !IsDead && !IsBurrowed && !IsReviving && !_contact.IgnoresPush && !RefusesKnockback;
 
     private bool RefusesKnockback =>
         IsDisplacementImmune || KnockbackImmuneOverride || SurvivalRunModifiers.Active?.IsKnockbackImmune() == true;

@@ -1,3 +1,5 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 // Being rammed by the vehicle, and being kept out of its body once everything has moved.
@@ -5,12 +7,9 @@ public sealed partial class Enemy
 {
     private const float RAM_CONTACT_RANGE = 0.1f;
     private const float RAM_CLEAR_MARGIN = 0.1f;
-    private const float CarryDistance = 0.1f;
-    private const float FrontContactMargin = 0.05f;
+    private const float FrontContactMargin = EnemyVehicleContact.FRONT_CONTACT_MARGIN;
 
-    private bool _wasInFrontContact;
-    private bool _ignoreVehiclePush;
-    private float _nextRamTime;
+    private EnemyVehicleContact _contact;
 
     [Authored(Optional = true)]
     public Vector2 BossFootprintOffset { get; set; }
@@ -23,13 +22,13 @@ public sealed partial class Enemy
     public Vector2 BossFootprintWorldCenter => Node.Position + BossFootprintOffset;
 
     /// <summary>It does not slow a vehicle that it stands in front of.</summary>
-    public bool IgnoreFrontBlock { get; private set; }
+    public bool IgnoreFrontBlock => _contact.IgnoresFrontBlock;
 
     private float MeleeRange => HasProjectileAttacker ? 0 : AttackRange;
 
-    public void SetIgnoreVehiclePush(bool ignore) => _ignoreVehiclePush = ignore;
+    public void SetIgnoreVehiclePush(bool ignore) => _contact.IgnoresPush = ignore;
 
-    public void SetIgnoreFrontBlock(bool ignore) => IgnoreFrontBlock = ignore;
+    public void SetIgnoreFrontBlock(bool ignore) => _contact.IgnoresFrontBlock = ignore;
 
     /// <summary>A fighter stops short of the bumper, so its reach counts as contact too.</summary>
     public bool IsInRamContactRange(Vector2 myPos) =>
@@ -47,11 +46,14 @@ public sealed partial class Enemy
     private bool UpdateRamContact(VehicleController vehicle, float dt)
     {
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Ram);
-        var strength = NewRamStrength(vehicle);
+        var center = CollisionCenter;
+        var inFront =
+            IsInRamContactRange(center)
+            && vehicle.IsRamContactDirection(center, CollisionRadius * VehicleRamConfig.FrontBandRadiusRatio);
+        var strength = _contact.TakeFrontContact(vehicle, inFront, rammable: !IsBoss && !IsBurrowed);
         if (strength <= 0)
             return false;
 
-        _nextRamTime = Clock.Time + VehicleRamConfig.EnemyRecontactCooldown;
         var slowsVehicle = !SurvivalRunContext.IsRoadkill && !vehicle.IsSandboxInvincible;
         if (slowsVehicle)
             vehicle.ApplyRamSlow(strength);
@@ -65,22 +67,6 @@ public sealed partial class Enemy
             vehicle.ReleaseFreshFrontBlock();
         UpdateReaction(dt);
         return true;
-    }
-
-    private float NewRamStrength(VehicleController vehicle)
-    {
-        var center = CollisionCenter;
-        var wasInContact = _wasInFrontContact;
-        _wasInFrontContact =
-            IsInRamContactRange(center)
-            && vehicle.IsRamContactDirection(center, CollisionRadius * VehicleRamConfig.FrontBandRadiusRatio);
-        if (!_wasInFrontContact || wasInContact || IsBoss || IsBurrowed || Clock.Time < _nextRamTime)
-            return 0;
-        if (vehicle.CurrentMode is not (EnumMoveMode.Normal or EnumMoveMode.Accelerate))
-            return 0;
-
-        var strength = vehicle.GetRamStrength();
-        return SurvivalRunContext.IsActive && strength < 1 ? 0 : strength;
     }
 
     private void TakeRam(VehicleController vehicle, float strength)
@@ -108,15 +94,15 @@ public sealed partial class Enemy
 
         if (CurrentVehicle.Exists())
             LateUpdateVehiclePush(CurrentVehicle);
-        if (!_ignoreVehiclePush)
+        if (!_contact.IgnoresPush)
             PushOutOfStructure(STRUCTURE_PENETRATION_TOLERANCE);
     }
 
     private void LateUpdateVehiclePush(VehicleController vehicle)
     {
         if (_movement.FollowsViewport && _vehicleCamera.Exists())
-            FollowViewport(_vehicleCamera);
-        if (_ignoreVehiclePush)
+            Node.Position = EnemyMovement.CarriedByView(Node.Position, _vehicleCamera);
+        if (_contact.IgnoresPush)
             return;
 
         if (!IsBoss)
@@ -129,50 +115,20 @@ public sealed partial class Enemy
                 - BossFootprintOffset;
     }
 
-    private void FollowViewport(VehicleCamera camera)
-    {
-        var position = Node.Position + camera.FrameDeltaNoOffset * SurvivalRunContext.EnemyViewportFollowFactor;
-        if (camera.ViewportFollowsFramingShift)
-            position += camera.FrameFramingDelta;
-        if (!Maths.Approximately(camera.FrameZoomRatio, 1))
-            position = camera.Node.Position + (position - camera.Node.Position) * camera.FrameZoomRatio;
-        Node.Position = position;
-    }
-
     private void PushOutOfVehicle(VehicleController vehicle, float dt)
     {
         var center = CollisionCenter;
-        if (!vehicle.IsNearCollision(center, CarryDistance, CollisionRadius))
-            return;
-
-        var forward = vehicle.CachedForward2D;
-        var travel = vehicle.CurrentSpeed * dt;
         var isPloughed = !IsAppearing && !IsReviving && !HasActiveReaction && StructureTarget is null;
         if (
-            isPloughed
-            && vehicle.IsInFrontCorridor(center, CollisionRadius)
-            && Vector2.Distance(vehicle.GetClosestPointOnBoundary(center, CollisionRadius), center) <= CarryDistance
+            EnemyVehicleContact.TryPushOut(
+                vehicle,
+                ref center,
+                CollisionRadius,
+                isPloughed,
+                isBesieger: StructureTarget is not null,
+                dt
+            )
         )
-            center += forward * travel;
-
-        if (vehicle.IsInsideCollision(center, CollisionRadius))
-        {
-            var outside = vehicle.PushOutOfCollision(center, CollisionRadius);
-            center = StructureTarget is null
-                ? outside
-                : Vector2.MoveTowards(center, outside, DefenseConfig.VehiclePushMaxSpeed * dt);
-        }
-
-        if (
-            isPloughed
-            && vehicle.IsInFront(center)
-            && vehicle.IsInsideCollision(center, CollisionRadius + FrontContactMargin)
-        )
-        {
-            // Off the corners of the bumper it slips to the side.
-            var normal = vehicle.GetSurfaceNormal(center);
-            center += (normal - forward * Vector2.Dot(normal, forward)) * travel;
-        }
-        Node.Position = center - CollisionOffset;
+            Node.Position = center - CollisionOffset;
     }
 }

@@ -14,7 +14,6 @@ public sealed partial class Enemy : PoolItem, IYSortable
     private SpawnPositionResolver? _spawnResolver;
     private VehicleCamera? _vehicleCamera;
     private Action<Enemy>? _onDeath;
-    private bool _pauseAfterAppear;
 
     public Enemy()
     {
@@ -132,8 +131,6 @@ public sealed partial class Enemy : PoolItem, IYSortable
         CancelInProgressAnimAttack();
     }
 
-    public void SetPauseAfterAppear(bool enabled) => _pauseAfterAppear = enabled;
-
     protected override void OnCreate() => ResolveVisual();
 
     protected override void OnUpdate()
@@ -187,7 +184,7 @@ public sealed partial class Enemy : PoolItem, IYSortable
 
     private void Act(VehicleController vehicle, float dt)
     {
-        UpdateStructureTarget(vehicle);
+        _structure.Update(this, vehicle);
         _movement.FollowsViewport = false;
 
         if (IsOnScreen || IsEngagingStructureOffscreen)
@@ -219,7 +216,6 @@ public sealed partial class Enemy : PoolItem, IYSortable
         ExcludeFromExp = false;
         IsTargetable = IsOnScreen = true;
         IsBurrowed = HasEnteredViewport = KnockbackImmuneOverride = false;
-        _waypointsBehind = 0;
         _deathEffect.Reset(spec.DeathEffectAddr);
         _bossSounds.Load(spec);
     }

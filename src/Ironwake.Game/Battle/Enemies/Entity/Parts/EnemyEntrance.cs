@@ -26,6 +26,9 @@ internal struct EnemyEntrance
     /// <summary>The effects of its entrance stay hidden for this life.</summary>
     public bool SuppressesFx { get; set; }
 
+    /// <summary>It is to pause as soon as its entrance is over.</summary>
+    public bool PausesAfter { get; set; }
+
     /// <summary>Begins one, of <paramref name="seconds"/>, or none at all where it is <paramref name="skipped"/>.</summary>
     public void Begin(float seconds, bool usesClip, bool skipped)
     {

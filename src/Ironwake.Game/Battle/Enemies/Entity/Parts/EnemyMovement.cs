@@ -3,12 +3,17 @@ namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 /// <summary>
 /// What an enemy's movement keeps from one step to the next: the speed and drag of its row, the side of its target
 /// that it aims its approach at, its velocity and the push of its neighbours, what it moves relative to, and the holds
-/// that stop or carry it. Where it goes is the enemy's to decide.
+/// that stop or carry it, and how many of the route's waypoints have passed it. It settles the push of a besieger's
+/// neighbours and carries it with the view; where it goes is the enemy's to decide.
 /// Held in place in its enemy, which a crowd's frame reads for every enemy.
 /// </summary>
 internal struct EnemyMovement
 {
     public EnemyMovement() { }
+
+    private const float STILL_SPEED_SQ = 0.0001f;
+
+    private int _waypointsBehind;
 
     /// <summary>The row's move speed, which the stats and debuffs scale.</summary>
     public float BaseSpeed { get; private set; }
@@ -37,6 +42,12 @@ internal struct EnemyMovement
     /// <summary>Walked this step on a road whose enemies move with the view, so that the view carries it too.</summary>
     public bool FollowsViewport { get; set; }
 
+    /// <summary>The push of a besieger's neighbours has died away, so that a slight one does not start it again.</summary>
+    public bool SeparationSettled { get; private set; }
+
+    /// <summary>The route has passed a waypoint since it spawned.</summary>
+    public bool IsStraggler => _waypointsBehind > 0;
+
     public bool SurvivalRushing { get; set; }
     public MOVE_REFERENCE SpawnReference { get; private set; }
     public MOVE_TARGET SpawnTarget { get; private set; }
@@ -51,6 +62,37 @@ internal struct EnemyMovement
         OffsetX = offsetX;
         LeadScale = 1;
         SeparationPush = Vector2.Zero;
-        SurvivalRushing = Hold = FollowsViewport = false;
+        SurvivalRushing = Hold = FollowsViewport = SeparationSettled = false;
+        _waypointsBehind = 0;
+    }
+
+    public void PassWaypoint() => _waypointsBehind++;
+
+    /// <summary>
+    /// Eases the push of a besieger's neighbours toward the given one. A slight push counts as none, and one that has
+    /// settled needs a firmer push to start again, so that the crowd at a wall stands still rather than jostles.
+    /// </summary>
+    /// <returns>The push to take this step.</returns>
+    public Vector2 SettleSeparation(Vector2 push, float dt, float cap)
+    {
+        var deadZone = SeparationSettled ? DefenseConfig.AttackSeparationWake : DefenseConfig.AttackSeparationDeadzone;
+        var goal = push.Length() < deadZone ? Vector2.Zero : push.ClampLength(cap);
+        SeparationPush = Vector2.MoveTowards(SeparationPush, goal, DefenseConfig.AttackSeparationAccel * dt);
+        SeparationSettled = SeparationPush.LengthSquared() < STILL_SPEED_SQ;
+        return SeparationPush;
+    }
+
+    /// <summary>Stops its neighbours' push at once, as at the wall where they may overlap.</summary>
+    public void DropSeparation() => (SeparationPush, SeparationSettled) = (Vector2.Zero, true);
+
+    /// <summary>Where the view's last step carries a foot that moves with it: along, with its framing and its zoom.</summary>
+    public static Vector2 CarriedByView(Vector2 position, VehicleCamera camera)
+    {
+        position += camera.FrameDeltaNoOffset * SurvivalRunContext.EnemyViewportFollowFactor;
+        if (camera.ViewportFollowsFramingShift)
+            position += camera.FrameFramingDelta;
+        if (!Maths.Approximately(camera.FrameZoomRatio, 1))
+            position = camera.Node.Position + (position - camera.Node.Position) * camera.FrameZoomRatio;
+        return position;
     }
 }
