@@ -18,13 +18,8 @@ public sealed partial class Enemy
 
     public void FinishAppearing()
     {
-        _entrance.Finish();
-        // Culling an animator in the middle of its entrance would leave it there.
-        _entrance.CullingRestorePending = _animation.IsAppearStateActive;
-        if (_entrance.CullingRestorePending)
+        if (_entrance.CutShort(in _animation))
             Stir();
-        else
-            _animation.SetAlwaysAnimate(false);
         if (UaCaptureMode.SkipEnemyAppear)
             SkipAppearVisual();
     }
@@ -61,14 +56,7 @@ public sealed partial class Enemy
         var skipped = UaCaptureMode.SkipEnemyAppear;
         if (skipped)
             SkipAppearVisual();
-
-        var usesClip = !skipped && resetAnimator && AppearClipLength > 0;
-        var entrance =
-            usesClip ? AppearClipLength
-            : resetAnimator ? spec.AppearTime
-            : 0;
-        _entrance.Begin(entrance, usesClip, skipped);
-        _animation.SetAlwaysAnimate(usesClip);
+        _entrance.Begin(in _animation, spec.AppearTime, resetAnimator, skipped);
     }
 
     /// <returns>True when the entrance takes this frame.</returns>
@@ -78,18 +66,11 @@ public sealed partial class Enemy
             return false;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Entrance);
 
-        if (_entrance.Tick(dt) || (_entrance.MayWaitForClip && _animation.IsAppearStateActive))
+        if (_entrance.Update(in _animation, dt, out var pauses))
             return true;
-
-        _entrance.End();
-        if (_entrance.UsesClip)
-            _animation.SetAlwaysAnimate(false);
-        if (!_entrance.PausesAfter)
-            return false;
-
-        _entrance.PausesAfter = false;
-        SetPaused(true);
-        return true;
+        if (pauses)
+            SetPaused(true);
+        return pauses;
     }
 
     private void UpdateAppearLeftovers()
@@ -97,11 +78,7 @@ public sealed partial class Enemy
         if (!_entrance.CullingRestorePending && !(IsDead && UaCaptureMode.SkipEnemyAppear))
             return;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Entrance);
-        if (_entrance.CullingRestorePending && _animation.HasLeftAppearState)
-        {
-            _entrance.CullingRestorePending = false;
-            _animation.SetAlwaysAnimate(false);
-        }
+        _entrance.RestoreCulling(in _animation);
         if (IsDead && UaCaptureMode.SkipEnemyAppear)
             HideAppearFx();
     }

@@ -1,3 +1,5 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 public sealed partial class Enemy
@@ -75,13 +77,10 @@ public sealed partial class Enemy
         Velocity = velocity;
         var isMoving = velocity.LengthSquared() > StillSpeedSq;
         _movement.FollowsViewport = isMoving && IsOnRoad && EffectiveMoveReference == MOVE_REFERENCE.Viewport;
-        UpdateFacing(isMoving ? ResolveFacingDirectionX(vehicle, desired.Normalized.X) : -offset.X);
+        UpdateFacing(isMoving ? _facing.WalkingLookX(vehicle, desired.Normalized.X) : -offset.X);
 
         if (_movement.BaseSpeed > 0 && !_animation.IsPaceLocked)
-        {
-            var stride = pace * MathF.Max(boost.X, boost.Y) + _movement.SeparationPush.Length() / _movement.BaseSpeed;
-            _animation.SetSpeedScale(MathF.Min(MOVE_ANIM_SPEED_MAX, stride));
-        }
+            _animation.SetSpeedScale(MathF.Min(MOVE_ANIM_SPEED_MAX, _movement.Stride(pace, boost)));
     }
 
     private Vector2 DesiredVelocity(VehicleController vehicle, Vector2 position, Vector2 target, float alignment)
@@ -105,7 +104,7 @@ public sealed partial class Enemy
                 )
             )
                 return intoBand * _movement.BaseSpeed;
-            walk = DriftToRoadCenter(position - target, forward);
+            walk = EnemyMovement.DriftToRoadCenter(position - target, forward);
         }
         else
         {
@@ -113,13 +112,6 @@ public sealed partial class Enemy
             walk = toGoal.Length() < MinDistance ? -forward : toGoal.Normalized;
         }
         return walk * _movement.BaseSpeed + forward * DragSpeed(vehicle, alignment);
-    }
-
-    /// <summary>Steps sideways into the vehicle's path, easing off as it gets there.</summary>
-    private static Vector2 DriftToRoadCenter(Vector2 offset, Vector2 forward)
-    {
-        var aside = offset - forward * Vector2.Dot(offset, forward);
-        return -aside.Normalized * MathF.Min(1, aside.Length() / EnemyMoveConfig.CenterDecelDistance);
     }
 
     private Vector2 ApproachPoint(Vector2 position, Vector2 target)
@@ -138,7 +130,7 @@ public sealed partial class Enemy
     {
         if (!IsOnRoad || EffectiveMoveReference != MOVE_REFERENCE.RelativeSpeed || EnemyMoveConfig.BossRoomActive)
             return 0;
-        var speed = Maths.Clamp01((1 - alignment) / 2) * vehicle.EffectiveDriveSpeed * _movement.DragFactor;
+        var speed = _movement.DragSpeed(vehicle.EffectiveDriveSpeed, alignment);
         return SurvivalRunContext.IsActive ? speed * SurvivalDragRate : speed;
     }
 
@@ -173,12 +165,7 @@ public sealed partial class Enemy
             IsOnScreen && !IsSeparationImmovable && !IsInOverlapZone(position, target)
                 ? NeighborPush(position).ClampLength(EnemyMoveConfig.SeparationFraction * speed)
                 : Vector2.Zero;
-
-        // It builds up gently and lets go at once.
-        _movement.SeparationPush =
-            push.LengthSquared() > _movement.SeparationPush.LengthSquared()
-                ? Vector2.MoveTowards(_movement.SeparationPush, push, EnemyMoveConfig.SeparationAccel * dt)
-                : push;
+        _movement.EaseSeparation(push, dt);
     }
 
     /// <summary>Close to the target enemies may pile up, or they would shove each other out of reach.</summary>
@@ -188,7 +175,7 @@ public sealed partial class Enemy
             : Vector2.Distance(position, target) <= EnemyMoveConfig.SeparationVehicleOverlapRadius;
 
     /// <param name="across">When given, only the part of the push that is square to it.</param>
-    private Vector2 NeighborPush(Vector2 position, float slack = 0, Vector2 across = default) =>
+    internal Vector2 NeighborPush(Vector2 position, float slack = 0, Vector2 across = default) =>
         _enemySpawner?.SeparationGrid.ComputeSeparation(
             this,
             position + CollisionOffset,

@@ -2,7 +2,7 @@ using Ironwake.Game.Battle.Enemies.Entity.Parts;
 
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
-// Where it should look; which way it faces, and what turns with it, is its facing's.
+// Which way it faces, what turns with it and where it looks are its facing's; this is how the rest of the game asks.
 public sealed partial class Enemy
 {
     private EnemyFacing _facing;
@@ -11,8 +11,6 @@ public sealed partial class Enemy
     public bool IsFaceVehicleLocked => _facing.IsTargetLocked;
 
     public void FaceTowardX(float directionX) => _facing.Turn(directionX);
-
-    public void FaceDirectionX(float directionX) => _facing.Turn(directionX);
 
     /// <summary>Locking also turns it to the left.</summary>
     public void SetFacingLocked(bool locked) => _facing.SetLocked(locked);
@@ -29,29 +27,14 @@ public sealed partial class Enemy
 
     public void ClearFacingMirrors() => _facing.ClearMirrors();
 
-    private void FaceTarget() => UpdateFacing(VehicleTargetPosition.X - Node.Position.X);
-
-    private void FaceVehicleAtSpawn() =>
-        _facing.FaceAfresh(right: VehicleTargetPosition.X - Node.Position.X >= EnemyFacing.MinX);
+    private void FaceTarget() => _facing.FaceTarget();
 
     private void UpdateFaceVehicleLock()
     {
         if (!IsFaceVehicleLocked || IsDead)
             return;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Facing);
-        FaceTarget();
-    }
-
-    private float ResolveFacingDirectionX(VehicleController vehicle, float fallbackDirectionX)
-    {
-        if (!IsFaceVehicleLocked)
-        {
-            if (vehicle.FaceMoveDirectionViewportOnly && EffectiveMoveReference != MOVE_REFERENCE.Viewport)
-                return fallbackDirectionX;
-            if (vehicle.ShouldFaceMoveDirection(Node.Position, out var forwardX))
-                return forwardX;
-        }
-        return VehicleTargetPosition.X - Node.Position.X;
+        _facing.FaceTarget();
     }
 
     private void UpdateFacing(float directionX) => _facing.Turn(directionX);

@@ -24,8 +24,6 @@ public sealed partial class Enemy
 
     public void SetSortingOrderOverride(int? order) => _sortOrder.SetOverride(order);
 
-    public bool IsIndependentSortPart(int partIndex) => SpineSettings.YSortPartIndices.Contains(partIndex);
-
     /// <summary>Lifts it in front of every effect.</summary>
     public void SetVisualOverEffects(bool on) => _sortOrder.SetOverEffects(on);
 
@@ -33,6 +31,4 @@ public sealed partial class Enemy
     public void SetVisualPopScale(float scale) => _sortOrder.SetPopScale(scale);
 
     public void ClearVisualPop() => _sortOrder.ClearPop();
-
-    public void ResetVisualSorting() => _sortOrder.Reset();
 }

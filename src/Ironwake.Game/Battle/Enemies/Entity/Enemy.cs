@@ -114,7 +114,7 @@ public sealed partial class Enemy : PoolItem, IYSortable
         if (IsBossEntity)
             _bossSounds.PlayAppear();
 
-        FaceVehicleAtSpawn();
+        _facing.FaceTargetAfresh();
         DebuffHandler.Clear();
         _behaviours.Collect(this, spec, _enemySpawner, CurrentVehicle, camera, _spawnResolver);
         if (EnemyGrade == ENEMY_GRADE.ELITE)

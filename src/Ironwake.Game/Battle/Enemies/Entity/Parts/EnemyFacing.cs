@@ -5,7 +5,7 @@ namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 /// <summary>
 /// Which way an enemy's art faces, and what turns with it: the art faces left and is mirrored to face right, its
 /// anchors and any node outside the model that asked to follow. It owns the way it faces, a lock that holds it, and a
-/// lock that keeps it turned toward its target for a while; where it should look is the enemy's.
+/// lock that keeps it turned toward its target for a while, and which way it looks as it walks or waits.
 /// Held in place in its enemy, which a crowd's frame reads for every enemy.
 /// </summary>
 internal struct EnemyFacing(Enemy enemy)
@@ -21,10 +21,10 @@ internal struct EnemyFacing(Enemy enemy)
     private bool _locked;
     private float _targetLockUntil;
 
-    public bool IsRight => _lastRight == true;
+    public readonly bool IsRight => _lastRight == true;
 
     /// <summary>Held toward its target by a lock that has not run out, or by an attack under way.</summary>
-    public bool IsTargetLocked => Clock.Time < _targetLockUntil || enemy.IsAnimAttackInProgress;
+    public readonly bool IsTargetLocked => Clock.Time < _targetLockUntil || enemy.IsAnimAttackInProgress;
 
     public void Bind(EnemyRig rig) => _rig = rig;
 
@@ -68,6 +68,28 @@ internal struct EnemyFacing(Enemy enemy)
     {
         if (!_locked && MathF.Abs(directionX) >= MinX)
             Face(right: directionX > 0);
+    }
+
+    /// <summary>Turns it toward what it is going for.</summary>
+    public void FaceTarget() => Turn(enemy.VehicleTargetPosition.X - enemy.Node.Position.X);
+
+    /// <summary>Faces what it is going for whichever way it faced before, as at a spawn.</summary>
+    public void FaceTargetAfresh() => FaceAfresh(right: enemy.VehicleTargetPosition.X - enemy.Node.Position.X >= MinX);
+
+    /// <summary>
+    /// Which way it looks as it walks: toward its target while a lock holds it; else along the vehicle's drive beside a
+    /// vehicle that asks that of those who move with the view; else the way it walks.
+    /// </summary>
+    public readonly float WalkingLookX(VehicleController vehicle, float walkX)
+    {
+        if (!IsTargetLocked)
+        {
+            if (vehicle.FaceMoveDirectionViewportOnly && enemy.EffectiveMoveReference != MOVE_REFERENCE.Viewport)
+                return walkX;
+            if (vehicle.ShouldFaceMoveDirection(enemy.Node.Position, out var forwardX))
+                return forwardX;
+        }
+        return enemy.VehicleTargetPosition.X - enemy.Node.Position.X;
     }
 
     /// <summary>Faces one way whichever way it faced before, as at a spawn.</summary>

@@ -68,6 +68,29 @@ internal struct EnemyMovement
 
     public void PassWaypoint() => _waypointsBehind++;
 
+    /// <summary>Its neighbours' push builds up gently toward the given one and lets go at once.</summary>
+    public void EaseSeparation(Vector2 push, float dt) =>
+        SeparationPush =
+            push.LengthSquared() > SeparationPush.LengthSquared()
+                ? Vector2.MoveTowards(SeparationPush, push, EnemyMoveConfig.SeparationAccel * dt)
+                : push;
+
+    /// <summary>A passing vehicle pulls it along: not at all ahead of it, by half beside it, fully behind it.</summary>
+    /// <param name="alignment">1 straight ahead of the vehicle, -1 straight behind it.</param>
+    public readonly float DragSpeed(float driveSpeed, float alignment) =>
+        Maths.Clamp01((1 - alignment) / 2) * driveSpeed * DragFactor;
+
+    /// <summary>How fast its legs go for a pace and a boost, with its neighbours' push: 1 at its row's speed.</summary>
+    public readonly float Stride(float pace, Vector2 boost) =>
+        pace * MathF.Max(boost.X, boost.Y) + SeparationPush.Length() / BaseSpeed;
+
+    /// <summary>Steps sideways into the vehicle's path, easing off as it gets there.</summary>
+    public static Vector2 DriftToRoadCenter(Vector2 offset, Vector2 forward)
+    {
+        var aside = offset - forward * Vector2.Dot(offset, forward);
+        return -aside.Normalized * MathF.Min(1, aside.Length() / EnemyMoveConfig.CenterDecelDistance);
+    }
+
     /// <summary>
     /// Eases the push of a besieger's neighbours toward the given one. A slight push counts as none, and one that has
     /// settled needs a firmer push to start again, so that the crowd at a wall stands still rather than jostles.
