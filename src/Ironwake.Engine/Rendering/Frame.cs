@@ -34,10 +34,11 @@ public sealed class Frame
     private static void ForgetPreparing() => Preparing.Clear();
 
     /// <summary>
-    /// Room in the world's list from the start for a battle's crowded picture, 2.8 MB: grown on the way there, the list
-    /// would double in the very frames that are the battle's densest.
+    /// Room in the world's list from the start for a battle's crowded picture, 5.5 MB: grown on the way there, the list
+    /// would double in the very frames that are the battle's densest. A crowd of 800 draws about as many quads as the
+    /// half of this room, so a smaller start would double inside such a crowd's frames.
     /// </summary>
-    private const int WorldQuads = 1 << 14;
+    private const int WorldQuads = 1 << 15;
 
     /// <summary>What the cameras see. It may be drawn at a lower resolution.</summary>
     public DrawList World { get; } = new(WorldQuads);
