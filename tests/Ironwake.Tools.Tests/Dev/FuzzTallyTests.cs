@@ -11,8 +11,9 @@ public sealed class FuzzTallyTests
     [Fact]
     public void AReaderThatOnlyWaitsIsNoRunaway()
     {
-        // As a save's flush on a loaded disk: seconds of wall time, next to no work.
-        var tally = new FuzzTally("waits");
+        // As a save's flush on a loaded disk: seconds of wall time, next to no work. The test host's other threads may
+        // allocate while this one sleeps, so only this thread's bytes are counted.
+        var tally = new FuzzTally("waits", bytesSoFar: GC.GetAllocatedBytesForCurrentThread);
         tally.Read(
             Input,
             () =>

@@ -13,9 +13,13 @@ namespace Ironwake.Dev.Faults;
 /// A runaway is judged by the work that an input cost, the bytes allocated and the processor time spent, which a busy
 /// machine barely changes: the wall time of a save's writes and flushes can grow tenfold on a loaded disk. The clock
 /// only catches a reader that waits for good, with a limit far beyond any slow disk.
+/// <para>The bytes are the whole process's by default, since readers hand work to other threads; a caller that shares
+/// its process with other busy work (a test host) counts its own thread's instead with <paramref name="bytesSoFar"/>.</para>
 /// </remarks>
-internal sealed class FuzzTally(string target, TimeSpan? mostWork = null)
+internal sealed class FuzzTally(string target, TimeSpan? mostWork = null, Func<long>? bytesSoFar = null)
 {
+    private readonly Func<long> _bytesSoFar = bytesSoFar ?? (() => GC.GetTotalAllocatedBytes());
+
     /// <summary>What one input may allocate before it counts as a runaway.</summary>
     private const long MostBytes = 64 << 20;
 
@@ -134,12 +138,12 @@ internal sealed class FuzzTally(string target, TimeSpan? mostWork = null)
             Hung,
             Timeout.InfiniteTimeSpan
         );
-        return new Scope(watchdog, Stopwatch.StartNew(), GC.GetTotalAllocatedBytes(), Environment.CpuUsage.TotalTime);
+        return new Scope(watchdog, Stopwatch.StartNew(), _bytesSoFar(), Environment.CpuUsage.TotalTime);
     }
 
     private void End(byte[] input, Scope scope, bool refused)
     {
-        var (elapsed, allocated) = (scope.Timer.Elapsed, GC.GetTotalAllocatedBytes() - scope.Allocated);
+        var (elapsed, allocated) = (scope.Timer.Elapsed, _bytesSoFar() - scope.Allocated);
         var worked = Environment.CpuUsage.TotalTime - scope.Worked;
         ErrorWatch.Diverted = null;
         if (allocated > MostBytes)
