@@ -7,8 +7,6 @@ namespace Ironwake.Tools.Tests;
 /// <summary>Runs each script of tests/Journeys, and the content check, in a process of its own.</summary>
 public sealed class JourneyTests
 {
-    private const string OptionsLine = "# options:";
-
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
     private static readonly SemaphoreSlim Cores = new(Math.Max(1, Environment.ProcessorCount / 2));
     private static readonly ConcurrentDictionary<string, Task<Outcome>> Started = [];
@@ -246,14 +244,9 @@ public sealed class JourneyTests
         }
     }
 
-    private static Task<Outcome> Play(string name)
-    {
-        var path = Path.Combine(Folder, name + ".play");
-        var options = File.ReadLines(path)
-            .Where(line => line.StartsWith(OptionsLine, StringComparison.Ordinal))
-            .SelectMany(line => line[OptionsLine.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        return Task.Run(() => RunDev(["play", path, .. options]));
-    }
+    // The script's options line gives the tool its options, as when a journey is played by hand.
+    private static Task<Outcome> Play(string name) =>
+        Task.Run(() => RunDev(["play", Path.Combine(Folder, name + ".play")]));
 
     private static async Task<Outcome> RunDev(string[] arguments, Dictionary<string, string>? environment = null)
     {

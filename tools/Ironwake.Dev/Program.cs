@@ -3,7 +3,9 @@ namespace Ironwake.Dev;
 /// <summary>The developer tool's verbs; see the docs for each.</summary>
 internal static class Program
 {
-    private static int Main(string[] args) =>
+    private static int Main(string[] args) => PlayCommand.WithScriptOptions(Root().Parse(args), args).Invoke();
+
+    public static RootCommand Root() =>
         new RootCommand("Plays, checks, photographs and measures the real game, with no display.")
         {
             CheckCommand.Create(),
@@ -18,7 +20,5 @@ internal static class Program
             Faults.KillsCommand.Create(),
             Faults.FuzzCommand.Create(),
             Publish.PublishCommand.Create(),
-        }
-            .Parse(args)
-            .Invoke();
+        };
 }

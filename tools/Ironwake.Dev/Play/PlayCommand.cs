@@ -1,9 +1,12 @@
+using System.CommandLine.Parsing;
+
 namespace Ironwake.Dev.Play;
 
 /// <summary><c>./dev play</c>: boots the game headless and follows a script.</summary>
 internal static class PlayCommand
 {
     private const string StandardInput = "-";
+    private const string OptionsLine = "# options:";
 
     public static Command Create()
     {
@@ -88,6 +91,41 @@ internal static class PlayCommand
             }
         );
     }
+
+    /// <summary>
+    /// Puts a script's <c># options:</c> lines on the command line, so that a journey played by hand plays as its test
+    /// does; an option that the command line gives keeps the command line's value.
+    /// </summary>
+    public static ParseResult WithScriptOptions(ParseResult parsed, IReadOnlyList<string> args)
+    {
+        var play = parsed.CommandResult;
+        if (play.Command.Name != "play" || parsed.Errors.Count > 0)
+            return parsed;
+        var path = parsed.GetValue((Argument<string>)play.Command.Arguments[0]);
+        if (path is null or StandardInput || !File.Exists(path))
+            return parsed;
+
+        var given = play
+            .Children.OfType<OptionResult>()
+            .Where(static option => !option.Implicit)
+            .Select(static option => option.Option.Name)
+            .ToHashSet();
+        List<string> added = [];
+        var taking = true;
+        foreach (var word in OptionsOf(path))
+        {
+            if (word.StartsWith("--", StringComparison.Ordinal))
+                taking = !given.Contains(word);
+            if (taking)
+                added.Add(word);
+        }
+        return added.Count == 0 ? parsed : parsed.RootCommandResult.Command.Parse([.. args, .. added]);
+    }
+
+    private static IEnumerable<string> OptionsOf(string path) =>
+        File.ReadLines(path)
+            .Where(static line => line.StartsWith(OptionsLine, StringComparison.Ordinal))
+            .SelectMany(static line => line[OptionsLine.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
     /// <summary>Sets up the one shot of that name and lets it settle, with its popups and flows live.</summary>
     private static void StartFrom(HeadlessGame game, string name)
