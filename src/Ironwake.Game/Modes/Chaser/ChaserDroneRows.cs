@@ -10,6 +10,39 @@ namespace Ironwake.Game.Modes.Chaser;
 /// </summary>
 public sealed class ChaserDroneRows
 {
+    public const float RiderDroneRowSpacingXMulMin = 0.9f;
+    public const float RiderDroneRowSpacingXMulMax = 1.2f;
+    public const float RiderDroneRowShiftX = 0.25f;
+    public const float RiderDroneRowTiltY = 0.15f;
+    public const float RiderDroneRowSpacing = 1.3f;
+    public const float RiderFormationBlockEntryChance = 0.5f;
+    public const float RiderDroneSlotJitterX = 0.05f;
+    public const float RiderDroneSlotJitterY = 0.08f;
+    public const float RiderDroneFormationSpacingX = 1.1f;
+    public const float RiderDroneFormationSpacingY = 0.55f;
+    public const float RiderDroneRowGapFloor = 0.7f;
+    public const float RiderDroneClearX = 0.8f;
+    public const float RiderDroneClearY = 1.02f;
+    public const float RiderDroneSinkMaxRate = 0.4f;
+    public const float RiderDroneRowPendingSec = 3;
+    public const int RiderDroneRushGroundMax = 1;
+    public const float RiderDroneRushMaxMul = 4;
+    public const float RiderDroneRushAccelPerSec = 0.5f;
+    public const float RiderDroneRushSinkMaxRate = 0.52f;
+    public const float RiderDroneRushDecayPerSec = 2;
+    public const float RiderDroneRowSinkRate = 0.022f;
+    public const float RiderDroneTopLimitRate = -0.15f;
+    public const float RiderDroneRowWaitSink = -0.16f;
+
+    public sealed class DroneRow
+    {
+        public float Sink;
+        public float Pref;
+        public float LastSpawn;
+        public bool Alive;
+        public List<Vector2> Pts { get; } = [];
+    }
+
     private readonly List<DroneRow> _rows = [];
     private int _layout;
     private float _time;
@@ -138,7 +171,7 @@ public sealed class ChaserDroneRows
                 && rider.Slot.RowIndex < _rows.Count
             )
                 _rows[rider.Slot.RowIndex].Alive = true;
-            else if (IsGroundObstacle(rider))
+            else if (ChaserRiderTraffic.IsGroundObstacle(rider))
                 ground++;
         }
         ground += queue.Count(static pending => pending.Kind != RIDER_KIND.Drone) + groundWaiting;
@@ -181,4 +214,77 @@ public sealed class ChaserDroneRows
             previous = row;
         }
     }
+
+    public static List<Vector2> BuildDroneFormation(
+        WaveShape shape,
+        int count,
+        float centerRate,
+        float laneHalfWidth,
+        float spacingMul,
+        float viewportHeight
+    )
+    {
+        var sx = spacingMul * RiderDroneFormationSpacingX;
+        List<Vector2> raw = [];
+        for (var i = 0; i < count; i++)
+        {
+            if (shape == WaveShape.Line)
+            {
+                raw.Add(new(sx * (i - (count - 1) / 2f), 0));
+                continue;
+            }
+            var c = shape == WaveShape.Chevron ? 1 : -1;
+            if (count % 2 == 1)
+            {
+                var sigma =
+                    i == 0 ? 0
+                    : i % 2 == 1 ? -1
+                    : 1;
+                raw.Add(new(sx * sigma * ((i + 1) / 2), c * ((i + 1) / 2) * RiderDroneFormationSpacingY));
+            }
+            else
+            {
+                var f = i / 2 + 0.5f;
+                raw.Add(new(i % 2 == 1 ? sx * f : -sx * f, c * (i / 2) * RiderDroneFormationSpacingY));
+            }
+        }
+        var widest = raw.Count == 0 ? 0 : raw.Max(static p => MathF.Abs(p.X));
+        var cap = laneHalfWidth * 0.92f;
+        if (widest > cap && widest > 0.0001f)
+        {
+            for (var i = 0; i < raw.Count; i++)
+                raw[i] = new(raw[i].X * cap / widest, raw[i].Y);
+            widest = cap;
+        }
+        var room = MathF.Max(0, cap - widest);
+        var shift = Math.Clamp(centerRate * laneHalfWidth, -room, room);
+        return
+        [
+            .. raw.Select(p => new Vector2(
+                Math.Clamp((shift + p.X) / laneHalfWidth, -1, 1),
+                Math.Clamp(
+                    p.Y / viewportHeight + 0.775f,
+                    ChaserRiderLanes.RiderDroneBandMinRate,
+                    ChaserRiderLanes.RiderDroneBandMaxRate
+                )
+            )),
+        ];
+    }
+
+    public static float DroneRowMinGap(DroneRow above, DroneRow below)
+    {
+        var gap = RiderDroneRowGapFloor;
+        foreach (var a in above.Pts)
+        {
+            foreach (var b in below.Pts)
+            {
+                if (MathF.Abs(a.X - b.X) < RiderDroneClearX)
+                    gap = MathF.Max(gap, b.Y + RiderDroneClearY - a.Y);
+            }
+        }
+        return gap;
+    }
+
+    public static float DroneRowGap(DroneRow above, DroneRow below, bool tight) =>
+        tight ? DroneRowMinGap(above, below) : MathF.Max(DroneRowMinGap(above, below), above.Pref);
 }

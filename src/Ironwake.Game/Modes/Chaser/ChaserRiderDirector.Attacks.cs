@@ -2,12 +2,10 @@ using System.Runtime.CompilerServices;
 
 namespace Ironwake.Game.Modes.Chaser;
 
-// What the riders do to the vehicle: bursts of bullets timed by their attack clips, the warboys' leap and blast (each
-// warboy's charge and flight are its ChaserWarboyCharge), and the barrel that rolls off the truck.
+// What the riders do to the vehicle: when they fire (their bursts are ChaserRiderGuns'), the warboys' leap and blast
+// (each warboy's charge and flight are its ChaserWarboyCharge), and the barrel that rolls off the truck.
 public sealed partial class ChaserRiderDirector
 {
-    public const float RiderFireCooldownJitter = 0.28f;
-    public const float RiderBulletDamage = 5;
     public const float WarboyChargeDelayJitter = 0.45f;
     public const float WarboyExplodeDamage = 10;
     public const float WarboyPopHalfSec = 0.15f;
@@ -47,94 +45,10 @@ public sealed partial class ChaserRiderDirector
             return;
         if (_pattern is CHASER_PATTERN.Barrel or CHASER_PATTERN.Formation)
             return;
-        rider.FireTimer -= dt;
-        if (rider.FireTimer > 0)
-            return;
-        rider.FireTimer = RollFireCooldown(rider.Kind);
-        FireBurstAsync(rider, rider.Kind == RIDER_KIND.Drone ? _sheet.Drone : _sheet.Bike).Forget();
+        _guns.Tick(rider, dt);
     }
 
     private static bool IsRiderDisabled(Enemy? enemy) => enemy is not null && enemy.IsActionDisabledByCc;
-
-    public float RollFireCooldown(RIDER_KIND kind) =>
-        (kind == RIDER_KIND.Drone ? _sheet.Drone : _sheet.Bike).Cooldown
-        * Rng.Range(1 - RiderFireCooldownJitter, 1 + RiderFireCooldownJitter);
-
-    private bool IsBurstAlive(Enemy owner, int generation) =>
-        _isRunning
-        && !_token.IsCancellationRequested
-        && owner.Exists()
-        && owner.IsAlive
-        && owner.Generation == generation
-        && _vehicle.Exists();
-
-    private async Task FireBurstAsync(Rider rider, ChaserRiderRangedParams ranged)
-    {
-        var (owner, generation) = (rider.Enemy, rider.Generation);
-        var animated = false;
-        for (var shot = 0; shot < ranged.BurstCount; shot++)
-        {
-            if (!IsBurstAlive(owner, generation))
-                return;
-            var waited = 0f;
-            var seen = rider.Clips.PlayAttack();
-            if (seen >= 0)
-            {
-                animated = true;
-                while (!rider.Clips.AttackEventPassed(seen, waited))
-                {
-                    await Wait.NextFrame(_token);
-                    waited += Clock.DeltaTime;
-                    if (!IsBurstAlive(owner, generation))
-                        return;
-                }
-            }
-            FireOne(owner, generation, rider.FirePoint, ranged);
-            if (shot + 1 < ranged.BurstCount)
-            {
-                for (var wait = ranged.BurstInterval - waited; wait > 0; wait -= Clock.DeltaTime)
-                {
-                    await Wait.NextFrame(_token);
-                    if (!IsBurstAlive(owner, generation))
-                        return;
-                }
-            }
-        }
-        if (!animated)
-            return;
-        for (var rest = rider.Clips.AttackLength - rider.Clips.AttackEventTime; rest > 0; rest -= Clock.DeltaTime)
-        {
-            await Wait.NextFrame(_token);
-            if (!IsBurstAlive(owner, generation))
-                return;
-        }
-        rider.Clips.ReturnToMove(rider.IsLive);
-    }
-
-    /// <summary>One bullet at the vehicle, aimed where the vehicle will be when it gets there.</summary>
-    private void FireOne(Enemy owner, int generation, Node? firePoint, ChaserRiderRangedParams ranged)
-    {
-        if (!_vehicle.Exists())
-            return;
-        using var drawing = _chance.Draw();
-        var vehicle = _vehicle!;
-        var start = firePoint.Exists() ? firePoint!.Position : owner.FirePoint.Position;
-        var target = vehicle.BodyCenterPosition;
-        var flight = Vector2.Distance(start, target) / MathF.Max(0.1f, ranged.BulletSpeed);
-        var aim = new Vector2(target.X, target.Y + vehicle.CurrentSpeed * flight);
-        var damage = IsPatternTest ? 0 : ResolveRiderAttack(owner, RiderBulletDamage);
-        if (Pool.Spawn<EnemyProjectile>(ranged.ProjectileKey) is not { } projectile)
-            return;
-        if (!IsBurstAlive(owner, generation))
-        {
-            Pool.Release(projectile);
-            return;
-        }
-        projectile.Setup(start, aim - start, ranged.BulletSpeed, damage, vehicle, 1, owner, generation, 0, false);
-    }
-
-    private static float ResolveRiderAttack(Enemy owner, float fallback) =>
-        owner.Stats?.GetValue(STAT_TYPE.ATTACK_DAMAGE) is > 0 and var attack ? attack : fallback;
 
     private float RollChargeDelay() =>
         _sheet.Warboy.ChargeDelay
@@ -196,7 +110,7 @@ public sealed partial class ChaserRiderDirector
             StartAnimatedWarboyJump(bike);
             return;
         }
-        var start = VehicleAnchor() + bike.Charge.Offset;
+        var start = _view.VehicleAnchor() + bike.Charge.Offset;
         if (SpawnJumper(bike, start) is not { } jumper)
             return;
         var empty = SpawnEnemy(RIDER_KIND.EmptyBike, start, _hpRate);
@@ -245,7 +159,11 @@ public sealed partial class ChaserRiderDirector
     private Enemy? SpawnJumper(Rider bike, Vector2 start)
     {
         var share = bike.IsLive ? bike.Enemy.HpRatio : 1;
-        var jumper = SpawnEnemy(RIDER_KIND.WarboyJumper, start, MathF.Max(0.05f, share) * _hpRate * _escapeHpScale);
+        var jumper = SpawnEnemy(
+            RIDER_KIND.WarboyJumper,
+            start,
+            MathF.Max(0.05f, share) * _hpRate * _waves.EscapeHpScale
+        );
         if (!_isRunning || !bike.IsLive || !_riders.Contains(bike))
         {
             jumper?.Despawn();
@@ -265,13 +183,19 @@ public sealed partial class ChaserRiderDirector
     /// </summary>
     private void StartAnimatedWarboyJump(Rider bike)
     {
-        var start = BodyPointOf(bike) ?? VehicleAnchor() + bike.Charge.Offset;
+        var start = BodyPointOf(bike) ?? _view.VehicleAnchor() + bike.Charge.Offset;
         if (SpawnJumper(bike, start) is not { } jumper)
             return;
         start = BodyPointOf(bike) ?? start;
         jumper.Node.Position = start;
         var duration = PlayFirstClip(jumper);
-        var leaping = TakeOver(bike, jumper, RIDER_KIND.WarboyJumper, start - VehicleAnchor(), WARBOY_STAGE.Leaping);
+        var leaping = TakeOver(
+            bike,
+            jumper,
+            RIDER_KIND.WarboyJumper,
+            start - _view.VehicleAnchor(),
+            WARBOY_STAGE.Leaping
+        );
         (leaping.Charge.JumpAnimated, leaping.Charge.JumpDuration) = (duration > 0, duration);
         _riders.Add(leaping);
         bike.Kind = RIDER_KIND.EmptyBike;
@@ -310,14 +234,14 @@ public sealed partial class ChaserRiderDirector
     private void ExplodeWarboy(Rider rider)
     {
         var position =
-            !rider.Enemy.Exists() ? VehicleAnchor()
+            !rider.Enemy.Exists() ? _view.VehicleAnchor()
             : rider.Charge.JumpAnimated ? rider.Enemy.Node.Position
             : rider.Enemy.GetTargetPosition(BODY_PART.BODY);
-        var damage = IsPatternTest || _outro ? 0 : ResolveRiderAttack(rider.Enemy, WarboyExplodeDamage);
+        var damage = IsPatternTest || _outro ? 0 : ChaserRiderGuns.AttackOf(rider.Enemy, WarboyExplodeDamage);
         Vfx.Play(_sheet.Warboy.ExplodeFxKey, position);
         Sound.PlaySfx(SFX.Skill_SelfExplode);
-        if (damage > 0 && _vehicle.Exists())
-            _vehicle!.TakeDamage(damage, null, 1, false);
+        if (damage > 0 && _view.Vehicle.Exists())
+            _view.Vehicle!.TakeDamage(damage, null, 1, false);
         RemoveSilently(rider);
         _context?.ReportEscapeResolved();
     }
@@ -340,10 +264,10 @@ public sealed partial class ChaserRiderDirector
 
     private async Task SpawnBarrelAsync()
     {
-        var anchor = VehicleAnchor();
+        var anchor = _view.VehicleAnchor();
         var y = _truck is { IsSpawned: true, IsOffscreen: false } truck
             ? truck.Position.Y + truck.CargoCenterOffset.Y - anchor.Y
-            : ResolveViewportTopOffset() + 1;
+            : _view.TopOffset() + 1;
         _inFlight++;
         try
         {
@@ -351,14 +275,14 @@ public sealed partial class ChaserRiderDirector
             using var drawing = _chance.Draw();
             var enemy = SpawnEnemy(
                 RIDER_KIND.Bike,
-                new Vector2(ResolveViewportCenterX(), VehicleAnchor().Y + y),
-                _hpRate * ChaserConfig.BarrelHpScale * _escapeHpScale,
+                new Vector2(_view.CenterX(), _view.VehicleAnchor().Y + y),
+                _hpRate * ChaserConfig.BarrelHpScale * _waves.EscapeHpScale,
                 "Object_Normal_Barrel"
             );
             if (enemy is null || !_isRunning)
                 return;
             _barrels.Roll(enemy, y);
-            EscapeSpawnedTotal++;
+            _waves.CountArrival();
         }
         finally
         {
@@ -374,9 +298,9 @@ public sealed partial class ChaserRiderDirector
                 anchor,
                 vehicleVelocity,
                 center,
-                _vehicle,
+                _view.Vehicle,
                 harmless: IsPatternTest || _outro,
-                ResolveViewportBottomOffset(),
+                _view.BottomOffset(),
                 _context
             );
     }

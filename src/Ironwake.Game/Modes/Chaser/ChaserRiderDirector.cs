@@ -11,28 +11,22 @@ public enum RIDER_KIND
 }
 
 /// <summary>
-/// Fills the escapes of a chase with riders: how many each escape brings and in how many waves, when each wave comes,
-/// the queue through which they are released, their spawns, the pace of the kill level-ups, and the count that tells
-/// the phase director when an escape is done. Every frame it lets the riders fire; after every frame it moves them
-/// itself, since riders do not walk the enemies' own paths. Formation geometry, motion and attacks are the other
-/// parts of this class.
+/// Fills the escapes of a chase with riders and keeps the order of what happens to them. Its parts own the rest: the
+/// waves, their release and the queue (<see cref="ChaserRiderWaves"/>), the lanes and slots
+/// (<see cref="ChaserRiderLanes"/>), the view riders are placed in (<see cref="ChaserRiderView"/>), keeping clear of
+/// each other and the vehicle (<see cref="ChaserRiderTraffic"/>), the guns (<see cref="ChaserRiderGuns"/>), the drone
+/// rows (<see cref="ChaserDroneRows"/>), the barrel (<see cref="ChaserBarrelRoll"/>) and their chance
+/// (<see cref="ChaserChance"/>). Each frame it begins an escape when the phase turns, prunes the riders that are gone,
+/// ticks the waves and spawns what they release, and lets every rider fire; after each frame it moves them (riders do
+/// not walk the enemies' own paths). Its other files are the motion and the attacks.
 /// </summary>
 public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
 {
     public const float RiderMaxXRate = 0.78f;
-    public const float RiderStreamGapSec = 0.45f;
-    public const float RiderSplitDelaySec = 1.4f;
     public const float RiderFormationSpawnGapSec = 0.1f;
     public const int RiderDroneSortBias = 10000;
     public const string RiderDeathFxKey = Enemy.SelfExplodeEffect;
     public const float RiderLeadScale = 1;
-
-    public enum WavePattern
-    {
-        Stream = 0,
-        Burst = 1,
-        Split = 2,
-    }
 
     public readonly record struct PendingSpawn(
         RIDER_KIND Kind,
@@ -69,36 +63,25 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     }
 
     private readonly List<Rider> _riders = [];
-    private readonly List<Rider> _bikeBuf = [];
-    private readonly List<PendingSpawn> _queue = [];
-    private readonly List<PendingSpawn> _held = [];
-    private readonly int[] _laneReserved = new int[ChaserConfig.RiderLaneRates.Length];
+    private readonly ChaserRiderView _view = new();
+    private readonly ChaserRiderWaves _waves;
+    private readonly ChaserRiderLanes _lanes;
+    private readonly ChaserRiderTraffic _traffic;
+    private readonly ChaserRiderGuns _guns;
+    private readonly Predicate<PendingSpawn> _droneRowWaiting;
 
     private EnemySpawner? _spawner;
     private ChaserRunContext? _context;
     private ChaserTruck? _truck;
-    private VehicleController? _vehicle;
-    private Camera? _camera;
     private CancellationToken _token;
     private ChaserRiderSheet _sheet = ChaserRiderSheet.CodeDefaults();
-    private ChaserVehicleSway? _sway;
     private float _hpRate = 1;
     private float _atkRate = 1;
     private bool _isRunning;
     private bool _outro;
     private bool _clearKill;
     private bool _wasEscape;
-    private int _waveCount;
-    private int _waveSize;
-    private int _wavesSpawned;
-    private float _waveTimer;
-    private float _waveInterval;
     private int _inFlight;
-    private float _spawnGapTimer;
-    private float _spawnGap;
-    private float _holdTimer;
-    private int _escapeIndex;
-    private float _escapeHpScale = 1;
     private float _time;
     private Vector2 _lastVehiclePos;
     private bool _hasLastVehiclePos;
@@ -112,30 +95,30 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     /// </summary>
     private readonly ChaserChance _chance = new();
 
-    /// <summary>
-    /// How a wave is released (a stream, a burst or a split) is drawn from the run's seed and the wave's place alone,
-    /// so that a harder chase, whose waves are more or larger and take more draws, releases one seed's waves alike.
-    /// </summary>
-    private long _waveSeed;
+    public ChaserRiderDirector()
+    {
+        _waves = new ChaserRiderWaves(_riders);
+        _lanes = new ChaserRiderLanes(_riders);
+        _traffic = new ChaserRiderTraffic(_riders, _view);
+        _guns = new ChaserRiderGuns(_view, _chance, () => _isRunning);
+        _droneRowWaiting = IsDroneRowWaiting;
+    }
 
     public IReadOnlyList<Rider> Riders => _riders;
-    public int EscapeSpawnedTotal { get; private set; }
-    public int CurrentEscapeIndex => Math.Max(0, _escapeIndex - 1);
-    public int CurrentWaveNo => _wavesSpawned;
+    public ChaserRiderWaves Waves => _waves;
+    public ChaserRiderLanes Lanes => _lanes;
+    public ChaserRiderView View => _view;
+    public int EscapeSpawnedTotal => _waves.EscapeSpawnedTotal;
+    public int CurrentEscapeIndex => Math.Max(0, _waves.EscapeIndex - 1);
+    public int CurrentWaveNo => _waves.WavesSpawned;
     public int InFlight => _inFlight;
-    public int QueuedCount => _queue.Count + _held.Count;
+    public int QueuedCount => _waves.QueuedCount;
     public bool IsOutro => _outro;
     public bool IsRunning => _isRunning;
     public ChaserRiderSheet Sheet => _sheet;
     private bool IsPatternTest => _pattern != CHASER_PATTERN.None;
 
-    public bool EscapeWavesDone =>
-        !IsPatternTest
-        && _wavesSpawned >= Math.Max(1, _waveCount)
-        && _queue.Count == 0
-        && _held.Count == 0
-        && _inFlight == 0
-        && !_barrels.IsPending;
+    public bool EscapeWavesDone => !IsPatternTest && _waves.AllReleased && _inFlight == 0 && !_barrels.IsPending;
 
     public void Initialize(
         EnemySpawner? spawner,
@@ -146,64 +129,45 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         CancellationToken token
     )
     {
-        (_spawner, _context, _truck, _vehicle, _camera, _token) = (spawner, context, truck, vehicle, camera, token);
+        (_spawner, _context, _truck, _token) = (spawner, context, truck, token);
+        _guns.Bind(token);
+        _view.Bind(vehicle, camera);
         _riders.Clear();
-        _queue.Clear();
-        _held.Clear();
-        Array.Clear(_laneReserved);
+        _lanes.Clear();
         _barrels.Reset();
         _wasEscape = false;
-        (_wavesSpawned, _inFlight, _escapeIndex, EscapeSpawnedTotal) = (0, 0, 0, 0);
+        _inFlight = 0;
         _time = 0;
         _hasLastVehiclePos = false;
         _isRunning = true;
         _chance.Seed();
-        _waveSeed = Rng.Range(1, int.MaxValue);
+        _waves.Reset(Rng.Range(1, int.MaxValue));
     }
 
     public void SetTuning(ChaserRiderSheet? sheet)
     {
         _sheet = sheet ?? ChaserRiderSheet.CodeDefaults();
+        _waves.SetSheet(_sheet);
+        _guns.SetSheet(_sheet);
         _hpRate = MathF.Max(0, _sheet.HpRate);
         _atkRate = MathF.Max(0, _sheet.AtkRate);
     }
 
-    public void SetSway(ChaserVehicleSway? sway) => _sway = sway;
+    public void SetSway(ChaserVehicleSway? sway) => _view.SetSway(sway);
 
-    public void SetPattern(CHASER_PATTERN pattern) => (_pattern, _patternTimer, _patternFillDone) = (pattern, 0, false);
+    public void SetPattern(CHASER_PATTERN pattern)
+    {
+        (_pattern, _patternTimer, _patternFillDone) = (pattern, 0, false);
+        _guns.Harmless = IsPatternTest;
+    }
 
     public void SetOutro(bool on) => _outro = on;
 
-    public int WaveCountFor(int e) => Math.Max(1, ChaserConfig.At(_sheet.WaveCounts, e));
-
-    public int WaveSizeFor(int e) => Math.Max(1, ChaserConfig.At(_sheet.WaveSizes, e));
-
-    public int DronesPerWaveFor(int e) => Math.Max(0, ChaserConfig.At(_sheet.DroneCounts, e));
-
-    public int WarboysFor(int e) => Math.Max(0, ChaserConfig.At(_sheet.WarboyCounts, e));
-
-    public int RidersOfEscape(int e) => WarboysFor(e) + WaveCountFor(e) * (WaveSizeFor(e) + DronesPerWaveFor(e));
-
-    public static int LevelUpsFor(int e) => Math.Max(1, ChaserConfig.At(ChaserConfig.RiderLevelUpsByEscape, e));
-
-    public int KillsPerLevelUpFor(int e) =>
-        Math.Max(1, (int)MathF.Ceiling(ChaserConfig.RiderLevelUpKillRate * RidersOfEscape(e) / LevelUpsFor(e)));
-
-    /// <summary>The escape's warboys shared over its waves, the remainder going to the last ones.</summary>
-    public int WarboysOfWave(int e, int waveNo)
-    {
-        var waves = WaveCountFor(e);
-        if (waveNo < 1 || waveNo > waves)
-            return 0;
-        var total = WarboysFor(e);
-        var each = total / waves;
-        var rest = total - each * waves;
-        return waveNo > waves - rest ? each + 1 : each;
-    }
+    public int KillsPerLevelUpFor(int e) => _waves.KillsPerLevelUpFor(e);
 
     public void Tick(float dt)
     {
-        if (dt <= 0 || !_isRunning || _spawner is null || !_vehicle.Exists())
+        if (dt <= 0 || !_isRunning || _spawner is null || !_view.Vehicle.Exists())
             return;
         using var drawing = _chance.Draw();
         _time += dt;
@@ -239,47 +203,30 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
             TickFire(_riders[i], dt);
     }
 
+    /// <summary>The next escape: its waves sized, its drones' layout, its barrel and its pace of level-ups.</summary>
     private void BeginEscape()
     {
-        var e = _escapeIndex;
-        (_waveCount, _waveSize) = (WaveCountFor(e), WaveSizeFor(e));
+        var e = _waves.BeginEscape();
         PrepareDroneFormation();
-        _waveInterval = ChaserConfig.At(ChaserConfig.RiderWaveIntervalsByEscape, e);
-        _escapeHpScale = ChaserConfig.At(_sheet.EscapeHpScales, e);
-        (_wavesSpawned, _waveTimer, _spawnGapTimer, _spawnGap) = (0, 0, 0, 0);
-        _queue.Clear();
-        _held.Clear();
-        EscapeSpawnedTotal = 0;
         if (!IsPatternTest)
             _barrels.Plan(e);
-        _context?.SetKillsPerLevelUp(KillsPerLevelUpFor(e), LevelUpsFor(e));
-        _escapeIndex++;
+        _context?.SetKillsPerLevelUp(_waves.KillsPerLevelUpFor(e), ChaserRiderWaves.LevelUpsFor(e));
     }
 
     private void TickWaves(float dt)
     {
         TickQueue(dt);
-        if (_wavesSpawned >= _waveCount)
+        if (!_waves.TickWaveDue(dt, _inFlight))
             return;
-        _waveTimer -= dt;
-        if (_wavesSpawned > 0 && _queue.Count == 0 && _held.Count == 0 && _inFlight == 0)
-        {
-            // The rate is read at the number of escapes begun, so the first escape reads the second entry.
-            var rate = ChaserConfig.At(ChaserConfig.RiderNextWaveAliveRatesByEscape, _escapeIndex);
-            if (MathF.Round(rate * _waveSize) >= CombatRiderCount())
-            {
-                StartWave();
-                return;
-            }
-        }
-        if (_waveTimer <= 0)
-            StartWave();
+        var e = _waves.StartWave();
+        EnqueueDroneFormation(_waves.DronesPerWaveFor(e));
+        _waves.QueueWarboys(e);
     }
 
-    private int CombatRiderCount()
+    internal static int CombatRiderCount(IReadOnlyList<Rider> riders)
     {
         var count = 0;
-        foreach (var rider in _riders)
+        foreach (var rider in riders)
         {
             if (rider.Kind != RIDER_KIND.EmptyBike && rider.IsLive)
                 count++;
@@ -287,47 +234,10 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         return count;
     }
 
-    private void StartWave()
-    {
-        _spawnGapTimer = 0;
-        _waveTimer = _waveInterval;
-        _wavesSpawned++;
-        var e = Math.Max(0, _escapeIndex - 1);
-        var pattern = WavePatternOf(_waveSeed, e, _wavesSpawned);
-        var splitFrom = Math.Max(1, _waveSize / 2);
-        for (var i = 0; i < _waveSize; i++)
-            (pattern == WavePattern.Split && i >= splitFrom ? _held : _queue).Add(new PendingSpawn(RIDER_KIND.Bike));
-        _spawnGap = pattern == WavePattern.Stream ? RiderStreamGapSec : 0;
-        if (pattern == WavePattern.Split)
-            _holdTimer = RiderSplitDelaySec;
-        EnqueueDroneFormation(DronesPerWaveFor(e));
-        for (var i = WarboysOfWave(e, _wavesSpawned); i > 0; i--)
-            _queue.Add(new PendingSpawn(RIDER_KIND.Warboy));
-    }
-
-    internal static WavePattern WavePatternOf(long seed, int escape, int waveNo) =>
-        (WavePattern)new RandomStream(seed + escape * 1009L + waveNo).Range(0, 3);
-
     private void TickQueue(float dt)
     {
-        if (_held.Count > 0)
-        {
-            _holdTimer -= dt;
-            if (_holdTimer <= 0)
-            {
-                _queue.AddRange(_held);
-                _held.Clear();
-            }
-        }
-        _spawnGapTimer -= dt;
-        if (_queue.Count == 0 || _spawnGapTimer > 0)
+        if (!_waves.TryRelease(dt, _droneRowWaiting, out var entry))
             return;
-        var index = _queue.FindIndex(pending => !IsDroneRowWaiting(pending));
-        if (index < 0)
-            return;
-        _spawnGapTimer = _spawnGap;
-        var entry = _queue[index];
-        _queue.RemoveAt(index);
         if (entry is { Kind: RIDER_KIND.Drone, HasSlot: true } && !IsPatternTest)
             StampDroneRow(entry.RowIndex);
         SpawnRiderAsync(entry).Forget();
@@ -338,19 +248,19 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         if (_token.IsCancellationRequested)
             return;
         var kind = entry.Kind;
-        var halfWidth = ResolveViewportHalfWidth() * RiderMaxXRate;
+        var halfWidth = _view.LaneHalfWidth();
         int lane;
         Vector2 slot;
         if (entry.HasSlot)
-            (slot, lane) = (entry.Slot, NearestLane(entry.Slot.X));
+            (slot, lane) = (entry.Slot, ChaserRiderLanes.NearestLane(entry.Slot.X));
         else
         {
-            lane = PickLane(kind, -1, 0);
-            slot = MakeSlot(kind, lane, null, halfWidth);
+            lane = _lanes.PickLane(kind, -1, 0);
+            slot = _lanes.MakeSlot(kind, lane, null, halfWidth, _view.Height());
         }
         var side = kind == RIDER_KIND.Bike ? (slot.X < 0 ? -1 : 1) : 0;
         var formationDrone = kind == RIDER_KIND.Drone && entry.HasSlot;
-        _laneReserved[lane]++;
+        _lanes.Reserve(lane);
         _inFlight++;
         try
         {
@@ -364,11 +274,11 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 slot,
                 halfWidth
             );
-            var enterFrom = OffsetToRate(enterOffset, halfWidth);
-            var enterCtrl = OffsetToRate(ctrl, halfWidth);
+            var enterFrom = _view.OffsetToRate(enterOffset, halfWidth);
+            var enterCtrl = _view.OffsetToRate(ctrl, halfWidth);
             await Wait.NextFrame(_token);
             using var drawing = _chance.Draw();
-            var enemy = SpawnEnemy(kind, VehicleAnchor() + enterOffset, _escapeHpScale * _hpRate);
+            var enemy = SpawnEnemy(kind, _view.VehicleAnchor() + enterOffset, _waves.EscapeHpScale * _hpRate);
             if (enemy is null || !_isRunning)
                 return;
             if (_clearKill)
@@ -376,7 +286,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 enemy.Despawn();
                 return;
             }
-            enemy.Node.Position = VehicleAnchor() + RateToOffset(enterFrom, halfWidth);
+            enemy.Node.Position = _view.VehicleAnchor() + _view.RateToOffset(enterFrom, halfWidth);
             var rider = new Rider
             {
                 Enemy = enemy,
@@ -415,7 +325,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 Side = side,
                 NoiseSeed = Rng.Range(0f, 1000f),
                 Wander = { Target = Rng.Range(-0.6f, 0.6f), Timer = Rng.Range(0.9f, 2f) },
-                FireTimer = RollFireCooldown(kind),
+                FireTimer = _guns.RollCooldown(kind),
                 FirePoint = enemy.Node.FindDeep("FirePoint"),
                 Charge =
                 {
@@ -431,12 +341,12 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 enemy.SetSortingOrderBias(RiderDroneSortBias);
             rider.Clips.Bind(enemy, kind);
             _riders.Add(rider);
-            EscapeSpawnedTotal++;
+            _waves.CountArrival();
         }
         finally
         {
             _inFlight--;
-            _laneReserved[lane] = Math.Max(0, _laneReserved[lane] - 1);
+            _lanes.Release(lane);
         }
     }
 
@@ -504,11 +414,11 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     {
         ids.Clear();
         keys.Clear();
-        if (_escapeIndex < 2)
+        if (_waves.EscapeIndex < 2)
             Add(ChaserConfig.TruckSpecId, ChaserConfig.TruckTemplateKey);
         Add(_sheet.SpecIds[ChaserRiderSheet.KindBike], ChaserConfig.BikeTemplateKeys[0]);
         Add(_sheet.SpecIds[ChaserRiderSheet.KindDrone], "Object_Normal_Drone");
-        if (_escapeIndex >= 2)
+        if (_waves.EscapeIndex >= 2)
             Add(_sheet.SpecIds[ChaserRiderSheet.KindWarboy], "Object_Normal_WarboyBike");
 
         void Add(int id, string key)
@@ -522,8 +432,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     public void KillAllForClear()
     {
         (_outro, _clearKill) = (true, true);
-        _queue.Clear();
-        _held.Clear();
+        _waves.ClearQueue();
         for (var i = _riders.Count - 1; i >= 0; i--)
         {
             var rider = _riders[i];
@@ -538,11 +447,11 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     {
         (_isRunning, _outro) = (false, false);
         _riders.Clear();
-        _queue.Clear();
-        _held.Clear();
-        Array.Clear(_laneReserved);
+        _waves.ClearQueue();
+        _lanes.Clear();
         _barrels.Reset();
-        (_spawner, _context, _truck, _vehicle) = (null, null, null, null);
+        (_spawner, _context, _truck) = (null, null, null);
+        _view.DropVehicle();
     }
 
     private void TickPattern(float dt)
@@ -550,7 +459,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         switch (_pattern)
         {
             case CHASER_PATTERN.Bike or CHASER_PATTERN.Warboy or CHASER_PATTERN.Drone:
-                if (CombatRiderCount() > 0 || _inFlight > 0)
+                if (CombatRiderCount(_riders) > 0 || _inFlight > 0)
                     return;
                 _patternTimer -= dt;
                 if (_patternTimer > 0)
@@ -569,20 +478,22 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 if (!_patternFillDone)
                 {
                     _patternFillDone = true;
-                    var width = ResolveViewportHalfWidth() * RiderMaxXRate;
+                    var width = _view.LaneHalfWidth();
                     foreach (
-                        var slot in BuildFormationSlots(
+                        var slot in ChaserFormations.BuildFormationSlots(
                             WaveShape.Chevron,
                             RIDER_KIND.Drone,
                             BarrelPatternFillCount,
-                            width
+                            width,
+                            _view.Height()
                         )
                     )
-                        _queue.Add(new PendingSpawn(RIDER_KIND.Drone, true, true, slot, 0));
-                    (_patternTimer, _spawnGapTimer, _spawnGap) = (3, 0, RiderFormationSpawnGapSec);
+                        _waves.Queue.Add(new PendingSpawn(RIDER_KIND.Drone, true, true, slot, 0));
+                    _patternTimer = 3;
+                    _waves.SetRelease(RiderFormationSpawnGapSec);
                     return;
                 }
-                if (_barrels.Current is not null || _inFlight > 0 || _queue.Count > 0)
+                if (_barrels.Current is not null || _inFlight > 0 || _waves.Queue.Count > 0)
                     return;
                 _patternTimer -= dt;
                 if (_patternTimer <= 0)
@@ -593,22 +504,51 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 return;
             case CHASER_PATTERN.Formation:
                 TickQueue(dt);
-                if (CombatRiderCount() > 0 || _inFlight > 0 || _queue.Count > 0)
+                if (CombatRiderCount(_riders) > 0 || _inFlight > 0 || _waves.Queue.Count > 0)
                     return;
                 _patternTimer -= dt;
                 if (_patternTimer > 0)
                     return;
                 _patternTimer = 1.5f;
-                var shape = FormationShapes[
-                    Math.Clamp(ChaserModeContext.DebugPatternShape, 0, FormationShapes.Length - 1)
-                ];
+                var shapes = ChaserFormations.FormationShapes;
+                var shape = shapes[Math.Clamp(ChaserModeContext.DebugPatternShape, 0, shapes.Length - 1)];
                 var formed = ChaserModeContext.DebugPatternKind == 1 ? RIDER_KIND.Bike : RIDER_KIND.Drone;
                 var count = Math.Clamp(ChaserModeContext.DebugPatternCount, 1, 40);
-                var half = ResolveViewportHalfWidth() * RiderMaxXRate;
-                foreach (var slot in BuildFormationSlots(shape, formed, count, half))
-                    _queue.Add(new PendingSpawn(formed, true, ChaserModeContext.DebugPatternBlock, slot, 0));
-                (_spawnGapTimer, _spawnGap) = (0, RiderFormationSpawnGapSec);
+                var half = _view.LaneHalfWidth();
+                foreach (var slot in ChaserFormations.BuildFormationSlots(shape, formed, count, half, _view.Height()))
+                    _waves.Queue.Add(new PendingSpawn(formed, true, ChaserModeContext.DebugPatternBlock, slot, 0));
+                _waves.SetRelease(RiderFormationSpawnGapSec);
                 return;
         }
     }
+
+    // The rows in which each wave's drones sink into view are ChaserDroneRows'; the director queues them with its
+    // waves, lets them wait for their row and tells the rows of the riders and spawns still to come.
+    public const int BarrelPatternFillCount = 18;
+
+    private readonly ChaserDroneRows _drones = new();
+
+    public IReadOnlyList<ChaserDroneRows.DroneRow> DroneRows => _drones.Rows;
+
+    private void PrepareDroneFormation() => _drones.Prepare(_riders);
+
+    private void EnqueueDroneFormation(int count) =>
+        _drones.Enqueue(count, _view.Height(), _view.LaneHalfWidth(), _waves.Queue);
+
+    public int TopAliveDroneRow() => _drones.TopAlive();
+
+    public float DroneRowSink(int row) => _drones.Sink(row);
+
+    private bool IsDroneRowWaiting(PendingSpawn pending) => _drones.IsWaiting(pending, IsPatternTest);
+
+    private void StampDroneRow(int row) => _drones.Stamp(row);
+
+    private void TickDroneFormation(float dt) =>
+        _drones.Tick(
+            dt,
+            _riders,
+            _waves.Queue,
+            _waves.HeldCount + Math.Max(0, _inFlight),
+            _drones.Rows.Count > 0 ? _view.Height() : 0
+        );
 }

@@ -42,13 +42,13 @@ public sealed class ChaserRulesTests : GameTest
         var varied = 0;
         for (var seed = 1L; seed <= 200; seed++)
         {
-            var first = ChaserRiderDirector.WavePatternOf(seed * 7919, 0, 1);
+            var first = ChaserRiderWaves.WavePatternOf(seed * 7919, 0, 1);
             var same = true;
             for (var escape = 0; escape < 3; escape++)
             {
                 for (var wave = 1; wave <= 8; wave++)
                 {
-                    var pattern = ChaserRiderDirector.WavePatternOf(seed * 7919, escape, wave);
+                    var pattern = ChaserRiderWaves.WavePatternOf(seed * 7919, escape, wave);
                     counts[(int)pattern]++;
                     same &= pattern == first;
                 }
@@ -202,11 +202,11 @@ public sealed class ChaserRulesTests : GameTest
         TestData.Clear(typeof(SpecOption));
         var riders = new ChaserRiderDirector();
         riders.SetTuning(ChaserRiderSheet.CodeDefaults());
-        Assert.Equal([18, 55, 118], Enumerable.Range(0, 3).Select(riders.RidersOfEscape));
+        Assert.Equal([18, 55, 118], Enumerable.Range(0, 3).Select(riders.Waves.RidersOfEscape));
         Assert.Equal([11, 17, 36], Enumerable.Range(0, 3).Select(riders.KillsPerLevelUpFor));
-        Assert.Equal([2, 2, 2, 2, 2], Enumerable.Range(1, 5).Select(n => riders.WarboysOfWave(1, n)));
-        Assert.Equal([2, 3, 3, 3, 3, 3, 3], Enumerable.Range(1, 7).Select(n => riders.WarboysOfWave(2, n)));
-        Assert.Equal(0, riders.WarboysOfWave(2, 8));
+        Assert.Equal([2, 2, 2, 2, 2], Enumerable.Range(1, 5).Select(n => riders.Waves.WarboysOfWave(1, n)));
+        Assert.Equal([2, 3, 3, 3, 3, 3, 3], Enumerable.Range(1, 7).Select(n => riders.Waves.WarboysOfWave(2, n)));
+        Assert.Equal(0, riders.Waves.WarboysOfWave(2, 8));
 
         var sheet = ChaserRiderSheet.Build(
             new SpecDungeonChaser
@@ -217,9 +217,77 @@ public sealed class ChaserRulesTests : GameTest
             }
         );
         riders.SetTuning(sheet);
-        Assert.Equal([1, 1, 1, 2, 2], Enumerable.Range(1, 5).Select(n => riders.WarboysOfWave(0, n)));
+        Assert.Equal([1, 1, 1, 2, 2], Enumerable.Range(1, 5).Select(n => riders.Waves.WarboysOfWave(0, n)));
         riders.SetTuning(ChaserRiderSheet.Build(new SpecDungeonChaser { Id = 1, WaveCounts = [0] }));
-        Assert.Equal(1, riders.WaveCountFor(0));
+        Assert.Equal(1, riders.Waves.WaveCountFor(0));
+    }
+
+    [Theory]
+    [InlineData(ChaserRiderWaves.WavePattern.Stream, 4, 4, 0.45f)]
+    [InlineData(ChaserRiderWaves.WavePattern.Burst, 4, 4, 0)]
+    [InlineData(ChaserRiderWaves.WavePattern.Split, 4, 2, 0)]
+    [InlineData(ChaserRiderWaves.WavePattern.Split, 1, 1, 0)]
+    public void A_wave_starts_on_the_escape_s_first_frame_releases_by_its_pattern_and_the_next_waits_for_spawns_under_way(
+        ChaserRiderWaves.WavePattern pattern,
+        int size,
+        int queuedAtOnce,
+        float gap
+    )
+    {
+        TestData.Clear(typeof(SpecOption));
+        var seed = 1L;
+        while (ChaserRiderWaves.WavePatternOf(seed, 0, 1) != pattern)
+            seed++;
+        var waves = new ChaserRiderWaves([]);
+        waves.SetSheet(
+            ChaserRiderSheet.Build(
+                new SpecDungeonChaser
+                {
+                    Id = 1,
+                    WaveCounts = [3],
+                    WaveSizes = [size],
+                }
+            )
+        );
+        waves.Reset(seed);
+        Assert.Equal(0, waves.BeginEscape());
+        Assert.Equal(1, waves.EscapeIndex);
+        Assert.True(waves.TickWaveDue(0.01f, 0));
+        waves.StartWave();
+        Assert.Equal(size, waves.QueuedCount);
+        Assert.Equal(queuedAtOnce, waves.Queue.Count);
+
+        // The queue lets one go at once, then one per gap; a split's second half joins it after its delay.
+        var released = new List<float>();
+        for (var t = 0f; t < 3 && waves.QueuedCount > 0; t += 0.05f)
+        {
+            if (waves.TryRelease(0.05f, static _ => false, out var entry))
+            {
+                Assert.Equal(RIDER_KIND.Bike, entry.Kind);
+                released.Add(t);
+            }
+        }
+        Assert.Equal(size, released.Count);
+        Assert.Equal(0, released[0]);
+        if (gap > 0)
+            Assert.InRange(released[1] - released[0], gap - 0.001f, gap + 0.051f);
+        if (pattern == ChaserRiderWaves.WavePattern.Split && size > 1)
+            Assert.InRange(released[queuedAtOnce], ChaserRiderWaves.RiderSplitDelaySec - 0.05f, 1.5f);
+        Assert.False(waves.AllReleased);
+
+        // With the queue out, nothing under way and no rider left, the next wave may come at once; a spawn still
+        // under way holds it back to its interval of 5 s.
+        Assert.True(waves.TickWaveDue(0.01f, 0));
+        var waited = 0.01f;
+        while (!waves.TickWaveDue(0.1f, 1))
+            waited += 0.1f;
+        Assert.InRange(waited + 0.1f, 4.9f, 5.05f);
+        waves.StartWave();
+        waves.StartWave();
+        while (waves.QueuedCount > 0)
+            waves.TryRelease(0.05f, static _ => false, out _);
+        Assert.True(waves.AllReleased);
+        Assert.False(waves.TickWaveDue(0.01f, 0));
     }
 
     [Theory]

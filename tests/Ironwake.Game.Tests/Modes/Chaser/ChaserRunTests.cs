@@ -191,7 +191,7 @@ public sealed class ChaserRunTests : GameTest
         Loop.Step();
         Loop.Step();
         Assert.Equal(start - 2 * Loop.FixedStep * ChaserRiderDirector.BarrelRelSpeed, barrel.Y, 3);
-        var limit = (start - riders.ResolveViewportBottomOffset() + 1) / ChaserRiderDirector.BarrelRelSpeed + 1;
+        var limit = (start - riders.View.BottomOffset() + 1) / ChaserRiderDirector.BarrelRelSpeed + 1;
         for (var t = 0f; t < limit && riders.CurrentBarrel == barrel; t += Loop.FixedStep)
             Loop.Step();
         Assert.NotSame(barrel, riders.CurrentBarrel);
