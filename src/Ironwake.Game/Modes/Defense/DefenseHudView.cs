@@ -198,18 +198,7 @@ public sealed partial class DefenseHudView : Component
             {
                 if (dt > 0)
                     _hudTimer = TextRefreshSec;
-                var percent = (int)MathF.Ceiling(station.HpRatio * 100);
-                if (percent != _lastHpPct)
-                {
-                    _lastHpPct = percent;
-                    _txtStationHp.Text = KeyStationHp.Localize(percent.ToString(CultureInfo.InvariantCulture));
-                }
-                var remaining = _controller.RemainingEnemies;
-                if (remaining != _lastRemaining)
-                {
-                    _lastRemaining = remaining;
-                    _txtRemaining.Text = KeyRemaining.Localize(remaining.ToString(CultureInfo.InvariantCulture));
-                }
+                WriteReadouts(station);
                 SetActive(_autoDrivingMark, _controller.AutoPilot.IsDriving);
                 // The battle HUD hides its joystick as it wakes, which may come after the run's set-up.
                 ApplyAutoState(_controller.IsAutoOn);
@@ -219,6 +208,34 @@ public sealed partial class DefenseHudView : Component
         var view = VehicleController.Active is { } vehicle ? vehicle.Node.Position : centre;
         _miniMap.SetView(view, MathF.Max(1, DefenseConfig.MiniMapWorldHalfBase * ResolveWaveZoom()));
         _miniMap.Tick(dt, view, centre, EnemySpawnerAlive());
+    }
+
+    /// <summary>
+    /// Writes the station's HP and the enemies left at once. The run calls it as it ends, after which nothing ticks the
+    /// panel: a throttled count would otherwise stay on what the last tenth of a second took, under the result.
+    /// </summary>
+    public void ShowFinalReadouts()
+    {
+        if (_controller?.Station is not { } station)
+            return;
+        _stationHpFill.FillAmount = station.HpRatio;
+        WriteReadouts(station);
+    }
+
+    private void WriteReadouts(DefenseGasStation station)
+    {
+        var percent = (int)MathF.Ceiling(station.HpRatio * 100);
+        if (percent != _lastHpPct)
+        {
+            _lastHpPct = percent;
+            _txtStationHp.Text = KeyStationHp.Localize(percent.ToString(CultureInfo.InvariantCulture));
+        }
+        var remaining = _controller!.RemainingEnemies;
+        if (remaining != _lastRemaining)
+        {
+            _lastRemaining = remaining;
+            _txtRemaining.Text = KeyRemaining.Localize(remaining.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     public float ResolveWaveZoom() =>

@@ -30,6 +30,7 @@ public sealed partial class DefenseRunController
         _waves.Stop();
         _autoPilot.Clear();
         _expManager?.LevelCap = 0;
+        _hud?.ShowFinalReadouts();
         GrantClearReward(result);
         ReportEndEvent(result, prevBest);
         if (result == DEFENSE_RESULT.Victory)

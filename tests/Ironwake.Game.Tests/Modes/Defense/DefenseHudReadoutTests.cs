@@ -1,6 +1,6 @@
 namespace Ironwake.Game.Tests.Modes.Defense;
 
-/// <summary>What the defense HUD reads while the run stands still between its waves.</summary>
+/// <summary>What the defense HUD reads while the run stands still between its waves, and when it ends.</summary>
 public sealed class DefenseHudReadoutTests : GameTest
 {
     public DefenseHudReadoutTests()
@@ -45,5 +45,46 @@ public sealed class DefenseHudReadoutTests : GameTest
 
         Assert.Equal(0, run.RemainingEnemies);
         Assert.Equal(DefenseHudView.KeyRemaining.Localize("0"), hud.RemainingText);
+    }
+
+    [Fact]
+    public void The_readouts_under_the_result_are_those_of_the_moment_the_run_ended_in()
+    {
+        DefenseModeContext.BeginFromLobby(1, 0);
+        Scenes.Load(DungeonEntry.Address);
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
+        var run = DungeonEntry.Current!.DefenseRun!;
+        var hud = DungeonEntry.Current!.Hud!.Defense;
+        Loop.StepUntil(
+            () =>
+            {
+                if (Popup.Get<DefenseRosterPopup>() is { IsShow: true, IsInTransition: false } roster)
+                    roster.OnConfirmClicked();
+                if (Popup.Get<LevelUpPopup>() is { IsShow: true } choice)
+                    choice.ChooseAutomatically();
+                return run.Context.State == DEFENSE_STATE.Wave
+                    && run.AliveEnemies.Count >= 5
+                    && !Popup.IsAnyPopupShow
+                    && !BattleFreeze.IsActive;
+            },
+            limitSeconds: 120
+        );
+        var shownBefore = hud.RemainingText;
+
+        // In one moment a blast takes every enemy standing and the station falls under its last hit. The run ends in
+        // that moment, and nothing ticks the panel after it.
+        foreach (var enemy in run.AliveEnemies.ToList())
+            enemy.KillSelf();
+        run.Station!.TakeDamage(run.Station.MaxHp * 2);
+        var remaining = run.RemainingEnemies;
+        Loop.StepSeconds(1);
+
+        Assert.Equal(DEFENSE_RESULT.StationDestroyed, run.Result);
+        Assert.Equal(DefenseHudView.KeyStationHp.Localize("0"), hud.StationHpText);
+        Assert.Equal(
+            DefenseHudView.KeyRemaining.Localize(remaining.ToString(CultureInfo.InvariantCulture)),
+            hud.RemainingText
+        );
+        Assert.NotEqual(shownBefore, hud.RemainingText);
     }
 }
