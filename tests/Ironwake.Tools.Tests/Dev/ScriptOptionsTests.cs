@@ -30,12 +30,14 @@ public sealed class ScriptOptionsTests : IDisposable
     }
 
     [Fact]
-    public void AScriptFromStandardInputOrAnotherVerbIsLeftAsItIs()
+    public void AScriptFromStandardInputAnotherVerbOrAskingForHelpIsLeftAsItIs()
     {
         foreach (
             string[] args in (string[][])
                 [
                     ["play", "-"],
+                    ["play", "--help"],
+                    ["play"],
                     ["check", "--only", "data"],
                 ]
         )

@@ -10,7 +10,10 @@ internal static class PlayCommand
 
     public static Command Create()
     {
-        var script = new Argument<string>("SCRIPT") { Description = "A script file, or - for standard input" };
+        var script = new Argument<string>("SCRIPT")
+        {
+            Description = "A script file, whose '# options:' lines are options too, or - for standard input",
+        };
         var from = new Option<string?>("--from")
         {
             Description = "Starts offline from a shot of the gallery (group/name) instead of booting",
@@ -101,8 +104,10 @@ internal static class PlayCommand
         var play = parsed.CommandResult;
         if (play.Command.Name != "play" || parsed.Errors.Count > 0)
             return parsed;
-        var path = parsed.GetValue((Argument<string>)play.Command.Arguments[0]);
-        if (path is null or StandardInput || !File.Exists(path))
+        // Asked for help, the command has no script, and its value may not be read.
+        if (parsed.GetResult(play.Command.Arguments[0]) is not { Tokens: [{ Value: var path }] })
+            return parsed;
+        if (path == StandardInput || !File.Exists(path))
             return parsed;
 
         var given = play
