@@ -2,7 +2,8 @@ namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 
 /// <summary>
 /// The speed buffs that an enemy's allies give it: two slots, each a modifier of its move speed until it runs out.
-/// A slot is also the source of its modifier, by which that is taken off again.
+/// A slot is also the source of its modifier, by which that is taken off again, and keeps that modifier for the next
+/// buff it holds, so that a buff given in a crowd's frame builds nothing after a body's first.
 /// Held in place in its enemy, which a crowd's frame reads for every enemy.
 /// </summary>
 internal struct EnemyAllySpeedBuffs
@@ -31,7 +32,10 @@ internal struct EnemyAllySpeedBuffs
 
         (free.Active, free.ExpireAt) = (true, Clock.Time + duration);
         Count++;
-        stats.AddModifier(STAT_TYPE.MOVE_SPEED, new Modifier(ModifierType.Percent, rate).SetSource(free));
+        // Off every stat while its slot is free: the slot's own expiry takes it off, and a new life's stats start bare.
+        free.Buff ??= new Modifier(ModifierType.Percent, rate).SetSource(free);
+        free.Buff.SetValue(rate);
+        stats.AddModifier(STAT_TYPE.MOVE_SPEED, free.Buff);
         return true;
     }
 
@@ -60,5 +64,8 @@ internal struct EnemyAllySpeedBuffs
     {
         public bool Active { get; set; }
         public float ExpireAt { get; set; }
+
+        /// <summary>The modifier this slot's buffs use, made with its first.</summary>
+        public Modifier? Buff { get; set; }
     }
 }
