@@ -33,6 +33,8 @@ public abstract class EngineTest : IDisposable
     {
         Log.Written -= Record;
         Io.Settle(limitSeconds: 5);
+        // A test that booted the game leaves nothing of it running into the next test.
+        HotCode.WaitForWarming();
         Directory.Delete(_options.DataFolder, recursive: true);
         GC.SuppressFinalize(this);
         Assert.True(_errors.Count == 0, $"Errors were logged:\n{string.Join('\n', _errors)}");

@@ -29,14 +29,23 @@ public static class HotCode
     private static readonly TimeSpan WarmingLimit = TimeSpan.FromMinutes(3);
 
     /// <summary>
+    /// Waits until the game's code is compiled ahead, when a test has started that: it runs once a process on threads
+    /// of its own, for seconds, and allocates hundreds of megabytes that the tests after it would count as their own.
+    /// </summary>
+    public static void WaitForWarming()
+    {
+        if (CodeWarmer.IsWarming && !CodeWarmer.Finished.Wait(WarmingLimit))
+            throw new TimeoutException($"The code warmer was still going after {WarmingLimit.TotalMinutes} minutes.");
+    }
+
+    /// <summary>
     /// Runs <paramref name="round"/> and waits for the compiles it asked for, again and again, until a round and its
     /// wait compile next to nothing, or a dozen rounds have run: the code that the round runs is then at its best.
     /// </summary>
     public static int Settle(Action round)
     {
         // Compiling the game ahead keeps the runtime compiling for a long while, so that nothing would look settled.
-        if (CodeWarmer.IsWarming && !CodeWarmer.Finished.Wait(WarmingLimit))
-            throw new TimeoutException($"The code warmer was still going after {WarmingLimit.TotalMinutes} minutes.");
+        WaitForWarming();
         for (var rounds = 1; ; rounds++)
         {
             var before = JitInfo.GetCompiledMethodCount(currentThread: false);
