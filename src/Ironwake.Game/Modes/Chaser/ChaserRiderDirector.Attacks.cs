@@ -225,10 +225,10 @@ public sealed partial class ChaserRiderDirector
     private void ApplyWarboyPop(Rider rider)
     {
         var fromApex = _sheet.Warboy.JumpDuration * MathF.Abs(rider.Charge.JumpT - 0.5f);
-        rider.Enemy.SetVisualPopScale(
+        rider.Enemy.SortOrder.SetPopScale(
             1 + EaseEnter(1 - Maths.Clamp01(fromApex / WarboyPopHalfSec)) * (WarboyPopScale - 1)
         );
-        rider.Enemy.SetVisualOverEffects(fromApex <= WarboyOverEffectHalfSec);
+        rider.Enemy.SortOrder.SetOverEffects(fromApex <= WarboyOverEffectHalfSec);
     }
 
     private void ExplodeWarboy(Rider rider)
@@ -251,7 +251,7 @@ public sealed partial class ChaserRiderDirector
         _riders.Remove(rider);
         if (rider.IsLive)
         {
-            rider.Enemy.ClearVisualPop();
+            rider.Enemy.SortOrder.ClearPop();
             rider.Enemy.Despawn();
         }
     }
@@ -308,7 +308,7 @@ public sealed partial class ChaserRiderDirector
     /// <summary>Bikes on the left are drawn mirrored, and their guns point in towards the lanes.</summary>
     private static void ApplyBikeFacing(Enemy enemy, Node? firePoint, float side)
     {
-        enemy.SetFacingLocked(true, (side < 0) != !ChaserConfig.RiderBikeArtFacesLeft);
+        enemy.Facing.SetLocked(true, (side < 0) != !ChaserConfig.RiderBikeArtFacesLeft);
         if (firePoint.Exists())
         {
             var local = firePoint!.LocalPosition;

@@ -338,7 +338,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
             if (kind is RIDER_KIND.Bike or RIDER_KIND.Warboy)
                 (rider.Separation.BodyHalf, rider.Separation.BodyCenter) = ResolveBodyBox(enemy);
             if (kind == RIDER_KIND.Drone)
-                enemy.SetSortingOrderBias(RiderDroneSortBias);
+                enemy.SortOrder.SetBias(RiderDroneSortBias);
             rider.Clips.Bind(enemy, kind);
             _riders.Add(rider);
             _waves.CountArrival();
@@ -405,7 +405,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         enemy.SetAimFootAsBody(true);
         enemy.SetDeathEffect(RiderDeathFxKey, BODY_PART.BODY);
         enemy.SetLeadScale(RiderLeadScale);
-        enemy.SetFacingLocked(true);
+        enemy.Facing.SetLocked(true);
         return enemy;
     }
 

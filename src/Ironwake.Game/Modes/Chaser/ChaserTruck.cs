@@ -244,7 +244,7 @@ public sealed partial class ChaserTruck : IChaserQuarry
         enemy.SetPaused(PauseEnemyAi);
         enemy.SetIgnoreFrontBlock(true);
         enemy.SetIgnoreVehiclePush(true);
-        enemy.SetSortingOrderOverride(-1);
+        enemy.SortOrder.SetOverride(-1);
         BindSkeleton(enemy);
         _cargoArea = enemy.Node.GetInChildren<ChaserTruckCargoArea>(includeInactive: true) ?? MarkCargo(enemy);
         MeasureBody();

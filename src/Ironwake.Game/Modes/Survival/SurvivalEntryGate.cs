@@ -59,7 +59,7 @@ public sealed class SurvivalEntryGate
             }
             var pose = SurvivalEntryCrowd.Evaluate(i, time, line);
             guard.Node.Position = _anchor + pose.Offset;
-            guard.FaceTowardX(pose.FaceRight ? 1 : -1);
+            guard.Facing.Turn(pose.FaceRight ? 1 : -1);
             var held = hold >= 0;
             _anims[i]
                 .Apply(held ? SurvivalEntryCrowd.Evaluate(i, hold, line) : pose, SurvivalEntryCrowd.RoleOf(i), held);

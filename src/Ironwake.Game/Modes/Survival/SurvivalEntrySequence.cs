@@ -275,7 +275,7 @@ public sealed class SurvivalEntrySequence(ISurvivalRunHost run)
         guard.SetTargetable(false);
         guard.SetGrantsKill(false);
         guard.SetExcludeFromExp(true);
-        guard.FaceTowardX(run.RoadCenterX - at.X);
+        guard.Facing.Turn(run.RoadCenterX - at.X);
         guard.SuppressAppearVisual(playIdle: true);
         guard.SetPaused(true);
         _guards.Add(guard);

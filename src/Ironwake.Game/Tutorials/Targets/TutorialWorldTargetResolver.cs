@@ -38,7 +38,7 @@ public static class TutorialWorldTargetResolver
     /// <summary>Draws an enemy or a prisoner at a fixed order; null gives it back to the crowd's sorting.</summary>
     public static void SetSortingOverride(Node target, int? order)
     {
-        target.Get<Enemy>()?.SetSortingOrderOverride(order);
+        target.Get<Enemy>()?.SortOrder.SetOverride(order);
         target.Get<PrisonerObject>()?.SetSortingOrderOverride(order);
     }
 

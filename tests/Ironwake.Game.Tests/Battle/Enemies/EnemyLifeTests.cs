@@ -58,7 +58,7 @@ public sealed class EnemyLifeTests : FieldTest
         var start = Clock.Time;
 
         Loop.StepUntil(() => VehicleDamage > 0);
-        Assert.InRange(Clock.Time - start, earliest - 0.05f, enemy.AttackClipLength - 0.1f);
+        Assert.InRange(Clock.Time - start, earliest - 0.05f, enemy.Animation.AttackClipLength - 0.1f);
         Loop.StepSeconds(2);
         Assert.Equal(enemy.Stats!.GetValue(STAT_TYPE.ATTACK_DAMAGE), VehicleDamage, 0.1f);
     }
@@ -364,8 +364,8 @@ public sealed class EnemyLifeTests : FieldTest
         var bar = first.Node.GetInChildren<EliteHpBar>()!;
         first.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.FREEZE));
         first.TakeFixedDamage(500);
-        first.SetVisualPopScale(2);
-        first.SetAttackHoldLastFrame(true);
+        first.SortOrder.SetPopScale(2);
+        first.Animation.SetAttackHoldLastFrame(true);
         var shown = first
             .FindRigPart("Pose")!
             .GetAllInChildren<SpriteRenderer>()

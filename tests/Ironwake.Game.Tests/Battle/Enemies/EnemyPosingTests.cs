@@ -83,7 +83,7 @@ public sealed class EnemyPosingTests : FieldTest
         var enemies = new[] { 100, 104, 107, 110 }.Select(id => Spawn(id, x: 0, y: 2)).ToArray();
         Loop.StepSeconds(1);
         foreach (var enemy in enemies)
-            enemy.ResetAnimator();
+            enemy.Animation.ResetToSpawn();
 
         // What a busy machine's timing makes happen once (a table's first growth) can land in one window: the cheapest
         // of a few windows is what the resets themselves cost.
@@ -92,7 +92,7 @@ public sealed class EnemyPosingTests : FieldTest
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 100; i++)
-                enemies[i % enemies.Length].ResetAnimator();
+                enemies[i % enemies.Length].Animation.ResetToSpawn();
             cheapest = Math.Min(cheapest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(0, cheapest);

@@ -87,7 +87,7 @@ public sealed class EnemyTreeTests : FieldTest
 
         foreach (var right in (bool[])[false, true, false])
         {
-            enemy.SetFacingLocked(true, flipped: right);
+            enemy.Facing.SetLocked(true, flipped: right);
             var expected = new Vector2(-1 + (right ? -0.1f : 0.1f), 2.6f);
             Assert.Equal(expected, enemy.GetTargetPosition(BODY_PART.HEAD));
             Assert.Equal(expected, head.Position);

@@ -101,7 +101,7 @@ public abstract partial class EnemyBehaviorBase : Component, IEnemyBehavior
             return null;
 
         Owner.Attach(effect.Node, effect.Node.Get<EnemyAnchorTag>()?.Anchor ?? ENEMY_ANCHOR.Body);
-        Owner.RegisterFacingMirror(effect.Node);
+        Owner.Facing.RegisterMirror(effect.Node);
         effect.SuppressAutoRelease();
         _attachedVfxUse = effect.UseGeneration;
         return _attachedVfx = effect;
@@ -130,7 +130,7 @@ public abstract partial class EnemyBehaviorBase : Component, IEnemyBehavior
     protected void SpawnBlastVfx() =>
         SpawnTaggedAnchorVfx(Runtime.EffectAddr, Node.Position)?.Node.LocalScale = Vector2.One;
 
-    protected void UnregisterVfxFacingMirror(VfxPoolItem item) => Owner.UnregisterFacingMirror(item.Node);
+    protected void UnregisterVfxFacingMirror(VfxPoolItem item) => Owner.Facing.UnregisterMirror(item.Node);
 
     /// <returns>Null too when the field has been cleared of effects meanwhile.</returns>
     private VfxPoolItem? TakeAttachedVfx()

@@ -34,12 +34,12 @@ public sealed partial class Enemy
 
     private Node? Muzzle() => _anchorNodes.Muzzle(MuzzleHolder, MuzzleAt);
 
-    private Vector2 Faced(Vector2 rest) => EnemyAnchorNodes.Faced(rest, IsFacingRight);
+    private Vector2 Faced(Vector2 rest) => EnemyAnchorNodes.Faced(rest, _facing.IsRight);
 
     /// <summary>Puts the anchors on the side of the body that it faces now.</summary>
     internal void PlaceAnchors()
     {
         if (Anchors is { } anchors)
-            _anchorNodes.Place(anchors, IsFacingRight);
+            _anchorNodes.Place(anchors, _facing.IsRight);
     }
 }

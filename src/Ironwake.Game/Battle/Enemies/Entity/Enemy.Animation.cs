@@ -2,8 +2,8 @@ using Ironwake.Game.Battle.Enemies.Entity.Parts;
 
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
-// The model, which a behaviour plays through the part, and the clips whose playing touches the enemy's blow. An enemy
-// without a rig plays nothing, and its clips have no length.
+// The model, which a behaviour plays and measures through the part, and the clips whose playing touches the enemy's
+// blow. An enemy without a rig plays nothing, and its clips have no length.
 public sealed partial class Enemy
 {
     private EnemyAnimation _animation;
@@ -11,36 +11,23 @@ public sealed partial class Enemy
     /// <summary>Its rig and what the rig plays, used in place.</summary>
     internal ref EnemyAnimation Animation => ref _animation;
 
-    public float AppearClipLength => _animation.AppearClipLength;
-    public float AttackClipLength => _animation.AttackClipLength;
-    public float SummonClipLength => _animation.SummonClipLength;
-    public float DropClipLength => _animation.DropClipLength;
-    public float ReviveClipLength => _animation.ReviveClipLength;
-    public float BurrowClipLength => _animation.BurrowClipLength;
-    public float ShieldBreakClipLength => _animation.ShieldBreakClipLength;
-    public int AttackHitEventCount => _animation.AttackHitEventCount;
-
-    public void ResetAnimator() => _animation.ResetToSpawn();
-
     public void PlayAttackAnimation()
     {
         _animation.SetMoving(false);
         _animation.PlayAttack(heavy: false);
-        BeginGesture(AttackClipLength);
+        BeginGesture(_animation.AttackClipLength);
     }
 
     public void PlaySummonAnimation()
     {
         _animation.SetMoving(false);
         _animation.PlaySummon();
-        BeginGesture(SummonClipLength);
+        BeginGesture(_animation.SummonClipLength);
     }
 
     public bool PlayShieldBreakAnimation() => InterruptStrikeIf(_animation.PlayShieldBreak());
 
     public bool PlayShieldGuardStartAnimation() => InterruptStrikeIf(_animation.PlayShieldGuardStart());
-
-    public void SetAttackHoldLastFrame(bool hold) => _animation.SetAttackHoldLastFrame(hold);
 
     /// <summary>A gesture is a behaviour's own: its hit events deal no basic attack.</summary>
     private void BeginGesture(float seconds)
@@ -48,7 +35,7 @@ public sealed partial class Enemy
         if (!_animation.IsAnimated)
             return;
         _strike.EndAnimated();
-        BeginFaceVehicleLock(seconds);
+        _facing.BeginTargetLock(seconds);
     }
 
     private bool InterruptStrikeIf(bool played)

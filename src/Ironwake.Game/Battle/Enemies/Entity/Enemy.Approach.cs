@@ -77,7 +77,7 @@ public sealed partial class Enemy
         Velocity = velocity;
         var isMoving = velocity.LengthSquared() > StillSpeedSq;
         _movement.FollowsViewport = isMoving && IsOnRoad && EffectiveMoveReference == MOVE_REFERENCE.Viewport;
-        UpdateFacing(isMoving ? _facing.WalkingLookX(vehicle, desired.Normalized.X) : -offset.X);
+        _facing.Turn(isMoving ? _facing.WalkingLookX(vehicle, desired.Normalized.X) : -offset.X);
 
         if (_movement.BaseSpeed > 0 && !_animation.IsPaceLocked)
             _animation.SetSpeedScale(MathF.Min(MOVE_ANIM_SPEED_MAX, _movement.Stride(pace, boost)));

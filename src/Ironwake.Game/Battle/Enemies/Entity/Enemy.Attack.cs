@@ -111,7 +111,7 @@ public sealed partial class Enemy
                 !IsTargetingStructure
                 || MathF.Abs(VehicleTargetPosition.X - Node.Position.X) >= DefenseConfig.AttackFacingDeadzone
             )
-                FaceTarget();
+                _facing.FaceTarget();
             if (_strike.IsReady(in _stats) && CanAttackFromHere(gap, entering: false))
                 BeginStrike();
         }

@@ -65,6 +65,6 @@ public sealed partial class Enemy
         Velocity = direction * (WalkSpeed * StructureMoveSpeedMultiplier * DefenseConfig.MeleeCrowdSlideSpeedRate);
         Node.Position = position + Velocity * dt;
         StartWalking();
-        UpdateFacing(direction.X);
+        _facing.Turn(direction.X);
     }
 }

@@ -119,7 +119,7 @@ public sealed partial class Enemy
 
         var direction = toTarget.Normalized;
         Node.Position += direction * speed * dt;
-        UpdateFacing(direction.X);
+        _facing.Turn(direction.X);
     }
 
     private void UpdateFeared(float dt)
@@ -141,6 +141,6 @@ public sealed partial class Enemy
         Velocity = away * speed;
         Node.Position += Velocity * dt;
         _animation.SetMoving(true);
-        UpdateFacing(away.X);
+        _facing.Turn(away.X);
     }
 }

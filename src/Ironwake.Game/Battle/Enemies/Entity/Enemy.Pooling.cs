@@ -13,7 +13,7 @@ public sealed partial class Enemy
         static enemy => enemy.ResetDamageQueue(),
         static enemy => enemy.ReleaseBehaviors(),
         static enemy => enemy.HideEliteHpBar(),
-        static enemy => enemy.ClearFacingMirrors(),
+        static enemy => enemy._facing.ClearMirrors(),
         static enemy => enemy._sortOrder.Reset(),
         static enemy => enemy._looks.ResetShadows(),
     ];

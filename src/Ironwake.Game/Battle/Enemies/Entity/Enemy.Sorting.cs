@@ -2,9 +2,13 @@ using Ironwake.Game.Battle.Enemies.Entity.Parts;
 
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
+// The spawner's line by foot sorts enemies through these; a behaviour's bias, fixed order or pop goes to the part.
 public sealed partial class Enemy
 {
     private EnemySortOrder _sortOrder;
+
+    /// <summary>Its place in the drawing order, its bias, fixed order and pop, used in place.</summary>
+    internal ref EnemySortOrder SortOrder => ref _sortOrder;
 
     /// <summary>Where it stood in the spawner's line by foot at the last sort, which starts the next sort.</summary>
     internal int FootPlace
@@ -19,16 +23,4 @@ public sealed partial class Enemy
     public int GetSortTieBreaker() => Id;
 
     public void SetSortingOrder(int order) => _sortOrder.SetLineOrder(order);
-
-    public void SetSortingOrderBias(int bias) => _sortOrder.SetBias(bias);
-
-    public void SetSortingOrderOverride(int? order) => _sortOrder.SetOverride(order);
-
-    /// <summary>Lifts it in front of every effect.</summary>
-    public void SetVisualOverEffects(bool on) => _sortOrder.SetOverEffects(on);
-
-    /// <summary>Scales it from the size it had when the pop began. A scale of 1 ends the pop.</summary>
-    public void SetVisualPopScale(float scale) => _sortOrder.SetPopScale(scale);
-
-    public void ClearVisualPop() => _sortOrder.ClearPop();
 }

@@ -73,7 +73,7 @@ public sealed partial class Enemy
         if (_animation.IsAnimated)
             BeginAnimatedStrike(isHeavy);
         else
-            BeginFaceVehicleLock(_strike.PreDelay + _strike.RecoveryDuration);
+            _facing.BeginTargetLock(_strike.PreDelay + _strike.RecoveryDuration);
 
         if (IsBossEntity)
             _bossSounds.CommitAttack(
@@ -100,7 +100,7 @@ public sealed partial class Enemy
     {
         var speed = MathF.Max(AttackAnimSpeedScale, MinAttackAnimSpeed);
         _animation.SetSpeedScale(AttackAnimSpeedScale);
-        BeginFaceVehicleLock(_animation.AttackClipLength / speed);
+        _facing.BeginTargetLock(_animation.AttackClipLength / speed);
         _animation.SetMaxSpeedAttackActive(SpineMaxSpeedAttackActive);
         _animation.PlayAttack(isHeavy);
 

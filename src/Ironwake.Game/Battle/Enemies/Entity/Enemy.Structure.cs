@@ -44,7 +44,7 @@ public sealed partial class Enemy
         _entrance.CullingRestorePending = false;
         _animation.SetAlwaysAnimate(true);
         SetPaused(true);
-        FaceTarget();
+        _facing.FaceTarget();
     }
 
     public void EndDefenseEntryPuppet()

@@ -14,6 +14,7 @@ public sealed partial class Enemy : PoolItem, IYSortable
     private SpawnPositionResolver? _spawnResolver;
     private VehicleCamera? _vehicleCamera;
     private Action<Enemy>? _onDeath;
+    private EnemyFacing _facing;
 
     public Enemy()
     {
@@ -32,6 +33,9 @@ public sealed partial class Enemy : PoolItem, IYSortable
     public LAYER Layer { get; private set; }
     public EnemyElementInfo ElementInfo { get; private set; }
     public ref EnemyDebuffHandler DebuffHandler => ref _debuffs;
+
+    /// <summary>Which way it faces, its locks and the nodes that turn with it, used in place.</summary>
+    internal ref EnemyFacing Facing => ref _facing;
     public EnumEnemyState State
     {
         get;
@@ -155,7 +159,7 @@ public sealed partial class Enemy : PoolItem, IYSortable
         if (_capture.IsStationary)
             return;
 
-        UpdateFaceVehicleLock();
+        _facing.KeepTargetLock();
         if (UpdateReaction(dt) || !CurrentVehicle.Exists() || IsDead)
             return;
 

@@ -83,8 +83,8 @@ public sealed partial class EnemySpawner
     [AsyncMethodBuilder(typeof(PooledFlowBuilder<>))]
     private async ValueTask<bool> FlyAsync(Enemy minion, Flight flight)
     {
-        minion.ResetAnimator();
-        minion.FaceTowardX(flight.Landing.X - flight.Start.X);
+        minion.Animation.ResetToSpawn();
+        minion.Facing.Turn(flight.Landing.X - flight.Start.X);
         AddFlyingMinion(minion);
         var rent = RentTokenOf(minion);
         _flights.Add((minion, rent));
@@ -165,7 +165,7 @@ public sealed partial class EnemySpawner
     {
         public float SecondsFor(Enemy minion) =>
             minion.Animation.CurrentStateLength > Instant ? minion.Animation.CurrentStateLength
-            : minion.AppearClipLength > Instant ? minion.AppearClipLength
+            : minion.Animation.AppearClipLength > Instant ? minion.Animation.AppearClipLength
             : Speed > Instant ? Vector2.Distance(Start, Landing) / Speed
             : 0;
     }

@@ -12,7 +12,7 @@ public abstract class ProjectileAttackBehaviorBase : EnemyBehaviorBase
     protected int HitCount => Or(Runtime.Count, 1);
 
     /// <summary>Spreads the target's flat damage reduction over all the hits of one attack.</summary>
-    protected float ReductionScale => 1f / (HitCount * Math.Max(1, Owner.AttackHitEventCount));
+    protected float ReductionScale => 1f / (HitCount * Math.Max(1, Owner.Animation.AttackHitEventCount));
 
     protected bool IsSuppressed { get; private set; }
 

@@ -35,7 +35,7 @@ public sealed class DeathReviveBehavior : EnemyBehaviorBase
 
         Owner.Animation.PlayRevive();
         SpawnAttachedVfx(Runtime.EffectAddr);
-        if (MathF.Max(Runtime.Interval, Owner.ReviveClipLength) is > 0 and var rising)
+        if (MathF.Max(Runtime.Interval, Owner.Animation.ReviveClipLength) is > 0 and var rising)
             await Wait.Seconds(rising, ReleaseToken);
         if (Owner.IsDead)
             return;

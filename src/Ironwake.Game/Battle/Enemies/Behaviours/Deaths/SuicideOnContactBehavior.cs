@@ -63,7 +63,7 @@ public sealed class SuicideOnContactBehavior : EnemyBehaviorBase, ICrowdExempt
 
         Owner.HideEliteHpBar();
         SpawnBlastVfx();
-        Owner.SetAttackHoldLastFrame(true);
+        Owner.Animation.SetAttackHoldLastFrame(true);
         Owner.KillSelf();
     }
 

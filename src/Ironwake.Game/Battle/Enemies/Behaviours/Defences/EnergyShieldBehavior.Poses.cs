@@ -40,10 +40,10 @@ public sealed partial class EnergyShieldBehavior
 
     private void PlayBreakStagger()
     {
-        if (!Owner.IsAlive || !Owner.PlayShieldBreakAnimation() || Owner.ShieldBreakClipLength <= 0)
+        if (!Owner.IsAlive || !Owner.PlayShieldBreakAnimation() || Owner.Animation.ShieldBreakClipLength <= 0)
             return;
         HoldStill(true);
-        EndBreakStaggerAsync(++_breakStaggerCycle, Owner.ShieldBreakClipLength).Forget();
+        EndBreakStaggerAsync(++_breakStaggerCycle, Owner.Animation.ShieldBreakClipLength).Forget();
     }
 
     [AsyncMethodBuilder(typeof(PooledFlowBuilder))]

@@ -39,16 +39,16 @@ public sealed class BurrowBehavior : EnemyBehaviorBase
 
         if (!Owner.Animation.PlayBurrow())
             SpawnTaggedAnchorVfx(Runtime.EffectAddr, Node.Position);
-        else if (await StaysDownUntilAsync(MathF.Min(Clock.Time + Owner.BurrowClipLength, surfaceTime)))
+        else if (await StaysDownUntilAsync(MathF.Min(Clock.Time + Owner.Animation.BurrowClipLength, surfaceTime)))
             Owner.Animation.EndDigging();
         else
             return;
         Owner.SetModelHidden(true);
         RaiseMoveSpeed(Runtime.MoveSpeedMultiplier);
 
-        if (!await StaysDownUntilAsync(surfaceTime - Owner.AppearClipLength))
+        if (!await StaysDownUntilAsync(surfaceTime - Owner.Animation.AppearClipLength))
             return;
-        var emerges = Owner.AppearClipLength > 0 && Owner.Animation.PlayEmerge();
+        var emerges = Owner.Animation.AppearClipLength > 0 && Owner.Animation.PlayEmerge();
         if (emerges)
             ShowModel();
 

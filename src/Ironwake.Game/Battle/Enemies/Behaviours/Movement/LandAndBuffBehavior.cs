@@ -46,7 +46,10 @@ public sealed class LandAndBuffBehavior : EnemyBehaviorBase
         Heal(Owner.MaxHp * Runtime.HealRate);
         Owner.Animation.PlayDrop();
 
-        var seconds = Owner.Animation.HasDropState && Owner.DropClipLength > MinClipLength ? Owner.DropClipLength : 0;
+        var seconds =
+            Owner.Animation.HasDropState && Owner.Animation.DropClipLength > MinClipLength
+                ? Owner.Animation.DropClipLength
+                : 0;
         _attackEnableAt = Clock.Time + seconds;
         Pause(seconds, _enableAttacks);
     }

@@ -14,7 +14,7 @@ public sealed class SummonOnLandBehavior : SummonerBehaviorBase, IOnLandedHandle
     {
         if (!CanSummon)
             return;
-        Owner.BeginFaceVehicleLock(Runtime.Interval + Runtime.Duration);
+        Owner.Facing.BeginTargetLock(Runtime.Interval + Runtime.Duration);
         Pause(Runtime.Interval, _summon);
     }
 

@@ -34,7 +34,10 @@ public abstract class SummonerBehaviorBase : EnemyBehaviorBase
     {
         _armedSummon = summon;
         Owner.PlaySummonAnimation();
-        Pause(Owner.SummonClipLength > MinClipLength ? Owner.SummonClipLength : 0, _fireArmedSummon);
+        Pause(
+            Owner.Animation.SummonClipLength > MinClipLength ? Owner.Animation.SummonClipLength : 0,
+            _fireArmedSummon
+        );
     }
 
     protected void Throw(

@@ -73,6 +73,15 @@ internal struct EnemyFacing(Enemy enemy)
     /// <summary>Turns it toward what it is going for.</summary>
     public void FaceTarget() => Turn(enemy.VehicleTargetPosition.X - enemy.Node.Position.X);
 
+    /// <summary>Keeps a living enemy turned toward its target while a lock holds it.</summary>
+    public void KeepTargetLock()
+    {
+        if (!IsTargetLocked || enemy.IsDead)
+            return;
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Facing);
+        FaceTarget();
+    }
+
     /// <summary>Faces what it is going for whichever way it faced before, as at a spawn.</summary>
     public void FaceTargetAfresh() => FaceAfresh(right: enemy.VehicleTargetPosition.X - enemy.Node.Position.X >= MinX);
 
