@@ -1,3 +1,5 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Skills;
 
 // The capture mode picks targets by where they stand in the picture.
@@ -58,10 +60,10 @@ public sealed partial class SkillSlotManager
     {
         const float RuledOut = float.PositiveInfinity;
         var point = enemy.GetTargetPosition(query.Part);
-        if (!Enemy.UaCanAim(query.Origin, point))
+        if (!EnemyCaptureRules.UaCanAim(query.Origin, point))
             return RuledOut;
 
-        var (fromCenter, halfHeight) = (point - Enemy.UaViewCenter, Enemy.UaViewHalfSize.Y);
+        var (fromCenter, halfHeight) = (point - EnemyCaptureRules.UaViewCenter, EnemyCaptureRules.UaViewHalfSize.Y);
         var isTooHigh = fromCenter.Y > UaViewTopShare * halfHeight;
         return aim switch
         {
@@ -70,11 +72,11 @@ public sealed partial class SkillSlotManager
             UA_AIM.VIEW_CENTER => fromCenter.LengthSquared(),
             UA_AIM.VIEW_BAND_MID when isTooHigh || fromCenter.Y < 0f => RuledOut,
             UA_AIM.VIEW_BAND_MID => MathF.Abs(fromCenter.X) * 0.5f
-                + MathF.Abs(fromCenter.Y - Enemy.UaMidAimOffsetY - 0.2f * halfHeight) * 2f,
+                + MathF.Abs(fromCenter.Y - EnemyCaptureRules.UaMidAimOffsetY - 0.2f * halfHeight) * 2f,
             UA_AIM.VIEW_BAND_TOP when isTooHigh => RuledOut,
             UA_AIM.VIEW_BAND_TOP => MathF.Abs(fromCenter.X)
                 + (
-                    (int)Enemy.UaBandOf(point) is var band && band == preferredBand
+                    (int)EnemyCaptureRules.UaBandOf(point) is var band && band == preferredBand
                         ? 0f
                         : (UaTopBand + 1 - band) * UaBandPenalty
                 ),

@@ -1,3 +1,5 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Tests.Battle.Enemies;
 
 public sealed class EnemyLifeTests : FieldTest
@@ -431,7 +433,7 @@ public sealed class EnemyLifeTests : FieldTest
     public void UnderCaptureAnEnemyDiesByTheCountAndABossNotAtAll()
     {
         var (enemy, boss) = (Spawn(), Spawn(Boss, x: 1.5f));
-        Enemy.UaDieAfterHits = 3;
+        EnemyCaptureRules.UaDieAfterHits = 3;
         for (var hit = 0; hit < 3; hit++)
         {
             Assert.Equal(1, enemy.HpRatio);
@@ -440,7 +442,7 @@ public sealed class EnemyLifeTests : FieldTest
         }
         Assert.True(enemy.IsDead);
 
-        Enemy.UaDieAfterHits = 0;
+        EnemyCaptureRules.UaDieAfterHits = 0;
         UaCaptureMode.SetBossRoomMode(true);
         boss.TakeFixedDamage(5000);
         Assert.Equal(1, boss.CurrentHp);

@@ -4,8 +4,8 @@ namespace Ironwake.Game.Tests.Battle.Enemies;
 
 public sealed class HitTextBudgetTests : GameTest
 {
-    private static Vector2 Centre => Enemy.UaViewCenter;
-    private static Vector2 Corner => Enemy.UaViewCenter + Enemy.UaViewHalfSize * 0.9f;
+    private static Vector2 Centre => EnemyCaptureRules.UaViewCenter;
+    private static Vector2 Corner => EnemyCaptureRules.UaViewCenter + EnemyCaptureRules.UaViewHalfSize * 0.9f;
 
     [Fact]
     public void WithNoLimitsEveryTextAndFlashShows()

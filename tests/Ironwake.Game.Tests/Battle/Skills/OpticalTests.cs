@@ -1,3 +1,5 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Tests.Battle.Skills;
 
 public sealed class OpticalTests : SkillRangeTest
@@ -32,8 +34,8 @@ public sealed class OpticalTests : SkillRangeTest
         var origin = slots.FirePoint!.Position;
         // Under capture the aim favours the middle of the road: the first target stands on it, and of the two beyond,
         // the far one just off it outranks the nearer one well beside it, both for a second beam and for a refraction.
-        (Enemy.UaAimRoadCenter, Enemy.UaAimRoadCenterRate) = (captured, 1f);
-        (Enemy.UaRoadCenterX, Enemy.UaRoadCenterBand) = (origin.X, 0.5f);
+        (EnemyCaptureRules.UaAimRoadCenter, EnemyCaptureRules.UaAimRoadCenterRate) = (captured, 1f);
+        (EnemyCaptureRules.UaRoadCenterX, EnemyCaptureRules.UaRoadCenterBand) = (origin.X, 0.5f);
         var first = Target(origin.X, origin.Y + 1f);
         var nearBeside = Target(origin.X + 1.5f, origin.Y + 1.5f);
         var farNearTheRoad = Target(origin.X + 0.8f, origin.Y + 3f);

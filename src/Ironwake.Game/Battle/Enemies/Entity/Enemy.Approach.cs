@@ -69,7 +69,7 @@ public sealed partial class Enemy
         var desired = DesiredVelocity(vehicle, position, target, alignment);
         var boost = CameraBoost(position, target, alignment);
         var pace = PaceFactor();
-        var velocity = desired * boost * (pace * UaApproachSlowFactor(position, target));
+        var velocity = desired * boost * (pace * EnemyCaptureRules.UaApproachSlowFactor(position, target));
         position += velocity * dt;
         UpdateSeparation(position, target, velocity.Length(), dt);
 
@@ -150,7 +150,7 @@ public sealed partial class Enemy
     private float PaceFactor()
     {
         var statRatio = _movement.BaseSpeed > 0 ? StatValue(STAT_TYPE.MOVE_SPEED) / _movement.BaseSpeed : 1;
-        var capture = UaMoveSpeedMul * (IsBossEntity ? UaBossMoveSpeedMul : 1);
+        var capture = EnemyCaptureRules.UaMoveSpeedMul * (IsBossEntity ? EnemyCaptureRules.UaBossMoveSpeedMul : 1);
         return statRatio
             * DebuffHandler.GetMoveSpeedMultiplier()
             * capture

@@ -17,7 +17,7 @@ public sealed partial class Enemy
 
         MeasureStore.OnSubmit();
         EnemyTally.Hit();
-        MarkChanceKill(hit);
+        _capture.RollChanceKill(hit, IsBossEntity);
         if (DamageTuning.IsBatched)
             Enqueue(hit);
         else
@@ -31,7 +31,7 @@ public sealed partial class Enemy
         Stir();
 
         // A kill never waits.
-        if (PendingDamage >= _vitals.Hp && !IsSandboxInvincible && !UaDiesByHitCount)
+        if (PendingDamage >= _vitals.Hp && !IsSandboxInvincible && !EnemyCaptureRules.UaDiesByHitCount)
             FlushDamageQueue();
     }
 

@@ -4,9 +4,6 @@ namespace Ironwake.Game.Battle.Enemies.Entity;
 
 public sealed partial class Enemy
 {
-    private const float FEAR_FLEE_SPEED_MUL = 0.07f;
-    private const float MinFrameTime = 0.0001f;
-
     private EnemyMovement _movement = new();
 
     [Authored(Optional = true)]
@@ -45,17 +42,7 @@ public sealed partial class Enemy
     public Vector2 VehicleTargetPosition => CurrentAttackTarget?.CollisionCenter ?? Node.Position;
 
     /// <summary>The velocity to lead a shot by, which allows for an enemy that moves with the camera.</summary>
-    public Vector2 LeadVelocity
-    {
-        get
-        {
-            var carried =
-                ChaserModeContext.IsActive ? -VelocityOf(VehicleCamera.Active)
-                : _movement.FollowsViewport ? VelocityOf(_vehicleCamera)
-                : Vector2.Zero;
-            return (Velocity + carried) * _movement.LeadScale;
-        }
-    }
+    public Vector2 LeadVelocity => _movement.LeadVelocity(_vehicleCamera);
 
     private float WalkSpeed => StatValue(STAT_TYPE.MOVE_SPEED) * DebuffHandler.GetMoveSpeedMultiplier();
 
@@ -76,9 +63,6 @@ public sealed partial class Enemy
         CancelInProgressAnimAttack();
         State = EnumEnemyState.Moving;
     }
-
-    private static Vector2 VelocityOf(VehicleCamera? camera) =>
-        camera.Exists() && Clock.DeltaTime > MinFrameTime ? camera.FrameDeltaNoOffset / Clock.DeltaTime : Vector2.Zero;
 
     private void ResetMovement(SpecEnemy spec, EnemySpawnOptions options)
     {
@@ -112,34 +96,32 @@ public sealed partial class Enemy
     private void MoveTowardViewport(float dt)
     {
         StartWalking();
-        var speed = WalkSpeed * UaMoveSpeedMul;
-        var toTarget = VehicleTargetPosition - Node.Position;
-        if (speed <= 0 || toTarget.Length() < MinDistance)
+        var position = Node.Position;
+        var speed = WalkSpeed * EnemyCaptureRules.UaMoveSpeedMul;
+        if (!EnemyMovement.TryWalkToward(ref position, VehicleTargetPosition, speed, dt, out var direction))
             return;
-
-        var direction = toTarget.Normalized;
-        Node.Position += direction * speed * dt;
+        Node.Position = position;
         _facing.Turn(direction.X);
     }
 
     private void UpdateFeared(float dt)
     {
-        _movement.LastFearedTime = Clock.Time;
         if (State == EnumEnemyState.Attacking)
             ForceMovingState();
 
-        var speed = WalkSpeed * UaMoveSpeedMul * FEAR_FLEE_SPEED_MUL;
-        if (speed <= 0)
+        var position = Node.Position;
+        var away = _movement.Flee(
+            ref position,
+            VehicleTargetPosition,
+            WalkSpeed * EnemyCaptureRules.UaMoveSpeedMul,
+            dt
+        );
+        if (away == Vector2.Zero)
         {
-            Halt();
+            _animation.SetMoving(false);
             return;
         }
-
-        var away = (Node.Position - VehicleTargetPosition).Normalized;
-        if (away == Vector2.Zero)
-            away = Vector2.Up;
-        Velocity = away * speed;
-        Node.Position += Velocity * dt;
+        Node.Position = position;
         _animation.SetMoving(true);
         _facing.Turn(away.X);
     }

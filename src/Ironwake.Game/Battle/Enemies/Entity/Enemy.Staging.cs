@@ -2,7 +2,7 @@ using Ironwake.Game.Battle.Enemies.Entity.Parts;
 
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
-// How one enemy obeys the sandbox and the capture mode. With both off, none of this changes anything.
+// How the sandbox and the capture mode reach one enemy. With both off, none of this changes anything.
 public sealed partial class Enemy
 {
     private EnemyCapture _capture = new();
@@ -37,8 +37,7 @@ public sealed partial class Enemy
     public bool IsOnScreenForUa => IsOnScreen;
     public bool UaCanKill => !IsDead && Node.IsActive;
 
-    private static bool UaDiesByHitCount => UaDieAfterHits > 0 || UaDieAfterHitsElite > 0;
-    private bool IsUndyingCaptureBoss => UaCaptureMode.BossRoomMode && IsBossEntity;
+    private bool IsUndyingCaptureBoss => EnemyCapture.IsUndying(IsBossEntity);
 
     public void SetSandboxInvincible(bool value) => IsSandboxInvincible = value;
 
@@ -56,7 +55,7 @@ public sealed partial class Enemy
     {
         if (!UaCanKill)
             return;
-        UaKillNowDeaths++;
+        EnemyCaptureRules.UaKillNowDeaths++;
         FinishAppearing();
         DieOnCue();
     }
@@ -86,61 +85,23 @@ public sealed partial class Enemy
 
     public void UaSuppressAppearFx() => HideAppearFx();
 
-    private void ResetCapture()
-    {
-        UaClearGrind();
-        UaResetHitCount();
-        _capture.IsStationary = false;
-        SandboxAccumDamage = 0;
-        IsSandboxInvincible = UaCaptureMode.IsActive && UaSpawnInvincible;
-        if (IsBossEntity)
-            Node.LocalScale = _capture.BaseScale(Node.LocalScale) * UaBossScaleMul;
-    }
-
-    private void MarkChanceKill(in PendingHit hit)
-    {
-        if (!hit.IsDebuff && !IsBossEntity && UaRollChanceKillForSkill(hit.SkillId))
-            _capture.CueChanceKill();
-    }
+    private void ResetCapture() => _capture.Reset(IsBossEntity ? Node : null);
 
     /// <returns>True when the batch has been dealt with, and must not reach the HP.</returns>
     private bool TryApplyStagedHits(ReadOnlySpan<PendingHit> hits, float total, float combatTotal)
     {
         var isCombat = combatTotal > 0;
-        var dies = isCombat && TakeKillCue(total);
-        if (!dies && !UaDiesByHitCount && !IsSandboxInvincible)
+        var staged = _capture.Stage(total, isCombat, EnemyGrade == ENEMY_GRADE.ELITE, IsBossEntity);
+        if (staged == StagedBatch.None)
             return false;
 
-        var isDummy = !dies && !UaDiesByHitCount;
-        dies = dies || (isCombat && UaCountHitAndCheckDeath());
+        var isDummy = staged == StagedBatch.KeptOff;
         SpawnDamageTexts(hits);
         if (isCombat && (isDummy || IsOnScreen))
             PlayHitEffect(combatTotal, shake: isDummy && !IsUndyingCaptureBoss);
-
-        if (dies)
+        if (staged == StagedBatch.Dies)
             DieOnCue();
-        else
-            SandboxAccumDamage += total;
         return true;
-    }
-
-    private bool TakeKillCue(float total)
-    {
-        if (UaKillOnNextHits > 0)
-        {
-            UaKillOnNextHits--;
-            UaKillNowDeaths++;
-            SandboxAccumDamage += total;
-            return true;
-        }
-
-        return _capture.TakeChanceKill() && !IsUndyingCaptureBoss;
-    }
-
-    private bool UaCountHitAndCheckDeath()
-    {
-        var limit = EnemyGrade == ENEMY_GRADE.ELITE && UaDieAfterHitsElite > 0 ? UaDieAfterHitsElite : UaDieAfterHits;
-        return !IsBossEntity && limit > 0 && _capture.CountHit(limit);
     }
 
     private void DieOnCue()

@@ -71,9 +71,9 @@ internal static class EnemyHitTexts
     /// <summary>The cell of the grid over the capture mode's view that <paramref name="pos"/> falls in.</summary>
     public static int CellIndex(Vector2 pos)
     {
-        var half = Vector2.Max(Enemy.UaViewHalfSize, new Vector2(MinViewExtent));
+        var half = Vector2.Max(EnemyCaptureRules.UaViewHalfSize, new Vector2(MinViewExtent));
         var cell = Vector2.Clamp(
-            (pos - Enemy.UaViewCenter + half) / (half * 2) * TextGrid,
+            (pos - EnemyCaptureRules.UaViewCenter + half) / (half * 2) * TextGrid,
             Vector2.Zero,
             new Vector2(TextGrid - 1)
         );

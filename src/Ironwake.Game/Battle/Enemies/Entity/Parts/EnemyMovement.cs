@@ -4,7 +4,8 @@ namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 /// What an enemy's movement keeps from one step to the next: the speed and drag of its row, the side of its target
 /// that it aims its approach at, its velocity and the push of its neighbours, what it moves relative to, and the holds
 /// that stop or carry it, and how many of the route's waypoints have passed it. It settles the push of a besieger's
-/// neighbours and carries it with the view; where it goes is the enemy's to decide.
+/// neighbours, carries it with the view, takes its steps in fear and toward the view, and gives the velocity that
+/// shots lead it by; where it goes is the enemy's to decide.
 /// Held in place in its enemy, which a crowd's frame reads for every enemy.
 /// </summary>
 internal struct EnemyMovement
@@ -12,6 +13,9 @@ internal struct EnemyMovement
     public EnemyMovement() { }
 
     private const float STILL_SPEED_SQ = 0.0001f;
+    private const float FEAR_FLEE_SPEED_MUL = 0.07f;
+    private const float MinFrameTime = 0.0001f;
+    private const float MinDistance = 0.001f;
 
     private int _waypointsBehind;
 
@@ -68,6 +72,54 @@ internal struct EnemyMovement
 
     public void PassWaypoint() => _waypointsBehind++;
 
+    /// <summary>
+    /// The velocity to lead a shot by, with the view's own where the view carries it: a chase's view drives ahead of
+    /// every enemy, and a road's view carries those that walked with it this step.
+    /// </summary>
+    public readonly Vector2 LeadVelocity(VehicleCamera? ownView)
+    {
+        var carried =
+            ChaserModeContext.IsActive ? -VelocityOf(VehicleCamera.Active)
+            : FollowsViewport ? VelocityOf(ownView)
+            : Vector2.Zero;
+        return (Velocity + carried) * LeadScale;
+    }
+
+    /// <summary>Runs from <paramref name="threat"/> at a small share of its walk, straight up when it stands on it.</summary>
+    /// <returns>The way it ran, or none when it cannot move, which leaves it standing.</returns>
+    public Vector2 Flee(ref Vector2 position, Vector2 threat, float walkSpeed, float dt)
+    {
+        LastFearedTime = Clock.Time;
+        var speed = walkSpeed * FEAR_FLEE_SPEED_MUL;
+        if (speed <= 0)
+        {
+            Velocity = Vector2.Zero;
+            return Vector2.Zero;
+        }
+
+        var away = (position - threat).Normalized;
+        if (away == Vector2.Zero)
+            away = Vector2.Up;
+        Velocity = away * speed;
+        position += Velocity * dt;
+        return away;
+    }
+
+    /// <summary>Walks straight at <paramref name="target"/>, unless it cannot move or already stands there.</summary>
+    public static bool TryWalkToward(ref Vector2 position, Vector2 target, float speed, float dt, out Vector2 direction)
+    {
+        var toTarget = target - position;
+        if (speed <= 0 || toTarget.Length() < MinDistance)
+        {
+            direction = Vector2.Zero;
+            return false;
+        }
+
+        direction = toTarget.Normalized;
+        position += direction * speed * dt;
+        return true;
+    }
+
     /// <summary>Its neighbours' push builds up gently toward the given one and lets go at once.</summary>
     public void EaseSeparation(Vector2 push, float dt) =>
         SeparationPush =
@@ -118,4 +170,7 @@ internal struct EnemyMovement
             position = camera.Node.Position + (position - camera.Node.Position) * camera.FrameZoomRatio;
         return position;
     }
+
+    private static Vector2 VelocityOf(VehicleCamera? camera) =>
+        camera.Exists() && Clock.DeltaTime > MinFrameTime ? camera.FrameDeltaNoOffset / Clock.DeltaTime : Vector2.Zero;
 }

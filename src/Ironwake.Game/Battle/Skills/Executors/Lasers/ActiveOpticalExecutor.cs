@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
 
 namespace Ironwake.Game.Battle.Skills.Executors.Lasers;
 
@@ -45,7 +46,7 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
             if (ext?.Drones is { Count: > 0 } drones)
             {
                 // Under capture the middle drone of a row shoots down the road, so that the picture shows all three.
-                var aimsDown = Enemy.UaOpticalCenterDroneAimsDown ? FindCenterDroneIndex(drones) : -1;
+                var aimsDown = EnemyCaptureRules.UaOpticalCenterDroneAimsDown ? FindCenterDroneIndex(drones) : -1;
                 for (var i = 0; i < drones.Count; i++)
                     beams.FireFrom(drones[i].FirePoint, drones[i], move, preferBelow: i == aimsDown);
             }
@@ -96,12 +97,12 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
 
         private float KeyOf(Vector2 position, float sqrDistance)
         {
-            if (!Enemy.UaCanAim(Origin, position))
+            if (!EnemyCaptureRules.UaCanAim(Origin, position))
                 return float.PositiveInfinity;
             if (Ahead.LengthSquared() > 0.01f && Vector2.Dot(Ahead, position - Origin) < 0f)
                 return float.PositiveInfinity;
 
-            var key = Enemy.UaAimSortKey(position, sqrDistance);
+            var key = EnemyCaptureRules.UaAimSortKey(position, sqrDistance);
             return PreferBelow && Origin.Y <= position.Y ? key + PreferBelowPenalty : key;
         }
     }

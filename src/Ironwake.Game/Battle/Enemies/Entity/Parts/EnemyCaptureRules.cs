@@ -1,7 +1,13 @@
-namespace Ironwake.Game.Battle.Enemies.Entity;
+namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 
-// The capture settings that all enemies share: how they die, how they move, and where skills aim among them.
-public sealed partial class Enemy
+/// <summary>
+/// The capture mode's settings that all enemies share: the kills it cues and counts, how fast enemies and bosses move
+/// and how large bosses stand, the chance kills of skills, where skills aim among enemies, and the framed view by which
+/// enemies slow down near the vehicle and hit texts are budgeted. The tools set them; they keep their defaults outside
+/// the capture mode. It owns the settings and the table of chance kills, and works out what they mean for a point, a
+/// skill or a step; what one enemy does with that is its own capture part's.
+/// </summary>
+internal static class EnemyCaptureRules
 {
     public const float UaApproachStopRadiusDefault = 1.2f;
 
@@ -16,7 +22,7 @@ public sealed partial class Enemy
 
     private static readonly OrderedDictionary<int, (float Rate, float SubRate)> UaChanceKills = [];
 
-    static Enemy() => UaResetSettings();
+    static EnemyCaptureRules() => UaResetSettings();
 
     /// <summary>The band of the view that the capture mode keeps an enemy in.</summary>
     public enum UA_BAND
@@ -59,6 +65,9 @@ public sealed partial class Enemy
     public static float UaApproachCrawlMul { get; set; }
 
     public static bool UaHasChanceKill => UaChanceKills.Count > 0;
+
+    /// <summary>Enemies die on a count of hits, whatever their HP.</summary>
+    public static bool UaDiesByHitCount => UaDieAfterHits > 0 || UaDieAfterHitsElite > 0;
 
     [StaticReset]
     public static void UaResetSettings()
