@@ -27,7 +27,6 @@ public sealed partial class ScreenKeySpellingTests
         where !file.EndsWith(KeysFile, StringComparison.Ordinal)
         from line in File.ReadLines(file).Select((text, index) => (text, index))
         let code = Comment().Replace(line.text, "")
-        where code.Contains('"')
         select ($"{Path.GetRelativePath(Source, file)}:{line.index + 1}", code);
 
     [Fact]
@@ -36,7 +35,8 @@ public sealed partial class ScreenKeySpellingTests
         var keys = ScreenKeys.All.ToHashSet();
         var spelled = Lines()
             .Where(line =>
-                Literal()
+                line.Code.Contains('"')
+                && Literal()
                     .Matches(line.Code)
                     .Any(literal =>
                         keys.Contains(literal.Groups[1].Value)
@@ -52,7 +52,7 @@ public sealed partial class ScreenKeySpellingTests
     public void Nothing_hands_the_popup_stack_a_literal_key()
     {
         var handed = Lines()
-            .Where(line => LiteralToTheStack().IsMatch(line.Code))
+            .Where(line => LiteralToTheStack().IsMatch(line.Code) || ClassNameKey().IsMatch(line.Code))
             .Select(static line => line.Where)
             .ToList();
         Assert.True(handed.Count == 0, "a literal key at\n" + string.Join("\n", handed));
