@@ -15,16 +15,16 @@ public sealed partial class LobbyPresentationChain : Component
     private const string HoldContentUnlock = "content_unlock";
     private const string HoldSkillUnlockFly = "skill_unlock_fly";
 
-    /// <summary>Screens that may stay open while the chain starts: the tabs, the mode screens and its own popups.</summary>
+    /// <summary>
+    /// Screens that may stay open while the chain starts: the tabs, the camp's own screens and the chain's popups. The
+    /// dungeon modes' entry screens stand beside them.
+    /// </summary>
     private static readonly HashSet<string> NonBlockingPopups =
     [
         ScreenKeys.Shop,
         ScreenKeys.Player,
         ScreenKeys.Equipment,
         ScreenKeys.Camp,
-        ScreenKeys.Survival,
-        ScreenKeys.Chaser,
-        ScreenKeys.Defense,
         ScreenKeys.Mine,
         ScreenKeys.Transition,
         ContentsUnlockPopup.Key,
@@ -55,7 +55,8 @@ public sealed partial class LobbyPresentationChain : Component
         return previous >= 0 && previous < current;
     }
 
-    public static bool IsBlockingPopup(string? key) => !string.IsNullOrEmpty(key) && !NonBlockingPopups.Contains(key);
+    public static bool IsBlockingPopup(string? key) =>
+        !string.IsNullOrEmpty(key) && !NonBlockingPopups.Contains(key) && DungeonModes.ByEntryScreen(key) is null;
 
     /// <summary>The lobby has come up: the chain runs, and this showing may ask for a review once.</summary>
     public void OnLobbyShown(GameHud hud)

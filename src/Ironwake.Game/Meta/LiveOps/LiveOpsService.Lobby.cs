@@ -167,22 +167,21 @@ public static partial class LiveOpsService
         return UserClock.IsTrusted && !isDayFull && !isCooling;
     }
 
-    private static IDisposable WatchForLeaving() =>
-        Observable
-            .Merge(
-                MessageBroker
-                    .Receive<RequestGameTabOpen>()
-                    .Where(static request => request.TargetTab != GAME_TAB.Battle)
-                    .AsUnitObservable(),
-                MessageBroker.Receive<RequestOpenSurvival>().AsUnitObservable(),
-                MessageBroker.Receive<RequestOpenChaser>().AsUnitObservable(),
-                MessageBroker.Receive<RequestOpenDefense>().AsUnitObservable(),
-                MessageBroker.Receive<RequestOpenMine>().AsUnitObservable(),
-                MessageBroker.Receive<RequestOpenEnemyCodex>().AsUnitObservable(),
-                // A mission's Go, as from the handbook, leads the player to a button that a popup would cover.
-                MessageBroker.Receive<RequestMissionGuide>().AsUnitObservable()
-            )
-            .Subscribe(static _ => _leftLobby = true);
+    private static IDisposable WatchForLeaving() => LeavingRequests().Subscribe(static _ => _leftLobby = true);
+
+    /// <summary>The requests that take the player out of the lobby's main view, where an event's popup would cover them.</summary>
+    internal static Observable<Unit> LeavingRequests() =>
+        Observable.Merge([
+            MessageBroker
+                .Receive<RequestGameTabOpen>()
+                .Where(static request => request.TargetTab != GAME_TAB.Battle)
+                .AsUnitObservable(),
+            .. DungeonModes.All.Select(static mode => mode.OpenRequests()),
+            MessageBroker.Receive<RequestOpenMine>().AsUnitObservable(),
+            MessageBroker.Receive<RequestOpenEnemyCodex>().AsUnitObservable(),
+            // A mission's Go, as from the handbook, leads the player to a button that a popup would cover.
+            MessageBroker.Receive<RequestMissionGuide>().AsUnitObservable(),
+        ]);
 
     /// <summary>Keeps the player from tapping into the gap between two popups.</summary>
     private static void HoldGapLock() => _gapLock ??= InputLock.Acquire("liveops_popup");

@@ -42,8 +42,14 @@ public sealed class TrialModeTests : OnlineTest
         var camp = (Component)Popup.Get(GameHud.PopupCamp)!;
         var building = camp.Node.FindDeep("Trial")!;
         Assert.False(CampPopup.IsLockedLook(building.Get<Button>()!));
-        building.Get<Button>()!.Click();
+        var leftTheLobby = false;
+        using (LiveOpsService.LeavingRequests().Subscribe(_ => leftTheLobby = true))
+            building.Get<Button>()!.Click();
         Loop.StepUntil(() => Popup.IsShow(TrialMode.Screen), limitSeconds: 10);
+        // The lobby's events hold their popups back while its screen is on its way, and the lobby's own chain lets
+        // it stand as it does the shipped modes' screens.
+        Assert.True(leftTheLobby);
+        Assert.False(LobbyPresentationChain.IsBlockingPopup(TrialMode.Screen));
 
         ((Component)Popup.Get(TrialMode.Screen)!).Node.FindDeep("Start")!.GetInChildren<Button>()!.Click();
         Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 60);
