@@ -3,8 +3,9 @@ using System.Diagnostics.Tracing;
 namespace Ironwake.Dev.Bench;
 
 /// <summary>
-/// Listens to the runtime's sampled allocations (about one in every 100 KB) and tells which types take the most, to
-/// find what a steady frame should not be allocating; and to the full collections, with the runtime's reason for each.
+/// Listens to the runtime's sampled allocations (about one in every 100 KB) and tells which types take the most, and on
+/// which thread, to find what a steady frame should not be allocating; and to the full collections, with the runtime's
+/// reason for each.
 /// </summary>
 /// <remarks>
 /// The runtime tells of a sample late, from a thread of its own, so a sample is placed by the time it was taken: the
@@ -123,14 +124,67 @@ internal sealed class AllocationSampler : EventListener
         if (!e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal))
             return;
         var taken = e.TimeStamp.ToUniversalTime();
-        var type = e.PayloadNames!.IndexOf("TypeName") is var at and >= 0 ? e.Payload[at] as string ?? "?" : "?";
-        var amount = e.PayloadNames.IndexOf("AllocationAmount64") is var big and >= 0
+        var type = $"{TypeNameOf(e)} ({ThreadNameOf(e.OSThreadId)})";
+        var amount = e.PayloadNames!.IndexOf("AllocationAmount64") is var big and >= 0
             ? Convert.ToInt64(e.Payload[big], CultureInfo.InvariantCulture)
             : 100_000;
         lock (_samples)
         {
             if (taken >= _recordFrom && taken <= _recordTo)
                 _samples.Add((taken, type, amount));
+        }
+    }
+
+    /// <summary>
+    /// The sampled type's full name, a nested type with its owner's; the event's own name leaves the owner out, so the
+    /// name is read from the type's handle where the event gives it.
+    /// </summary>
+    private static string TypeNameOf(EventWrittenEventArgs e)
+    {
+        var named = e.PayloadNames!.IndexOf("TypeName") is var at and >= 0 ? e.Payload![at] as string ?? "?" : "?";
+        if (e.PayloadNames.IndexOf("TypeID") is not (var id and >= 0) || e.Payload![id] is not { } handle)
+            return named;
+        var pointer = handle switch
+        {
+            nint value => value,
+            ulong value => (nint)value,
+            long value => (nint)value,
+            _ => 0,
+        };
+        if (pointer == 0)
+            return named;
+        try
+        {
+            return Type.GetTypeFromHandle(RuntimeTypeHandle.FromIntPtr(pointer))?.FullName ?? named;
+        }
+        catch (ArgumentException)
+        {
+            return named;
+        }
+    }
+
+    private readonly Dictionary<long, string> _threads = [];
+
+    /// <summary>The allocating thread: the main one, or the name the system gives it, learnt once for each.</summary>
+    private string ThreadNameOf(long id)
+    {
+        if (id == Environment.ProcessId)
+            return "main";
+        lock (_threads)
+        {
+            if (_threads.TryGetValue(id, out var known))
+                return known;
+            var comm = Path.Combine(ThreadTimes.Tasks, $"{id}", "comm");
+            string name;
+            try
+            {
+                name = File.Exists(comm) ? File.ReadAllText(comm).TrimEnd('\n') : $"thread {id}";
+            }
+            catch (IOException)
+            {
+                name = $"thread {id}";
+            }
+            return _threads[id] = name;
         }
     }
 

@@ -63,6 +63,16 @@ internal static partial class BenchCommand
         Description = "Leaves the drawing out of the crowd of 500, for quick pairs: its frame figures are then 0",
     };
 
+    private static readonly Option<string?> FrameLogPath = new("--frame-log")
+    {
+        Description = "Writes every measured frame of the crowds to a file, a JSON line each",
+    };
+
+    private static readonly Option<bool> SmallOnly = new("--small-only")
+    {
+        Description = "Measures only the crowd of 200, after the same rehearsal, for quick pairs of its slowest frames",
+    };
+
     private static readonly Option<bool> Defense = new("--defense")
     {
         Description =
@@ -94,6 +104,8 @@ internal static partial class BenchCommand
             RoadOnly,
             DrawnTitle,
             AfterRounds,
+            FrameLogPath,
+            SmallOnly,
             Defense,
             Campaign,
             Coop,
@@ -143,15 +155,22 @@ internal static partial class BenchCommand
         var campaign = CampaignBench.InProcessOfItsOwn();
         game.ScreenSize = new(540, 960);
         using var compiles = arguments.GetValue(Compiles) ? new CompileLog() : null;
+        using var frameLog = arguments.GetValue(FrameLogPath) is { } logPath ? new FrameLog(logPath) : null;
         var crowd = new CrowdBench(game, arguments.GetValue(Frames))
         {
             SplitsByName = arguments.GetValue(CaptureNames),
             Compiles = compiles,
             Coop = arguments.GetValue(Coop),
+            FrameLog = frameLog,
         };
         crowd.Enter();
         crowd.Rehearse((200, false, false), (500, !arguments.GetValue(Undrawn), true), (800, false, false));
         var small = crowd.Measure(200, draws: false, autosaves: false);
+        if (arguments.GetValue(SmallOnly))
+        {
+            App.Quit();
+            return SmallFigures(small, load);
+        }
         var split = crowd.Split(200, Math.Min(arguments.GetValue(Frames), SplitFrames));
         var sampler = arguments.GetValue(Allocations) ? new AllocationSampler() : null;
         var drawn = !arguments.GetValue(Undrawn);
@@ -212,7 +231,7 @@ internal static partial class BenchCommand
                             ["bytes_per_frame"] = Round(sample.BytesPerFrame),
                             // Compiles that the measured frames waited for; the runtime's background ones are beside them.
                             ["compiled_on_main_thread"] = sample.Compiled.OnMainThread,
-                            ["recompiled_in_background"] = sample.Compiled.Recompiles,
+                            ["recompiled_in_background"] = sample.Compiled.Recompiles ?? sample.Compiled.OffMainThread,
                             ["per_enemy"] = JsonSerializer.SerializeToNode(sample.Mix),
                             // The middle crowd is drawn between its steps, which slows each step after a drawing: the
                             // same steps with nothing between them are the ones to set beside the other sizes.
@@ -282,6 +301,31 @@ internal static partial class BenchCommand
             },
         };
     }
+
+    /// <summary>The crowd of 200 alone, with its slowest frames beside its median one.</summary>
+    private static JsonObject SmallFigures(CrowdBench.Sample small, string load) =>
+        new()
+        {
+            ["crowds"] = new JsonObject
+            {
+                ["200"] = new JsonObject
+                {
+                    ["cpu_ms"] = Round(small.CpuMedianMs),
+                    ["cpu_p99_over_median"] = Round(small.CpuP99Ms / small.CpuMedianMs),
+                    ["thread_ms"] = Round(small.ThreadMedianMs),
+                    ["thread_p99_over_median"] = Round(small.ThreadP99Ms / small.ThreadMedianMs),
+                    ["bytes_per_frame"] = Round(small.BytesPerFrame),
+                    ["compiled_on_main_thread"] = small.Compiled.OnMainThread,
+                },
+            },
+            ["detail"] = new JsonObject
+            {
+                ["crowd"] = JsonSerializer.SerializeToNode(new[] { small }),
+                ["load_before"] = load,
+                ["load_after"] = Load(),
+                ["cores"] = Environment.ProcessorCount,
+            },
+        };
 
     /// <summary>The defense's fifth wave, with the keys of the crowds: a frame's CPU time, its 99th percentile over its median, bytes a frame, draw calls.</summary>
     private static JsonObject MeasureDefense(HeadlessGame game, int frames, bool allocations)

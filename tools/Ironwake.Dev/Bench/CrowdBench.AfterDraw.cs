@@ -98,7 +98,7 @@ internal sealed partial class CrowdBench
             );
             var (splitItems, callerItems) = SplitItems();
             var inline = InlineCalls();
-            using var breakdown = new FrameBreakdown();
+            using var breakdown = new FrameBreakdown(frames);
             ReadsSchedule = true;
             for (var i = 0; i < frames; i++)
             {

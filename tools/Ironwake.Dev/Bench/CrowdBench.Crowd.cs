@@ -23,6 +23,9 @@ internal sealed partial class CrowdBench
     private const int MostPausedFrames = 1200;
     private static readonly int[] Pets = [10, 11, 12, 13];
 
+    /// <summary>The enemies the bench has spawned so far to hold its crowds.</summary>
+    private long _spawned;
+
     /// <summary>Plays the battle in co-op, beside the first partner that matchmaking offers.</summary>
     public bool Coop { get; init; }
 
@@ -178,6 +181,7 @@ internal sealed partial class CrowdBench
             if (enemy is null)
                 throw new DevFailure($"enemy {spec.Id} could not be spawned");
             enemy.SetExcludeFromExp(true);
+            _spawned++;
         }
         // The vehicle's fire goes on as in a battle, but every hit and death that lands is the mix's: the route's own
         // waves bring on enemies too, which stand in the crowd until they are sent back.

@@ -15,10 +15,13 @@ internal sealed partial class CrowdBench
         double DrawCalls,
         double BytesPerFrame,
         double OtherThreadsBytes,
+        double MainThreadWindowBytes,
+        Collected Collections,
         double BytesMedian,
         int LiveAtEnd,
         FrameBreakdown.Figures MedianFrame,
         FrameBreakdown.Figures[] SlowestFrames,
+        FrameBreakdown.Figures[] SlowestOnThread,
         Dictionary<string, FrameBreakdown.Group> FrameGroups,
         Dictionary<string, double[]> CaptureSplit,
         GridUse ProximityPerFrame,
@@ -33,6 +36,9 @@ internal sealed partial class CrowdBench
         double ThreadP99Ms
     );
 
+    /// <summary>The runtime's collections in a window, of each generation and those above it.</summary>
+    public sealed record Collected(int Gen0, int Gen1, int Gen2);
+
     /// <summary>
     /// Methods the runtime compiled, on any thread, in each of the warm-up's waits for it (and the seconds each waited)
     /// and in the measured frames, with the milliseconds those took.
@@ -42,7 +48,13 @@ internal sealed partial class CrowdBench
     /// call's compile, or a long loop's move to optimised code in the middle of a call. Each stalls the frame it falls
     /// in.
     /// </param>
-    /// <param name="FirstCompiles">Of those the runtime told of, the compiles that its calling thread waits for.</param>
+    /// <param name="OffMainThread">
+    /// Of <paramref name="InWindow"/>, those compiled on other threads: nearly all the runtime's optimised recompiles.
+    /// </param>
+    /// <param name="FirstCompiles">
+    /// Of those the runtime told of, the compiles that its calling thread waits for; told of only with
+    /// <c>--compiles</c>, and null without.
+    /// </param>
     /// <param name="Recompiles">
     /// Of those it told of, the optimised compiles of code already running, which a thread of the runtime's own does
     /// while the frames go on in the old code: they stall no frame.
@@ -53,8 +65,9 @@ internal sealed partial class CrowdBench
         long InWindow,
         double WindowMs,
         long OnMainThread,
-        long FirstCompiles,
-        long Recompiles
+        long OffMainThread,
+        long? FirstCompiles,
+        long? Recompiles
     );
 
     /// <summary>How hard the grid of the living was worked in a frame, on average: builds, places looked at, and questions too wide for it.</summary>

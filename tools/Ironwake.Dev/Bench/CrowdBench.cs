@@ -50,6 +50,9 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     /// <summary>Splits the capture by the parent and name of each node that draws itself, too.</summary>
     public bool SplitsByName { get; init; }
 
+    /// <summary>Writes every measured frame's figures, a JSON line each.</summary>
+    public FrameLog? FrameLog { get; init; }
+
     /// <summary>Names what the runtime compiled in each crowd's measured frames, on standard error.</summary>
     public CompileLog? Compiles { get; init; }
 
@@ -67,14 +70,16 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         var grid = _spawner.Proximity;
         var (builds, examined, walks) = (grid.Builds, grid.Examined, grid.Walks);
         var window = new Window(framesASize, draws);
-        using var breakdown = new FrameBreakdown();
+        using var breakdown = new FrameBreakdown(framesASize);
         var (compiled, compileTime) = (CodeTiers.Compiled, CodeTiers.CompileTime);
         sampler?.Start();
-        using var heard = Compiles is null ? new CompileLog() : null;
-        var compileLog = Compiles ?? heard!;
-        compileLog.Start();
+        // Only when asked: the runtime tells a listener of each compile in garbage of its own, and inside a battle a
+        // young collection comes with every few hundred kilobytes that any thread allocates. Listening in every
+        // window put a collection into about one frame in a hundred, and so into the slowest hundredth measured.
+        Compiles?.Start();
         var elsewhere = OtherThreadsBytes();
         var mix = new MixWatch(this);
+        var (mainBytes, collected) = (GC.GetAllocatedBytesForCurrentThread(), CollectionCounts());
         for (var i = 0; i < framesASize; i++)
         {
             window.Add(MeasuredFrame(crowd, draws, autosaves, breakdown, sampler), _frame.DrawCalls);
@@ -82,18 +87,22 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         }
         var inWindow = CodeTiers.Compiled - compiled;
         elsewhere = OtherThreadsBytes() - elsewhere;
+        mainBytes = GC.GetAllocatedBytesForCurrentThread() - mainBytes;
+        var after = CollectionCounts();
+        collected = (after.Gen0 - collected.Gen0, after.Gen1 - collected.Gen1, after.Gen2 - collected.Gen2);
         sampler?.Stop();
-        var heardCompiles = compileLog.Stop();
-        if (Compiles is not null)
+        var heardCompiles = Compiles?.Stop();
+        if (heardCompiles is not null)
             CompileLog.Report($"the measured frames at {crowd}", heardCompiles);
-        var recompiles = heardCompiles.Count(static entry => CompileLog.IsRecompile(entry.Tier));
+        long? recompiles = heardCompiles?.Count(static entry => CompileLog.IsRecompile(entry.Tier));
         var code = new CodeUse(
             rounds,
             waited,
             inWindow,
             Math.Round((CodeTiers.CompileTime - compileTime).TotalMilliseconds, 1),
             window.CompiledOnThread,
-            heardCompiles.Length - recompiles,
+            inWindow - window.CompiledOnThread,
+            heardCompiles?.Length - recompiles,
             recompiles
         );
         if (code.OnMainThread > SteadyCompiles)
@@ -109,6 +118,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
                 .OrderByDescending(pair => pair.Item2),
         ];
         var (medianFrame, slowestFrames) = breakdown.Summary();
+        FrameLog?.Write(crowd, breakdown.Frames);
         var gridUse = new GridUse(
             (double)(grid.Builds - builds) / framesASize,
             (double)(grid.Examined - examined) / framesASize,
@@ -124,11 +134,14 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             window.DrawCalls / framesASize,
             window.Bytes.Average(),
             (double)elsewhere / framesASize,
+            (double)mainBytes / framesASize,
+            new(collected.Gen0, collected.Gen1, collected.Gen2),
             // The mean carries the frames where a pool grows to a new peak; the median is a steady frame.
             Percentile(window.Bytes, 0.5),
             _spawner.AliveCount,
             medianFrame,
             slowestFrames,
+            breakdown.SlowestOnThread(),
             breakdown.Groups(),
             split,
             gridUse,
@@ -172,12 +185,12 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     private (long[] Compiled, double[] Waited) WarmUp(int crowd, bool draws, bool autosaves)
     {
         var (compiled, waited) = (new List<long>(), new List<double>());
-        using var breakdown = new FrameBreakdown();
         var grew = true;
         // At least as many frames as are measured, so that the window is no likelier than its warm-up to meet the
         // crowd's largest picture first.
         var least = Math.Max(LeastRounds, (framesASize + RoundFrames - 1) / RoundFrames);
         var most = Math.Max(MostRounds, least);
+        using var breakdown = new FrameBreakdown(most * RoundFrames);
         while (compiled.Count < most && (compiled.Count < least || compiled[^1] > SteadyRound || grew))
         {
             var before = CodeTiers.Compiled;
@@ -218,9 +231,9 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         breakdown.Begin();
         Io.Settle(SettleLimitSeconds);
         breakdown.Settled();
-        var (usage, ran, core) = ReadsSchedule
-            ? (ThreadTimes.ThisUsage(), Stages.ThreadClock.Milliseconds(), ThreadTimes.Core())
-            : (null, double.NaN, -1);
+        var usage = ThreadTimes.ThisUsage();
+        var (ran, core) = ReadsSchedule ? (Stages.ThreadClock.Milliseconds(), ThreadTimes.Core()) : (double.NaN, -1);
+        var spawned = _spawned;
         var allocated = FrameWorkers.AllocatedBytes();
         var before = WorkCounts.Now();
         sampler?.StepBegan();
@@ -239,17 +252,15 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         var counts = WorkCounts.Now() - before;
         // The breakdown's own records are no part of the frame.
         var bytes = FrameWorkers.AllocatedBytes() - allocated;
+        ThreadTimes.Usage? used =
+            ThreadTimes.ThisUsage() is { } usageAfter && usage is { } usageBefore ? usageAfter - usageBefore : null;
         if (ReadsSchedule)
         {
             var onCore = Stages.ThreadClock.Milliseconds() - ran;
-            var used =
-                ThreadTimes.ThisUsage() is { } usageAfter && usage is { } usageBefore
-                    ? usageAfter - usageBefore
-                    : default;
-            LastSchedule = new(onCore, cpu - onCore, used, core != _lastCore && core >= 0 && _lastCore >= 0);
+            LastSchedule = new(onCore, cpu - onCore, used ?? default, core != _lastCore && core >= 0 && _lastCore >= 0);
             _lastCore = ThreadTimes.Core();
         }
-        breakdown.End(cpu, bytes);
+        breakdown.End(cpu, bytes, new(thread, compiledIn, _spawned - spawned, used));
         if (!draws)
             return new Timed(cpu, bytes, counts, 0, 0, thread, compiledIn);
         game.Graphics.Draw(_frame);
@@ -271,6 +282,10 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         var all = GC.GetTotalAllocatedBytes(precise: true);
         return all - FrameWorkers.AllocatedBytes();
     }
+
+    /// <summary>The runtime's collections so far, of each generation and those above it.</summary>
+    private static (int Gen0, int Gen1, int Gen2) CollectionCounts() =>
+        (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
 
     /// <summary>Whether a frame reads how long the main thread ran and waited for a core in its step and capture.</summary>
     private bool ReadsSchedule { get; set; }

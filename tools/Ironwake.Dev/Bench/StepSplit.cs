@@ -29,22 +29,17 @@ internal sealed class StepSplit : IDisposable
         _depth = 0;
     }
 
-    /// <summary>The milliseconds of every step, and how often each ran.</summary>
-    public (Dictionary<string, double> Ms, Dictionary<string, int> Calls) Named()
-    {
-        var (ms, calls) = (new Dictionary<string, double>(StepCount), new Dictionary<string, int>(StepCount));
-        for (var step = 0; step < StepCount; step++)
-        {
-            ms[((FrameProbe.Step)step).ToString()] = Math.Round(_ms[step], 3);
-            calls[((FrameProbe.Step)step).ToString()] = _calls[step];
-        }
-        return (ms, calls);
-    }
-
     /// <summary>The bytes that each step allocated, by the step's index.</summary>
     public ReadOnlySpan<long> Bytes => _bytes;
 
-    public static string[] Names => Enum.GetNames<FrameProbe.Step>();
+    public static readonly string[] Names = Enum.GetNames<FrameProbe.Step>();
+
+    /// <summary>Copies each step's milliseconds and calls so far, by the step's index, into room of the caller's.</summary>
+    public void CopyTo(Span<double> ms, Span<int> calls)
+    {
+        _ms.CopyTo(ms);
+        _calls.CopyTo(calls);
+    }
 
     public void Dispose() => FrameProbe.Listener = null;
 
