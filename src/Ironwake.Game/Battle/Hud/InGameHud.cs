@@ -89,8 +89,9 @@ public sealed partial class InGameHud : Component
 
     protected override void OnUpdate()
     {
-        // A run that has ended stands still behind its result, and so does its clock.
-        if (_isTimerRunning && !BattleFreeze.IsResultFreeze)
+        // A run that has ended stands still behind its result, and so does its clock; so does a battle that a lesson
+        // holds still while it waits for the player, as the prisoner's does (time runs on there, for the camera).
+        if (_isTimerRunning && !BattleFreeze.IsResultFreeze && !(BattleFreeze.IsHold && TutorialController.IsPlaying))
             _elapsed += Clock.DeltaTime;
         if (ElapsedSec != _lastShownSec)
             ShowTime(ElapsedSec);

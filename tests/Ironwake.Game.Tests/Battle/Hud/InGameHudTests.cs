@@ -34,6 +34,42 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void The_timer_stands_still_while_a_lesson_holds_the_battle_and_runs_on_under_a_lesson_that_does_not()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        var hud = Spawn();
+        hud.ResetTimer();
+        hud.StartTimer();
+        TestData.Use(
+            new SpecTutorialStep
+            {
+                Id = 1,
+                TutorialId = 77,
+                AdvanceType = TUTORIAL_ADVANCE.TAP_ANYWHERE,
+                DialogueKey = "tutorial_intro_1",
+            }
+        );
+        _ = TutorialController.PlayAsync(77);
+        Loop.StepSeconds(3.5f);
+        Assert.True(TutorialController.IsPlaying);
+        Assert.Equal(3, hud.ElapsedSec);
+
+        // The prisoner's lesson holds enemies and vehicle still while time runs on, and waits for a tap.
+        using (TutorialBattleHold.Acquire(null, "prisoner_tutorial"))
+            Loop.StepSeconds(120);
+        Assert.Equal(3, hud.ElapsedSec);
+
+        // A scripted moment that freezes the battle without a lesson keeps the clock going.
+        TutorialController.ForceEnd();
+        Loop.Step();
+        Assert.False(TutorialController.IsPlaying);
+        using (BattleFreeze.AcquireHold("boss_intro"))
+            Loop.StepSeconds(2);
+        Assert.Equal(5, hud.ElapsedSec);
+    }
+
+    [Fact]
     public void The_bars_tell_the_battle_how_much_of_the_view_they_cover_until_the_hud_goes()
     {
         var camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 3.5f });
