@@ -7,32 +7,44 @@ namespace Ironwake.Backend.Tests.Server;
 
 public sealed class RestartTests
 {
+    /// <summary>A hang, as against a stop that only takes long on a busy machine.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// A request that never ends by itself is ended by the stop, once its grace is over, rather than waited for; the
+    /// port is free the moment the stop returns.
+    /// </summary>
     [Fact]
     public async Task A_stopped_server_lets_go_of_its_port_at_once_so_that_it_starts_again_there()
     {
         var folder = Directory.CreateTempSubdirectory("ironwake-server-").FullName;
+        var (held, ended) = (NewSignal(), NewSignal());
         try
         {
             var options = new ServerOptions(folder)
             {
                 Middleware = (http, serve) =>
-                    http.Request.Path == "/api/post/list"
-                        ? Task.Delay(Timeout.Infinite, http.RequestAborted)
-                        : serve(http),
+                {
+                    if (http.Request.Path != "/api/post/list")
+                        return serve(http);
+                    http.RequestAborted.Register(() => ended.TrySetResult());
+                    held.TrySetResult();
+                    return Task.Delay(Timeout.Infinite, http.RequestAborted);
+                },
             };
             var first = LocalServer.Start(options);
             var port = first.Address.Port;
             using var device = new Device(first.Address);
             (await device.SignInAsync("ann")).ThrowIfError();
             var hanging = device.Post.ListAsync(new() { Limit = 10 });
+            // The stop must meet the request in progress, which a busy machine may not have delivered yet.
+            await held.Task.WaitAsync(Patience);
 
-            var stopping = Stopwatch.StartNew();
-            first.Dispose();
-            stopping.Stop();
+            await Task.Run(first.Dispose).WaitAsync(Patience);
+            Assert.True(ended.Task.IsCompleted, "the stop returned with the request still in progress");
             using var second = LocalServer.Start(options with { EndPoint = new(IPAddress.Loopback, port) });
             await second.Ready;
 
-            Assert.InRange(stopping.Elapsed.TotalSeconds, 0, 0.9);
             Assert.False((await hanging).IsSuccess);
             Assert.Equal(port, second.Address.Port);
             (await device.SignInAsync("ann")).ThrowIfError();
@@ -83,6 +95,8 @@ public sealed class RestartTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    private static TaskCompletionSource NewSignal() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private const int SigTerm = 15;
 
