@@ -3,7 +3,8 @@ namespace Ironwake.Game.Modes.Survival;
 /// <summary>
 /// The booster as the player works it: in the chase, a press fires it when it can fire and auto-play fires it a moment
 /// after it is ready; in the Legacy run it boosts while held. Outside a normal drive it cannot be used, and a chase
-/// boost is cut off. While a chase boost runs, the enemies know it and the camera draws back a little.
+/// boost is cut off. While a chase boost runs, the enemies know it and the camera draws back a little. The first
+/// time in a run that the booster stands ready, its tutorial plays.
 /// </summary>
 public sealed class SurvivalBoosterPedal
 {
@@ -12,12 +13,22 @@ public sealed class SurvivalBoosterPedal
 
     private float _autoTimer;
     private bool _zoomApplied;
+    private bool _taught;
 
-    /// <summary>Auto-play waits afresh for a ready booster.</summary>
-    public void ResetAutoTimer() => _autoTimer = 0;
+    /// <summary>A new run: auto-play waits afresh for a ready booster, the camera stands at its own zoom, and the tutorial is yet to play.</summary>
+    public void Reset() => (_autoTimer, _zoomApplied, _taught) = (0, false, false);
 
-    /// <summary>The camera stands at its own zoom.</summary>
-    public void ResetZoom() => _zoomApplied = false;
+    /// <summary>
+    /// Plays the booster's tutorial once a run, the first time the booster stands ready while nothing else
+    /// (<paramref name="clear"/>) is in front: held, so that it waits for a card round to end rather than speak over it.
+    /// </summary>
+    public void TeachOnce(SurvivalBooster booster, bool clear)
+    {
+        if (_taught || !clear || !booster.CanActivate)
+            return;
+        _taught = true;
+        TutorialTrigger.Fire(TRIGGER_TYPE.SURVIVAL_FEVER, 0, 0, transparentDim: false, holdBattle: true);
+    }
 
     /// <param name="held">The pedal or its key is down.</param>
     /// <param name="allowed">The run drives a normal segment, with no boss gate under way.</param>

@@ -10,6 +10,12 @@ public sealed class SurvivalPlacementDirector
     public readonly record struct Pending(int SpecId, string PrefabKey, Vector2 Pos, int Level, float BaseAttack);
 
     public const float RowSpacing = SurvivalConfig.FormationSpacing;
+
+    /// <summary>A formation charges once one of its enemies stands this close to the vehicle's body.</summary>
+    public const float RushTriggerGap = 0.7f;
+
+    /// <summary>How far round the vehicle the enemies that charge it stand.</summary>
+    public const float RushRadius = 2;
     public const float LateralClamp = SurvivalConfig.RoadHalfWidth - SurvivalConfig.RoadkillEdgeMargin;
     private const int DefaultSeed = 98765;
     private const int MostRowsATick = 64;
@@ -85,6 +91,33 @@ public sealed class SurvivalPlacementDirector
         PlanAhead(tracker, v);
         Activate(tracker, v, paused);
         CullBehind(v);
+    }
+
+    /// <summary>
+    /// A standing formation strolls until one of its enemies has closed on the vehicle; then every enemy round the
+    /// vehicle charges it at full speed. One trigger a frame is enough.
+    /// </summary>
+    public void ActivateRush()
+    {
+        if (_spawner is not { } spawner || _vehicle is not { } vehicle)
+            return;
+        var alive = spawner.AliveEnemies;
+        for (var i = 0; i < alive.Count; i++)
+        {
+            if (
+                alive[i] is not { IsDead: false, IsBoss: false } trigger
+                || vehicle.GetSurfaceGap(trigger.CollisionCenter, trigger.CollisionRadius) > RushTriggerGap
+            )
+                continue;
+            var origin = vehicle.Node.Position;
+            foreach (var enemy in alive)
+                if (
+                    enemy is { IsDead: false, IsBoss: false, SurvivalRushing: false }
+                    && Vector2.DistanceSquared(enemy.CollisionCenter, origin) <= RushRadius * RushRadius
+                )
+                    enemy.SetSurvivalRushing(true);
+            return;
+        }
     }
 
     private void PlanAhead(SurvivalDistanceTracker tracker, float v)

@@ -14,6 +14,4 @@ public sealed partial class SurvivalRunController
     public bool IsPostBossDash => _boss.IsPostBossDash;
     public SurvivalBossDrift BossDrift => _boss.Drift;
     public int BossGatesCleared => _boss.GatesCleared;
-
-    public static bool HasBossGate(int segment) => segment > 0 && segment % SurvivalConfig.BossPeriodSegments == 0;
 }

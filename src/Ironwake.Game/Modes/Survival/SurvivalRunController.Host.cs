@@ -29,7 +29,7 @@ public sealed partial class SurvivalRunController : ISurvivalRunHost
 
     Random ISurvivalRunHost.Rng => _rng;
 
-    ref float ISurvivalRunHost.CameraOffsetY => ref _camExtraOffsetY;
+    ref float ISurvivalRunHost.CameraOffsetY => ref _framing.OffsetY;
 
     int ISurvivalRunHost.Gold => _gold;
 
@@ -37,5 +37,12 @@ public sealed partial class SurvivalRunController : ISurvivalRunHost
 
     void ISurvivalRunHost.AddDiamonds(int amount) => _diamond += amount;
 
-    void ISurvivalRunHost.SetWeaponsEnabled(bool enabled) => SetWeaponsEnabled(enabled);
+    /// <summary>The main weapon and the skill slots fall silent together, and fire again together.</summary>
+    void ISurvivalRunHost.SetWeaponsEnabled(bool enabled)
+    {
+        if (_weaponMount is not { } mount)
+            return;
+        mount.MainWeapon.SetActive(enabled);
+        mount.SkillSlotManager.Enabled = enabled;
+    }
 }

@@ -17,15 +17,5 @@ public sealed partial class SurvivalRunController
     /// <summary>Never in the chase, never on a boss gate's segment.</summary>
     public bool IsRoadkillSegment(int segmentIndex) => _drive.IsRoadkillSegment(segmentIndex);
 
-    /// <summary>Relative segments count from the run's start; the gates stand on the absolute ones.</summary>
-    public bool IsBossGateSegment(int relativeSegment)
-    {
-        if (relativeSegment < 1)
-            return false;
-        if (relativeSegment == 1 && SurvivalRunContext.DebugForceBossStart)
-            return true;
-        return HasBossGate(relativeSegment + (int)MathF.Round(_tracker.PlayStartMeters, MidpointRounding.ToEven));
-    }
-
     public float GetRoadkillHalfWidth() => _drive.HalfWidth();
 }

@@ -1,15 +1,14 @@
 namespace Ironwake.Game.Modes.Survival;
 
-// The segment flow and its card rounds belong to SurvivalSegmentFlow; the main weapon and the skill slots are the
-// run's, which its parts silence and wake through it.
+// The segments, their lengths and their gates belong to SurvivalSegmentFlow; the run answers for them to its parts,
+// the tools and the tests.
 public sealed partial class SurvivalRunController
 {
-    /// <summary>The main weapon and the skill slots fall silent together, and fire again together.</summary>
-    private void SetWeaponsEnabled(bool enabled)
-    {
-        if (_weaponMount is not { } mount)
-            return;
-        mount.MainWeapon.SetActive(enabled);
-        mount.SkillSlotManager.Enabled = enabled;
-    }
+    /// <summary>A segment's length on the road; a roadkill segment is twice as long as a normal one.</summary>
+    public float GetSegmentWorldLength(int segmentIndex) => _segments.WorldLength(segmentIndex);
+
+    /// <summary>Relative segments count from the run's start; the gates stand on the absolute ones.</summary>
+    public bool IsBossGateSegment(int relativeSegment) => _segments.IsBossGateSegment(relativeSegment);
+
+    public static bool HasBossGate(int segment) => SurvivalSegmentFlow.HasBossGate(segment);
 }

@@ -1,19 +1,20 @@
 namespace Ironwake.Game.Modes.Survival;
 
 /// <summary>
-/// Runs an endless survival run in the dungeon scene: the vehicle's speed and the distance it covers, the booster, the
-/// camera framing, the enemy speed factors that enemies read from the run context, the HUD line and the boss gates.
-/// The segment flows (their card rounds) and the run's end are the other parts of this class; its entry and a head
-/// start's dash are <see cref="SurvivalEntrySequence"/>, its boss gates <see cref="SurvivalBossGate"/>. Made by the
-/// dungeon entry, which hands it the battle's objects and then calls <see cref="Initialize"/>.
+/// Runs an endless survival run in the dungeon scene: it sets the run up, hands its parts the battle's objects through
+/// <see cref="ISurvivalRunHost"/>, and each frame drives them in order: the entry, the road, the drive's speed, the
+/// HUD line, the framing, the booster, the boss gate's drifts and fight, and the segment's drive with the distance it
+/// covers. The parts own their state: the entry and a head start's dash (<see cref="SurvivalEntrySequence"/>), the
+/// segments and their cards (<see cref="SurvivalSegmentFlow"/>), each segment's drive
+/// (<see cref="SurvivalRoadkillDrive"/>), the boss gates (<see cref="SurvivalBossGate"/>), the framing
+/// (<see cref="SurvivalFraming"/>) and the end (<see cref="SurvivalRunEnd"/>). Made by the dungeon entry, which hands it
+/// the battle's objects and then calls <see cref="Initialize"/>.
 /// </summary>
 public sealed partial class SurvivalRunController : Component, ISurvivalSpawnParams, ISurvivalCardHost
 {
     public const string NodeName = "@SurvivalRunController";
     private const float BoundsExtentY = 50000;
     private const float RoadWarmUpSeconds = 8;
-    public const float RushTriggerGap = 0.7f;
-    public const float RushRadius = 2;
 
     public enum SurvivalState
     {
@@ -29,12 +30,12 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private readonly SurvivalSpeedReadout _speedReadout = new();
     private readonly SurvivalBoosterPedal _pedal = new();
     private readonly SurvivalStartIntro _startIntro = new();
-    private readonly SurvivalBoostBob _boostBob = new();
     private readonly SurvivalEntrySequence _entry;
     private readonly SurvivalBossGate _boss;
     private readonly SurvivalRoadkillDrive _drive;
     private readonly SurvivalSegmentFlow _segments;
     private readonly SurvivalRunEnd _end;
+    private readonly SurvivalFraming _framing;
 
     private VehicleController? _vehicle;
     private EnemySpawner? _enemySpawner;
@@ -55,10 +56,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private bool _isRunning;
     private int _gold;
     private int _diamond;
-    private bool _feverTutorialFired;
-    private float _segmentLengthScale = 1;
     private float _roadCenterX;
-    private float _camExtraOffsetY;
 
     public SurvivalDistanceTracker Tracker => _tracker;
     public SurvivalBooster Booster => _booster;
@@ -87,13 +85,14 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     public SurvivalStartIntro.Phase StartIntro => _startIntro.Current;
 
     /// <summary>The vehicle's extra offset in the camera's frame, in world units.</summary>
-    public float CameraExtraOffsetY => _camExtraOffsetY;
+    public float CameraExtraOffsetY => _framing.OffsetY;
 
     public SurvivalRunController()
     {
         (_entry, _boss, _drive) = (new(this), new(this), new(this));
         _segments = new(this, this, _entry, _boss, _drive, _startIntro);
         _end = new(this, _entry, _boss);
+        _framing = new(this, _entry, _boss, _startIntro);
     }
 
     public void SetVehicleCamera(VehicleCamera? camera) => _vehicleCamera = camera;
@@ -118,7 +117,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         vehicle?.SetAccelerateSpeed(VehicleController.DefaultAccelerateSpeed);
         SurvivalEnemyRoster.Build();
         _booster.Reset(startFull: SurvivalModeConfig.IsLegacy);
-        _pedal.ResetAutoTimer();
+        _pedal.Reset();
         _rng = new Random(NewSeed());
         _bandTable.Build();
         _bandTable.ResetRunPicks();
@@ -129,10 +128,10 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _placement?.SetRoadkillCheck(IsRoadkillSegment);
         _drive.Initialize(NewSeed(), NewSeed());
         spawner?.SetSurvivalSpawnParams(this);
-        _segmentLengthScale = ComputeSegmentLengthScale();
+        _segments.SizeTo(vehicle);
         _tracker.OnSegmentEntered -= _segments.OnSegmentEntered;
         _tracker.OnSegmentEntered += _segments.OnSegmentEntered;
-        _tracker.SegmentLengthProvider = GetSegmentWorldLength;
+        _tracker.SegmentLengthProvider = _segments.WorldLength;
 
         var record = User.Get<UserSurvival>();
         var startMeters = playStartDistance > 0 ? record?.CheckpointMeters ?? 0 : 0;
@@ -148,13 +147,10 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         MessageBroker.Receive<EnemyKilled>().Subscribe(_ => OnEnemyKilled()).AddTo(_subscriptions);
 
         (_gold, _diamond) = (0, 0);
-        _feverTutorialFired = false;
         _segments.Cards.Reset();
-        _pedal.ResetZoom();
         _startIntro.Reset(pending: SurvivalModeConfig.IsChase);
-        _boostBob.Reset();
+        _framing.Reset();
         _playerController?.SetPetsVisible(SurvivalModeConfig.IsLegacy);
-        _camExtraOffsetY = DriveVehicleOffsetY;
         _speedReadout.Reset();
         _boss.Reset();
         _matchupSource ??= BuildMatchupSpecs;
@@ -167,7 +163,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
 
         _modifiers = SurvivalRunModifiers.Roll(_rng);
         SurvivalRunModifiers.SetActive(_modifiers);
-        ApplyStartBuffs();
+        if (_playerStats is { } stats)
+            _modifiers.ApplyStartBuff(stats, _vehicle);
         SetupSurvivalBounds();
         _dungeonHud?.SetBoosterVisible(true);
         if (_entry.BeginSeamlessIfNeeded())
@@ -224,42 +221,6 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
 
     private int NewSeed() => Rng.Range(1, int.MaxValue);
 
-    private float ComputeSegmentLengthScale()
-    {
-        if (SurvivalModeConfig.IsLegacy || _vehicle is not { } vehicle)
-            return 1;
-        var normal = vehicle.GetSpeedMultiplier(EnumMoveMode.Normal) * 0.4f;
-        var fast = vehicle.GetSpeedMultiplier(EnumMoveMode.Accelerate) * SurvivalTuning.DriveSpeedMul;
-        if (normal <= 0.0001f || fast <= 0.0001f)
-            return 1;
-        return Math.Max(SurvivalTuning.SegmentLengthScaleMul, 0.01f) * Math.Max(1, fast / normal);
-    }
-
-    /// <summary>A roadkill segment is twice as long as a normal one.</summary>
-    public float GetSegmentWorldLength(int segmentIndex) =>
-        SurvivalConfig.SegmentWorldLength * (IsRoadkillSegment(segmentIndex) ? 2 : 1) * _segmentLengthScale;
-
-    private void ApplyStartBuffs()
-    {
-        if (_modifiers is not { } modifiers || _playerStats is not { } stats)
-            return;
-        var stat = modifiers.Buff switch
-        {
-            SURVIVAL_BUFF.SAVAGE => STAT_TYPE.HP,
-            SURVIVAL_BUFF.VIOLENCE => STAT_TYPE.ATTACK_DAMAGE,
-            _ => (STAT_TYPE?)null,
-        };
-        if (stat is not { } buffed)
-            return;
-        stats.TryAddStat(buffed, 0);
-        stats.AddModifier(
-            buffed,
-            new Modifier(ModifierType.Percent, SurvivalRunModifiers.HpBuffPercent).SetGroupID("survival_buff")
-        );
-        if (buffed == STAT_TYPE.HP)
-            _vehicle?.SetPlayerStats(stats);
-    }
-
     private void SetupSurvivalBounds()
     {
         if (_vehicleCamera is not { } camera || _vehicle is not { } vehicle)
@@ -271,9 +232,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _map.Begin();
         _placement?.SetRoadCenterX(_roadCenterX);
         _drive.Director.SetRoadCenterX(_roadCenterX);
-        camera.SetOffsetImmediate(DriveCameraOffset);
-        _camExtraOffsetY = _startIntro.IsDone ? DriveVehicleOffsetY : SurvivalStartIntro.WaitingOffsetY;
-        camera.SetVehicleOffsetImmediate(new Vector2(0, _camExtraOffsetY));
+        _framing.Place(camera);
         camera.SetBounds(Rect.FromCenter(new Vector2(_roadCenterX, 0), new Vector2(0.01f, BoundsExtentY * 2)), true);
         vehicle.SetMovementBounds(
             Rect.FromCenter(
@@ -293,20 +252,9 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _map.Tick();
         UpdateBuffSpeed(vehicle);
         PushHudStatus(dt);
-        // The fever tutorial waits for the entry to be over: during a head start's dash the booster stands aside.
-        if (
-            !_feverTutorialFired
-            && _segments.Cards.OpeningDone
-            && !_entry.IsActive
-            && _dungeonHud is not null
-            && _booster.CanActivate
-        )
-        {
-            _feverTutorialFired = true;
-            // Held, so that it waits for a card round to end rather than speak over it.
-            TutorialTrigger.Fire(TRIGGER_TYPE.SURVIVAL_FEVER, 0, 0, transparentDim: false, holdBattle: true);
-        }
-        UpdateFraming(dt);
+        // The booster's tutorial waits for the entry to be over: during a head start's dash the booster stands aside.
+        _pedal.TeachOnce(_booster, _segments.Cards.OpeningDone && !_entry.IsActive && _dungeonHud is not null);
+        _framing.Step(dt);
         UpdateBooster(dt);
         if (SurvivalModeConfig.IsChase)
             SurvivalRunContext.SetEnemySpeedBandRate(
@@ -352,13 +300,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     /// <summary>The drive's speed: the chase runs at its tuned share of the accelerated speed, more while boosting.</summary>
     private void UpdateBuffSpeed(VehicleController vehicle)
     {
-        var buff = _modifiers?.Buff switch
-        {
-            SURVIVAL_BUFF.RAPID => SurvivalRunModifiers.MoveSpeedRapid,
-            SURVIVAL_BUFF.FRENZY when vehicle.MaxHp > 0 && vehicle.HpRatio < SurvivalRunModifiers.FrenzyHpThreshold =>
-                SurvivalRunModifiers.MoveSpeedFrenzy,
-            _ => 1f,
-        };
+        var buff = _modifiers?.DriveSpeedFactor(vehicle) ?? 1;
         float multiplier;
         if (SurvivalModeConfig.IsChase)
         {
@@ -377,46 +319,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         vehicle.SetExternalSpeedMultiplier(multiplier * _entry.SpeedMul);
     }
 
-    private void UpdateFraming(float dt)
-    {
-        if (_vehicleCamera is not { } camera)
-            return;
-        var bossFraming =
-            SurvivalModeConfig.IsChase && (_boss.IsFighting || _boss.IsIntroCameraMoving || _boss.IsApproachDrifting);
-        var boostFraming = false;
-        float target,
-            tau;
-        if (bossFraming)
-            (target, tau) = (-BossVehicleDropUnits(), 0.6f);
-        else
-        {
-            boostFraming = SurvivalModeConfig.IsChase && _booster.IsBoosting;
-            (target, tau) = (boostFraming ? 0 : DriveVehicleOffsetY, 0.4f);
-            if (!_startIntro.IsDone)
-                _startIntro.Frame(
-                    dt,
-                    ref _camExtraOffsetY,
-                    ref target,
-                    ref tau,
-                    DriveVehicleOffsetY,
-                    _vehicle?.CurrentSpeed ?? 0,
-                    _entry.IsSeamless,
-                    _entry.IsActive
-                );
-        }
-        _camExtraOffsetY += (target - _camExtraOffsetY) * Maths.Clamp01(1 - MathF.Exp(-dt / tau));
-        var bob = _boostBob.Step(dt, boostFraming, _camExtraOffsetY, _rng);
-        camera.SetVehicleOffsetImmediate(new Vector2(0, bob + _camExtraOffsetY));
-        camera.ViewportFollowsFramingShift = SurvivalModeConfig.IsChase && !bossFraming;
-    }
-
-    public float BossVehicleDropUnits()
-    {
-        const float Base = 0.88731f;
-        return _vehicleCamera is { DefaultOrthoSize: > 0 } camera
-            ? camera.DefaultOrthoSize * 1.3f * 0.15f + Base
-            : Base;
-    }
+    /// <summary>How far the vehicle sinks in the frame while a chase boss holds the road.</summary>
+    public float BossVehicleDropUnits() => _framing.BossVehicleDropUnits();
 
     /// <summary>The booster counts as held with the HUD's pedal down or the Z key; auto-play fires it when ready.</summary>
     private void UpdateBooster(float dt)
@@ -459,40 +363,13 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         {
             // The Legacy road keeps its formations coming, and culled behind, on every frame of its drive.
             placement.Tick(_tracker);
-            ActivateRush(vehicle);
+            placement.ActivateRush();
         }
         // The chase's horde comes once its start has sounded the alarm and settled, and not through a gate's intro or
         // the dash on from a boss.
         else if (!_boss.IsIntroActive && _segments.DriveEntered && !_boss.IsPostBossDash && _startIntro.IsDone)
             _chase?.Tick(_tracker, dt);
         _boss.TickTrigger();
-    }
-
-    /// <summary>
-    /// A standing formation strolls until one of its enemies has closed on the vehicle; then every enemy round the
-    /// vehicle charges it at full speed. One trigger a frame is enough.
-    /// </summary>
-    private void ActivateRush(VehicleController vehicle)
-    {
-        if (_enemySpawner is not { } spawner)
-            return;
-        var alive = spawner.AliveEnemies;
-        for (var i = 0; i < alive.Count; i++)
-        {
-            if (
-                alive[i] is not { IsDead: false, IsBoss: false } trigger
-                || vehicle.GetSurfaceGap(trigger.CollisionCenter, trigger.CollisionRadius) > RushTriggerGap
-            )
-                continue;
-            var origin = vehicle.Node.Position;
-            foreach (var enemy in alive)
-                if (
-                    enemy is { IsDead: false, IsBoss: false, SurvivalRushing: false }
-                    && Vector2.DistanceSquared(enemy.CollisionCenter, origin) <= RushRadius * RushRadius
-                )
-                    enemy.SetSurvivalRushing(true);
-            return;
-        }
     }
 
     private void PushHudStatus(float dt)
@@ -561,13 +438,5 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
 
     DungeonHud? ISurvivalCardHost.Hud => _dungeonHud;
 
-    List<(string?, string?, string?)> ISurvivalCardHost.BuffRows() =>
-        _modifiers is not { } m
-            ? []
-            :
-            [
-                (m.BuffIconName, m.BuffNameKey, m.BuffDescKey),
-                (m.DamageReduceIconName, m.DamageReduceNameKey, m.DamageReduceDescKey),
-                (m.ImmuneIconName, m.ImmuneNameKey, m.ImmuneDescKey),
-            ];
+    List<(string?, string?, string?)> ISurvivalCardHost.BuffRows() => _modifiers?.Rows() ?? [];
 }

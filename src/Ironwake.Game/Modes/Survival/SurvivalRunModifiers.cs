@@ -58,12 +58,50 @@ public sealed record SurvivalRunModifiers(
 
     private string? BuffWord => Buff == SURVIVAL_BUFF.NONE ? null : Buff.ToString();
 
+    /// <summary>The buff, the damage reduction and the immunity as the card rounds reveal them: icon, name and description each.</summary>
+    public List<(string?, string?, string?)> Rows() =>
+        [
+            (BuffIconName, BuffNameKey, BuffDescKey),
+            (DamageReduceIconName, DamageReduceNameKey, DamageReduceDescKey),
+            (ImmuneIconName, ImmuneNameKey, ImmuneDescKey),
+        ];
+
     public static SurvivalRunModifiers Roll(Random rng) =>
         new((SURVIVAL_BUFF)(1 + rng.Next(4)), Elements[rng.Next(Elements.Count)], Elements[rng.Next(Elements.Count)]);
 
     public static void SetActive(SurvivalRunModifiers? modifiers) => Active = modifiers;
 
     public static void Clear() => Active = null;
+
+    /// <summary>
+    /// Puts the start's buff on the player's stats: half again the HP, which the vehicle takes up, or the attack. The
+    /// speed buffs act through <see cref="DriveSpeedFactor"/>.
+    /// </summary>
+    public void ApplyStartBuff(CharacterStats<STAT_TYPE> stats, VehicleController? vehicle)
+    {
+        var stat = Buff switch
+        {
+            SURVIVAL_BUFF.SAVAGE => STAT_TYPE.HP,
+            SURVIVAL_BUFF.VIOLENCE => STAT_TYPE.ATTACK_DAMAGE,
+            _ => (STAT_TYPE?)null,
+        };
+        if (stat is not { } buffed)
+            return;
+        stats.TryAddStat(buffed, 0);
+        var percent = buffed == STAT_TYPE.HP ? HpBuffPercent : AttackBuffPercent;
+        stats.AddModifier(buffed, new Modifier(ModifierType.Percent, percent).SetGroupID("survival_buff"));
+        if (buffed == STAT_TYPE.HP)
+            vehicle?.SetPlayerStats(stats);
+    }
+
+    /// <summary>The factor the buff puts on the drive's speed: always faster, or faster below half the vehicle's HP.</summary>
+    public float DriveSpeedFactor(VehicleController vehicle) =>
+        Buff switch
+        {
+            SURVIVAL_BUFF.RAPID => MoveSpeedRapid,
+            SURVIVAL_BUFF.FRENZY when vehicle.MaxHp > 0 && vehicle.HpRatio < FrenzyHpThreshold => MoveSpeedFrenzy,
+            _ => 1f,
+        };
 
     public float GetElementDamageMultiplier(ELEMENT_TYPE skillElement) =>
         skillElement == DamageReducedElement ? DamageReduceMultiplier : 1;

@@ -1,10 +1,11 @@
 namespace Ironwake.Game.Modes.Survival;
 
 /// <summary>
-/// The run's segment flow: each new segment pays its diamonds, shows its card rounds while the battle is paused, then
-/// starts the segment's drive and arms its boss gate. The first flow shows the opening burst of card rounds, and in
-/// the chase its end sets off the start's alarm and brings the pets out. This holds the card rounds and whether a
-/// drive has begun yet; the run hands it each segment it enters.
+/// The run's segments: how long each is on the road, which bear a boss gate, and the flow each new one starts: it pays
+/// its diamonds, shows its card rounds while the battle is paused, then starts the segment's drive and arms its boss
+/// gate. The first flow shows the opening burst of card rounds, and in the chase its end sets off the start's alarm and
+/// brings the pets out. This holds the segments' length scale, the card rounds and whether a drive has begun yet; the
+/// run hands it each segment it enters.
 /// </summary>
 public sealed class SurvivalSegmentFlow(
     ISurvivalRunHost run,
@@ -17,10 +18,46 @@ public sealed class SurvivalSegmentFlow(
 {
     public const int DiamondsPerSegment = 5;
 
+    private float _lengthScale = 1;
+
     public SurvivalCardRounds Cards { get; } = new();
 
     /// <summary>The first segment's drive has begun: the road counts, the horde comes and the gates trigger from then.</summary>
     public bool DriveEntered { get; private set; }
+
+    /// <summary>
+    /// Sizes the segments to the run's vehicle: the chase's grow with its accelerated speed over its normal one, so a
+    /// faster drive meets its boundaries as often in time; the Legacy run's keep their length.
+    /// </summary>
+    public void SizeTo(VehicleController? vehicle) => _lengthScale = LengthScale(vehicle);
+
+    private static float LengthScale(VehicleController? vehicle)
+    {
+        if (SurvivalModeConfig.IsLegacy || vehicle is null)
+            return 1;
+        var normal = vehicle.GetSpeedMultiplier(EnumMoveMode.Normal) * 0.4f;
+        var fast = vehicle.GetSpeedMultiplier(EnumMoveMode.Accelerate) * SurvivalTuning.DriveSpeedMul;
+        if (normal <= 0.0001f || fast <= 0.0001f)
+            return 1;
+        return Math.Max(SurvivalTuning.SegmentLengthScaleMul, 0.01f) * Math.Max(1, fast / normal);
+    }
+
+    /// <summary>A segment's length on the road; a roadkill segment is twice as long as a normal one.</summary>
+    public float WorldLength(int segmentIndex) =>
+        SurvivalConfig.SegmentWorldLength * (drive.IsRoadkillSegment(segmentIndex) ? 2 : 1) * _lengthScale;
+
+    /// <summary>Every tenth segment of the road holds a boss gate.</summary>
+    public static bool HasBossGate(int segment) => segment > 0 && segment % SurvivalConfig.BossPeriodSegments == 0;
+
+    /// <summary>Relative segments count from the run's start; the gates stand on the absolute ones.</summary>
+    public bool IsBossGateSegment(int relativeSegment)
+    {
+        if (relativeSegment < 1)
+            return false;
+        if (relativeSegment == 1 && SurvivalRunContext.DebugForceBossStart)
+            return true;
+        return HasBossGate(relativeSegment + (int)MathF.Round(run.Tracker.PlayStartMeters, MidpointRounding.ToEven));
+    }
 
     /// <summary>A segment entered while a boss holds the road, or while the vehicle drifts in or out of its gate, gets no flow.</summary>
     public void OnSegmentEntered(int segment)
