@@ -11,8 +11,21 @@ public sealed class ChaserChance
     private RandomStream _game;
     private int _depth;
 
+    public ChaserChance() { }
+
+    /// <summary>A stream keyed to <paramref name="seed"/>, such as the place of the one thing that draws from it.</summary>
+    public ChaserChance(long seed) => _stream = new RandomStream(seed);
+
     /// <summary>Seeds the stream from one draw of the game's chance.</summary>
     public void Seed() => _stream = new RandomStream(Rng.Range(1, int.MaxValue));
+
+    /// <summary>
+    /// The key of one place in a run of <paramref name="seed"/>: an escape, a wave of it, a role in the wave and an
+    /// index there. Within a run, keys of different places differ while a wave holds fewer than a hundred of a role, and
+    /// so do the streams they seed.
+    /// </summary>
+    public static long KeyOf(long seed, int escape, int wave, int role, int index) =>
+        seed * 31 + 1 + escape * 1_000_003L + wave * 10_007L + role * 101L + index;
 
     /// <summary>Makes the stream the game's chance until the scope is disposed; scopes may nest.</summary>
     public Scope Draw()

@@ -65,8 +65,10 @@ public sealed class ChaserDroneRows
         (_rushMul, _capNow) = (1, RiderDroneSinkMaxRate);
     }
 
-    /// <summary>Adds a row of <paramref name="count"/> drones and queues their spawns.</summary>
-    public void Enqueue(int count, float viewportHeight, float laneHalfWidth, List<PendingSpawn> queue)
+    /// <summary>
+    /// Adds a row of <paramref name="count"/> drones and queues their spawns, the n-th keyed <paramref name="key"/> + n.
+    /// </summary>
+    public void Enqueue(int count, float viewportHeight, float laneHalfWidth, List<PendingSpawn> queue, long key)
     {
         if (count < 1)
             return;
@@ -99,7 +101,17 @@ public sealed class ChaserDroneRows
             var jy =
                 Rng.Range(-RiderDroneSlotJitterY, RiderDroneSlotJitterY) + tilt * Math.Clamp(point.X / 0.6f, -1, 1);
             row.Pts.Add(new(shiftX + jx + laneHalfWidth * point.X, jy + h * (point.Y - 0.775f)));
-            queue.Add(new PendingSpawn(RIDER_KIND.Drone, true, block, point, rowIndex, new(shiftX + jx, jy)));
+            queue.Add(
+                new PendingSpawn(
+                    RIDER_KIND.Drone,
+                    true,
+                    block,
+                    point,
+                    rowIndex,
+                    new(shiftX + jx, jy),
+                    key + row.Pts.Count
+                )
+            );
         }
         var top = TopAlive();
         _rows.Add(row);

@@ -45,6 +45,7 @@ public sealed partial class ChaserRiderDirector
             return;
         if (_pattern is CHASER_PATTERN.Barrel or CHASER_PATTERN.Formation)
             return;
+        using var own = rider.Chance.Draw();
         _guns.Tick(rider, dt);
     }
 
@@ -150,6 +151,7 @@ public sealed partial class ChaserRiderDirector
             Lane = bike.Lane,
             Slot = { Target = bike.Slot.Target, From = bike.Slot.Target },
             NoiseSeed = Rng.Range(0f, 1000f),
+            Chance = new ChaserChance(Rng.Range(1, int.MaxValue)),
         };
 
     /// <summary>

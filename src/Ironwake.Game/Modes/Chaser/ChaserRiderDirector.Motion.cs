@@ -109,6 +109,7 @@ public sealed partial class ChaserRiderDirector
             var rider = _riders[i];
             if (!rider.IsLive)
                 continue;
+            using var own = rider.Chance.Draw();
             Vector2 offset;
             if (rider.Charge.IsAttacking)
             {

@@ -34,7 +34,8 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         bool Block = false,
         Vector2 Slot = default,
         int RowIndex = -1,
-        Vector2 FormOffset = default
+        Vector2 FormOffset = default,
+        long Key = 0
     );
 
     public sealed class Rider
@@ -42,6 +43,9 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         public RIDER_KIND Kind;
         public Enemy Enemy = null!;
         public int Generation;
+
+        /// <summary>The rider's own chance: its lanes, slots, entry, timers and aims.</summary>
+        public ChaserChance Chance = null!;
         public int Lane;
         public float Side;
         public float NoiseSeed;
@@ -90,8 +94,10 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     private bool _patternFillDone;
 
     /// <summary>
-    /// The riders' own chance: their waves, lanes, slots, timings and aims. Drawn from the game's shared stream, they
-    /// would shift with every shot and hit before them, so that each difficulty dealt one seed a different escape.
+    /// The riders' chance, apart from the game's: drawn from the game's shared stream, their draws would shift with every
+    /// shot and hit before them, so that each difficulty dealt one seed a different escape. Each rider and each wave's
+    /// drone row draws from a stream keyed to its place (see <see cref="ChaserRiderWaves.KeyOf"/>); this one serves the
+    /// rest (the pattern tests' riders, the barrel's spawn, the shots).
     /// </summary>
     private readonly ChaserChance _chance = new();
 
@@ -207,9 +213,13 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     private void BeginEscape()
     {
         var e = _waves.BeginEscape();
-        PrepareDroneFormation();
+        using (new ChaserChance(_waves.EscapeKeyOf(e, ChaserRiderWaves.RoleDroneLayout)).Draw())
+            PrepareDroneFormation();
         if (!IsPatternTest)
-            _barrels.Plan(e);
+        {
+            using (new ChaserChance(_waves.EscapeKeyOf(e, ChaserRiderWaves.RoleBarrel)).Draw())
+                _barrels.Plan(e);
+        }
         _context?.SetKillsPerLevelUp(_waves.KillsPerLevelUpFor(e), ChaserRiderWaves.LevelUpsFor(e));
     }
 
@@ -219,7 +229,9 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         if (!_waves.TickWaveDue(dt, _inFlight))
             return;
         var e = _waves.StartWave();
-        EnqueueDroneFormation(_waves.DronesPerWaveFor(e));
+        // A wave's row of drones is drawn from its place, as its riders are.
+        using (new ChaserChance(_waves.KeyOf(e, ChaserRiderWaves.RoleDroneRow, 0)).Draw())
+            EnqueueDroneFormation(_waves.DronesPerWaveFor(e), _waves.KeyOf(e, ChaserRiderWaves.RoleDrone, 0));
         _waves.QueueWarboys(e);
     }
 
@@ -249,14 +261,19 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
             return;
         var kind = entry.Kind;
         var halfWidth = _view.LaneHalfWidth();
+        // A rider draws from a stream of its own, keyed to its place in its wave where it has one.
+        var own = new ChaserChance(entry.Key != 0 ? entry.Key : Rng.Range(1, int.MaxValue));
         int lane;
         Vector2 slot;
-        if (entry.HasSlot)
-            (slot, lane) = (entry.Slot, ChaserRiderLanes.NearestLane(entry.Slot.X));
-        else
+        using (own.Draw())
         {
-            lane = _lanes.PickLane(kind, -1, 0);
-            slot = _lanes.MakeSlot(kind, lane, null, halfWidth, _view.Height());
+            if (entry.HasSlot)
+                (slot, lane) = (entry.Slot, ChaserRiderLanes.NearestLane(entry.Slot.X));
+            else
+            {
+                lane = _lanes.PickLane(kind, -1, 0);
+                slot = _lanes.MakeSlot(kind, lane, null, halfWidth, _view.Height());
+            }
         }
         var side = kind == RIDER_KIND.Bike ? (slot.X < 0 ? -1 : 1) : 0;
         var formationDrone = kind == RIDER_KIND.Drone && entry.HasSlot;
@@ -265,19 +282,17 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         try
         {
             var block = entry.HasSlot && entry.Block;
-            var enterOffset = ResolveEnterOffset(
-                kind,
-                block,
-                out var ctrl,
-                out var hasCtrl,
-                out var fromSide,
-                slot,
-                halfWidth
-            );
+            Vector2 enterOffset,
+                ctrl;
+            bool hasCtrl,
+                fromSide;
+            using (own.Draw())
+                enterOffset = ResolveEnterOffset(kind, block, out ctrl, out hasCtrl, out fromSide, slot, halfWidth);
             var enterFrom = _view.OffsetToRate(enterOffset, halfWidth);
             var enterCtrl = _view.OffsetToRate(ctrl, halfWidth);
             await Wait.NextFrame(_token);
             using var drawing = _chance.Draw();
+            using var ownDrawing = own.Draw();
             var enemy = SpawnEnemy(kind, _view.VehicleAnchor() + enterOffset, _waves.EscapeHpScale * _hpRate);
             if (enemy is null || !_isRunning)
                 return;
@@ -292,6 +307,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 Enemy = enemy,
                 Kind = kind,
                 Generation = enemy.Generation,
+                Chance = own,
                 Slot =
                 {
                     Target = slot,
@@ -532,8 +548,8 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
 
     private void PrepareDroneFormation() => _drones.Prepare(_riders);
 
-    private void EnqueueDroneFormation(int count) =>
-        _drones.Enqueue(count, _view.Height(), _view.LaneHalfWidth(), _waves.Queue);
+    private void EnqueueDroneFormation(int count, long key) =>
+        _drones.Enqueue(count, _view.Height(), _view.LaneHalfWidth(), _waves.Queue, key);
 
     public int TopAliveDroneRow() => _drones.TopAlive();
 

@@ -146,7 +146,7 @@ public sealed class ChaserRiderWaves(IReadOnlyList<ChaserRiderDirector.Rider> ri
         var splitFrom = Math.Max(1, _waveSize / 2);
         for (var i = 0; i < _waveSize; i++)
             (pattern == WavePattern.Split && i >= splitFrom ? _held : _queue).Add(
-                new ChaserRiderDirector.PendingSpawn(RIDER_KIND.Bike)
+                new ChaserRiderDirector.PendingSpawn(RIDER_KIND.Bike, Key: KeyOf(e, RoleBike, i))
             );
         _spawnGap = pattern == WavePattern.Stream ? RiderStreamGapSec : 0;
         if (pattern == WavePattern.Split)
@@ -157,9 +157,27 @@ public sealed class ChaserRiderWaves(IReadOnlyList<ChaserRiderDirector.Rider> ri
     /// <summary>Queues the warboys that the wave just started brings, behind its bikes and drones.</summary>
     public void QueueWarboys(int e)
     {
-        for (var i = WarboysOfWave(e, WavesSpawned); i > 0; i--)
-            _queue.Add(new ChaserRiderDirector.PendingSpawn(RIDER_KIND.Warboy));
+        var count = WarboysOfWave(e, WavesSpawned);
+        for (var i = 0; i < count; i++)
+            _queue.Add(new ChaserRiderDirector.PendingSpawn(RIDER_KIND.Warboy, Key: KeyOf(e, RoleWarboy, i)));
     }
+
+    /// <summary>
+    /// The key of the <paramref name="index"/>-th of a <paramref name="role"/> in the wave just started of escape
+    /// <paramref name="e"/>. A rider draws its lane, slot, entry and timers from a stream of this key, so that a
+    /// harder chase's larger waves, whose extra riders come later in the queue, leave the riders before them alike.
+    /// </summary>
+    public long KeyOf(int e, int role, int index) => ChaserChance.KeyOf(_waveSeed, e, WavesSpawned, role, index);
+
+    /// <summary>The key of something that an escape draws once, before its first wave.</summary>
+    public long EscapeKeyOf(int e, int role) => ChaserChance.KeyOf(_waveSeed, e, 0, role, 0);
+
+    public const int RoleBike = 1;
+    public const int RoleWarboy = 2;
+    public const int RoleDrone = 3;
+    public const int RoleDroneRow = 4;
+    public const int RoleDroneLayout = 5;
+    public const int RoleBarrel = 6;
 
     internal static WavePattern WavePatternOf(long seed, int escape, int waveNo) =>
         (WavePattern)new RandomStream(seed + escape * 1009L + waveNo).Range(0, 3);

@@ -222,6 +222,53 @@ public sealed class ChaserRulesTests : GameTest
         Assert.Equal(1, riders.Waves.WaveCountFor(0));
     }
 
+    [Fact]
+    public void Each_rider_is_keyed_to_its_place_so_larger_waves_leave_the_riders_before_them_alike()
+    {
+        TestData.Clear(typeof(SpecOption));
+        // The same run at a harder difficulty sends more and larger waves with more warboys: every rider that both
+        // send keeps its key (and so its lane, slot, entry and timers), and no two riders of a run share one.
+        List<(RIDER_KIND Kind, long Key)> Keys(int[] counts, int[] sizes, int[] warboys)
+        {
+            var waves = new ChaserRiderWaves([]);
+            waves.SetSheet(
+                ChaserRiderSheet.Build(
+                    new SpecDungeonChaser
+                    {
+                        Id = 1,
+                        WaveCounts = counts,
+                        WaveSizes = sizes,
+                        WarboyCounts = warboys,
+                    }
+                )
+            );
+            waves.Reset(424242);
+            List<(RIDER_KIND, long)> keys = [];
+            for (var escape = 0; escape < 3; escape++)
+            {
+                var e = waves.BeginEscape();
+                for (var wave = 0; wave < waves.WaveCountFor(e); wave++)
+                {
+                    waves.StartWave();
+                    waves.QueueWarboys(e);
+                    while (waves.QueuedCount > 0)
+                    {
+                        if (waves.TryRelease(1f, static _ => false, out var entry))
+                            keys.Add((entry.Kind, entry.Key));
+                    }
+                }
+            }
+            return keys;
+        }
+
+        var easy = Keys([2, 4, 6], [3, 5, 8], [0, 6, 12]);
+        var hard = Keys([4, 6, 8], [5, 7, 12], [2, 14, 26]);
+        Assert.Equal(easy.Count, easy.Select(k => k.Key).Distinct().Count());
+        Assert.Equal(hard.Count, hard.Select(k => k.Key).Distinct().Count());
+        Assert.Subset(hard.ToHashSet(), easy.ToHashSet());
+        Assert.DoesNotContain(0, hard.Select(k => k.Key));
+    }
+
     [Theory]
     [InlineData(ChaserRiderWaves.WavePattern.Stream, 4, 4, 0.45f)]
     [InlineData(ChaserRiderWaves.WavePattern.Burst, 4, 4, 0)]
