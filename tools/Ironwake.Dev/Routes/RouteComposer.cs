@@ -444,12 +444,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// The Desert's boss comes to a vehicle that has had only a few stages to grow: its escort stays at the horde of
     /// six that it first met, and the thicker road before it is what has grown. At stage 10, the Desert's last, it
-    /// comes at 2.1 times the horde, with a boss that strikes at a quarter of its old rate: there the boss's own blows, not
+    /// comes at 2.5 times the horde, with a boss that strikes at a quarter of its old rate: there the boss's own blows, not
     /// the escort's, cost the vehicle its room, and the room is where the crowd can grow. The Magma's to stage 19 come
     /// two fifths thicker, with bosses that strike at half their attack (in the campaign's rates): there the road stayed
     /// thin whatever was done to it, any thicker road cost the vehicle its tries on the last straights, and the boss's
-    /// own blows, not the escort's, were what the room cost; at stages 11 and 12 it comes at twice the horde, where the
-    /// stronger accounts cut the room down to a score or two in view and the stage's crowd under fifty. From stage 20 to 30 the escort comes a
+    /// own blows, not the escort's, were what the room cost; at stage 11 it comes at twice the horde and at 12 at 2.3
+    /// times, where the stronger accounts cut the room down to a score or two in view and the stage's crowd under fifty
+    /// (at stage 10 too, at 2.1 times; at 12 two and a half times beat the weaker accounts in the room). From stage 20
+    /// to 30 the escort comes a
     /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight;
     /// at stages 20, 23 and 29 half again as thick, where the strongest accounts still met fewer than a hundred and fifty
     /// at once there (at 26 a fifth, and at 25 and 30 the horde alone: there a weak account's guns, drawn off the boss by
@@ -458,7 +460,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// view over the whole stage once its cards took another path before it; at 29, whose road the same accounts cut down to
     /// fewer than fifty in view.
     /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 36 and
-    /// 38, whose rooms were full enough, and at four fifths of it at stage 35, lost three times running at the whole
+    /// 38, whose rooms were full enough, and 37, whose revivers at the whole horde beat an earning account in its room
+    /// three times running and at three quarters of it still once, and at four fifths of it at stage 35, lost three
+    /// times running at the whole
     /// horde by an account without its pets and shield, and held under 150 at the most by one with them at its share,
     /// and at stage 39, whose fight ran past a minute and a half once the room was framed low.
     /// The Laboratory's stage 49 brings it at four fifths: its optics fire from range, all of the escort at once, and
@@ -466,31 +470,34 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// sentries' beams first come in most packs. Stages 48's and 50's come at the horde: at four fifths their crowds
     /// fell to fifty and under once the account wore its shield. So does stage 54's, whose boss room held up to fifteen
     /// hundred at once and beat a weaker vehicle there on two seeds of three: at four fifths it held under two hundred
-    /// at the most once the account had its pets, and the stage's crowd fell below fifty. So do stages 56's, 58's and
-    /// 60's, where the weakest account's guns turned from the boss to the room round it and the fight ran past eighty
-    /// seconds with the vehicle all but beaten (at 56 against a boss that stands a little shorter, whose first tries
-    /// were lost there, at 58 a little longer); stage 52's, for the same reason, at seventeen twentieths of it, against a
-    /// boss that stands a little longer, and 59's at seven tenths, whose laser boss held the weakest account for over
+    /// at the most once the account had its pets, and the stage's crowd fell below fifty. So do stages 56's and 60's,
+    /// where the weakest account's guns turned from the boss to the room round it and the fight ran past eighty seconds
+    /// with the vehicle all but beaten (at 56 against a boss that stands a little shorter, whose first tries were lost
+    /// there); stage 52's, for the same reason, at seventeen twentieths of it, against a boss that stands a little
+    /// longer, and 58's, whose room beat an earning account on some seeds at the whole horde, against a boss that
+    /// strikes a tenth softer, and 59's at seven tenths, whose laser boss held the weakest account for over
     /// ninety seconds at seventeen twentieths. Stage 41's, the Laboratory's first, comes a fifth thicker: its boss room held fewer
     /// at the most than its road.
     /// </summary>
     private float EscortHorde =>
         (
             stage.Stage < 10 ? Math.Min(6, Horde)
-            : stage.Stage is 10 ? Horde * 2.1f
-            : stage.Stage is 11 or 12 ? Horde * 2f
+            : stage.Stage is 10 ? Horde * 2.5f
+            : stage.Stage is 11 ? Horde * 2f
+            : stage.Stage is 12 ? Horde * 2.3f
             : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
             : stage.Stage is 20 or 23 or 29 ? Horde * 1.5f
             : stage.Stage is 24 ? Horde * 1.4f
             : stage.Stage is 25 or 30 ? Horde
             : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
-            : stage.Stage is >= 31 and <= 34 or 37 or 40 ? HordeOf(stage.Stage)
+            : stage.Stage is 37 ? Horde
+            : stage.Stage is >= 31 and <= 34 or 40 ? HordeOf(stage.Stage)
             : stage.Stage is 35 or 39 ? HordeOf(stage.Stage) * 0.8f
             : stage.Stage is 41 ? Horde * 1.2f
             : stage.Stage is 49 or 57 ? Horde * 0.8f
-            : stage.Stage is 52 ? Horde * 0.85f
+            : stage.Stage is 52 or 58 ? Horde * 0.85f
             : stage.Stage is 59 ? Horde * 0.7f
-            : stage.Stage is 48 or 50 or 54 or 56 or 58 or 60 ? Horde
+            : stage.Stage is 48 or 50 or 54 or 56 or 60 ? Horde
             : stage.Stage is >= 46 and <= 60 and not (47 or 52) ? Horde * LastBandEscortShare
             : Horde
         ) * LateEscortShare;
