@@ -7,15 +7,8 @@ public sealed partial class Enemy
 {
     private EnemySortOrder _sortOrder;
 
-    /// <summary>Its place in the drawing order, its bias, fixed order and pop, used in place.</summary>
+    /// <summary>Its place in the drawing order and in the spawner's line by foot, its bias, fixed order and pop, used in place.</summary>
     internal ref EnemySortOrder SortOrder => ref _sortOrder;
-
-    /// <summary>Where it stood in the spawner's line by foot at the last sort, which starts the next sort.</summary>
-    internal int FootPlace
-    {
-        get => _sortOrder.FootPlace;
-        set => _sortOrder.FootPlace = value;
-    }
 
     public float GetSortKeyY() =>
         Anchors is null ? CollisionCenter.Y - CollisionRadius : AnchorPosition(ENEMY_ANCHOR.Foot).Y;

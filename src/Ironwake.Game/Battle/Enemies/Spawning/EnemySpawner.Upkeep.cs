@@ -105,7 +105,7 @@ public sealed partial class EnemySpawner
                 continue;
             }
             SeparationGrid.Add(enemy);
-            _footLine.Add(enemy, enemy.FootPlace);
+            _footLine.Add(enemy, enemy.SortOrder.FootPlace);
         }
         SeparationGrid.Link();
         if (anyLeft)
@@ -152,7 +152,7 @@ public sealed partial class EnemySpawner
     private void SortByFoot()
     {
         foreach (var minion in _flyingMinions)
-            _footLine.Add(minion, minion.FootPlace);
+            _footLine.Add(minion, minion.SortOrder.FootPlace);
         foreach (var extra in _extraSortables)
             _footLine.Add(extra, -1);
         // By index: the prisoners are a list behind an interface, whose enumerator would be made every frame.
@@ -170,7 +170,7 @@ public sealed partial class EnemySpawner
                 var target = _footLine[place];
                 target.SetSortingOrder(place * ENTITY_SORT_SPACING);
                 if (target is Enemy enemy)
-                    enemy.FootPlace = place;
+                    enemy.SortOrder.FootPlace = place;
             }
         }
     }
