@@ -16,4 +16,21 @@ public sealed partial class Enemy
     public int GetSortTieBreaker() => Id;
 
     public void SetSortingOrder(int order) => _sortOrder.SetLineOrder(order);
+
+    public void SetSortingOrderBias(int bias) => _sortOrder.SetBias(bias);
+
+    public void SetSortingOrderOverride(int? order) => _sortOrder.SetOverride(order);
+
+    public bool IsIndependentSortPart(int partIndex) => SpineSettings.YSortPartIndices.Contains(partIndex);
+
+    /// <summary>Lifts it in front of every effect.</summary>
+    public void SetVisualOverEffects(bool on) => _sortOrder.SetOverEffects(on);
+
+    /// <summary>Scales it from the size it had when the pop began. A scale of 1 ends the pop.</summary>
+    public void SetVisualPopScale(float scale) => _sortOrder.SetPopScale(scale);
+
+    public void ClearVisualPop() => _sortOrder.ClearPop();
+
+    /// <summary>Back on its own layer at the line's first order, with no pop.</summary>
+    public void ResetVisualSorting() => _sortOrder.Reset();
 }

@@ -24,14 +24,6 @@ internal static class EnemyCaptureRules
 
     static EnemyCaptureRules() => UaResetSettings();
 
-    /// <summary>The band of the view that the capture mode keeps an enemy in.</summary>
-    public enum UA_BAND
-    {
-        BOTTOM = 0,
-        MID = 1,
-        TOP = 2,
-    }
-
     /// <summary>Each of the next this many hits kills.</summary>
     public static int UaKillOnNextHits { get; set; }
     public static int UaKillNowDeaths { get; set; }
@@ -112,13 +104,13 @@ internal static class EnemyCaptureRules
     }
 
     /// <summary>Which third of the view a point is in.</summary>
-    public static UA_BAND UaBandOf(Vector2 pos)
+    public static Enemy.UA_BAND UaBandOf(Vector2 pos)
     {
         var halfBand = MathF.Max(UaViewHalfSize.Y, MinViewExtent) / 3;
         var height = pos.Y - UaViewCenter.Y;
-        return height > halfBand ? UA_BAND.TOP
-            : height >= -halfBand ? UA_BAND.MID
-            : UA_BAND.BOTTOM;
+        return height > halfBand ? Enemy.UA_BAND.TOP
+            : height >= -halfBand ? Enemy.UA_BAND.MID
+            : Enemy.UA_BAND.BOTTOM;
     }
 
     /// <summary>Stands in for the squared distance when targets are ordered, to favour the middle of the road.</summary>
