@@ -106,6 +106,33 @@ public sealed class PictureTests : EngineTest
         ExpectError("unheard-of");
     }
 
+    [Fact]
+    public void DrawingASteadyFrameMakesNoGarbage()
+    {
+        // Sprites of two textures, a material with values of its own, a mask and a clip: every way a draw call
+        // reaches the device.
+        Fill(new(0, 0, 50, 100), Red, Texture.Paint(2, 2, (x, y) => new Color(x, y, 1)));
+        Fill(new(50, 0, 50, 100), Green, material: new Material("dissolve").Set("_Dissolve", 0.5f));
+        Mask(new(0, 0, 60, 100));
+        List.PushClip(new(0, 50, 100, 50));
+        Fill(Whole, Blue, material: Material.Additive);
+        List.PopClip();
+        List.PopMask();
+        var device = _window.Device;
+        // The first drawings send the textures and compile the shaders.
+        for (var i = 0; i < 3; i++)
+            device.Draw(_frame);
+        device.Finish();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+            device.Draw(_frame);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        device.Finish();
+
+        Assert.Equal(0, allocated);
+    }
+
     private static SKColor At(SKBitmap picture, int x, int y) => picture.GetPixel(x, 99 - y);
 
     private static char Letter(SKColor color) =>

@@ -16,6 +16,8 @@ internal sealed partial class CrowdBench
         double BytesPerFrame,
         double OtherThreadsBytes,
         double MainThreadWindowBytes,
+        double MainThreadDrawBytes,
+        double MainThreadDirtyingBytes,
         Collected Collections,
         double BytesMedian,
         int LiveAtEnd,

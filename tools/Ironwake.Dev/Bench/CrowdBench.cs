@@ -135,6 +135,8 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             window.Bytes.Average(),
             (double)elsewhere / framesASize,
             (double)mainBytes / framesASize,
+            (double)window.DrawBytes / framesASize,
+            (double)window.DirtyBytes / framesASize,
             new(collected.Gen0, collected.Gen1, collected.Gen2),
             // The mean carries the frames where a pool grows to a new peak; the median is a steady frame.
             Percentile(window.Bytes, 0.5),
@@ -224,8 +226,12 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     {
         Resume();
         Trim(crowd);
+        // A change to the stages' record starts the autosave, and with it every listener the lobby left: their
+        // refresh is no battle frame's own, and is counted apart from the rest.
+        var dirtiedFrom = GC.GetAllocatedBytesForCurrentThread();
         if (autosaves && Clock.Frame % (int)(User.AutoSaveIntervalSeconds / Loop.FixedStep) == 0)
             User.Get<UserStage>()?.SetDirty();
+        var dirtyBytes = GC.GetAllocatedBytesForCurrentThread() - dirtiedFrom;
         // The headless loop holds its clock for the last frame's writes and requests, which a windowed frame
         // never waits for: that wait is shown on its own, and is no part of the frame's time.
         breakdown.Begin();
@@ -262,14 +268,19 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         }
         breakdown.End(cpu, bytes, new(thread, compiledIn, _spawned - spawned, used));
         if (!draws)
-            return new Timed(cpu, bytes, counts, 0, 0, thread, compiledIn);
+            return new Timed(cpu, bytes, counts, 0, 0, thread, compiledIn, 0, dirtyBytes);
+        // Drawn twice: the first times the whole frame, step and drawing, and the second the drawing of the same
+        // lists alone, with nothing left to bring up to date, which is the floor a frame is read against.
+        var drawnFrom = GC.GetAllocatedBytesForCurrentThread();
         game.Graphics.Draw(_frame);
         game.Graphics.Finish();
         var whole = _timer.Elapsed.TotalMilliseconds;
         _timer.Restart();
         game.Graphics.Draw(_frame);
         game.Graphics.Finish();
-        return new Timed(cpu, bytes, counts, whole, _timer.Elapsed.TotalMilliseconds, thread, compiledIn);
+        var floor = _timer.Elapsed.TotalMilliseconds;
+        var drawBytes = GC.GetAllocatedBytesForCurrentThread() - drawnFrom;
+        return new Timed(cpu, bytes, counts, whole, floor, thread, compiledIn, drawBytes, dirtyBytes);
     }
 
     /// <summary>
@@ -310,7 +321,9 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         double WholeMs,
         double FloorMs,
         double ThreadMs,
-        long CompiledOnThread
+        long CompiledOnThread,
+        long DrawBytes,
+        long DirtyBytes
     );
 
     /// <summary>The records of a run of frames, each in its slot.</summary>
@@ -326,6 +339,12 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         public WorkCounts Counts { get; private set; }
         public double DrawCalls { get; private set; }
 
+        /// <summary>What the main thread allocated in the drawings of the frames, both of each.</summary>
+        public long DrawBytes { get; private set; }
+
+        /// <summary>What the main thread allocated in marking the stages' record changed, for the autosave.</summary>
+        public long DirtyBytes { get; private set; }
+
         /// <summary>Methods compiled on the main thread inside the timed steps and captures.</summary>
         public long CompiledOnThread { get; private set; }
 
@@ -335,6 +354,8 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             (Cpu[_at], Bytes[_at], Thread[_at]) = (timed.CpuMs, timed.Bytes, timed.ThreadMs);
             Counts += timed.Counts;
             DrawCalls += drawCalls;
+            DrawBytes += timed.DrawBytes;
+            DirtyBytes += timed.DirtyBytes;
             if (draws)
                 (Whole[_at], Floor[_at]) = (timed.WholeMs, timed.FloorMs);
             _at++;
