@@ -56,6 +56,8 @@ public sealed class CampOverlays : Component
         _disposables.Dispose();
     }
 
+    public void OpenSurvivalTab() => MessageBroker.Publish(new RequestOpenSurvival());
+
     public void OpenEnemyCodexTab() => MessageBroker.Publish(new RequestOpenEnemyCodex());
 
     /// <summary>Hides every overlay that is up, as the player switches tabs or goes back to battle.</summary>

@@ -21,6 +21,9 @@ public sealed partial class ChaserRiderDirector
     public const float BarrelRelSpeed = 2.5f;
     public const float BarrelDamageRate = 0.1f;
 
+    /// <summary>The clip prefix of a rider's rig; none for kinds that get no clips.</summary>
+    public static string? ResolveRiderAnimPrefix(RIDER_KIND kind) => ChaserRiderAnim.PrefixOf(kind);
+
     public sealed class Barrel
     {
         public Enemy Enemy = null!;

@@ -393,7 +393,8 @@ public sealed class SurvivalEntrySequence(ISurvivalRunHost run)
         Dash.TryBegin(run, SpeedMul);
     }
 
-    private void StepDash()
+    /// <summary>One frame of a dash under way; it ends the dash once the count has arrived and the dash has run out.</summary>
+    public void StepDash()
     {
         var count = Dash.Step(run, out var grade);
         SpeedMul = Dash.SpeedMul;
@@ -433,7 +434,8 @@ public sealed class SurvivalEntrySequence(ISurvivalRunHost run)
         return new Vector2(run.RoadCenterX + lateral, y);
     }
 
-    private void EndDash()
+    /// <summary>Ends the dash: its guards go, the vehicle and camera are let go, and the entry settles.</summary>
+    public void EndDash()
     {
         DespawnGuards();
         SurvivalBreakthroughDash.Release(run);

@@ -29,6 +29,14 @@ public sealed partial class SurvivalRunController
     /// <summary>The head start the next run is given.</summary>
     public void SetBreakthrough(SurvivalBreakthrough.Plan plan) => _entry.Dash.SetNext(plan);
 
+    public void StartBreakthroughDash() => _entry.StartDash();
+
+    public void TickBreakthroughDash() => _entry.StepDash();
+
+    public void EndBreakthroughDash() => _entry.EndDash();
+
+    public static int BreakthroughGateCount(float gainMeters) => SurvivalBreakthrough.GateCount(gainMeters);
+
     public bool IsBreakthroughRun => _entry.Dash.Plan.Active;
 
     public SurvivalBreakthrough.Plan BreakthroughPlan => _entry.Dash.Plan;

@@ -16,6 +16,10 @@ public sealed class SpecPlayerGrade : SpecUnitStar<SpecPlayerGrade>
 
     public override int UnitId => PlayerId;
 
+    /// <summary>The rows of that hero at exactly that star, in table order; empty when there are none.</summary>
+    public static IReadOnlyList<SpecPlayerGrade> GetByPlayerStar(int playerId, int starLevel) =>
+        AtStar(playerId, starLevel);
+
     /// <summary>The first effect of each row at that star; the second effects are not included.</summary>
     public static Dictionary<ADD_EFFECT_TYPE, float> GetAddEffectsAtStar(int playerId, int starLevel)
     {

@@ -190,6 +190,23 @@ public sealed partial class UIEquipSkillSlot : Component
         _onShowGrade?.Invoke(SkillId);
     }
 
+    /// <summary>
+    /// Routes the player to where the next level's price is found, when only that price is missing; false without
+    /// routing for a locked skill, one at its top level, one without a next level, or one whose grade is too low for it.
+    /// </summary>
+    public static bool ShowLevelUpShortage(UserSkill skills, int skillId)
+    {
+        var (level, grade) = skills.Get(skillId);
+        if (
+            !skills.IsUnlocked(skillId)
+            || level >= skills.GetMaxLevel(skillId)
+            || SpecSkillLevel.Get(skillId, level + 1) is not { } next
+            || grade < next.UnlockGrade
+        )
+            return false;
+        return ItemSource.ShowFirstShortage([(next.CostType, next.Cost)]);
+    }
+
     private void PlayLevelUpFx() => SkillLevelFx.PlayAt(this.UiNode);
 
     /// <summary>The skill's own cell in the row: a tap on it opens the skill's details, as a tap on the row does.</summary>
