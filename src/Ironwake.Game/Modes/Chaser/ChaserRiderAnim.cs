@@ -67,6 +67,15 @@ public sealed class ChaserRiderAnim
 
     public bool IsBound => _animator is not null;
 
+    /// <summary>The rider's animator; null until bound or when the rig has none.</summary>
+    public Animator? Animator => _animator;
+
+    /// <summary>The relay that carries the rig's attack events; null until bound.</summary>
+    public ChaserRiderAnimRelay? Relay => _relay;
+
+    public NameHash MoveHash => _move;
+    public NameHash AttackHash => _attack;
+
     /// <summary>The attack clip's length; 0 without one.</summary>
     public float AttackLength { get; private set; }
 

@@ -20,6 +20,9 @@ public sealed class SpecPlayerGrade : SpecUnitStar<SpecPlayerGrade>
     public static IReadOnlyList<SpecPlayerGrade> GetByPlayerStar(int playerId, int starLevel) =>
         AtStar(playerId, starLevel);
 
+    /// <summary>The greatest star level among the hero's grade rows, 0 when none.</summary>
+    public static int GetMaxStarLevel(int playerId) => GetMaxStar(playerId);
+
     /// <summary>The first effect of each row at that star; the second effects are not included.</summary>
     public static Dictionary<ADD_EFFECT_TYPE, float> GetAddEffectsAtStar(int playerId, int starLevel)
     {

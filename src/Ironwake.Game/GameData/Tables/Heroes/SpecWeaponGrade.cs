@@ -10,6 +10,9 @@ public sealed class SpecWeaponGrade : SpecUnitStar<SpecWeaponGrade>
 
     public override int UnitId => WeaponId;
 
+    /// <summary>The greatest star level among the weapon's grade rows, 0 when none.</summary>
+    public static int GetMaxStarLevel(int weaponId) => GetMaxStar(weaponId);
+
     /// <summary>The weapon's row at that star; of two rows at one star, the later one.</summary>
     public static SpecWeaponGrade? GetByWeaponStar(int weaponId, int starLevel) => Ladder.Last(weaponId, starLevel);
 }

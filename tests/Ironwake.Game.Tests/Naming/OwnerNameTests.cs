@@ -1,0 +1,92 @@
+using System.Numerics;
+using Ironwake.Game.Modes.Chaser;
+using Rider = Ironwake.Game.Modes.Chaser.ChaserRiderDirector.Rider;
+
+namespace Ironwake.Game.Tests.Naming;
+
+/// <summary>
+/// Members that moved into helper parts keep answering on the type that names them: each old name reads and writes
+/// the same state as the part that now holds it.
+/// </summary>
+public sealed class OwnerNameTests : GameTest
+{
+    [Fact]
+    public void Grade_tables_give_the_greatest_star_of_a_unit_or_zero()
+    {
+        TestData.Add(
+            new SpecPlayerGrade
+            {
+                Id = 1,
+                PlayerId = 7,
+                StarLevel = 2,
+            },
+            new SpecPlayerGrade
+            {
+                Id = 2,
+                PlayerId = 7,
+                StarLevel = 5,
+            },
+            new SpecPlayerGrade
+            {
+                Id = 3,
+                PlayerId = 8,
+                StarLevel = 3,
+            },
+            new SpecWeaponGrade
+            {
+                Id = 1,
+                WeaponId = 4,
+                StarLevel = 6,
+            },
+            new SpecWeaponGrade
+            {
+                Id = 2,
+                WeaponId = 4,
+                StarLevel = 1,
+            }
+        );
+
+        Assert.Equal(
+            (5, 3, 0, 6, 0),
+            (
+                SpecPlayerGrade.GetMaxStarLevel(7),
+                SpecPlayerGrade.GetMaxStarLevel(8),
+                SpecPlayerGrade.GetMaxStarLevel(99),
+                SpecWeaponGrade.GetMaxStarLevel(4),
+                SpecWeaponGrade.GetMaxStarLevel(99)
+            )
+        );
+    }
+
+    public static TheoryData<string, Action<Rider>, Func<Rider, object>, Func<Rider, object>> RiderFields =>
+        new()
+        {
+            { "SlotFrom", r => r.SlotFrom = new Vector2(1, 2), r => r.SlotFrom, r => r.Slot.From },
+            { "SwayScale", r => r.SwayScale = 0.25f, r => r.SwayScale, r => r.Slot.SwayScale },
+            { "EnterT", r => r.EnterT = 0.5f, r => r.EnterT, r => r.Entry.T },
+            { "SettleAge", r => r.SettleAge = 0.75f, r => r.SettleAge, r => r.Scatter.Age },
+            { "Pos", r => r.Pos = new Vector2(3, 4), r => r.Pos, r => r.Pose.Pos },
+            { "AvoidSide", r => r.AvoidSide = -1, r => r.AvoidSide, r => r.Separation.AvoidSide },
+            { "ThrottleY", r => r.ThrottleY = 0.4f, r => r.ThrottleY, r => r.Wander.Throttle },
+            { "DodgeActive", r => r.DodgeActive = true, r => r.DodgeActive, r => r.Dodge.Active },
+            { "JumpT", r => r.JumpT = 0.3f, r => r.JumpT, r => r.Charge.JumpT },
+            { "Warboy", r => r.Warboy = (int)WARBOY_STAGE.Arming, r => (WARBOY_STAGE)r.Warboy, r => r.Charge.Stage },
+        };
+
+    [Theory]
+    [MemberData(nameof(RiderFields))]
+    public void A_rider_field_writes_through_to_its_part(
+        string name,
+        Action<Rider> write,
+        Func<Rider, object> field,
+        Func<Rider, object> part
+    )
+    {
+        var rider = new Rider();
+        var before = part(rider);
+        write(rider);
+
+        Assert.NotEqual(before, part(rider));
+        Assert.True(Equals(part(rider), field(rider)), name);
+    }
+}
