@@ -1,0 +1,42 @@
+namespace Ironwake.Game.Modes.Survival;
+
+// The run's tuning by the names the run has always gone by: the entry, the head start's dash and the roadkill drive
+// own the values.
+public sealed partial class SurvivalRunController
+{
+    public const float BtBossAt = SurvivalBreakthroughDash.BossAt;
+    public const float BtCameraZoom = SurvivalBreakthroughDash.CameraZoom;
+    public const float BtCountEasePow = SurvivalBreakthroughDash.CountEasePow;
+    public const float BtCountSec = SurvivalBreakthroughDash.CountSec;
+    public const float BtDashSec = SurvivalBreakthroughDash.DashSec;
+    public const int BtEliteEvery = SurvivalBreakthroughDash.EliteEvery;
+    public const float BtFxScale = SurvivalBreakthroughDash.FxScale;
+    public const float BtPeakMul = SurvivalBreakthroughDash.PeakMul;
+    public const float BtRampSec = SurvivalBreakthroughDash.RampSec;
+    public const float BtShakeAmp = SurvivalBreakthroughDash.ShakeAmp;
+    public const float BtShakeFreq = SurvivalBreakthroughDash.ShakeFreq;
+    public const float BtSpawnAheadMargin = SurvivalBreakthroughDash.SpawnAheadMargin;
+    public const float BtSpawnInterval = SurvivalBreakthroughDash.SpawnInterval;
+    public const float BtSpawnStopBefore = SurvivalBreakthroughDash.SpawnStopBefore;
+    public const float BtStartAfterBoostSec = SurvivalBreakthroughDash.StartAfterBoostSec;
+    public const float EntryAheadMargin = SurvivalEntrySequence.AheadMargin;
+    public const float EntryBeatSec = SurvivalEntrySequence.BeatSec;
+    public const float EntryBoostAccelSec = SurvivalEntrySequence.BoostAccelSec;
+    public const float EntryBoostMinSec = SurvivalEntrySequence.BoostMinSec;
+    public const float EntryBoostPeakMul = SurvivalEntrySequence.BoostPeakMul;
+    public const float EntryOffsetBlendSec = SurvivalEntrySequence.OffsetBlendSec;
+    public const float EntryHudFadeSec = SurvivalEntryHud.FadeSec;
+    public const float EntryHudHiddenAlpha = SurvivalEntryHud.HiddenAlpha;
+    public const string EntryLaunchSmokeKey = SurvivalGuardLauncher.SmokeKey;
+    public const float ReturnToCenterSpeed = SurvivalRoadkillSteering.ReturnToCenterSpeed;
+    public const float RoadkillCarEdgeMargin = SurvivalRoadkillDrive.CarEdgeMargin;
+    public const float RoadkillEdgeSafeMargin = SurvivalRoadkillSteering.EdgeSafeMargin;
+    public const float RoadkillFaceForward = SurvivalRoadkillSteering.FaceForward;
+    public const float RoadkillFollowSpeed = SurvivalRoadkillSteering.FollowSpeed;
+    public const float RoadkillInputSmooth = SurvivalRoadkillSteering.InputSmooth;
+    public const float RoadkillLeanDeadzone = SurvivalRoadkillSteering.LeanDeadzone;
+    public const float RoadkillLeanResponse = SurvivalRoadkillSteering.LeanResponse;
+    public const float RoadkillSteerBandTop = SurvivalRoadkillSteering.SteerBandTop;
+    public const float RoadkillTurnSpeed = SurvivalRoadkillSteering.TurnSpeed;
+    public const float RoadkillWallLeanFade = SurvivalRoadkillSteering.WallLeanFade;
+}
