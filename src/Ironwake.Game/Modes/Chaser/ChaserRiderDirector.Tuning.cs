@@ -1,0 +1,77 @@
+namespace Ironwake.Game.Modes.Chaser;
+
+// The riders' tuning by the names the director has always gone by; the lanes, rows, guns, traffic and charges that
+// use them own the values.
+public sealed partial class ChaserRiderDirector
+{
+    public const float BarrelDodgeAheadY = ChaserRiderDodge.AheadY;
+    public const float BarrelDodgeBehindY = ChaserRiderDodge.BehindY;
+    public const float BarrelDodgeClearance = ChaserRiderDodge.Clearance;
+    public const float BarrelDodgeFalloffWidth = ChaserRiderDodge.FalloffWidth;
+    public const float BarrelDodgeSmoothTime = ChaserRiderDodge.SmoothTime;
+    public const float BoxNormDiagonalScale = ChaserRiderTraffic.BoxNormDiagonalScale;
+    public const string EventName = ChaserRiderAnimRelay.EventName;
+    public const float RiderBikeAvoidLookAheadSec = ChaserRiderTraffic.RiderBikeAvoidLookAheadSec;
+    public const float RiderBikeBandMaxRate = ChaserRiderLanes.RiderBikeBandMaxRate;
+    public const float RiderBikeBandMinRate = ChaserRiderLanes.RiderBikeBandMinRate;
+    public const float RiderBikeCenterKeepOutRate = ChaserRiderTraffic.RiderBikeCenterKeepOutRate;
+    public const float RiderBikeCoreRate = ChaserRiderTraffic.RiderBikeCoreRate;
+    public const float RiderBikeLaneMinRate = ChaserRiderLanes.RiderBikeLaneMinRate;
+    public const int RiderBikeOverlapIterations = ChaserRiderTraffic.RiderBikeOverlapIterations;
+    public const float RiderBikeSeparationSoftScale = ChaserRiderTraffic.RiderBikeSeparationSoftScale;
+    public const float RiderBulletDamage = ChaserRiderGuns.RiderBulletDamage;
+    public const float RiderDroneBandMaxRate = ChaserRiderLanes.RiderDroneBandMaxRate;
+    public const float RiderDroneBandMinRate = ChaserRiderLanes.RiderDroneBandMinRate;
+    public const float RiderDroneBobX = ChaserRiderSlot.DroneBobX;
+    public const float RiderDroneBobY = ChaserRiderSlot.DroneBobY;
+    public const float RiderDroneClearX = ChaserDroneRows.RiderDroneClearX;
+    public const float RiderDroneClearY = ChaserDroneRows.RiderDroneClearY;
+    public const float RiderDroneFormationSpacingX = ChaserDroneRows.RiderDroneFormationSpacingX;
+    public const float RiderDroneFormationSpacingY = ChaserDroneRows.RiderDroneFormationSpacingY;
+    public const float RiderDroneRowGapFloor = ChaserDroneRows.RiderDroneRowGapFloor;
+    public const float RiderDroneRowPendingSec = ChaserDroneRows.RiderDroneRowPendingSec;
+    public const float RiderDroneRowShiftX = ChaserDroneRows.RiderDroneRowShiftX;
+    public const float RiderDroneRowSinkRate = ChaserDroneRows.RiderDroneRowSinkRate;
+    public const float RiderDroneRowSpacing = ChaserDroneRows.RiderDroneRowSpacing;
+    public const float RiderDroneRowSpacingXMulMax = ChaserDroneRows.RiderDroneRowSpacingXMulMax;
+    public const float RiderDroneRowSpacingXMulMin = ChaserDroneRows.RiderDroneRowSpacingXMulMin;
+    public const float RiderDroneRowTiltY = ChaserDroneRows.RiderDroneRowTiltY;
+    public const float RiderDroneRushAccelPerSec = ChaserDroneRows.RiderDroneRushAccelPerSec;
+    public const float RiderDroneRushDecayPerSec = ChaserDroneRows.RiderDroneRushDecayPerSec;
+    public const int RiderDroneRushGroundMax = ChaserDroneRows.RiderDroneRushGroundMax;
+    public const float RiderDroneRushMaxMul = ChaserDroneRows.RiderDroneRushMaxMul;
+    public const float RiderDroneRushSinkMaxRate = ChaserDroneRows.RiderDroneRushSinkMaxRate;
+    public const float RiderDroneSinkMaxRate = ChaserDroneRows.RiderDroneSinkMaxRate;
+    public const float RiderDroneSlotJitterX = ChaserDroneRows.RiderDroneSlotJitterX;
+    public const float RiderDroneSlotJitterY = ChaserDroneRows.RiderDroneSlotJitterY;
+    public const float RiderDroneTopLimitRate = ChaserDroneRows.RiderDroneTopLimitRate;
+    public const float RiderFireCooldownJitter = ChaserRiderGuns.RiderFireCooldownJitter;
+    public const float RiderFormationBlockEntryChance = ChaserDroneRows.RiderFormationBlockEntryChance;
+    public const float RiderFormationJitter = ChaserFormations.RiderFormationJitter;
+    public const float RiderFormationSwayScale = ChaserRiderSlot.FormationSwayScale;
+    public const int RiderLaneChangeMaxStep = ChaserRiderLanes.RiderLaneChangeMaxStep;
+    public const float RiderLaneJitterRate = ChaserRiderLanes.RiderLaneJitterRate;
+    public const float RiderLeadRelSpeedMax = ChaserRiderPose.LeadRelSpeedMax;
+    public const float RiderSplitDelaySec = ChaserRiderWaves.RiderSplitDelaySec;
+    public const float RiderSteerAmp = ChaserRiderWander.SteerAmp;
+    public const float RiderSteerNoiseFreq = ChaserRiderWander.SteerNoiseFreq;
+    public const float RiderSteerSmoothTime = ChaserRiderWander.SteerSmoothTime;
+    public const float RiderStreamGapSec = ChaserRiderWaves.RiderStreamGapSec;
+    public const float RiderThrottleAmp = ChaserRiderWander.ThrottleAmp;
+    public const float RiderThrottleSmoothTime = ChaserRiderWander.ThrottleSmoothTime;
+    public const float RiderVehicleAvoidFadeY = ChaserRiderTraffic.RiderVehicleAvoidFadeY;
+    public const float RiderVehicleAvoidMargin = ChaserRiderTraffic.RiderVehicleAvoidMargin;
+    public const float RiderVehicleAvoidSpeed = ChaserRiderSeparation.VehicleAvoidSpeed;
+    public const float RiderWarboyBandMaxRate = ChaserRiderLanes.RiderWarboyBandMaxRate;
+    public const float RiderWarboyBandMinRate = ChaserRiderLanes.RiderWarboyBandMinRate;
+    public const float WarboyApproachSmoothTime = ChaserWarboyCharge.ApproachSmoothTime;
+    public const float WarboyApproachXRate = ChaserWarboyCharge.ApproachXRate;
+    public const float WarboyApproachY = ChaserWarboyCharge.ApproachY;
+    public const float WarboyArmWobbleX = ChaserWarboyCharge.ArmWobbleX;
+    public const float WarboyArmWobbleY = ChaserWarboyCharge.ArmWobbleY;
+    public const float WarboyBikeAbandonDriftY = ChaserWarboyCharge.BikeAbandonDriftY;
+    public const float WarboyBikeAbandonSec = ChaserWarboyCharge.BikeAbandonSec;
+    public const float WarboyBikeAbandonSpeed = ChaserWarboyCharge.BikeAbandonSpeed;
+    public const float WarboyBikeExplodeEdgeRate = ChaserWarboyCharge.BikeExplodeEdgeRate;
+    public const float WarboyWaitScale = ChaserWarboyCharge.WaitScale;
+}
