@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Reflection;
 using Ironwake.Game.Modes.Chaser;
+using Ironwake.Game.Modes.Survival;
 using Rider = Ironwake.Game.Modes.Chaser.ChaserRiderDirector.Rider;
 
 namespace Ironwake.Game.Tests.Naming;
@@ -88,5 +90,30 @@ public sealed class OwnerNameTests : GameTest
 
         Assert.NotEqual(before, part(rider));
         Assert.True(Equals(part(rider), field(rider)), name);
+    }
+
+    [Theory]
+    [InlineData(typeof(ChaserRiderDirector), "RiderAnimAttack", "_Attack")]
+    [InlineData(typeof(ChaserRiderDirector), "RiderDroneBobX", 0.06f)]
+    [InlineData(typeof(ChaserRiderDirector), "RiderBikeOverlapFixSmoothTime", 0.18f)]
+    [InlineData(typeof(ChaserRiderDirector), "WarboyArmWobbleY", 0.12f)]
+    [InlineData(typeof(ChaserRiderDirector), "RiderLaneChangeMaxStep", 2)]
+    [InlineData(typeof(SurvivalRunController), "EntryBeatSec", 0.08f)]
+    [InlineData(typeof(SurvivalRunController), "BtDashSec", 4f)]
+    [InlineData(typeof(SurvivalRunController), "RoadkillTurnSpeed", 540f)]
+    [InlineData(typeof(SurvivalRunController), "EntryLaunchSmokeKey", "VFX/Enemy_Launch_Smoke")]
+    public void Tuning_reads_the_same_on_its_old_owner(Type owner, string name, object expected)
+    {
+        var field = owner.GetField(name, BindingFlags.Public | BindingFlags.Static);
+
+        Assert.NotNull(field);
+        Assert.Equal(expected, field.GetValue(null));
+    }
+
+    [Fact]
+    public void The_director_lists_the_formation_shapes_of_the_formations()
+    {
+        Assert.Same(ChaserFormations.FormationShapes, ChaserRiderDirector.FormationShapes);
+        Assert.NotEmpty(ChaserRiderDirector.FormationShapes);
     }
 }

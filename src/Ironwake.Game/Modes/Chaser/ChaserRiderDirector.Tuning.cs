@@ -74,4 +74,19 @@ public sealed partial class ChaserRiderDirector
     public const float WarboyBikeAbandonSpeed = ChaserWarboyCharge.BikeAbandonSpeed;
     public const float WarboyBikeExplodeEdgeRate = ChaserWarboyCharge.BikeExplodeEdgeRate;
     public const float WarboyWaitScale = ChaserWarboyCharge.WaitScale;
+    public const string RiderAnimAttack = ChaserRiderAnim.AttackSuffix;
+    public const string RiderAnimDeath = ChaserRiderAnim.DeathSuffix;
+    public const float RiderAnimEventGraceSec = ChaserRiderAnim.EventGraceSec;
+    public const string RiderAnimMove = ChaserRiderAnim.MoveSuffix;
+    public const float RiderBikeOverlapFixSmoothTime = ChaserRiderSeparation.HardSmoothTime;
+    public const float RiderBikeOverlapFixSpeed = ChaserRiderSeparation.HardSpeed;
+    public const float RiderBikeSeparationMaxPush = ChaserRiderSeparation.SoftMaxPush;
+    public const float RiderBikeSeparationMaxSpeed = ChaserRiderSeparation.SoftMaxSpeed;
+    public const float RiderBikeSeparationSmoothTime = ChaserRiderSeparation.SoftSmoothTime;
+    public const float RiderEnterHandoffT = ChaserRiderEntry.HandoffT;
+    public const float RiderEnterSwayAmp = ChaserRiderEntry.SwayAmp;
+    public const float RiderEnterSwayFreq = ChaserRiderEntry.SwayFreq;
+    public const float RiderIdleFollowSmoothTime = ChaserRiderPose.FollowSmoothTime;
+    public const float RiderSlotChangeDurationSec = ChaserRiderSlot.ChangeDurationSec;
+    public static WaveShape[] FormationShapes => ChaserFormations.FormationShapes;
 }

@@ -39,4 +39,5 @@ public sealed partial class SurvivalRunController
     public const float RoadkillSteerBandTop = SurvivalRoadkillSteering.SteerBandTop;
     public const float RoadkillTurnSpeed = SurvivalRoadkillSteering.TurnSpeed;
     public const float RoadkillWallLeanFade = SurvivalRoadkillSteering.WallLeanFade;
+    public const float SurvivalBoundsHugeY = SurvivalRoadkillDrive.BoundsHugeY;
 }
