@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Ironwake.Game.Lobby.Camp;
 using Ironwake.Game.Modes.Chaser;
 using Ironwake.Game.Modes.Survival;
 using Rider = Ironwake.Game.Modes.Chaser.ChaserRiderDirector.Rider;
@@ -115,5 +116,22 @@ public sealed class OwnerNameTests : GameTest
     {
         Assert.Same(ChaserFormations.FormationShapes, ChaserRiderDirector.FormationShapes);
         Assert.NotEmpty(ChaserRiderDirector.FormationShapes);
+    }
+
+    [Fact]
+    public void The_chase_lists_the_rider_sheet_fallbacks_and_the_camp_names_the_mode_screens()
+    {
+        var sheet = ChaserRiderSheet.CodeDefaults();
+
+        Assert.Equal(sheet.SpecIds, ChaserConfig.RiderEnemyIds);
+        Assert.Equal([3, 5, 7], ChaserConfig.RiderWaveCountsByEscape);
+        Assert.Equal([4, 6, 10], ChaserConfig.RiderWaveSizesByEscape);
+        Assert.Equal([2, 3, 4], ChaserConfig.DroneCountsByEscape);
+        Assert.Equal([0, 10, 20], ChaserConfig.WarboyCountsByEscape);
+        Assert.Equal([1, 1.5f, 2.5f], ChaserConfig.RiderHpScaleByEscape);
+        Assert.Equal(
+            ("SurvivalPopup", "ChaserPopup", "DefensePopup"),
+            (CampOverlays.PopupSurvival, CampOverlays.PopupChaser, CampOverlays.PopupDefense)
+        );
     }
 }

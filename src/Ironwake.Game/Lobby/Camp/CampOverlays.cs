@@ -6,6 +6,9 @@ namespace Ironwake.Game.Lobby.Camp;
 /// </summary>
 public sealed class CampOverlays : Component
 {
+    public const string PopupSurvival = ScreenKeys.Survival;
+    public const string PopupChaser = ScreenKeys.Chaser;
+    public const string PopupDefense = ScreenKeys.Defense;
     public const string PopupMine = ScreenKeys.Mine;
     public const string PopupEnemyCodex = ScreenKeys.EnemyCodex;
     public const string PopupEnemyCodexDetail = ScreenKeys.EnemyCodexDetail;

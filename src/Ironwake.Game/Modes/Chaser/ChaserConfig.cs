@@ -93,6 +93,15 @@ public static class ChaserConfig
     public static readonly int[] DefaultRiderLevelUpsByEscape = [1, 2, 2];
     public static readonly float[] DefaultRiderWaveIntervalsByEscape = [5, 5, 5];
     public static readonly float[] DefaultRiderNextWaveAliveRatesByEscape = [0.6f, 0.4f, 0.4f];
+
+    // The rider sheet's fallbacks, by the names the chase's tuning has always listed them under.
+    public static int[] RiderEnemyIds => ChaserRiderSheet.RiderEnemyIds;
+    public static int[] RiderWaveCountsByEscape => ChaserRiderSheet.RiderWaveCountsByEscape;
+    public static int[] RiderWaveSizesByEscape => ChaserRiderSheet.RiderWaveSizesByEscape;
+    public static int[] DroneCountsByEscape => ChaserRiderSheet.DroneCountsByEscape;
+    public static int[] WarboyCountsByEscape => ChaserRiderSheet.WarboyCountsByEscape;
+    public static float[] RiderHpScaleByEscape => ChaserRiderSheet.RiderHpScaleByEscape;
+
     public static readonly float[] RiderLaneRates = [-1, -0.75f, -0.5f, -0.25f, 0, 0.25f, 0.5f, 0.75f, 1];
     public const bool RiderBikeArtFacesLeft = true;
 
