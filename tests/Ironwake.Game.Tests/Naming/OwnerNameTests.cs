@@ -134,4 +134,25 @@ public sealed class OwnerNameTests : GameTest
             (CampOverlays.PopupSurvival, CampOverlays.PopupChaser, CampOverlays.PopupDefense)
         );
     }
+
+    [Fact]
+    public void The_director_places_through_its_lanes_formations_and_traffic()
+    {
+        var allowed = Enumerable.Range(0, 9).Where(lane => ChaserRiderDirector.IsLaneAllowed(RIDER_KIND.Bike, lane));
+        Assert.Equal([0, 1, 2, 6, 7, 8], allowed);
+        Assert.All(
+            Enumerable.Range(0, 9),
+            lane => Assert.True(ChaserRiderDirector.IsLaneAllowed(RIDER_KIND.Drone, lane))
+        );
+
+        var director = new ChaserRiderDirector();
+        Assert.Equal((0, 0), (director.CountLane(4), director.CountLane(99)));
+
+        var n = ChaserRiderDirector.BoxNorm(new Vector2(0.3f, -0.4f), out var dir);
+        Assert.Equal((ChaserRiderTraffic.BoxNorm(new Vector2(0.3f, -0.4f), out var partDir), partDir), (n, dir));
+        Assert.Equal(
+            ChaserFormations.BuildWide(WaveShape.Wedge, 5, 0.8f, 0.3f),
+            ChaserRiderDirector.BuildWide(WaveShape.Wedge, 5, 0.8f, 0.3f)
+        );
+    }
 }
