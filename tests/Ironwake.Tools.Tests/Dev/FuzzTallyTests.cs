@@ -1,5 +1,6 @@
 using Ironwake.Dev;
 using Ironwake.Dev.Faults;
+using Ironwake.Dev.Stages;
 
 namespace Ironwake.Tools.Tests.Dev;
 
@@ -12,16 +13,32 @@ public sealed class FuzzTallyTests
     public void AReaderThatOnlyWaitsIsNoRunaway()
     {
         // As a save's flush on a loaded disk: seconds of wall time, next to no work. The test host's other threads may
-        // allocate while this one sleeps, so only this thread's bytes are counted.
-        var tally = new FuzzTally("waits", bytesSoFar: GC.GetAllocatedBytesForCurrentThread);
-        tally.Read(
-            Input,
-            () =>
-            {
-                Thread.Sleep(TimeSpan.FromSeconds(2.2));
-                return true;
-            }
-        );
+        // allocate and work while this one sleeps, as the neighbour here does, so only this thread's bytes and
+        // processor time are counted.
+        var tally = OwnThread("waits", mostWork: TimeSpan.FromSeconds(0.2));
+        using var done = new CancellationTokenSource();
+        var neighbour = new Thread(() =>
+        {
+            while (!done.IsCancellationRequested)
+                _ = new byte[1024];
+        });
+        neighbour.Start();
+        try
+        {
+            tally.Read(
+                Input,
+                () =>
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(2.2));
+                    return true;
+                }
+            );
+        }
+        finally
+        {
+            done.Cancel();
+            neighbour.Join();
+        }
         Assert.Contains("\"inputs\":1", tally.Summary());
     }
 
@@ -36,18 +53,37 @@ public sealed class FuzzTallyTests
         };
         foreach (var (read, said) in cases)
         {
-            var failure = Assert.Throws<DevFailure>(() =>
-                new FuzzTally("runaway", mostWork: TimeSpan.FromSeconds(0.2)).Read(Input, read)
-            );
-            Assert.Matches(said, failure.Message);
+            // The whole process's counts, as a run of the tool keeps them, and the reading thread's alone.
+            Func<FuzzTally>[] tallies =
+            [
+                () => new FuzzTally("runaway", mostWork: TimeSpan.FromSeconds(0.2)),
+                () => OwnThread("runaway", mostWork: TimeSpan.FromSeconds(0.2)),
+            ];
+            foreach (var tally in tallies)
+            {
+                var failure = Assert.Throws<DevFailure>(() => tally().Read(Input, read));
+                Assert.Matches(said, failure.Message);
+            }
         }
     }
 
+    private static FuzzTally OwnThread(string target, TimeSpan mostWork)
+    {
+        Assert.False(double.IsNaN(ThreadClock.Milliseconds()), "this system does not tell a thread's processor time");
+        return new FuzzTally(
+            target,
+            mostWork,
+            bytesSoFar: GC.GetAllocatedBytesForCurrentThread,
+            workSoFar: static () => TimeSpan.FromMilliseconds(ThreadClock.Milliseconds())
+        );
+    }
+
+    // Spins on the thread's own clock, which only this work moves.
     private static bool Spin(TimeSpan work)
     {
-        var start = Environment.CpuUsage.TotalTime;
+        var start = ThreadClock.Milliseconds();
         var turns = 0L;
-        while (Environment.CpuUsage.TotalTime - start < work)
+        while (ThreadClock.Milliseconds() - start < work.TotalMilliseconds)
             turns++;
         return turns > 0;
     }

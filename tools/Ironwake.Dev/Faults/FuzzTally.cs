@@ -13,17 +13,24 @@ namespace Ironwake.Dev.Faults;
 /// A runaway is judged by the work that an input cost, the bytes allocated and the processor time spent, which a busy
 /// machine barely changes: the wall time of a save's writes and flushes can grow tenfold on a loaded disk. The clock
 /// only catches a reader that waits for good, with a limit far beyond any slow disk.
-/// <para>The bytes are the whole process's by default, since readers hand work to other threads; a caller that shares
-/// its process with other busy work (a test host) counts its own thread's instead with <paramref name="bytesSoFar"/>.</para>
+/// <para>The bytes and the processor time are the whole process's by default, since readers hand work to other threads;
+/// a caller that shares its process with other busy work (a test host) counts its own thread's instead with
+/// <paramref name="bytesSoFar"/> and <paramref name="workSoFar"/>.</para>
 /// </remarks>
-internal sealed class FuzzTally(string target, TimeSpan? mostWork = null, Func<long>? bytesSoFar = null)
+internal sealed class FuzzTally(
+    string target,
+    TimeSpan? mostWork = null,
+    Func<long>? bytesSoFar = null,
+    Func<TimeSpan>? workSoFar = null
+)
 {
     private readonly Func<long> _bytesSoFar = bytesSoFar ?? (() => GC.GetTotalAllocatedBytes());
+    private readonly Func<TimeSpan> _workSoFar = workSoFar ?? (() => Environment.CpuUsage.TotalTime);
 
     /// <summary>What one input may allocate before it counts as a runaway.</summary>
     private const long MostBytes = 64 << 20;
 
-    /// <summary>The processor time that one input may cost, in all threads; the readers take milliseconds.</summary>
+    /// <summary>The processor time that one input may cost; the readers take milliseconds.</summary>
     private readonly TimeSpan _mostWork = mostWork ?? TimeSpan.FromSeconds(10);
 
     /// <summary>Past this an input has hung its reader, and the run ends where it stands.</summary>
@@ -138,13 +145,13 @@ internal sealed class FuzzTally(string target, TimeSpan? mostWork = null, Func<l
             Hung,
             Timeout.InfiniteTimeSpan
         );
-        return new Scope(watchdog, Stopwatch.StartNew(), _bytesSoFar(), Environment.CpuUsage.TotalTime);
+        return new Scope(watchdog, Stopwatch.StartNew(), _bytesSoFar(), _workSoFar());
     }
 
     private void End(byte[] input, Scope scope, bool refused)
     {
         var (elapsed, allocated) = (scope.Timer.Elapsed, _bytesSoFar() - scope.Allocated);
-        var worked = Environment.CpuUsage.TotalTime - scope.Worked;
+        var worked = _workSoFar() - scope.Worked;
         ErrorWatch.Diverted = null;
         if (allocated > MostBytes)
             throw Fault(input, $"one input allocated {allocated >> 20} MB");
