@@ -38,6 +38,15 @@ public sealed class DungeonMode
     /// <summary>The named groups of the dungeon HUD that its run shows; the HUD hides every other mode's.</summary>
     public string[] HudGroups { get; init; } = [];
 
+    /// <summary>
+    /// Builds the mode's own readouts into the dungeon HUD, given the HUD they join; the HUD lays each mode's in the
+    /// modes' order, over its shared speedometer and pedal. A mode with none leaves it unset.
+    /// </summary>
+    public Func<DungeonHud, UiNode>? BuildHud { get; init; }
+
+    /// <summary>Which of the HUD's three original layouts the mode's groups make; none for a mode of its own.</summary>
+    public DUNGEON_HUD_MODE? HudMode { get; init; }
+
     /// <summary>The battle HUD's clock shows over its run. A mode that says nothing shows none.</summary>
     public bool ShowsClock { get; init; }
 

@@ -13,7 +13,9 @@ public static class ChaserMode
         ItemSource = ITEM_SOURCE_ROUTE.CHASER,
         RewardRows = static () => SpecDungeonChaser.GetAll(),
         // The chase keeps time for its result but shows no clock: its goal and bars stand at the top instead.
-        HudGroups = ["Mode_Chaser", "ChaserGoalLabel", "TruckIndicator", DungeonHud.ChaserProgressName],
+        HudGroups = [ChaserHud.GroupName, "ChaserGoalLabel", "TruckIndicator", ChaserHud.ProgressName],
+        BuildHud = ChaserHud.Build,
+        HudMode = DUNGEON_HUD_MODE.Chaser,
         AutoContent = AUTO_PROGRESS_CONTENT.Chaser,
         BalanceContent = BalanceTuning.ContentChaser,
         RedDot = RedDotPath.CHASER_ROOT,

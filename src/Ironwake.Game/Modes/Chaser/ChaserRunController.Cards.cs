@@ -86,7 +86,7 @@ public sealed partial class ChaserRunController
     }
 
     /// <summary>The HUD's group of the chase's bars: the truck's HP, the level and the gold.</summary>
-    public const string ChaserHudGroup = "Mode_Chaser";
+    public const string ChaserHudGroup = ChaserHud.GroupName;
 
     public void AutoPickCardRounds(int rounds)
     {

@@ -43,6 +43,9 @@ public sealed partial class DefenseHudView
     [Authored]
     private DefenseSpawnIndicator _spawnIndicator = null!;
 
+    /// <summary>The name of the panel, which the dungeon HUD shows only in a defense run.</summary>
+    public const string GroupName = "Mode_Defense";
+
     /// <summary>The panel, under the name that the dungeon HUD shows only in a defense run.</summary>
     public static UiNode Build(out DefenseHudView view) =>
         Kit.Make(
@@ -108,7 +111,7 @@ public sealed partial class DefenseHudView
                     );
                 }
             )
-            .Named("Mode_Defense");
+            .Named(GroupName);
 
     private static UiNode RosterSlot(DefenseHudView self, int slot) =>
         Kit.Card(

@@ -5,8 +5,11 @@ public sealed partial class DungeonHud
     /// <summary>Above the battle HUD, below every popup.</summary>
     private const int SortingOrder = 6;
 
+    // The readouts that a mode's own group holds are filled by the mode as it builds its group (see
+    // DungeonMode.BuildHud); the HUD's operations drive them from here.
+
     [Authored]
-    private DungeonStatusView _status = null!;
+    internal DungeonStatusView _status = null!;
 
     [Authored]
     private DungeonSpeedView _speed = null!;
@@ -15,34 +18,37 @@ public sealed partial class DungeonHud
     private DungeonBoosterView _booster = null!;
 
     [Authored]
-    private DungeonCurrencyView _currency = null!;
+    internal DungeonCurrencyView _currency = null!;
 
     [Authored]
-    private DungeonTruckIndicatorView _truckIndicator = null!;
+    internal DungeonTruckIndicatorView _truckIndicator = null!;
 
     [Authored]
-    private DefenseHudView _defense = null!;
+    internal DefenseHudView _defense = null!;
 
     [Authored]
-    private Image _chaserProgress = null!;
+    internal Node _chaserGoalLabelRoot = null!;
 
     [Authored]
-    private Image _chaserBossHp = null!;
+    internal Image _chaserProgress = null!;
 
     [Authored]
-    private Image _chaserExp = null!;
+    internal Image _chaserBossHp = null!;
 
     [Authored]
-    private Node _chaserExpRoot = null!;
+    internal Image _chaserExp = null!;
 
     [Authored]
-    private Label _txtChaserLevel = null!;
+    internal Node _chaserExpRoot = null!;
 
     [Authored]
-    private Node _chaserGoldRoot = null!;
+    internal Label _txtChaserLevel = null!;
 
     [Authored]
-    private DungeonChaserGoldView _chaserGold = null!;
+    internal Node _chaserGoldRoot = null!;
+
+    [Authored]
+    internal DungeonChaserGoldView _chaserGold = null!;
 
     /// <summary>The dungeon's HUD object: the battle HUD with the dungeon's readouts over it.</summary>
     [Template(Address)]
@@ -57,59 +63,30 @@ public sealed partial class DungeonHud
             Kit.Canvas(
                 nameof(DungeonHud),
                 SortingOrder,
-                Kit.Safe(
-                    Kit.Column(Distance(self), Amplify(self), Currency(self))
-                        .Gap(8)
-                        .Named("Mode_Survival")
-                        .Pin(Align.Top, 0, -260),
-                    Kit.Column(
-                            Kit.Text("dungeon_chaser_goal").Font(34).Named("ChaserGoalLabel"),
-                            Kit.Column(Kit.Gauge(out self._chaserProgress, Tone.Orange, 36).Wide(600))
-                                .Named(ChaserProgressName),
-                            Kit.Row(Kit.Icon("ui_skull", 44), Kit.Gauge(out self._chaserBossHp, Tone.Red, 32).Wide(520))
-                                .Gap(8)
-                                .Named("ChaserBossHp"),
-                            Kit.Row(
-                                    Kit.Pill(Kit.Text(out self._txtChaserLevel).Font(30)),
-                                    Kit.Gauge(out self._chaserExp, Tone.Blue, 24).Wide(440)
-                                )
-                                .Gap(8)
-                                .Bind(out self._chaserExpRoot)
-                                .Named("ChaserExp"),
-                            Kit.Make(
-                                    out self._chaserGold,
-                                    static view =>
-                                        Kit.Pill(Kit.Icon("item_coin", 44), Kit.Text(out view._txtGold).Font(32))
-                                )
-                                .Bind(out self._chaserGoldRoot)
-                                .Named("ChaserGold"),
-                            Kit.Make(
-                                    out self._truckIndicator,
-                                    static view =>
-                                        Kit.Row(
-                                            Kit.Pill(Kit.Icon("ui_up", 40), Kit.Text(out view._txtDistance).Font(34))
-                                                .Bind(out view._root)
-                                                .Hidden()
-                                        )
-                                )
-                                .Named("TruckIndicator")
-                        )
-                        .Gap(8)
-                        .Named("Mode_Chaser")
-                        .Pin(Align.Top, 0, -260)
-                        .Hidden(),
-                    DefenseHudView.Build(out self._defense).Stretch().Hidden(),
+                Kit.Safe([
+                    .. ModeGroups(self),
                     Speed(self).Pin(Align.BottomLeft, 40, 330),
-                    Booster(self).Pin(Align.BottomRight, -40, 300)
-                )
+                    Booster(self).Pin(Align.BottomRight, -40, 300),
+                ])
             )
         );
+
+    /// <summary>Each mode's own group, in the modes' order.</summary>
+    private static List<UiNode> ModeGroups(DungeonHud self)
+    {
+        var groups = new List<UiNode>();
+        foreach (var mode in DungeonModes.All)
+            if (mode.BuildHud is { } build)
+                groups.Add(build(self));
+        return groups;
+    }
 
     // The distance's figures, their outline and their drop stand inside the pill that holds them: the number's box is
     // no taller than its figures, so that the pill centres them, and the pill leaves room for the drop.
     private const float DistanceSize = 60;
 
-    private static UiNode Distance(DungeonHud self) =>
+    /// <summary>The distance and amplify readout, for the group of a mode that drives a distance.</summary>
+    public static UiNode BuildStatus(DungeonHud self) =>
         Kit.Make(
             out self._status,
             static status =>
@@ -129,10 +106,8 @@ public sealed partial class DungeonHud
                     )
         );
 
-    // The amplify readout hangs under the distance; this spacer keeps the currency clear of it.
-    private static UiNode Amplify(DungeonHud self) => Kit.Layer().Tall(40);
-
-    private static UiNode Currency(DungeonHud self) =>
+    /// <summary>The gold and diamond readout, for the group of a mode that earns them on the road.</summary>
+    public static UiNode BuildCurrency(DungeonHud self) =>
         Kit.Make(
                 out self._currency,
                 static currency =>

@@ -1,5 +1,13 @@
 namespace Ironwake.Game.Modes.Dungeon;
 
+/// <summary>The dungeon HUD's three original layouts, one for each shipped mode that declares one.</summary>
+public enum DUNGEON_HUD_MODE
+{
+    Survival = 0,
+    Defense = 1,
+    Chaser = 2,
+}
+
 /// <summary>
 /// The dungeon scene's overlay, shared by the dungeon modes. The entry applies the run's mode, which shows only the
 /// groups that mode uses; the runs then push their readouts each frame. The HUD keeps no game state: every readout
@@ -17,11 +25,52 @@ public sealed partial class DungeonHud : Component
         return root.Get<InputGroup>() ?? root.Add<InputGroup>();
     }
 
-    /// <summary>The chase's progress gauge, one of the chase's groups.</summary>
-    public const string ChaserProgressName = "ChaserProgress";
-
     /// <summary>Groups that no mode shows.</summary>
     public static readonly string[] HiddenInEveryMode = ["MiniMap"];
+
+    /// <summary>
+    /// The HUD's named groups in the order its three original layouts list them, each with whether the shipped mode
+    /// of each layout shows it, as that mode's <see cref="DungeonMode.HudGroups"/> say. A mode of its own has no entry
+    /// here: it names its groups, and <see cref="ApplyMode(DungeonMode)"/> shows them.
+    /// </summary>
+    public static readonly TopEntry[] TopLayout = BuildTopLayout([
+        "Mode_Survival",
+        "Mode_Chaser",
+        "Mode_Defense",
+        "SpeedDetail",
+        "BoosterButton",
+        "VirtualJoystick",
+        "ChaserGoalLabel",
+        "TruckIndicator",
+        "DefenseHud",
+        "MiniMap",
+        "Currency",
+    ]);
+
+    private static TopEntry[] BuildTopLayout(string[] names)
+    {
+        var entries = new TopEntry[names.Length];
+        for (var i = 0; i < names.Length; i++)
+            entries[i] = new TopEntry(
+                names[i],
+                Shows(DUNGEON_HUD_MODE.Survival, names[i]),
+                Shows(DUNGEON_HUD_MODE.Defense, names[i]),
+                Shows(DUNGEON_HUD_MODE.Chaser, names[i])
+            );
+        return entries;
+    }
+
+    private static bool Shows(DUNGEON_HUD_MODE layout, string group) =>
+        ModeOf(layout) is { } mode && Array.IndexOf(mode.HudGroups, group) >= 0;
+
+    /// <summary>The shipped mode whose groups make that layout; none when no mode declares it.</summary>
+    public static DungeonMode? ModeOf(DUNGEON_HUD_MODE layout)
+    {
+        foreach (var mode in DungeonModes.All)
+            if (mode.HudMode == layout)
+                return mode;
+        return null;
+    }
 
     /// <summary>The mode whose groups show, once the entry has applied one.</summary>
     public DungeonMode? Mode { get; private set; }
@@ -59,11 +108,38 @@ public sealed partial class DungeonHud : Component
         }
     }
 
+    /// <summary>Shows the groups of the shipped mode that makes that layout.</summary>
+    public void ApplyMode(DUNGEON_HUD_MODE mode)
+    {
+        if (ModeOf(mode) is { } shipped)
+            ApplyMode(shipped);
+    }
+
+    /// <summary>
+    /// Turns the experience bar over to a run of waves, or back: while active it shows, following the manager's
+    /// progress and level when one is given, and the chase's goal and gold do not. The shipped defense keeps the battle
+    /// HUD's clock and shows no bar, so it does not call this.
+    /// </summary>
+    public void SetDefenseMode(bool active, ExpManager? expManager)
+    {
+        _expBinding.Clear();
+        _chaserExpRoot.SetActive(active);
+        if (!active)
+            return;
+        _chaserGoalLabelRoot.SetActive(false);
+        _chaserGoldRoot.SetActive(false);
+        if (expManager is null)
+            return;
+        _expBinding.Add(expManager.ExpProgress.Subscribe(fill => _chaserExp.FillAmount = Maths.Clamp01(fill)));
+        _expBinding.Add(expManager.Level.Subscribe(level => _txtChaserLevel.Text = TextKit.Level(level)));
+    }
+
+    private readonly CompositeDisposable _expBinding = [];
+
+    protected override void OnDestroy() => _expBinding.Dispose();
+
     /// <summary>The battle HUD that these readouts stand over, in the same HUD object; none for the readouts alone.</summary>
     private InGameHud? BattleHud => Node.Parent?.GetInChildren<InGameHud>(includeInactive: true);
-
-    /// <summary>Fades the survival run's distance and diamonds out, or back, leaving which groups show to the mode.</summary>
-    public void SetSurvivalReadoutsShown(bool shown) => SetGroupFaded("Mode_Survival", shown);
 
     /// <summary>Fades one of the HUD's groups out, or back, leaving whether it shows to the mode.</summary>
     public void SetGroupFaded(string group, bool shown)
@@ -161,6 +237,27 @@ public sealed partial class DungeonHud : Component
         }
         return null;
     }
+}
+
+/// <summary>One of the HUD's named groups, and whether each of the three original layouts shows it.</summary>
+public readonly record struct TopEntry
+{
+    private readonly bool _survival;
+    private readonly bool _defense;
+    private readonly bool _chaser;
+
+    public TopEntry(string name, bool survival, bool defense, bool chaser) =>
+        (Name, _survival, _defense, _chaser) = (name, survival, defense, chaser);
+
+    public string Name { get; }
+
+    public bool IsVisible(DUNGEON_HUD_MODE mode) =>
+        mode switch
+        {
+            DUNGEON_HUD_MODE.Defense => _defense,
+            DUNGEON_HUD_MODE.Chaser => _chaser,
+            _ => _survival,
+        };
 }
 
 /// <summary>The run's distance and amplify readout, and the count-up of a head start.</summary>
@@ -516,136 +613,5 @@ public sealed class DungeonCurrencyView : Component
             return;
         _lastRoadkill = roadkill;
         _goldRoot.SetActive(roadkill || _lastGold > 0);
-    }
-}
-
-/// <summary>
-/// The chase's gold: the first amount shows at once, a higher one is counted up to with a punch of the label, and a
-/// lower one shows at once. It runs on unscaled time, so it counts on under a pause.
-/// </summary>
-public sealed class DungeonChaserGoldView : Component
-{
-    public const float Duration = 0.7f;
-    public const float EasePower = 2.6f;
-    public const float PunchScale = 1.15f;
-    public const float PunchDuration = 0.28f;
-
-    [Authored]
-    internal Label _txtGold = null!;
-
-    private long _from;
-    private long _target;
-    private long _shown = -1;
-    private float _elapsed;
-    private bool _counting;
-    private float _punchElapsed = -1;
-
-    /// <summary>The amount the label shows now; -1 before the first.</summary>
-    public long Shown => _shown;
-
-    public string Text => _txtGold.Text;
-
-    public float Scale => _txtGold.Node.LocalScale.X;
-
-    public void Set(long gold)
-    {
-        if (_shown < 0)
-        {
-            (_from, _target, _counting) = (gold, gold, false);
-            Show(gold);
-            return;
-        }
-        if (gold == _target)
-            return;
-        if (gold >= _shown)
-        {
-            (_from, _target, _elapsed, _counting) = (_shown, gold, 0, true);
-            _punchElapsed = 0;
-            return;
-        }
-        (_from, _target, _counting) = (gold, gold, false);
-        Show(gold);
-    }
-
-    protected override void OnUpdate()
-    {
-        var dt = Clock.UnscaledDeltaTime;
-        if (_punchElapsed >= 0)
-        {
-            _punchElapsed += dt;
-            var p = Maths.Clamp01(_punchElapsed / PunchDuration);
-            _txtGold.Node.LocalScale = Vector2.One * (1 + (PunchScale - 1) * MathF.Sin(MathF.PI * p));
-            if (p >= 1)
-                EndPunch();
-        }
-        if (!_counting)
-            return;
-        _elapsed += dt;
-        var t = Maths.Clamp01(_elapsed / Duration);
-        if (t >= 1)
-        {
-            _counting = false;
-            Show(_target);
-            return;
-        }
-        Show(_from + (long)Math.Floor((_target - _from) * Math.Pow(t, EasePower)));
-    }
-
-    protected override void OnDisable()
-    {
-        EndPunch();
-        if (_counting)
-        {
-            _counting = false;
-            Show(_target);
-        }
-    }
-
-    private void EndPunch()
-    {
-        _punchElapsed = -1;
-        _txtGold.Node.LocalScale = Vector2.One;
-    }
-
-    private void Show(long value)
-    {
-        if (value == _shown)
-            return;
-        _shown = value;
-        _txtGold.Text = value.ToUnitString();
-    }
-}
-
-/// <summary>
-/// How far ahead the chased truck is, while it is off screen. It shows and hides its own pill, under the group that the
-/// mode shows, so that showing the chase's groups does not bring it up with the truck in sight.
-/// </summary>
-public sealed class DungeonTruckIndicatorView : Component
-{
-    [Authored]
-    internal Node _root = null!;
-
-    [Authored]
-    internal Label _txtDistance = null!;
-
-    public bool IsShown => _root.IsActiveInHierarchy;
-
-    private bool? _lastVisible;
-    private int _lastTenths = int.MinValue;
-
-    public void Set(bool visible, float distanceMeters)
-    {
-        if (_lastVisible != visible)
-        {
-            _root.SetActive((_lastVisible = visible).Value);
-            if (visible)
-                Sound.PlaySfx(SFX.DungeonHud);
-        }
-        if (!visible)
-            return;
-        // A truck drawn level with the vehicle, or a frame behind it, reads as no way to go.
-        var tenths = (int)Math.Round(Math.Max(0, distanceMeters) * 10);
-        if (tenths != _lastTenths)
-            _txtDistance.Text = DungeonText.Meters((_lastTenths = tenths) / 10f) + "km";
     }
 }

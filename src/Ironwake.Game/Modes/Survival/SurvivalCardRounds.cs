@@ -100,7 +100,7 @@ public sealed class SurvivalCardRounds
         if (popup is null)
             return;
         // The round shows the distance at its head, where the run's own readout would show dimmed behind it.
-        host.Hud?.SetSurvivalReadoutsShown(false);
+        host.Hud?.SetGroupFaded(SurvivalHud.GroupName, false);
         try
         {
             var weapon = host.WeaponMount?.MainWeapon;
@@ -143,7 +143,7 @@ public sealed class SurvivalCardRounds
         {
             if (popup.IsShow)
                 Popup.Hide(popup);
-            host.Hud?.SetSurvivalReadoutsShown(true);
+            host.Hud?.SetGroupFaded(SurvivalHud.GroupName, true);
         }
     }
 

@@ -33,6 +33,9 @@ public static class TrialMode
         IsActive = static () => IsOn,
         ResetContext = static () => IsOn = false,
         Record = static () => null,
+        // Its own readout in the dungeon HUD, which shows it over its run alone.
+        HudGroups = [TrialReadout.GroupName],
+        BuildHud = TrialReadout.Build,
         Run = new()
         {
             BuildRoute = static _ => SurvivalRouteFactory.BuildStraightRoute(null, SurvivalRouteFactory.SurvivalTiles),
@@ -73,6 +76,35 @@ public sealed class TrialScreen : Screen<TrialScreen>
                 AppScene.LoadAsync(APP_SCENE.Dungeon, LoadingType.FullLoading).Forget();
             }
         );
+}
+
+/// <summary>The trial's readout in the dungeon HUD: how long it has stood over the run, in whole seconds.</summary>
+public sealed class TrialReadout : Component
+{
+    public const string GroupName = "Mode_Trial";
+
+    [Authored]
+    internal Label Played = null!;
+
+    private float _seconds;
+    private int _shown = -1;
+
+    public string Text => Played.Text;
+
+    public static UiNode Build(DungeonHud hud) =>
+        Kit.Make<TrialReadout>(static self => Kit.Pill(Kit.Text(out self.Played).Font(34)))
+            .Named(GroupName)
+            .Pin(Align.Top, 0, -260)
+            .Hidden();
+
+    // It counts only while it shows, so a run of another mode leaves it at nothing.
+    protected override void OnUpdate()
+    {
+        _seconds += Clock.DeltaTime;
+        var whole = (int)_seconds;
+        if (whole != _shown)
+            Played.Text = (_shown = whole).ToString(CultureInfo.InvariantCulture) + " s";
+    }
 }
 
 // --- run

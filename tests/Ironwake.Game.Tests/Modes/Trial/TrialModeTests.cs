@@ -57,15 +57,27 @@ public sealed class TrialModeTests : OnlineTest
         Assert.Same(TrialMode.Mode, entry.Mode);
         Assert.Same(TrialMode.Mode, DungeonModes.Current);
         Assert.IsType<TrialRun>(entry.Run);
-        Assert.Same(TrialMode.Mode, entry.Hud!.Mode);
-        // None of the shipped modes' readouts show over the trial's run.
+        var hud = entry.Hud!;
+        Assert.Same(TrialMode.Mode, hud.Mode);
+        // Its own readout shows over its run, and none of the shipped modes' readouts do.
+        var readout = DungeonHud.FindDepthFirst(hud.Node, TrialReadout.GroupName, DungeonHud.TopSearchDepth)!;
+        Loop.Step();
+        Assert.True(readout.IsActiveInHierarchy);
+        Assert.EndsWith(" s", readout.Get<TrialReadout>()!.Text);
         Assert.All(
-            DungeonModes.HudGroups(),
+            DungeonModes.HudGroups().Except(TrialMode.Mode.HudGroups),
             name =>
-                Assert.False(
-                    DungeonHud.FindDepthFirst(entry.Hud.Node, name, DungeonHud.TopSearchDepth) is { IsActive: true }
-                )
+                Assert.False(DungeonHud.FindDepthFirst(hud.Node, name, DungeonHud.TopSearchDepth) is { IsActive: true })
         );
+        // Over a shipped mode's run it gives way to that mode's groups.
+        foreach (var shipped in DungeonModes.All.Where(static mode => mode != TrialMode.Mode))
+        {
+            hud.ApplyMode(shipped);
+            Assert.False(readout.IsActive, $"the trial's readout shows over a {shipped.Key} run");
+            Assert.True(DungeonHud.FindDepthFirst(hud.Node, shipped.HudGroups[0], DungeonHud.TopSearchDepth)!.IsActive);
+        }
+        hud.ApplyMode(TrialMode.Mode);
+        Assert.True(readout.IsActiveInHierarchy);
         Assert.Equal(TrialMode.Mode.Key, DungeonModes.ForScene.Key);
 
         // The run ends itself and the lobby comes back, with the mode's context cleared.
