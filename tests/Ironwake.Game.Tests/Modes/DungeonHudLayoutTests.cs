@@ -75,7 +75,7 @@ public sealed class DungeonHudLayoutTests : GameTest
         var level = Group("ChaserExp").GetInChildren<Label>()!;
         Assert.Equal("Lv.9", level.Text);
 
-        var exp = new ExpManager(null, null);
+        using var exp = new ExpManager(null, null);
         hud.SetDefenseMode(true, exp);
         Assert.Equal(
             (true, false, false),

@@ -9,9 +9,10 @@ public enum DUNGEON_HUD_MODE
 }
 
 /// <summary>
-/// The dungeon scene's overlay, shared by the dungeon modes. The entry applies the run's mode, which shows only the
-/// groups that mode uses; the runs then push their readouts each frame. The HUD keeps no game state: every readout
-/// remembers what it last wrote and touches its text or image only when that changes.
+/// The dungeon scene's overlay, shared by the dungeon modes. It builds the speedometer and the booster pedal; each mode
+/// builds its own group of readouts into it (<see cref="DungeonMode.BuildHud"/>). The entry applies the run's mode,
+/// which shows only the groups that mode uses; the runs then push their readouts each frame. The HUD keeps no game
+/// state: every readout remembers what it last wrote and touches its text or image only when that changes.
 /// </summary>
 public sealed partial class DungeonHud : Component
 {

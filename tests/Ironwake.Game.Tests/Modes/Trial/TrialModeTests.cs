@@ -60,7 +60,8 @@ public sealed class TrialModeTests : OnlineTest
         var hud = entry.Hud!;
         Assert.Same(TrialMode.Mode, hud.Mode);
         // Its own readout shows over its run, and none of the shipped modes' readouts do.
-        var readout = DungeonHud.FindDepthFirst(hud.Node, TrialReadout.GroupName, DungeonHud.TopSearchDepth)!;
+        var readout = DungeonHud.FindDepthFirst(hud.Node, TrialReadout.GroupName, DungeonHud.TopSearchDepth);
+        Assert.NotNull(readout);
         Loop.Step();
         Assert.True(readout.IsActiveInHierarchy);
         Assert.EndsWith(" s", readout.Get<TrialReadout>()!.Text);
