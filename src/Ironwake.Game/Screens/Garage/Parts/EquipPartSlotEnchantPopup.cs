@@ -11,8 +11,13 @@ public sealed partial class EquipPartSlotEnchantPopup : Screen<EquipPartSlotEnch
     public const string LocKeyMaxLevel = "common_toast_max_level";
     public const string LocKeyNotEnough = "common_not_enough_currency";
 
-    // The slot's own rays and the cells' sparks celebrate the level; the panel's glow is as long.
-    private static readonly UpgradeLook EnchantWords = new(Sound: SFX.SFX_Levelup, FxSeconds: ENCHANT_FX_SEC);
+    // The slot's own rays and the cells' sparks celebrate the level; the panel's glow is as long. A slot's last level is
+    // where its rows end, so the track finds no price past it rather than a cap: that refusal is the top level.
+    private static readonly UpgradeLook EnchantWords = new(
+        Sound: SFX.SFX_Levelup,
+        FxSeconds: ENCHANT_FX_SEC,
+        LockedToast: LocKeyMaxLevel
+    );
     public const float ENCHANT_FX_SEC = 0.5f;
     public const string FX_TOKEN_NAME = "part_enchant_fx";
     public const string FxLockReason = "part_enchant";

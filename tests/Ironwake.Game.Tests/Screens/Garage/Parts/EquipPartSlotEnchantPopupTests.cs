@@ -92,4 +92,25 @@ public sealed class EquipPartSlotEnchantPopupTests : GaragePopupTest
         Assert.DoesNotContain(popup.CostSlots, static cell => cell.Node.IsActive);
         Assert.Equal("1,234", EquipPartSlotEnchantPopup.FormatAttack(1234));
     }
+
+    [Fact]
+    public void A_tap_on_a_slot_at_its_top_level_says_so_and_pays_nothing()
+    {
+        SetBalance(ITEM_TYPE.COIN, 1_000);
+        SetBalance(ITEM_TYPE.EXHAUST_DRAWING, 100);
+        var top = SpecVehiclePartSlot.GetMaxLevel(ITEM_TYPE.EXHAUST);
+        Parts.GetSlot(ITEM_TYPE.EXHAUST)!.Level = top;
+        var popup = OpenOn(ITEM_TYPE.EXHAUST);
+        Assert.Equal(ITEM_TYPE.EXHAUST, popup.SelectedItemType);
+
+        Tap(popup, "EnchantOne");
+
+        var toasts = Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(static label => label.Text);
+        Assert.Contains(EquipPartSlotEnchantPopup.LocKeyMaxLevel.Localize(), toasts);
+        Assert.Equal(top, Parts.GetSlot(ITEM_TYPE.EXHAUST)!.Level);
+        Assert.Equal(
+            (1_000, 100),
+            (TestAccount.Wallet.Get(ITEM_TYPE.COIN), TestAccount.Wallet.Get(ITEM_TYPE.EXHAUST_DRAWING))
+        );
+    }
 }
