@@ -71,6 +71,77 @@ public sealed class GrowthPathTests : AccountTest
         );
     }
 
+    // Each path's order: pay, write, count the step for the missions where it counts, then report it; the coin's
+    // movement names the unit and the step reached.
+    [Theory]
+    [InlineData("skill level", "pay write mission", MISSION_CONDITION.SKILL_UPGRADE)]
+    [InlineData("skill grade", "pay write", MISSION_CONDITION.NONE)]
+    [InlineData("part slot", "pay write mission", MISSION_CONDITION.PART_ENHANCE)]
+    [InlineData("training", "pay write", MISSION_CONDITION.NONE)]
+    [InlineData("mastery", "write", MISSION_CONDITION.NONE)]
+    public void A_step_pays_then_writes_then_counts_for_its_mission_and_is_reported_last(
+        string name,
+        string order,
+        MISSION_CONDITION counted
+    )
+    {
+        var (track, id, _, _) = Pick(name);
+        foreach (var (type, amount) in track.Quote(id).Shown)
+            TestAccount.Give(type, amount);
+        var missions = Of<UserMission>();
+        MISSION_CONDITION[] watched = [MISSION_CONDITION.SKILL_UPGRADE, MISSION_CONDITION.PART_ENHANCE];
+        var counters = watched.Select(missions.GetAchieveCounter).ToArray();
+        var record = name switch
+        {
+            "skill level" or "skill grade" => Of<UserSkill>().OnChanged,
+            "part slot" => Of<UserVehiclePart>().OnChanged,
+            "training" => Of<UserTraining>().OnChanged,
+            _ => Of<UserMastery>().OnChanged,
+        };
+        var growthBefore = Reported.Events("growth").Count;
+        var seen = new List<string>();
+        void Saw(string what)
+        {
+            // A report made before the last effect of the step is out of order.
+            if (Reported.Events("growth").Count != growthBefore)
+                what += " after the report";
+            if (seen.LastOrDefault() != what)
+                seen.Add(what);
+        }
+        using var paid = Wallet.OnChanged.Subscribe(_ => Saw("pay"));
+        using var written = record.Subscribe(_ => Saw("write"));
+        using var counted_ = missions.OnChanged.Subscribe(_ => Saw("mission"));
+        var spentBefore = Reported.Events("soft_currency_spent").Count;
+        var quote = track.Quote(id);
+
+        Assert.True(track.Run(id));
+
+        Assert.Equal(order, string.Join(' ', seen));
+        Assert.Single(Reported.Events("growth").Skip(growthBefore));
+        Assert.Equal(
+            watched.Select(condition => counters[Array.IndexOf(watched, condition)] + (condition == counted ? 1 : 0)),
+            watched.Select(missions.GetAchieveCounter)
+        );
+        var coins = quote.Shown.Where(static cost => cost.Type == ITEM_TYPE.COIN && cost.Amount > 0).ToList();
+        var spent = Reported.Events("soft_currency_spent").Skip(spentBefore).ToList();
+        Assert.Equal(coins.Count, spent.Count);
+        AppEvent.SplitCurrencyAt(Source(name, id, quote.To), out var at, out var detail);
+        foreach (var movement in spent)
+            Assert.Superset(
+                new HashSet<string> { $"at={at}", $"at_detail={detail}" },
+                new HashSet<string>(movement.Split(' '))
+            );
+    }
+
+    private static string Source(string name, int id, int to) =>
+        name switch
+        {
+            "skill grade" => $"skill_break_{id}_{to}",
+            "part slot" => $"vehicle_slot_levelup_{id}_{to}",
+            "training" => $"training_LEFT_{id}",
+            _ => $"skill_levelup_{id}_{to}",
+        };
+
     [Theory]
     [InlineData(3, 3)]
     [InlineData(5, 2)]
