@@ -12,6 +12,10 @@ namespace Ironwake.Game.Ui.Views;
 /// <param name="ReportsPower">
 /// The panel reports the change of combat power at its button; off where a presentation that follows reports it.
 /// </param>
+/// <param name="NoRowToast">
+/// The toast for a step the tables have no row for, where that is the unit's end, as the last level of a part slot or
+/// a grade past a skill's rows; the locked toast by default.
+/// </param>
 public sealed record UpgradeLook(
     string MaxToast = "common_toast_max_level",
     string ShortToast = ItemSource.NotEnoughToastKey,
@@ -19,7 +23,8 @@ public sealed record UpgradeLook(
     float FxSeconds = 0.6f,
     string FxLock = "upgrade_fx",
     string? LockedToast = null,
-    bool ReportsPower = true
+    bool ReportsPower = true,
+    string? NoRowToast = null
 );
 
 /// <summary>How a panel lays out its step.</summary>
@@ -243,9 +248,10 @@ public sealed class UpgradePanel : UiView
             case UpgradeRefusal.Short when !ItemSource.ShowFirstShortage(track.Quote(id).Shown):
                 Toast.ShowMessage(words.ShortToast);
                 break;
-            case UpgradeRefusal.NotOwned
-            or UpgradeRefusal.Capped
-            or UpgradeRefusal.NoPrice when words.LockedToast is { } locked:
+            case UpgradeRefusal.NoPrice when (words.NoRowToast ?? words.LockedToast) is { } noRow:
+                Toast.ShowMessage(noRow);
+                break;
+            case UpgradeRefusal.NotOwned or UpgradeRefusal.Capped when words.LockedToast is { } locked:
                 Toast.ShowMessage(locked);
                 break;
         }

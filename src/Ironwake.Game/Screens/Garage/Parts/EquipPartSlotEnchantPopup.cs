@@ -16,7 +16,7 @@ public sealed partial class EquipPartSlotEnchantPopup : Screen<EquipPartSlotEnch
     private static readonly UpgradeLook EnchantWords = new(
         Sound: SFX.SFX_Levelup,
         FxSeconds: ENCHANT_FX_SEC,
-        LockedToast: LocKeyMaxLevel
+        NoRowToast: LocKeyMaxLevel
     );
     public const float ENCHANT_FX_SEC = 0.5f;
     public const string FX_TOKEN_NAME = "part_enchant_fx";

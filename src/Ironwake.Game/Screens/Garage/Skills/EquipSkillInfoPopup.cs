@@ -17,7 +17,9 @@ public sealed partial class EquipSkillInfoPopup : Screen<EquipSkillInfoPopup, Eq
         Sound: SFX.NONE,
         FxSeconds: 0.3f,
         LockedToast: "common_toast_designate_locked",
-        ReportsPower: false
+        ReportsPower: false,
+        // A skill without grade rows has no grade to take: it is at its last.
+        NoRowToast: "common_toast_max_grade"
     );
 
     private TabSet<bool> _tabs = null!;

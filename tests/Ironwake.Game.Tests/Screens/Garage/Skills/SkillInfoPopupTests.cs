@@ -208,9 +208,14 @@ public sealed class SkillInfoPopupTests : WidgetTest
         Assert.False(popup.IsShow);
     }
 
-    [Fact]
-    public void At_the_last_grade_the_next_side_reads_max_no_cost_shows_and_a_tap_says_so()
+    // A skill without grade rows is at its last grade from the start.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void At_the_last_grade_the_next_side_reads_max_no_cost_shows_and_a_tap_says_so(bool hasGrades)
     {
+        if (!hasGrades)
+            TestData.Clear(typeof(SpecSkillGrade));
         var grades = SpecSkillGrade.GetBySkillId(Rifle).Count;
         User.Require<UserSkill>().Set(Rifle, 1, grades);
         var info = OpenInfo();
