@@ -3,7 +3,9 @@ namespace Ironwake.Game.Tests.Screens.Camp;
 /// <summary>The camp's map: its buildings, their locked looks and what a tap on each asks for.</summary>
 public sealed class CampScreenTests : GameTest
 {
-    private static readonly string[] BuildingNames = ["Survival", "Chaser", "Defense", "Mine", "Codex"];
+    // The modes' buildings, in the camp's order, then the camp's own.
+    private static string[] BuildingNames =>
+        [.. DungeonModes.All.Select(static mode => mode.Building.Name), "Mine", "Codex"];
 
     public CampScreenTests()
     {
@@ -123,9 +125,8 @@ public sealed class CampScreenTests : GameTest
         var camp = Open();
         var asked = new List<string>();
         using var bag = new CompositeDisposable();
-        MessageBroker.Receive<RequestOpenSurvival>().Subscribe(_ => asked.Add("Survival")).AddTo(bag);
-        MessageBroker.Receive<RequestOpenChaser>().Subscribe(_ => asked.Add("Chaser")).AddTo(bag);
-        MessageBroker.Receive<RequestOpenDefense>().Subscribe(_ => asked.Add("Defense")).AddTo(bag);
+        foreach (var mode in DungeonModes.All)
+            mode.OpenRequests().Subscribe(_ => asked.Add(mode.Building.Name)).AddTo(bag);
         MessageBroker.Receive<RequestOpenMine>().Subscribe(_ => asked.Add("Mine")).AddTo(bag);
         MessageBroker.Receive<RequestOpenEnemyCodex>().Subscribe(_ => asked.Add("Codex")).AddTo(bag);
         MessageBroker.Receive<RequestGameTabOpen>().Subscribe(open => asked.Add(open.TargetTab.ToString())).AddTo(bag);
@@ -190,12 +191,12 @@ public sealed class CampScreenTests : GameTest
         var survival = DungeonModes.All.Single(static mode => mode.Building.Name == "Survival");
         LobbyRedDots.RefreshDungeonRedDot(survival);
         Assert.True(survival.Record()!.GetPlayRemaining() > 0);
-        Assert.Equal([true, false, false, false, false], BuildingNames.Select(Lit));
+        Assert.Equal(["Survival"], BuildingNames.Where(Lit));
 
         var wallet = TestAccount.Wallet;
         TestAccount.Give(ITEM_TYPE.MINE_PICKAXE, wallet.GetMax(ITEM_TYPE.MINE_PICKAXE));
         LobbyRedDots.RefreshMineRedDot();
-        Assert.Equal([true, false, false, true, false], BuildingNames.Select(Lit));
+        Assert.Equal(["Survival", "Mine"], BuildingNames.Where(Lit));
 
         var met = SpecEnemy
             .GetAll()
@@ -203,7 +204,7 @@ public sealed class CampScreenTests : GameTest
         User.Require<UserEnemyCodex>().Discover(met.Id);
         EnemyCodexRedDot.RefreshAll();
         Assert.True(RedDot.IsActive(EnemyCodexRedDot.GetCellPath(met)));
-        Assert.Equal([true, false, false, true, true], BuildingNames.Select(Lit));
+        Assert.Equal(["Survival", "Mine", "Codex"], BuildingNames.Where(Lit));
     }
 
     // The mine's smoke is sized to the building, 64 at a width of 311, and follows the width from one frame to the next;
