@@ -12,6 +12,8 @@ public abstract class EngineTest : IDisposable
 {
     protected static readonly DateTime StartTime = new(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc);
 
+    private const double InFlightPatienceSeconds = 120;
+
     private readonly List<LogEntry> _errors = [];
     private readonly AppOptions _options;
 
@@ -32,11 +34,15 @@ public abstract class EngineTest : IDisposable
     public virtual void Dispose()
     {
         Log.Written -= Record;
-        Io.Settle(limitSeconds: 5);
+        // Work still in flight may be writing into the folder, and a save's flush on a busy disk takes seconds: the
+        // folder goes once it is done. Work still busy after two minutes waits for something that will never come.
+        var settled = Io.Settle(InFlightPatienceSeconds);
         // A test that booted the game leaves nothing of it running into the next test.
         HotCode.WaitForWarming();
-        Directory.Delete(_options.DataFolder, recursive: true);
+        if (settled)
+            Directory.Delete(_options.DataFolder, recursive: true);
         GC.SuppressFinalize(this);
+        Assert.True(settled, $"Work that the test started was still in flight {InFlightPatienceSeconds} s after it.");
         Assert.True(_errors.Count == 0, $"Errors were logged:\n{string.Join('\n', _errors)}");
     }
 
