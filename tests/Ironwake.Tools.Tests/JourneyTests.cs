@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace Ironwake.Tools.Tests;
@@ -7,7 +8,13 @@ namespace Ironwake.Tools.Tests;
 /// <summary>Runs each script of tests/Journeys, and the content check, in a process of its own.</summary>
 public sealed class JourneyTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
+    // A run of the tool that hangs is stopped by what it does, not by how long a busy machine keeps it: the longest
+    // journey works about half a minute. One that works on far past that spins, one whose work stands still for
+    // minutes waits for something that will not come, and the clock only stops one that creeps on for good.
+    private static readonly TimeSpan MostWork = TimeSpan.FromMinutes(10);
+    private static readonly TimeSpan MostIdle = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(60);
+    private static readonly TimeSpan Look = TimeSpan.FromSeconds(2);
     private static readonly SemaphoreSlim Cores = new(Math.Max(1, Environment.ProcessorCount / 2));
     private static readonly ConcurrentDictionary<string, Task<Outcome>> Started = [];
     private static readonly string Root = Repository.Root;
@@ -265,20 +272,101 @@ public sealed class JourneyTests
         try
         {
             using var process = Process.Start(start)!;
-            using var timeout = new CancellationTokenSource(Patience);
-            using var killer = timeout.Token.Register(() => process.Kill());
-            var text = await Task.WhenAll(
-                process.StandardError.ReadToEndAsync(),
-                process.StandardOutput.ReadToEndAsync()
-            );
+            var reading = Task.WhenAll(process.StandardError.ReadToEndAsync(), process.StandardOutput.ReadToEndAsync());
+            var stopped = await Watch(process);
+            var text = await reading;
             await process.WaitForExitAsync();
-            var note = timeout.IsCancellationRequested ? $"Stopped after {Patience}.\n" : "";
+            var note = stopped is null ? "" : $"Stopped: {stopped}.\n";
             return new Outcome(process.ExitCode, note + string.Concat(text), text[1]);
         }
         finally
         {
             Cores.Release();
         }
+    }
+
+    /// <summary>Waits for the process to end, and kills it when it hangs: the answer then says how.</summary>
+    private static async Task<string?> Watch(Process process)
+    {
+        var (clock, idle) = (Stopwatch.StartNew(), Stopwatch.StartNew());
+        var worked = TimeSpan.Zero;
+        while (!process.HasExited)
+        {
+            await Task.WhenAny(process.WaitForExitAsync(), Task.Delay(Look));
+            if (Work(process) is not { } now)
+                break;
+            if (now != worked)
+            {
+                worked = now;
+                idle.Restart();
+            }
+            var hang =
+                worked > MostWork ? $"it worked {worked.TotalMinutes:0.0} min of processor time"
+                : idle.Elapsed > MostIdle ? $"it did no work for {idle.Elapsed.TotalMinutes:0.0} min"
+                : clock.Elapsed > Patience ? $"it ran for {clock.Elapsed.TotalMinutes:0} min"
+                : null;
+            if (hang is null || process.HasExited)
+                continue;
+            process.Kill(entireProcessTree: true);
+            return hang;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The processor time of the process and of the processes that it started, which do the work of some checks while
+    /// it waits for them; null once it has ended.
+    /// </summary>
+    private static TimeSpan? Work(Process process)
+    {
+        try
+        {
+            process.Refresh();
+            var own = process.TotalProcessorTime;
+            return OperatingSystem.IsLinux() ? Tree(process.Id) ?? own : own;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>From the system's own counts: user and system time of each process and its waited-for children.</summary>
+    private static TimeSpan? Tree(int root)
+    {
+        var (parents, ticks) = (new Dictionary<int, int>(), new Dictionary<int, long>());
+        foreach (var folder in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder), out var id))
+                continue;
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(folder, "stat"));
+                // After the name, in brackets: the state, the parent, ... and the four times in the 12th to 15th.
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                parents[id] = int.Parse(fields[1], CultureInfo.InvariantCulture);
+                ticks[id] = fields[11..15].Sum(field => long.Parse(field, CultureInfo.InvariantCulture));
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // The process ended while the folder was read.
+            }
+        }
+        if (!ticks.ContainsKey(root))
+            return null;
+        var sum = 0L;
+        foreach (var (id, own) in ticks)
+        {
+            for (var at = id; at > 1 && parents.TryGetValue(at, out var parent); at = parent)
+            {
+                if (at != root)
+                    continue;
+                sum += own;
+                break;
+            }
+        }
+        // The system counts in hundredths of a second.
+        return TimeSpan.FromMilliseconds(sum * 10);
     }
 
     /// <param name="Printed">What it wrote on its standard output.</param>
