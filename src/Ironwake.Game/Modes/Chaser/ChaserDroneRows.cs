@@ -52,7 +52,7 @@ public sealed class ChaserDroneRows
     public IReadOnlyList<DroneRow> Rows => _rows;
 
     /// <summary>Picks a new layout and clears the rows, unless drones of the last formation still fly.</summary>
-    public void Prepare(IReadOnlyList<Rider> riders)
+    public void Prepare(List<Rider> riders)
     {
         foreach (var rider in riders)
         {
@@ -150,13 +150,7 @@ public sealed class ChaserDroneRows
     /// under the row above. <paramref name="groundWaiting"/> counts the riders held or in flight;
     /// <paramref name="viewportHeight"/> is read only when there are rows.
     /// </summary>
-    public void Tick(
-        float dt,
-        IReadOnlyList<Rider> riders,
-        List<PendingSpawn> queue,
-        int groundWaiting,
-        float viewportHeight
-    )
+    public void Tick(float dt, List<Rider> riders, List<PendingSpawn> queue, int groundWaiting, float viewportHeight)
     {
         _time += dt;
         if (_rows.Count == 0)

@@ -15,339 +15,21 @@ public enum RIDER_KIND
 /// waves, their release and the queue (<see cref="ChaserRiderWaves"/>), the lanes and slots
 /// (<see cref="ChaserRiderLanes"/>), the view riders are placed in (<see cref="ChaserRiderView"/>), keeping clear of
 /// each other and the vehicle (<see cref="ChaserRiderTraffic"/>), the guns (<see cref="ChaserRiderGuns"/>), the drone
-/// rows (<see cref="ChaserDroneRows"/>), the barrel (<see cref="ChaserBarrelRoll"/>) and their chance
-/// (<see cref="ChaserChance"/>). Each frame it begins an escape when the phase turns, prunes the riders that are gone,
-/// ticks the waves and spawns what they release, and lets every rider fire; after each frame it moves them (riders do
-/// not walk the enemies' own paths). Its other files are the motion and the attacks.
+/// rows (<see cref="ChaserDroneRows"/>), the barrel (<see cref="ChaserBarrelRoll"/>), the enemies behind the riders
+/// (<see cref="ChaserRiderEnemies"/>), the after-frame motion (<see cref="ChaserRiderMotion"/>), the warboys' leaps
+/// (<see cref="ChaserWarboyLeaps"/>) and their chance (<see cref="ChaserChance"/>). Each frame it begins an escape when
+/// the phase turns, prunes the riders that are gone, ticks the waves and spawns what they release, and lets every rider
+/// fire; after each frame it has them moved (riders do not walk the enemies' own paths). Its other files hold the
+/// records of a rider and a queued spawn, and the names it offers for the motion, the attacks, the placing and the
+/// tuning.
 /// </summary>
 public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
 {
     public const float RiderMaxXRate = 0.78f;
     public const float RiderFormationSpawnGapSec = 0.1f;
     public const int RiderDroneSortBias = 10000;
-    public const string RiderDeathFxKey = Enemy.SelfExplodeEffect;
-    public const float RiderLeadScale = 1;
-
-    public readonly record struct PendingSpawn(
-        RIDER_KIND Kind,
-        bool HasSlot = false,
-        bool Block = false,
-        Vector2 Slot = default,
-        int RowIndex = -1,
-        Vector2 FormOffset = default,
-        long Key = 0
-    );
-
-    public sealed class Rider
-    {
-        public RIDER_KIND Kind;
-        public Enemy Enemy = null!;
-        public int Generation;
-
-        /// <summary>The rider's own chance: its lanes, slots, entry, timers and aims.</summary>
-        public ChaserChance Chance = null!;
-        public int Lane;
-        public float Side;
-        public float NoiseSeed;
-        public float FireTimer;
-        public float Age;
-        public Node? FirePoint;
-        public readonly ChaserRiderSlot Slot = new();
-        public readonly ChaserRiderEntry Entry = new();
-        public readonly ChaserRiderPose Pose = new();
-        public readonly ChaserRiderSeparation Separation = new();
-        public readonly ChaserRiderAnim Clips = new();
-        public readonly ChaserWarboyCharge Charge = new();
-        public readonly ChaserRiderWander Wander = new();
-        public readonly ChaserRiderScatter Scatter = new();
-        public readonly ChaserRiderDodge Dodge = new();
-
-        public bool IsLive => Enemy.Exists() && Enemy.IsAlive && Enemy.Generation == Generation;
-        public bool HasArrived => Entry.HasArrived;
-
-        // The rider's flat fields, kept by their names over the parts that now hold them.
-        public Vector2 SlotFrom
-        {
-            get => Slot.From;
-            set => Slot.From = value;
-        }
-        public float SlotLerp
-        {
-            get => Slot.Lerp;
-            set => Slot.Lerp = value;
-        }
-        public float SlotTimer
-        {
-            get => Slot.Timer;
-            set => Slot.Timer = value;
-        }
-        public bool InFormation
-        {
-            get => Slot.InFormation;
-            set => Slot.InFormation = value;
-        }
-        public int RowIndex
-        {
-            get => Slot.RowIndex;
-            set => Slot.RowIndex = value;
-        }
-        public Vector2 FormOffset
-        {
-            get => Slot.FormOffset;
-            set => Slot.FormOffset = value;
-        }
-        public float BobFreq
-        {
-            get => Slot.BobFreq;
-            set => Slot.BobFreq = value;
-        }
-        public float FormationHold
-        {
-            get => Slot.FormationHold;
-            set => Slot.FormationHold = value;
-        }
-        public float SwayScale
-        {
-            get => Slot.SwayScale;
-            set => Slot.SwayScale = value;
-        }
-        public Vector2 EnterFrom
-        {
-            get => Entry.From;
-            set => Entry.From = value;
-        }
-        public Vector2 EnterCtrl
-        {
-            get => Entry.Ctrl;
-            set => Entry.Ctrl = value;
-        }
-        public bool HasEnterCtrl
-        {
-            get => Entry.HasCtrl;
-            set => Entry.HasCtrl = value;
-        }
-        public float EnterT
-        {
-            get => Entry.T;
-            set => Entry.T = value;
-        }
-        public float EnterDuration
-        {
-            get => Entry.Duration;
-            set => Entry.Duration = value;
-        }
-        public float ScatterWeight
-        {
-            get => Scatter.Weight;
-            set => Scatter.Weight = value;
-        }
-        public float SettleDelay
-        {
-            get => Scatter.Delay;
-            set => Scatter.Delay = value;
-        }
-        public float SettleDuration
-        {
-            get => Scatter.Duration;
-            set => Scatter.Duration = value;
-        }
-        public float SettleAge
-        {
-            get => Scatter.Age;
-            set => Scatter.Age = value;
-        }
-        public Vector2 Pos
-        {
-            get => Pose.Pos;
-            set => Pose.Pos = value;
-        }
-        public Vector2 Vel
-        {
-            get => Pose.Vel;
-            set => Pose.Vel = value;
-        }
-        public bool HasPos
-        {
-            get => Pose.HasPos;
-            set => Pose.HasPos = value;
-        }
-        public Vector2 LastOffset
-        {
-            get => Pose.LastOffset;
-            set => Pose.LastOffset = value;
-        }
-        public Vector2 RelVel
-        {
-            get => Pose.RelVel;
-            set => Pose.RelVel = value;
-        }
-        public bool HasLastPos
-        {
-            get => Pose.HasLastPos;
-            set => Pose.HasLastPos = value;
-        }
-        public int AvoidSide
-        {
-            get => Separation.AvoidSide;
-            set => Separation.AvoidSide = value;
-        }
-        public float AvoidShift
-        {
-            get => Separation.AvoidShift;
-            set => Separation.AvoidShift = value;
-        }
-        public Vector2 Sep
-        {
-            get => Separation.Sep;
-            set => Separation.Sep = value;
-        }
-        public Vector2 BodyHalf
-        {
-            get => Separation.BodyHalf;
-            set => Separation.BodyHalf = value;
-        }
-        public Vector2 BodyCenter
-        {
-            get => Separation.BodyCenter;
-            set => Separation.BodyCenter = value;
-        }
-        public Vector2 Out
-        {
-            get => Separation.Out;
-            set => Separation.Out = value;
-        }
-        public Vector2 Hard
-        {
-            get => Separation.Hard;
-            set => Separation.Hard = value;
-        }
-        public Vector2 HardVel
-        {
-            get => Separation.HardVel;
-            set => Separation.HardVel = value;
-        }
-        public Vector2 Relax
-        {
-            get => Separation.Relax;
-            set => Separation.Relax = value;
-        }
-        public Vector2 SepVel
-        {
-            get => Separation.SepVel;
-            set => Separation.SepVel = value;
-        }
-        public float ThrottleTarget
-        {
-            get => Wander.Target;
-            set => Wander.Target = value;
-        }
-        public float ThrottleTimer
-        {
-            get => Wander.Timer;
-            set => Wander.Timer = value;
-        }
-        public float ThrottleY
-        {
-            get => Wander.Throttle;
-            set => Wander.Throttle = value;
-        }
-        public float ThrottleVelY
-        {
-            get => Wander.ThrottleVel;
-            set => Wander.ThrottleVel = value;
-        }
-        public float SteerX
-        {
-            get => Wander.Steer;
-            set => Wander.Steer = value;
-        }
-        public float SteerVelX
-        {
-            get => Wander.SteerVel;
-            set => Wander.SteerVel = value;
-        }
-        public float DodgeX
-        {
-            get => Dodge.X;
-            set => Dodge.X = value;
-        }
-        public float DodgeVelX
-        {
-            get => Dodge.VelX;
-            set => Dodge.VelX = value;
-        }
-        public float DodgeSide
-        {
-            get => Dodge.Side;
-            set => Dodge.Side = value;
-        }
-        public bool DodgeActive
-        {
-            get => Dodge.Active;
-            set => Dodge.Active = value;
-        }
-        public float WarboyTimer
-        {
-            get => Charge.Timer;
-            set => Charge.Timer = value;
-        }
-        public Vector2 Offset
-        {
-            get => Charge.Offset;
-            set => Charge.Offset = value;
-        }
-        public Vector2 JumpFrom
-        {
-            get => Charge.JumpFrom;
-            set => Charge.JumpFrom = value;
-        }
-        public float JumpT
-        {
-            get => Charge.JumpT;
-            set => Charge.JumpT = value;
-        }
-        public Vector2 ChargeVel
-        {
-            get => Charge.ChargeVel;
-            set => Charge.ChargeVel = value;
-        }
-        public float ArmStartTime
-        {
-            get => Charge.ArmStartTime;
-            set => Charge.ArmStartTime = value;
-        }
-        public float AbandonDir
-        {
-            get => Charge.AbandonDir;
-            set => Charge.AbandonDir = value;
-        }
-        public int AttackEventSeen
-        {
-            get => Charge.AttackEventSeen;
-            set => Charge.AttackEventSeen = value;
-        }
-        public float JumpDuration
-        {
-            get => Charge.JumpDuration;
-            set => Charge.JumpDuration = value;
-        }
-        public bool JumpAnimated
-        {
-            get => Charge.JumpAnimated;
-            set => Charge.JumpAnimated = value;
-        }
-        public int Warboy
-        {
-            get => (int)Charge.Stage;
-            set => Charge.Stage = (WARBOY_STAGE)value;
-        }
-        public Animator? Anim => Clips.Animator;
-        public ChaserRiderAnimRelay? Relay => Clips.Relay;
-        public NameHash MoveHash => Clips.MoveHash;
-        public NameHash AttackHash => Clips.AttackHash;
-        public float AttackLen => Clips.AttackLength;
-        public float AttackEventTime => Clips.AttackEventTime;
-    }
+    public const string RiderDeathFxKey = ChaserRiderEnemies.RiderDeathFxKey;
+    public const float RiderLeadScale = ChaserRiderEnemies.RiderLeadScale;
 
     private readonly List<Rider> _riders = [];
     private readonly ChaserRiderView _view = new();
@@ -355,23 +37,20 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     private readonly ChaserRiderLanes _lanes;
     private readonly ChaserRiderTraffic _traffic;
     private readonly ChaserRiderGuns _guns;
+    private readonly ChaserRiderEnemies _enemies = new();
+    private readonly ChaserBarrelRoll _barrels;
+    private readonly ChaserWarboyLeaps _leaps;
+    private readonly ChaserRiderMotion _motion;
     private readonly Predicate<PendingSpawn> _droneRowWaiting;
 
-    private EnemySpawner? _spawner;
     private ChaserRunContext? _context;
-    private ChaserTruck? _truck;
     private CancellationToken _token;
     private ChaserRiderSheet _sheet = ChaserRiderSheet.CodeDefaults();
-    private float _hpRate = 1;
-    private float _atkRate = 1;
     private bool _isRunning;
     private bool _outro;
     private bool _clearKill;
     private bool _wasEscape;
-    private int _inFlight;
     private float _time;
-    private Vector2 _lastVehiclePos;
-    private bool _hasLastVehiclePos;
     private CHASER_PATTERN _pattern;
     private float _patternTimer;
     private bool _patternFillDone;
@@ -390,6 +69,9 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         _lanes = new ChaserRiderLanes(_riders);
         _traffic = new ChaserRiderTraffic(_riders, _view);
         _guns = new ChaserRiderGuns(_view, _chance, () => _isRunning);
+        _barrels = new ChaserBarrelRoll(_view, _enemies, _waves, _chance);
+        _leaps = new ChaserWarboyLeaps(_riders, _view, _enemies, _waves);
+        _motion = new ChaserRiderMotion(_riders, _view, _lanes, _traffic, _barrels, _drones, _leaps, _chance);
         _droneRowWaiting = IsDroneRowWaiting;
     }
 
@@ -400,14 +82,15 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     public int EscapeSpawnedTotal => _waves.EscapeSpawnedTotal;
     public int CurrentEscapeIndex => Math.Max(0, _waves.EscapeIndex - 1);
     public int CurrentWaveNo => _waves.WavesSpawned;
-    public int InFlight => _inFlight;
+    public int InFlight => _enemies.InFlight;
     public int QueuedCount => _waves.QueuedCount;
     public bool IsOutro => _outro;
     public bool IsRunning => _isRunning;
     public ChaserRiderSheet Sheet => _sheet;
     private bool IsPatternTest => _pattern != CHASER_PATTERN.None;
 
-    public bool EscapeWavesDone => !IsPatternTest && _waves.AllReleased && _inFlight == 0 && !_barrels.IsPending;
+    public bool EscapeWavesDone =>
+        !IsPatternTest && _waves.AllReleased && _enemies.InFlight == 0 && !_barrels.IsPending;
 
     public void Initialize(
         EnemySpawner? spawner,
@@ -418,16 +101,17 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         CancellationToken token
     )
     {
-        (_spawner, _context, _truck, _token) = (spawner, context, truck, token);
+        (_context, _token) = (context, token);
+        _enemies.Bind(spawner);
+        _barrels.Bind(truck, token);
         _guns.Bind(token);
         _view.Bind(vehicle, camera);
         _riders.Clear();
         _lanes.Clear();
         _barrels.Reset();
         _wasEscape = false;
-        _inFlight = 0;
         _time = 0;
-        _hasLastVehiclePos = false;
+        _motion.Reset();
         _isRunning = true;
         _chance.Seed();
         _waves.Reset(Rng.Range(1, int.MaxValue));
@@ -438,8 +122,8 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         _sheet = sheet ?? ChaserRiderSheet.CodeDefaults();
         _waves.SetSheet(_sheet);
         _guns.SetSheet(_sheet);
-        _hpRate = MathF.Max(0, _sheet.HpRate);
-        _atkRate = MathF.Max(0, _sheet.AtkRate);
+        _enemies.SetSheet(_sheet);
+        _leaps.SetSheet(_sheet);
     }
 
     public void SetSway(ChaserVehicleSway? sway) => _view.SetSway(sway);
@@ -456,7 +140,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
 
     public void Tick(float dt)
     {
-        if (dt <= 0 || !_isRunning || _spawner is null || !_view.Vehicle.Exists())
+        if (dt <= 0 || !_isRunning || !_enemies.IsBound || !_view.Vehicle.Exists())
             return;
         using var drawing = _chance.Draw();
         _time += dt;
@@ -482,7 +166,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 else
                 {
                     TickWaves(dt);
-                    TickBarrelSpawn(dt);
+                    _barrels.TickSpawn(dt);
                 }
             }
         }
@@ -509,7 +193,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     private void TickWaves(float dt)
     {
         TickQueue(dt);
-        if (!_waves.TickWaveDue(dt, _inFlight))
+        if (!_waves.TickWaveDue(dt, _enemies.InFlight))
             return;
         var e = _waves.StartWave();
         // A wave's row of drones is drawn from its place, as its riders are.
@@ -518,7 +202,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         _waves.QueueWarboys(e);
     }
 
-    internal static int CombatRiderCount(IReadOnlyList<Rider> riders)
+    internal static int CombatRiderCount(List<Rider> riders)
     {
         var count = 0;
         foreach (var rider in riders)
@@ -561,7 +245,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         var side = kind == RIDER_KIND.Bike ? (slot.X < 0 ? -1 : 1) : 0;
         var formationDrone = kind == RIDER_KIND.Drone && entry.HasSlot;
         _lanes.Reserve(lane);
-        _inFlight++;
+        _enemies.BeginSpawn();
         try
         {
             var block = entry.HasSlot && entry.Block;
@@ -576,7 +260,11 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
             await Wait.NextFrame(_token);
             using var drawing = _chance.Draw();
             using var ownDrawing = own.Draw();
-            var enemy = SpawnEnemy(kind, _view.VehicleAnchor() + enterOffset, _waves.EscapeHpScale * _hpRate);
+            var enemy = _enemies.Spawn(
+                kind,
+                _view.VehicleAnchor() + enterOffset,
+                _waves.EscapeHpScale * _enemies.HpRate
+            );
             if (enemy is null || !_isRunning)
                 return;
             if (_clearKill)
@@ -629,7 +317,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 Charge =
                 {
                     Stage = kind == RIDER_KIND.Warboy ? WARBOY_STAGE.Riding : WARBOY_STAGE.None,
-                    Timer = RollChargeDelay(),
+                    Timer = _leaps.RollChargeDelay(),
                 },
             };
             if (kind == RIDER_KIND.Bike)
@@ -644,7 +332,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         }
         finally
         {
-            _inFlight--;
+            _enemies.EndSpawn();
             _lanes.Release(lane);
         }
     }
@@ -655,58 +343,9 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         return point.LengthSquared() > 1e-8f ? Vector2.Normalize(point) : Vector2.UnitY;
     }
 
-    public static string TemplateKeyOf(RIDER_KIND kind) =>
-        kind switch
-        {
-            RIDER_KIND.Drone => "Object_Normal_Drone",
-            RIDER_KIND.Warboy => "Object_Normal_WarboyBike",
-            RIDER_KIND.WarboyJumper => "Object_Normal_Warboy",
-            RIDER_KIND.EmptyBike => "Object_Normal_WarboyBikeEmpty",
-            _ => Rng.Pick(ChaserConfig.BikeTemplateKeys),
-        };
+    public static string TemplateKeyOf(RIDER_KIND kind) => ChaserRiderEnemies.TemplateKeyOf(kind);
 
-    public static int SheetKindOf(RIDER_KIND kind) =>
-        kind switch
-        {
-            RIDER_KIND.Bike => ChaserRiderSheet.KindBike,
-            RIDER_KIND.Drone => ChaserRiderSheet.KindDrone,
-            _ => ChaserRiderSheet.KindWarboy,
-        };
-
-    private Enemy? SpawnEnemy(RIDER_KIND kind, Vector2 position, float hpRate, string? templateKey = null)
-    {
-        if (_spawner is not { } spawner)
-            return null;
-        var sheetKind = SheetKindOf(kind);
-        var enemy = spawner.SpawnSurvivalEnemy(
-            _sheet.SpecIds[sheetKind],
-            templateKey ?? TemplateKeyOf(kind),
-            position,
-            _atkRate,
-            hpRate,
-            _sheet.Levels[sheetKind],
-            0,
-            MOVE_REFERENCE.RelativeSpeed,
-            MOVE_TARGET.VehicleCenter,
-            skipAppear: true
-        );
-        if (enemy is null)
-            return null;
-        if (!_isRunning)
-        {
-            enemy.Despawn();
-            return null;
-        }
-        enemy.SuppressAppearVisual(playIdle: false);
-        enemy.SetMovementHold(true);
-        enemy.SetIgnoreFrontBlock(true);
-        enemy.SetIgnoreVehiclePush(true);
-        enemy.SetAimFootAsBody(true);
-        enemy.SetDeathEffect(RiderDeathFxKey, BODY_PART.BODY);
-        enemy.SetLeadScale(RiderLeadScale);
-        enemy.Facing.SetLocked(true);
-        return enemy;
-    }
+    public static int SheetKindOf(RIDER_KIND kind) => ChaserRiderEnemies.SheetKindOf(kind);
 
     /// <summary>The enemies shown on a level-up's card round: the truck with its escort first, then the escort.</summary>
     public void FillMatchupIds(List<int> ids, List<string> keys)
@@ -749,7 +388,9 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         _waves.ClearQueue();
         _lanes.Clear();
         _barrels.Reset();
-        (_spawner, _context, _truck) = (null, null, null);
+        _enemies.Unbind();
+        _barrels.Unbind();
+        _context = null;
         _view.DropVehicle();
     }
 
@@ -758,7 +399,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         switch (_pattern)
         {
             case CHASER_PATTERN.Bike or CHASER_PATTERN.Warboy or CHASER_PATTERN.Drone:
-                if (CombatRiderCount(_riders) > 0 || _inFlight > 0)
+                if (CombatRiderCount(_riders) > 0 || _enemies.InFlight > 0)
                     return;
                 _patternTimer -= dt;
                 if (_patternTimer > 0)
@@ -792,18 +433,18 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                     _waves.SetRelease(RiderFormationSpawnGapSec);
                     return;
                 }
-                if (_barrels.Current is not null || _inFlight > 0 || _waves.Queue.Count > 0)
+                if (_barrels.Current is not null || _enemies.InFlight > 0 || _waves.Queue.Count > 0)
                     return;
                 _patternTimer -= dt;
                 if (_patternTimer <= 0)
                 {
                     _patternTimer = 1.5f;
-                    SpawnBarrelAsync().Forget();
+                    _barrels.SpawnAsync().Forget();
                 }
                 return;
             case CHASER_PATTERN.Formation:
                 TickQueue(dt);
-                if (CombatRiderCount(_riders) > 0 || _inFlight > 0 || _waves.Queue.Count > 0)
+                if (CombatRiderCount(_riders) > 0 || _enemies.InFlight > 0 || _waves.Queue.Count > 0)
                     return;
                 _patternTimer -= dt;
                 if (_patternTimer > 0)
@@ -847,7 +488,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
             dt,
             _riders,
             _waves.Queue,
-            _waves.HeldCount + Math.Max(0, _inFlight),
+            _waves.HeldCount + Math.Max(0, _enemies.InFlight),
             _drones.Rows.Count > 0 ? _view.Height() : 0
         );
 }

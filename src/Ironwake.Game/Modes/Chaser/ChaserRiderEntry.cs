@@ -40,7 +40,7 @@ public sealed class ChaserRiderEntry
     )
     {
         var t = MathF.Min(1, T + dt / MathF.Max(0.05f, Duration));
-        var e = ChaserRiderDirector.EaseEnter(t);
+        var e = ChaserRiderMotion.EaseEnter(t);
         var p = HasCtrl
             ? (1 - e) * (1 - e) * from + 2 * e * (1 - e) * ctrl + e * e * target
             : from + e * (target - from);

@@ -4,7 +4,7 @@ namespace Ironwake.Game.Modes.Chaser;
 /// The lanes riders ride in and the slots they hold there: how crowded each lane is (the riders in it and the spawns on
 /// their way to it), which lane a rider takes or moves to, and a slot in its lane clear of the other riders' slots.
 /// </summary>
-public sealed class ChaserRiderLanes(IReadOnlyList<ChaserRiderDirector.Rider> riders)
+public sealed class ChaserRiderLanes(List<ChaserRiderDirector.Rider> riders)
 {
     public const float RiderBikeLaneMinRate = 0.5f;
     public const int RiderLaneChangeMaxStep = 2;

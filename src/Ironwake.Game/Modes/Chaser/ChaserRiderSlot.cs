@@ -71,7 +71,7 @@ public sealed class ChaserRiderSlot
     public Vector2 Step(float dt)
     {
         Lerp = MathF.Min(1, Lerp + dt / ChangeDurationSec);
-        return From + (Target - From) * ChaserRiderDirector.EaseEnter(Lerp);
+        return From + (Target - From) * ChaserRiderMotion.EaseEnter(Lerp);
     }
 
     /// <summary>A formation drone's place in its row, bobbing on the director's clock from its own noise seed.</summary>

@@ -8,7 +8,7 @@ namespace Ironwake.Game.Modes.Chaser;
 /// middle or the other side, and after every frame a few passes that part the bikes still overlapping. It holds the
 /// ground riders of the frame while their places are settled.
 /// </summary>
-public sealed class ChaserRiderTraffic(IReadOnlyList<Rider> riders, ChaserRiderView view)
+public sealed class ChaserRiderTraffic(List<Rider> riders, ChaserRiderView view)
 {
     public const float RiderBikeAvoidLookAheadSec = 0.6f;
     public const float RiderBikeSeparationSoftScale = 1.5f;
@@ -21,8 +21,11 @@ public sealed class ChaserRiderTraffic(IReadOnlyList<Rider> riders, ChaserRiderV
 
     private readonly List<Rider> _ground = [];
 
-    /// <summary>The ground riders of this frame, whose places are settled together.</summary>
-    public IReadOnlyList<Rider> Ground => _ground;
+    /// <summary>
+    /// The ground riders of this frame, whose places are settled together; the list itself, so that the pass walks it
+    /// without boxing an enumerator.
+    /// </summary>
+    public List<Rider> Ground => _ground;
 
     public void BeginFrame() => _ground.Clear();
 
@@ -119,7 +122,7 @@ public sealed class ChaserRiderTraffic(IReadOnlyList<Rider> riders, ChaserRiderV
                         : dx > 0 ? 1
                         : rider.Entry.From.X < 0 ? -1
                         : 1;
-                var weight = dy <= reachY ? 1 : 1 - ChaserRiderDirector.EaseEnter((dy - reachY) / 0.6f);
+                var weight = dy <= reachY ? 1 : 1 - ChaserRiderMotion.EaseEnter((dy - reachY) / 0.6f);
                 shift = (vehicleCenter.X + reachX * rider.Separation.AvoidSide - riderCenter.X) * weight;
             }
         }

@@ -5,7 +5,7 @@ namespace Ironwake.Game.Modes.Chaser;
 /// are released (a stream, a burst or a split) and the queue that releases them. It counts the escapes begun and the
 /// riders that arrived in the current one. The director spawns what the queue lets go and adds a wave's drones.
 /// </summary>
-public sealed class ChaserRiderWaves(IReadOnlyList<ChaserRiderDirector.Rider> riders)
+public sealed class ChaserRiderWaves(List<ChaserRiderDirector.Rider> riders)
 {
     public const float RiderStreamGapSec = 0.45f;
     public const float RiderSplitDelaySec = 1.4f;

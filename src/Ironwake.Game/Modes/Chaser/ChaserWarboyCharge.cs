@@ -159,7 +159,7 @@ public sealed class ChaserWarboyCharge
             Offset = JumpFrom * (1 - m);
         else
         {
-            var eased = ChaserRiderDirector.EaseEnter(m);
+            var eased = ChaserRiderMotion.EaseEnter(m);
             Offset = new(
                 JumpFrom.X * (1 - eased),
                 JumpFrom.Y * (1 - eased) + MathF.Sin(JumpT * MathF.PI) * warboy.JumpArcHeight

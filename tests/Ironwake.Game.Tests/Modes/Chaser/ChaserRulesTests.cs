@@ -430,4 +430,93 @@ public sealed class ChaserRulesTests : GameTest
         Assert.Equal((false, 0f), (drone.Active, drone.X));
         Assert.Equal((false, 0f), (far.Active, far.X));
     }
+
+    /// <summary>
+    /// A block's path in, in a view with no camera: lanes 2.34 either side of the vehicle, the view from 6 below it to 8
+    /// above. A ground rider whose slot lies before the vehicle comes up beside it and turns in; drones come down.
+    /// </summary>
+    [Theory]
+    [InlineData(RIDER_KIND.Bike, 0.2f, 0.5f, 0.82f, -10.5f, true, 0.82f, -3.6f)]
+    [InlineData(RIDER_KIND.Warboy, -0.1f, 0.3f, -0.82f, -9.1f, true, -0.82f, -4.72f)]
+    [InlineData(RIDER_KIND.Bike, 0.9f, 0.5f, 2.106f, -10.5f, false, 0, 0)]
+    [InlineData(RIDER_KIND.Drone, 0.5f, 0.8f, 1.17f, 10.9f, false, 0, 0)]
+    public void A_block_rises_from_below_the_view_clear_of_the_vehicle_and_its_drones_come_down_from_above(
+        RIDER_KIND kind,
+        float slotX,
+        float slotY,
+        float fromX,
+        float fromY,
+        bool bends,
+        float ctrlX,
+        float ctrlY
+    )
+    {
+        var director = new ChaserRiderDirector();
+        var laneHalfWidth = director.View.LaneHalfWidth();
+        var from = director.ResolveEnterOffset(
+            kind,
+            block: true,
+            out var ctrl,
+            out var hasCtrl,
+            out var fromSide,
+            new Vector2(slotX, slotY),
+            laneHalfWidth
+        );
+        Assert.Equal(2.34f, laneHalfWidth, 3);
+        Assert.Equal(fromX, from.X, 3);
+        Assert.Equal(fromY, from.Y, 3);
+        Assert.Equal((bends, false), (hasCtrl, fromSide));
+        Assert.Equal(ctrlX, ctrl.X, 3);
+        Assert.Equal(ctrlY, ctrl.Y, 3);
+        var duration = ChaserRiderDirector.ResolveEnterDuration(kind, block: true, fromSide);
+        Assert.InRange(duration, 2.4f * 0.75f, 2.4f * 1.25f);
+    }
+
+    /// <summary>A rider on its own comes from the side or from its edge: bikes from below, warboys from above.</summary>
+    [Theory]
+    [InlineData(RIDER_KIND.Bike, -7f, 3.8f, 4.4f)]
+    [InlineData(RIDER_KIND.Warboy, 9f, 3.2f, 4.4f)]
+    public void A_single_rider_comes_in_from_the_side_of_its_slot_or_from_its_edge_of_the_view(
+        RIDER_KIND kind,
+        float edgeY,
+        float edgeDuration,
+        float sideDuration
+    )
+    {
+        var director = new ChaserRiderDirector();
+        var laneHalfWidth = director.View.LaneHalfWidth();
+        var (sides, edges) = (0, 0);
+        for (var i = 0; i < 200; i++)
+        {
+            var slotX = i % 2 == 0 ? 0.6f : -0.6f;
+            var from = director.ResolveEnterOffset(
+                kind,
+                block: false,
+                out _,
+                out var hasCtrl,
+                out var fromSide,
+                new Vector2(slotX, 0.4f),
+                laneHalfWidth
+            );
+            Assert.True(hasCtrl);
+            // Always on the slot's own side of the road.
+            Assert.Equal(MathF.Sign(slotX), MathF.Sign(from.X));
+            if (fromSide)
+            {
+                sides++;
+                Assert.Equal(3.8f, MathF.Abs(from.X), 3);
+                Assert.InRange(from.Y, -0.4f - 1.5f, -0.4f - 0.5f);
+            }
+            else
+            {
+                edges++;
+                Assert.Equal(edgeY, from.Y);
+                Assert.InRange(MathF.Abs(from.X), 3 * 0.55f, 3 * 0.95f);
+            }
+            var duration = ChaserRiderDirector.ResolveEnterDuration(kind, block: false, fromSide);
+            var expected = fromSide ? sideDuration : edgeDuration;
+            Assert.InRange(duration, expected * 0.75f, expected * 1.25f);
+        }
+        Assert.True(sides > 0 && edges > 0, $"{sides} from the side, {edges} from the edge");
+    }
 }

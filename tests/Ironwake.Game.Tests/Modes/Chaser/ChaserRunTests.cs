@@ -207,6 +207,8 @@ public sealed class ChaserRunTests : GameTest
     public void A_warboy_leaps_from_its_bike_with_its_own_leap_and_the_bike_it_left_falls_away()
     {
         var riders = EnterPattern(CHASER_PATTERN.Warboy);
+        var vehicle = DungeonEntry.Current!.Vehicle!;
+        var hp = vehicle.CurrentHp;
 
         ChaserRiderDirector.Rider? jumper = null;
         ChaserRiderDirector.Rider? bike = null;
@@ -233,9 +235,45 @@ public sealed class ChaserRunTests : GameTest
             Assert.True(jumper.Charge.Offset.Length() < from.Length() * 0.75f);
         Loop.StepSeconds(jumper.Charge.JumpDuration);
         Assert.DoesNotContain(jumper, riders.Riders);
+        // A pattern's jumper blows up on the vehicle and does it no harm.
+        Assert.Equal(hp, vehicle.CurrentHp);
         // The empty bike falls away once its clip's event has passed, and nobody counts it a kill.
         Loop.StepSeconds(1);
         Assert.DoesNotContain(bike, riders.Riders);
+    }
+
+    /// <summary>
+    /// The pass after each frame places every rider and keeps the bikes apart from each other and from the vehicle; it
+    /// runs for every rider in every frame of an escape, and allocates nothing once the riders are out.
+    /// </summary>
+    [Fact]
+    public void The_after_frame_pass_moves_a_formation_of_bikes_and_keeps_them_apart_without_allocating()
+    {
+        const int Bikes = 12;
+        ChaserModeContext.DebugPatternKind = 1;
+        ChaserModeContext.DebugPatternCount = Bikes;
+        var riders = EnterPattern(CHASER_PATTERN.Formation);
+        Loop.StepUntil(() => riders.Riders.Count(static r => r.HasArrived) >= Bikes, limitSeconds: 30);
+        Assert.All(riders.Riders, static r => Assert.Equal(RIDER_KIND.Bike, r.Kind));
+        var places = riders.Riders.Select(static r => (Rider: r, Place: r.Enemy.Node.Position)).ToList();
+
+        long Frames()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 30; i++)
+                riders.LateTick(Loop.FixedStep);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // What comes once (a first call's set-up, at a moment that a busy machine's timing moves) is not held against
+        // the pass: a pass that allocates does so in every run of frames.
+        Frames();
+        var runs = new List<long>();
+        for (var run = 0; run < 3 && !runs.Contains(0); run++)
+            runs.Add(Frames());
+        Assert.True(runs.Contains(0), $"Bytes allocated by each run of 30 frames: {string.Join(", ", runs)}");
+        // The pass did move them.
+        Assert.Contains(places, static p => p.Rider.Enemy.Node.Position != p.Place);
     }
 
     [Fact]
