@@ -65,7 +65,7 @@ internal static class PopupBench
         Popup.MainCanvas = canvas.Get<Canvas>();
 
         ask.OnTapAsync(() => AskAsync(answer));
-        screen.OnClick(static () => Popup.Show<Screen>("BenchScreen"));
+        screen.OnClick(static () => Popup.Show<BenchScreen>("BenchScreen"));
         reward.OnClick(static () =>
             RewardPopup.Show([
                 ResultRewardEntry.Item(ITEM_TYPE.COIN, 1200),
@@ -97,7 +97,7 @@ internal static class PopupBench
     }
 
     private static Node BuildScreen() =>
-        Kit.Popup<Screen>(
+        Kit.Popup<BenchScreen>(
             760,
             static self =>
                 [
@@ -118,7 +118,7 @@ internal static class PopupBench
     }
 
     /// <summary>The bench's screen of buttons that open the common popups.</summary>
-    private sealed class Screen : PopupBase<Screen>
+    private sealed class BenchScreen : Screen<BenchScreen>
     {
         public Label Status = null!;
 
