@@ -7,6 +7,12 @@ public interface IItemSourceReturnable
 
     /// <summary>Ignores null, and a state that is not its own.</summary>
     void RestoreReturnState(object? state);
+
+    /// <summary>
+    /// Whether the screen is opened again after the source. One that is not ends the capture, as a screen that cannot be
+    /// reopened does: what lies on it is left behind with it.
+    /// </summary>
+    bool IsReturnedTo => true;
 }
 
 /// <summary>Remembers the screens that the player left to follow a source, and brings them back afterwards.</summary>
@@ -54,7 +60,9 @@ public static class ItemSourceReturn
                 .Stack.Where(popup =>
                     popup is { IsShow: true, IsAlwaysOnTop: false, PopupName: not ItemSourcePopup.PopupKey }
                 )
-                .TakeWhile(popup => popup is IItemSourceReturnable || TabPopups.ContainsKey(popup.PopupName))
+                .TakeWhile(popup =>
+                    popup is IItemSourceReturnable { IsReturnedTo: true } || TabPopups.ContainsKey(popup.PopupName)
+                )
                 .Select(popup => new Entry(popup.PopupName, (popup as IItemSourceReturnable)?.CaptureReturnState())),
         ];
         HideAllButTabs();

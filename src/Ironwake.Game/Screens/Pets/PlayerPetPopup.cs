@@ -15,6 +15,9 @@ public sealed partial class PlayerPetPopup : Screen<PlayerPetPopup>
 
     public override bool DisableBattleCamera => true;
 
+    // A source that leads elsewhere brings the player back to the screens below, not to this one.
+    protected override bool IsReturnedTo => false;
+
     public UIPetScreen Screen => _screen;
 
     [Template(ScreenKeys.Address + Key)]

@@ -32,6 +32,9 @@ public sealed partial class PlayerTrainingPopup : Screen<PlayerTrainingPopup>
 
     public float CompletedHeight => _rectCompleted.Size.Y;
 
+    // A source that leads elsewhere brings the player back to the hero screen below, not to the training.
+    protected override bool IsReturnedTo => false;
+
     protected override void OnWire()
     {
         // Under the list's own mask and behind its rows, so the bars are cut where the rows are.

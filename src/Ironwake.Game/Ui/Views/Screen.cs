@@ -28,7 +28,15 @@ public abstract class Screen<T> : PopupBase<T>, IItemSourceReturnable
     /// <summary>Brings back a state that <see cref="CaptureState"/> gave. It comes after the screen has shown.</summary>
     protected virtual void RestoreState(object state) { }
 
+    /// <summary>
+    /// Whether the player comes back to this screen from a source that led elsewhere; a screen that does not is closed
+    /// for good, with whatever lies on it.
+    /// </summary>
+    protected virtual bool IsReturnedTo => true;
+
     object? IItemSourceReturnable.CaptureReturnState() => CaptureState();
+
+    bool IItemSourceReturnable.IsReturnedTo => IsReturnedTo;
 
     void IItemSourceReturnable.RestoreReturnState(object? state)
     {
