@@ -35,7 +35,8 @@ public sealed partial class ChaserRiderDirector
     public Barrel? CurrentBarrel => _barrels.Current;
     public bool IsBarrelPending => _barrels.IsPending;
 
-    private void TickFire(Rider rider, float dt)
+    /// <summary>A rider's frame of attack: a riding warboy's wait, a gun bike's or drone's burst when it is due.</summary>
+    public void TickFire(Rider rider, float dt)
     {
         if (_outro)
             return;
@@ -50,8 +51,37 @@ public sealed partial class ChaserRiderDirector
         _guns.Tick(rider, dt);
     }
 
+    public static void TickWarboyRiding(Rider rider, float dt) => ChaserWarboyLeaps.TickRiding(rider, dt);
+
+    public static bool IsRiderDisabled(Enemy? enemy) => ChaserWarboyLeaps.IsDisabled(enemy);
+
+    public float RollChargeDelay() => _leaps.RollChargeDelay();
+
+    /// <summary>A warboy's charge, arming, leap or empty bike this frame; false when the rider was removed.</summary>
+    public bool TickWarboyMotion(Rider rider, float dt, float laneHalfWidth, float center) =>
+        _leaps.Step(rider, dt, _time, laneHalfWidth, center, IsPatternTest || _outro, _context);
+
+    public void ApplyWarboyPop(Rider rider) => _leaps.ApplyPop(rider);
+
+    public void ExplodeWarboy(Rider rider) => _leaps.Explode(rider, IsPatternTest || _outro, _context);
+
+    public void RemoveSilently(Rider rider) => _leaps.RemoveSilently(rider);
+
+    public void PlanBarrel(int escapeIndex) => _barrels.Plan(escapeIndex);
+
+    public void TickBarrelSpawn(float dt) => _barrels.TickSpawn(dt);
+
+    public Task SpawnBarrelAsync() => _barrels.SpawnAsync();
+
+    public void LateTickBarrel(float dt, Vector2 anchor, Vector2 vehicleVelocity, float center) =>
+        _barrels.LateTick(dt, anchor, vehicleVelocity, center, IsPatternTest || _outro, _context);
+
+    /// <summary>A bike's or warboy's body box: its half extents and its centre's height over the enemy.</summary>
+    public static void ResolveBodyBox(Enemy enemy, out Vector2 half, out Vector2 center) =>
+        (half, center) = ResolveBodyBox(enemy);
+
     /// <summary>Bikes on the left are drawn mirrored, and their guns point in towards the lanes.</summary>
-    private static void ApplyBikeFacing(Enemy enemy, Node? firePoint, float side)
+    public static void ApplyBikeFacing(Enemy enemy, Node? firePoint, float side)
     {
         enemy.Facing.SetLocked(true, (side < 0) != !ChaserConfig.RiderBikeArtFacesLeft);
         if (firePoint.Exists())

@@ -34,6 +34,10 @@ public sealed partial class ChaserRiderDirector
 
     public static float EaseEnter(float t) => ChaserRiderMotion.EaseEnter(t);
 
+    /// <summary>A frame of a rider's band, on the director's clock; its offset from the vehicle's anchor.</summary>
+    public Vector2 TickBandMotion(Rider rider, float dt, float laneHalfWidth, float center) =>
+        _motion.TickBandMotion(rider, dt, _time, laneHalfWidth, center);
+
     /// <summary>Moves every rider after the frame, and the barrel last.</summary>
     public void LateTick(float dt)
     {

@@ -519,4 +519,23 @@ public sealed class ChaserRulesTests : GameTest
         }
         Assert.True(sides > 0 && edges > 0, $"{sides} from the side, {edges} from the edge");
     }
+
+    /// <summary>
+    /// With the shipped chance of none, no escape plans a barrel, so barrels come only in the barrel pattern; and a
+    /// rider with no enemy is never held by crowd control.
+    /// </summary>
+    [Fact]
+    public void The_shipped_escapes_send_no_barrel_and_a_rider_without_an_enemy_is_never_held()
+    {
+        var director = new ChaserRiderDirector();
+        for (var escape = 0; escape < 6; escape++)
+        {
+            director.PlanBarrel(escape);
+            Assert.False(director.IsBarrelPending);
+            director.TickBarrelSpawn(ChaserRiderDirector.BarrelDelayMaxSec + 1);
+            Assert.Null(director.CurrentBarrel);
+            Assert.Equal(0, director.InFlight);
+        }
+        Assert.False(ChaserRiderDirector.IsRiderDisabled(null));
+    }
 }
