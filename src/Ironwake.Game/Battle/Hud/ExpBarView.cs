@@ -20,6 +20,14 @@ public sealed class ExpBarView : Component
     [Authored]
     private Label _levelText = null!;
 
+    /// <summary>The gauge's fill as drawn now, easing towards its target.</summary>
+    public float Fill => _fillImage.FillAmount;
+
+    public string LevelText => _levelText.Text;
+
+    /// <summary>The level's scale: above 1 while a new level punches.</summary>
+    public float LevelScale => _levelText.Node.LocalScale.X;
+
     public static UiNode Build(out ExpBarView view) =>
         Kit.Make(
             out view,

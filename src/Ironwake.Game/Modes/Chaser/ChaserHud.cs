@@ -16,15 +16,18 @@ public static class ChaserHud
         Kit.Column(
                 Kit.Text("dungeon_chaser_goal").Font(34).Named("ChaserGoalLabel").Bind(out hud._chaserGoalLabelRoot),
                 Kit.Column(Kit.Gauge(out hud._chaserProgress, Tone.Orange, 36).Wide(600)).Named(ProgressName),
-                Kit.Row(Kit.Icon("ui_skull", 44), Kit.Gauge(out hud._chaserBossHp, Tone.Red, 32).Wide(520))
-                    .Gap(8)
-                    .Named("ChaserBossHp"),
-                Kit.Row(
-                        Kit.Pill(Kit.Text(out hud._txtChaserLevel).Font(30)),
-                        Kit.Gauge(out hud._chaserExp, Tone.Blue, 24).Wide(440)
+                Kit.Make(
+                        out hud._chaserBossHp,
+                        static view =>
+                            Kit.Row(Kit.Icon("ui_skull", 44), BossHpBar.BuildUi(out view._bossBar, 32).Wide(520))
+                                .Gap(8)
+                                .Bind(out view._root)
                     )
-                    .Gap(8)
-                    .Bind(out hud._chaserExpRoot)
+                    .Named("ChaserBossHp"),
+                // The level's badge stands taller than the bar; the box leaves it room clear of the truck's bar.
+                Kit.Box(600, 76)
+                    .With(ExpBarView.Build(out hud._chaserExpBar).Stretch(new Insets(0, 12)))
+                    .Bind(out hud._chaserExpBarRoot)
                     .Named("ChaserExp"),
                 Kit.Make(
                         out hud._chaserGold,
@@ -69,6 +72,9 @@ public sealed class DungeonChaserGoldView : Component
     private float _elapsed;
     private bool _counting;
     private float _punchElapsed = -1;
+    private Vector2 _baseScale = Vector2.One;
+    private bool _hasBaseScale;
+    private Vector2 _basePos;
 
     /// <summary>The amount the label shows now; -1 before the first.</summary>
     public long Shown => _shown;
@@ -104,9 +110,10 @@ public sealed class DungeonChaserGoldView : Component
         {
             _punchElapsed += dt;
             var p = Maths.Clamp01(_punchElapsed / PunchDuration);
-            _txtGold.Node.LocalScale = Vector2.One * (1 + (PunchScale - 1) * MathF.Sin(MathF.PI * p));
             if (p >= 1)
                 EndPunch();
+            else
+                ApplyPunch(1 + (PunchScale - 1) * MathF.Sin(MathF.PI * p));
         }
         if (!_counting)
             return;
@@ -131,10 +138,42 @@ public sealed class DungeonChaserGoldView : Component
         }
     }
 
+    private void StartPunch()
+    {
+        if (!_hasBaseScale || _punchElapsed < 0)
+        {
+            // The label's own size and place, to which each punch returns.
+            (_baseScale, _basePos, _hasBaseScale) = (_txtGold.Node.LocalScale, _txtGold.Node.LocalPosition, true);
+        }
+        _punchElapsed = 0;
+    }
+
+    /// <summary>Scales the label about its middle, whatever its pivot, so that it swells in place.</summary>
+    private void ApplyPunch(float scale)
+    {
+        var node = _txtGold.Node;
+        node.LocalScale = _baseScale * scale;
+        // A label pivoted at its middle already swells in place, and its layout keeps its position.
+        if (node is UiNode { Pivot: var pivot } ui && pivot != new Vector2(0.5f))
+        {
+            var size = ui.Rect.Size;
+            node.LocalPosition =
+                _basePos
+                + new Vector2(
+                    (1 - scale) * size.X * (0.5f - pivot.X) * _baseScale.X,
+                    (1 - scale) * size.Y * (0.5f - pivot.Y) * _baseScale.Y
+                );
+        }
+    }
+
     private void EndPunch()
     {
+        if (_punchElapsed < 0)
+            return;
         _punchElapsed = -1;
-        _txtGold.Node.LocalScale = Vector2.One;
+        _txtGold.Node.LocalScale = _baseScale;
+        if (_txtGold.Node is UiNode { Pivot: var pivot } && pivot != new Vector2(0.5f))
+            _txtGold.Node.LocalPosition = _basePos;
     }
 
     private void Show(long value)
@@ -143,6 +182,49 @@ public sealed class DungeonChaserGoldView : Component
             return;
         _shown = value;
         _txtGold.Text = value.ToUnitString();
+    }
+}
+
+/// <summary>
+/// The truck's HP on the HUD: a boss bar of one line. It writes only a ratio that has moved, and a first showing starts
+/// it full.
+/// </summary>
+public sealed class DungeonChaserBossHpView : Component
+{
+    /// <summary>How far the ratio must move before the bar is written again.</summary>
+    public const float MinStep = 0.0005f;
+
+    [Authored]
+    internal Node _root = null!;
+
+    [Authored]
+    internal BossHpBar _bossBar = null!;
+
+    private float _lastRatio = -1;
+    private bool? _lastVisible;
+
+    /// <summary>The ratio the bar last took; -1 before the first.</summary>
+    public float Ratio => _lastRatio;
+
+    public BossHpBar Bar => _bossBar;
+
+    public void Show(bool visible)
+    {
+        if (visible && _lastRatio < 0)
+            SetRatio(1);
+        if (_lastVisible == visible && _root.IsActive == visible)
+            return;
+        _lastVisible = visible;
+        _root.SetActive(visible);
+    }
+
+    public void SetRatio(float ratio)
+    {
+        var clamped = Maths.Clamp01(ratio);
+        if (_lastRatio >= 0 && Math.Abs(clamped - _lastRatio) < MinStep)
+            return;
+        _lastRatio = clamped;
+        _bossBar.UpdateRatio(clamped);
     }
 }
 

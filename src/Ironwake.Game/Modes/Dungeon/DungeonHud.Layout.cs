@@ -33,16 +33,13 @@ public sealed partial class DungeonHud
     internal Image _chaserProgress = null!;
 
     [Authored]
-    internal Image _chaserBossHp = null!;
+    internal DungeonChaserBossHpView _chaserBossHp = null!;
 
     [Authored]
-    internal Image _chaserExp = null!;
+    internal ExpBarView _chaserExpBar = null!;
 
     [Authored]
-    internal Node _chaserExpRoot = null!;
-
-    [Authored]
-    internal Label _txtChaserLevel = null!;
+    internal Node _chaserExpBarRoot = null!;
 
     [Authored]
     internal Node _chaserGoldRoot = null!;
@@ -168,11 +165,16 @@ public sealed partial class DungeonHud
         return node;
     }
 
+    /// <summary>How long the full gauge's burst shows before its steady glow.</summary>
+    private const float FullFxBurstSeconds = 0.35f;
+
     private static UiNode Booster(DungeonHud self) =>
         Kit.Make(
                 out self._booster,
                 static booster =>
-                    Kit.Box(260, 320)
+                {
+                    booster._loopDelaySec = FullFxBurstSeconds;
+                    return Kit.Box(260, 320)
                         .With(
                             Kit.Make(
                                     out booster._button,
@@ -182,7 +184,7 @@ public sealed partial class DungeonHud
                                                 Kit.Icon("ui_up", 130),
                                                 Kit.Text("dungeon_booster").Font(32).Pin(Align.Bottom, 0, 20)
                                             )
-                                            .Bind(out button._pedal)
+                                            .With(button._animator = new PedalAnimator())
                                             .Solid()
                                 )
                                 .Named("Pedal")
@@ -190,12 +192,20 @@ public sealed partial class DungeonHud
                                 .With(new Button { Transition = ControlTransition.None })
                                 .With(new TutorialTarget("BoosterButton", FINGER_DIR.DOWN))
                                 .At(0, 30),
-                            Kit.Icon("ui_glow", 300)
+                            // A full gauge flashes a wide burst, then settles into the steady glow.
+                            Kit.Icon("ui_glow", 320)
                                 .Tinted(Palette.Gold)
                                 .Named("FullFx")
                                 .Bind(out booster._fullFx)
                                 .At(0, 30)
                                 .Hidden(),
+                            Kit.Icon("ui_glow", 300)
+                                .Tinted(Palette.Gold)
+                                .Named("FullFxLoop")
+                                .Bind(out booster._fullFxLoop)
+                                .At(0, 30)
+                                .Hidden(),
+                            Kit.Switch(out booster._autoToggle).Hidden(),
                             Kit.Gauge(out booster._gauge, Tone.Orange, 28).Wide(220).At(0, -140),
                             Kit.Row(
                                     Kit.Icon("ui_left", 60).Bind(out booster._arrowLeftOn),
@@ -205,7 +215,8 @@ public sealed partial class DungeonHud
                                 .Bind(out booster._arrowRoot)
                                 .At(0, 30)
                                 .Hidden()
-                        )
+                        );
+                }
             )
             .Named("BoosterButton");
 }

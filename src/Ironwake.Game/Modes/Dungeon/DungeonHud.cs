@@ -100,6 +100,15 @@ public sealed partial class DungeonHud : Component
             if (FindDepthFirst(Node, name, TopSearchDepth) is { } found && found.IsActive != visible)
                 found.SetActive(visible);
         }
+        // The chase's own readouts: its truck bar starts full and its progress at the start; a defense run turns the
+        // experience bar back on when it asks for it.
+        var chase = mode.HudMode == DUNGEON_HUD_MODE.Chaser;
+        _chaserBossHp.Show(chase);
+        _chaserProgress.Node.SetActive(chase);
+        if (chase)
+            SetChaserProgress(0);
+        _chaserExpBarRoot.SetActive(chase);
+        _lastExpVisible = chase;
         if (BattleHud is { } battle)
         {
             battle.SetMiniMapVisible(false);
@@ -123,21 +132,15 @@ public sealed partial class DungeonHud : Component
     /// </summary>
     public void SetDefenseMode(bool active, ExpManager? expManager)
     {
-        _expBinding.Clear();
-        _chaserExpRoot.SetActive(active);
+        _chaserExpBarRoot.SetActive(active);
+        _lastExpVisible = active;
         if (!active)
             return;
         _chaserGoalLabelRoot.SetActive(false);
         _chaserGoldRoot.SetActive(false);
-        if (expManager is null)
-            return;
-        _expBinding.Add(expManager.ExpProgress.Subscribe(fill => _chaserExp.FillAmount = Maths.Clamp01(fill)));
-        _expBinding.Add(expManager.Level.Subscribe(level => _txtChaserLevel.Text = TextKit.Level(level)));
+        if (expManager is not null)
+            _chaserExpBar.Bind(expManager);
     }
-
-    private readonly CompositeDisposable _expBinding = [];
-
-    protected override void OnDestroy() => _expBinding.Dispose();
 
     /// <summary>The battle HUD that these readouts stand over, in the same HUD object; none for the readouts alone.</summary>
     private InGameHud? BattleHud => Node.Parent?.GetInChildren<InGameHud>(includeInactive: true);
@@ -174,13 +177,23 @@ public sealed partial class DungeonHud : Component
     /// <summary>The chase's kill progress towards its next level; while it shows, the chase's gold does not.</summary>
     public void SetChaserExp(bool visible, float fill, int level)
     {
-        _chaserExpRoot.SetActive(visible);
-        _chaserGoldRoot.SetActive(!visible);
+        if (_lastExpVisible != visible)
+            _chaserExpBarRoot.SetActive((_lastExpVisible = visible).Value);
         if (!visible)
             return;
-        _chaserExp.FillAmount = Maths.Clamp01(fill);
-        _txtChaserLevel.Text = TextKit.Level(level);
+        if (_chaserGoldRoot.IsActive)
+            _chaserGoldRoot.SetActive(false);
+        if (level == _lastExpLevel && Maths.Approximately(fill, _lastExpFill))
+            return;
+        (_lastExpLevel, _lastExpFill) = (level, fill);
+        _chaserExpBar.SetManual(fill, level);
     }
+
+    private bool? _lastExpVisible;
+    private int _lastExpLevel = int.MinValue;
+    private float _lastExpFill = float.NaN;
+
+    public ExpBarView ChaserExpBar => _chaserExpBar;
 
     /// <summary>The chase's gold, counted up to a new amount with a punch.</summary>
     public void SetChaserGold(long gold) => _chaserGold.Set(gold);
@@ -188,9 +201,9 @@ public sealed partial class DungeonHud : Component
     public DungeonChaserGoldView ChaserGold => _chaserGold;
 
     /// <summary>The truck's HP bar.</summary>
-    public void UpdateChaserBossHp(float ratio) => _chaserBossHp.FillAmount = Maths.Clamp01(ratio);
+    public void UpdateChaserBossHp(float ratio) => _chaserBossHp.SetRatio(ratio);
 
-    public float ChaserBossHp => _chaserBossHp.FillAmount;
+    public DungeonChaserBossHpView ChaserBossHp => _chaserBossHp;
 
     public void UpdateTruckIndicator(bool offscreen, float distanceMeters) =>
         _truckIndicator.Set(offscreen, distanceMeters);
@@ -267,6 +280,7 @@ public sealed class DungeonStatusView : Component
     public const string AmplifyPanelName = "AmplifyNum";
     public const int AmplifyPanelSearchDepth = 4;
     public const string BtLabelKey = "survival_breakthrough_gain";
+    public const string BtLabelFallback = "+{0}km 돌파!";
 
     /// <summary>The largest the distance grows while it counts up, and how far it swells on arriving.</summary>
     public const float MaxCountScale = 1.5f;
@@ -288,6 +302,8 @@ public sealed class DungeonStatusView : Component
     private int _lastDistKey = int.MinValue;
     private long _lastAmpKey = long.MinValue;
     private bool _btLocked;
+    private bool _btBaseCached;
+    private Vector2 _btBaseScale = Vector2.One;
     private int _btLastTen;
     private float _btBeginAt = -1;
     private float _btBumpAt = -10;
@@ -323,13 +339,15 @@ public sealed class DungeonStatusView : Component
 
     public void BeginBreakthroughCount(float fromMeters)
     {
+        CacheBaseScale();
         _btPunch?.Cancel();
+        _btPunch = null;
         _btLabelMotion?.Cancel();
         _btLabel.Node.SetActive(false);
         _btLocked = true;
         _btBeginAt = -1;
         _btLastTen = (int)MathF.Floor(fromMeters / 10);
-        _txtDistance.Node.LocalScale = Vector2.One;
+        _txtDistance.Node.LocalScale = _btBaseScale;
         _txtDistance.Text = DungeonText.Meters(fromMeters);
     }
 
@@ -350,11 +368,33 @@ public sealed class DungeonStatusView : Component
         var kick = 1 - (now - _btBumpAt) / BumpSeconds;
         var bump = kick >= 0 ? 1 + 0.08f * Math.Min(kick, 1) : 1;
         var g = Maths.Clamp01((now - _btBeginAt) / GrowSeconds);
-        _txtDistance.Node.LocalScale = Vector2.One * Math.Min(bump * (1 + 0.35f * g * g), MaxCountScale);
+        _txtDistance.Node.LocalScale = _btBaseScale * Math.Min(bump * (1 + 0.35f * g * g), BtFitScale());
+    }
+
+    /// <summary>
+    /// The largest scale at which the distance still fits inside what holds it, with a little margin, and never below
+    /// 1; no limit when nothing holds it.
+    /// </summary>
+    public float BtFitScale()
+    {
+        if (_txtDistance?.Node.Parent is not UiNode parent)
+            return float.MaxValue;
+        var byWidth = parent.Rect.Width / MathF.Max(_txtDistance.PreferredWidth, 1);
+        var byHeight = parent.Rect.Height / MathF.Max(_txtDistance.PreferredHeight, 1);
+        return MathF.Max(1, MathF.Min(byWidth, byHeight) * 0.95f);
+    }
+
+    private void CacheBaseScale()
+    {
+        if (_btBaseCached)
+            return;
+        _btBaseCached = true;
+        _btBaseScale = _txtDistance.Node.LocalScale;
     }
 
     public void EndBreakthroughCount(float finalMeters, float gainMeters)
     {
+        CacheBaseScale();
         _btPunch?.Cancel();
         _btLabelMotion?.Cancel();
         _btLocked = false;
@@ -363,22 +403,26 @@ public sealed class DungeonStatusView : Component
         Sound.PlaySfx(SFX.SFX_Reward_FlyArrive);
         // The count lands with a swell and settles back with a little overshoot.
         var distance = _txtDistance.Node;
+        var baseScale = _btBaseScale;
+        var peak = Math.Min(BtFitScale(), MaxCountScale);
+        var from = baseScale.X != 0 ? distance.LocalScale.X / baseScale.X : 1;
         _btPunch = Tween
-            .To(distance.LocalScale.X, MaxCountScale, 0.08f, k => distance.LocalScale = Vector2.One * k)
+            .To(from, peak, 0.08f, k => distance.LocalScale = baseScale * k)
             .Eased(Ease.OutQuad)
             .Unscaled()
             .While(Node)
             .OnComplete(() =>
                 _btPunch = Tween
-                    .To(MaxCountScale, 1, 0.35f, k => distance.LocalScale = Vector2.One * k)
+                    .To(peak, 1, 0.35f, k => distance.LocalScale = baseScale * k)
                     .Eased(Ease.OutBack)
                     .Unscaled()
                     .While(Node)
                     .OnComplete(() => _btPunch = null)
             );
-        var n = Math.Max(0, (int)Math.Round(gainMeters, MidpointRounding.ToEven));
-        _btLabel.Text = BtLabelKey.Localize(n);
+        _btLabel.Text = GainText(gainMeters);
         _btLabel.Node.SetActive(true);
+        _btLabel.Alpha = 1;
+        _btLabel.Node.LocalScale = Vector2.One;
         _btLabelMotion = Tween
             .To(0, 1, LabelSeconds, ShowGain)
             .Unscaled()
@@ -386,12 +430,21 @@ public sealed class DungeonStatusView : Component
             .OnComplete(() => _btLabel.Node.SetActive(false));
     }
 
+    /// <summary>The gain in whole kilometres, never below 0, in the game's words or the built-in line without them.</summary>
+    public static string GainText(float gainMeters)
+    {
+        var n = Math.Max(0, (int)Math.Round(gainMeters, MidpointRounding.ToEven));
+        return AssistGate.IsMissingLocale(BtLabelKey, BtLabelKey.LocalizeOr(""))
+            ? string.Format(CultureInfo.InvariantCulture, BtLabelFallback, n)
+            : BtLabelKey.Localize(n);
+    }
+
     /// <summary>The gain pops up past its size and settles within its first moments, then fades out at the end.</summary>
     private void ShowGain(float u)
     {
         var a = Maths.Clamp01(u * LabelSeconds / LabelPopSeconds);
         var scale = a < 0.6f ? 1.25f * a / 0.6f : 1.25f - 0.25f * (a - 0.6f) / 0.4f;
-        _btLabel.Node.LocalScale = Vector2.One * scale;
+        _btLabel.Node.LocalScale = _btBaseScale * scale;
         var fadeFrom = LabelFadeFrom / LabelSeconds;
         _btLabel.Alpha = u < fadeFrom ? 1 : (1 - u) / (1 - fadeFrom);
     }
@@ -413,7 +466,7 @@ public sealed class DungeonStatusView : Component
         _btLabel.Node.SetActive(false);
         _btLocked = false;
         _lastDistKey = int.MinValue;
-        _txtDistance.Node.LocalScale = Vector2.One;
+        _txtDistance.Node.LocalScale = _btBaseScale;
     }
 
     protected override void OnDestroy()
@@ -477,12 +530,15 @@ public sealed class DungeonSpeedView : Component
     public void SetBoosterGauge(float gauge01)
     {
         var value = Maths.Clamp01(gauge01);
-        if (Math.Abs(value - _lastBattery) > 0.0005f)
+        if (!Maths.Approximately(value, _lastBattery))
             _boosterBattery.FillAmount = _lastBattery = value;
     }
 }
 
-/// <summary>The booster pedal: held down to boost, its gauge and the glow once it is full.</summary>
+/// <summary>
+/// The booster pedal: held down to boost, its gauge, and the glow once it is full: a burst that hands over to a steady
+/// glow. The auto-play switch that the booster's screens share is kept hidden here.
+/// </summary>
 public sealed class DungeonBoosterView : Component
 {
     public const float FullThreshold = 0.999f;
@@ -494,8 +550,18 @@ public sealed class DungeonBoosterView : Component
     [Authored]
     internal Image _gauge = null!;
 
+    [Authored(Optional = true)]
+    internal Node? _fullFx;
+
+    [Authored(Optional = true)]
+    internal Node? _fullFxLoop;
+
+    /// <summary>How long the burst plays before the steady glow; 0 takes it from the burst's particles.</summary>
     [Authored]
-    internal Node _fullFx = null!;
+    internal float _loopDelaySec;
+
+    [Authored(Optional = true)]
+    internal Toggle? _autoToggle;
 
     [Authored]
     internal Node _arrowRoot = null!;
@@ -507,59 +573,172 @@ public sealed class DungeonBoosterView : Component
     internal Node _arrowRightOn = null!;
 
     private float _lastFill = -1;
-    private bool? _lastFull;
+    private bool _slideInit;
+    private bool _lastRoot;
+    private bool _lastLeft;
+    private bool _lastRight;
+    private bool _fullFxInit;
+    private bool _lastFull;
+    private float _fullFxTimer;
+    private bool _loopStarted;
+    private float _cachedLoopDelay = -1;
+    private IDisposable? _autoSubscription;
+    private IDisposable? _popupShowSub;
+    private IDisposable? _popupHideSub;
+    private readonly SurvivalAutoToggleBinder _autoBinder = new();
 
     public bool Held => _button.IsHeld;
     public float SlideX => _button.SlideX;
     public BoosterHoldButton Button => _button;
 
+    /// <summary>Whether the glow shows its steady loop rather than the burst.</summary>
+    public bool IsLooping => _loopStarted;
+
+    protected override void OnCreate() => _autoBinder.Bind(_autoToggle);
+
+    protected override void OnEnable()
+    {
+        _autoSubscription = MessageBroker.Receive<SurvivalAutoModeChanged>().Subscribe(_ => RefreshAutoToggle());
+        _popupShowSub = Popup.OnPopupShowObservable.Subscribe(_ => RefreshAutoToggleVisible());
+        _popupHideSub = Popup.OnPopupHideObservable.Subscribe(_ => RefreshAutoToggleVisible());
+        RefreshAutoToggleVisible();
+    }
+
+    protected override void OnDisable()
+    {
+        _autoSubscription?.Dispose();
+        _popupShowSub?.Dispose();
+        _popupHideSub?.Dispose();
+        (_autoSubscription, _popupShowSub, _popupHideSub) = (null, null, null);
+    }
+
+    /// <summary>Brings the auto-play switch in line with auto-play, and keeps it hidden.</summary>
+    public void RefreshAutoToggle()
+    {
+        _autoBinder.Refresh();
+        RefreshAutoToggleVisible();
+    }
+
+    /// <summary>The switch is not part of this view's face: whatever shows it, it goes again.</summary>
+    public void RefreshAutoToggleVisible()
+    {
+        if (_autoToggle is { Node.IsActive: true } toggle)
+            toggle.Node.SetActive(false);
+    }
+
     public void SetGauge(float gauge01, bool boosting)
     {
+        RefreshAutoToggleVisible();
         var fill = Maths.Clamp01(gauge01);
-        if (Math.Abs(fill - _lastFill) > 0.0005f)
+        if (!Maths.Approximately(fill, _lastFill))
             _gauge.FillAmount = _lastFill = fill;
-        SetFullFx(fill >= FullThreshold && !boosting);
         _button.SetPedalActive(boosting);
+        SetFullFx(gauge01 >= FullThreshold && !boosting);
     }
 
     public void SetFullFx(bool full)
     {
-        if (_lastFull == full)
+        if (_fullFx is null && _fullFxLoop is null)
             return;
-        _lastFull = full;
-        _fullFx.SetActive(full);
+        if (_fullFxInit && _lastFull == full)
+            return;
+        (_fullFxInit, _lastFull) = (true, full);
+        (_fullFxTimer, _loopStarted) = (0, false);
+        _fullFx?.SetActive(full);
+        _fullFxLoop?.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_fullFxInit || !_lastFull || _loopStarted)
+            return;
+        _fullFxTimer += Clock.UnscaledDeltaTime;
+        if (_fullFxTimer < LoopDelay())
+            return;
+        _loopStarted = true;
+        _fullFx?.SetActive(false);
+        _fullFxLoop?.SetActive(true);
+    }
+
+    /// <summary>The burst's length: as set, or the longest of its particles' delay and emission.</summary>
+    public float LoopDelay()
+    {
+        if (_loopDelaySec > 0)
+            return _loopDelaySec;
+        if (_cachedLoopDelay >= 0)
+            return _cachedLoopDelay;
+        var longest = 0f;
+        if (_fullFx is { } burst)
+            foreach (var emitter in burst.GetAllInChildren<ParticleEmitter>(includeInactive: true))
+                longest = MathF.Max(longest, emitter.Recipe.Delay + emitter.Recipe.Duration);
+        return _cachedLoopDelay = longest;
     }
 
     public void SetSlide(float slide, bool roadkillActive)
     {
-        _arrowRoot.SetActive(roadkillActive);
-        if (!roadkillActive)
-            return;
-        _arrowLeftOn.SetActive(slide < -ArrowDeadZone);
-        _arrowRightOn.SetActive(slide > ArrowDeadZone);
+        var left = roadkillActive && slide < -ArrowDeadZone;
+        var right = roadkillActive && slide > ArrowDeadZone;
+        if (!_slideInit || _lastRoot != roadkillActive)
+            _arrowRoot.SetActive(_lastRoot = roadkillActive);
+        if (!_slideInit || _lastLeft != left)
+            _arrowLeftOn.SetActive(_lastLeft = left);
+        if (!_slideInit || _lastRight != right)
+            _arrowRightOn.SetActive(_lastRight = right);
+        _slideInit = true;
     }
 }
 
-/// <summary>A pedal that counts as held while the pointer stays down on it; sliding it steers, -1 to 1.</summary>
+/// <summary>
+/// A pedal that counts as held while the pointer stays down on it; sliding it steers, -1 to 1. It presses down while
+/// the booster runs and comes back up when it stops, through the three states of its pedal's player.
+/// </summary>
 public sealed class BoosterHoldButton : Component, IPressReceiver, IDragReceiver
 {
-    public const float MaxDragPixels = 100;
+    public static readonly int OnHash = StateHash("UI_Booster_On");
+    public static readonly int OffHash = StateHash("UI_Booster_Off");
+    public static readonly int OffIdleHash = StateHash("UI_Booster_Off_Idle");
 
     [Authored]
-    internal Node _pedal = null!;
+    internal float _maxDragPixels = 100;
 
+    [Authored(Optional = true)]
+    internal PedalAnimator? _animator;
+
+    private bool _pedalActive;
     private float _pressX;
 
     public bool IsHeld { get; private set; }
     public float SlideX { get; private set; }
-    public bool IsPedalActive { get; private set; }
+    public bool IsPedalActive => _pedalActive;
+
+    /// <summary>The state last played on the pedal; 0 before the first.</summary>
+    public int PlayedState { get; private set; }
+
+    public static int StateHash(string state) => (int)((NameHash)state).Value;
+
+    protected override void OnCreate() => _animator ??= Node.GetInChildren<PedalAnimator>(includeInactive: true);
+
+    protected override void OnEnable()
+    {
+        _pedalActive = false;
+        PlayPedal(OffIdleHash);
+    }
 
     public void SetPedalActive(bool active)
     {
-        if (IsPedalActive == active)
+        if (_pedalActive == active)
             return;
-        IsPedalActive = active;
-        _pedal.LocalScale = Vector2.One * (active ? 0.92f : 1);
+        _pedalActive = active;
+        PlayPedal(active ? OnHash : OffHash);
+    }
+
+    /// <summary>Plays one of the pedal's states; nothing while its player is not running.</summary>
+    public void PlayPedal(int stateHash)
+    {
+        if (_animator is not { IsActiveAndEnabled: true } animator)
+            return;
+        PlayedState = stateHash;
+        animator.Play(stateHash);
     }
 
     public void OnPointerDown(PointerEvent e)
@@ -569,7 +748,11 @@ public sealed class BoosterHoldButton : Component, IPressReceiver, IDragReceiver
         SlideX = 0;
     }
 
-    public void OnDrag(PointerEvent e) => SlideX = Math.Clamp((e.Position.X - _pressX) / MaxDragPixels, -1, 1);
+    public void OnDrag(PointerEvent e)
+    {
+        if (IsHeld)
+            SlideX = _maxDragPixels > 0 ? Math.Clamp((e.Position.X - _pressX) / _maxDragPixels, -1, 1) : 0;
+    }
 
     public void OnPointerUp(PointerEvent e)
     {
@@ -577,7 +760,47 @@ public sealed class BoosterHoldButton : Component, IPressReceiver, IDragReceiver
         SlideX = 0;
     }
 
-    protected override void OnDisable() => (IsHeld, SlideX) = (false, 0);
+    protected override void OnDisable() => (IsHeld, SlideX, _pedalActive) = (false, 0, false);
+}
+
+/// <summary>
+/// The pedal's three looks: pressed down while boosting, springing back up when the boost ends, and at rest.
+/// </summary>
+public sealed class PedalAnimator : Component
+{
+    private const float PressedScale = 0.92f;
+    private const float MoveSeconds = 0.08f;
+
+    private Tween? _motion;
+
+    public int State { get; private set; }
+
+    public void Play(int stateHash)
+    {
+        State = stateHash;
+        _motion?.Cancel();
+        _motion = null;
+        var node = Node;
+        if (stateHash == BoosterHoldButton.OnHash)
+            _motion = Tween
+                .To(node.LocalScale.X, PressedScale, MoveSeconds, k => node.LocalScale = Vector2.One * k)
+                .Unscaled()
+                .While(this);
+        else if (stateHash == BoosterHoldButton.OffHash)
+            _motion = Tween
+                .To(node.LocalScale.X, 1, MoveSeconds * 2, k => node.LocalScale = Vector2.One * k)
+                .Eased(Ease.OutBack)
+                .Unscaled()
+                .While(this);
+        else if (stateHash == BoosterHoldButton.OffIdleHash)
+            node.LocalScale = Vector2.One;
+    }
+
+    protected override void OnDisable()
+    {
+        _motion?.Cancel();
+        _motion = null;
+    }
 }
 
 /// <summary>The run's gold and diamonds; the gold shows only while a roadkill segment earns it.</summary>
@@ -589,12 +812,16 @@ public sealed class DungeonCurrencyView : Component
     [Authored]
     internal Label _txtGold = null!;
 
+    [Authored(Optional = true)]
+    internal Node? _diamondRoot;
+
     [Authored]
     internal Label _txtDiamond = null!;
 
+    private bool _roadkillInit;
     private int _lastGold = int.MinValue;
     private int _lastDiamond = int.MinValue;
-    private bool? _lastRoadkill;
+    private bool _lastRoadkill;
 
     public void SetGold(int gold)
     {
@@ -605,14 +832,15 @@ public sealed class DungeonCurrencyView : Component
     public void SetDiamond(int diamond)
     {
         if (diamond != _lastDiamond)
-            _txtDiamond.Text = (_lastDiamond = diamond).ToUnitString();
+            _txtDiamond.Text = (_lastDiamond = diamond).ToUnitString(ITEM_TYPE.DIAMOND);
     }
 
     public void SetRoadkill(bool roadkill)
     {
-        if (_lastRoadkill == roadkill)
+        if (_roadkillInit && _lastRoadkill == roadkill)
             return;
-        _lastRoadkill = roadkill;
-        _goldRoot.SetActive(roadkill || _lastGold > 0);
+        (_roadkillInit, _lastRoadkill) = (true, roadkill);
+        _goldRoot.SetActive(roadkill);
+        _diamondRoot?.SetActive(true);
     }
 }

@@ -334,7 +334,8 @@ public sealed class DungeonHudTests : GameTest
         Assert.Equal("93.0", status.DistanceText);
         Assert.Equal(shown, status._btLabel.Text);
         Loop.StepSeconds(0.08f);
-        Assert.True(status.DistanceScale > 1.35f, $"the distance swelled only to {status.DistanceScale}");
+        // The swell goes as far as the distance's pill leaves it room.
+        Assert.Equal(Math.Min(status.BtFitScale(), DungeonStatusView.MaxCountScale), status.DistanceScale, 0.03f);
         Loop.StepSeconds(0.2f);
         Assert.True(status.GainScale > 1.05f, $"the gain popped only to {status.GainScale}");
         Loop.StepSeconds(0.5f);
