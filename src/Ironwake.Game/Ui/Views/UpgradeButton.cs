@@ -44,6 +44,14 @@ public sealed class UpgradeButton : Component
     [Authored(Optional = true)]
     public Image? CostIcon { get; set; }
 
+    /// <summary>The cost's label and icon on the button's off face, where it has one: a step that cannot be paid still says what it asks.</summary>
+    [Authored(Optional = true)]
+    public Label? OffCostText { get; set; }
+
+    /// <inheritdoc cref="OffCostText"/>
+    [Authored(Optional = true)]
+    public Image? OffCostIcon { get; set; }
+
     /// <summary>How many steps one tap or beat takes; one unless a lesson asks for more.</summary>
     public Func<int>? Steps { get; set; }
 
@@ -95,11 +103,14 @@ public sealed class UpgradeButton : Component
             return;
         var quote = _track.Quote(_id);
         Look?.IsOn = quote.CanRun;
-        if (CostText is null)
+        if (CostText is null && OffCostText is null)
             return;
         var cost = _track.IsAtMax(_id) ? null : FirstSet(quote.Shown);
-        CostText.Text = cost is { } shown ? shown.Amount.ToUnitString(shown.Type) : "";
+        var text = cost is { } shown ? shown.Amount.ToUnitString(shown.Type) : "";
+        CostText?.Text = text;
         CostIcon?.Sprite = cost?.Type.ToIcon();
+        OffCostText?.Text = text;
+        OffCostIcon?.Sprite = cost?.Type.ToIcon();
     }
 
     /// <summary>Lights the button's dot on a red-dot path: where the step is worth taking now.</summary>

@@ -86,7 +86,19 @@ public sealed partial class UIEquipSkillSlot
                                                     Kit.Face(
                                                             Tone.Grey,
                                                             ButtonSize.Medium,
-                                                            Kit.ButtonText(out _, "common_level_up")
+                                                            Kit.Column(
+                                                                    Kit.ButtonText(
+                                                                        out _,
+                                                                        "common_level_up",
+                                                                        ButtonSize.Small
+                                                                    ),
+                                                                    Kit.Row(
+                                                                            Kit.Icon(out Image offCostIcon, 34),
+                                                                            Kit.Text(out Label offCost).Font(28)
+                                                                        )
+                                                                        .Gap(4)
+                                                                )
+                                                                .Gap(0)
                                                         )
                                                         .Named("Off")
                                                         .Bind(out Node levelOff)
@@ -104,6 +116,8 @@ public sealed partial class UIEquipSkillSlot
                                                         Holds = true,
                                                         CostText = cost,
                                                         CostIcon = costIcon,
+                                                        OffCostText = offCost,
+                                                        OffCostIcon = offCostIcon,
                                                     },
                                                     out self._level
                                                 )

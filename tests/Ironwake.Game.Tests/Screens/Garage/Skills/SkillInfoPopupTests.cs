@@ -61,6 +61,33 @@ public sealed class SkillInfoPopupTests : WidgetTest
     }
 
     [Fact]
+    public void A_level_that_cannot_be_paid_still_shows_what_it_costs_on_the_grey_button()
+    {
+        var garage = OpenGarage();
+        var slot = SlotOf(garage, Rifle);
+        var button = slot.Node.FindDeep("LevelUp")!;
+        string ShownCost(string face) =>
+            string.Concat(
+                button
+                    .FindDeep(face)!
+                    .GetAllInChildren<Label>()
+                    .Where(static label => label.Node.IsActiveInHierarchy)
+                    .Select(static label => label.Text)
+            );
+        var next = SpecSkillLevel.Get(Rifle, User.Require<UserSkill>().Get(Rifle).Level + 1)!;
+        var cost = next.Cost.ToUnitString(next.CostType);
+
+        TestAccount.Give(next.CostType, next.Cost);
+        Loop.StepSeconds(0.1f);
+        Assert.Contains(cost, ShownCost("On"));
+
+        TestAccount.Wallet.Spend(next.CostType, TestAccount.Wallet.Get(next.CostType), "test");
+        Loop.StepSeconds(0.1f);
+        Assert.False(button.FindDeep("On")!.IsActiveInHierarchy);
+        Assert.Contains(cost, ShownCost("Off"));
+    }
+
+    [Fact]
     public void A_level_gained_from_a_row_bursts_at_the_rows_centre_and_a_refused_one_does_not()
     {
         var garage = OpenGarage();
