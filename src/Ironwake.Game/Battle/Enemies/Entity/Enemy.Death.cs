@@ -6,14 +6,18 @@ public sealed partial class Enemy
 {
     public const string SelfExplodeEffect = "VFX/Skill_SelfExplode";
 
-    private const float DESPAWN_MARGIN_SAME_WP = 10;
-    private const float DESPAWN_MARGIN_PREV_WP = 1;
-    private const float FEAR_CULL_GRACE_SEC = 5;
+    // How far out of the view one left behind goes: one the route has passed at once, another once it has been seen.
+    internal const float DESPAWN_MARGIN_SAME_WP = 10;
+    internal const float DESPAWN_MARGIN_PREV_WP = 1;
+
+    /// <summary>One that fled in fear is kept this long after, even out of the view.</summary>
+    internal const float FEAR_CULL_GRACE_SEC = 5;
 
     private readonly EnemyDeathEffect _deathEffect = new();
+    private EnemyCulling _culling;
     private bool _skipDeathHooks;
 
-    public bool HasEnteredViewport { get; private set; }
+    public bool HasEnteredViewport => _culling.HasEnteredViewport;
 
     public void SetDeathEffect(string? addr, BODY_PART part) => _deathEffect.Set(addr, part);
 
@@ -189,32 +193,18 @@ public sealed partial class Enemy
             return true;
         }
 
-        if (!HasEnteredViewport && IsInsideViewport(position))
-        {
-            HasEnteredViewport = true;
+        if (_culling.NoteSight(_spawnResolver, position))
             MessageBroker.Publish(new EnemyEncountered(SpecId));
-        }
         return false;
     }
 
-    private bool ShouldCullOffViewport(Vector2 position)
-    {
-        if (_spawnResolver is null || IsTargetingStructure)
-            return false;
-        if (UaCaptureMode.SkipEnemyAppear && HasEnteredViewport && !IsInsideViewport(position))
-            return true;
-        if (Clock.Time - _movement.LastFearedTime < FEAR_CULL_GRACE_SEC)
-            return false;
-
-        return IsCullableStraggler
-            ? _spawnResolver.IsOutOfBounds(position, DESPAWN_MARGIN_PREV_WP)
-            : HasEnteredViewport && _spawnResolver.IsOutOfBounds(position, DESPAWN_MARGIN_SAME_WP);
-    }
+    private bool ShouldCullOffViewport(Vector2 position) =>
+        _culling.ShouldCull(_spawnResolver, position, IsTargetingStructure, in _movement);
 
     private void CullOffViewport()
     {
         // The player never had the chance to earn its experience, so it is made good.
-        if (GrantsKill && !HasEnteredViewport && !BattleFreeze.IsResultFreeze)
+        if (_culling.OwesUnseenKill(GrantsKill))
             MessageBroker.Publish(new EnemyCulledUnseen(WaveId, ExcludeFromExp));
         MeasureStore.OnCull();
         Despawn();

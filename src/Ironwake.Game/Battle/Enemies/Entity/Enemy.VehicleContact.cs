@@ -7,6 +7,7 @@ public sealed partial class Enemy
 {
     private const float RAM_CONTACT_RANGE = 0.1f;
     private const float RAM_CLEAR_MARGIN = 0.1f;
+    private const float MinFootprintExtent = 0.001f;
     private const float FrontContactMargin = EnemyVehicleContact.FRONT_CONTACT_MARGIN;
 
     private EnemyVehicleContact _contact;
@@ -18,7 +19,8 @@ public sealed partial class Enemy
     [Authored(Optional = true)]
     public Vector2 BossFootprintHalfExtents { get; set; }
 
-    public bool HasBossFootprint => IsBoss && BossFootprintHalfExtents is { X: > MinDistance, Y: > MinDistance };
+    public bool HasBossFootprint =>
+        IsBoss && BossFootprintHalfExtents is { X: > MinFootprintExtent, Y: > MinFootprintExtent };
     public Vector2 BossFootprintWorldCenter => Node.Position + BossFootprintOffset;
 
     /// <summary>It does not slow a vehicle that it stands in front of.</summary>

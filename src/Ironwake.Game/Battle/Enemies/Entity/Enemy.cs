@@ -219,7 +219,8 @@ public sealed partial class Enemy : PoolItem, IYSortable
         GrantsKill = options.GrantsKill;
         ExcludeFromExp = false;
         IsTargetable = IsOnScreen = true;
-        IsBurrowed = HasEnteredViewport = KnockbackImmuneOverride = false;
+        IsBurrowed = KnockbackImmuneOverride = false;
+        _culling.Reset();
         _deathEffect.Reset(spec.DeathEffectAddr);
         _bossSounds.Load(spec);
     }

@@ -3,12 +3,14 @@ namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 /// <summary>
 /// What an enemy's movement keeps from one step to the next: the speed and drag of its row, the side of its target
 /// that it aims its approach at, its velocity and the push of its neighbours, what it moves relative to, and the holds
-/// that stop or carry it, and how many of the route's waypoints have passed it. It settles the push of a besieger's
-/// neighbours, carries it with the view, takes its steps in fear and toward the view, and gives the velocity that
-/// shots lead it by; where it goes is the enemy's to decide.
+/// that stop or carry it, and how many of the route's waypoints have passed it. It works out the approach's step: the
+/// way it means to walk (into the view's forward band, to the road's centre line, or to its side of the target), the
+/// pull of a passing vehicle, the view's boost for one that lags and its pace under the mode's rules. It settles the
+/// push of a besieger's neighbours, carries it with the view, takes its steps in fear and toward the view, and gives the
+/// velocity that shots lead it by; when it walks, and what it does on arriving, is the enemy's to decide.
 /// Held in place in its enemy, which a crowd's frame reads for every enemy.
 /// </summary>
-internal struct EnemyMovement
+internal partial struct EnemyMovement
 {
     public EnemyMovement() { }
 
@@ -50,7 +52,7 @@ internal struct EnemyMovement
     public bool SeparationSettled { get; private set; }
 
     /// <summary>The route has passed a waypoint since it spawned.</summary>
-    public bool IsStraggler => _waypointsBehind > 0;
+    public readonly bool IsStraggler => _waypointsBehind > 0;
 
     public bool SurvivalRushing { get; set; }
     public MOVE_REFERENCE SpawnReference { get; private set; }
@@ -126,11 +128,6 @@ internal struct EnemyMovement
             push.LengthSquared() > SeparationPush.LengthSquared()
                 ? Vector2.MoveTowards(SeparationPush, push, EnemyMoveConfig.SeparationAccel * dt)
                 : push;
-
-    /// <summary>A passing vehicle pulls it along: not at all ahead of it, by half beside it, fully behind it.</summary>
-    /// <param name="alignment">1 straight ahead of the vehicle, -1 straight behind it.</param>
-    public readonly float DragSpeed(float driveSpeed, float alignment) =>
-        Maths.Clamp01((1 - alignment) / 2) * driveSpeed * DragFactor;
 
     /// <summary>How fast its legs go for a pace and a boost, with its neighbours' push: 1 at its row's speed.</summary>
     public readonly float Stride(float pace, Vector2 boost) =>
