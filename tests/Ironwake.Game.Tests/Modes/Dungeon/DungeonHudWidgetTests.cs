@@ -273,4 +273,25 @@ public sealed class DungeonHudWidgetTests : GameTest
         Assert.False(currency._goldRoot.IsActive);
         Assert.Equal(12345L.ToCommaString(), currency._txtDiamond.Text);
     }
+
+    [Fact]
+    public void The_counting_gold_swells_about_its_middle_whatever_its_pivot_and_returns_to_its_place()
+    {
+        var (_, hud) = Spawn(DungeonModes.Chaser);
+        var gold = hud.ChaserGold;
+        var label = (UiNode)gold._txtGold.Node;
+        label.Pivot = new Vector2(0, 0.5f);
+        hud.SetChaserGold(100);
+        Loop.Step();
+        var before = (label.ScreenRect.Center, label.LocalPosition);
+        hud.SetChaserGold(200);
+        Loop.StepSeconds(0.14f);
+        Assert.True(gold.Scale > 1.1f, $"the label punched only to {gold.Scale}");
+        // Scaled about its left edge, its middle would slide by half its growth; the count's figures may widen it a little.
+        var slide = (gold.Scale - 1) * label.Rect.Width / 2;
+        var moved = Vector2.Distance(before.Center, label.ScreenRect.Center);
+        Assert.True(moved < slide / 2, $"the middle moved {moved} of the {slide} it would slide");
+        Loop.StepSeconds(0.3f);
+        Assert.Equal(before.LocalPosition, label.LocalPosition);
+    }
 }
