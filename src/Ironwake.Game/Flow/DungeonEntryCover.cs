@@ -11,10 +11,6 @@ public static class DungeonEntryCover
     /// <summary>The game speed held while a covered entry plays.</summary>
     public const float TimeRate = 1.5f;
 
-    public const string SurvivalKey = ScreenKeys.Survival;
-    public const string ChaserKey = ScreenKeys.Chaser;
-    public const string DefenseKey = ScreenKeys.Defense;
-
     /// <summary>Where the road lies on screen, in pixels.</summary>
     public readonly record struct RoadFrame(float CenterX, float BoundaryY, float TilePx, float GroundWidthPx);
 

@@ -19,7 +19,7 @@ public sealed class DungeonEntryCoverTests : GameTest
     [Fact]
     public void OnlyItsOwnScreenClosesACover()
     {
-        DungeonEntryCover.Begin(DungeonEntryCover.ChaserKey);
+        DungeonEntryCover.Begin(ScreenKeys.Chaser);
         DungeonEntryCover.NotifySceneSwapDone();
         var revealed = DungeonEntryCover.WaitUntilRevealedAsync(CancellationToken.None);
 
@@ -27,7 +27,7 @@ public sealed class DungeonEntryCoverTests : GameTest
         Assert.True(DungeonEntryCover.IsActive);
         Assert.False(revealed.IsCompleted);
 
-        DungeonEntryCover.End(DungeonEntryCover.ChaserKey);
+        DungeonEntryCover.End(ScreenKeys.Chaser);
         Assert.False(DungeonEntryCover.IsActive);
         Assert.Null(DungeonEntryCover.PopupKey);
         Assert.True(revealed.IsCompletedSuccessfully);
@@ -38,17 +38,17 @@ public sealed class DungeonEntryCoverTests : GameTest
     [Fact]
     public async Task ASecondCoverLetsTheFirstOnesWaitersGo()
     {
-        DungeonEntryCover.Begin(DungeonEntryCover.SurvivalKey);
+        DungeonEntryCover.Begin(ScreenKeys.Survival);
         DungeonEntryCover.NotifySceneSwapDone();
         var revealed = DungeonEntryCover.WaitUntilRevealedAsync(CancellationToken.None);
         var focus = DungeonEntryCover.WaitFocusAsync(8, CancellationToken.None);
 
-        DungeonEntryCover.Begin(DungeonEntryCover.DefenseKey);
+        DungeonEntryCover.Begin(ScreenKeys.Defense);
         Loop.Step();
         Assert.True(revealed.IsCompletedSuccessfully);
         Assert.True(focus.IsCompletedSuccessfully);
         Assert.Null(await focus);
-        Assert.Equal(DungeonEntryCover.DefenseKey, DungeonEntryCover.PopupKey);
+        Assert.Equal(ScreenKeys.Defense, DungeonEntryCover.PopupKey);
         Assert.False(DungeonEntryCover.SceneSwapDone);
     }
 
@@ -57,7 +57,7 @@ public sealed class DungeonEntryCoverTests : GameTest
     {
         Assert.Null(await DungeonEntryCover.WaitFocusAsync(4, CancellationToken.None));
 
-        DungeonEntryCover.Begin(DungeonEntryCover.ChaserKey);
+        DungeonEntryCover.Begin(ScreenKeys.Chaser);
         var focus = DungeonEntryCover.WaitFocusAsync(4, CancellationToken.None);
         DungeonEntryCover.ReportFocus(new Rect(10, 20, 30, 40));
         DungeonEntryCover.ReportFocus(new Rect(0, 0, 1, 1));
@@ -65,7 +65,7 @@ public sealed class DungeonEntryCoverTests : GameTest
         Assert.True(focus.IsCompletedSuccessfully);
         Assert.Equal(new Rect(10, 20, 30, 40), await focus);
 
-        DungeonEntryCover.Begin(DungeonEntryCover.ChaserKey);
+        DungeonEntryCover.Begin(ScreenKeys.Chaser);
         var silent = DungeonEntryCover.WaitFocusAsync(4, CancellationToken.None);
         Loop.StepSeconds(3.5f);
         Assert.False(silent.IsCompleted);
@@ -83,7 +83,7 @@ public sealed class DungeonEntryCoverTests : GameTest
     [Fact]
     public void TheScenesProvidersAnswerUntilTheCoverEnds()
     {
-        DungeonEntryCover.Begin(DungeonEntryCover.ChaserKey);
+        DungeonEntryCover.Begin(ScreenKeys.Chaser);
         var phase = (Loop: 0f, Animation: 0f);
         DungeonEntryCover.SetRoadFrameProvider(() => new DungeonEntryCover.RoadFrame(540, 1200, 200, 700));
         DungeonEntryCover.SetRoadSpeedProvider(() => 0f);
@@ -101,7 +101,7 @@ public sealed class DungeonEntryCoverTests : GameTest
         DungeonEntryCover.SyncPhase(1.25f, 0.5f);
         Assert.Equal((1.25f, 0.5f), phase);
 
-        DungeonEntryCover.End(DungeonEntryCover.ChaserKey);
+        DungeonEntryCover.End(ScreenKeys.Chaser);
         Assert.False(DungeonEntryCover.TryGetRoadFrame(out frame));
         Assert.Equal(default, frame);
         Assert.False(DungeonEntryCover.TryGetRoadSpeed(out _));

@@ -1,8 +1,17 @@
 using System.Numerics;
 using System.Reflection;
+using Ironwake.Game.Battle.Skills;
+using Ironwake.Game.Flow.Intro;
+using Ironwake.Game.GameData.Store;
 using Ironwake.Game.Lobby.Camp;
 using Ironwake.Game.Modes.Chaser;
+using Ironwake.Game.Modes.Defense;
+using Ironwake.Game.Modes.Dungeon;
 using Ironwake.Game.Modes.Survival;
+using Ironwake.Game.Screens.Chaser;
+using Ironwake.Game.Screens.Defense;
+using Ironwake.Game.Screens.Survival;
+using Ironwake.Game.Tutorials;
 using Rider = Ironwake.Game.Modes.Chaser.ChaserRiderDirector.Rider;
 
 namespace Ironwake.Game.Tests.Naming;
@@ -103,6 +112,26 @@ public sealed class OwnerNameTests : GameTest
     [InlineData(typeof(SurvivalRunController), "BtDashSec", 4f)]
     [InlineData(typeof(SurvivalRunController), "RoadkillTurnSpeed", 540f)]
     [InlineData(typeof(SurvivalRunController), "EntryLaunchSmokeKey", "VFX/Enemy_Launch_Smoke")]
+    [InlineData(typeof(SurvivalRunController), "EntryLaunchWeakChance", 0.5f)]
+    [InlineData(typeof(SurvivalRunController), "EntryLaunchMidChance", 0.85f)]
+    [InlineData(typeof(SurvivalRunController), "EntryLaunchEase", 2f)]
+    [InlineData(typeof(SurvivalRunController), "EntryLaunchStrongScale", 0.7f)]
+    [InlineData(typeof(SurvivalRunController), "EntryLaunchMarginMin", 0.8f)]
+    [InlineData(typeof(SurvivalRunController), "EntryLaunchMarginMax", 3.5f)]
+    [InlineData(typeof(SurvivalRunController), "EntryLaunchSpinReturnAt", 0.75f)]
+    [InlineData(typeof(SurvivalRunController), "EntryLaunchSquashSec", 0.16f)]
+    [InlineData(typeof(SurvivalRunController), "EntryLaunchSquashPeakAt", 0.25f)]
+    [InlineData(typeof(SurvivalRunController), "EntryLaunchSquashAmount", 0.35f)]
+    [InlineData(typeof(SurvivalRunController), "EntryLaunchStretchAmount", 0.18f)]
+    [InlineData(typeof(SurvivalRunController), "EntryLaunchSmokeHeight", 0.3f)]
+    [InlineData(typeof(ChaserPopup), "DepartUiDuration", 7 / 30f)]
+    [InlineData(typeof(ChaserPopup), "DepartTopOffset", 700f)]
+    [InlineData(typeof(ChaserPopup), "DepartInfoOffset", 1100f)]
+    [InlineData(typeof(ChaserPopup), "DepartBottomOffset", 400f)]
+    [InlineData(typeof(DefensePopup), "DepartUiDuration", 7 / 30f)]
+    [InlineData(typeof(DefensePopup), "DepartTopOffset", 700f)]
+    [InlineData(typeof(DefensePopup), "DepartInfoOffset", 1100f)]
+    [InlineData(typeof(DefensePopup), "DepartBottomOffset", 400f)]
     public void Tuning_reads_the_same_on_its_old_owner(Type owner, string name, object expected)
     {
         var field = owner.GetField(name, BindingFlags.Public | BindingFlags.Static);
@@ -154,5 +183,117 @@ public sealed class OwnerNameTests : GameTest
             ChaserFormations.BuildWide(WaveShape.Wedge, 5, 0.8f, 0.3f),
             ChaserRiderDirector.BuildWide(WaveShape.Wedge, 5, 0.8f, 0.3f)
         );
+    }
+
+    [Theory]
+    [InlineData(typeof(SpecTable), "ColumnNames")]
+    [InlineData(typeof(SpecTable), "ColumnTypes")]
+    [InlineData(typeof(TutorialSwitch), "BuildSkipTutorial")]
+    [InlineData(typeof(TutorialSwitch), "BuildSkipInGameTutorial")]
+    [InlineData(typeof(SkillSlotManager), "RouteGradeAddEffectOnSlot")]
+    [InlineData(typeof(SkillSlotManager), "RouteChipAddEffectOnSlot")]
+    [InlineData(typeof(IntroDecoController), "StopPlacing")]
+    [InlineData(typeof(SurvivalRunController), "EntryPhase")]
+    [InlineData(typeof(SurvivalRunController), "StartIntroPhase")]
+    [InlineData(typeof(ChaserRiderDirector), "TickBikeSeparation")]
+    [InlineData(typeof(ChaserRiderDirector), "ResolveBikeOverlap")]
+    [InlineData(typeof(ChaserRiderDirector), "WriteRiderPose")]
+    [InlineData(typeof(Enemy), "EffectOffset")]
+    [InlineData(typeof(Enemy), "CrowdSpacingSlack")]
+    [InlineData(typeof(Enemy), "CrowdTick")]
+    [InlineData(typeof(Enemy), "CollectBehaviors")]
+    [InlineData(typeof(Enemy), "ResetAllySpeedBuffs")]
+    [InlineData(typeof(Enemy), "AllySpeedBuffSlot")]
+    [InlineData(typeof(Enemy), "UpdateStructureTarget")]
+    [InlineData(typeof(Enemy), "SmoothStructureSeparation")]
+    public void A_member_named_on_its_owner_is_declared_there(Type owner, string name)
+    {
+        const BindingFlags Everything =
+            BindingFlags.Public
+            | BindingFlags.NonPublic
+            | BindingFlags.Instance
+            | BindingFlags.Static
+            | BindingFlags.DeclaredOnly;
+
+        Assert.NotEmpty(owner.GetMember(name, Everything));
+    }
+
+    [Fact]
+    public void A_table_lists_its_columns_names_and_types_in_compiled_order()
+    {
+        var table = SpecColumnSnapshot.TableOf(typeof(SpecPlayerGrade));
+
+        Assert.Equal(table.Columns.Select(column => column.PayloadName), table.ColumnNames);
+        Assert.Equal(table.Columns.Select(column => column.TypeText), table.ColumnTypes);
+        Assert.Equal(("Id", "int"), (table.ColumnNames[0], table.ColumnTypes[0]));
+        Assert.Contains("StarLevel", table.ColumnNames);
+    }
+
+    [Fact]
+    public void The_build_switches_are_what_the_tutorial_switches_read()
+    {
+        TutorialSwitch.SkipInGameTutorial = true;
+        Assert.Equal((false, true), (TutorialSwitch.BuildSkipTutorial, TutorialSwitch.BuildSkipInGameTutorial));
+        TutorialSwitch.SkipTutorial = true;
+        TutorialSwitch.SkipInGameTutorial = false;
+        Assert.Equal((true, false), (TutorialSwitch.BuildSkipTutorial, TutorialSwitch.BuildSkipInGameTutorial));
+    }
+
+    [Fact]
+    public void A_slot_no_manager_holds_takes_nothing_when_it_is_missing_or_the_key_is_not_routed()
+    {
+        Assert.False(
+            SkillSlotManager.RouteGradeAddEffectOnSlot(null, ADD_EFFECT_TYPE.LOW_HP_DAMAGE_RATE, 1, BATTLE_OWNER.PLAYER)
+        );
+        Assert.False(SkillSlotManager.RouteChipAddEffectOnSlot(null, ADD_EFFECT_TYPE.BURN_ZONE_RANGE_RATE, 1));
+    }
+
+    [Fact]
+    public void The_run_s_phases_keep_their_values_and_are_the_parts_own()
+    {
+        Assert.Equal([0, 1, 2, 3, 4], Enum.GetValues<SurvivalRunController.EntryPhase>().Select(phase => (int)phase));
+        Assert.Equal(
+            ["Pending", "AlarmWait", "Moving", "Done"],
+            Enum.GetNames<SurvivalRunController.StartIntroPhase>()
+        );
+        Assert.Equal(
+            typeof(SurvivalRunController.EntryPhase),
+            typeof(SurvivalEntrySequence).GetProperty(nameof(SurvivalEntrySequence.Current))!.PropertyType
+        );
+        Assert.Equal(
+            typeof(SurvivalRunController.StartIntroPhase),
+            typeof(SurvivalStartIntro).GetProperty(nameof(SurvivalStartIntro.Current))!.PropertyType
+        );
+    }
+
+    [Fact]
+    public void A_milestone_s_dot_sits_under_the_survival_milestone_dot_and_a_quiet_run_plays_the_battle_s_rules()
+    {
+        Assert.Equal("Camp/Survival/Milestone/3", UISurvivalMilestone.GetRedDotPath(3));
+        Assert.False(
+            new DungeonRun
+            {
+                BuildRoute = static _ => null!,
+                Begin = static _ => null!,
+                Music = static () => BGM.NONE,
+            }.PlaysSurvivalRules
+        );
+        Assert.Equal(
+            (true, true, false),
+            (
+                SurvivalMode.Mode.Run.PlaysSurvivalRules,
+                ChaserMode.Mode.Run.PlaysSurvivalRules,
+                DefenseMode.Mode.Run.PlaysSurvivalRules
+            )
+        );
+        Assert.Equal(BGM.BGM_InGame_Survival, SurvivalMode.Mode.Run.Music());
+    }
+
+    [Fact]
+    public void Only_a_ground_rider_is_pushed_from_its_neighbours()
+    {
+        var director = new ChaserRiderDirector();
+
+        Assert.Equal(Vector2.Zero, director.TickBikeSeparation(new Rider { Kind = RIDER_KIND.Drone }, 0.1f, 1, 0));
     }
 }

@@ -129,7 +129,7 @@ internal static class DungeonShots
             TakeCards();
             Loop.StepSeconds(0.05f);
         }
-        if (run.CurrentEntryPhase != SurvivalEntrySequence.Phase.BtDash)
+        if (run.CurrentEntryPhase != SurvivalRunController.EntryPhase.BtDash)
             throw new DevFailure("The run has no head start to photograph.");
     }
 

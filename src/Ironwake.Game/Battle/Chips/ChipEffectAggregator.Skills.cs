@@ -108,8 +108,8 @@ public sealed partial class ChipEffectAggregator
         {
             if (IsSummonTriggerKey(key) || key is ADD_EFFECT_TYPE.ALL_DMG_PERCENT or ADD_EFFECT_TYPE.SUB_DMG_PERCENT)
                 continue;
-            if (!slot.RouteGradeAddEffect(key, value))
-                slot.RouteChipAddEffect(key, value);
+            if (!SkillSlotManager.RouteGradeAddEffectOnSlot(slot, key, value, slot.Owner))
+                SkillSlotManager.RouteChipAddEffectOnSlot(slot, key, value);
         }
     }
 

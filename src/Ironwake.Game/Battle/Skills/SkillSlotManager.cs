@@ -111,6 +111,21 @@ public sealed partial class SkillSlotManager : Component, IDisposable
             .AddTo(this);
     }
 
+    /// <summary>
+    /// What a slot that no manager holds (a summon's) takes from its grades; false for a missing slot or a key the
+    /// grades do not route. The slot's own owner carries the effects that name one.
+    /// </summary>
+    public static bool RouteGradeAddEffectOnSlot(
+        SkillSlot? slot,
+        ADD_EFFECT_TYPE key,
+        float value,
+        BATTLE_OWNER owner
+    ) => slot is not null && slot.RouteGradeAddEffect(key, value);
+
+    /// <summary>What a slot that no manager holds takes from chips; false for a missing slot or a key chips do not route.</summary>
+    public static bool RouteChipAddEffectOnSlot(SkillSlot? slot, ADD_EFFECT_TYPE key, float value) =>
+        slot is not null && slot.RouteChipAddEffect(key, value);
+
     protected override void OnDestroy() => Dispose();
 
     private T? Ext<T>(int skillId)

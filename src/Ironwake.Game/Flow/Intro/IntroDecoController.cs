@@ -70,6 +70,9 @@ public sealed class IntroDecoController : Component
         (_lastKeys[0], _lastKeys[1]) = (null, null);
     }
 
+    /// <summary>Stops placing new props; those already laid stay where they are.</summary>
+    public void StopPlacing() => _active = false;
+
     /// <summary>Stops placing and takes away every prop from the seam on, where the stage's own road begins.</summary>
     public void StopAndCullAhead(float seamY)
     {

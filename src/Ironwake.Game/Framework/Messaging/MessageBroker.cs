@@ -8,23 +8,23 @@ namespace Core.Module;
 /// </summary>
 public static class MessageBroker
 {
-    private static readonly ConcurrentDictionary<Type, IChannel> Channels = new();
+    private static readonly ConcurrentDictionary<Type, IChannel> Subjects = new();
 
     public static void Publish<T>(T message)
-        where T : struct => GetChannel<T>().Subject.OnNext(message);
+        where T : struct => GetSubject<T>().Subject.OnNext(message);
 
     /// <summary>The stream of <typeparamref name="T"/>. The caller owns the subscription.</summary>
     public static Observable<T> Receive<T>()
-        where T : struct => GetChannel<T>();
+        where T : struct => GetSubject<T>();
 
     /// <summary>Each message type that somebody still listens to, and how many do; for finding who forgot to stop.</summary>
     public static IEnumerable<(Type Message, int Listeners)> Listening =>
-        Channels.Where(static pair => pair.Value.Listeners > 0).Select(static pair => (pair.Key, pair.Value.Listeners));
+        Subjects.Where(static pair => pair.Value.Listeners > 0).Select(static pair => (pair.Key, pair.Value.Listeners));
 
-    private static Channel<T> GetChannel<T>() => (Channel<T>)Channels.GetOrAdd(typeof(T), static _ => new Channel<T>());
+    private static Channel<T> GetSubject<T>() => (Channel<T>)Subjects.GetOrAdd(typeof(T), static _ => new Channel<T>());
 
     [StaticReset]
-    private static void Reset() => Channels.Clear();
+    private static void Reset() => Subjects.Clear();
 
     /// <summary>A message type's subject, whatever its type.</summary>
     private interface IChannel

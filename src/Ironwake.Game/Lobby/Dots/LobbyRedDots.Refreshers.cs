@@ -69,8 +69,14 @@ public sealed partial class LobbyRedDots
         mode.RefreshDots?.Invoke(open ? record : null);
     }
 
-    public static string SurvivalMilestonePath(int rowId) =>
-        string.Create(CultureInfo.InvariantCulture, $"{RedDotPath.SURVIVAL_MILESTONE}/{rowId}");
+    /// <summary>The survival building's play, daily and milestone dots, as its mode lights them.</summary>
+    public static void RefreshSurvivalRedDot() => RefreshDungeonRedDot(SurvivalMode.Mode);
+
+    /// <summary>The chase building's play dot, as its mode lights it.</summary>
+    public static void RefreshChaserRedDot() => RefreshDungeonRedDot(ChaserMode.Mode);
+
+    /// <summary>The defense building's play dot, as its mode lights it.</summary>
+    public static void RefreshDefenseRedDot() => RefreshDungeonRedDot(DefenseMode.Mode);
 
     public static void RefreshMineRedDot()
     {

@@ -35,6 +35,8 @@ public static class ChaserMode
         ReleaseEntry = ChaserPopup.ReleasePrewarm,
         Run = new()
         {
+            // A chase plays under the survival run's rules: its enemies' pace, its minions, no legendary unlocks.
+            PlaysSurvivalRules = true,
             BuildRoute = static scene =>
                 ChaserRouteFactory.BuildStraightRoute(
                     ChaserRouteFactory.ThemeOf(ChaserModeContext.Difficulty),

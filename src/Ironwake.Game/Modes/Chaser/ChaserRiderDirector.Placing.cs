@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Ironwake.Game.Modes.Chaser;
 
-// The director's placing helpers by the names it has always offered; the lanes, formations, drone rows and
-// traffic that own the rules do the work, measured against the director's current view.
+// The director's placing and traffic helpers by the names it has always offered; the lanes, formations, drone rows,
+// traffic and poses that own the rules do the work, measured against the director's current view.
 public sealed partial class ChaserRiderDirector
 {
     public static bool IsLaneAllowed(RIDER_KIND kind, int lane) => ChaserRiderLanes.IsLaneAllowed(kind, lane);
@@ -40,4 +40,23 @@ public sealed partial class ChaserRiderDirector
     ) => ChaserDroneRows.BuildDroneFormation(shape, count, centerRate, laneHalfWidth, spacingMul, viewportHeight);
 
     public static float BoxNorm(Vector2 n, out Vector2 dir) => ChaserRiderTraffic.BoxNorm(n, out dir);
+
+    /// <summary>A ground rider's push away from its neighbours this frame; (0, 0) for every other rider.</summary>
+    /// <remarks>The lanes' half width and centre are the traffic's own, taken when its frame began.</remarks>
+    public Vector2 TickBikeSeparation(Rider rider, float dt, float laneHalfWidth, float center) =>
+        _traffic.Separate(rider, dt);
+
+    /// <summary>Pulls apart the ground riders of this frame that still overlap, within the lanes.</summary>
+    public void ResolveBikeOverlap(float laneHalfWidth, float center, float dt) =>
+        _traffic.ResolveOverlap(laneHalfWidth, center, dt);
+
+    /// <summary>Puts a rider's enemy at its frame's offset from the vehicle's anchor, with its smoothed lead.</summary>
+    public static void WriteRiderPose(
+        Rider rider,
+        Vector2 offset,
+        Vector2 anchor,
+        Vector2 vehicleVelocity,
+        float smoothing,
+        float dt
+    ) => rider.Pose.Write(rider.Enemy, offset, rider.HasArrived, anchor, vehicleVelocity, smoothing, dt);
 }

@@ -36,7 +36,6 @@ public static class DefenseMode
         Run = new()
         {
             ViewsFromAbove = static () => SurvivalModeConfig.IsChase,
-            PlaysSurvivalRules = false,
             StartsRoute = false,
             BuildRoute = static _ => DefenseArena.BuildRoute(),
             Begin = Begin,

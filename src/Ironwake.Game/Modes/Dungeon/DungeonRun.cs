@@ -12,10 +12,10 @@ public sealed class DungeonRun
 
     /// <summary>
     /// Whether the battle plays under the survival run's rules while the run lasts: its enemies' pace, its minions, no
-    /// legendary unlocks, and a route runner that leaves the vehicle to the run. A run of fixed waves round a structure
-    /// plays the battle's own rules.
+    /// legendary unlocks, and a route runner that leaves the vehicle to the run. A run that does not say so plays the
+    /// battle's own rules.
     /// </summary>
-    public bool PlaysSurvivalRules { get; init; } = true;
+    public bool PlaysSurvivalRules { get; init; }
 
     /// <summary>Whether the route sets off with the run; a run that never leaves its arena leaves it loaded and still.</summary>
     public bool StartsRoute { get; init; } = true;
@@ -39,7 +39,7 @@ public sealed class DungeonRun
     public Func<Component, Task>? WarmUpAsync { get; init; }
 
     /// <summary>The music the run plays once the scene is ready.</summary>
-    public Func<BGM> Music { get; init; } = static () => BGM.BGM_InGame_Survival;
+    public required Func<BGM> Music { get; init; }
 }
 
 /// <summary>What the dungeon entry has built by the time a mode's run is asked for.</summary>

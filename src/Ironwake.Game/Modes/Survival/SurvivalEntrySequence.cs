@@ -1,3 +1,5 @@
+using Phase = Ironwake.Game.Modes.Survival.SurvivalRunController.EntryPhase;
+
 namespace Ironwake.Game.Modes.Survival;
 
 /// <summary>
@@ -15,15 +17,6 @@ public sealed class SurvivalEntrySequence(ISurvivalRunHost run)
     public const float AheadMargin = 0.3f;
     public const float BeatSec = 0.08f;
     public const float SettleSec = 0.55f;
-
-    public enum Phase
-    {
-        None = 0,
-        Hold = 1,
-        Boost = 2,
-        BtDash = 3,
-        Settle = 4,
-    }
 
     // The whole screen as a share of it: the screen in front has nothing in particular to look at.
     private static readonly Rect WholeScreenFocus = new(0, 0, 1, 1);

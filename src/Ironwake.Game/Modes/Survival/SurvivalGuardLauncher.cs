@@ -9,18 +9,18 @@ public sealed class SurvivalGuardLauncher
 {
     public const string SmokeKey = "VFX/Enemy_Launch_Smoke";
 
-    private const float WeakChance = 0.5f;
-    private const float MidChance = 0.85f;
-    private const float Ease = 2;
-    private const float StrongScale = 0.7f;
-    private const float MarginMin = 0.8f;
-    private const float MarginMax = 3.5f;
-    private const float SpinReturnAt = 0.75f;
-    private const float SquashSec = 0.16f;
-    private const float SquashPeakAt = 0.25f;
-    private const float SquashAmount = 0.35f;
-    private const float StretchAmount = 0.18f;
-    private const float SmokeHeight = 0.3f;
+    public const float WeakChance = 0.5f;
+    public const float MidChance = 0.85f;
+    public const float Ease = 2;
+    public const float StrongScale = 0.7f;
+    public const float MarginMin = 0.8f;
+    public const float MarginMax = 3.5f;
+    public const float SpinReturnAt = 0.75f;
+    public const float SquashSec = 0.16f;
+    public const float SquashPeakAt = 0.25f;
+    public const float SquashAmount = 0.35f;
+    public const float StretchAmount = 0.18f;
+    public const float SmokeHeight = 0.3f;
 
     private bool _nextLeft;
 

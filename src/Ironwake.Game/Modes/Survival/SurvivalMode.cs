@@ -39,6 +39,7 @@ public static class SurvivalMode
         Run = new()
         {
             ViewsFromAbove = static () => SurvivalModeConfig.IsChase,
+            PlaysSurvivalRules = true,
             BuildRoute = static _ =>
                 SurvivalRouteFactory.BuildStraightRoute(RoadTheme(), SurvivalRouteFactory.SurvivalTiles),
             // The road is laid row by row as the run drives on.
@@ -46,6 +47,7 @@ public static class SurvivalMode
             Begin = Begin,
             // The road is laid before the scene counts as ready, so that its first frame already stands on it.
             WarmUpAsync = static run => ((SurvivalRunController)run).WarmUpMapAsync(),
+            Music = static () => BGM.BGM_InGame_Survival,
         },
     };
 
@@ -88,6 +90,6 @@ public static class SurvivalMode
     {
         RedDot.Set(RedDotPath.SURVIVAL_DAILY, survival?.CanClaimDaily() == true);
         foreach (var row in SpecSurvivalMilestone.GetAll())
-            RedDot.Set(LobbyRedDots.SurvivalMilestonePath(row.Id), survival?.HasClaimableAt(row) == true);
+            RedDot.Set(UISurvivalMilestone.GetRedDotPath(row.Id), survival?.HasClaimableAt(row) == true);
     }
 }

@@ -9,7 +9,7 @@ public sealed partial class SurvivalRunController
     /// <summary>This run began from the survival screen's picture.</summary>
     public bool IsSeamlessEntry => _entry.IsSeamless;
 
-    public SurvivalEntrySequence.Phase CurrentEntryPhase => _entry.Current;
+    public SurvivalRunController.EntryPhase CurrentEntryPhase => _entry.Current;
 
     public IReadOnlyList<Enemy?> EntryCrowd => _entry.Crowd;
 

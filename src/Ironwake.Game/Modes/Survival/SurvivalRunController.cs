@@ -82,7 +82,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     /// <summary>Where the vehicle waits in the camera's frame before the chase's start brings it up.</summary>
     public static float StartVehicleOffsetY => SurvivalStartIntro.WaitingOffsetY;
 
-    public SurvivalStartIntro.Phase StartIntro => _startIntro.Current;
+    public SurvivalRunController.StartIntroPhase StartIntro => _startIntro.Current;
 
     /// <summary>The vehicle's extra offset in the camera's frame, in world units.</summary>
     public float CameraExtraOffsetY => _framing.OffsetY;

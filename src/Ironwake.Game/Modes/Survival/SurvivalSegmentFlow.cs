@@ -86,7 +86,11 @@ public sealed class SurvivalSegmentFlow(
                 run.Placement?.OnBoundariesReanchored();
             }
             // After the screen's picture the pets come out as soon as the vehicle has pulled away, before its cards.
-            if (startIntro.Current == SurvivalStartIntro.Phase.Pending && entry.IsSeamless && run.Player is { } player)
+            if (
+                startIntro.Current == SurvivalRunController.StartIntroPhase.Pending
+                && entry.IsSeamless
+                && run.Player is { } player
+            )
             {
                 await player.ShowPetsAndWaitAppearAsync(run.Lifetime);
                 if (!run.IsRunning)

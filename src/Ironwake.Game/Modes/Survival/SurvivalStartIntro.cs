@@ -1,3 +1,5 @@
+using Phase = Ironwake.Game.Modes.Survival.SurvivalRunController.StartIntroPhase;
+
 namespace Ironwake.Game.Modes.Survival;
 
 /// <summary>
@@ -20,14 +22,6 @@ public sealed class SurvivalStartIntro
     private const float SettleTau = 0.25f;
     private const float Overshoot = 0.5f;
     private const float ArriveEpsilon = 0.05f;
-
-    public enum Phase
-    {
-        Pending = 0,
-        AlarmWait = 1,
-        Moving = 2,
-        Done = 3,
-    }
 
     private bool _overshootReached;
     private float _moveVel;

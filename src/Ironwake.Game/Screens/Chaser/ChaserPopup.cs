@@ -21,6 +21,10 @@ public sealed partial class ChaserPopup : LadderEntryScreen<ChaserPopup, UserCha
     public const string GroundSpriteKey = "ground_1";
     public const float FocusTimeoutSec = 4;
     public const float DepartSettleSec = 0.1f;
+    public const float DepartUiDuration = DungeonDepartSlide.Duration;
+    public const float DepartTopOffset = DungeonDepartSlide.TopOffset;
+    public const float DepartInfoOffset = DungeonDepartSlide.InfoOffset;
+    public const float DepartBottomOffset = DungeonDepartSlide.BottomOffset;
 
     protected override string CoverKey => Key;
 

@@ -11,6 +11,10 @@ public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserD
 {
     public const string Key = ScreenKeys.Defense;
     public const float DepartSettleSec = 0.1f;
+    public const float DepartUiDuration = DungeonDepartSlide.Duration;
+    public const float DepartTopOffset = DungeonDepartSlide.TopOffset;
+    public const float DepartInfoOffset = DungeonDepartSlide.InfoOffset;
+    public const float DepartBottomOffset = DungeonDepartSlide.BottomOffset;
     public const float ReadyTimeoutSec = 10;
     public const string NoPlayCountToastKey = DungeonEntryKit.NoPlayToastKey;
     public const string BuyMaxToastKey = DungeonEntryKit.BuyMaxToastKey;

@@ -15,6 +15,11 @@ public sealed partial class UISurvivalMilestone : Component
     private Action? _onPaidLocked;
 
     public int MilestoneId => _milestoneId;
+
+    /// <summary>The red dot of a milestone's claimable reward, under the survival building's milestone dot.</summary>
+    public static string GetRedDotPath(int milestoneId) =>
+        string.Create(CultureInfo.InvariantCulture, $"{RedDotPath.SURVIVAL_MILESTONE}/{milestoneId}");
+
     public bool IsFreeClaimable => _freeClaimable;
     public bool IsPaidClaimable => _paidClaimable;
 

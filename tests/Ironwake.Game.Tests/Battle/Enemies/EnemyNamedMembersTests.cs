@@ -72,6 +72,22 @@ public sealed class EnemyNamedMembersTests : FieldTest
     }
 
     [Fact]
+    public void AllyBuffAndAnchorMembersAnswerForTheirParts()
+    {
+        var enemy = Spawn();
+        Assert.True(enemy.ApplyAllySpeedBuff(0.3f, 5, maxStack: 2));
+        Assert.True(enemy.ApplyAllySpeedBuff(0.3f, 5, maxStack: 2));
+        Assert.False(enemy.ApplyAllySpeedBuff(0.3f, 5, maxStack: 2));
+
+        // A freed pair of slots takes two buffs again.
+        enemy.ResetAllySpeedBuffs();
+        Assert.True(enemy.ApplyAllySpeedBuff(0.3f, 5, maxStack: 2));
+        Assert.True(enemy.ApplyAllySpeedBuff(0.3f, 5, maxStack: 2));
+
+        Assert.Same(enemy.GetEffectAnchor(ENEMY_ANCHOR.Body), enemy.EffectOffset);
+    }
+
+    [Fact]
     public void ClipMembersReadTheAnimationPart()
     {
         var enemy = Spawn(Boss);

@@ -107,7 +107,7 @@ public sealed class SurvivalRunTests : GameTest
     [Fact]
     public void A_run_started_under_a_cover_without_its_diorama_lets_go_of_the_entry_speed_once_revealed()
     {
-        DungeonEntryCover.Begin(DungeonEntryCover.ChaserKey);
+        DungeonEntryCover.Begin(ScreenKeys.Chaser);
         try
         {
             var run = Enter().SurvivalRun!;
@@ -115,13 +115,13 @@ public sealed class SurvivalRunTests : GameTest
             Assert.False(run.IsSeamlessEntry);
             Assert.True(GameSpeedController.IsCinematicHold, "the entry's speed was not held under the cover");
 
-            DungeonEntryCover.End(DungeonEntryCover.ChaserKey);
+            DungeonEntryCover.End(ScreenKeys.Chaser);
             Loop.StepSeconds(1);
             Assert.False(GameSpeedController.IsCinematicHold, "the entry's speed stayed held after the reveal");
         }
         finally
         {
-            DungeonEntryCover.End(DungeonEntryCover.ChaserKey);
+            DungeonEntryCover.End(ScreenKeys.Chaser);
         }
     }
 
@@ -155,7 +155,7 @@ public sealed class SurvivalRunTests : GameTest
         );
         Assert.Same(DungeonModes.Survival, DungeonModes.Current);
         // Until the opening cards are taken the vehicle waits low on the screen.
-        Assert.Equal(SurvivalStartIntro.Phase.Pending, run.StartIntro);
+        Assert.Equal(SurvivalRunController.StartIntroPhase.Pending, run.StartIntro);
         Assert.Equal(SurvivalStartIntro.WaitingOffsetY, run.CameraExtraOffsetY, 2);
 
         var watch = new GateWatch();
@@ -171,7 +171,7 @@ public sealed class SurvivalRunTests : GameTest
         );
         // The horde was announced once, and the camera has brought the vehicle up to its driving place.
         Assert.Equal(1, alarms.Count(static key => key == "game_hud_enemyAlarm"));
-        Assert.Equal(SurvivalStartIntro.Phase.Done, run.StartIntro);
+        Assert.Equal(SurvivalRunController.StartIntroPhase.Done, run.StartIntro);
         // Each gate's intro travels to the boss and zooms in, the second one too.
         Assert.Equal(2, zooms);
         // The vehicle swings sideways into the gate, stands facing the boss for the fight, and swings back out.
@@ -260,10 +260,10 @@ public sealed class SurvivalRunTests : GameTest
         var alive = entry.Spawner!.AliveEnemies;
         var early = 0;
         var sawIntro = false;
-        for (var t = 0f; t < 60 && run.StartIntro != SurvivalStartIntro.Phase.Done; t += 0.05f)
+        for (var t = 0f; t < 60 && run.StartIntro != SurvivalRunController.StartIntroPhase.Done; t += 0.05f)
         {
             TakeCards(0.01f, run, static () => false);
-            if (run.StartIntro != SurvivalStartIntro.Phase.Pending)
+            if (run.StartIntro != SurvivalRunController.StartIntroPhase.Pending)
             {
                 sawIntro = true;
                 early = Math.Max(early, alive.Count(static e => !e.IsDead && !e.IsBoss));
@@ -271,7 +271,7 @@ public sealed class SurvivalRunTests : GameTest
             Loop.StepSeconds(0.05f);
         }
         Assert.True(sawIntro, "the start intro never began");
-        Assert.Equal(SurvivalStartIntro.Phase.Done, run.StartIntro);
+        Assert.Equal(SurvivalRunController.StartIntroPhase.Done, run.StartIntro);
         Assert.Equal(0, early);
         // Once the start has settled, the horde comes.
         TakeCards(20, run, () => alive.Any(static e => !e.IsDead && !e.IsBoss));
@@ -396,20 +396,20 @@ public sealed class SurvivalRunTests : GameTest
         // The tracker counts from the head start at once, so the gates and cards count from there.
         Assert.Equal(expected.ToMeters, run.Tracker.PlayStartMeters);
         var diamonds = run.Diamond;
-        TakeCards(1, run, () => run.CurrentEntryPhase == SurvivalEntrySequence.Phase.BtDash);
-        Assert.Equal(SurvivalEntrySequence.Phase.BtDash, run.CurrentEntryPhase);
+        TakeCards(1, run, () => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.BtDash);
+        Assert.Equal(SurvivalRunController.EntryPhase.BtDash, run.CurrentEntryPhase);
         Assert.True(SurvivalRunContext.IsRoadkill);
 
         // The dash runs out before the opening cards come up. Its road is the one skipped, which the plan already
         // counted: the vehicle races up it while the run's distance stands at the head start.
         var vehicleFrom = entry.Vehicle!.Node.Position.Y;
-        for (var t = 0f; t < 10 && run.CurrentEntryPhase != SurvivalEntrySequence.Phase.None; t += 0.1f)
+        for (var t = 0f; t < 10 && run.CurrentEntryPhase != SurvivalRunController.EntryPhase.None; t += 0.1f)
         {
             Assert.False(Popup.IsShow(DungeonCardPopup.POPUP_KEY), "the cards came up during the dash");
             Assert.Equal(expected.StartDistance, run.Tracker.CurrentDistance);
             Loop.StepSeconds(0.1f);
         }
-        Assert.Equal(SurvivalEntrySequence.Phase.None, run.CurrentEntryPhase);
+        Assert.Equal(SurvivalRunController.EntryPhase.None, run.CurrentEntryPhase);
         Assert.True(
             entry.Vehicle.Node.Position.Y - vehicleFrom > 2 * SurvivalConfig.SegmentWorldLength,
             $"the dash drove only {entry.Vehicle.Node.Position.Y - vehicleFrom}"

@@ -44,7 +44,7 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         var vehicle = entry.Vehicle!;
         var shield = vehicle.Barrier!;
         Assert.True(run.IsSeamlessEntry);
-        Assert.Equal(SurvivalEntrySequence.Phase.Hold, run.CurrentEntryPhase);
+        Assert.Equal(SurvivalRunController.EntryPhase.Hold, run.CurrentEntryPhase);
 
         // Until the lobby has gone, the vehicle stands where the screen drew it and the HUD stays hidden.
         Loop.StepSeconds(1);
@@ -96,7 +96,7 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         using var counting = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
         var revealedAt = Clock.UnscaledTime;
         DungeonEntryCover.End(SurvivalEntryStage.PopupKey);
-        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalEntrySequence.Phase.Boost, limitSeconds: 5);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.Boost, limitSeconds: 5);
         // It sets off a beat after the picture goes, not later: the first frames of the run are the picture's own.
         Assert.InRange(
             Clock.UnscaledTime - revealedAt,
@@ -113,10 +113,10 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         Assert.InRange(shield.DomeAlpha, 0.3f, 0.99f);
         // The road is counted from the entry's end: neither the boost nor the settle back to the drive's speed adds
         // to it, though the vehicle moves all along.
-        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalEntrySequence.Phase.Settle, limitSeconds: 30);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.Settle, limitSeconds: 30);
         var settleFrom = vehicle.Node.Position.Y;
         var settleStart = Clock.UnscaledTime;
-        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalEntrySequence.Phase.None, limitSeconds: 5);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None, limitSeconds: 5);
         Assert.InRange(
             Clock.UnscaledTime - settleStart,
             SurvivalEntrySequence.SettleSec - 0.05f,
@@ -145,7 +145,7 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         SurvivalEntryStage.Begin(Plan());
         var run = Enter().SurvivalRun!;
         DungeonEntryCover.End(SurvivalEntryStage.PopupKey);
-        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalEntrySequence.Phase.None, limitSeconds: 30);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None, limitSeconds: 30);
         Assert.Equal(SurvivalRunController.DriveVehicleOffsetY, run.CameraExtraOffsetY, 1);
 
         var (moved, lowest) = (false, float.MaxValue);
@@ -154,12 +154,12 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
             run,
             () =>
             {
-                moved |= run.StartIntro == SurvivalStartIntro.Phase.Moving;
+                moved |= run.StartIntro == SurvivalRunController.StartIntroPhase.Moving;
                 lowest = Math.Min(lowest, run.CameraExtraOffsetY);
-                return run.StartIntro == SurvivalStartIntro.Phase.Done;
+                return run.StartIntro == SurvivalRunController.StartIntroPhase.Done;
             }
         );
-        Assert.Equal(SurvivalStartIntro.Phase.Done, run.StartIntro);
+        Assert.Equal(SurvivalRunController.StartIntroPhase.Done, run.StartIntro);
         Assert.False(moved, "the camera climbed as after a plain start");
         Assert.True(lowest > SurvivalRunController.DriveVehicleOffsetY - 0.3f, $"the vehicle sank to {lowest}");
         Assert.Equal(["game_hud_enemyAlarm"], alarms);
@@ -192,18 +192,18 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         var pet = Assert.Single(Scenes.FindAll<PetEntity>(includeInactive: true), static pet => pet.PetId == 11);
         Assert.Equal(seamless, pet.Node.IsActiveInHierarchy);
 
-        SurvivalRunTests.TakeCards(60, run, () => run.StartIntro != SurvivalStartIntro.Phase.Pending);
+        SurvivalRunTests.TakeCards(60, run, () => run.StartIntro != SurvivalRunController.StartIntroPhase.Pending);
         Assert.True(pet.Node.IsActiveInHierarchy, "the pets stayed hidden once the run had started");
     }
 
     [Fact]
     public void A_cover_of_another_screen_or_one_that_closes_before_the_lobby_goes_still_starts_the_run()
     {
-        DungeonEntryCover.Begin(DungeonEntryCover.SurvivalKey + "Other");
+        DungeonEntryCover.Begin(ScreenKeys.Survival + "Other");
         SurvivalEntryStage.Begin(Plan());
         var run = Enter().SurvivalRun!;
         Assert.False(run.IsSeamlessEntry);
-        DungeonEntryCover.End(DungeonEntryCover.SurvivalKey + "Other");
+        DungeonEntryCover.End(ScreenKeys.Survival + "Other");
     }
 
     [Fact]
@@ -214,9 +214,9 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         var run = Enter().SurvivalRun!;
         Assert.True(run.IsSeamlessEntry);
         DungeonEntryCover.End(SurvivalEntryStage.PopupKey);
-        Loop.StepUntil(() => run.CurrentEntryPhase != SurvivalEntrySequence.Phase.Hold, limitSeconds: 5);
+        Loop.StepUntil(() => run.CurrentEntryPhase != SurvivalRunController.EntryPhase.Hold, limitSeconds: 5);
         Assert.Empty(run.EntryCrowd);
-        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalEntrySequence.Phase.None, limitSeconds: 30);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None, limitSeconds: 30);
         Assert.Equal(1, run.EntryHudAlpha);
     }
 }

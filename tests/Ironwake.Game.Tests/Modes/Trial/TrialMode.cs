@@ -40,6 +40,7 @@ public static class TrialMode
         {
             BuildRoute = static _ => SurvivalRouteFactory.BuildStraightRoute(null, SurvivalRouteFactory.SurvivalTiles),
             Begin = static scene => scene.AddRun<TrialRun>(nameof(TrialRun)),
+            Music = static () => BGM.BGM_InGame_Wilderness,
         },
     };
 

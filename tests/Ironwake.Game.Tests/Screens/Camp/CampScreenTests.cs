@@ -207,6 +207,38 @@ public sealed class CampScreenTests : GameTest
         Assert.Equal(["Survival", "Mine", "Codex"], BuildingNames.Where(Lit));
     }
 
+    // The lobby's refreshers by mode light the same dots as the loop over the modes, and no other mode's.
+    [Fact]
+    public void A_mode_s_own_refresher_lights_only_that_mode_s_dots_as_the_mode_does()
+    {
+        Unlock(20);
+        (Action Refresh, DungeonMode Mode)[] named =
+        [
+            (LobbyRedDots.RefreshSurvivalRedDot, SurvivalMode.Mode),
+            (LobbyRedDots.RefreshChaserRedDot, ChaserMode.Mode),
+            (LobbyRedDots.RefreshDefenseRedDot, DefenseMode.Mode),
+        ];
+        bool[] PlayDots() => [.. named.Select(static pair => RedDot.IsActive(pair.Mode.PlayRedDot))];
+
+        foreach (var (refresh, mode) in named)
+        {
+            RedDot.ClearAll();
+            LobbyRedDots.RefreshDungeonRedDot(mode);
+            var byLoop = PlayDots();
+            RedDot.ClearAll();
+            refresh();
+
+            Assert.Equal(byLoop, PlayDots());
+            Assert.All(
+                named.Where(pair => pair.Mode != mode),
+                other => Assert.False(RedDot.IsActive(other.Mode.PlayRedDot), other.Mode.Key)
+            );
+        }
+        RedDot.ClearAll();
+        LobbyRedDots.RefreshSurvivalRedDot();
+        Assert.True(RedDot.IsActive(SurvivalMode.Mode.PlayRedDot));
+    }
+
     // The mine's smoke is sized to the building, 64 at a width of 311, and follows the width from one frame to the next;
     // a locked mine shows none.
     [Fact]

@@ -32,6 +32,9 @@ public sealed partial class Enemy
     public Node GetEffectAnchor(ENEMY_ANCHOR anchor) =>
         Anchors is { } anchors ? _anchorNodes.Get(anchor, Node, Faced(anchors[anchor])) : Node;
 
+    /// <summary>Where effects on the body sit.</summary>
+    public Node EffectOffset => GetEffectAnchor(ENEMY_ANCHOR.Body);
+
     private Node? Muzzle() => _anchorNodes.Muzzle(MuzzleHolder, MuzzleAt);
 
     private Vector2 Faced(Vector2 rest) => EnemyAnchorNodes.Faced(rest, _facing.IsRight);

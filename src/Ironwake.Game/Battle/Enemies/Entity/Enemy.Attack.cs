@@ -150,4 +150,8 @@ public sealed partial class Enemy
         var excess = anchor.GetSurfaceGap(position + step + CollisionOffset, CollisionRadius) - AttackRange;
         Node.Position = position + step + toTarget * MathF.Max(0, excess);
     }
+
+    /// <summary>Eases its neighbours' push at the wall, up to <paramref name="cap"/>, so that a settled crowd stands still.</summary>
+    internal Vector2 SmoothStructureSeparation(Vector2 push, float dt, float cap) =>
+        _movement.SettleSeparation(push, dt, cap);
 }

@@ -16,6 +16,15 @@ public sealed partial class Enemy
     /// <summary>The behaviours that this life carries.</summary>
     public int BehaviorCount => _behaviours.Count;
 
+    /// <summary>Gives this life the behaviours its kind's rows name.</summary>
+    public void CollectBehaviors(
+        SpecEnemy spec,
+        VehicleController? vehicle,
+        SpawnPositionResolver? spawnResolver,
+        EnemySpawner? enemySpawner,
+        Camera? camera
+    ) => _behaviours.Collect(this, spec, enemySpawner, vehicle, camera, spawnResolver);
+
     public void RegisterProjectileBlocker(IProjectileBlocker? provider) => _defences.ProjectileBlocker = provider;
 
     public void RegisterDodgeProvider(IDodgeProvider? provider) => _defences.Dodge = provider;

@@ -10,6 +10,12 @@ public sealed partial class Enemy
     /// <summary>Its last gap to the structure.</summary>
     public float CrowdGap => _crowd.Gap;
 
+    /// <summary>How much closer than its spacing it lets a neighbour stand before it counts as in the way.</summary>
+    public float CrowdSpacingSlack => _crowd.SpacingSlack;
+
+    /// <summary>The frames, one in three, on which it looks at its crowd again.</summary>
+    public bool CrowdTick => _crowd.IsTick;
+
     public bool IsCrowdMelee =>
         IsTargetingStructure && !_crowd.IsExempt && !HasProjectileAttacker && CanBasicAttack && !IsSeparationImmovable;
 

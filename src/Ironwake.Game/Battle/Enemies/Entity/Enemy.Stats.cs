@@ -71,7 +71,7 @@ public sealed partial class Enemy
     {
         State = EnumEnemyState.Moving;
         _vitals.Renew(MaxHp);
-        _allySpeedBuffs.Reset();
+        ResetAllySpeedBuffs();
     }
 
     private void ChangeHp(float hp)

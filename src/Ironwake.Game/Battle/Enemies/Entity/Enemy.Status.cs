@@ -119,6 +119,9 @@ public sealed partial class Enemy
         return _allySpeedBuffs.TryAdd(rate, duration, maxStack, Stats);
     }
 
+    /// <summary>Frees both slots, for a new life whose stats are made afresh.</summary>
+    public void ResetAllySpeedBuffs() => _allySpeedBuffs.Reset();
+
     private bool RefusesDebuff(DEBUFF_TYPE type, ELEMENT_TYPE sourceElement) =>
         IsImmuneToDebuff(type)
         || (type == DEBUFF_TYPE.FEAR && IsBossEntity)
@@ -153,5 +156,17 @@ public sealed partial class Enemy
             return;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.AllyBuffs);
         _allySpeedBuffs.Expire(Stats);
+    }
+
+    /// <summary>One of the two slots of its allies' speed buffs; also the source of the modifier it holds.</summary>
+    public sealed class AllySpeedBuffSlot
+    {
+        public bool Active { get; set; }
+
+        /// <summary>The game time at which the buff ends.</summary>
+        public float ExpireAt { get; set; }
+
+        /// <summary>The modifier this slot's buffs use, made with its first.</summary>
+        internal Modifier? Buff { get; set; }
     }
 }

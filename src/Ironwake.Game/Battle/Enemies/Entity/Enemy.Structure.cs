@@ -36,6 +36,9 @@ public sealed partial class Enemy
     /// <param name="axis">Points from the structure along the lane that the enemy comes down.</param>
     public void SetFunnelAxis(Vector2 axis) => _structure.SetFunnelAxis(axis);
 
+    /// <summary>Turns on the vehicle when it comes close, and back to the structure when it leaves.</summary>
+    internal void UpdateStructureTarget(VehicleController vehicle) => _structure.Update(this, vehicle);
+
     /// <summary>Stands idle, as one of the besiegers that the run opens on.</summary>
     public void BeginDefenseEntryPuppet()
     {

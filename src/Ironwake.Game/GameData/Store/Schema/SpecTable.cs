@@ -19,6 +19,8 @@ public abstract class SpecTable
                 .ThenBy(property => property.MetadataToken)
                 .Select(property => new SpecColumn(property)),
         ];
+        ColumnNames = [.. Columns.Select(column => column.PayloadName)];
+        ColumnTypes = [.. Columns.Select(column => column.TypeText)];
     }
 
     private static int Depth(Type type)
@@ -36,6 +38,12 @@ public abstract class SpecTable
     public IReadOnlyList<SpecColumn> Columns { get; }
 
     public SpecColumn Key => Columns[0];
+
+    /// <summary>The columns' names as the payload spells them, in compiled order.</summary>
+    public IReadOnlyList<string> ColumnNames { get; }
+
+    /// <summary>Each column's type string, parallel to <see cref="ColumnNames"/>.</summary>
+    public IReadOnlyList<string> ColumnTypes { get; }
 
     public ISheetData CreateRow() => (ISheetData)Activator.CreateInstance(RowType)!;
 

@@ -1,3 +1,5 @@
+using Slot = Ironwake.Game.Battle.Enemies.Entity.Enemy.AllySpeedBuffSlot;
+
 namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 
 /// <summary>
@@ -58,14 +60,5 @@ internal struct EnemyAllySpeedBuffs
         Count = 0;
         foreach (var slot in _slots)
             (slot.Active, slot.ExpireAt) = (false, 0);
-    }
-
-    private sealed class Slot
-    {
-        public bool Active { get; set; }
-        public float ExpireAt { get; set; }
-
-        /// <summary>The modifier this slot's buffs use, made with its first.</summary>
-        public Modifier? Buff { get; set; }
     }
 }
