@@ -206,6 +206,8 @@ public sealed class OwnerNameTests : GameTest
     [InlineData(typeof(Enemy), "AllySpeedBuffSlot")]
     [InlineData(typeof(Enemy), "UpdateStructureTarget")]
     [InlineData(typeof(Enemy), "SmoothStructureSeparation")]
+    [InlineData(typeof(EnemySeparationGrid), "CollectInRect")]
+    [InlineData(typeof(PetWeaponController), "ApplyDashPathDamage")]
     public void A_member_named_on_its_owner_is_declared_there(Type owner, string name)
     {
         const BindingFlags Everything =

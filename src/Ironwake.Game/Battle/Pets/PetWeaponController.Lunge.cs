@@ -352,6 +352,15 @@ public sealed partial class PetWeaponController
             await PostStrikeAsync(null, heavy, recoil: false, token);
     }
 
+    /// <summary>Hits, once a dash, everyone within <paramref name="radius"/> of where the body is now.</summary>
+    public void ApplyDashPathDamage(
+        Vector2 position,
+        float damageRate,
+        PetPartParams part,
+        float radius,
+        bool isHeavy
+    ) => HitAlongDash(position, position, radius, part, damageRate, isHeavy);
+
     internal void HitAlongDash(Vector2 from, Vector2 to, float radius, PetPartParams part, float rate, bool heavy)
     {
         var path = HitShape.Segment(from, to, radius).At(part.TargetPart);

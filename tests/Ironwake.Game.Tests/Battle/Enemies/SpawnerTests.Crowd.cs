@@ -96,6 +96,27 @@ public sealed partial class SpawnerTests
     }
 
     [Fact]
+    public void TheGridCollectsTheCellsARectangleTouchesAndRefusesTooManyCells()
+    {
+        // The last shares a bucket with the first, a wrap of the buckets away, and lies outside the rectangle.
+        Enemy[] enemies = [Spawn(x: 0.2f, y: 3), Spawn(x: 2.5f, y: 3), Spawn(x: 64.2f, y: 3)];
+        var grid = Spawner.SeparationGrid;
+        grid.Rebuild(Spawner.AliveEnemies);
+        var found = new List<Enemy>();
+
+        Assert.True(grid.CollectInRect(new(-0.5f, 0), new(1.5f, 6), found));
+        Assert.Equal([enemies[0]], found);
+        Assert.False(grid.CollectInRect(new(-20, -20), new(20, 20), found));
+        Assert.True(grid.CollectInRect(new(-20, 2), new(20, 4), found, maxCells: 200));
+        Assert.Equal([enemies[0], enemies[0], enemies[1]], found);
+
+        grid.Clear();
+        found.Clear();
+        Assert.True(grid.CollectInRect(new(-0.5f, 0), new(1.5f, 6), found));
+        Assert.Empty(found);
+    }
+
+    [Fact]
     public void TheGridMeetsNeighboursCellByCellInTheOrderTheyCame()
     {
         // A crowd packed tighter than the grid's cap on neighbours, so that which come first decides the push; some

@@ -159,6 +159,18 @@ public sealed class EnemySeparationGrid
         return foremost;
     }
 
+    /// <summary>Appends every enemy of the cells that a rectangle touches, cell row by cell row.</summary>
+    /// <returns>False, with nothing added, when those are more than <paramref name="maxCells"/>.</returns>
+    public bool CollectInRect(Vector2 min, Vector2 max, List<Enemy> results, int maxCells = 256)
+    {
+        var (from, to) = (CellOf(min), CellOf(max));
+        if ((to.X - (long)from.X + 1) * (to.Y - (long)from.Y + 1) > maxCells)
+            return false;
+        foreach (ref readonly var entry in Within(min, max))
+            results.Add(entry.Enemy);
+        return true;
+    }
+
     private static (int X, int Y) CellOf(Vector2 position) =>
         (
             Maths.FloorToInt(position.X / EnemyMoveConfig.SeparationCellSize),
