@@ -20,6 +20,9 @@ public sealed partial class DefensePopup
     [Authored]
     private RawImage _dioramaImage = null!;
 
+    [Authored]
+    private Label _txtSweepSubOff = null!;
+
     public const float VehiclePreviewSize = 360;
     public const float PlayerPreviewSize = 200;
 
@@ -29,6 +32,10 @@ public sealed partial class DefensePopup
     private const float StillRoadWidth = 240;
     private const float StillRoadDrop = 200;
     private const float StillPlatformRise = 90;
+
+    /// <summary>A face of the sweep button: its name, and the line under it that both faces show.</summary>
+    private static UiNode SweepFace(out Label sub) =>
+        Kit.Column(Kit.Text("dungeon_chaser_sweep").Font(40), Kit.Text(out sub).Font(26));
 
     /// <summary>A road tile runs up its picture; turned a quarter, it crosses the screen as the live road does.</summary>
     private static UiNode Across(UiNode road)
@@ -99,11 +106,8 @@ public sealed partial class DefensePopup
                                             out self._btnSweep,
                                             "Sweep",
                                             Tone.Teal,
-                                            Kit.Column(
-                                                Kit.Text("dungeon_chaser_sweep").Font(40),
-                                                Kit.Text(out self._txtSweepSub).Font(26)
-                                            ),
-                                            Kit.Text("dungeon_chaser_sweep").Font(40),
+                                            SweepFace(out self._txtSweepSub),
+                                            SweepFace(out self._txtSweepSubOff),
                                             out self._goSweepOn,
                                             out self._goSweepOff
                                         ),
