@@ -252,6 +252,39 @@ public sealed class SaveTests : AccountTest
     }
 
     [Fact]
+    public void AWriteThatAFullDiskRefusesLeavesNoTemporaryFileAndTheLastWholeOne()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        TestAccount.Give(Coin, 70);
+        User.Save();
+        var clock = UserCategory.PathOf(UserCategory.ENUM.CLOCK);
+        var prefs = Path.Combine(App.DataFolder, "preferences.json");
+        var before = File.ReadAllBytes(clock);
+
+        // The device that refuses every write as a full disk does, standing where the temporary files go.
+        foreach (var path in new[] { clock, prefs })
+            File.CreateSymbolicLink(path + ".tmp", "/dev/full");
+        Assert.False(LocalData.Default.Save(new DataClock { LastDateKey = 20260303 }, clock));
+        Prefs.SetInt("full_disk", 1);
+        Prefs.Save();
+
+        ExpectError("[Storage]");
+        Assert.Equal(StorageCause.Full, StorageTrouble.Current?.Cause);
+        Assert.Empty(Directory.GetFiles(App.DataFolder, "*.tmp", SearchOption.AllDirectories));
+        Assert.Equal(before, File.ReadAllBytes(clock));
+        Assert.True(LocalData.Default.Save(new DataClock { LastDateKey = 20260303 }, clock));
+        Prefs.Save();
+        Assert.Contains("full_disk", File.ReadAllText(prefs));
+        Assert.Null(StorageTrouble.Current);
+
+        // Nor does one that a kill cut short outlive the next start.
+        File.WriteAllBytes(LocalData.GetTempFilePath(StagePath), [1, 2]);
+        Relaunch();
+        Assert.Empty(Directory.GetFiles(App.DataFolder, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void ASaveThatChangedNothingSendsNothingAndAFullPushSendsAll()
     {
         Of<UserStage>().AdvanceStage();

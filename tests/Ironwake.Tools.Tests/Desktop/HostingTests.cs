@@ -70,6 +70,28 @@ public sealed class HostingTests : EngineTest
     }
 
     [Fact]
+    public void TheLogPausesWhileItCannotWriteAndGoesOnOnceItCan()
+    {
+        // A file where its folder goes refuses every write, as a full disk does.
+        var logs = Path.Combine(App.DataFolder, "logs");
+        File.WriteAllText(logs, "");
+        using (new LogFile(App.DataFolder, retryAfter: TimeSpan.Zero))
+        {
+            Log.Info("refused 1");
+            Log.Info("refused 2");
+            File.Delete(logs);
+            Log.Info("written 1");
+            Log.Info("written 2");
+        }
+
+        var text = File.ReadAllText(Path.Combine(logs, "ironwake.log"));
+        Assert.Contains("2 lines were lost while the log could not be written", text);
+        Assert.Contains("written 1", text);
+        Assert.Contains("written 2", text);
+        Assert.DoesNotContain("refused", text);
+    }
+
+    [Fact]
     public void TheLogRotatesAndKeepsItsNewestLines()
     {
         using (new LogFile(App.DataFolder, limitBytes: 100))

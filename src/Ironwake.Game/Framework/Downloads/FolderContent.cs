@@ -13,12 +13,30 @@ public sealed class FolderContent(string sourceFolder, string cacheFolder) : IRe
             await Wait.NextFrame();
             target.Directory!.Create();
 
-            // A copy cut short must not pass for the file.
-            var partial = source.CopyTo(target.FullName + ".part", overwrite: true);
-            partial.LastWriteTimeUtc = source.LastWriteTimeUtc;
-            partial.MoveTo(target.FullName, overwrite: true);
+            // A copy cut short must not pass for the file, nor outlive its attempt.
+            var partial = new FileInfo(target.FullName + ".part");
+            try
+            {
+                source.CopyTo(partial.FullName, overwrite: true);
+                partial.LastWriteTimeUtc = source.LastWriteTimeUtc;
+                partial.MoveTo(target.FullName, overwrite: true);
+            }
+            catch
+            {
+                Discard(partial);
+                throw;
+            }
             onBytes(source.Length);
         }
+    }
+
+    private static void Discard(FileInfo partial)
+    {
+        try
+        {
+            partial.Delete();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException) { }
     }
 
     private List<(FileInfo Source, FileInfo Target)> Missing(string label)

@@ -137,6 +137,7 @@ public sealed partial class User : Singleton<User>
         // An earlier attempt may have failed half-way.
         Unload();
         Directory.CreateDirectory(UserCategory.Folder);
+        SweepTemporaryFiles();
         FoundSaves = HasAnySave();
         foreach (var category in CreateCategories())
         {
@@ -155,6 +156,14 @@ public sealed partial class User : Singleton<User>
         AppStatusBridge.OnPauseChanged.Subscribe(OnAppPause).AddTo(_disposables);
         AppStatusBridge.OnQuit.Subscribe(_ => Dispose()).AddTo(_disposables);
         IsInitialize = true;
+    }
+
+    /// <summary>A write that a kill cut short leaves its temporary file; the file it was to replace is still whole.</summary>
+    private static void SweepTemporaryFiles()
+    {
+        SaveWriter.Drain();
+        foreach (var path in Directory.EnumerateFiles(UserCategory.Folder, "*" + LocalData.TempSuffix))
+            LocalData.Default.Delete(path);
     }
 
     private static bool HasAnySave()

@@ -12,7 +12,10 @@ public sealed class LocalData(ILocalDataSerializer? serializer = null) : ILocalD
 
     public static ulong GetFileKey(string filePath) => Path.GetFileName(filePath).ToLowerInvariant().Hash64();
 
-    public static string GetTempFilePath(string filePath) => filePath + ".tmp";
+    /// <summary>What a file's name takes while its new content is written.</summary>
+    public const string TempSuffix = ".tmp";
+
+    public static string GetTempFilePath(string filePath) => filePath + TempSuffix;
 
     public bool Save<T>(T obj, string filePath, ILocalDataSerializer? customSerializer = null) =>
         Replace(filePath, stream => (customSerializer ?? Serializer).Serialize(stream, obj));
@@ -27,16 +30,22 @@ public sealed class LocalData(ILocalDataSerializer? serializer = null) : ILocalD
         ILocalDataSerializer? customSerializer = null
     )
     {
+        FileStream? file = null;
         try
         {
-            using var file = CreateTemp(filePath);
+            file = CreateTemp(filePath);
             await using (var stream = Wrap(file, filePath, CryptoStream.AccessMode.Write))
                 await (customSerializer ?? Serializer).SerializeAsync(stream, obj, token);
             return Commit(file, filePath);
         }
         catch (Exception error)
         {
+            Discard(file);
             return Refused(filePath, error);
+        }
+        finally
+        {
+            file?.Dispose();
         }
     }
 
@@ -100,17 +109,43 @@ public sealed class LocalData(ILocalDataSerializer? serializer = null) : ILocalD
 
     private static bool Replace(string filePath, Action<Stream> write)
     {
+        FileStream? file = null;
         try
         {
-            using var file = CreateTemp(filePath);
+            file = CreateTemp(filePath);
             using (var stream = Wrap(file, filePath, CryptoStream.AccessMode.Write))
                 write(stream);
             return Commit(file, filePath);
         }
         catch (Exception error)
         {
+            Discard(file);
             return Refused(filePath, error);
         }
+        finally
+        {
+            file?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// A temporary file never outlives its write: one that failed, on a full disk, would stay behind empty or cut short.
+    /// Only a file this write made is taken away, never whatever stood in its place.
+    /// </summary>
+    private static void Discard(FileStream? temp)
+    {
+        if (temp is null)
+            return;
+        try
+        {
+            temp.Dispose();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException) { }
+        try
+        {
+            File.Delete(temp.Name);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException) { }
     }
 
     private static FileStream CreateTemp(string filePath) =>
