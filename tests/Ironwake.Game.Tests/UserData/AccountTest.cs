@@ -34,7 +34,8 @@ public abstract class AccountTest : GameTest
                 RewardCount_3 = 5,
                 ClearCondition_3 = 30,
             },
-            new SpecStage { Id = 2, Stage = 2 },
+            // Stages that the accounts clear through: the server's copy of a stage beyond them is refused.
+            .. Enumerable.Range(2, 9).Select(static stage => new SpecStage { Id = stage, Stage = stage }),
             new SpecPlayer { Id = 1 },
             new SpecPlayerLevel
             {
@@ -271,7 +272,7 @@ public abstract class AccountTest : GameTest
         Of<UserScout>().FastScout();
         Of<UserEnemyCodex>().AddKill(1, seenOnScreen: true);
         Of<UserSurvival>().RecordRun(0.1f, 33.3f, long.MaxValue);
-        Of<UserSurvival>().ReportRunEnd(1e20f, 2);
+        Of<UserSurvival>().ReportRunEnd(98_765.43f, 2);
         Of<UserMine>().Hit(MineAutoSolver.TryFindNextHit(Of<UserMine>(), out var cell) ? cell.X : 0, cell.Y);
         Of<UserCardWeightGrant>().MarkConsumed(3);
         Of<UserRedDot>().Confirm("Camp/Mine");

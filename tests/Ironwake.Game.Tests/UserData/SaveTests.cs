@@ -208,6 +208,16 @@ public sealed class SaveTests : AccountTest
     [InlineData("item", "null")]
     [InlineData("stage", """{"_currentStage":-3}""")]
     [InlineData("stage", """{"_currentStage":"3"}""")]
+    // Beyond what the tables allow, or any play reaches.
+    [InlineData("item", """{"_balances":{"2":9223372036854775807}}""")]
+    [InlineData("stage", """{"_maxReachedStage":100000}""")]
+    [InlineData("stage", """{"_records":{"100000":{"_stage":100000}}}""")]
+    [InlineData("vehicle", """{"_progresses":{"0":{"_isOwned":true,"_starLevel":2000000000}}}""")]
+    [InlineData("player", """{"_progresses":{"1":{"_isOwned":true,"_level":3}}}""")]
+    [InlineData("player", """{"_weaponProgresses":{"0":{"_isOwned":true,"_starLevel":-1}}}""")]
+    [InlineData("chip", """{"_counts":{"1":2000000000}}""")]
+    [InlineData("chaser", """{"_bestClearDifficulty":31}""")]
+    [InlineData("survival", """{"_maxReachedMeters":1e30}""")]
     public void AnImpossibleServerCopyIsRefusedAndNeverApplied(string key, string json)
     {
         TestAccount.Give(Coin, 70);

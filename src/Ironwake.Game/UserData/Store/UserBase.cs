@@ -147,7 +147,14 @@ public abstract class UserBase<T> : IUser
             // player's balances as the account's.
             throw Refuse(error.InnerException?.Message ?? error.Message);
         }
-        if ((record is null ? "no record" : (record as ICheckedRecord)?.FindFault()) is { } fault)
+        if (
+            (
+                record is null
+                    ? "no record"
+                    : (record as ICheckedRecord)?.FindFault() ?? RecordBounds.FindFault(this, record)
+            ) is
+            { } fault
+        )
             throw Refuse(fault);
         try
         {

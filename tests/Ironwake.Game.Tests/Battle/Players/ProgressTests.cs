@@ -179,6 +179,17 @@ public sealed class ProgressTests : GameTest
         Assert.Equal(7, BattleProgressSources.GetSkillLevel(BATTLE_OWNER.DUMMY, 1001));
     }
 
+    [Theory]
+    [InlineData(2_000_000_000)]
+    [InlineData(int.MaxValue)]
+    public void APowerBeyondEveryTableSaturatesAndNeverWrapsBelowZero(int star)
+    {
+        TestData.Use(new SpecVehicle { Id = 2, Grade = ITEM_RARITY.EPIC });
+        _build.Owned.Vehicles.Add(new(2, star));
+        _build.Equipped.ActiveVehicleId = 2;
+        Assert.Equal(int.MaxValue, CombatPowerCalculator.CalculateForSnapshot(_build));
+    }
+
     [Fact]
     public void EveryReportIsAnnouncedAndOnlyARiseFromAPlaceOnScreenIsToasted()
     {

@@ -38,7 +38,7 @@ public static class CombatPowerCalculator
             + stats.All.Keys.Where(key => !IsPartOfAttack(key)).Sum(key => Points(key.ToString(), stats.GetValue(key)))
             + CollectEffects(source).Sum(effect => Points(effect.Key, effect.Value))
             + new GearPower(source, weights).Sum(includeChips);
-        return Maths.FloorToInt(total + 0.5f) + BASE_POWER;
+        return ToPower(total);
 
         float Points(string key, float value)
         {
@@ -52,6 +52,17 @@ public static class CombatPowerCalculator
                 _ => value * weight,
             };
         }
+    }
+
+    /// <summary>The points rounded, plus the base; a build beyond every table saturates rather than wrapping below zero.</summary>
+    private static int ToPower(float total)
+    {
+        var rounded = MathF.Floor(total + 0.5f);
+        if (float.IsNaN(rounded))
+            return BASE_POWER;
+        return rounded >= int.MaxValue - BASE_POWER ? int.MaxValue
+            : rounded <= int.MinValue ? int.MinValue + BASE_POWER
+            : (int)rounded + BASE_POWER;
     }
 
     private static bool IsPartOfAttack(STAT_TYPE stat) =>

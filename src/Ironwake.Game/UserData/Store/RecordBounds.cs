@@ -1,0 +1,223 @@
+namespace Ironwake.Game.UserData.Store;
+
+/// <summary>
+/// What a copy of a category from outside the device may hold: levels, stars, grades and stages that the tables
+/// allow, and balances and counts under a ceiling that no play reaches. A copy beyond them is refused whole, as one
+/// with a negative balance is, rather than shown and built on.
+/// </summary>
+internal static class RecordBounds
+{
+    /// <summary>Far above any balance that play can earn, and far below where a sum of a few of them overflows.</summary>
+    public const long BalanceCeiling = 1_000_000_000_000;
+
+    /// <summary>A count of things done or held one at a time: kills, plays, draws, chips.</summary>
+    public const long CountCeiling = 1_000_000_000;
+
+    /// <summary>Metres of one survival run or of the best one: a run ends well before.</summary>
+    public const float MetersCeiling = 10_000_000;
+
+    /// <summary>What the copy holds beyond its bounds, or null when nothing is.</summary>
+    public static string? FindFault(IUser category, object record) =>
+        (category, record) switch
+        {
+            (_, DataItem item) => Balances(item),
+            (_, DataStage stage) => Stages(stage),
+            (UserPlayer players, DataPlayer player) => Steps(
+                "hero level",
+                player.Progresses,
+                static p => p.Level,
+                players.Levels
+            )
+                ?? Steps("hero star", player.Progresses, static p => p.StarLevel, players.Stars)
+                ?? Steps("weapon star", player.WeaponProgresses, static p => p.StarLevel, players.WeaponStars),
+            (UserVehicle vehicles, DataVehicle vehicle) => Steps(
+                "vehicle star",
+                vehicle.Progresses,
+                static p => p.StarLevel,
+                vehicles.Stars
+            ),
+            (UserPet pets, DataPet pet) => Steps("pet level", pet.Progresses, static p => p.Level, pets.Levels)
+                ?? Steps("pet star", pet.Progresses, static p => p.StarLevel, pets.Stars),
+            (UserSkill skills, DataSkill skill) => Steps(
+                "skill level",
+                skill.Progresses,
+                static p => p.Level,
+                skills.Levels
+            ) ?? Steps("skill grade", skill.Progresses, static p => p.GradeIndex, skills.Grades),
+            (UserBarrier barriers, DataBarrier barrier) => Steps(
+                "barrier level",
+                barrier.Progresses,
+                static p => p.Level,
+                barriers.Levels
+            ) ?? Steps("barrier star", barrier.Progresses, static p => p.StarLevel, barriers.Stars),
+            (_, DataVehicleMod mod) => Steps(
+                "mod star",
+                mod.Progresses,
+                static p => p.StarLevel,
+                UserVehicleMod.GetMaxStarLevel
+            ),
+            (UserMastery masteries, DataMastery mastery) => MasteryLevels(mastery, masteries.Levels),
+            (_, DataVehiclePart part) => PartSlots(part),
+            (_, DataChip chip) => Counts("chips", chip.Counts),
+            (_, DataChipGacha gacha) => Counts("chip draws", gacha.DrawCounts),
+            (_, DataEnemyCodex codex) => Counts("kills", codex.Kills),
+            (_, DataLadderDungeon ladder) => Ladder(ladder),
+            (_, DataSurvival survival) => Survival(survival),
+            _ => null,
+        };
+
+    private static string? Balances(DataItem item)
+    {
+        foreach (var (type, balance) in item.Balances)
+        {
+            if (balance > BalanceCeiling)
+                return $"a balance of {balance} {type}, above any that play reaches";
+        }
+        return null;
+    }
+
+    private static string? Stages(DataStage stage)
+    {
+        // Clearing the last stage moves the player one past it, and no further. With no stages loaded none is judged.
+        if (SpecStage.MaxStage < 1)
+            return null;
+        var last = SpecStage.MaxStage + 1;
+        if (
+            Math.Max(
+                Math.Max(stage.CurrentStage, stage.MaxReachedStage),
+                Math.Max(stage.CurrentStageCoop, stage.MaxReachedStageCoop)
+            ) > last
+        )
+            return $"a stage beyond the last, {last - 1}";
+        foreach (var records in new[] { stage.Records, stage.RecordsCoop })
+        {
+            foreach (var (number, record) in records)
+            {
+                if (number < 1 || number > last)
+                    return $"a record of stage {number}, which does not exist";
+                if (record is null)
+                    continue;
+                if (
+                    Count(record.PlayCount)
+                    || Count(record.ClearCount)
+                    || Count(record.FailCount)
+                    || Count(record.AbandonCount)
+                )
+                    return $"impossible counts of stage {number}";
+            }
+        }
+        return null;
+    }
+
+    private static string? Steps<TProgress>(
+        string what,
+        Dictionary<int, TProgress> progresses,
+        Func<TProgress, int> step,
+        UpgradeTrack track
+    ) => Steps(what, progresses, step, track.Max);
+
+    /// <summary>A step below 0, or above the last that the tables set for the unit; a unit with no cap is held to the ceiling.</summary>
+    private static string? Steps<TProgress>(
+        string what,
+        Dictionary<int, TProgress> progresses,
+        Func<TProgress, int> step,
+        Func<int, int> max
+    )
+    {
+        foreach (var (id, progress) in progresses)
+        {
+            if (progress is null)
+                continue;
+            var value = step(progress);
+            var cap = max(id);
+            if (value < 0 || value > (cap >= 1 ? cap : CountCeiling))
+                return $"{what} {value} of {id}, where the tables end at {cap}";
+        }
+        return null;
+    }
+
+    private static string? MasteryLevels(DataMastery mastery, UpgradeTrack levels)
+    {
+        foreach (var (type, level) in mastery.Levels)
+        {
+            var cap = levels.Max((int)type);
+            if (level < 0 || level > (cap >= 1 ? cap : CountCeiling))
+                return $"mastery level {level} of {type}, where the tables end at {cap}";
+        }
+        return null;
+    }
+
+    private static string? PartSlots(DataVehiclePart part)
+    {
+        foreach (var slot in part.Slots ?? [])
+        {
+            // A slot's last level is where its rows end; a slot with no rows, such as a stale one that repair mends, has no cap.
+            if (slot is null)
+                continue;
+            var cap =
+                SpecVehiclePartSlot.GetByItemType(slot.ItemType).Count == 0
+                    ? CountCeiling
+                    : SpecVehiclePartSlot.GetMaxLevel(slot.ItemType);
+            if (slot.Level < 0 || slot.Level > cap)
+                return $"slot level {slot.Level} of {slot.ItemType}, where the tables end at {cap}";
+        }
+        foreach (var (uid, instance) in part.Instances)
+        {
+            foreach (var stat in instance?.SubStats ?? [])
+            {
+                if (stat is not null && !float.IsFinite(stat.Value))
+                    return $"a sub-stat of part {uid} that is not a number";
+            }
+        }
+        return null;
+    }
+
+    private static string? Counts<TKey>(string what, Dictionary<TKey, int> counts)
+        where TKey : notnull
+    {
+        foreach (var (id, count) in counts)
+        {
+            if (Count(count))
+                return $"{count} {what} of {id}";
+        }
+        return null;
+    }
+
+    private static string? Counts<TKey>(string what, Dictionary<TKey, long> counts)
+        where TKey : notnull
+    {
+        foreach (var (id, count) in counts)
+        {
+            if (Count(count))
+                return $"{count} {what} of {id}";
+        }
+        return null;
+    }
+
+    private static string? Ladder(DataLadderDungeon ladder) =>
+        ladder.BestClearDifficulty is < 0 or > UserLadderDungeon<DataChaser>.MaxDifficulty
+            ? $"a best difficulty of {ladder.BestClearDifficulty}"
+        : Count(ladder.PlayCount) ? $"a play count of {ladder.PlayCount}"
+        : null;
+
+    private static string? Survival(DataSurvival survival)
+    {
+        float[] meters =
+        [
+            survival.CheckpointDistance,
+            survival.MaxReachedDistance,
+            survival.CheckpointMeters,
+            survival.MaxReachedMeters,
+            .. survival.RunStartMeters,
+            .. survival.RunEndMeters,
+        ];
+        foreach (var value in meters)
+        {
+            if (!float.IsFinite(value) || value is < 0 or > MetersCeiling)
+                return $"a distance of {value} m";
+        }
+        return Count(survival.PlayCount) ? $"a play count of {survival.PlayCount}" : null;
+    }
+
+    private static bool Count(long count) => count is < 0 or > CountCeiling;
+}
