@@ -60,6 +60,9 @@ public sealed class SurvivalBossGate(ISurvivalRunHost run)
     /// <summary>The drive after a gate, until the next segment's drive begins.</summary>
     public bool IsPostBossDash { get; private set; }
 
+    /// <summary>Told when a fight is over and the vehicle is back on the road, out of its exit drift.</summary>
+    public event Action? Cleared;
+
     public int GatesCleared { get; private set; }
 
     /// <summary>Clears what a run before this one left.</summary>
@@ -389,6 +392,7 @@ public sealed class SurvivalBossGate(ISurvivalRunHost run)
             if (SurvivalModeConfig.IsLegacy)
             {
                 (IsPostBossDash, IsFighting) = (true, false);
+                Cleared?.Invoke();
                 return;
             }
             IsFighting = false;
@@ -396,8 +400,10 @@ public sealed class SurvivalBossGate(ISurvivalRunHost run)
             run.VehicleCamera?.SetZoom(1, 0.6f);
             BeginExitDrift();
             await Wait.Until(() => !run.IsRunning || !IsExitDrifting, run.Lifetime);
-            if (run.IsRunning)
-                (IsPostBossDash, IsFighting) = (true, false);
+            if (!run.IsRunning)
+                return;
+            (IsPostBossDash, IsFighting) = (true, false);
+            Cleared?.Invoke();
         }
         catch (OperationCanceledException) { }
     }

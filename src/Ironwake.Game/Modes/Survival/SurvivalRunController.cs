@@ -91,6 +91,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     {
         (_entry, _boss, _drive) = (new(this), new(this), new(this));
         _segments = new(this, this, _entry, _boss, _drive, _startIntro);
+        _boss.Cleared += _segments.OnGateCleared;
         _end = new(this, _entry, _boss);
         _framing = new(this, _entry, _boss, _startIntro);
     }

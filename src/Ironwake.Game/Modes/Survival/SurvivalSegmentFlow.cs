@@ -20,6 +20,9 @@ public sealed class SurvivalSegmentFlow(
 
     private float _lengthScale = 1;
 
+    // The segment entered while a gate held the road, whose flow waits for it; 0 when none.
+    private int _held;
+
     public SurvivalCardRounds Cards { get; } = new();
 
     /// <summary>The first segment's drive has begun: the road counts, the horde comes and the gates trigger from then.</summary>
@@ -59,11 +62,29 @@ public sealed class SurvivalSegmentFlow(
         return HasBossGate(relativeSegment + (int)MathF.Round(run.Tracker.PlayStartMeters, MidpointRounding.ToEven));
     }
 
-    /// <summary>A segment entered while a boss holds the road, or while the vehicle drifts in or out of its gate, gets no flow.</summary>
+    /// <summary>
+    /// A segment entered while a boss holds the road, or while the vehicle drifts in or out of its gate, waits for its
+    /// flow until the gate lets the road go: the drift out of a gate can carry the vehicle past a short segment's
+    /// boundary, and that segment still pays and offers its cards.
+    /// </summary>
     public void OnSegmentEntered(int segment)
     {
         if (boss.IsDrifting || boss.IsFighting)
+        {
+            _held = segment;
             return;
+        }
+        _held = 0;
+        HandleSegmentAsync(segment).Forget();
+    }
+
+    /// <summary>The gate has let the road go: the segment the vehicle came into meanwhile has its flow now.</summary>
+    public void OnGateCleared()
+    {
+        if (_held <= 0 || !run.IsRunning)
+            return;
+        var segment = _held;
+        _held = 0;
         HandleSegmentAsync(segment).Forget();
     }
 
