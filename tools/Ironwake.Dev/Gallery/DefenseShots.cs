@@ -4,7 +4,7 @@ namespace Ironwake.Dev.Gallery;
 
 /// <summary>
 /// The station defence on an account grown to stage 30, in English and Korean: the entry screen, the arena at each
-/// wave, the roster ban and the boss ban before and after a pick, the boss's entrance and the result.
+/// wave and with the vehicle at its side, the roster ban and the boss ban before and after a pick, the boss's entrance and the result.
 /// </summary>
 internal static class DefenseShots
 {
@@ -39,6 +39,7 @@ internal static class DefenseShots
             {
                 Seconds = 0.6f,
             },
+            new("defense-edge", () => HoldAtEdge(language)) { Seconds = 0 },
             new("defense-wave2", () => PlayUntil(language, static run => Crowded(run, 2))) { Seconds = 0.1f },
             new("defense-wave3", () => PlayUntil(language, static run => Crowded(run, 3))) { Seconds = 0.1f },
             new("defense-wave4", () => PlayUntil(language, static run => Crowded(run, 4))) { Seconds = 0.1f },
@@ -98,6 +99,21 @@ internal static class DefenseShots
         Shot.Speak(language);
         LobbyArrival.GrownTo(Stage);
         return CampVisit.OpenEntry<DefensePopup>(DungeonModes.Defense);
+    }
+
+    /// <summary>The first wave with the vehicle held at the arena's right side, where the camera leans and leads after it.</summary>
+    private static void HoldAtEdge(string language)
+    {
+        PlayUntil(language, static run => Crowded(run, 1));
+        var run = DungeonEntry.Current!.DefenseRun!;
+        var vehicle = DungeonEntry.Current!.Vehicle!;
+        var side = run.Context.StationCenter + new Vector2(DefenseConfig.ArenaHalfExtents.X, 0);
+        for (var frame = 0; frame < 90 && run.IsRunning; frame++)
+        {
+            DefenseStages.Choose();
+            vehicle.Node.Position = side;
+            Loop.Step();
+        }
     }
 
     /// <summary>Plays from the entry screen, the thumb driving and the bans made, until the moment to photograph.</summary>

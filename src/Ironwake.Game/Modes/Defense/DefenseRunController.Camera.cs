@@ -59,6 +59,10 @@ public sealed partial class DefenseRunController
             EdgeLeadAxis(offset.Y, DefenseConfig.ArenaHalfExtents.Y, DefenseConfig.CameraEdgeLead.Y)
         );
 
+    /// <summary>How far the camera stands from the station for a vehicle at <paramref name="offset"/> from it: the lean, and the lead, which fades with it.</summary>
+    public static Vector2 ResolveShift(Vector2 offset, float weight) =>
+        offset * weight + ResolveEdgeLead(offset) * (weight / DefenseConfig.CameraVehicleWeight);
+
     private void SetupCamera()
     {
         if (_vehicleCamera is not { } camera)
@@ -89,10 +93,7 @@ public sealed partial class DefenseRunController
             DefenseConfig.CameraBlendSmoothSec,
             dt
         );
-        var lead = ResolveEdgeLead(offset);
-        var shift = offset * _camWeight + lead * (_camWeight / DefenseConfig.CameraVehicleWeight);
-        if (!IsBossIntroActive)
-            shift = KeepStationInView(shift, camera.Camera, center);
+        var shift = ResolveShift(offset, _camWeight);
         camera.SetTrackPoint(new Vector2(center.X + shift.X, center.Y + shift.Y + _bossIntroRise));
         _camBaseSize = Maths.SmoothDamp(_camBaseSize, _camWaveSize, ref _camBaseVel, BaseSizeSmoothSec, dt);
         var view = camera.Camera;
@@ -102,31 +103,6 @@ public sealed partial class DefenseRunController
         var over = Math.Clamp(MathF.Max(rx, ry) - 1, 0, DefenseConfig.CameraExtraZoomMax);
         _camExtra = Maths.SmoothDamp(_camExtra, over, ref _camExtraVel, DefenseConfig.CameraExtraZoomSmoothSec, dt);
         camera.SetZoomToSize(_camBaseSize * (1 + _camExtra), 0);
-    }
-
-    /// <summary>Share of the view's width kept clear at each side of the station, and of its height under the top bars and above the bottom ones.</summary>
-    private const float StationSideMarginRate = 0.03f;
-    private const float StationTopMarginRate = 0.15f;
-    private const float StationBottomMarginRate = 0.17f;
-
-    /// <summary>
-    /// Holds the lean and lead back as far as the whole station, its sign and its bar, stays in the view, clear of the
-    /// HUD's bars: the camera follows the vehicle only as far as the station can be seen.
-    /// </summary>
-    private Vector2 KeepStationInView(Vector2 shift, Camera view, Vector2 center)
-    {
-        if (!_station.Exists() || Renderer.SolidBounds(_station!.Node) is not { } bounds)
-            return shift;
-        var half = new Vector2(_camBaseSize * view.Aspect, _camBaseSize);
-        var side = half.X * (1 - 2 * StationSideMarginRate);
-        var (top, bottom) = (half.Y * (1 - 2 * StationTopMarginRate), half.Y * (1 - 2 * StationBottomMarginRate));
-        return new Vector2(
-            Within(shift.X, bounds.XMax - side - center.X, bounds.XMin + side - center.X),
-            Within(shift.Y, bounds.YMax - top - center.Y, bounds.YMin + bottom - center.Y)
-        );
-
-        // A station larger than the room left keeps the camera where it would have been.
-        static float Within(float value, float min, float max) => min <= max ? Math.Clamp(value, min, max) : value;
     }
 
     private void OnBossSpawned(Enemy boss) => _bossIntroPending = boss;
