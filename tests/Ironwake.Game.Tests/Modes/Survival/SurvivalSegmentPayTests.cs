@@ -48,9 +48,7 @@ public sealed class SurvivalSegmentPayTests : GameTest
     [Fact]
     public void Each_segment_after_the_first_pays_through_the_first_gate_and_past_it()
     {
-        var (paid, _, drifted) = Play(static run =>
-            run.BossGatesCleared >= 1 && run.Tracker.CurrentSegmentIndex >= 13
-        );
+        var (paid, _, drifted) = Play(static run => run.BossGatesCleared >= 1 && run.Tracker.CurrentSegmentIndex >= 13);
         // The gate stands in the tenth segment, and the shipped segments end inside the drift out of it.
         Assert.Equal([11], drifted);
         Assert.Equal(Enumerable.Range(2, paid[^1] - 1), paid);
