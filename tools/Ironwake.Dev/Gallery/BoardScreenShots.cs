@@ -19,6 +19,7 @@ internal static class BoardScreenShots
             new("board-shop", () => Open(language, BoardEventPopup.ScreenShop)) { Seconds = 1.5f },
             new("board-pass", () => Open(language, BoardEventPopup.ScreenPass)) { Seconds = 1.5f },
             new("board-gifts", () => OpenGifts(language)) { Seconds = 1.5f },
+            new("board-gifts-claimed", () => ClaimFreeGift(language)) { Seconds = 1.5f },
             new("shield-board", () => Open(language, BoardEventPopup.ScreenBoard, Shields)) { Seconds = 1.5f },
             new("shield-board-shop", () => Open(language, BoardEventPopup.ScreenShop, Shields)) { Seconds = 1.5f },
             new("shield-board-pass", () => Open(language, BoardEventPopup.ScreenPass, Shields)) { Seconds = 1.5f },
@@ -63,5 +64,19 @@ internal static class BoardScreenShots
     {
         Open(language, BoardEventPopup.ScreenBoard, board);
         OfferGiftPopup.Open(board.Event, board.Key);
+    }
+
+    /// <summary>The gifts once the free one has been taken and its reward closed.</summary>
+    private static void ClaimFreeGift(string language)
+    {
+        OpenGifts(language);
+        Loop.StepSeconds(1);
+        var gifts = Popup.Get<OfferGiftPopup>() ?? throw new DevFailure("the gifts did not open");
+        var free = "offer_gift_free_btn".Localize();
+        gifts.Panel.Rows.First(row => row.MainText == free).MainButton.Click();
+        Loop.StepUntil(static () => Popup.IsShow(ScreenKeys.Reward), limitSeconds: 5);
+        // A popup still coming in refuses to close.
+        Loop.StepSeconds(1);
+        Popup.Hide(ScreenKeys.Reward);
     }
 }

@@ -11,10 +11,16 @@ public sealed partial class EquipSkillInfoPopup
     private Node _tabInfoOn = null!;
 
     [Authored]
+    private Node _tabInfoOff = null!;
+
+    [Authored]
     private Button _tabGrade = null!;
 
     [Authored]
     private Node _tabGradeOn = null!;
+
+    [Authored]
+    private Node _tabGradeOff = null!;
 
     [Authored]
     private RedDotView _redDotGradeTab = null!;
@@ -90,8 +96,9 @@ public sealed partial class EquipSkillInfoPopup
                     Kit.Close(),
                     Header(self),
                     Kit.TabRow(
-                        Kit.Tab(out self._tabInfo, out self._tabInfoOn, out _, "skill_info_tab_info").Named("TabInfo"),
-                        Kit.Tab(out self._tabGrade, out self._tabGradeOn, out _, "skill_info_tab_grade")
+                        Kit.Tab(out self._tabInfo, out self._tabInfoOn, out self._tabInfoOff, "skill_info_tab_info")
+                            .Named("TabInfo"),
+                        Kit.Tab(out self._tabGrade, out self._tabGradeOn, out self._tabGradeOff, "skill_info_tab_grade")
                             .Named("TabGrade")
                             .Dotted("")
                             .Bind(out self._redDotGradeTab)

@@ -62,8 +62,8 @@ public sealed partial class EquipSkillInfoPopup : Screen<EquipSkillInfoPopup, Eq
     protected override void OnWire()
     {
         _tabs = new TabSet<bool>(_ => OnTabShown())
-            .Add(false, _tabInfo, _tabInfoOn.SetActive, _infoView)
-            .Add(true, _tabGrade, _tabGradeOn.SetActive, _gradeView);
+            .Add(false, _tabInfo, selected => ShowTab(_tabInfoOn, _tabInfoOff, selected), _infoView)
+            .Add(true, _tabGrade, selected => ShowTab(_tabGradeOn, _tabGradeOff, selected), _gradeView);
         _attrSlots = new CellList<UISkillAttributeSlot>(_attrSlotTemplate);
         _effects = new ListBinder<SkillEffectRowData, UIEquipSkillEffect>(
             _effectListView,
@@ -92,6 +92,13 @@ public sealed partial class EquipSkillInfoPopup : Screen<EquipSkillInfoPopup, Eq
             SetParameter(place.SkillId, place.GradeTabOpen);
         else
             Close();
+    }
+
+    // The tab's two faces sit in one stack: the raised face of the open tab must not stand under the flat one.
+    private static void ShowTab(Node on, Node off, bool selected)
+    {
+        on.SetActive(selected);
+        off.SetActive(!selected);
     }
 
     private void ApplyInitialTab(bool startWithGrade)

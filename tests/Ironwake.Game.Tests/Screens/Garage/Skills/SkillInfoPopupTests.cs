@@ -118,6 +118,23 @@ public sealed class SkillInfoPopupTests : WidgetTest
     }
 
     [Fact]
+    public void The_open_tab_shows_its_raised_face_alone_and_the_other_its_flat_one()
+    {
+        var info = OpenInfo();
+        (bool On, bool Off) Faces(string tab) =>
+            (
+                info.Node.FindDeep(tab)!.FindDeep("On")!.IsActiveInHierarchy,
+                info.Node.FindDeep(tab)!.FindDeep("Off")!.IsActiveInHierarchy
+            );
+        Assert.Equal((true, false), Faces("TabInfo"));
+        Assert.Equal((false, true), Faces("TabGrade"));
+
+        Tap(info.Node.FindDeep("TabGrade")!);
+        Assert.Equal((false, true), Faces("TabInfo"));
+        Assert.Equal((true, false), Faces("TabGrade"));
+    }
+
+    [Fact]
     public void A_grade_up_that_cannot_be_paid_changes_nothing_and_one_that_can_plays_its_intro_to_the_end()
     {
         var info = OpenInfo();
