@@ -62,6 +62,34 @@ public sealed class OfferTests : GameTest
     }
 
     [Fact]
+    public void ADealBoughtSeveralAtOnceSellsNoMoreThanItsSwitchToAFreeClaimNeeds()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.DAILY_DEAL;
+        Open(LIVEOPS_TYPE.VALUE_PACKAGE, type, (PRICE, 1, 0, 0), (FREE, 1, 0, 3), (REWARD, 1, 0, 0));
+        TestAccount.Give(ITEM_TYPE.DIAMOND, 100);
+        Assert.True(Buy("item"));
+        Assert.Equal(2, Payment.Inst.GetMaxPurchaseCount("item"));
+
+        // Three more would sell one past the switch: refused whole, nothing taken.
+        Assert.False(Loop.Complete(Payment.Inst.TryPurchaseCount("item", 3, "test")));
+        Assert.Equal(90L, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+
+        var bought = Payment.Inst.TryPurchaseCount("item", 2, "test");
+        Loop.StepSeconds(1);
+        Popup.Hide(nameof(RewardPopup));
+        Assert.True(Loop.Complete(bought));
+        Assert.Equal(
+            (70L, 0, 0),
+            (
+                TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND),
+                OfferService.FreeRemainBuys(type, 1),
+                Payment.Inst.GetMaxPurchaseCount("item")
+            )
+        );
+        Assert.True(OfferService.ClaimFree(type, 1, _granted));
+    }
+
+    [Fact]
     public void AOnceOnlyStepOfASeasonalOfferSellsAgainNextSeason()
     {
         const OFFER_TYPE type = OFFER_TYPE.DAILY_DEAL;

@@ -68,6 +68,18 @@ public static partial class OfferService
 
     public static bool IsFreeUnlocked(OFFER_TYPE type, int step) => FreeRemainBuys(type, step) == 0;
 
+    /// <summary>
+    /// Units of a product that may go in one purchase as far as the offer is concerned: a repeat step that turns into a
+    /// free claim sells only the purchases it still needs, as buying one at a time would.
+    /// </summary>
+    public static int UnitsAtOnce(string shopId) =>
+        OfferConfig.TryGetProduct(shopId, out var type, out var step)
+        && OfferConfig.IsRepeat(type)
+        && !OfferConfig.IsPriceAll(type, step)
+        && FreeRemainBuys(type, step) is >= 0 and var remain
+            ? remain
+            : int.MaxValue;
+
     public static bool IsFreeClaimedToday(OFFER_TYPE type, int step) =>
         InSeason(type)?.GetFreeDateKey(type, step) == TodayKey;
 

@@ -37,7 +37,8 @@ public sealed partial class Payment : Singleton<Payment>
             !ignoreCurrency && data.ConsumeCount > 0
                 ? User.Require<UserItem>().Get(data.ConsumeItem) / data.ConsumeCount
                 : MaxUnitsAtOnce;
-        return (int)Math.Clamp(Math.Min(allowed, affordable), 0, MaxUnitsAtOnce);
+        var offered = OfferService.UnitsAtOnce(id);
+        return (int)Math.Clamp(Math.Min(Math.Min(allowed, affordable), offered), 0, MaxUnitsAtOnce);
     }
 
     /// <summary>Buys one unit; true when it was bought and granted. The other arguments say where, for the analytics.</summary>
