@@ -57,5 +57,25 @@ public sealed class CampOverlayTabTests : OnlineTest
         Assert.False(Popup.IsShow(ScreenKeys.Survival));
     }
 
+    [Fact]
+    public void ATabTappedWhileTheLastOneStillComesInReplacesIt()
+    {
+        var bar = Hud.Node.FindDeep("TabBar")!.Get<GameTabBar>()!;
+        bar.HandleTabClick(GameHud.ResolveTabIndex(GameHud.PopupCamp));
+        Loop.StepSeconds(0.1f);
+        Assert.True(Popup.Get(GameHud.PopupCamp) is { IsInTransition: true });
+
+        bar.HandleTabClick(GameHud.ResolveTabIndex(GameHud.PopupShop));
+        Loop.StepSeconds(2);
+        Assert.Equal(
+            (true, false, GameHud.ResolveTabIndex(GameHud.PopupShop)),
+            (Popup.IsShow(GameHud.PopupShop), Popup.IsShow(GameHud.PopupCamp), bar.ActiveTabIndex)
+        );
+        // The battle tab then puts the page away and leaves the bare lobby.
+        bar.HandleTabClick(GameTabBar.BattleTabIndex);
+        Loop.StepSeconds(2);
+        Assert.False(Popup.IsAnyPopupShow);
+    }
+
     private sealed class Screen : PopupBase<Screen>;
 }

@@ -71,6 +71,9 @@ public sealed partial class GameHud
             HideShownOverlays();
             if (!string.IsNullOrEmpty(previous))
             {
+                // A page still coming in refuses to close: the next one would open over it, and once that one closed
+                // this one would stay up with no tab of its own. It is let arrive first.
+                await Wait.Until(() => Popup.Get(previous) is not { IsInTransition: true }, DestroyToken);
                 Popup.Hide(previous);
                 await Wait.Phase(FramePhase.EndOfFrame, DestroyToken);
             }
