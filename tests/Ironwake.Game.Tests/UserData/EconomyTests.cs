@@ -186,6 +186,28 @@ public sealed class EconomyTests : AccountTest
         Assert.Equal(1, stages.GetMaxReachedStage(GAME_MODE.COOP));
         TestAccount.ClearThrough(2);
         Assert.Equal(2, stages.GetMaxReachedStage(GAME_MODE.COOP));
+
+        // The run of co-op stages is kept, not looked up route by route at every change to the record ...
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var change = 0; change < 10; change++)
+            stages.GetMaxReachedStage(GAME_MODE.COOP);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 10_000);
+
+        // ... until the stage table or the downloaded routes change. The shipped co-op routes end at 60.
+        Assert.Equal(3, StageManager.Inst.GetMaxValidStage(GAME_MODE.COOP));
+        TestData.Add([
+            .. Enumerable.Range(4, 58).Select(static stage => new SpecStage { Id = 10000 + stage, Stage = stage }),
+        ]);
+        Assert.Equal(60, StageManager.Inst.GetMaxValidStage(GAME_MODE.COOP));
+        RuntimeSpecDataCache.Level.SaveLevelData(
+            StageManager.StageGroup,
+            "10061",
+            1,
+            RouteJson.Write(ProvingRoute.Build())
+        );
+        Assert.Equal(61, StageManager.Inst.GetMaxValidStage(GAME_MODE.COOP));
+        TestData.Clear(typeof(SpecStage));
+        Assert.Equal(1, StageManager.Inst.GetMaxValidStage(GAME_MODE.COOP));
     }
 
     [Fact]

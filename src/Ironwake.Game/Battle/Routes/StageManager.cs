@@ -13,6 +13,7 @@ public sealed partial class StageManager : Singleton<StageManager>
     private int _serverMaxStage;
     private int _currentSpecStageId;
     private bool _isInitialized;
+    private readonly (MaxStageInputs Inputs, int Stage)?[] _maxValidStage = new (MaxStageInputs, int)?[2];
 
     /// <summary>The highest solo stage that has a route, shipped or downloaded.</summary>
     public int MaxStage => Math.Max(_builtinMaxStage, _serverMaxStage);
@@ -86,7 +87,22 @@ public sealed partial class StageManager : Singleton<StageManager>
         SpecStage.GetAll().Count(row => row.Id >= CoopStageIdOffset == (mode == GAME_MODE.COOP));
 
     /// <summary>The end of the unbroken run of stages from the first; at least 1.</summary>
+    /// <remarks>
+    /// Asked at every change to the stages' record, and a co-op stage's answer looks its route up: it is kept until
+    /// the stage table or the downloaded routes change.
+    /// </remarks>
     public int GetMaxValidStage(GAME_MODE mode)
+    {
+        var inputs = new MaxStageInputs(Data.Raw.Table<int, SpecStage>(), Data.IndexEpoch, RuntimeVellumLoader.Changes);
+        var slot = mode == GAME_MODE.COOP ? 1 : 0;
+        if (_maxValidStage[slot] is { } kept && kept.Inputs == inputs)
+            return kept.Stage;
+        var stage = FindMaxValidStage(mode);
+        _maxValidStage[slot] = (inputs, stage);
+        return stage;
+    }
+
+    private int FindMaxValidStage(GAME_MODE mode)
     {
         var last = 0;
         while (last + 1 < CoopStageIdOffset && IsPlayable(last + 1))
@@ -116,4 +132,7 @@ public sealed partial class StageManager : Singleton<StageManager>
 
     private static int VersionOf(int specStageId, SpecDataSource source) =>
         RuntimeSpecDataCache.Level.GetLevelDataVersion(StageGroup, KeyOf(specStageId), source);
+
+    /// <summary>What the run of stages is read from: the stage table as loaded, its indexes, and the downloaded routes.</summary>
+    private readonly record struct MaxStageInputs(object? Table, int IndexEpoch, int Downloads);
 }

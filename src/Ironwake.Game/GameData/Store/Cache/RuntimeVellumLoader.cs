@@ -11,6 +11,10 @@ public static class RuntimeVellumLoader
 {
     private static readonly Lock Gate = new();
     private static LiteDatabase? _db;
+    private static int _changes;
+
+    /// <summary>Rises with every write and every close or discard, after which what a read gives may differ.</summary>
+    public static int Changes => Volatile.Read(ref _changes);
 
     private static ReadOnlySpan<byte> PackageId => "com.quillon.ironwake"u8;
 
@@ -59,6 +63,7 @@ public static class RuntimeVellumLoader
         if (EnsureDb() is not { } db)
             return false;
 
+        Interlocked.Increment(ref _changes);
         var began = false;
         try
         {
@@ -83,6 +88,8 @@ public static class RuntimeVellumLoader
     {
         lock (Gate)
         {
+            // The folder may go once the file is let go of.
+            Interlocked.Increment(ref _changes);
             if (_db is not { } db)
                 return;
 
@@ -155,6 +162,7 @@ public static class RuntimeVellumLoader
     private static void Discard(Exception damage)
     {
         Log.Warn("[SpecData] The cache of downloads is damaged and starts afresh: " + damage.Message);
+        Interlocked.Increment(ref _changes);
         SpecDatabase.Delete(FilePath);
     }
 
