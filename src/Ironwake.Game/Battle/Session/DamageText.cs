@@ -16,9 +16,10 @@ public sealed partial class DamageText : PoolItem
     private static readonly Vector2 Room = new(0.55f, 0.32f);
 
     // An immunity is a whole word, three times as wide as a number: clear of another one means a word's width apart.
-    // A blocked hit always says so, so an immunity is never dropped: one that would land on another still rising is
-    // lifted a line at a time until it stands clear (a shielded pack, or the vehicle untouchable under a swarm,
-    // stacks its words rather than smearing one over the last), and past the highest line lands where it is.
+    // A few blocked hits at once each say so: one that would land on another still rising is lifted a line at a time
+    // until it stands clear, so a shield's three charges show three words. A swarm on a shielded pack, or on the
+    // vehicle while it is untouchable, fills every line; a word that finds none clear is dropped, as a number is,
+    // rather than piled on the others.
     private static readonly Vector2 ImmunityRoom = new(1.6f, 0.42f);
     private const int ImmunityLines = 6;
 
@@ -122,7 +123,8 @@ public sealed partial class DamageText : PoolItem
         var at = position;
         for (var line = 1; line <= ImmunityLines && IsCrowded(at, Crowd.Immunities); line++)
             at = position + new Vector2(0f, ImmunityRoom.Y * line);
-        Rent()?.Show(IsCrowded(at, Crowd.Immunities) ? position : at, 0f, Kind.Immune);
+        if (!IsCrowded(at, Crowd.Immunities))
+            Rent()?.Show(at, 0f, Kind.Immune);
     }
 
     /// <summary>Forgets the numbers of the battle before.</summary>

@@ -258,8 +258,16 @@ public sealed class SessionTests : GameTest
                 .Active.Roots.SelectMany(root => root.GetAllInChildren<DamageText>())
                 .Count(number => number.Node.IsActiveInHierarchy);
 
+        static DamageText[] Immunities() =>
+            [
+                .. Scenes
+                    .Active.Roots.SelectMany(root => root.GetAllInChildren<DamageText>())
+                    .Where(number => number.Node.IsActiveInHierarchy && number.Text == "IMMUNE"),
+            ];
+
         // A pack hit over and over in one place shows one number and one miss at a time there, while numbers clear of
-        // it land; a blocked hit always says so, and heals and the vehicle's damage are never held back by the others.
+        // it land; its blocked hits stack their words a line apart until the lines are full, and heals and the
+        // vehicle's damage are never held back by the others.
         for (var frame = 0; frame < 10; frame++)
         {
             for (var i = 0; i < 30; i++)
@@ -270,13 +278,18 @@ public sealed class SessionTests : GameTest
             }
             Loop.StepFrames(1);
         }
-        Assert.Equal(2 + 300, Alive());
+        var words = Immunities();
+        // Three hundred blocked hits leave at most a word a line, the first and six above it.
+        Assert.InRange(words.Length, 3, 7);
+        var lines = words.Select(word => MathF.Round(word.Node.Position.Y, 1)).Distinct().Count();
+        Assert.Equal(words.Length, lines);
+        Assert.Equal(2 + words.Length, Alive());
         DamageText.Spawn(new Vector2(2, 0), 100);
         DamageText.Spawn(new Vector2(0, -1), 100);
         DamageText.SpawnImmune(new Vector2(-2, 0));
         DamageText.SpawnHeal(default, 5);
         DamageText.SpawnVehicleDamage(default, 5);
-        Assert.Equal(2 + 300 + 5, Alive());
+        Assert.Equal(2 + words.Length + 5, Alive());
 
         // Nor does a number land where another has risen to, though far from where that one rose.
         Loop.StepSeconds(1);
