@@ -2,81 +2,26 @@ namespace Ironwake.Game.Tests.Battle.Skills;
 
 public sealed class SkillTests : SkillRangeTest
 {
-    /// <summary>Each skill with what its cards switch on, and the ids that must deal damage then.</summary>
-    private static readonly Dictionary<int, (Action<SkillSlotManager, int> Cards, int[] Ids)> Skills = new()
+    /// <summary>
+    /// Each skill, and the ids that must deal damage once it has taken every card of its own. Two sub-skills are set off
+    /// only by what another skill leaves on enemies, so no card of their own skill reaches them alone: the venom's
+    /// shock droplets (3010) fall where the thunder has shocked, and the thunder's mark blast (4010) goes off on the
+    /// proton's marks. The card tests fight each beside the skill that sets it off.
+    /// </summary>
+    private static readonly Dictionary<int, int[]> Skills = new()
     {
-        [2001] = (
-            static (s, id) =>
-            {
-                s.SetExplosionSkill(id);
-                s.EnableExplosion(id);
-            },
-            [2001, 2002]
-        ),
-        [3001] = (static (s, id) => s.SetupDeathExplosion(id), [3001, 3002, 3003, 3004]),
-        [4001] = (
-            static (s, id) =>
-            {
-                s.AddSubBullet(id, 2);
-                s.AddSubSubBullet(id, 1);
-                s.EnableStorm(id);
-            },
-            [4001, 4002, 4003]
-        ),
-        [5001] = (
-            static (s, id) =>
-            {
-                s.SetExplosionSkill(id);
-                s.EnableExplosion(id);
-                s.EnableRefractionExplosion(id);
-            },
-            [5001, 5002, 5003]
-        ),
-        [6001] = (
-            static (s, id) =>
-            {
-                s.EnableSplit(id);
-                s.EnableExplosion(id);
-            },
-            [6001, 6002, 6003]
-        ),
-        [7001] = (
-            static (s, id) =>
-            {
-                s.EnableBurnZone(id);
-                s.EnableShrapnel(id);
-            },
-            [7001, 7002, 7003]
-        ),
-        [8001] = (
-            static (s, id) =>
-            {
-                s.EnableBlade(id);
-                s.EnableTornadoExplosion(id);
-            },
-            [8001, 8002]
-        ),
-        [9001] = (static (s, id) => s.EnablePulseRing(id), [9001, 9002]),
-        [10001] = (static (_, _) => { }, [10001, 10002]),
-        [11001] = (static (s, id) => s.EnableConductorIonExplosion(id), [11001, 11002]),
-        [12001] = (
-            static (s, id) =>
-            {
-                s.EnableGuidedExplosion(id);
-                s.EnableGuidedSplit(id);
-                s.AddGuidedSplitCount(id, 2);
-                s.EnablePiercingStrike(id);
-            },
-            [12001, 12002, 12003, 12004]
-        ),
-        [13001] = (
-            static (s, id) =>
-            {
-                s.EnableBoomerangFog(id);
-                s.EnableBoomerangSplit(id);
-            },
-            [13001, 13002, 13003]
-        ),
+        [2001] = [2001, 2002],
+        [3001] = [3001, 3002, 3003, 3004],
+        [4001] = [4001, 4002, 4003],
+        [5001] = [5001, 5002, 5003],
+        [6001] = [6001, 6002, 6003],
+        [7001] = [7001, 7002, 7003],
+        [8001] = [8001, 8002],
+        [9001] = [9001, 9002],
+        [10001] = [10001, 10002],
+        [11001] = [11001, 11002],
+        [12001] = [12001, 12002, 12003, 12004],
+        [13001] = [13001, 13002, 13003],
     };
 
     public static TheoryData<int, BATTLE_OWNER> EveryOwnedSkill()
@@ -91,24 +36,42 @@ public sealed class SkillTests : SkillRangeTest
         return data;
     }
 
+    /// <summary>
+    /// With every card of its own taken, a skill and the sub-skills its cards reach hurt the crowd under their own ids;
+    /// once its slots are disposed, nothing it launched is still out: no effect, shot, split or zone is left on rent
+    /// a few seconds on.
+    /// </summary>
     [Theory]
     [MemberData(nameof(EveryOwnedSkill))]
     public void EachSkillHurtsTheCrowdUnderItsOwnIdsAndLeavesNothingRented(int skillId, BATTLE_OWNER owner)
     {
         Crowd();
         var slots = Arm(owner);
-        Assert.True(slots.EquipSkill(skillId));
-        var (cards, ids) = Skills[skillId];
-        cards(slots, skillId);
+        var cards = new InGameCardManager();
+        cards.Initialize(slots.GetRootStats(), slots, null, []);
+        foreach (var card in SpecSkillCard.GetAll().Where(card => card.SkillId == skillId).OrderBy(card => card.Id))
+        {
+            for (var stack = 0; stack < Math.Max(1, card.MaxStack); stack++)
+                cards.AcquireCard(card, recordPick: true);
+        }
+        var slot = Assert.IsType<SkillSlot>(slots.FindSlot(skillId));
+        while (slot.Skill.BreakthroughGrade(slot.Stats, null, cards, slots)) { }
 
         Loop.StepSeconds(20);
-        Assert.All(ids, id => Assert.True(MeasureStore.SubmittedBy(id) > 0, $"{id} dealt no damage"));
+        Assert.All(Skills[skillId], id => Assert.True(MeasureStore.SubmittedBy(id) > 0, $"{id} dealt no damage"));
 
+        // The crowd stays: a shot that hunts on for targets after its skill is gone would find them.
         slots.Dispose();
-        Spawner.ClearAllEnemies();
         Loop.StepSeconds(6);
         Assert.Equal(0, BattleFxRegistry.Count);
+        Assert.Equal([], Pool.Rented.Where(static rented => !IsLeftByTheCrowd(rented.Key)).ToArray());
     }
+
+    /// <summary>The crowd itself, the marks of what ails it, and the numbers of its last hits.</summary>
+    private static bool IsLeftByTheCrowd(string key) =>
+        key.StartsWith("ENEMY/", StringComparison.Ordinal)
+        || key.StartsWith("EFFECT/Debuff_", StringComparison.Ordinal)
+        || key == DamageText.PoolAddress;
 
     [Fact]
     public void EveryShippedSkillFamilyHasAnExecutor()

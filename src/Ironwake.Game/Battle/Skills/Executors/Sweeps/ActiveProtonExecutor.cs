@@ -9,10 +9,12 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
     private const float HIT_VFX_COOLDOWN = 0.35f;
     private const float BurnCapAttackRate = 4f;
 
+    private readonly LaunchedShots _shots = new();
+
     public ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         var skill = context.Skill;
-        var firing = new Firing(context);
+        var firing = new Firing(context, token, _shots);
         var bursts = (int)context.Stats.GetValue(STAT_TYPE.BURST_COUNT) + 1;
         var count = Math.Max(1, (int)context.Stats.GetValue(STAT_TYPE.PROJECTILE_COUNT));
         EnemyHandle primary = context.PrimaryTarget;
@@ -45,6 +47,8 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
     private sealed class Firing
     {
         private readonly SkillContext _context;
+        private readonly CancellationToken _token;
+        private readonly LaunchedShots _shots;
         private readonly ProtonExtData _ext;
         private readonly SkillRuntime? _split;
         private readonly SkillRuntime? _explosion;
@@ -52,9 +56,9 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
         private readonly Hit _hit;
         private readonly HitEffectThrottle _effects = new(HIT_VFX_COOLDOWN);
 
-        public Firing(in SkillContext context)
+        public Firing(in SkillContext context, CancellationToken token, LaunchedShots shots)
         {
-            _context = context;
+            (_context, _token, _shots) = (context, token, shots);
             _ext = context.ExtData as ProtonExtData ?? new();
             _split = context.SubSkills?.LastOrDefault(static sub => sub is { ProjectileCount: >= 1 });
             _explosion = context.SubSkills?.LastOrDefault(static sub => sub is { ProjectileCount: < 1 });
@@ -84,6 +88,7 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
                 }
             );
             ball.ApplyVisualScale(_size);
+            _shots.Track(ball, _token);
         }
 
         private void OnTick(BouncingProjectile ball, Enemy enemy)
@@ -124,7 +129,8 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
 
         private void OnExpire(BouncingProjectile ball, Vector2 position)
         {
-            // A ball that is already flying splits and bursts even when its firing has been given up on.
+            // A ball that runs out after its burst of firings is over still splits and bursts; one whose slot is gone
+            // went back to its pool with the slot, and never gets here.
             if (_ext.SplitEnabled && _split is not null)
                 Split(position, _split, Skill.ProjectileSize > 0f ? _size / Skill.ProjectileSize : 1f);
             if (_context.ExplosionEnabled && _explosion is not null)
@@ -174,6 +180,7 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
                     }
                 );
                 piece.ApplyVisualScale(size);
+                _shots.Track(piece, _token);
             }
         }
 

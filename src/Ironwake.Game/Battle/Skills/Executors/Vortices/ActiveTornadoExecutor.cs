@@ -17,6 +17,8 @@ public sealed class ActiveTornadoExecutor : ISkillExecutor
     // A pooled tornado may come back for a new firing; its old companions must stop.
     private readonly Dictionary<BouncingProjectile, Session> _sessions = [];
 
+    private readonly LaunchedShots _shots = new();
+
     public ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         if (!context.EnemySpawner.Exists())
@@ -114,6 +116,7 @@ public sealed class ActiveTornadoExecutor : ISkillExecutor
                 }
             );
             tornado.ApplyVisualScale(_size);
+            _owner._shots.Track(tornado, _token);
 
             if (_owner._sessions.TryGetValue(tornado, out var old))
                 old.Alive = false;
@@ -225,6 +228,7 @@ public sealed class ActiveTornadoExecutor : ISkillExecutor
             piece.SetLifetime(blade.Duration);
             piece.SetFaceDirection(false);
             piece.ApplyVisualScale(blade.ProjectileSize);
+            _owner._shots.Track(piece, _token);
         }
 
         private void OnBladeHit(in Hit hit, Enemy? enemy)
