@@ -11,7 +11,18 @@ public static class DefenseArena
     {
         var start = vehicle?.Node.Position ?? Vector2.Zero;
         var center = start + DefenseConfig.StationOffsetFromVehicle;
-        var ground = Node.Create("DefenseGround", world);
+        LayGround(world, center);
+        LayRoadBehind(world, start);
+        DefenseArenaScenery.Create(world, center);
+    }
+
+    /// <summary>
+    /// The sand under the whole arena, tiled from the station's centre: the run's, and the entry picture's over its
+    /// road map's ground, drawn <paramref name="order"/> above it, so that the two lie alike.
+    /// </summary>
+    public static Node LayGround(Node parent, Vector2 center, int order = 0)
+    {
+        var ground = Node.Create("DefenseGround", parent);
         ground.Position = center;
         ground.Layer = BattleLayers.BattleLayer;
         var extent = (DefenseConfig.ArenaHalfExtents + DefenseConfig.CameraBoundsMargin) * 2 + new Vector2(8, 8);
@@ -20,12 +31,12 @@ public static class DefenseArena
             {
                 Sprite = Atlases.FindSprite(DefenseConfig.AtlasName, GroundSprite),
                 SortingLayer = SortingLayers.RoadUnder,
+                SortingOrder = order,
                 DrawMode = SpriteDrawMode.Tiled,
                 Size = new Vector2(MathF.Max(extent.X, DefenseConfig.GroundWidthOverride), extent.Y),
             }
         );
-        LayRoadBehind(world, start);
-        DefenseArenaScenery.Create(world, center);
+        return ground;
     }
 
     public const string GroundSprite = "ground_1";
@@ -61,7 +72,17 @@ public static class DefenseArena
         BattleLayers.ApplyBattleLayer(behind);
     }
 
-    public static RouteData BuildRoute() =>
+    /// <summary>
+    /// The arena's route: a short road across. Its tiles take the atlas's first road and ground, the ones the entry's
+    /// picture shows, so that the run looks as the picture did when it takes over.
+    /// </summary>
+    public static RouteData BuildRoute(RoadTrackBuilder? builder = null)
+    {
+        builder?.SetSpriteKeyOverride([RoadSprite], [GroundSprite]);
+        return Route();
+    }
+
+    private static RouteData Route() =>
         new()
         {
             Theme = DefenseConfig.Theme.ToString(),

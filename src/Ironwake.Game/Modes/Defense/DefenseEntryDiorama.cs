@@ -94,6 +94,8 @@ public sealed class DefenseEntryDiorama
         if (!_root.Exists())
             return false;
         _map.SetFixedVariant(true);
+        // The road map lays its ground turned with its road; the arena's own sand lies over it, as in the run.
+        DefenseArena.LayGround(_map.Node, Origin, order: 1);
         DefenseArenaScenery.Create(_map.Node, Origin);
         _camera!.Enabled = true;
         await Wait.NextFrame();
@@ -226,7 +228,10 @@ public sealed class DefenseEntryDiorama
     /// <summary>The farthest back first: each besieger and the station a step of the drawing order apart.</summary>
     private void ApplySort()
     {
-        var order = new List<(float Y, int Slot)> { (0, -1) };
+        // The station stands in the order at its lowest point, as the run's spawner sorts it among the enemies, so
+        // that a besieger on its forecourt is drawn as the run will draw it.
+        var stationY = _station is { } station ? station.GetSortKeyY() - station.Node.Position.Y : 0;
+        var order = new List<(float Y, int Slot)> { (stationY, -1) };
         for (var slot = 0; slot < _animators.Count; slot++)
         {
             if (_animators[slot] is not null)

@@ -35,6 +35,21 @@ public sealed partial class DefenseGasStation
             _hpBar.SetActive(visible);
     }
 
+    /// <summary>Lets the lights and the glow go on from where another station's are, as the run takes over the entry's picture.</summary>
+    public void CopyLightsFrom(DefenseGasStation other)
+    {
+        if (
+            Node.GetInChildren<DefenseStationNeonIdle>() is { } neon
+            && other.Node.GetInChildren<DefenseStationNeonIdle>() is { } shownNeon
+        )
+            neon.CopyClockFrom(shownNeon);
+        if (
+            Node.GetInChildren<DefenseStationGroundGlow>() is { } glow
+            && other.Node.GetInChildren<DefenseStationGroundGlow>() is { } shownGlow
+        )
+            glow.CopyClockFrom(shownGlow);
+    }
+
     /// <summary>A light shake with no damage, for the staged blows of the entry.</summary>
     public void PlayEntryHitShake()
     {

@@ -37,7 +37,7 @@ public static class DefenseMode
         {
             ViewsFromAbove = static () => SurvivalModeConfig.IsChase,
             StartsRoute = false,
-            BuildRoute = static _ => DefenseArena.BuildRoute(),
+            BuildRoute = static scene => DefenseArena.BuildRoute(scene.Route?.RoadTrackBuilder),
             Begin = Begin,
             Music = static () => BGM.BGM_InGame_GasStation,
         },

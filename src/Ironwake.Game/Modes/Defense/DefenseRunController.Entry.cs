@@ -34,7 +34,6 @@ public sealed partial class DefenseRunController
     private bool _entryExpSuppressed;
     private IDisposable? _entryFireHold;
     private InputGroup? _entryHudGroup;
-    private ThemeRoadMap? _entryRoadMap;
 
     /// <summary>The run is being entered from the lobby under the entry screen's cover.</summary>
     public bool IsSeamlessEntry => _entryActive;
@@ -104,14 +103,11 @@ public sealed partial class DefenseRunController
         if (!_isRunning)
             return;
         SpawnEntryEnemies();
-        _entryRoadMap = FindInGameRoadMap();
-        _entryRoadMap?.SetFixedVariant(true);
         await Wait.Frames(2, _token);
         DungeonEntryCover.ReportFocus(new Rect(0, 0, Screen.Width, Screen.Height));
         await Wait.Until(() => !_isRunning || DefenseEntryBridge.IsCut || !DungeonEntryCover.IsActive, _token);
         if (!_isRunning)
             return;
-        _entryRoadMap?.SetFixedVariant(false);
         BeginEntryDrift();
         double? killDeadline = null;
         while (_isRunning)
@@ -185,6 +181,8 @@ public sealed partial class DefenseRunController
     public void SyncFromDiorama(DefenseEntryDiorama diorama)
     {
         _entryClock = diorama.Clock;
+        if (_station is { } station && diorama.Station is { } shown)
+            station.CopyLightsFrom(shown);
         for (var slot = 0; slot < _entryAnimators.Length; slot++)
         {
             if (diorama.GetAnimator(slot) is not { } source || _entryAnimators[slot] is not { } target)
@@ -362,20 +360,6 @@ public sealed partial class DefenseRunController
         {
             group.Alpha = 1;
         }
-    }
-
-    /// <summary>The themed road of the dungeon scene, if it lays one.</summary>
-    private ThemeRoadMap? FindInGameRoadMap()
-    {
-        foreach (var scene in Scenes.Loaded)
-        {
-            foreach (var root in scene.Roots)
-            {
-                if (root.GetInChildren<ThemeRoadMap>() is { } map)
-                    return map;
-            }
-        }
-        return null;
     }
 
     private void RecoverEntry()

@@ -53,6 +53,13 @@ public sealed class DefenseStationGroundGlow : Component
         Apply();
     }
 
+    /// <summary>Pulses on from where another station's glow is, as the run's takes over the entry picture's.</summary>
+    public void CopyClockFrom(DefenseStationGroundGlow other)
+    {
+        (_clock, _visibility) = (other._clock, other._visibility);
+        Apply();
+    }
+
     protected override void OnLateUpdate()
     {
         _clock += Clock.DeltaTime;
@@ -164,6 +171,18 @@ public sealed class DefenseStationNeonIdle : Component
         }
     }
 
+    /// <summary>Breathes and flickers on from where another station's lights are, as the run's takes over the entry picture's.</summary>
+    public void CopyClockFrom(DefenseStationNeonIdle other)
+    {
+        (_clock, _nextSign, _signStart, _quietUntil) = (
+            other._clock,
+            other._nextSign,
+            other._signStart,
+            other._quietUntil
+        );
+        Apply(SignLevel(_clock - _signStart), BodyLevel(), visible: !_station.Exists() || !_station.IsDead);
+    }
+
     protected override void OnDisable()
     {
         if (_station.Exists())
@@ -189,9 +208,12 @@ public sealed class DefenseStationNeonIdle : Component
             _signStart = _clock;
             _nextSign = _clock + 4 + 2 * (float)_random.NextDouble();
         }
-        var body = _clock < _quietUntil ? 1 : 1 - 0.95f * (0.5f - 0.5f * MathF.Cos(2 * MathF.PI * _clock / BreathSec));
-        Apply(SignLevel(_clock - _signStart), body, visible: true);
+        Apply(SignLevel(_clock - _signStart), BodyLevel(), visible: true);
     }
+
+    // The building's lights breathe down and up again, and stay full for a moment after a hit.
+    private float BodyLevel() =>
+        _clock < _quietUntil ? 1 : 1 - 0.95f * (0.5f - 0.5f * MathF.Cos(2 * MathF.PI * _clock / BreathSec));
 
     /// <summary>A flicker: a dark stutter, a flash, a dip, then the sign warms back up.</summary>
     public static float SignLevel(float age) =>
