@@ -38,32 +38,41 @@ public static class ChipMergeService
         if (plan.Count == 0 || User.Get<UserChip>() is not { } chips)
             return [];
 
-        foreach (var (chipId, count) in plan)
-            chips.Spend(chipId, count);
-        var gained = new Dictionary<int, int>();
-        foreach (var ((slotType, grade), count) in merges)
-        {
-            var pool = BuildResultPool(slotType, grade + 1);
-            for (var i = 0; i < count; i++)
-                gained.Increase(Rng.Pick(pool).Id, 1);
-        }
-        List<ChipMergeResult> results =
-        [
-            .. gained
-                .Select(static pair => new ChipMergeResult(pair.Key, pair.Value))
-                .OrderBy(static result => result.SpecChipId),
-        ];
-        foreach (var (chipId, count) in results)
-            chips.Earn(chipId, count);
-        MissionProgressTracker.Report(MISSION_CONDITION.CHIP_MERGE, 0, 1);
-        GrowthAnalytics.ReportMany(
+        List<ChipMergeResult> results = [];
+        var merge = new GrowthAction(
             new(GROWTH_TYPE.CHIP, GROWTH_ACTION.MERGE, "all", 0, 0),
-            gained.Values.Sum(),
+            "chip_merge",
+            Mission: MISSION_CONDITION.CHIP_MERGE
+        );
+        merge.Run(
             [
-                .. plan.Select(pair => (GrowthAnalytics.ChipKey(pair.Key), (long)pair.Value))
-                    .OrderBy(cost => cost.Item1, StringComparer.Ordinal),
+                .. plan.Select(static pair => GrowthCost.Chip(pair.Key, pair.Value))
+                    .OrderBy(static cost => cost.Key, StringComparer.Ordinal),
             ],
-            string.Join(';', results.Select(result => $"{GrowthAnalytics.ChipKey(result.SpecChipId)}:{result.Count}"))
+            () =>
+            {
+                var gained = new Dictionary<int, int>();
+                foreach (var ((slotType, grade), count) in merges)
+                {
+                    var pool = BuildResultPool(slotType, grade + 1);
+                    for (var i = 0; i < count; i++)
+                        gained.Increase(Rng.Pick(pool).Id, 1);
+                }
+                results.AddRange(
+                    gained
+                        .Select(static pair => new ChipMergeResult(pair.Key, pair.Value))
+                        .OrderBy(static result => result.SpecChipId)
+                );
+                foreach (var (chipId, count) in results)
+                    chips.Earn(chipId, count);
+                return new GrowthOutcome(
+                    string.Join(
+                        ';',
+                        results.Select(result => $"{GrowthAnalytics.ChipKey(result.SpecChipId)}:{result.Count}")
+                    ),
+                    gained.Values.Sum()
+                );
+            }
         );
         return results;
     }

@@ -34,23 +34,23 @@ public static class ChipRerollService
             || !IsRerollable(chip)
             || !CanAfford(chip)
             || User.Get<UserChip>() is not { } chips
-            || !chips.Spend(specChipId, 1)
+            || chips.GetAvailable(specChipId) < 1
         )
             return false;
         TryGetCost(chip.Grade, out var cost);
-        // A free reroll pays nothing; otherwise a payment that fails gives the chip back.
-        if (cost > 0 && User.Get<UserItem>()?.Spend(Currency, cost, SOURCE_REROLL) != true)
-        {
-            chips.Earn(specChipId, 1);
-            return false;
-        }
-        resultChipId = Rng.Pick(BuildResultPool(chip)).Id;
-        chips.Earn(resultChipId, 1);
-        GrowthAnalytics.ReportKeys(
-            new(GROWTH_TYPE.CHIP, GROWTH_ACTION.REROLL, specChipId, 0, 0),
-            [(GrowthAnalytics.ChipKey(specChipId), 1), (Currency.ToString(), cost)],
-            GrowthAnalytics.ChipKey(resultChipId)
+        var result = 0;
+        var reroll = new GrowthAction(new(GROWTH_TYPE.CHIP, GROWTH_ACTION.REROLL, specChipId, 0, 0), SOURCE_REROLL);
+        // The chip goes first; a payment that then fails gives it back.
+        var rerolled = reroll.Run(
+            [GrowthCost.Chip(specChipId, 1), GrowthCost.Of(Currency, cost)],
+            () =>
+            {
+                result = Rng.Pick(BuildResultPool(chip)).Id;
+                chips.Earn(result, 1);
+                return new GrowthOutcome(GrowthAnalytics.ChipKey(result));
+            }
         );
-        return true;
+        resultChipId = result;
+        return rerolled;
     }
 }

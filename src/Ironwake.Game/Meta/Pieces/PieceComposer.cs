@@ -26,20 +26,21 @@ internal sealed class PieceComposer<TRecord>(
     public bool TryCompose<TResult>(ITEM_TYPE piece, int times, List<TResult>? results, Func<int, TResult> toResult)
     {
         results?.Clear();
-        var (box, cost, source) = (ToBox(piece), (long)times * Cost, $"{sourcePrefix}{(int)piece}");
-        if (
-            results is null
-            || times < 1
-            || unit.CandidatesOf(box).Length == 0
-            || User.Get<TRecord>() is not { } record
-            || User.Get<UserItem>()?.Spend(piece, cost, source) != true
-        )
+        var box = ToBox(piece);
+        if (results is null || times < 1 || unit.CandidatesOf(box).Length == 0 || User.Get<TRecord>() is not { } record)
             return false;
 
-        List<int> ids = [.. Enumerable.Range(0, times).Select(_ => unit.Roll(box))];
-        grant(record, ids, source);
-        results.AddRange(ids.Select(toResult));
-        GrowthAnalytics.ReportCompose(growth, piece, times, cost, ids);
-        return true;
+        var source = $"{sourcePrefix}{(int)piece}";
+        var compose = new GrowthAction(new(growth, GROWTH_ACTION.COMPOSE, piece.ToString(), 0, 0), source);
+        return compose.Run(
+            [GrowthCost.Of(piece, (long)times * Cost)],
+            () =>
+            {
+                List<int> ids = [.. Enumerable.Range(0, times).Select(_ => unit.Roll(box))];
+                grant(record, ids, source);
+                results.AddRange(ids.Select(toResult));
+                return new GrowthOutcome(GrowthAnalytics.ComposeResult(ids), times);
+            }
+        );
     }
 }

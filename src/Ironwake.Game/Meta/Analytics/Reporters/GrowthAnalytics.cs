@@ -92,14 +92,14 @@ public static class GrowthAnalytics
     )
     {
         var piece = pieceType.ToString();
-        var results = (resultIds ?? []).CountBy(id => id).Select(pair => (AppEvent.Digits(pair.Key), (long)pair.Value));
-        ReportMany(
-            new(type, GROWTH_ACTION.COMPOSE, piece, 0, 0),
-            times,
-            [(piece, cost)],
-            AppEvent.FormatAmounts(results)
-        );
+        ReportMany(new(type, GROWTH_ACTION.COMPOSE, piece, 0, 0), times, [(piece, cost)], ComposeResult(resultIds));
     }
+
+    /// <summary>The units a compose made, each id with how often it came, in the order they first came.</summary>
+    public static string ComposeResult(IEnumerable<int>? resultIds) =>
+        AppEvent.FormatAmounts(
+            (resultIds ?? []).CountBy(id => id).Select(pair => (AppEvent.Digits(pair.Key), (long)pair.Value))
+        );
 
     private static IEnumerable<(string, long)> Keyed(IEnumerable<(ITEM_TYPE Type, long Amount)> costs) =>
         costs.Where(cost => cost.Type != ITEM_TYPE.NONE).Select(cost => (cost.Type.ToString(), cost.Amount));

@@ -26,23 +26,25 @@ public sealed partial class UserVehiclePart
     /// <summary>Rolls new sub-stats beside those in force. They are saved until they are kept or discarded.</summary>
     public bool Reroll(long uid)
     {
-        if (
-            !CanReroll(uid)
-            || GetInstance(uid) is not { Spec: { } row } part
-            || RollSubStats(row) is not { Count: > 0 } rolled
-        )
+        if (!CanReroll(uid) || GetInstance(uid) is not { Spec: { } row } part)
             return false;
-        part.PendingSubStats = rolled;
-        Wallet?.Spend(VehiclePartManageCost.CURRENCY, row.RerollCost, SOURCE_REROLL);
-        SetDirty();
-        MissionProgressTracker.Report(MISSION_CONDITION.PART_REROLL, 0, 1);
-        GrowthAnalytics.Report(
+        var reroll = new GrowthAction(
             new(GROWTH_TYPE.VEHICLE_PART, GROWTH_ACTION.REROLL, row.Id, 0, 0),
-            VehiclePartManageCost.CURRENCY,
-            row.RerollCost,
-            null
+            SOURCE_REROLL,
+            Mission: MISSION_CONDITION.PART_REROLL
         );
-        return true;
+        return reroll.Run(
+            [GrowthCost.Of(VehiclePartManageCost.CURRENCY, GetRerollCost(uid))],
+            () =>
+            {
+                // A grade whose pool is empty rolls nothing, and a reroll that changes nothing is not paid for.
+                if (RollSubStats(row) is not { Count: > 0 } rolled)
+                    return null;
+                part.PendingSubStats = rolled;
+                SetDirty();
+                return new GrowthOutcome();
+            }
+        );
     }
 
     public bool KeepReroll(long uid) => SettleReroll(uid, keep: true);

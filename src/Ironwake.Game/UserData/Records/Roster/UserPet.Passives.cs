@@ -49,25 +49,29 @@ public sealed partial class UserPet
         Find(petId) is { IsOwned: true, LockedCount: < PASSIVE_SLOT_COUNT }
         && Wallet?.CanPay((ITEM_TYPE.PET_REFINE_CUBE, GetRefineCost(petId))) == true;
 
-    /// <summary>Rolls the unlocked passives anew. When none of them has a candidate, nothing is charged.</summary>
+    /// <summary>Rolls the unlocked passives anew. When none of them has a candidate, the cubes come back.</summary>
     public bool Refine(int petId)
     {
         if (!CanRefine(petId))
             return false;
-        var (pet, cost) = (Record.Progresses[petId], GetRefineCost(petId));
-        var rolled = RollSlots(petId, pet, skipLocked: true);
-        if (rolled == 0)
-            return false;
-        pet.PassiveRolled = true;
-        Wallet?.Spend(ITEM_TYPE.PET_REFINE_CUBE, cost, $"pet_refine_{petId}");
-        SetDirty();
-        GrowthAnalytics.Report(
+        var pet = Record.Progresses[petId];
+        var refine = new GrowthAction(
             new(GROWTH_TYPE.PET, GROWTH_ACTION.REROLL, petId, 0, 0),
-            ITEM_TYPE.PET_REFINE_CUBE,
-            cost,
-            $"{rolled}"
+            $"pet_refine_{petId}",
+            RefundSource: $"pet_refine_refund_{petId}"
         );
-        return true;
+        return refine.Run(
+            [GrowthCost.Of(ITEM_TYPE.PET_REFINE_CUBE, GetRefineCost(petId))],
+            () =>
+            {
+                var rolled = RollSlots(petId, pet, skipLocked: true);
+                if (rolled == 0)
+                    return null;
+                pet.PassiveRolled = true;
+                SetDirty();
+                return new GrowthOutcome(AppEvent.Digits(rolled));
+            }
+        );
     }
 
     /// <summary>For developers: rolls every passive of every pet, locked or not.</summary>

@@ -1,0 +1,130 @@
+namespace Ironwake.Game.UserData.Records.Growth;
+
+/// <summary>One thing a growth action takes: an amount of an item from the wallet, or copies of a chip.</summary>
+/// <param name="Key">The cost as the growth report names it: the item's name, or "CHIP_" and the chip's id.</param>
+public readonly record struct GrowthCost(string Key, long Amount, ITEM_TYPE Item = ITEM_TYPE.NONE, int ChipId = 0)
+{
+    public static GrowthCost Of(ITEM_TYPE item, long amount) => new(item.ToString(), amount, Item: item);
+
+    public static GrowthCost Chip(int chipId, long count) =>
+        new(GrowthAnalytics.ChipKey(chipId), count, ChipId: chipId);
+
+    public bool IsChip => ChipId > 0;
+
+    /// <summary>A cost that names nothing or asks for none is no cost: a free reroll, a row left empty.</summary>
+    public bool IsSet => Amount > 0 && (IsChip || Item != ITEM_TYPE.NONE);
+}
+
+/// <summary>What an action made, for its report: a result text and how many steps the report counts.</summary>
+public readonly record struct GrowthOutcome(string? Result = null, int Steps = 1);
+
+/// <summary>
+/// The one way a unit grows by something that is not a step (a part's sub-stats or a chip rerolled, a pet's passives
+/// refined, chips merged, pieces composed into units): pay every cost together under a source that names the action,
+/// act, and then either give the costs back when the act came to nothing, or count the action for its mission and
+/// report it with what it paid and made. An action states what it names and what it does; the path is the same for all
+/// of them, as <see cref="UpgradeTrack"/> is for levels, stars and grades.
+/// </summary>
+/// <param name="Step">What the growth report names; its step count is the outcome's.</param>
+/// <param name="Source">The economy source the costs are paid under.</param>
+/// <param name="RefundSource">The source they come back under when the act came to nothing; by default the same.</param>
+/// <param name="Mission">What one action counts for, once, however much it made.</param>
+public sealed record GrowthAction(
+    GrowthAnalytics.Step Step,
+    string Source,
+    string? RefundSource = null,
+    MISSION_CONDITION Mission = MISSION_CONDITION.NONE
+)
+{
+    private static UserItem? Wallet => User.Get<UserItem>();
+
+    private static UserChip? Chips => User.Get<UserChip>();
+
+    /// <summary>Whether all the costs can be paid together, also when two of them name the same thing.</summary>
+    public static bool CanPay(IReadOnlyList<GrowthCost> costs)
+    {
+        List<(ITEM_TYPE Type, long Amount)> items = [];
+        var chips = new Dictionary<int, long>();
+        foreach (var cost in costs)
+        {
+            if (!cost.IsSet)
+                continue;
+            if (cost.IsChip)
+                chips[cost.ChipId] = chips.GetValueOrDefault(cost.ChipId) + cost.Amount;
+            else
+                items.Add((cost.Item, cost.Amount));
+        }
+        if (items.Count > 0 && Wallet?.CanPay(items) != true)
+            return false;
+        foreach (var (chipId, count) in chips)
+        {
+            if (Chips is not { } held || held.GetAvailable(chipId) < count)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Pays the costs in their order, then acts; the act writes its record and returns what it made, or null when it
+    /// made nothing, which gives the costs back. False, with nothing counted or reported, when the costs cannot all be
+    /// paid or the act made nothing.
+    /// </summary>
+    public bool Run(IReadOnlyList<GrowthCost> costs, Func<GrowthOutcome?> act)
+    {
+        if (!CanPay(costs) || !TryPay(costs))
+            return false;
+        if (act() is not { } outcome)
+        {
+            GiveBack(costs, costs.Count);
+            return false;
+        }
+        if (Mission != MISSION_CONDITION.NONE)
+            MissionProgressTracker.Report(Mission, 0, 1);
+        GrowthAnalytics.ReportMany(Step, outcome.Steps, Keyed(costs), outcome.Result);
+        return true;
+    }
+
+    // Checked first, so a refusal here is one the check could not foresee; what was already paid comes back.
+    private bool TryPay(IReadOnlyList<GrowthCost> costs)
+    {
+        for (var i = 0; i < costs.Count; i++)
+        {
+            if (costs[i].IsSet && !Pay(costs[i]))
+            {
+                GiveBack(costs, i);
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private bool Pay(GrowthCost cost) =>
+        cost.IsChip
+            ? Chips?.Spend(cost.ChipId, (int)cost.Amount) == true
+            : Wallet?.Spend(cost.Item, cost.Amount, Source) == true;
+
+    private void GiveBack(IReadOnlyList<GrowthCost> costs, int paid)
+    {
+        for (var i = paid - 1; i >= 0; i--)
+        {
+            var cost = costs[i];
+            if (!cost.IsSet)
+                continue;
+            if (cost.IsChip)
+                Chips?.Earn(cost.ChipId, (int)cost.Amount);
+            else
+                Wallet?.Earn(cost.Item, cost.Amount, RefundSource ?? Source);
+        }
+    }
+
+    private static List<(string Key, long Amount)> Keyed(IReadOnlyList<GrowthCost> costs)
+    {
+        List<(string Key, long Amount)> keyed = [];
+        foreach (var cost in costs)
+        {
+            if (cost.IsSet)
+                keyed.Add((cost.Key, cost.Amount));
+        }
+        return keyed;
+    }
+}
