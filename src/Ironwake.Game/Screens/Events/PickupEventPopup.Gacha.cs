@@ -12,12 +12,11 @@ public sealed partial class PickupEventPopup
 
     private TicketDraw _draw = null!;
 
-    private CellList<UIPickupCell> _goalCells = null!;
     private int _showcaseIndex;
     private float _showcaseNext;
     private bool _forgePlaying;
 
-    public IReadOnlyList<UIPickupCell> GoalCells => _goalCells;
+    public IReadOnlyList<UIPickupCell> GoalCells => _ticketDraw.GoalCells;
 
     public bool IsForgePlaying => _forgePlaying;
 
@@ -32,17 +31,16 @@ public sealed partial class PickupEventPopup
     private void InitGacha()
     {
         _draw = new TicketDraw(this, SkipBuy);
-        _goalCells = new CellList<UIPickupCell>(_goalTemplate);
-        Tap(_drawButtons.One, () => OnDraw(1));
-        Tap(_drawButtons.Ten, () => OnDraw(ManyDraws));
-        Tap(_btnRates, () => ShowRatesPanel(true));
-        Tap(_btnRatesClose, () => ShowRatesPanel(false));
-        _rateCells = [.. _ratesTemplates.Select(static template => new CellList<UIPickupCell>(template))];
+        _ticketDraw.Init();
+        Tap(_ticketDraw.Buttons.One, () => OnDraw(1));
+        Tap(_ticketDraw.Buttons.Ten, () => OnDraw(ManyDraws));
+        Tap(_ticketDraw.Rates, () => ShowRatesPanel(true));
+        Tap(_ticketDraw.RatesClose, () => ShowRatesPanel(false));
     }
 
     private void BindDrawDots()
     {
-        _drawButtons.BindDots(_liveOps, GachaType != OFFER_TYPE.NONE);
+        _ticketDraw.Buttons.BindDots(_liveOps, GachaType != OFFER_TYPE.NONE);
     }
 
     private void RefreshGacha()
@@ -52,13 +50,7 @@ public sealed partial class PickupEventPopup
             return;
         var left = OfferService.PityLeft(g);
         _txtPity.Text = left < 1 ? "" : "pickup_pity".Localize(left);
-        var drawn = OfferService.DrawCount(g);
-        _txtDrawCount.Text = "pickup_draw_count".Localize(drawn.ToUnitString());
-        TicketDraw.ShowGoals(_goalCells, g, _rewardPrefabs, OnGoal);
-        var ticket = OfferService.PickupTicketItem(g);
-        var owned = User.Require<UserItem>().Get(ticket);
-        _drawButtons.Show(ticket, owned);
-        _txtTicketOwned.Text = "pickup_ticket_owned".Localize(owned.ToUnitString());
+        _ticketDraw.Show(g, _rewardPrefabs, OnGoal);
         RefreshWishSlots(g);
         RefreshShowcase(g, advance: false);
         if (_goWishPanel.IsActive)

@@ -3,8 +3,6 @@ namespace Ironwake.Game.Screens.Events;
 // The draw, exchange, wish and odds panels of the featured draw.
 public sealed partial class PickupEventPopup
 {
-    private const int GoalCellWidth = 150;
-
     [Authored]
     private PickupForgeArt _forgeArt = null!;
 
@@ -12,16 +10,7 @@ public sealed partial class PickupEventPopup
     private Label _txtPity = null!;
 
     [Authored]
-    private Label _txtDrawCount = null!;
-
-    [Authored]
-    private UIPickupCell _goalTemplate = null!;
-
-    [Authored]
-    private Label _txtTicketOwned = null!;
-
-    [Authored]
-    private TicketDrawButtons _drawButtons = null!;
+    private TicketDrawFields _ticketDraw = null!;
 
     [Authored]
     private Button _btnWish = null!;
@@ -40,21 +29,6 @@ public sealed partial class PickupEventPopup
 
     [Authored]
     private UIPickupCell _wishCharacterTemplate = null!;
-
-    [Authored]
-    private Button _btnRates = null!;
-
-    [Authored]
-    private Node _goRatesPanel = null!;
-
-    [Authored]
-    private Button _btnRatesClose = null!;
-
-    [Authored]
-    private Node[] _ratesSections = null!;
-
-    [Authored]
-    private UIPickupCell[] _ratesTemplates = null!;
 
     [Authored]
     private UIPickupCell _shopTemplate = null!;
@@ -83,15 +57,15 @@ public sealed partial class PickupEventPopup
     [Authored]
     private Image _imgExchangeCurrency = null!;
 
-    public Button DrawOne => _drawButtons.One;
+    public Button DrawOne => _ticketDraw.Buttons.One;
 
-    public Button DrawTen => _drawButtons.Ten;
+    public Button DrawTen => _ticketDraw.Buttons.Ten;
 
     public Button ExchangeButton => _btnExchange;
 
     public string PityText => _txtPity.Text;
 
-    public string DrawCountText => _txtDrawCount.Text;
+    public string DrawCountText => _ticketDraw.DrawCountText;
 
     public string ExchangeCurrencyText => _txtExchangeCurrency.Text;
 
@@ -107,6 +81,7 @@ public sealed partial class PickupEventPopup
     private static UiNode GachaPanel(PickupEventPopup self)
     {
         self._wishSlots = new UIPickupCell[WishSlotCount];
+        var draw = self._ticketDraw;
         return Kit.Stack(
                 new UiNode("ForgeWindow")
                     .With(PickupForgeArt.Build(out self._forgeArt).Pin(Align.Top, 0, ForgeAboveTab))
@@ -129,8 +104,7 @@ public sealed partial class PickupEventPopup
                                             .Dotted("")
                                             .Bind(out self._giftDot)
                                             .Hidden(),
-                                        Kit.Button(out self._btnRates, "pickup_rates", Tone.Slate, ButtonSize.Small)
-                                            .Named("Rates")
+                                        draw.RatesButton()
                                     )
                                     .Gap(8)
                                     .Pin(Align.TopRight, -16, -12),
@@ -147,20 +121,9 @@ public sealed partial class PickupEventPopup
                             .Fill()
                             .FillHeight(),
                         // On pills, so that the counts read over the forge's floor.
-                        Kit.Row(
-                                Kit.Pill(Kit.Text(out self._txtDrawCount).Named("DrawCount").Font(28)),
-                                Kit.Spring(),
-                                Kit.Pill(Kit.Text(out self._txtTicketOwned).Named("TicketOwned").Font(28))
-                            )
-                            .Pad(16),
-                        Kit.ScrollRow(
-                                out _,
-                                UIPickupCell.Build(GoalCellWidth).Bind(out self._goalTemplate).Named("Goal")
-                            )
-                            .Named("Goals")
-                            .On(Surface.Well)
-                            .Tall(290),
-                        TicketDrawButtons.Build(out self._drawButtons)
+                        Kit.Row(Kit.Pill(draw.DrawCount()), Kit.Spring(), Kit.Pill(draw.TicketOwned())).Pad(16),
+                        draw.Goals(),
+                        draw.DrawButtons()
                     )
                     .Gap(12)
                     .Fill()
@@ -225,21 +188,8 @@ public sealed partial class PickupEventPopup
             .Bind(out self._goWishPanel);
 
     /// <summary>Every prize of the draw with its chance, by tier.</summary>
-    private static UiNode RatesPanel(PickupEventPopup self)
-    {
-        (self._ratesSections, self._ratesTemplates) = (new Node[RateTiers], new UIPickupCell[RateTiers]);
-        var sections = new UiNode[RateTiers];
-        for (var i = 0; i < RateTiers; i++)
-            sections[i] = Kit.Column(
-                    Kit.Section("pickup_rates_tier_" + (i + 1)),
-                    Kit.Grid(5, UIPickupCell.Build().Bind(out self._ratesTemplates[i]).Named("Rate" + (i + 1))).Gap(8)
-                )
-                .Named("Tier" + (i + 1))
-                .Gap(8)
-                .Bind(out self._ratesSections[i]);
-        return Overlay("RatesPanel", "pickup_rates", out self._btnRatesClose, Kit.Scroll(sections).Max(height: 1300))
-            .Bind(out self._goRatesPanel);
-    }
+    private static UiNode RatesPanel(PickupEventPopup self) =>
+        self._ticketDraw.RatesPanel(RateTiers, "pickup_rates_tier_", "Tier");
 
     public static UiNode Overlay(string name, string title, out Button close, params UiNode[] content) =>
         Kit.Layer(

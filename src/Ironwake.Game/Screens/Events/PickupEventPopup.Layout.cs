@@ -62,6 +62,7 @@ public sealed partial class PickupEventPopup
             1840,
             static self =>
             {
+                self._ticketDraw = new TicketDrawFields();
                 (self._tabs, self._tabOn, self._tabOff, self._tabDots) = (
                     new Button[TabCount],
                     new Node[TabCount],

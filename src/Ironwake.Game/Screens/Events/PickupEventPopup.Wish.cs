@@ -7,7 +7,6 @@ public sealed partial class PickupEventPopup
 
     private CellList<UIPickupCell> _wishVehicleCells = null!;
     private CellList<UIPickupCell> _wishCharacterCells = null!;
-    private CellList<UIPickupCell>[] _rateCells = [];
 
     public IReadOnlyList<UIPickupCell> WishVehicleCells => _wishVehicleCells;
 
@@ -15,11 +14,11 @@ public sealed partial class PickupEventPopup
 
     public IReadOnlyList<UIPickupCell> WishSlots => _wishSlots;
 
-    public IReadOnlyList<IReadOnlyList<UIPickupCell>> RateCells => _rateCells;
+    public IReadOnlyList<IReadOnlyList<UIPickupCell>> RateCells => _ticketDraw.RateCells;
 
     public bool IsWishPanelShown => _goWishPanel.IsActive;
 
-    public bool IsRatesPanelShown => _goRatesPanel.IsActive;
+    public bool IsRatesPanelShown => _ticketDraw.IsRatesShown;
 
     private void InitWish()
     {
@@ -55,7 +54,7 @@ public sealed partial class PickupEventPopup
 
     public void ShowRatesPanel(bool show)
     {
-        _goRatesPanel.SetActive(show);
+        _ticketDraw.IsRatesShown = show;
         if (show)
             RefreshRates(GachaType);
     }
@@ -131,10 +130,7 @@ public sealed partial class PickupEventPopup
             byTier[i] = [];
         foreach (var row in rows)
             byTier[Math.Clamp(row.Step - 1, 0, RateTiers - 1)].Add(row);
-        for (var tier = 0; tier < Math.Min(RateTiers, _rateCells.Length); tier++)
-        {
-            _rateCells[tier].Show(byTier[tier], (cell, row) => cell.ShowRate(_rewardPrefabs, type, row, total));
-            _ratesSections[tier].SetActive(byTier[tier].Count > 0);
-        }
+        for (var tier = 0; tier < Math.Min(RateTiers, _ticketDraw.RateGroupCount); tier++)
+            _ticketDraw.ShowRates(tier, byTier[tier], type, _rewardPrefabs, total);
     }
 }

@@ -265,7 +265,7 @@ public sealed partial class PickupEventPopup
             return;
         if (viaBack && _goWishPanel.IsActive)
             ShowWishPanel(false);
-        else if (viaBack && _goRatesPanel.IsActive)
+        else if (viaBack && _ticketDraw.IsRatesShown)
             ShowRatesPanel(false);
         else
             Close();

@@ -23,8 +23,6 @@ public sealed partial class BoardEventPopup
     private readonly List<SpecOffer> _rolled = [];
     private readonly Dictionary<int, int> _gradeCache = [];
     private TicketDraw _draw = null!;
-    private CellList<UIPickupCell> _goalCells = null!;
-    private CellList<UIPickupCell>[] _rateCells = [];
     private int _lit = -1;
     private bool _skipRequested;
 
@@ -38,9 +36,9 @@ public sealed partial class BoardEventPopup
 
     public IReadOnlyList<SpecOffer> CellRows => _cellRows;
 
-    public IReadOnlyList<UIPickupCell> GoalCells => _goalCells;
+    public IReadOnlyList<UIPickupCell> GoalCells => _ticketDraw.GoalCells;
 
-    public IReadOnlyList<IReadOnlyList<UIPickupCell>> RateCells => _rateCells;
+    public IReadOnlyList<IReadOnlyList<UIPickupCell>> RateCells => _ticketDraw.RateCells;
 
     public int Lit => _lit;
 
@@ -50,9 +48,9 @@ public sealed partial class BoardEventPopup
 
     public UiNode? WideSlotFx => _fxSlotGetLong;
 
-    public Button DrawOne => _drawButtons.One;
+    public Button DrawOne => _ticketDraw.Buttons.One;
 
-    public Button DrawTen => _drawButtons.Ten;
+    public Button DrawTen => _ticketDraw.Buttons.Ten;
 
     public Button TapSkip => _btnTapSkip;
 
@@ -60,13 +58,13 @@ public sealed partial class BoardEventPopup
 
     public string LuckText => _txtLuck.Text;
 
-    public string DrawCountText => _txtDrawCount.Text;
+    public string DrawCountText => _ticketDraw.DrawCountText;
 
-    public string Draw1CurrencyText => _drawButtons.OneCurrencyText;
+    public string Draw1CurrencyText => _ticketDraw.Buttons.OneCurrencyText;
 
-    public string Draw10CurrencyText => _drawButtons.TenCurrencyText;
+    public string Draw10CurrencyText => _ticketDraw.Buttons.TenCurrencyText;
 
-    public bool IsRatesPanelShown => _goRatesPanel.IsActive;
+    public bool IsRatesPanelShown => _ticketDraw.IsRatesShown;
 
     private bool IsPetBoard => IsKey(_popupKey, ScreenKeys.PetBoard);
 
@@ -74,12 +72,11 @@ public sealed partial class BoardEventPopup
 
     private void InitBoard()
     {
-        _goalCells = new CellList<UIPickupCell>(_goalTemplate);
-        _rateCells = [.. _ratesTemplates.Select(static template => new CellList<UIPickupCell>(template))];
-        Tap(_drawButtons.One, () => OnDraw(1));
-        Tap(_drawButtons.Ten, () => OnDraw(DrawMany));
-        Tap(_btnRates, () => ShowRatesPanel(true));
-        Tap(_btnRatesClose, () => ShowRatesPanel(false));
+        _ticketDraw.Init();
+        Tap(_ticketDraw.Buttons.One, () => OnDraw(1));
+        Tap(_ticketDraw.Buttons.Ten, () => OnDraw(DrawMany));
+        Tap(_ticketDraw.Rates, () => ShowRatesPanel(true));
+        Tap(_ticketDraw.RatesClose, () => ShowRatesPanel(false));
         _btnTapSkip.OnClick(() => _skipRequested = true);
         if (_toggleSkip is not null)
         {
@@ -90,7 +87,7 @@ public sealed partial class BoardEventPopup
 
     private void BindDrawDots()
     {
-        _drawButtons.BindDots(_liveOps, GachaType != OFFER_TYPE.NONE);
+        _ticketDraw.Buttons.BindDots(_liveOps, GachaType != OFFER_TYPE.NONE);
     }
 
     /// <summary>
@@ -136,22 +133,11 @@ public sealed partial class BoardEventPopup
         RefreshCells(type);
         var pity = OfferConfig.PickupPity(type);
         _txtLuck.Text = pity < 1 ? "" : "board_luck".Localize(OfferService.PityCount(type), pity);
-        _txtDrawCount.Text = "pickup_draw_count".Localize(OfferService.DrawCount(type).ToUnitString());
-        TicketDraw.ShowGoals(_goalCells, type, _rewardPrefabs, OnGoal);
-        RefreshTickets(type);
+        _ticketDraw.Show(type, _rewardPrefabs, OnGoal);
         CollectShowcase();
         RefreshShowcase(advance: false);
-        if (_goRatesPanel.IsActive)
+        if (_ticketDraw.IsRatesShown)
             RefreshRates(type);
-    }
-
-    /// <summary>The tickets held, on the count and the draw buttons, as the currency bar shows them.</summary>
-    private void RefreshTickets(OFFER_TYPE type)
-    {
-        var ticket = OfferService.PickupTicketItem(type);
-        var owned = User.Require<UserItem>().Get(ticket);
-        _txtTicketOwned.Text = "pickup_ticket_owned".Localize(owned.ToUnitString());
-        _drawButtons.Show(ticket, owned);
     }
 
     private void RefreshCells(OFFER_TYPE type)
@@ -338,7 +324,7 @@ public sealed partial class BoardEventPopup
     {
         if (show && _spinning)
             return;
-        _goRatesPanel.SetActive(show);
+        _ticketDraw.IsRatesShown = show;
         if (show)
             RefreshRates(GachaType);
     }
@@ -348,12 +334,11 @@ public sealed partial class BoardEventPopup
     {
         var total = TicketDraw.RateTotal(OfferConfig.GachaRows(type));
         CellOrder(type, _rateRows);
-        for (var group = 0; group < Math.Min(RateGroups, _rateCells.Length); group++)
+        for (var group = 0; group < Math.Min(RateGroups, _ticketDraw.RateGroupCount); group++)
         {
             var g = group;
             var rows = _rateRows.Where(row => Math.Clamp(row.Step - 1, 0, RateGroups - 1) == g).ToList();
-            _rateCells[group].Show(rows, (cell, row) => cell.ShowRate(_rewardPrefabs, type, row, total));
-            _ratesGroups[group].SetActive(rows.Count > 0);
+            _ticketDraw.ShowRates(group, rows, type, _rewardPrefabs, total);
         }
     }
 }

@@ -95,37 +95,13 @@ public sealed partial class BoardEventPopup
     private Label _txtLuck = null!;
 
     [Authored]
-    private Button _btnRates = null!;
-
-    [Authored]
-    private Label _txtDrawCount = null!;
-
-    [Authored]
-    private UIPickupCell _goalTemplate = null!;
-
-    [Authored]
-    private Label _txtTicketOwned = null!;
-
-    [Authored]
-    private TicketDrawButtons _drawButtons = null!;
+    private TicketDrawFields _ticketDraw = null!;
 
     [Authored]
     private Toggle? _toggleSkip;
 
     [Authored]
     private Button _btnTapSkip = null!;
-
-    [Authored]
-    private Node _goRatesPanel = null!;
-
-    [Authored]
-    private Button _btnRatesClose = null!;
-
-    [Authored]
-    private Node[] _ratesGroups = null!;
-
-    [Authored]
-    private UIPickupCell[] _ratesTemplates = null!;
 
     [Authored]
     private Image _imgShowcase = null!;
@@ -157,6 +133,7 @@ public sealed partial class BoardEventPopup
             self =>
             {
                 (self._popupKey, self._titleKey) = (popupKey, titleKey);
+                self._ticketDraw = new TicketDrawFields();
                 self._txtTitle = new Label[2];
                 self._txtTime = new Label[Screens];
                 var wallet = Kit.Row(
@@ -240,6 +217,7 @@ public sealed partial class BoardEventPopup
         ring[slots.Length + 3] = SlotFlash("FxSlotGetLong", CellSide * 2.6f).Bind(out self._fxSlotGetLong).Hidden();
         var skip = Kit.Checkbox(out var toggle, "board_skip").Named("SkipAnim");
         self._toggleSkip = toggle;
+        var draw = self._ticketDraw;
         return Kit.Column(
                 Kit.Row(
                     Kit.Timer(out self._txtTime[ScreenBoard]),
@@ -249,21 +227,18 @@ public sealed partial class BoardEventPopup
                         .Dotted("")
                         .Bind(out self._giftDot)
                         .Hidden(),
-                    Kit.Button(out self._btnRates, "pickup_rates", Tone.Slate, ButtonSize.Small).Named("Rates"),
+                    draw.RatesButton(),
                     Kit.IconButton(out self._btnHelp, "ui_info").Named("Help")
                 ),
                 Kit.Stack(ring).Named("Board").Sized(width, height),
                 Kit.Row(
                     Kit.Pill(Kit.Text(out self._txtLuck).Font(28).Tinted(Palette.Gold)).Named("Luck"),
                     Kit.Spring(),
-                    Kit.Text(out self._txtDrawCount).Named("DrawCount").Font(28)
+                    draw.DrawCount()
                 ),
-                Kit.ScrollRow(out _, UIPickupCell.Build(150).Bind(out self._goalTemplate).Named("Goal"))
-                    .Named("Goals")
-                    .On(Surface.Well)
-                    .Tall(290),
-                Kit.Row(skip, Kit.Spring(), Kit.Text(out self._txtTicketOwned).Named("TicketOwned").Font(28)),
-                TicketDrawButtons.Build(out self._drawButtons),
+                draw.Goals(),
+                Kit.Row(skip, Kit.Spring(), draw.TicketOwned()),
+                draw.DrawButtons(),
                 GoButtons(self)
             )
             .Named("BoardScreen")
@@ -388,22 +363,8 @@ public sealed partial class BoardEventPopup
     public const string PassSheet = "petboard_pass_sheet";
 
     /// <summary>Every cell of the board with its chance: the top tier, then the rest.</summary>
-    private static UiNode RatesPanel(BoardEventPopup self)
-    {
-        (self._ratesGroups, self._ratesTemplates) = (new Node[RateGroups], new UIPickupCell[RateGroups]);
-        var groups = new UiNode[RateGroups];
-        for (var i = 0; i < RateGroups; i++)
-            groups[i] = Kit.Column(
-                    Kit.Section("board_rates_group_" + (i + 1)),
-                    Kit.Grid(5, UIPickupCell.Build().Bind(out self._ratesTemplates[i]).Named("Rate" + (i + 1))).Gap(8)
-                )
-                .Named("RateGroup" + (i + 1))
-                .Gap(8)
-                .Bind(out self._ratesGroups[i]);
-        return PickupEventPopup
-            .Overlay("RatesPanel", "pickup_rates", out self._btnRatesClose, Kit.Scroll(groups).Max(height: 1300))
-            .Bind(out self._goRatesPanel);
-    }
+    private static UiNode RatesPanel(BoardEventPopup self) =>
+        self._ticketDraw.RatesPanel(RateGroups, "board_rates_group_", "RateGroup");
 
     private static UiNode HelpPanel(BoardEventPopup self) =>
         PickupEventPopup

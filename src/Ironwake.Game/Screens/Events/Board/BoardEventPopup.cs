@@ -169,7 +169,7 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
             // The board waits for the spin, but the tickets just spent leave the count with the currency bar.
             _redrawAfterSpin = true;
             if (IsShow && GachaType != OFFER_TYPE.NONE)
-                RefreshTickets(GachaType);
+                _ticketDraw.ShowTickets(GachaType);
         }
     }
 
@@ -314,7 +314,7 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
             return;
         if (_goHelpPanel.IsActive)
             ShowHelp(false);
-        else if (_goRatesPanel.IsActive)
+        else if (_ticketDraw.IsRatesShown)
             ShowRatesPanel(false);
         else if (_screen != ScreenBoard)
             SelectScreen(ScreenBoard);
