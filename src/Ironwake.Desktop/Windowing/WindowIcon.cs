@@ -4,9 +4,10 @@ using static SDL.SDL3;
 
 namespace Ironwake.Desktop.Windowing;
 
-/// <summary>The window's icon: a gold ram over its wake, on an indigo plate.</summary>
+/// <summary>The game's icon, on its window and its Mac bundle: a gold ram over its wake, on an indigo plate.</summary>
 internal static class WindowIcon
 {
+    /// <summary>The side that the shapes are drawn on; any other size scales them.</summary>
     private const int Size = 128;
     private const uint Ink = 0xFF231530;
 
@@ -21,19 +22,26 @@ internal static class WindowIcon
 
     public static unsafe void Apply(SDL_Window* window)
     {
-        using var bitmap = new SKBitmap(Size, Size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using (var canvas = new SKCanvas(bitmap))
-            Draw(canvas);
-
+        using var bitmap = Paint(Size);
         var format = SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888;
         var surface = SDL_CreateSurfaceFrom(Size, Size, format, bitmap.GetPixels(), bitmap.RowBytes);
         SDL_SetWindowIcon(window, surface);
         SDL_DestroySurface(surface);
     }
 
+    /// <summary>The icon painted on a square of this many pixels.</summary>
+    public static SKBitmap Paint(int size)
+    {
+        var bitmap = new SKBitmap(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear();
+        canvas.Scale(size / (float)Size);
+        Draw(canvas);
+        return bitmap;
+    }
+
     private static void Draw(SKCanvas canvas)
     {
-        canvas.Clear();
         using var paint = new SKPaint { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
         foreach (var (data, fill, outline) in Shapes)
         {

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 
 namespace Ironwake.Engine.Timing;
@@ -44,11 +45,19 @@ public static partial class CodeWarmer
     /// <summary>
     /// Warms the types of these assemblies in these namespaces, once a process, on up to <paramref name="threads"/>
     /// threads: those of the first namespace first, since the first frames that call them may come before all is done.
+    /// An assembly whose code was compiled ahead, as in a player's build, is left alone, and
+    /// <see cref="Finished"/> ends at once when all were.
     /// </summary>
     public static void Start(Assembly[] assemblies, string[] namespaces, int threads)
     {
         if (Interlocked.Exchange(ref _started, 1) != 0)
             return;
+        assemblies = Array.FindAll(assemblies, static assembly => !IsCompiledAhead(assembly));
+        if (assemblies.Length == 0)
+        {
+            Done.TrySetResult();
+            return;
+        }
         threads = Math.Max(1, threads);
         Run(() =>
         {
@@ -84,6 +93,23 @@ public static partial class CodeWarmer
             }
         }
         return count;
+    }
+
+    /// <summary>Whether an assembly's file carries its code compiled ahead, beside its intermediate code.</summary>
+    public static bool IsCompiledAhead(Assembly assembly)
+    {
+        if (assembly.IsDynamic || assembly.Location is not { Length: > 0 } path || !File.Exists(path))
+            return false;
+        try
+        {
+            using var file = File.OpenRead(path);
+            using var reader = new PEReader(file);
+            return reader.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception error) when (error is IOException or BadImageFormatException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static void Run(ThreadStart work) =>

@@ -65,6 +65,62 @@ internal static class BinaryHeader
         return [];
     }
 
+    /// <summary>Where a Windows binary's subsystem lies in its optional header, the same in both of its sizes.</summary>
+    private const int SubsystemAt = 24 + 68;
+
+    /// <summary>The subsystem that a Windows binary asks for (2 a window, 3 a console); null for any other file.</summary>
+    public static ushort? WindowsSubsystem(ReadOnlySpan<byte> header)
+    {
+        if (Read(header) is not [Machine.WindowsX64])
+            return null;
+        var pe = BinaryPrimitives.ReadInt32LittleEndian(header[0x3C..]);
+        return pe + SubsystemAt + 2 <= header.Length
+            ? BinaryPrimitives.ReadUInt16LittleEndian(header[(pe + SubsystemAt)..])
+            : null;
+    }
+
+    private const uint BuildVersionCommand = 0x32;
+    private const int MachHeaderSize = 32;
+
+    /// <summary>
+    /// The oldest macOS that a thin Mac binary says it runs on, from its build-version command; null for any other
+    /// file, or one that names none.
+    /// </summary>
+    public static Version? MacMinimumSystem(string path)
+    {
+        var header = new byte[65536];
+        int length;
+        using (var file = File.OpenRead(path))
+            length = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        return MacMinimumSystem(header.AsSpan(0, length));
+    }
+
+    /// <summary>The same, for a binary whose first bytes are given.</summary>
+    public static Version? MacMinimumSystem(ReadOnlySpan<byte> header)
+    {
+        if (header.Length < MachHeaderSize || BinaryPrimitives.ReadUInt32LittleEndian(header) != MachOMagic)
+            return null;
+        var commands = BinaryPrimitives.ReadUInt32LittleEndian(header[16..]);
+        var at = MachHeaderSize;
+        for (var index = 0; index < commands && at + 16 <= header.Length; index++)
+        {
+            var (command, size) = (
+                BinaryPrimitives.ReadUInt32LittleEndian(header[at..]),
+                BinaryPrimitives.ReadInt32LittleEndian(header[(at + 4)..])
+            );
+            if (command == BuildVersionCommand)
+            {
+                // The version packs as xxxx.yy.zz in one word.
+                var packed = BinaryPrimitives.ReadUInt32LittleEndian(header[(at + 12)..]);
+                return new Version((int)(packed >> 16), (int)(packed >> 8 & 0xFF), (int)(packed & 0xFF));
+            }
+            if (size < 8)
+                return null;
+            at += size;
+        }
+        return null;
+    }
+
     private static Machine MacMachine(uint cpu) =>
         cpu switch
         {

@@ -25,6 +25,22 @@ internal sealed record Platform(string Rid, string Launcher, Machine Machine, st
         ),
     ];
 
+    public bool IsMac => Machine is Machine.MacArm64 or Machine.MacX64;
+
+    public bool IsWindows => Machine == Machine.WindowsX64;
+
+    /// <summary>
+    /// What a player unpacks: the Mac builds' application bundle, or the folder that the others' launcher sits in.
+    /// </summary>
+    public string Top => IsMac ? MacBundle.Name : "Ironwake";
+
+    /// <summary>The folder inside <see cref="Top"/> that holds the launcher, the libraries and the content.</summary>
+    public string Program => IsMac ? Path.Combine(Top, "Contents", "MacOS") : Top;
+
+    /// <summary>The archive a player downloads: a zip where the system opens one with a double-click, else a tarball.</summary>
+    public string ArchiveName(string version) =>
+        $"Ironwake-{version}-{Rid}{(Machine == Machine.LinuxX64 ? ".tar.gz" : ".zip")}";
+
     /// <summary>The platform of a runtime identifier, or null for one the game does not ship for.</summary>
     public static Platform? Find(string rid) => Array.Find(All, platform => platform.Rid == rid);
 }

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Ironwake.Dev.Publish;
 
 /// <summary>
-/// <c>./dev publish</c>: builds the game self-contained for each platform, with its runtime, native libraries and content, in a
-/// folder of its own that a player runs with no SDK installed, and checks that each build is whole.
+/// <c>./dev publish</c>: builds the game self-contained for each platform, with its runtime, native libraries and content
+/// and its code compiled ahead, into the one archive that a player downloads and runs with no SDK installed, and checks
+/// that each build, and what its archive unpacks to, is whole.
 /// </summary>
 internal static class PublishCommand
 {
@@ -21,7 +22,8 @@ internal static class PublishCommand
         };
         var output = new Option<string>("--out")
         {
-            Description = "The folder that gets a folder for each platform [default: artifacts/publish]",
+            Description =
+                "The folder that gets each platform's archive, and its unpacked build in a folder [default: artifacts/publish]",
         };
         var command = new Command("publish", "Builds the game self-contained for Linux, Windows and macOS.")
         {
@@ -67,9 +69,11 @@ internal static class PublishCommand
         var failed = 0;
         foreach (var platform in platforms)
         {
+            var timer = System.Diagnostics.Stopwatch.StartNew();
             var folder = Path.Combine(output, platform.Rid);
             if (Directory.Exists(folder))
                 Directory.Delete(folder, recursive: true);
+            var program = Path.Combine(folder, platform.Program);
             Run(
                 root,
                 "publish",
@@ -80,20 +84,41 @@ internal static class PublishCommand
                 platform.Rid,
                 "--self-contained",
                 "-p:BuildContent=false",
+                "-p:PlayerBuild=true",
                 // A folder of its own for each platform's intermediate files, so that the machine's own builds stay as they are.
                 $"-p:ArtifactsPivots=publish-{platform.Rid}",
                 "-o",
-                folder
+                program
             );
+            var version = Version(program);
+            if (platform.IsMac)
+                MacBundle.Complete(Path.Combine(folder, platform.Top), platform, version);
+            var archive = Path.Combine(output, platform.ArchiveName(version));
+            BuildArchive.Write(folder, platform.Top, archive);
             var faults = PublishedBuild.Faults(folder, platform);
+            if (faults.Count == 0)
+                faults = PublishedBuild.ArchiveFaults(archive, platform);
             foreach (var fault in faults)
                 Console.Error.WriteLine($"Error: {platform.Rid}: {fault}");
             if (faults.Count > 0)
                 failed++;
             else
-                Console.WriteLine($"{platform.Rid}: {Path.Combine(folder, platform.Launcher)}");
+                Console.WriteLine(
+                    FormattableString.Invariant(
+                        $"{platform.Rid}: {archive} ({new FileInfo(archive).Length / 1e6:0} MB, {timer.Elapsed.TotalSeconds:0} s)"
+                    )
+                );
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>The version that the published program was built as, in three parts.</summary>
+    private static string Version(string program)
+    {
+        var version =
+            System.Reflection.AssemblyName.GetAssemblyName(Path.Combine(program, "Ironwake.Desktop.dll")).Version
+            ?? throw new DevFailure("the published program carries no version");
+        return version.ToString(3);
     }
 
     private static void Run(string root, params string[] arguments)
