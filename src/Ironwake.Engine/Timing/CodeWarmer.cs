@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
@@ -45,18 +46,17 @@ public static partial class CodeWarmer
     /// <summary>
     /// Warms the types of these assemblies in these namespaces, once a process, on up to <paramref name="threads"/>
     /// threads: those of the first namespace first, since the first frames that call them may come before all is done.
-    /// An assembly whose code was compiled ahead, as in a player's build, is left alone, and
-    /// <see cref="Finished"/> ends at once when all were.
+    /// An assembly whose code was compiled ahead, as in a player's build, has only the generic code compiled that
+    /// it uses from other assemblies with its own types, which the compiler could not lay down ahead for it.
     /// </summary>
     public static void Start(Assembly[] assemblies, string[] namespaces, int threads)
     {
         if (Interlocked.Exchange(ref _started, 1) != 0)
             return;
-        assemblies = Array.FindAll(assemblies, static assembly => !IsCompiledAhead(assembly));
-        if (assemblies.Length == 0)
+        foreach (var assembly in assemblies)
         {
-            Done.TrySetResult();
-            return;
+            if (IsCompiledAhead(assembly))
+                CompiledAhead.TryAdd(assembly, 0);
         }
         threads = Math.Max(1, threads);
         Run(() =>
@@ -70,7 +70,7 @@ public static partial class CodeWarmer
             void Take()
             {
                 for (int at; (at = Interlocked.Increment(ref next)) < types.Length; )
-                    WarmType(types[at]);
+                    WarmType(types[at], CompiledAhead.ContainsKey(types[at].Assembly));
                 if (Interlocked.Decrement(ref running) != 0)
                     return;
                 // Tens of thousands of methods, which the rest of the process has no use for.
@@ -86,10 +86,11 @@ public static partial class CodeWarmer
         var count = 0;
         foreach (var assembly in assemblies)
         {
+            var ahead = IsCompiledAhead(assembly);
             foreach (var type in LoadableTypes(assembly))
             {
                 if (IsWarmable(type) && takes(type))
-                    count += WarmType(type);
+                    count += WarmType(type, ahead);
             }
         }
         return count;
@@ -143,20 +144,55 @@ public static partial class CodeWarmer
         && space.StartsWith(prefix, StringComparison.Ordinal)
         && (space.Length == prefix.Length || space[prefix.Length] == '.');
 
-    private static int WarmType(Type type)
+    /// <summary>The assemblies that carry their own code compiled ahead, found as <see cref="Start"/> began.</summary>
+    private static readonly ConcurrentDictionary<Assembly, byte> CompiledAhead = new();
+
+    private static int WarmType(Type type, bool ahead)
     {
         var count = 0;
         foreach (var method in type.GetMethods(Declared))
-        {
-            if (TryPrepare(method.MethodHandle, method))
-                count += 1 + WarmGenericCallees(method, depth: 1);
-        }
+            count += WarmMethod(method, ahead);
         foreach (var constructor in type.GetConstructors(Declared))
+            count += WarmMethod(constructor, ahead);
+        return count + WarmGenericBases(type);
+    }
+
+    /// <summary>
+    /// The methods that a type inherits from a closed generic base, as a popup's from its panel's base class: no call
+    /// in the type's own bodies need name them, and its objects run them all the same.
+    /// </summary>
+    private static int WarmGenericBases(Type type)
+    {
+        var count = 0;
+        for (var based = type.BaseType; based is { IsGenericType: true }; based = based.BaseType)
         {
-            if (TryPrepare(constructor.MethodHandle, constructor))
-                count += 1 + WarmGenericCallees(constructor, depth: 1);
+            if (based.ContainsGenericParameters)
+                break;
+            foreach (var method in based.GetMethods(Declared))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters && method.GetMethodBody() is not null)
+                    count += WarmGeneric(Callee.Of(method), depth: 1);
+            }
+            foreach (var constructor in based.GetConstructors(Declared))
+            {
+                if (constructor.GetMethodBody() is not null)
+                    count += WarmGeneric(Callee.Of(constructor), depth: 1);
+            }
         }
         return count;
+    }
+
+    /// <summary>
+    /// Compiles a method and the generic code that it calls; for a method compiled ahead, only the generic code that
+    /// was not.
+    /// </summary>
+    private static int WarmMethod(MethodBase method, bool ahead)
+    {
+        if (!ahead)
+            return TryPrepare(method.MethodHandle, method) ? 1 + WarmGenericCallees(method, depth: 1) : 0;
+        return method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null
+            ? 0
+            : WarmGenericCallees(method, depth: 1);
     }
 
     private static bool IsWarmable(Type type) => !type.ContainsGenericParameters && !type.IsInterface;

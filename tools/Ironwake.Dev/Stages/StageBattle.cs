@@ -134,6 +134,8 @@ internal sealed partial class StageBattle : IDisposable
         var timer = Stopwatch.StartNew();
         Entry.StartWarmingBattleCode();
         CodeWarmer.Finished.Wait();
+        // And the code that times and drives these battles, so that their frames compile none of it.
+        CodeWarmer.Warm([typeof(StageBattle).Assembly], static type => type.Namespace == typeof(StageBattle).Namespace);
         Console.Error.WriteLine(
             FormattableString.Invariant(
                 $"{CodeWarmer.Warmed} methods compiled ahead in {timer.Elapsed.TotalSeconds:0.0} s"

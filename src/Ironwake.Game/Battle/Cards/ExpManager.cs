@@ -75,6 +75,9 @@ public sealed partial class ExpManager : IDisposable
         MessageBroker.Receive<EnemyCulledUnseen>().Subscribe(OnEnemyCulledUnseen).AddTo(ref _disposables);
         MessageBroker.Receive<WaypointReached>().Subscribe(OnWaypointReachedForPayout).AddTo(ref _disposables);
         Observable.EveryUpdate().Subscribe(_ => TickPacePoints()).AddTo(ref _disposables);
+        // Counted as the battle starts, not in the first level-up's frame: the privileges and the pass read the
+        // live-ops calendar the first time they are asked, which took that frame past its budget.
+        EnsureAdButtonCounts();
     }
 
     public void SetMatchupOverride(Func<IReadOnlyList<SpecEnemy>>? source) => _matchupOverride = source;

@@ -23,6 +23,10 @@ public sealed class Entry : Component
         "Core",
         // The matchers that the compiler writes for the game's patterns, as the card texts' tags.
         "System.Text.RegularExpressions.Generated",
+        // The readers that the compiler writes for the saved records, which a battle's first save calls.
+        "MessagePack",
+        // The glyphs' painter, whose first calls a battle's first texts make.
+        "SkiaSharp",
     ];
 
     /// <summary>A few cores' worth, while the title and the lobby leave the others idle.</summary>
@@ -35,7 +39,11 @@ public sealed class Entry : Component
     /// whatever sets a battle up without the boot.
     /// </summary>
     public static void StartWarmingBattleCode() =>
-        CodeWarmer.Start([typeof(Entry).Assembly, typeof(Node).Assembly], WarmedNamespaces, WarmingThreads);
+        CodeWarmer.Start(
+            [typeof(Entry).Assembly, typeof(Node).Assembly, typeof(SkiaSharp.SKPaint).Assembly],
+            WarmedNamespaces,
+            WarmingThreads
+        );
 
     [Template("Entry")]
     private static Node Build() => new Node("Entry").With(new Entry());
