@@ -83,6 +83,34 @@ public sealed class CodeWarmerTests
     }
 
     [Fact]
+    public void AnAssemblyCompiledAheadIsToldFromOneThatIsNot()
+    {
+        // The runtime's own library ships compiled ahead; these tests, as built, do not.
+        Assert.True(CodeWarmer.IsCompiledAhead(typeof(object).Assembly));
+        Assert.False(CodeWarmer.IsCompiledAhead(typeof(CodeWarmerTests).Assembly));
+    }
+
+    [Fact]
+    public void WhatATypeInheritsFromAClosedGenericBaseIsCompiledWithIt()
+    {
+        var warmed = CodeWarmer.Warm(
+            [typeof(CodeWarmerTests).Assembly],
+            static type => type == typeof(Counted) || type == typeof(Tallied)
+        );
+
+        // Its own constructor, and the base's constructor, Add and Count over the struct, with the list's code that they
+        // call: no body of its own names them.
+        Assert.True(warmed >= 4, $"{warmed} methods");
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var counted = new Counted();
+        counted.Add(new Tallied(4));
+        counted.Add(new Tallied(5));
+        var count = counted.Count;
+        Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
+        Assert.Equal(2, count);
+    }
+
+    [Fact]
     public void GenericCodeOverClassesIsCompiledOnceForThemAll()
     {
         var warmed = CodeWarmer.Warm(
@@ -184,6 +212,20 @@ public sealed class CodeWarmerTests
 
         public void Resume() => _next?.Invoke();
     }
+
+    private class Tally<T>
+        where T : struct
+    {
+        private readonly List<T> _items = [];
+
+        public int Count => _items.Count;
+
+        public void Add(T item) => _items.Add(item);
+    }
+
+    private sealed class Counted : Tally<Tallied>;
+
+    private readonly record struct Tallied(int Value);
 
     private sealed class Apple;
 
