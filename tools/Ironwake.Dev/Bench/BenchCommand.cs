@@ -84,6 +84,11 @@ internal static partial class BenchCommand
         Description = "Measures only the campaign's densest frames, stage 33 on seed 1, which the full bench runs too",
     };
 
+    private static readonly Option<bool> FirstBattle = new("--first-battle")
+    {
+        Description = "Measures only a new account's first battle, stage 1, which the full bench runs too",
+    };
+
     private static readonly Option<bool> Coop = new("--coop")
     {
         Description =
@@ -108,6 +113,7 @@ internal static partial class BenchCommand
             SmallOnly,
             Defense,
             Campaign,
+            FirstBattle,
             Coop,
         }.Runs(
             (game, arguments) =>
@@ -126,6 +132,16 @@ internal static partial class BenchCommand
                     App.Quit();
                     Console.WriteLine(
                         new JsonObject { ["campaign_densest"] = densest }.ToJsonString(new() { WriteIndented = true })
+                    );
+                    return;
+                }
+                if (arguments.GetValue(FirstBattle))
+                {
+                    App.Quit();
+                    Console.WriteLine(
+                        new JsonObject { ["first_battle"] = FirstBattleBench.InProcessOfItsOwn() }.ToJsonString(
+                            new() { WriteIndented = true }
+                        )
                     );
                     return;
                 }
@@ -153,6 +169,7 @@ internal static partial class BenchCommand
         var stages = arguments.GetValue(Stages);
         var road = stages > 0 ? Road(stages, game.Seed, arguments.GetValue(Allocations)) : null;
         var campaign = CampaignBench.InProcessOfItsOwn();
+        var firstBattle = FirstBattleBench.InProcessOfItsOwn();
         game.ScreenSize = new(540, 960);
         using var compiles = arguments.GetValue(Compiles) ? new CompileLog() : null;
         using var frameLog = arguments.GetValue(FrameLogPath) is { } logPath ? new FrameLog(logPath) : null;
@@ -254,6 +271,7 @@ internal static partial class BenchCommand
                 }
             ),
             ["campaign_densest"] = campaign?.DeepClone(),
+            ["first_battle"] = firstBattle,
             ["frame_over_floor"] = Round(middle.FrameMedianMs / middle.FloorMedianMs),
             ["cpu_p99_over_median"] = Round(middle.CpuP99Ms / middle.CpuMedianMs),
             ["cpu_ms_500"] = Round(middle.CpuMedianMs),
