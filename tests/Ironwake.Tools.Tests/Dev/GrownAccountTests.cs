@@ -68,6 +68,25 @@ public sealed class GrownAccountTests : EngineTest
         Assert.Equal(0, User.Require<UserItem>().Get(ITEM_TYPE.BARRIER_ENHANCE_STONE));
     }
 
+    // An account spent to its last coin would show every button of the garage and the heroes grey. A player this far
+    // has also collected, day after day, the shop's free products and its scouts: with those a hero level and a skill
+    // step are there to be bought, as the shots and journeys of those screens need.
+    [Fact]
+    public void An_account_grown_to_be_shown_holds_what_the_days_handed_out_and_can_buy_a_hero_level_and_a_skill_step()
+    {
+        GrownAccount.GrowTo(30, asShown: true);
+
+        var coins = User.Require<UserItem>().Get(ITEM_TYPE.COIN);
+        Assert.True(coins > 10_000, $"{coins} coins");
+        var heroes = User.Require<UserPlayer>();
+        Assert.True(heroes.LevelUp(heroes.CurrentPlayerId), "no hero level can be bought");
+        var skills = User.Require<UserSkill>();
+        Assert.Contains(
+            SpecSkill.GetAll(),
+            skill => skills.IsLevelCapped(skill.Id) ? skills.BreakGrade(skill.Id) : skills.LevelUp(skill.Id)
+        );
+    }
+
     // The battles on the way to a stage taught the first level-up, the weak element and the boss's joystick, which a
     // later battle, co-op's first stage among them, must not teach again; the lessons of what the clears never met
     // stay to be met. Back in the lobby after every clear, what the clears opened was unlocked and presented then, so

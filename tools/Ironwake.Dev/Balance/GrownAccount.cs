@@ -2,8 +2,8 @@ namespace Ironwake.Dev.Balance;
 
 /// <summary>
 /// Grows the loaded account into that of a player who has come as far as a stage: every earlier stage cleared and
-/// replayed a few times, and their rewards spent. Nothing else pays it: no scout, mission, dungeon or purchase (an
-/// earned account's lessons walk it through one quick scout, as they walk a player).
+/// replayed a few times, and their rewards spent. Nothing else pays an account that measures the stages: no scout,
+/// mission, dungeon or purchase (an earned account's lessons walk it through one quick scout, as they walk a player).
 /// </summary>
 internal static partial class GrownAccount
 {
@@ -16,8 +16,9 @@ internal static partial class GrownAccount
     /// <summary>Plays on from where the account stands, and selects the stage. The game's mode must be solo.</summary>
     /// <param name="replays">How often each stage is cleared again after its first clear.</param>
     /// <param name="asShown">For an account a player sees, not one that measures the stages: the garage also holds what
-    /// the rest of the game pays (<see cref="FillGarage"/>), and the codex the kills of a stage's first clear
-    /// (<see cref="CountKills"/>), whose damage bonus a measured stage leaves out.</param>
+    /// the rest of the game pays (<see cref="FillGarage"/>), the wallet what the lobby handed out on the days played
+    /// (<see cref="Collect"/>), and the codex the kills of a stage's first clear (<see cref="CountKills"/>), whose
+    /// damage bonus a measured stage leaves out.</param>
     public static void GrowTo(int stage, int replays = DefaultReplays, bool asShown = false)
     {
         for (var next = Stages.GetMaxReachedStage(GAME_MODE.SOLO); next < stage; next++)
@@ -33,7 +34,10 @@ internal static partial class GrownAccount
         }
         Stages.SetCurrentStage(stage);
         if (asShown)
+        {
             FillGarage(stage);
+            Collect(stage);
+        }
         CompleteLobbyTutorials();
         GreetOffers();
         MeetClearLessons();
