@@ -26,40 +26,7 @@ public sealed partial class UIChipGachaBox
     private Button _btnClose = null!;
 
     [Authored]
-    private Button _btnGachaAd = null!;
-
-    [Authored]
-    private Button _btnGacha1 = null!;
-
-    [Authored]
-    private Button _btnGacha10 = null!;
-
-    [Authored]
-    private Label _txtGachaAd = null!;
-
-    [Authored]
-    private Label _txtGacha1 = null!;
-
-    [Authored]
-    private Label _txtGacha10 = null!;
-
-    [Authored]
-    private Label _txtGacha10Label = null!;
-
-    [Authored]
-    private Image _imgTicket1 = null!;
-
-    [Authored]
-    private Image _imgTicket10 = null!;
-
-    [Authored]
-    private RedDotView _redDotAd = null!;
-
-    [Authored]
-    private RedDotView _redDotGacha1 = null!;
-
-    [Authored]
-    private RedDotView _redDotGacha10 = null!;
+    private ChipDrawButtons _draws = null!;
 
     /// <summary>
     /// The box rests; a trigger shakes it, lifts its lid with a flash and throws the chips out, the premium box longer
@@ -137,43 +104,7 @@ public sealed partial class UIChipGachaBox
                                             )
                                     )
                                     .Named("Show"),
-                                Kit.Row(
-                                        UIShopChipView
-                                            .DrawButton(
-                                                out self._btnGachaAd,
-                                                out self._txtGachaAd,
-                                                out self._redDotAd,
-                                                out _,
-                                                out _,
-                                                Tone.Violet,
-                                                "common_gacha_ad",
-                                                "ui_ad"
-                                            )
-                                            .Named("BoxAd"),
-                                        UIShopChipView
-                                            .DrawButton(
-                                                out self._btnGacha1,
-                                                out self._txtGacha1,
-                                                out self._redDotGacha1,
-                                                out self._imgTicket1,
-                                                out _,
-                                                Tone.Blue,
-                                                "common_gacha_1"
-                                            )
-                                            .Named("BoxGacha1"),
-                                        UIShopChipView
-                                            .DrawButton(
-                                                out self._btnGacha10,
-                                                out self._txtGacha10,
-                                                out self._redDotGacha10,
-                                                out self._imgTicket10,
-                                                out self._txtGacha10Label,
-                                                Tone.Gold,
-                                                "common_gacha_10"
-                                            )
-                                            .Named("BoxGacha10")
-                                    )
-                                    .Gap(16),
+                                ChipDrawButtons.Build(out self._draws, "Box"),
                                 Kit.Button(out self._btnClose, "common_confirm", Tone.Green).Named("BoxClose")
                             )
                             .Gap(24)

@@ -24,26 +24,19 @@ public sealed partial class UIChipGachaBox : Component
         if (_isBound)
             return;
         _isBound = true;
-        _btnGachaAd.OnClick(onGachaAd);
-        _btnGacha1.OnClick(onGacha1);
-        _btnGacha10.OnClick(onGacha10);
+        _draws.Ad.OnClick(onGachaAd);
+        _draws.One.OnClick(onGacha1);
+        _draws.Ten.OnClick(onGacha10);
         _btnClose.OnClick(onClose);
     }
 
-    public void ApplyCounts(string adText, string ticket1Text, string ticket10Text, int gacha10Count)
-    {
-        (_txtGachaAd.Text, _txtGacha1.Text, _txtGacha10.Text) = (adText, ticket1Text, ticket10Text);
-        UIShopChipView.ApplyX10Label(_txtGacha10Label, gacha10Count);
-    }
+    public void ApplyCounts(string adText, string ticket1Text, string ticket10Text, int gacha10Count) =>
+        _draws.ShowCounts(adText, ticket1Text, ticket10Text, gacha10Count);
 
-    public void ApplyTicketIcon(Sprite? sprite) => (_imgTicket1.Sprite, _imgTicket10.Sprite) = (sprite, sprite);
+    public void ApplyTicketIcon(Sprite? sprite) => _draws.ShowTicket(sprite);
 
-    public void ApplyRedDotPaths(string adPath, string ticket1Path, string ticket10Path)
-    {
-        _redDotAd.SetPath(adPath);
-        _redDotGacha1.SetPath(ticket1Path);
-        _redDotGacha10.SetPath(ticket10Path);
-    }
+    public void ApplyRedDotPaths(string adPath, string ticket1Path, string ticket10Path) =>
+        _draws.ShowDots(adPath, ticket1Path, ticket10Path);
 
     /// <summary>A cell a chip drawn; other kinds of reward get none.</summary>
     public void ShowReward(IReadOnlyList<ResultRewardEntry>? results)

@@ -12,37 +12,10 @@ public sealed class UIShopChipSection : Component
     private ITEM_TYPE _ticket = ShopRedDot.NormalTicket;
 
     [Authored]
-    private Button _btnGachaAd = null!;
-
-    [Authored]
-    private Button _btnGacha1 = null!;
-
-    [Authored]
-    private Button _btnGacha10 = null!;
+    private ChipDrawButtons _draws = null!;
 
     [Authored]
     private Button _btnInfo = null!;
-
-    [Authored]
-    private RedDotView _redDotGachaAd = null!;
-
-    [Authored]
-    private RedDotView _redDotGacha1 = null!;
-
-    [Authored]
-    private RedDotView _redDotGacha10 = null!;
-
-    [Authored]
-    private Label _txtChipGachaAd = null!;
-
-    [Authored]
-    private Label _txtChipGacha1 = null!;
-
-    [Authored]
-    private Label _txtChipGacha10 = null!;
-
-    [Authored]
-    private Label _txtGacha10Label = null!;
 
     [Authored]
     private Label _txtChipGachaTotalCount = null!;
@@ -52,12 +25,6 @@ public sealed class UIShopChipSection : Component
 
     [Authored]
     private Image _imgGacha = null!;
-
-    [Authored]
-    private Image _imgTicket1 = null!;
-
-    [Authored]
-    private Image _imgTicket10 = null!;
 
     [Authored]
     private Image _imgGuaranteeGrade = null!;
@@ -95,43 +62,7 @@ public sealed class UIShopChipSection : Component
                                         .Pin(Align.BottomRight, -30, 30)
                                 )
                                 .Named("Gacha"),
-                            Kit.Row(
-                                    UIShopChipView
-                                        .DrawButton(
-                                            out self._btnGachaAd,
-                                            out self._txtChipGachaAd,
-                                            out self._redDotGachaAd,
-                                            out _,
-                                            out _,
-                                            Tone.Violet,
-                                            "common_gacha_ad",
-                                            "ui_ad"
-                                        )
-                                        .Named("GachaAd"),
-                                    UIShopChipView
-                                        .DrawButton(
-                                            out self._btnGacha1,
-                                            out self._txtChipGacha1,
-                                            out self._redDotGacha1,
-                                            out self._imgTicket1,
-                                            out _,
-                                            Tone.Blue,
-                                            "common_gacha_1"
-                                        )
-                                        .Named("Gacha1"),
-                                    UIShopChipView
-                                        .DrawButton(
-                                            out self._btnGacha10,
-                                            out self._txtChipGacha10,
-                                            out self._redDotGacha10,
-                                            out self._imgTicket10,
-                                            out self._txtGacha10Label,
-                                            Tone.Gold,
-                                            "common_gacha_10"
-                                        )
-                                        .Named("Gacha10")
-                                )
-                                .Gap(16)
+                            ChipDrawButtons.Build(out self._draws)
                         )
                         .Gap(14)
                         .Pad(new Insets(0, 0, 0, 24))
@@ -150,11 +81,11 @@ public sealed class UIShopChipSection : Component
     )
     {
         if (onAd != null)
-            _btnGachaAd.SetOnClick(() => onAd(this));
+            _draws.Ad.SetOnClick(() => onAd(this));
         if (onGacha1 != null)
-            _btnGacha1.SetOnClick(() => onGacha1(this));
+            _draws.One.SetOnClick(() => onGacha1(this));
         if (onGacha10 != null)
-            _btnGacha10.SetOnClick(() => onGacha10(this));
+            _draws.Ten.SetOnClick(() => onGacha10(this));
         if (onInfo != null)
             _btnInfo.SetOnClick(() => onInfo(this));
     }
@@ -162,11 +93,8 @@ public sealed class UIShopChipSection : Component
     /// <summary>What the section shows of its kind of ticket: the dots' paths, the ticket icons, art and rarity.</summary>
     public void ApplyStatic(bool isNormal, string ticketIcon)
     {
-        _redDotGachaAd.SetPath(ShopRedDot.ChipAdFreePath(isNormal));
-        _redDotGacha1.SetPath(ShopRedDot.ChipTicketPath(isNormal, 1));
-        _redDotGacha10.SetPath(ShopRedDot.ChipTicketPath(isNormal, 10));
-        var icon = Atlases.FindSprite(AtlasName, ticketIcon) ?? _ticket.ToIcon();
-        (_imgTicket1.Sprite, _imgTicket10.Sprite) = (icon, icon);
+        _draws.ShowDots(isNormal);
+        _draws.ShowTicket(Atlases.FindSprite(AtlasName, ticketIcon) ?? _ticket.ToIcon());
         _imgGacha.Sprite = Atlases.FindSprite(AtlasName, UIShopChipView.GachaIcon(isNormal));
         _imgRarity.SetRarity(isNormal ? ITEM_RARITY.RARE : ITEM_RARITY.EPIC);
         _txtTitle.Text = UIShopChipView.TitleKey(isNormal).Localize();
@@ -179,8 +107,7 @@ public sealed class UIShopChipSection : Component
         adText = UIShopChipView.AdText(_ticket);
         ticket1Text = UIShopChipView.FormatTicketCount(owned, UIShopChipView.TicketCostX1);
         ticket10Text = UIShopChipView.FormatTicketCountX10(owned);
-        (_txtChipGachaAd.Text, _txtChipGacha1.Text, _txtChipGacha10.Text) = (adText, ticket1Text, ticket10Text);
-        UIShopChipView.ApplyX10Label(_txtGacha10Label, UIShopChipView.GetX10DrawCount(owned));
+        _draws.ShowCounts(adText, ticket1Text, ticket10Text, UIShopChipView.GetX10DrawCount(owned));
         UIShopChipView.DrawGuarantee(gacha, _ticket, _txtChipGachaTotalCount, _imgGuaranteeGrade);
     }
 }

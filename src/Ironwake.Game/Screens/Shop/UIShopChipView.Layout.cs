@@ -26,47 +26,14 @@ public sealed partial class UIShopChipView
     [Authored(Optional = true)]
     private Image? _imgGacha;
 
-    [Authored(Optional = true)]
-    private Image? _imgTicket1;
-
-    [Authored(Optional = true)]
-    private Image? _imgTicket10;
-
     [Authored]
     private UIChipGachaBox _gachaBox = null!;
 
     [Authored(Optional = true)]
-    private Button? _btnGachaAd;
-
-    [Authored(Optional = true)]
-    private Button? _btnGacha1;
-
-    [Authored(Optional = true)]
-    private Button? _btnGacha10;
+    private ChipDrawButtons? _draws;
 
     [Authored(Optional = true)]
     private Button? _btnInfo;
-
-    [Authored(Optional = true)]
-    private RedDotView? _redDotGachaAd;
-
-    [Authored(Optional = true)]
-    private RedDotView? _redDotGacha1;
-
-    [Authored(Optional = true)]
-    private RedDotView? _redDotGacha10;
-
-    [Authored(Optional = true)]
-    private Label? _txtChipGachaAd;
-
-    [Authored(Optional = true)]
-    private Label? _txtChipGacha1;
-
-    [Authored(Optional = true)]
-    private Label? _txtChipGacha10;
-
-    [Authored(Optional = true)]
-    private Label? _txtGacha10Label;
 
     [Authored(Optional = true)]
     private Label? _txtChipGachaTotalCount;
@@ -147,40 +114,7 @@ public sealed partial class UIShopChipView
                                             .Pin(Align.Bottom, 0, 10)
                                     )
                                     .Named("Gacha"),
-                                Kit.Row(
-                                        DrawButton(
-                                                out self._btnGachaAd,
-                                                out self._txtChipGachaAd,
-                                                out self._redDotGachaAd,
-                                                out _,
-                                                out _,
-                                                Tone.Violet,
-                                                "common_gacha_ad",
-                                                "ui_ad"
-                                            )
-                                            .Named("GachaAd"),
-                                        DrawButton(
-                                                out self._btnGacha1,
-                                                out self._txtChipGacha1,
-                                                out self._redDotGacha1,
-                                                out self._imgTicket1,
-                                                out _,
-                                                Tone.Blue,
-                                                "common_gacha_1"
-                                            )
-                                            .Named("Gacha1"),
-                                        DrawButton(
-                                                out self._btnGacha10,
-                                                out self._txtChipGacha10,
-                                                out self._redDotGacha10,
-                                                out self._imgTicket10,
-                                                out self._txtGacha10Label,
-                                                Tone.Gold,
-                                                "common_gacha_10"
-                                            )
-                                            .Named("Gacha10")
-                                    )
-                                    .Gap(16)
+                                ChipDrawButtons.Build(out self._draws)
                             )
                             .Gap(20)
                             .Aligned(Align.Top)
@@ -191,22 +125,4 @@ public sealed partial class UIShopChipView
                     .Fill()
                     .FillHeight()
         );
-
-    /// <summary>A draw button: what it draws, the ticket it takes and the tickets held over it, and its dot.</summary>
-    internal static UiNode DrawButton(
-        out Button button,
-        out Label count,
-        out RedDotView dot,
-        out Image ticket,
-        out Label label,
-        Tone tone,
-        string key,
-        string? icon = null
-    ) =>
-        Kit.Column(
-                Kit.Pill(Kit.Icon(out ticket, 40, icon), Kit.Text(out count).Font(26)).Named("Count").Tall(52),
-                Kit.Button(out button, out label, key, tone).Dotted("").DotInside().Bind(out dot)
-            )
-            .Gap(6)
-            .Fill();
 }

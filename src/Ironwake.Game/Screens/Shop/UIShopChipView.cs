@@ -56,9 +56,9 @@ public sealed partial class UIShopChipView : UiView
             _isBound = true;
             _btnGachaNormal!.SetOnClick(() => SelectTicket(ShopRedDot.NormalTicket));
             _btnGachaPremium!.SetOnClick(() => SelectTicket(ShopRedDot.PremiumTicket));
-            _btnGachaAd!.SetOnClick(OnAdGachaClicked);
-            _btnGacha1!.SetOnClick(OnGacha1Clicked);
-            _btnGacha10!.SetOnClick(OnGacha10Clicked);
+            _draws!.Ad.SetOnClick(OnAdGachaClicked);
+            _draws.One.SetOnClick(OnGacha1Clicked);
+            _draws.Ten.SetOnClick(OnGacha10Clicked);
             _btnInfo!.SetOnClick(OnRatesInfoClicked);
             _gachaBox.Bind(OnAdGachaClicked, OnGacha1Clicked, OnGacha10Clicked, OnRewardCloseClicked);
         }
@@ -151,13 +151,10 @@ public sealed partial class UIShopChipView : UiView
         _normalOff!.SetActive(!isNormal);
         _premiumOn!.SetActive(!isNormal);
         _premiumOff!.SetActive(isNormal);
-        _redDotGachaAd!.SetPath(ShopRedDot.ChipAdFreePath(isNormal));
-        _redDotGacha1!.SetPath(ShopRedDot.ChipTicketPath(isNormal, 1));
-        _redDotGacha10!.SetPath(ShopRedDot.ChipTicketPath(isNormal, 10));
+        _draws!.ShowDots(isNormal);
         ApplyBoxTicket();
         _imgGacha!.Sprite = Atlases.FindSprite(AtlasName, GachaIcon(isNormal));
-        var ticketIcon = Atlases.FindSprite(AtlasName, isNormal ? TicketIconNormal : TicketIconPremium);
-        (_imgTicket1!.Sprite, _imgTicket10!.Sprite) = (ticketIcon, ticketIcon);
+        _draws.ShowTicket(Atlases.FindSprite(AtlasName, isNormal ? TicketIconNormal : TicketIconPremium));
         _imgRarity!.SetRarity(isNormal ? ITEM_RARITY.RARE : ITEM_RARITY.EPIC);
         _txtTitle!.Text = TitleKey(isNormal).Localize();
         Refresh();
@@ -181,8 +178,7 @@ public sealed partial class UIShopChipView : UiView
         var adText = AdText(_selectedTicket);
         var x1 = FormatTicketCount(owned, TicketCostX1);
         var x10 = FormatTicketCountX10(owned);
-        (_txtChipGachaAd!.Text, _txtChipGacha1!.Text, _txtChipGacha10!.Text) = (adText, x1, x10);
-        ApplyX10Label(_txtGacha10Label, GetX10DrawCount(owned));
+        _draws!.ShowCounts(adText, x1, x10, GetX10DrawCount(owned));
         _gachaBox.ApplyCounts(adText, x1, x10, GetX10DrawCount(owned));
         DrawGuarantee(Gacha, _selectedTicket, _txtChipGachaTotalCount!, _imgGuaranteeGrade!);
     }
