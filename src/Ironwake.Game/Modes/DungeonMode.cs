@@ -50,6 +50,21 @@ public sealed class DungeonMode
     /// <summary>The battle HUD's clock shows over its run. A mode that says nothing shows none.</summary>
     public bool ShowsClock { get; init; }
 
+    /// <summary>While auto-play is on over its run, the dungeon's card pick takes and confirms its cards by itself.</summary>
+    public bool AutoPicksCards { get; init; }
+
+    /// <summary>
+    /// The screen that sells extra plays of it, opened with its record as the source; none where plays cannot be
+    /// bought.
+    /// </summary>
+    public string? ChargeScreen { get; init; }
+
+    /// <summary>
+    /// Turns the battle rules of its own on or off as any dungeon run begins, told whether that run plays them
+    /// (<see cref="DungeonRun.PlaysSurvivalRules"/>). Only the first mode, whose rules the others borrow, has them.
+    /// </summary>
+    public Action<bool>? SetRulesActive { get; init; }
+
     public required AUTO_PROGRESS_CONTENT AutoContent { get; init; }
 
     /// <summary>The content index of the enemy balance multipliers.</summary>

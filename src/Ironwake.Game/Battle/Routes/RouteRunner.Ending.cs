@@ -73,9 +73,9 @@ public sealed partial class RouteRunner
     private void PassLastWaypoint()
     {
         _clearSeconds = 0;
-        // A survival run ends only with its vehicle: a completed route would stop the vehicle, and with it the
-        // distance and the spawns, for good.
-        if (IsEndlessRoadActive && DungeonModes.Survival.IsActive())
+        // A run on an endless road ends only with its vehicle: a completed route would stop the vehicle, and with it
+        // the distance and the spawns, for good.
+        if (IsEndlessRoadActive && DungeonModes.Current is { Run.EndlessRoad: true })
         {
             _ending = Ending.Endless;
             return;

@@ -57,7 +57,8 @@ public sealed partial class GameEntry
     /// <summary>The vehicle was destroyed, or the player left from the pause popup.</summary>
     private void OnGameOver(bool isAbandon)
     {
-        if (SurvivalRunContext.IsActive || _gameOverHandled || _stageClearHandled || SandboxEntry.Inst is not null)
+        // A dungeon run ends itself.
+        if (DungeonModes.Current is not null || _gameOverHandled || _stageClearHandled || SandboxEntry.Inst is not null)
             return;
         _gameOverHandled = true;
         var elapsed = StopBattleTimer();

@@ -59,7 +59,7 @@ public sealed class CampOverlays : Component
         _disposables.Dispose();
     }
 
-    public void OpenSurvivalTab() => MessageBroker.Publish(new RequestOpenSurvival());
+    public void OpenSurvivalTab() => DungeonModes.Survival.RequestOpen();
 
     public void OpenEnemyCodexTab() => MessageBroker.Publish(new RequestOpenEnemyCodex());
 

@@ -70,13 +70,13 @@ public sealed partial class LobbyRedDots
     }
 
     /// <summary>The survival building's play, daily and milestone dots, as its mode lights them.</summary>
-    public static void RefreshSurvivalRedDot() => RefreshDungeonRedDot(SurvivalMode.Mode);
+    public static void RefreshSurvivalRedDot() => RefreshDungeonRedDot(DungeonModes.Survival);
 
     /// <summary>The chase building's play dot, as its mode lights it.</summary>
-    public static void RefreshChaserRedDot() => RefreshDungeonRedDot(ChaserMode.Mode);
+    public static void RefreshChaserRedDot() => RefreshDungeonRedDot(DungeonModes.Chaser);
 
     /// <summary>The defense building's play dot, as its mode lights it.</summary>
-    public static void RefreshDefenseRedDot() => RefreshDungeonRedDot(DefenseMode.Mode);
+    public static void RefreshDefenseRedDot() => RefreshDungeonRedDot(DungeonModes.Defense);
 
     public static void RefreshMineRedDot()
     {

@@ -16,6 +16,9 @@ public static class ChaserMode
         HudGroups = [ChaserHud.GroupName, "ChaserGoalLabel", "TruckIndicator", ChaserHud.ProgressName],
         BuildHud = ChaserHud.Build,
         HudMode = DUNGEON_HUD_MODE.Chaser,
+        AutoPicksCards = true,
+        // Its plays are bought on the dungeons' one charge screen.
+        ChargeScreen = SurvivalPlayChargePopup.Key,
         AutoContent = AUTO_PROGRESS_CONTENT.Chaser,
         BalanceContent = BalanceTuning.ContentChaser,
         RedDot = RedDotPath.CHASER_ROOT,

@@ -16,6 +16,8 @@ public static class DefenseMode
         BuildHud = static hud => DefenseHudView.Build(out hud._defense).Stretch().Hidden(),
         HudMode = DUNGEON_HUD_MODE.Defense,
         ShowsClock = true,
+        // Its plays are bought on the dungeons' one charge screen.
+        ChargeScreen = SurvivalPlayChargePopup.Key,
         AutoContent = AUTO_PROGRESS_CONTENT.Defense,
         BalanceContent = BalanceTuning.ContentDefense,
         RedDot = "Camp/Defense",

@@ -3,8 +3,8 @@ namespace Ironwake.Game.Modes.Dungeon;
 /// <summary>
 /// The card pick of a dungeon run. Each round the caller offers up to four cards; the player takes two (or every card,
 /// when fewer are offered), confirms, and the popup hands them back once their select looks have played. One opening
-/// serves any number of rounds. While auto-play runs in a survival or chase run, it picks and confirms by itself after
-/// visible countdowns. The battle is paused under it, so everything it waits on runs in unscaled time.
+/// serves any number of rounds. While auto-play runs over a mode that lets it (<see cref="DungeonMode.AutoPicksCards"/>), it
+/// picks and confirms by itself after visible countdowns. The battle is paused under it, so everything it waits on runs in unscaled time.
 /// </summary>
 public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
 {
@@ -39,8 +39,8 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
 
     public override int MinSortingOrder => 1100;
 
-    /// <summary>A survival or chase run is on: the only runs whose cards auto-play may pick.</summary>
-    public static bool AutoAllowed => SurvivalRunContext.IsActive || ChaserModeContext.IsActive;
+    /// <summary>A run is on whose mode lets auto-play pick its cards.</summary>
+    public static bool AutoAllowed => DungeonModes.Current is { AutoPicksCards: true };
 
     /// <summary>The cards to take this round: two, or all of them when fewer are offered.</summary>
     public int RequiredPicks => Math.Min(PickCount, _options.Length);
@@ -470,7 +470,7 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
 
     private void OnAutoModeChanged()
     {
-        if (AutoAllowed && SurvivalAutoMode.IsOn)
+        if (AutoAllowed && AutoProgress.IsRunning)
             TryStartAutoSequence();
         else
             StopAutoSequence();
@@ -480,7 +480,7 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
     {
         if (_autoRunning || _confirming || !_cardsReady || _options.Length == 0)
             return;
-        if (!AutoAllowed || !SurvivalAutoMode.IsOn)
+        if (!AutoAllowed || !AutoProgress.IsRunning)
             return;
         _autoRunning = true;
         AutoSequenceAsync(CancelToken.Refresh(this, AutoSeqToken).Token).Forget();

@@ -78,7 +78,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
             return;
         _mode = DungeonModes.ForScene;
         GameModeContext.SetMode(GAME_MODE.SOLO);
-        SurvivalRunContext.SetActive(_mode.Run.PlaysSurvivalRules);
+        DungeonModes.All[0].SetRulesActive?.Invoke(_mode.Run.PlaysSurvivalRules);
         if (DungeonEntryCover.PopupKey is { } cover)
             Popup.ForceCloseAllExcept(cover);
         else

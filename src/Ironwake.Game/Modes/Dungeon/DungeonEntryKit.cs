@@ -60,20 +60,29 @@ public static class DungeonEntryKit
         offFace.SetActive(!on);
     }
 
-    /// <summary>The one play-charge popup of the dungeons, told which mode's plays it charges.</summary>
+    /// <summary>The play-charge screen of the mode that keeps this record, told which mode's plays it charges.</summary>
     public static async Task OpenChargeAsync(IDungeonPlayChargeSource record)
     {
-        if (await Popup.ShowAsync<SurvivalPlayChargePopup>(SurvivalPlayChargePopup.Key) is { } charge)
+        if (ChargeScreenOf(record) is { } key && await Popup.ShowAsync<IDungeonPlayChargeScreen>(key) is { } charge)
             charge.SetSource(record);
     }
 
     /// <summary>Opens the play charge while plays can still be bought today; false, opening nothing, once none can.</summary>
     public static bool TryOpenCharge(IDungeonPlayChargeSource? record)
     {
-        if (record is null || record.GetBuyRemaining() < 1)
+        if (record is null || record.GetBuyRemaining() < 1 || ChargeScreenOf(record) is null)
             return false;
         OpenChargeAsync(record).Forget();
         return true;
+    }
+
+    /// <summary>The screen that sells plays of the mode whose record this is; none when no mode sells them.</summary>
+    public static string? ChargeScreenOf(IDungeonPlayChargeSource record)
+    {
+        foreach (var mode in DungeonModes.All)
+            if (ReferenceEquals(mode.Record(), record))
+                return mode.ChargeScreen;
+        return null;
     }
 
     /// <summary>
@@ -92,4 +101,10 @@ public static class DungeonEntryKit
         else if (!canPlay())
             Toast.ShowMessage(NoPlayToastKey);
     }
+}
+
+/// <summary>A screen that sells extra plays of a dungeon mode, told which mode's record it charges once it shows.</summary>
+public interface IDungeonPlayChargeScreen : IPopupBase
+{
+    void SetSource(IDungeonPlayChargeSource? source);
 }

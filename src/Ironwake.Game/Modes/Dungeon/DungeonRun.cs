@@ -17,6 +17,12 @@ public sealed class DungeonRun
     /// </summary>
     public bool PlaysSurvivalRules { get; init; }
 
+    /// <summary>
+    /// Whether the road has no end: past the route's last waypoint it goes on being laid, and the route never completes,
+    /// so that the run ends only with its vehicle.
+    /// </summary>
+    public bool EndlessRoad { get; init; }
+
     /// <summary>Whether the route sets off with the run; a run that never leaves its arena leaves it loaded and still.</summary>
     public bool StartsRoute { get; init; } = true;
 

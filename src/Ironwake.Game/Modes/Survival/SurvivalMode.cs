@@ -17,6 +17,10 @@ public static class SurvivalMode
         BuildHud = SurvivalHud.Build,
         HudMode = DUNGEON_HUD_MODE.Survival,
         ShowsClock = true,
+        AutoPicksCards = true,
+        ChargeScreen = SurvivalPlayChargePopup.Key,
+        // Its rules are the battle's under every run that borrows them.
+        SetRulesActive = SurvivalRunContext.SetActive,
         AutoContent = AUTO_PROGRESS_CONTENT.Survival,
         BalanceContent = BalanceTuning.ContentSurvival,
         RedDot = RedDotPath.SURVIVAL_ROOT,
@@ -40,6 +44,7 @@ public static class SurvivalMode
         {
             ViewsFromAbove = static () => SurvivalModeConfig.IsChase,
             PlaysSurvivalRules = true,
+            EndlessRoad = true,
             BuildRoute = static _ =>
                 SurvivalRouteFactory.BuildStraightRoute(RoadTheme(), SurvivalRouteFactory.SurvivalTiles),
             // The road is laid row by row as the run drives on.

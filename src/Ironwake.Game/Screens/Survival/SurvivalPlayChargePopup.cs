@@ -4,7 +4,7 @@ namespace Ironwake.Game.Screens.Survival;
 /// Buys extra plays of today for diamonds, from whichever mode opened it: the survival record unless the opener hands
 /// over another. The n-th play bought today costs the n-th price, so the cost of a count is the mode's to say.
 /// </summary>
-public sealed partial class SurvivalPlayChargePopup : CountPopup<SurvivalPlayChargePopup>
+public sealed partial class SurvivalPlayChargePopup : CountPopup<SurvivalPlayChargePopup>, IDungeonPlayChargeScreen
 {
     public const string Key = ScreenKeys.SurvivalPlayCharge;
     public const string CostFormatKey = "common_survival_playcharge_detail";
