@@ -5,7 +5,7 @@ namespace Ironwake.Game.Modes.Defense;
 /// with a preview of each kind, the auto-pilot's marks and the minimap. The run sets it up, announces its waves and
 /// ticks it; the panel keeps no state of the run and writes a text only when its number changes.
 /// </summary>
-public sealed partial class DefenseHudView : Component
+public sealed partial class DefenseHudView : Component, IDungeonReadouts
 {
     public const string PreviewToken = "defense_hud_preview";
     public const string KeyStationHp = "dungeon_defense_hud_station_hp";

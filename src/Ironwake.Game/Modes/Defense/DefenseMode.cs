@@ -13,7 +13,7 @@ public static class DefenseMode
         ItemSource = ITEM_SOURCE_ROUTE.DEFENSE,
         RewardRows = static () => SpecDungeonDefense.GetAll(),
         HudGroups = [DefenseHudView.GroupName, "VirtualJoystick", "DefenseHud"],
-        BuildHud = static hud => DefenseHudView.Build(out hud._defense).Stretch().Hidden(),
+        BuildHud = static _ => DefenseHudView.Build(out DefenseHudView _).Stretch().Hidden(),
         HudMode = DUNGEON_HUD_MODE.Defense,
         ShowsClock = true,
         // Its plays are bought on the dungeons' one charge screen.
@@ -45,6 +45,12 @@ public static class DefenseMode
         },
     };
 
+    /// <summary>The defense's panel of the dungeon HUD; none in a HUD without it.</summary>
+    extension(DungeonHud hud)
+    {
+        public DefenseHudView? Defense => hud.Readouts<DefenseHudView>();
+    }
+
     /// <summary>The defense run of the dungeon scene, once it has begun.</summary>
     extension(DungeonEntry entry)
     {
@@ -60,7 +66,7 @@ public static class DefenseMode
         run.SetWeaponMount(scene.Player?.WeaponMount);
         run.SetPlayerController(scene.Player);
         scene.Hud?.ApplyMode(scene.Mode);
-        scene.Hud?.Defense.SetJoystick(scene.BattleHud?.VirtualJoystick.Node);
+        scene.Hud?.Defense?.SetJoystick(scene.BattleHud?.VirtualJoystick.Node);
         scene.BattleHud?.SetVehicleSkillButtonPosition(DefenseConfig.SkinActiveButtonPos);
         DefenseArena.Lay(scene.World, scene.Vehicle);
         run.Initialize(scene.Vehicle, scene.Camera, scene.Spawner, DefenseModeContext.Difficulty);

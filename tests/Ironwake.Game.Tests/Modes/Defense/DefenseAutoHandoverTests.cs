@@ -54,7 +54,7 @@ public sealed class DefenseAutoHandoverTests : GameTest
     public void AThumbWhereTheHiddenStickRestsDrivesTheVehicleItsWayWhileAutoStaysOn()
     {
         var run = StartOnAuto();
-        var hud = Scenes.FindFirst<DungeonHud>(includeInactive: true)!.Defense;
+        var hud = Scenes.FindFirst<DungeonHud>(includeInactive: true)!.Defense!;
         var stick = Scenes.FindFirst<InGameHud>(includeInactive: true)!.VirtualJoystick;
         var vehicle = VehicleController.Active!;
         Assert.True(hud.IsAutoOnShown);

@@ -19,7 +19,7 @@ public sealed class DefenseHudReadoutTests : GameTest
         Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
         var entry = DungeonEntry.Current!;
         var run = entry.DefenseRun!;
-        var hud = entry.Hud!.Defense;
+        var hud = entry.Hud!.Defense!;
 
         // The first wave's roster is shown and its level-ups come and go as auto-play takes them. A vehicle that nobody
         // drives leaves a few out of its reach, who fall at once when the wave has come whole; then the level is
@@ -54,7 +54,7 @@ public sealed class DefenseHudReadoutTests : GameTest
         Scenes.Load(DungeonEntry.Address);
         Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
         var run = DungeonEntry.Current!.DefenseRun!;
-        var hud = DungeonEntry.Current!.Hud!.Defense;
+        var hud = DungeonEntry.Current!.Hud!.Defense!;
         Loop.StepUntil(
             () =>
             {

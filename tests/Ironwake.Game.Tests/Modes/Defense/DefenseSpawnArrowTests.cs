@@ -17,7 +17,7 @@ public sealed class DefenseSpawnArrowTests : GameTest
         DefenseModeContext.BeginFromLobby(1, 0);
         Scenes.Load(DungeonEntry.Address);
         Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
-        var hud = DungeonEntry.Current!.Hud!.Defense;
+        var hud = DungeonEntry.Current!.Hud!.Defense!;
         // The roster as deep as it goes, in the last wave: three kinds and the boss.
         var roster = Part(hud, "Roster");
         foreach (var slot in roster.Children)

@@ -20,7 +20,7 @@ public sealed class DungeonHudWidgetTests : GameTest
     public void The_truck_bar_is_a_boss_bar_that_a_chase_shows_full_and_any_other_mode_hides()
     {
         var (node, hud) = Spawn(DungeonModes.Chaser);
-        var view = hud.ChaserBossHp;
+        var view = hud.ChaserBossHp!;
         Assert.Equal(1, view.Ratio);
         Assert.True(view._root.IsActiveInHierarchy);
         Assert.Equal(
@@ -45,7 +45,7 @@ public sealed class DungeonHudWidgetTests : GameTest
     public void The_truck_bar_clamps_its_ratio_and_leaves_out_moves_too_small_to_see(float[] pushed, float[] held)
     {
         var (_, hud) = Spawn(DungeonModes.Chaser);
-        var view = hud.ChaserBossHp;
+        var view = hud.ChaserBossHp!;
         for (var i = 0; i < pushed.Length; i++)
         {
             view.SetRatio(pushed[i]);
@@ -74,7 +74,7 @@ public sealed class DungeonHudWidgetTests : GameTest
     public void The_chase_experience_bar_eases_to_its_clamped_fill_and_writes_its_level_without_a_punch()
     {
         var (_, hud) = Spawn(DungeonModes.Chaser);
-        var bar = hud.ChaserExpBar;
+        var bar = hud.ChaserExpBar!;
         hud.SetChaserExp(true, 1.4f, 3);
         Assert.Equal("Lv.3", bar.LevelText);
         Assert.Equal(1, bar.LevelScale);
@@ -97,7 +97,7 @@ public sealed class DungeonHudWidgetTests : GameTest
         var (_, hud) = Spawn(DungeonModes.Chaser);
         using var exp = new ExpManager(null, null);
         hud.SetDefenseMode(true, exp);
-        Assert.Equal(TextKit.Level(exp.Level.CurrentValue), hud.ChaserExpBar.LevelText);
+        Assert.Equal(TextKit.Level(exp.Level.CurrentValue), hud.ChaserExpBar!.LevelText);
     }
 
     [Theory]
@@ -112,7 +112,7 @@ public sealed class DungeonHudWidgetTests : GameTest
     )
     {
         var (_, hud) = Spawn(DungeonModes.Survival);
-        var status = hud.Status;
+        var status = hud.Status!;
         var text = status._txtDistance.Node;
         if (width >= 0)
         {
@@ -149,7 +149,7 @@ public sealed class DungeonHudWidgetTests : GameTest
     public void A_head_start_counts_from_the_distance_s_own_scale_and_returns_to_it()
     {
         var (_, hud) = Spawn(DungeonModes.Survival);
-        var status = hud.Status;
+        var status = hud.Status!;
         status._txtDistance.Node.LocalScale = new Vector2(0.8f);
         hud.BeginBreakthroughCount(10);
         Assert.Equal(0.8f, status.DistanceScale);
@@ -278,7 +278,7 @@ public sealed class DungeonHudWidgetTests : GameTest
     public void The_counting_gold_swells_about_its_middle_whatever_its_pivot_and_returns_to_its_place()
     {
         var (_, hud) = Spawn(DungeonModes.Chaser);
-        var gold = hud.ChaserGold;
+        var gold = hud.ChaserGold!;
         var label = (UiNode)gold._txtGold.Node;
         label.Pivot = new Vector2(0, 0.5f);
         hud.SetChaserGold(100);

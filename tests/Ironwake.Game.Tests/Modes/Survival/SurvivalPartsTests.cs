@@ -236,7 +236,7 @@ public sealed class DungeonHudTests : GameTest
         Assert.True(DungeonHud.FindDepthFirst(node, "Mode_Survival", 6)!.IsActiveInHierarchy);
         Assert.False(DungeonHud.FindDepthFirst(node, "Mode_Chaser", 6)!.IsActiveInHierarchy);
         hud.UpdateStatus(12.34f, 150, 160, 0.5f, 0, 5, 0, false, false);
-        Assert.Equal("12.3", hud.Status.DistanceText);
+        Assert.Equal("12.3", hud.Status!.DistanceText);
         hud.ApplyMode(DungeonModes.Chaser);
         Assert.False(DungeonHud.FindDepthFirst(node, "Mode_Survival", 6)!.IsActive);
         Assert.False(DungeonHud.FindDepthFirst(node, "BoosterButton", 6)!.IsActive);
@@ -330,7 +330,7 @@ public sealed class DungeonHudTests : GameTest
         hud.BeginBreakthroughCount(0);
         hud.SetBreakthroughCount(40);
         hud.EndBreakthroughCount(93, gain);
-        var status = hud.Status;
+        var status = hud.Status!;
         Assert.Equal("93.0", status.DistanceText);
         Assert.Equal(shown, status._btLabel.Text);
         Loop.StepSeconds(0.08f);
@@ -413,7 +413,7 @@ public sealed class DungeonHudTests : GameTest
         var hud = node.Get<DungeonHud>()!;
         hud.ApplyMode(DungeonModes.Chaser);
         hud.SetChaserExp(false, 0, 1);
-        var gold = hud.ChaserGold;
+        var gold = hud.ChaserGold!;
         hud.SetChaserGold(100);
         Assert.Equal(100, gold.Shown);
         hud.SetChaserGold(200);
