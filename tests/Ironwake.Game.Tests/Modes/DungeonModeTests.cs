@@ -37,6 +37,16 @@ public sealed class DungeonModeTests : GameTest
     {
         var modes = DungeonModes.All;
         Assert.Equal(["survival", "chaser", "defense"], modes.Select(static m => m.Key));
+        AssertEachHasItsOwn(modes);
+        Assert.Null(DungeonModes.ByKey("mine"));
+    }
+
+    /// <summary>
+    /// What no two modes may share: a key, a screen, a content, a red dot, an auto content, a building, and the item
+    /// source and HUD groups that they set (a mode may set neither); and each is found by what it has.
+    /// </summary>
+    internal static void AssertEachHasItsOwn(IReadOnlyCollection<DungeonMode> modes)
+    {
         foreach (
             var pick in (Func<DungeonMode, object>[])
                 [
@@ -45,17 +55,21 @@ public sealed class DungeonModeTests : GameTest
                     m => m.Content,
                     m => m.RedDot,
                     m => m.AutoContent,
-                    m => m.ItemSource,
                     m => m.Building.Name,
-                    m => string.Join(",", m.HudGroups),
                 ]
         )
-            Assert.Equal(modes.Length, modes.Select(pick).Distinct().Count());
+            Assert.Equal(modes.Count, modes.Select(pick).Distinct().Count());
+        var sources = modes.Where(static m => m.ItemSource != ITEM_SOURCE_ROUTE.NONE).Select(static m => m.ItemSource);
+        Assert.Equal(sources.Count(), sources.Distinct().Count());
+        var groups = modes.SelectMany(static m => m.HudGroups);
+        Assert.Equal(groups.Count(), groups.Distinct().Count());
         Assert.All(modes, m => Assert.Same(m, DungeonModes.ByKey(m.Key.ToUpperInvariant())));
         Assert.All(modes, m => Assert.Same(m, DungeonModes.ByEntryScreen(m.EntryScreen)));
         Assert.All(modes, m => Assert.Same(m, DungeonModes.ByContent(m.Content)));
-        Assert.All(modes, m => Assert.Same(m, DungeonModes.ByItemSource(m.ItemSource)));
-        Assert.Null(DungeonModes.ByKey("mine"));
+        Assert.All(
+            modes.Where(static m => m.ItemSource != ITEM_SOURCE_ROUTE.NONE),
+            m => Assert.Same(m, DungeonModes.ByItemSource(m.ItemSource))
+        );
     }
 
     [Fact]

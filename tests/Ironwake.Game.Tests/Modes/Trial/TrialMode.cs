@@ -80,7 +80,7 @@ public sealed class TrialScreen : Screen<TrialScreen>
 }
 
 /// <summary>The trial's readout in the dungeon HUD: how long it has stood over the run, in whole seconds.</summary>
-public sealed class TrialReadout : Component
+public sealed class TrialReadout : Component, IDungeonReadouts
 {
     public const string GroupName = "Mode_Trial";
 

@@ -65,6 +65,8 @@ public sealed class TrialModeTests : OnlineTest
         Loop.Step();
         Assert.True(readout.IsActiveInHierarchy);
         Assert.EndsWith(" s", readout.Get<TrialReadout>()!.Text);
+        // Its run finds it among the modes' readouts.
+        Assert.Same(readout.Get<TrialReadout>(), hud.Readouts<TrialReadout>());
         Assert.All(
             DungeonModes.HudGroups().Except(TrialMode.Mode.HudGroups),
             name =>
@@ -75,7 +77,14 @@ public sealed class TrialModeTests : OnlineTest
         {
             hud.ApplyMode(shipped);
             Assert.False(readout.IsActive, $"the trial's readout shows over a {shipped.Key} run");
-            Assert.True(DungeonHud.FindDepthFirst(hud.Node, shipped.HudGroups[0], DungeonHud.TopSearchDepth)!.IsActive);
+            // Each of its groups that stands in these readouts shows (its joystick is the battle HUD's).
+            Assert.All(
+                shipped.HudGroups,
+                name =>
+                    Assert.False(
+                        DungeonHud.FindDepthFirst(hud.Node, name, DungeonHud.TopSearchDepth) is { IsActive: false }
+                    )
+            );
         }
         hud.ApplyMode(TrialMode.Mode);
         Assert.True(readout.IsActiveInHierarchy);
