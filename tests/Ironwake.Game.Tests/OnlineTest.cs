@@ -53,10 +53,15 @@ public abstract class OnlineTest : GameTest
         return NetClientManager.MyPlayerId!;
     }
 
-    /// <summary>Restarts game and server on the same data, as after a crash. Nobody is signed in afterwards.</summary>
-    protected void RestartBoth(DateTime? at = null)
+    /// <summary>
+    /// Restarts game and server on the same data, as after a crash, or with the server's database lost. Nobody is
+    /// signed in afterwards.
+    /// </summary>
+    protected void RestartBoth(DateTime? at = null, bool serverLost = false)
     {
         _server.Dispose();
+        if (serverLost)
+            LoseServerData();
         Restart(at);
         _server = LocalServer.Start(_options);
         Connect();
@@ -64,6 +69,9 @@ public abstract class OnlineTest : GameTest
 
     /// <summary>Takes the server away, so that every call fails without an answer.</summary>
     protected void StopServer() => _server.Dispose();
+
+    /// <summary>Deletes the stopped server's database: its accounts, sessions, saves and mail.</summary>
+    protected void LoseServerData() => Directory.Delete(_options.DataFolder, recursive: true);
 
     /// <summary>Brings the server back at its old address, with its sessions.</summary>
     protected void StartServer() =>

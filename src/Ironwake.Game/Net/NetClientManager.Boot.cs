@@ -51,7 +51,7 @@ public sealed partial class NetClientManager
             throw new BootBlockedException(EnumBootBlock.Banned, "이용이 정지된 계정입니다.");
 
         var account = ValueOf(result);
-        IsNewAccount = account.IsNewUser;
+        IsNewAccount = IsMadeNow(account);
         NetClientAuthPrefs.SaveAuthResult(
             account.Uid.ToString(CultureInfo.InvariantCulture),
             account.PlayerId,

@@ -12,6 +12,11 @@ public sealed partial class NetClientManager
 
     private static Task<bool>? _renewing;
 
+    /// <summary>An account that signing in again made: the start-up that follows counts it as new.</summary>
+    private static string? _madeOnRenewal;
+
+    private static bool _isRestarting;
+
     /// <summary>Makes the call; one that finds its session gone is made again once a new session is open.</summary>
     private static async Task<TResult> RenewingAsync<TResult>(Func<NetClientManager, Task<TResult>?> call)
         where TResult : ApiResult, new()
@@ -65,15 +70,55 @@ public sealed partial class NetClientManager
             Log.Warn($"[NetClientManager] The session ended, and signing in again failed: {result.StatusCode}");
             return false;
         }
-        if (result.Response.Uid.ToString(CultureInfo.InvariantCulture) != NetClientAuthPrefs.UserId)
+        var uid = result.Response.Uid.ToString(CultureInfo.InvariantCulture);
+        // A server that lost its accounts may give a new one the old user id, but not the old player id.
+        if (uid != NetClientAuthPrefs.UserId || result.Response.PlayerId != NetClientAuthPrefs.PlayerId)
         {
-            // Nothing of this device may reach an account that it cannot show is its own; the next start decides.
+            // Nothing of this device may reach an account that it cannot show is its own: the start-up decides whose
+            // the saves are, as soon as no battle is running.
             Log.Warn("[NetClientManager] The session ended, and the credential now opens another account.");
+            if (result.Response.IsNewUser)
+                _madeOnRenewal = uid;
             Initialize();
+            RestartStartUpAsync().Forget();
             return false;
         }
         Log.Info("[NetClientManager] The session had ended; signed in again.");
         return true;
+    }
+
+    /// <summary>Keeps the saves on the device and goes back through the title, which signs in again.</summary>
+    private static async Task RestartStartUpAsync()
+    {
+        if (_isRestarting)
+            return;
+        _isRestarting = true;
+        try
+        {
+            await Wait.Until(static () => IsOutOfPlay());
+            await Popup.HideAllAsync();
+            User.SuppressServerSave();
+            User.Inst.Dispose();
+            await AppScene.LoadAsync(APP_SCENE.Title, LoadingType.FullLoading);
+        }
+        finally
+        {
+            _isRestarting = false;
+        }
+    }
+
+    /// <summary>In the lobby, with no battle running or coming, and no scene on its way.</summary>
+    private static bool IsOutOfPlay() =>
+        !AppScene.Inst.IsTransitioning
+        && AppScene.Inst.CurrentSceneName == nameof(APP_SCENE.Game)
+        && GameEntry.Current?.IsBattleOrEntering != true;
+
+    /// <summary>Whether the account that this authentication opened was made by it, or by the sign-in again before it.</summary>
+    private static bool IsMadeNow(AuthenticateResponse account)
+    {
+        var isMadeOnRenewal = account.Uid.ToString(CultureInfo.InvariantCulture) == _madeOnRenewal;
+        _madeOnRenewal = null;
+        return account.IsNewUser || isMadeOnRenewal;
     }
 
     private static AuthCredential StoredCredential() =>

@@ -109,5 +109,6 @@ public sealed partial class NetClientManager : SingletonForTidewire<NetClientMan
         Instance.Shutdown();
         Deadlines = TimeProvider.System;
         (IsNewAccount, PendingUpdateStatus, _lastResumeSync, _renewing) = (false, UpdateStatus.UNSPECIFIED, null, null);
+        (_madeOnRenewal, _isRestarting) = (null, false);
     }
 }

@@ -16,6 +16,7 @@ public sealed record Letter
     public static Letter Welcome { get; } =
         new()
         {
+            OnceKey = "newcomer_welcome",
             Texts = Say(
                 (
                     "Welcome to the road",
@@ -88,6 +89,7 @@ public sealed record Letter
     public static Letter Supplies { get; } =
         new()
         {
+            OnceKey = "newcomer_supplies",
             Texts = Say(
                 ("Supply drop", "The convoy left these by the roadside for you. Take them before the week is out."),
                 ("보급품 도착", "호송대가 길가에 남겨 둔 보급품입니다. 일주일 안에 챙기세요."),
@@ -128,6 +130,7 @@ public sealed record Letter
     public static Letter Missed { get; } =
         new()
         {
+            OnceKey = "newcomer_missed",
             Texts = Say(
                 ("Yesterday's bonus", "A bonus for yesterday's drivers."),
                 ("어제의 보너스", "어제 주행한 운전자를 위한 보너스입니다."),
@@ -144,6 +147,14 @@ public sealed record Letter
 
     /// <summary>What a new player's mailbox holds.</summary>
     public static IReadOnlyList<Letter> NewPlayer { get; } = [Missed, RoadNotice, Supplies, Welcome];
+
+    /// <summary>
+    /// Names a letter that an account receives once, as a new player's: the game pays it once however many accounts
+    /// its progress moves through. It travels as the post's extra key <see cref="OnceKeyName"/>.
+    /// </summary>
+    public string? OnceKey { get; init; }
+
+    public const string OnceKeyName = "onceKey";
 
     public List<PostContentText>? Texts { get; init; }
 

@@ -160,6 +160,7 @@ public sealed class MailService
         public PostItemResponse ToResponse(string playerId) =>
             new()
             {
+                AdditionalProperties = Letter.OnceKey is { } once ? new() { [Letter.OnceKeyName] = once } : [],
                 Id = Id,
                 PlayerId = playerId,
                 PostStatus = Status,

@@ -140,30 +140,85 @@ public sealed class TitleTests : OnlineTest
         Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
         Assert.Contains($"{Coins}", ServerWallet);
         Assert.Equal(2, Prefs.GetInt("server_generation"));
-        // Without any copy of the credential the saves can only go on under a new account, and the old account's copy
-        // is never replaced with a new player's.
-        if (damage != "both files damaged")
-            Assert.Equal(player, NetClientAuthPrefs.PlayerId);
-        else
-        {
-            Assert.NotEqual(player, NetClientAuthPrefs.PlayerId);
-            Assert.Contains($"{Coins}", Server.Saves.Of(player)["item"]);
-        }
+        // Even with both files lost, the copy of the credential beside the saves finds their account.
+        Assert.Equal(player, NetClientAuthPrefs.PlayerId);
     }
 
     [Fact]
-    public void SavesWhoseCredentialsWereLostGoToTheNewAccountUnread()
+    public void SavesWhoseCredentialsWereLostFindTheirOwnAccountAgain()
     {
         Play();
         SetCoins(Coins);
-        Prefs.DeleteAll();
-        Prefs.SetInt("server_generation", 2);
-        Prefs.Save();
+        var player = NetClientAuthPrefs.PlayerId;
+        LosePreferences();
 
         PlayAgain();
 
+        Assert.Equal(player, NetClientAuthPrefs.PlayerId);
+        Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
         Assert.Contains($"{Coins}", ServerWallet);
-        Assert.Equal(1, RequestCount(ListRoute));
+    }
+
+    [Theory]
+    [InlineData("the preferences and the copy beside the saves")]
+    [InlineData("the server's database")]
+    public void SavesWhoseAccountIsLostGoOnUnderANewOneToldAndPaidNoNewPlayerLetterAgain(string lost)
+    {
+        Play();
+        SetCoins(Coins);
+        var before = Wallet.Get(ITEM_TYPE.DIAMOND);
+        var gems = ClaimWelcome();
+        Assert.Equal(before + 100, gems);
+
+        // Once a loss, and again.
+        for (var loss = 0; loss < 2; loss++)
+        {
+            var player = NetClientAuthPrefs.PlayerId;
+            if (lost == "the server's database")
+                RestartBoth(serverLost: true);
+            else
+            {
+                LosePreferences();
+                File.Delete(Path.Combine(UserCategory.Folder, NetClientAuthPrefs.CopyName));
+                RestartBoth();
+            }
+            Launch();
+            Dismiss("auth_account_renewed_title");
+            Loop.StepUntil(() => IsInGame);
+
+            Assert.NotEqual(player, NetClientAuthPrefs.PlayerId);
+            Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
+            Loop.StepSeconds(2 * User.AutoSaveIntervalSeconds);
+            Assert.Contains($"{Coins}", ServerWallet);
+            Assert.Equal(gems, ClaimWelcome());
+            Assert.Equal(MAIL_STATE.CLAIMED, Assert.Single(MailboxService.GetSorted()).State);
+        }
+
+        // An account that is its saves' own says nothing at the next start.
+        PlayAgain();
+        Assert.Null(Notice("auth_account_renewed_title"));
+    }
+
+    [Fact]
+    public void ASignInAgainThatOpensAnotherAccountGoesBackThroughTheStartUpAtOnce()
+    {
+        Play();
+        SetCoins(Coins);
+        var player = NetClientAuthPrefs.PlayerId;
+
+        // The server loses its database while the game runs: the session is gone, and the credential opens a new account.
+        StopServer();
+        LoseServerData();
+        StartServer();
+        SetCoins(Coins + 1);
+        Dismiss("auth_account_renewed_title");
+        Loop.StepUntil(() => IsInGame);
+
+        Assert.NotEqual(player, NetClientAuthPrefs.PlayerId);
+        Assert.True(NetClientManager.CanUsePlayerApi);
+        Assert.Equal(Coins + 1, Wallet.Get(ITEM_TYPE.COIN));
+        SetCoins(Coins + 2);
+        Assert.Contains($"{Coins + 2}", ServerWallet);
     }
 
     [Fact]
@@ -306,6 +361,23 @@ public sealed class TitleTests : OnlineTest
         foreach (var key in deleted ?? [])
             File.Delete(Path.Combine(App.DataFolder, "data", key));
         Play();
+    }
+
+    private static void LosePreferences()
+    {
+        Prefs.DeleteAll();
+        Prefs.SetInt("server_generation", 2);
+        Prefs.Save();
+        File.Delete(Path.Combine(App.DataFolder, "preferences.backup.json"));
+    }
+
+    /// <summary>The server sends the account a new player's welcome, as it does each new account; the player claims all.</summary>
+    private long ClaimWelcome()
+    {
+        Server.Mail.Send(NetClientAuthPrefs.PlayerId, Ironwake.Server.Services.Letter.Welcome);
+        Loop.Complete(MailboxService.RefreshAsync(force: true));
+        Loop.Complete(MailboxService.ClaimAllAsync());
+        return Wallet.Get(ITEM_TYPE.DIAMOND);
     }
 
     private static void SetCoins(long amount)

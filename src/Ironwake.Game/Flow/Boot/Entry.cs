@@ -52,6 +52,7 @@ public sealed class Entry : Component
     {
         // Before anything reads the stored credentials or the saves.
         ServerGeneration.ResetIfChanged();
+        NetClientAuthPrefs.RecoverFromSavesCopy();
         AppEvent.MarkLoadingStart();
         AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.APP_LAUNCH);
         GraphicsQualityController.EnsureApplied();

@@ -10,6 +10,12 @@ public sealed class BootSync
 
     private BootSync() { }
 
+    /// <summary>
+    /// The saves' own account could not be signed in to, and their progress went on under an account made just now:
+    /// the player is told, for the player id, the name and the board places start afresh.
+    /// </summary>
+    public bool IsAccountRenewed { get; private set; }
+
     /// <summary>Notes how the device was found. Call it before signing in.</summary>
     public static BootSync Begin()
     {
@@ -34,7 +40,7 @@ public sealed class BootSync
         await User.RecoverDamagedAsync();
     }
 
-    private static async Task SyncUserDataAsync()
+    private async Task SyncUserDataAsync()
     {
         var canPush = CanPushLocalToServer();
         try
@@ -75,8 +81,16 @@ public sealed class BootSync
         serverData.GetValueOrDefault(AuthKey) is { Length: > 0 } json
         && UserAuth.PeekSessionCount(json) >= User.Require<UserAuth>().SessionCount;
 
-    private static void Push()
+    private void Push()
     {
+        var auth = User.Require<UserAuth>();
+        IsAccountRenewed =
+            _hadLocalData
+            && NetClientManager.IsNewAccount
+            && auth.LoadedUserId.Length > 0
+            && (auth.LoadedUserId != NetClientAuthPrefs.UserId || auth.LoadedPlayerId != NetClientAuthPrefs.PlayerId);
+        if (IsAccountRenewed)
+            Log.Warn("[BootSync] The saves' account is gone: their progress goes on under an account made now.");
         User.ResumeServerSave();
         User.SaveAllToServerAsync().Forget();
     }

@@ -1,6 +1,9 @@
 namespace Ironwake.Game.Flow.Title;
 
-/// <summary>All that the start-up ever says to the player: why it cannot go on, and that an update is out.</summary>
+/// <summary>
+/// All that the start-up ever says to the player: why it cannot go on, that an update is out, and that the progress
+/// goes on under a new account.
+/// </summary>
 public static class StartupNotices
 {
     private const string KeyOptionalUpdateShown = "optional_update_shown";
@@ -32,6 +35,10 @@ public static class StartupNotices
     /// <summary>False when the notice could not be shown.</summary>
     public static Task<bool> ShowOfflineBlockedAsync() =>
         TellAsync("auth_boot_offline_title", "auth_boot_offline_desc", "common_retry");
+
+    /// <summary>The saves' account was not found, and their progress goes on under a new one.</summary>
+    public static Task ShowAccountRenewedAsync() =>
+        TellAsync("auth_account_renewed_title", "auth_account_renewed_desc", "common_ok");
 
     /// <summary>At most once a version and day.</summary>
     public static async Task ShowOptionalUpdateIfNeededAsync()

@@ -25,6 +25,8 @@ public sealed partial class TitleEntry
         LocalNotification.Initialize();
         await sync.RunAsync();
         StopIfQuitting();
+        if (sync.IsAccountRenewed)
+            await StartupNotices.ShowAccountRenewedAsync();
         SettleRecords();
 
         Sound.Inst.SetVoumeWithUserData();

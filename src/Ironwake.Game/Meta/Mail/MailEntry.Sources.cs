@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Ironwake.Game.Meta.Mail;
 
 // Building an entry from a post or from a saved mail.
@@ -15,6 +17,7 @@ public sealed partial class MailEntry
             CreatedUtc = ParseUtc(post.CreatedAt) ?? DateTime.MinValue,
             ExpireUtc = ParseUtc(post.ExpiredAt) ?? DateTime.MaxValue,
             State = StateOf(isGranted || post.PostStatus == PostStatus._2, post.PostStatus == PostStatus._1),
+            OnceKey = OnceKeyOf(post),
         };
         foreach (var sent in post.Rewards)
         {
@@ -54,6 +57,19 @@ public sealed partial class MailEntry
                     : language.StartsWith("en", StringComparison.OrdinalIgnoreCase) ? 2
                     : 3;
             });
+
+    /// <summary>The extra key by which the server names a letter that a new account receives once.</summary>
+    public const string OnceKeyName = "onceKey";
+
+    private static string? OnceKeyOf(PostItemResponse post) =>
+        post.AdditionalProperties.GetValueOrDefault(OnceKeyName) switch
+        {
+            JsonElement { ValueKind: JsonValueKind.String } text => text.GetString() is { Length: > 0 } key
+                ? key
+                : null,
+            string { Length: > 0 } key => key,
+            _ => null,
+        };
 
     private static MAIL_STATE StateOf(bool isClaimed, bool isRead) =>
         isClaimed ? MAIL_STATE.CLAIMED

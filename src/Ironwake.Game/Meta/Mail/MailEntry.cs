@@ -32,6 +32,9 @@ public sealed partial class MailEntry
     public MAIL_STATE State { get; set; }
     public List<MailReward> Rewards { get; init; } = [];
 
+    /// <summary>Names a letter that a new account receives once; null for any other.</summary>
+    public string? OnceKey { get; init; }
+
     /// <summary>It holds a reward that only a newer version of the game knows.</summary>
     public bool NeedsUpdate { get; set; }
 

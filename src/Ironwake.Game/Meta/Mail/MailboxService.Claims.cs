@@ -201,9 +201,32 @@ public static partial class MailboxService
             user.ClearPending(mail.Id);
             return 0;
         }
+        if (mail.OnceKey is { } once && user.IsPaidOnce(once))
+        {
+            user.MarkGranted(mail.Id);
+            return 0;
+        }
         GrantRewards(mail, SourceServer, rewards);
         user.MarkGranted(mail.Id);
+        if (mail.OnceKey is { } paid)
+            user.MarkPaidOnce(paid);
         return 1;
+    }
+
+    /// <summary>
+    /// A new account that took over progress lists a new player's letters again: those the progress was paid show as
+    /// claimed, and pay nothing.
+    /// </summary>
+    private static void SettlePaidOnce(UserMail user)
+    {
+        foreach (var mail in _serverMails.Values)
+        {
+            if (mail is { OnceKey: { } once, State: not MAIL_STATE.CLAIMED } && user.IsPaidOnce(once))
+            {
+                mail.State = MAIL_STATE.CLAIMED;
+                user.MarkGranted(mail.Id);
+            }
+        }
     }
 
     private static void ClaimLocal(UserMail user, MailEntry mail, List<ResultRewardEntry> rewards)

@@ -163,6 +163,7 @@ public static partial class MailboxService
         if (Record is not { } user)
             return;
 
+        SettlePaidOnce(user);
         RecoverPending(user, isComplete);
         if (isComplete)
             user.PruneServerIds(_serverMails.Keys.ToHashSet());

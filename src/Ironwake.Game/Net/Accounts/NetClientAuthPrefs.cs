@@ -120,6 +120,7 @@ public static partial class NetClientAuthPrefs
         StoreCredential(credential);
         SetAutoSignInSkipped(false);
         Prefs.Save();
+        KeepCopy();
     }
 
     public static void Save(string userId, string playerId, int platform)
@@ -135,6 +136,7 @@ public static partial class NetClientAuthPrefs
             return;
         StoreCredential(credential);
         Prefs.Save();
+        KeepCopy();
     }
 
     /// <summary>Forgets the account. The next start uses the credential, or makes a new guest when there is none.</summary>
@@ -152,12 +154,14 @@ public static partial class NetClientAuthPrefs
         }
         ResetAutoLinkForAccountSwitch(isLogout: !credential.IsValid);
         Prefs.Save();
+        DropCopy();
     }
 
     public static void Clear()
     {
         Delete(KeyUserId, KeyPlayerId, KeyPlatform, KeyDevAuthId, KeyLastProvider, KeySocialAuthId);
         Prefs.Save();
+        DropCopy();
     }
 
     public static void ResetForServerGeneration()

@@ -20,6 +20,10 @@ public sealed class DataMail
 
     [Key("_lastLocalId")]
     public long LastLocalId { get; set; }
+
+    /// <summary>The keys of letters that come once to a new account, paid: a new account that takes the progress over pays them no more.</summary>
+    [Key("_paidOnce")]
+    public HashSet<string> PaidOnce { get; set; } = [];
 }
 
 /// <summary>A mail made on this device. A text is used where its key is empty.</summary>

@@ -15,6 +15,9 @@ public sealed class UserAuth : UserBase<DataAuth>
 
     /// <summary>The user id in the file, before this session's sign-in replaced it.</summary>
     public string LoadedUserId { get; private set; } = "";
+
+    /// <summary>The player id as loaded, before this start recorded the credentials': a server that lost its accounts may give a new one the old user id.</summary>
+    public string LoadedPlayerId { get; private set; } = "";
     public bool IsLinkedAny => Record.LinkedPlatforms.Count > 0;
     public bool IsAuthenticated => UserId.Length > 0;
     public int SessionCount => Record.SessionCount;
@@ -45,7 +48,7 @@ public sealed class UserAuth : UserBase<DataAuth>
 
     public override void LateInit()
     {
-        LoadedUserId = Record.UserId;
+        (LoadedUserId, LoadedPlayerId) = (Record.UserId, Record.PlayerId);
         _sessionStartTime = Clock.RealTime;
         CountSession();
         if (NetClientAuthPrefs.HasAuth)

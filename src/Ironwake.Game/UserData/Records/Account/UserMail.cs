@@ -15,6 +15,10 @@ public sealed class UserMail : UserBase<DataMail>
 
     public bool IsHidden(long id) => Record.Hidden.Contains(id);
 
+    public bool IsPaidOnce(string onceKey) => Record.PaidOnce.Contains(onceKey);
+
+    public void MarkPaidOnce(string onceKey) => DirtyIf(Record.PaidOnce.Add(onceKey));
+
     public void MarkPending(long id) => DirtyIf(Record.Pending.Add(id));
 
     public void ClearPending(long id) => DirtyIf(Record.Pending.Remove(id));
