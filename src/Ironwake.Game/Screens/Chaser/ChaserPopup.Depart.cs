@@ -260,6 +260,8 @@ public sealed partial class ChaserPopup
         var start = Clock.RealTime;
         while (true)
         {
+            // Each step is taken once the frame's camera has moved, so that the picture lies on the run as it is drawn.
+            await Wait.Phase(FramePhase.LateUpdate, token);
             if (DungeonEntryCover.TryGetLiveFocus(out var live))
             {
                 _zoomRoot.AnchoredPosition = fromPos;
@@ -274,7 +276,6 @@ public sealed partial class ChaserPopup
             TickRoadDrive((1 - t) * ZoomDuration);
             if (t >= 1)
                 return;
-            await Wait.Phase(FramePhase.LateUpdate, token);
             await Wait.NextFrame(token);
         }
     }
@@ -290,17 +291,18 @@ public sealed partial class ChaserPopup
     public async Task CutToIngameAsync(CancellationToken token)
     {
         var start = Clock.RealTime;
-        while (_roadDriving)
+        while (true)
         {
-            if (_roadLocked && (_jolt < JoltCalmFrom || _jolt >= JoltCalmTo))
+            // Each lock is taken once the frame's camera has moved, so that the road drawn lies where the run's is, and
+            // the run's first frame moves on from the picture's last by one frame's scroll only.
+            await Wait.Phase(FramePhase.LateUpdate, token);
+            KeepLocked();
+            if (!_roadDriving || (_roadLocked && (_jolt < JoltCalmFrom || _jolt >= JoltCalmTo)))
                 break;
             if (Clock.RealTime - start >= CutHoldTimeoutSec)
                 break;
-            KeepLocked();
-            await Wait.Phase(FramePhase.LateUpdate, token);
             await Wait.NextFrame(token);
         }
-        KeepLocked();
         var track = TruckSkeleton()?.Current;
         DungeonEntryCover.SyncPhase(_jolt, track?.TrackTime ?? -1);
         await Wait.NextFrame(token);
