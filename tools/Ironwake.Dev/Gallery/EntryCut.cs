@@ -5,8 +5,9 @@ namespace Ironwake.Dev.Gallery;
 
 /// <summary>
 /// The cut from a dungeon mode's entry screen into its run: the last frame that still shows the screen's picture, and
-/// the first that shows the run in its place. The two should look alike; <see cref="Compare"/> says how far apart they
-/// are, and the gallery pairs them as <c>cuts/MODE-before</c> and <c>cuts/MODE-after</c>.
+/// the first that shows the run in its place. The two should differ no more than two frames of the run do (a road that
+/// scrolls moves on between any two); <see cref="Compare"/> says how far apart two frames are, and the gallery pairs
+/// them as <c>cuts/MODE-before</c> and <c>cuts/MODE-after</c>.
 /// </summary>
 internal static class EntryCut
 {
@@ -45,7 +46,7 @@ internal static class EntryCut
     /// <paramref name="before"/> on each frame that shows the screen's picture once the lobby has gone, and
     /// <paramref name="after"/> once, on the first frame without it.
     /// </summary>
-    public static void Watch(string mode, Action before, Action after)
+    public static void Watch(string mode, Action before, Action after, Action? next = null)
     {
         var shown = Start(mode);
         Loop.StepUntil(() => DungeonEntryCover.SceneSwapDone, limitSeconds: 60);
@@ -55,6 +56,11 @@ internal static class EntryCut
             if (!shown())
             {
                 after();
+                if (next is not null)
+                {
+                    Loop.Step();
+                    next();
+                }
                 return;
             }
             before();
@@ -94,6 +100,32 @@ internal static class EntryCut
             default:
                 throw new DevFailure($"There is no mode '{mode}'.");
         }
+    }
+
+    /// <summary>
+    /// Where the survival screen draws its guards in another order than the run draws the guards that stand behind
+    /// them, as the screen shows now; null when they agree, or for another mode. Guards of like colours that swap
+    /// places change few squares of a picture, so the order is compared as such.
+    /// </summary>
+    public static string? GuardOrderMismatch(string mode)
+    {
+        if (mode != "survival" || Popup.Get<SurvivalPopup>() is not { IsShow: true } popup)
+            return null;
+        if (DungeonEntry.Current?.SurvivalRun is not { } run)
+            return null;
+        var shown = popup.Picture.GuardDrawOrder;
+        var crowd = run.EntryCrowd;
+        List<int> drawn =
+        [
+            .. Enumerable
+                .Range(0, crowd.Count)
+                .Where(slot => crowd[slot] is { } guard && guard.Exists() && shown.Contains(slot))
+                .OrderBy(slot => crowd[slot]!.SortOrder.FootPlace),
+        ];
+        List<int> pictured = [.. shown.Where(slot => drawn.Contains(slot))];
+        return pictured.SequenceEqual(drawn)
+            ? null
+            : $"the screen draws its guards {string.Join(",", pictured)}, the run {string.Join(",", drawn)}";
     }
 
     /// <summary>

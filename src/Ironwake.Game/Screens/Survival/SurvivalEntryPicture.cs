@@ -632,7 +632,37 @@ public sealed class SurvivalEntryPicture : Component
                     MathF.Abs(model.WorldScale.X),
                     PoseOf(i).FaceRight
                 );
+        OrderGuardsAsActors(actors);
     }
+
+    /// <summary>
+    /// Draws the guards' pictures one over another as the run draws its guards: by the height of their feet, the
+    /// farthest up the road first, and a guard spawned earlier first where two stand alike. The crowd's slots follow
+    /// the road only roughly, and guards of different builds stand on different feet.
+    /// </summary>
+    private void OrderGuardsAsActors(SurvivalEntryStage.Actors actors)
+    {
+        _drawOrder.Clear();
+        for (var i = 0; i < actors.Guards.Count && i < _guards.Count; i++)
+            if (actors.Guards[i] is { } model && (model.Get<Enemy>() ?? model.Parent?.Get<Enemy>()) is { } enemy)
+                _drawOrder.Add((enemy.GetSortKeyY(), enemy.GetSortTieBreaker(), _guards[i].Node));
+        _drawOrder.Sort(
+            static (a, b) => b.Key.CompareTo(a.Key) is not 0 and var order ? order : a.Tie.CompareTo(b.Tie)
+        );
+        for (var i = 0; i < _drawOrder.Count; i++)
+            _drawOrder[i].Image.MoveToLastSibling();
+    }
+
+    private readonly List<(float Key, int Tie, Node Image)> _drawOrder = [];
+
+    /// <summary>The slots of the guards shown, in the order their pictures are drawn, the one at the back first.</summary>
+    public IReadOnlyList<int> GuardDrawOrder =>
+        [
+            .. _crowd
+                .Children.Where(static child => child.IsActive)
+                .Select(child => _guards.FindIndex(image => image.Node == child))
+                .Where(static slot => slot >= 0),
+        ];
 
     private void AlignImage(
         RawImage image,

@@ -38,6 +38,8 @@ public sealed partial class SurvivalPopup
     [Authored]
     private SurvivalEntryPicture _picture = null!;
 
+    public SurvivalEntryPicture Picture => _picture;
+
     [Authored]
     private UiNode _topPanel = null!;
 
@@ -149,14 +151,19 @@ public sealed partial class SurvivalPopup
     private void OpenEntryGate() => _picture.OpenGate();
 
     /// <summary>
-    /// The panels slide off the top and the bottom and the screen's backdrop fades, leaving the picture standing over
-    /// the run's own, which stands the same road, vehicle and crowd behind it.
+    /// The panels slide off the top and the bottom and the screen's backdrop and dim fade, leaving the picture standing
+    /// over the run's own, which stands the same road, vehicle and crowd behind it.
     /// </summary>
     private async Task PlayDepartAsync(CancellationToken token)
     {
         CancelDepart();
         _panelHomes = [_topPanel.AnchoredPosition, _infoPanel.AnchoredPosition, _bottomPanel.AnchoredPosition];
         var homes = _panelHomes;
+        // The bottom panel is taller than the slide the screen was drawn for: it goes at least its own height down.
+        var bottomOffset = MathF.Max(DepartBottomOffset, _bottomPanel.Size.Y + DepartClearMargin);
+        var dim = DimGroup;
+        _dimHome ??= dim?.Alpha;
+        var dimFrom = _dimHome ?? 0;
         _departMotion = Tween
             .To(
                 0,
@@ -166,14 +173,24 @@ public sealed partial class SurvivalPopup
                 {
                     _topPanel.AnchoredPosition = homes[0] + new Vector2(0, DepartTopOffset * t);
                     _infoPanel.AnchoredPosition = homes[1] + new Vector2(0, DepartTopOffset * t);
-                    _bottomPanel.AnchoredPosition = homes[2] - new Vector2(0, DepartBottomOffset * t);
+                    _bottomPanel.AnchoredPosition = homes[2] - new Vector2(0, bottomOffset * t);
                     Backdrop.Alpha = 1 - t;
+                    dim?.Alpha = dimFrom * (1 - t);
                 }
             )
             .Eased(Ease.InCubic)
             .Unscaled()
             .While(Node);
         await Wait.RealSeconds(DepartUiDuration, token);
+        // The slide ends where it was going, and two frames show it so before the cut: the screen's last frames are
+        // the picture alone, as the run's first is.
+        CancelDepart();
+        _topPanel.AnchoredPosition = homes[0] + new Vector2(0, DepartTopOffset);
+        _infoPanel.AnchoredPosition = homes[1] + new Vector2(0, DepartTopOffset);
+        _bottomPanel.AnchoredPosition = homes[2] - new Vector2(0, bottomOffset);
+        Backdrop.Alpha = 0;
+        dim?.Alpha = 0;
+        await Wait.Frames(2, token);
     }
 
     private void CancelDepart()
@@ -197,6 +214,8 @@ public sealed partial class SurvivalPopup
         _picture.BindCrowd();
         _picture.SetAlpha(1);
         Backdrop.Alpha = 1;
+        if (_dimHome is { } alpha && DimGroup is { } dim)
+            dim.Alpha = alpha;
         ShowGuardsAsync(++_guardGeneration).Forget();
     }
 
@@ -220,9 +239,14 @@ public sealed partial class SurvivalPopup
     public const float DepartUiDuration = 7 / 30f;
     public const float DepartTopOffset = 700;
     public const float DepartBottomOffset = 900;
+    private const float DepartClearMargin = 60;
 
     private Vector2[]? _panelHomes;
     private Tween? _departMotion;
 
     private Graphic Backdrop => Node.FindDeep("Backdrop")!.Get<Graphic>()!;
+
+    // The page's dim under its backdrop, as it stood before a departure faded it.
+    private InputGroup? DimGroup => Node.FindDeep("Dim")?.Get<InputGroup>();
+    private float? _dimHome;
 }
