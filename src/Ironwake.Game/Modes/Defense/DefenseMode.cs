@@ -62,6 +62,7 @@ public static class DefenseMode
         var run = scene.AddRun<DefenseRunController>(DefenseRunController.NodeName);
         run.SetExpManager(scene.Exp);
         run.SetDungeonHud(scene.Hud);
+        run.SetBattleHud(scene.BattleHud);
         run.SetInputController(scene.Player?.InputController);
         run.SetWeaponMount(scene.Player?.WeaponMount);
         run.SetPlayerController(scene.Player);

@@ -307,6 +307,9 @@ public sealed partial class DefenseRunController
     private void EndEntry()
     {
         _entryActive = false;
+        // The run's time is counted from here, and so is the clock that comes with the HUD: the result shows the time
+        // that the clock showed.
+        _battleHud?.ResetTimer();
         ReleaseEntryHolds();
         _station?.SetHpBarVisible(true);
         _playerController?.SetPetsVisible(true);

@@ -46,6 +46,7 @@ public sealed partial class DefenseRunController : Component
     private DEFENSE_RESULT _result;
     private bool _abandoned;
     private float _runSeconds;
+    private InGameHud? _battleHud;
     private RewardEntry _grantedReward;
     private int _siegeKills;
 
@@ -75,6 +76,8 @@ public sealed partial class DefenseRunController : Component
     public void SetExpManager(ExpManager? expManager) => _expManager = expManager;
 
     public void SetDungeonHud(DungeonHud? hud) => _dungeonHud = hud;
+
+    public void SetBattleHud(InGameHud? hud) => _battleHud = hud;
 
     public void SetInputController(PlayerInputController? input) => _input = input;
 

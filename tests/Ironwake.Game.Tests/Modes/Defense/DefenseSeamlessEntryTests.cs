@@ -60,6 +60,12 @@ public sealed class DefenseSeamlessEntryTests : GameTest
         Loop.StepSeconds(0.5f);
         Assert.Equal(1, run.EntryHudAlpha);
         Assert.Equal(1, run.Context.Wave);
+        // The clock that the HUD shows as it comes counts the run from there, as its result will.
+        var clock = Scenes.FindFirst<InGameHud>()!;
+        Assert.InRange(run.RunSeconds, 0.4f, 0.6f);
+        Assert.InRange(clock.ElapsedSec, 0, 1);
+        Loop.StepSeconds(3);
+        Assert.Equal((int)run.RunSeconds, clock.ElapsedSec);
         DungeonEntryCover.End(DefensePopup.Key);
     }
 }
