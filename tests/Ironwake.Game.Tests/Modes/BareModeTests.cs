@@ -105,8 +105,13 @@ public sealed class BareModeTests : OnlineTest
                 Assert.False(DungeonHud.FindDepthFirst(hud.Node, name, DungeonHud.TopSearchDepth) is { IsActive: true })
         );
         // A dungeon run is no stage, and a mode shows a clock only where it asks for one.
-        var battle = hud.Node.Parent!;
+        var battle = hud.Node.Parent!.GetInChildren<InGameHud>(includeInactive: true)!.Node;
         Assert.False(battle.FindDeep("StageName")!.IsActiveInHierarchy);
+        Assert.False(battle.FindDeep("Timer")!.IsActiveInHierarchy);
+        // A shipped mode that asks for the clock gets it over the same HUD.
+        hud.ApplyMode(DungeonModes.Survival);
+        Assert.True(battle.FindDeep("Timer")!.IsActiveInHierarchy);
+        hud.ApplyMode(First);
         Assert.False(battle.FindDeep("Timer")!.IsActiveInHierarchy);
         // The shared operations of the other modes' readouts leave it be.
         hud.UpdateStatus(12, 0, 100, 0.5f, 0, 0, 0, false, false);

@@ -79,7 +79,8 @@ public sealed class TrialScreen : Screen<TrialScreen>
         );
 }
 
-/// <summary>The trial's readout in the dungeon HUD: how long it has stood over the run, in whole seconds.</summary>
+// --- readout
+/// <summary>The trial's readout in the dungeon HUD: how long its run has driven, in whole seconds.</summary>
 public sealed class TrialReadout : Component, IDungeonReadouts
 {
     public const string GroupName = "Mode_Trial";
@@ -87,7 +88,6 @@ public sealed class TrialReadout : Component, IDungeonReadouts
     [Authored]
     internal Label Played = null!;
 
-    private float _seconds;
     private int _shown = -1;
 
     public string Text => Played.Text;
@@ -98,15 +98,16 @@ public sealed class TrialReadout : Component, IDungeonReadouts
             .Pin(Align.Top, 0, -260)
             .Hidden();
 
-    // It counts only while it shows, so a run of another mode leaves it at nothing.
-    protected override void OnUpdate()
+    /// <summary>Its run pushes the time every frame; the text changes only with the whole second.</summary>
+    public void Show(float seconds)
     {
-        _seconds += Clock.DeltaTime;
-        var whole = (int)_seconds;
+        var whole = (int)seconds;
         if (whole != _shown)
             Played.Text = (_shown = whole).ToString(CultureInfo.InvariantCulture) + " s";
     }
 }
+
+// --- end
 
 // --- run
 /// <summary>The trial's run: drives for a few seconds once the scene is ready, and goes back to the lobby.</summary>
@@ -122,6 +123,7 @@ public sealed class TrialRun : Component
         if (DungeonEntry.Current is not { IsReady: true })
             return;
         _played += Clock.DeltaTime;
+        DungeonEntry.Current.Hud?.Readouts<TrialReadout>()?.Show(_played);
         if (_leaving || _played < TrialMode.RunSeconds)
             return;
         _leaving = true;
