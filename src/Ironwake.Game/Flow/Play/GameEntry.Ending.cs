@@ -58,7 +58,7 @@ public sealed partial class GameEntry
     private void OnGameOver(bool isAbandon)
     {
         // A dungeon run ends itself.
-        if (DungeonModes.Current is not null || _gameOverHandled || _stageClearHandled || SandboxEntry.Inst is not null)
+        if (DungeonEntry.Current is not null || _gameOverHandled || _stageClearHandled || SandboxEntry.Inst is not null)
             return;
         _gameOverHandled = true;
         var elapsed = StopBattleTimer();

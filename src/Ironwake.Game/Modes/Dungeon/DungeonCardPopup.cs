@@ -163,7 +163,7 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
         _txtMeter.Text = (float.IsFinite(meters) ? meters : 0).ToString("#,0.#", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A chase has no distance to show.</summary>
+    /// <summary>A run with no distance to show, as a chase, hides it.</summary>
     public void SetMeterVisible(bool visible)
     {
         (_txtMeter.Node.Parent ?? _txtMeter.Node).SetActive(visible);

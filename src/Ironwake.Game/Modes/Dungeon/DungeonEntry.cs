@@ -124,9 +124,9 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
             return;
         _vehicleCamera.SetTarget(vehicle.Node);
         // A mode that views from above keeps the vehicle high; the others keep it low, with the road ahead.
-        var chase = _mode.Run.ViewsFromAbove();
-        _vehicleCamera.SetOffsetImmediate(chase ? EnumCameraOffset.Top : EnumCameraOffset.Bottom);
-        _vehicleCamera.SetVehicleOffsetImmediate(chase ? new Vector2(0, -4) : new Vector2(0, 0.5f));
+        var above = _mode.Run.ViewsFromAbove();
+        _vehicleCamera.SetOffsetImmediate(above ? EnumCameraOffset.Top : EnumCameraOffset.Bottom);
+        _vehicleCamera.SetVehicleOffsetImmediate(above ? new Vector2(0, -4) : new Vector2(0, 0.5f));
     }
 
     private async Task LoadBattleWorldAndRunAsync()
