@@ -1,9 +1,9 @@
 namespace Ironwake.Game.Ui.Views;
 
 /// <summary>
-/// A popup that asks how many of something to buy at once: a count from one to what can be had, stepped by minus, plus
-/// and max (held to repeat) or typed, a line on what the count costs, a note under it, and the confirm button with the
-/// count's price. A popup states only what bounds the count, what it shows of it and what confirming does.
+/// A popup that asks how many of something to buy at once: a count from one to what can be had, stepped by minus and
+/// plus (held to repeat) and max, or typed, a line on what the count costs, a note under it, and the confirm button with
+/// the count's price. A popup states only what bounds the count, what it shows of it and what confirming does.
 /// </summary>
 /// <typeparam name="T">The concrete popup.</typeparam>
 public abstract partial class CountPopup<T> : Screen<T>

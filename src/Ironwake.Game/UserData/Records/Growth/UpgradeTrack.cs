@@ -110,17 +110,28 @@ public abstract class UpgradeTrack
     public UpgradePrice? PriceAt(int id, int step) =>
         Max(id) is >= 1 and var max && step > max ? null : Price(id, step);
 
-    /// <summary>Takes one step; false, with nothing paid or written, when <see cref="Quote"/> refuses it.</summary>
+    /// <summary>
+    /// Takes one step, paid and reported as every growth is (<see cref="GrowthAction"/>); false, with nothing paid or
+    /// written, when <see cref="Quote"/> refuses it.
+    /// </summary>
     public bool Run(int id)
     {
         var quote = Quote(id);
-        var source = string.Format(CultureInfo.InvariantCulture, SourceFormat, id, quote.To);
-        if (!quote.CanRun || (quote.Shown.Count > 0 && Wallet?.TryPay(source, quote.Shown) != true))
+        if (!quote.CanRun)
             return false;
-        Write(id, quote.To);
-        OnGrown(id, quote.To);
-        GrowthAnalytics.Report(new(Growth, ActionFor(quote.To), ReportedId(id), quote.From, quote.To), quote.Shown);
-        return true;
+        var step = new GrowthAction(
+            new(Growth, ActionFor(quote.To), ReportedId(id), quote.From, quote.To),
+            string.Format(CultureInfo.InvariantCulture, SourceFormat, id, quote.To)
+        );
+        return step.Run(
+            [.. quote.Shown.Select(static cost => GrowthCost.Of(cost.Type, cost.Amount))],
+            () =>
+            {
+                Write(id, quote.To);
+                OnGrown(id, quote.To);
+                return new GrowthOutcome();
+            }
+        );
     }
 
     // The copies are paid when held, else the ticket; a row that sets neither is a free step.
