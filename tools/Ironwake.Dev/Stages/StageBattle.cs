@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.IO.Hashing;
+using Ironwake.Game.Framework.Memory;
 
 namespace Ironwake.Dev.Stages;
 
@@ -151,6 +152,12 @@ internal sealed partial class StageBattle : IDisposable
     {
         if (WarmsCode)
             WarmCode();
+        if (WatchHitches)
+        {
+            // As the game enters a battle: its one full collection before anything of it is built, and none inside it.
+            GC.Collect();
+            BattleHeap.Hold();
+        }
         var battle = new StageBattle(route);
         BossDamage.Enabled = true;
         BossDamage.Reset();
@@ -216,6 +223,7 @@ internal sealed partial class StageBattle : IDisposable
     /// <summary>Takes the battle down as the game does after its result.</summary>
     public void Dispose()
     {
+        BattleHeap.Release();
         Runner.StopRoute();
         _roulette?.Dispose();
         _exp?.StopAndReset();
