@@ -98,16 +98,30 @@ public sealed class DungeonStatusView : Component
     }
 
     /// <summary>
-    /// The largest scale at which the distance still fits inside what holds it, with a little margin, and never below
-    /// 1; no limit when nothing holds it.
+    /// The largest scale, over the text's own, at which the ink of the distance still lies inside what holds it, with a
+    /// little margin, as the text grows about its pivot; never below 1, and no limit when nothing holds it. The ink is
+    /// the measure, not the text's line box: the figures stand well inside the line's height, which is all of a pill's.
     /// </summary>
     public float BtFitScale()
     {
-        if (_txtDistance?.Node.Parent is not UiNode parent)
+        if (_txtDistance?.Node is not UiNode text || text.Parent is not UiNode parent)
             return float.MaxValue;
-        var byWidth = parent.Rect.Width / MathF.Max(_txtDistance.PreferredWidth, 1);
-        var byHeight = parent.Rect.Height / MathF.Max(_txtDistance.PreferredHeight, 1);
-        return MathF.Max(1, MathF.Min(byWidth, byHeight) * 0.95f);
+        // In the holder's space, at the scale the count starts from, whatever scale the text stands at this moment.
+        var local = _txtDistance.InkBounds is { IsEmpty: false } ink ? ink : text.Rect;
+        var scale = _btBaseCached ? _btBaseScale : text.LocalScale;
+        var pivot = text.LocalPosition;
+        var (a, b) = (pivot + local.Min * scale, pivot + local.Max * scale);
+        var shown = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+        var room = parent.Rect;
+        var fit = float.MaxValue;
+        fit = MathF.Min(fit, Reach(pivot.X - room.XMin, pivot.X - shown.XMin));
+        fit = MathF.Min(fit, Reach(room.XMax - pivot.X, shown.XMax - pivot.X));
+        fit = MathF.Min(fit, Reach(pivot.Y - room.YMin, pivot.Y - shown.YMin));
+        fit = MathF.Min(fit, Reach(room.YMax - pivot.Y, shown.YMax - pivot.Y));
+        return MathF.Max(1, fit * 0.95f);
+
+        // How far a side of the ink may grow before it meets the holder's side of the pivot.
+        static float Reach(float room, float ink) => ink > 0.5f ? MathF.Max(0, room) / ink : float.MaxValue;
     }
 
     private void CacheBaseScale()

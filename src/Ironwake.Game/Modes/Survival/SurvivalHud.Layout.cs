@@ -19,13 +19,15 @@ public sealed partial class SurvivalHud
                     )
                     .Gap(8)
                     .Named(GroupName)
-                    .Pin(Align.Top, 0, -260),
+                    // As high as the distance's pill has grown, so that its foot stands where the readouts' did.
+                    .Pin(Align.Top, 0, -260 + CountRoom - 18),
                 Speed(self).Pin(Align.BottomLeft, 40, 330),
                 Booster(self).Pin(Align.BottomRight, -40, 300)
             )
         );
 
     private const float DistanceSize = 60;
+    private const float CountRoom = 40;
 
     /// <summary>The distance and amplify readout.</summary>
     private static UiNode BuildStatus(SurvivalHud self) =>
@@ -38,7 +40,9 @@ public sealed partial class SurvivalHud
                         Kit.Text(out status._btLabel).Font(40).Tinted(Palette.Gold).Named("BreakthroughLabel").Hidden()
                     )
                     .Named("Distance")
-                    .Tall(DistanceSize + 18)
+                    // Room round the figures for a head start's count to swell into (DungeonStatusView.BtFitScale).
+                    .Tall(DistanceSize + CountRoom)
+                    .Pad(new Insets(CountRoom + 8, 0))
                     // The slanted last figure of the distance leans out of its box towards the unit.
                     .Gap(22)
                     .With(

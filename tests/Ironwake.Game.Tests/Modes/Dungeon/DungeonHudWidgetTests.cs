@@ -146,6 +146,37 @@ public sealed class DungeonHudWidgetTests : GameTest
     }
 
     [Fact]
+    public void In_the_survival_s_own_pill_a_head_start_s_count_swells_and_keeps_its_figures_inside()
+    {
+        var (_, hud) = Spawn(DungeonModes.Survival);
+        var status = hud.Status!;
+        var pill = (UiNode)status._txtDistance.Node.Parent!;
+        hud.BeginBreakthroughCount(12.4f);
+        for (var t = 0f; t < 3.3f; t += Loop.FixedStep)
+        {
+            hud.SetBreakthroughCount(12.4f + 80 * t / 3.3f);
+            Loop.Step();
+        }
+        Assert.True(status.DistanceScale > 1.3f, $"the count grew only to {status.DistanceScale}");
+        AssertInside(status._txtDistance, pill.ScreenRect);
+        hud.EndBreakthroughCount(92.4f, 80);
+        Loop.StepSeconds(0.08f);
+        Assert.True(status.DistanceScale > 1.4f, $"the count landed with a swell to {status.DistanceScale} only");
+        AssertInside(status._txtDistance, pill.ScreenRect);
+
+        static void AssertInside(Label label, Rect frame)
+        {
+            var node = (UiNode)label.Node;
+            var (a, b) = (node.ToScreen(label.InkBounds.Min), node.ToScreen(label.InkBounds.Max));
+            var ink = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            Assert.True(
+                ink.XMin >= frame.XMin && ink.XMax <= frame.XMax && ink.YMin >= frame.YMin && ink.YMax <= frame.YMax,
+                $"the figures' ink {ink} out of the pill {frame}"
+            );
+        }
+    }
+
+    [Fact]
     public void A_head_start_counts_from_the_distance_s_own_scale_and_returns_to_it()
     {
         var (_, hud) = Spawn(DungeonModes.Survival);

@@ -327,6 +327,8 @@ public sealed class DungeonHudTests : GameTest
         node.Spawn();
         var hud = node.Get<DungeonHud>()!;
         hud.ApplyMode(DungeonModes.Survival);
+        // Laid out, as a run's HUD is long before its head start lands.
+        Loop.Step();
         hud.BeginBreakthroughCount(0);
         hud.SetBreakthroughCount(40);
         hud.EndBreakthroughCount(93, gain);
@@ -334,8 +336,8 @@ public sealed class DungeonHudTests : GameTest
         Assert.Equal("93.0", status.DistanceText);
         Assert.Equal(shown, status._btLabel.Text);
         Loop.StepSeconds(0.08f);
-        // The swell goes as far as the distance's pill leaves it room.
-        Assert.Equal(Math.Min(status.BtFitScale(), DungeonStatusView.MaxCountScale), status.DistanceScale, 0.03f);
+        // The swell goes as far as the distance's pill leaves it room, up to half as large again.
+        Assert.InRange(status.DistanceScale, 1.4f, DungeonStatusView.MaxCountScale + 0.001f);
         Loop.StepSeconds(0.2f);
         Assert.True(status.GainScale > 1.05f, $"the gain popped only to {status.GainScale}");
         Loop.StepSeconds(0.5f);
