@@ -14,6 +14,14 @@ public sealed partial class NetClientManager
     public static async Task CheckVersionAndSpecAsync()
     {
         var check = ValueOf(await AnchoredAsync(net => net.Lobby?.CheckVersionAsync()));
+        Admit(check);
+        await DownloadNewerDataAsync(check);
+    }
+
+    /// <summary>Lets the build start on the server's answer, or says why not.</summary>
+    /// <exception cref="BootBlockedException">The server is under maintenance or demands an update.</exception>
+    internal static void Admit(CheckVersionResponse check)
+    {
         if (check.IsUnderMaintenance)
             throw new BootBlockedException(
                 EnumBootBlock.Maintenance,
@@ -24,7 +32,6 @@ public sealed partial class NetClientManager
         if (check.UpdateStatus == UpdateStatus.FORCE)
             throw new BootBlockedException(EnumBootBlock.ForceUpdate, "업데이트가 필요합니다.");
         PendingUpdateStatus = check.UpdateStatus;
-        await DownloadNewerDataAsync(check);
     }
 
     /// <summary>The device's guest credential. A new id is only stored once it has authenticated.</summary>

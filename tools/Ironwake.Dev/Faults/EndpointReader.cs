@@ -10,7 +10,7 @@ using Quillon.Tidewire.Security;
 namespace Ironwake.Dev.Faults;
 
 /// <summary>Damaged requests for the local server, at each of its endpoints.</summary>
-internal static class EndpointReader
+internal static partial class EndpointReader
 {
     /// <summary>
     /// Every endpoint of the local server, signed in and with valid signatures, so that damaged bodies and queries
@@ -178,9 +178,17 @@ internal static class EndpointReader
     }
 
     /// <summary>The fuzzer's own player on the server, sending requests as the client library would.</summary>
-    private sealed class Caller(HttpClient http, string sessionId, SessionKeys keys, string playerId)
+    private sealed class Caller(
+        HttpClient http,
+        string sessionId,
+        SessionKeys keys,
+        string playerId,
+        SessionKeyLabels labels
+    )
     {
         public string PlayerId => playerId;
+
+        public string SessionId => sessionId;
 
         public static async Task<Caller> SignInAsync(FuzzClient client, ServerOptions options, HttpClient http)
         {
@@ -190,18 +198,21 @@ internal static class EndpointReader
                 http,
                 session.SessionId,
                 SessionKeyDerivation.DeriveKeys(session.SessionId, options.KeyLabels),
-                session.PlayerId
+                session.PlayerId,
+                options.KeyLabels
             );
         }
 
         public byte[] Seal(byte[] plain) => AesCryptoService.Encrypt(plain, keys.AesKey);
 
         /// <summary>Sends a body sealed and signed, unless its route goes without or it is sealed already.</summary>
+        /// <param name="header">A header sent with this value in place of its own.</param>
         public async Task<(int Status, string? Error)> SendAsync(
             string method,
             string target,
             byte[] body,
-            bool isSealed = false
+            bool isSealed = false,
+            (string Name, string Value)? header = null
         )
         {
             var isPlain = RoutePolicy.IsSecurityBypassed("/" + target.Split('?')[0]);
@@ -216,18 +227,39 @@ internal static class EndpointReader
             request.Headers.Add(HeaderNames.Signature, HmacService.Sign(wire, timestamp, keys.HmacKey));
             request.Headers.Add(HeaderNames.DeviceId, "fuzz-device");
             request.Headers.Add(HeaderNames.Store, "1");
+            request.Headers.Add(HeaderNames.RequestId, "fuzz-request-1");
+            if (header is var (name, value))
+            {
+                request.Headers.Remove(name);
+                if (!request.Headers.TryAddWithoutValidation(name, value))
+                    throw new DevFailure($"headers: {name} could not be sent as {value}");
+            }
             using var response = await http.SendAsync(request);
             var answer = await response.Content.ReadAsByteArrayAsync();
             // The web server refuses a request line that is not HTTP before any route sees it, and says no more.
             if (answer.Length == 0 && response.StatusCode == HttpStatusCode.BadRequest)
                 return (400, "BAD_REQUEST_LINE");
+            // The server seals even a refusal of an unknown session, with the keys of the session named.
+            var sealedWith = header is (HeaderNames.SessionId, var named) ? KeysOf(named) : keys;
             return (
                 (int)response.StatusCode,
-                ErrorOf(answer, isPlain || !response.Headers.Contains(HeaderNames.Signature))
+                ErrorOf(answer, isPlain || !response.Headers.Contains(HeaderNames.Signature), sealedWith)
             );
         }
 
-        private string? ErrorOf(byte[] answer, bool isPlain)
+        private SessionKeys KeysOf(string named)
+        {
+            try
+            {
+                return SessionKeyDerivation.DeriveKeys(named, labels);
+            }
+            catch (FormatException)
+            {
+                return keys;
+            }
+        }
+
+        private static string? ErrorOf(byte[] answer, bool isPlain, SessionKeys keys)
         {
             var json = isPlain ? answer : AesCryptoService.Decrypt(answer, keys.AesKey);
             var envelope = JsonNode.Parse(json) ?? throw new DevFailure("endpoints: an answer that is not an envelope");

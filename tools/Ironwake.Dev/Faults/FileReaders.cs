@@ -8,7 +8,7 @@ namespace Ironwake.Dev.Faults;
 
 /// <summary>Damaged input for the readers of what the game keeps on disk or is sent: saves, preferences, the
 /// game-data block, stage routes and realtime frames.</summary>
-internal static class FileReaders
+internal static partial class FileReaders
 {
     private const string PrefsFile = "preferences.json";
     private const string PrefsBackup = "preferences.backup.json";

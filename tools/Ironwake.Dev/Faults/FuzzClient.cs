@@ -27,6 +27,9 @@ internal sealed class FuzzClient : NetClientManagerBase, IDisposable
     public LeaderboardClient Boards => new(Config);
     public LevelClient Levels => new(Config);
     public ShopClient Shop => new(Config);
+    public LobbyClient Lobby => new(Config);
+    public PlayerClient Player => new(Config);
+    public Wayguard_Stage_First_ClearClient FirstClears => new(Config);
 
     public Task<ApiResult<AuthenticateResponse>> SignInAsync(string guestId) =>
         Auth.AuthenticateAsync(

@@ -18,7 +18,7 @@ namespace Ironwake.Dev.Faults;
 /// server's copy of the saves, other players' profiles, language files, links, store orders and receipts, and
 /// preference values that read but mean nothing.
 /// </summary>
-internal static class GameReaders
+internal static partial class GameReaders
 {
     /// <summary>
     /// Each category of a grown account's server copy, damaged in its bytes and in its values, as the boot applies it.

@@ -13,7 +13,7 @@ using Quillon.Tidewire.Security;
 namespace Ironwake.Dev.Faults;
 
 /// <summary>Damaged answers of the server beyond sign-in, and a damaged database for the server to open.</summary>
-internal static class ServerReaders
+internal static partial class ServerReaders
 {
     private const string Session = "00112233445566778899aabbccddeeff";
 
@@ -23,10 +23,10 @@ internal static class ServerReaders
         """;
 
     /// <summary>
-    /// The mail list, a board's page, a run of stage levels and a purchase's verification, damaged as sealed
-    /// answers, read by the client and then by the game as it takes them: no mail gives nothing or an unknown item,
-    /// no board row lacks its player, place or score, every level kept reads as a route, and no verification counts
-    /// for another order than the one asked about.
+    /// The mail list, a board's page, a run of stage levels, a purchase's verification and the answers that
+    /// <see cref="AccountAnswers"/> lists, damaged as sealed answers, read by the client and then by the game as it
+    /// takes them: no mail gives nothing or an unknown item, no board row lacks its player, place or score, every
+    /// level kept reads as a route, and no verification counts for another order than the one asked about.
     /// </summary>
     public static async Task Answers(FuzzTally tally, int count)
     {
@@ -144,6 +144,7 @@ internal static class ServerReaders
                     return !counts;
                 }
             ),
+            .. AccountAnswers(client, tally),
         ];
 
         for (var index = 0; index < answers.Length; index++)
@@ -151,7 +152,9 @@ internal static class ServerReaders
             var answer = answers[index];
             var each = count / answers.Length + (index < count % answers.Length ? 1 : 0);
             var envelope = Encoding.UTF8.GetBytes(
-                """{"responseStatus":{"code":200,"timestamp":99},"data":""" + answer.Data + "}"
+                answer.Status == 200
+                    ? """{"responseStatus":{"code":200,"timestamp":99},"data":""" + answer.Data + "}"
+                    : answer.Data
             );
             var half = answer.IsPlain ? 0 : each / 2;
             var sealedJson = Mutations
@@ -172,9 +175,9 @@ internal static class ServerReaders
             void Say(byte[] body)
             {
                 if (answer.IsPlain)
-                    peer.Plain(body);
+                    peer.Plain(body, answer.Status);
                 else
-                    peer.Signed(body, keys);
+                    peer.Signed(body, keys, answer.Status);
             }
         }
     }
@@ -186,8 +189,15 @@ internal static class ServerReaders
     }
 
     /// <summary>One kind of answer: the data of an undamaged one, and how the game reads it.</summary>
-    /// <remarks>A plain one travels on a route without message security.</remarks>
-    private sealed record Answer(string Name, string Data, Func<byte[], Task<bool>> Read, bool IsPlain = false);
+    /// <remarks>A plain one travels on a route without message security; one of another status than 200 is a
+    /// refusal, whose data is its whole envelope.</remarks>
+    private sealed record Answer(
+        string Name,
+        string Data,
+        Func<byte[], Task<bool>> Read,
+        bool IsPlain = false,
+        int Status = 200
+    );
 
     /// <summary>
     /// A database holding two players, their saves, mail and scores, damaged on disk, for the server to open. The
@@ -333,16 +343,17 @@ internal static class ServerReaders
     /// <summary>What the peer says next: a plain sign-in, or a sealed and signed answer.</summary>
     private sealed class Peer
     {
-        private volatile Said _next = new([], null);
+        private volatile Said _next = new([], null, 200);
 
-        public void Plain(byte[] body) => _next = new(body, null);
+        public void Plain(byte[] body, int status = 200) => _next = new(body, null, status);
 
-        public void Signed(byte[] wire, SessionKeys keys) => _next = new(wire, HmacService.Sign(wire, 5, keys.HmacKey));
+        public void Signed(byte[] wire, SessionKeys keys, int status = 200) =>
+            _next = new(wire, HmacService.Sign(wire, 5, keys.HmacKey), status);
 
         public async Task AnswerAsync(HttpContext http)
         {
             var said = _next;
-            http.Response.StatusCode = 200;
+            http.Response.StatusCode = said.Status;
             http.Response.ContentType = "application/json";
             if (said.Signature is not null)
             {
@@ -352,6 +363,6 @@ internal static class ServerReaders
             await http.Response.Body.WriteAsync(said.Body);
         }
 
-        private sealed record Said(byte[] Body, string? Signature);
+        private sealed record Said(byte[] Body, string? Signature, int Status);
     }
 }

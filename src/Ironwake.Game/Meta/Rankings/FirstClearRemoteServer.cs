@@ -36,9 +36,7 @@ public sealed class FirstClearRemoteServer : IFirstClearRemote
         for (var pages = 0; pages < MaxPages; pages++)
         {
             var page = await NetClientManager.ListStageFirstClearAsync(RankKey, cursor, PageSize);
-            entries.AddRange(
-                page.Items.Where(item => item.StageId >= fromStage && item.StageId <= toStage).Select(ToEntry)
-            );
+            entries.AddRange(Entries(page, fromStage, toStage));
             if (page.IsEnd || string.IsNullOrEmpty(page.Cursor) || page.Items.Exists(item => item.StageId > toStage))
                 return entries;
             if (page.Cursor == cursor)
@@ -47,6 +45,13 @@ public sealed class FirstClearRemoteServer : IFirstClearRemote
         }
         return null;
     }
+
+    /// <summary>The page's first clears of the stages asked about.</summary>
+    internal static IEnumerable<FirstClearEntry> Entries(
+        WayguardStageFirstClearListResponse page,
+        int fromStage,
+        int toStage
+    ) => page.Items.Where(item => item.StageId >= fromStage && item.StageId <= toStage).Select(ToEntry);
 
     private static FirstClearEntry ToEntry(WayguardStageFirstClearEntryResponse item)
     {

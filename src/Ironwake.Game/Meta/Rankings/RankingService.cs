@@ -145,7 +145,7 @@ public static partial class RankingService
             board.Top.Clear();
             board.Top.AddRange(rows);
             board.NextCursor = cursor;
-            board.Me = mine is { IsSuccess: true, Response: { } item } && IsSound(item) ? ToEntry(item) : null;
+            board.Me = mine.IsSuccess ? Mine(mine.Response) : null;
             board.Me?.IsMe = true;
             return true;
         }
@@ -175,6 +175,9 @@ public static partial class RankingService
                 Log.Warn($"[Ranking] A row that cannot stand on a board was left out: rank {item?.Rank}");
         }
     }
+
+    /// <summary>The player's own entry as a board shows it; none when it cannot stand on a board.</summary>
+    internal static RankingEntry? Mine(LeaderboardEntryResponse? item) => IsSound(item) ? ToEntry(item!) : null;
 
     private static bool IsSound(LeaderboardEntryResponse? item) =>
         item is { Rank: >= 1, LikeCount: >= 0, PlayerId.Length: > 0 } && float.IsFinite(item.Score);

@@ -157,10 +157,12 @@ public static class AccountService
     private static async Task<List<AuthCredential>?> ListLinksAsync()
     {
         var result = await NetClientManager.CallAsync(net => net.Auth?.ListAsync());
-        return result.IsSuccess
-            ? result.Response.ConvertAll(link => new AuthCredential(ToAuthProvider(link.Platform), link.AuthId))
-            : null;
+        return result.IsSuccess ? ToCredentials(result.Response) : null;
     }
+
+    /// <summary>The identities that the server lists for the account.</summary>
+    internal static List<AuthCredential> ToCredentials(List<AuthDataResponse> links) =>
+        links.ConvertAll(link => new AuthCredential(ToAuthProvider(link.Platform), link.AuthId));
 
     private static void LeaveAccount(AuthCredential next)
     {
