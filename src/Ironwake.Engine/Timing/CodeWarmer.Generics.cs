@@ -85,6 +85,13 @@ public static partial class CodeWarmer
                     typeArguments,
                     methodArguments
                 );
+            else if (
+                operand == OperandType.InlineField
+                && ResolveField(method.Module, BitConverter.ToInt32(body, at), typeArguments, methodArguments)
+                    is { DeclaringType: { IsGenericType: true, ContainsGenericParameters: false } holder }
+            )
+                // A static field of a closed generic type, as a job's slot, is read with no method of it called.
+                count += WarmGenericType(holder, depth);
             else if (operand == OperandType.InlineMethod)
             {
                 var token = BitConverter.ToInt32(body, at);
@@ -124,6 +131,18 @@ public static partial class CodeWarmer
         }
     }
 
+    private static FieldInfo? ResolveField(Module module, int token, Type[]? typeArguments, Type[]? methodArguments)
+    {
+        try
+        {
+            return module.ResolveField(token, typeArguments, methodArguments);
+        }
+        catch (Exception error) when (error is ArgumentException or BadImageFormatException or TypeLoadException)
+        {
+            return null;
+        }
+    }
+
     private static Type? ResolveType(Module module, int token, Type[]? typeArguments, Type[]? methodArguments)
     {
         try
@@ -143,12 +162,8 @@ public static partial class CodeWarmer
         var count = 0;
         var declaring = callee.Body.DeclaringType!;
         var arguments = callee.TypeArguments ?? [];
-        if (
-            callee.TypeArguments is not null
-            && SeenGenericTypes.TryAdd(declaring, 0)
-            && declaring.TypeInitializer is { } initializer
-        )
-            count += TryPrepare(initializer, arguments) ? 1 + WarmGenericCallees(Callee.Of(initializer), depth + 1) : 0;
+        if (callee.TypeArguments is not null)
+            count += WarmGenericType(declaring, depth);
         if (callee.MethodArguments is not null)
             arguments = [.. arguments, .. callee.MethodArguments];
         if (TryPrepare(callee.Body, arguments))
@@ -164,22 +179,80 @@ public static partial class CodeWarmer
         return count;
     }
 
+    /// <summary>
+    /// What a closed generic type runs of its own once it is first used: its static constructor, and the lambdas that
+    /// capture nothing, which that constructor or its methods make delegates of. Once a type.
+    /// </summary>
+    private static int WarmGenericType(Type declaring, int depth)
+    {
+        if (!SeenGenericTypes.TryAdd(declaring, 0))
+            return 0;
+        var count = 0;
+        if (declaring.TypeInitializer is { } initializer)
+            count += TryPrepare(initializer, declaring.GetGenericArguments())
+                ? 1 + WarmGenericCallees(Callee.Of(initializer), depth + 1)
+                : 0;
+        return count + WarmLambdas(declaring, depth);
+    }
+
+    /// <summary>The name the compiler gives the class that holds a type's lambdas that capture nothing.</summary>
+    private const string LambdaHolder = "<>c";
+
+    /// <summary>
+    /// The lambdas of a closed generic type that capture nothing: the compiler puts them in a nested class of the same
+    /// type arguments, which they are called through as delegates, so that no body names them.
+    /// </summary>
+    private static int WarmLambdas(Type declaring, int depth)
+    {
+        if (declaring.GetGenericTypeDefinition().GetNestedType(LambdaHolder, BindingFlags.NonPublic) is not { } holder)
+            return 0;
+        Type closed;
+        try
+        {
+            closed = holder.MakeGenericType(declaring.GetGenericArguments());
+        }
+        catch (ArgumentException)
+        {
+            return 0;
+        }
+        var count = 0;
+        foreach (var method in closed.GetMethods(Declared))
+        {
+            if (!method.IsAbstract && !method.ContainsGenericParameters && method.GetMethodBody() is not null)
+                count += WarmGeneric(Callee.Of(method), depth + 1);
+        }
+        foreach (var constructor in closed.GetConstructors(Declared))
+            count += WarmGeneric(Callee.Of(constructor), depth + 1);
+        return count;
+    }
+
     private static readonly Type? EnumEquality = Library("System.Collections.Generic.EnumEqualityComparer`1");
     private static readonly Type? GenericEquality = Library("System.Collections.Generic.GenericEqualityComparer`1");
     private static readonly Type? EnumComparison = Library("System.Collections.Generic.EnumComparer`1");
     private static readonly Type? GenericComparison = Library("System.Collections.Generic.GenericComparer`1");
     private static readonly Type? SortHelpers = Library("System.Collections.Generic.ArraySortHelper`1");
     private static readonly Type? GenericSortHelpers = Library("System.Collections.Generic.GenericArraySortHelper`1");
+    private static readonly Type? PairSortHelpers = Library("System.Collections.Generic.ArraySortHelper`2");
+    private static readonly Type? GenericPairSortHelpers = Library(
+        "System.Collections.Generic.GenericArraySortHelper`2"
+    );
 
     private static Type? Library(string name) => typeof(EqualityComparer<>).Assembly.GetType(name);
 
     /// <summary>
-    /// The comparer or sort helper that the library makes by reflection for a struct's default, behind a
-    /// <c>Default</c> that warmed code reads: its methods are called through the base class, and no body names its
-    /// type. Null for a type whose default is not one of these.
+    /// The comparer or sort helper (of one array, or of keys and their items) that the library makes by reflection for a
+    /// struct's default, behind a <c>Default</c> that warmed code reads: its methods are called through the base
+    /// class, and no body names its type. Null for a type whose default is not one of these.
     /// </summary>
     private static Type? MadeByReflection(Type declaring)
     {
+        if (
+            declaring.IsGenericType
+            && declaring.GetGenericTypeDefinition() == PairSortHelpers
+            && declaring.GetGenericArguments() is [{ IsValueType: true } key, var value]
+            && typeof(IComparable<>).MakeGenericType(key).IsAssignableFrom(key)
+        )
+            return GenericPairSortHelpers?.MakeGenericType(key, value);
         if (!declaring.IsGenericType || declaring.GetGenericArguments() is not [{ IsValueType: true } item])
             return null;
         var definition = declaring.GetGenericTypeDefinition();

@@ -111,6 +111,22 @@ public sealed class CodeWarmerTests
     }
 
     [Fact]
+    public void AClosedGenericTypeReadByItsFieldsAloneIsCompiledWithItsLambdas()
+    {
+        var warmed = CodeWarmer.Warm(
+            [typeof(CodeWarmerTests).Assembly],
+            static type => type == typeof(LaneUser) || type == typeof(Laned)
+        );
+
+        // The user, and the lane's static constructor with its holder of lambdas: no method of the lane is called.
+        Assert.True(warmed >= 4, $"{warmed} methods");
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var doubled = LaneUser.Use(3);
+        Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
+        Assert.Equal(6, doubled);
+    }
+
+    [Fact]
     public void GenericCodeOverClassesIsCompiledOnceForThemAll()
     {
         var warmed = CodeWarmer.Warm(
@@ -224,6 +240,24 @@ public sealed class CodeWarmerTests
     }
 
     private sealed class Counted : Tally<Tallied>;
+
+    private static class Lane<T>
+        where T : struct
+    {
+        public static T Item;
+        public static readonly Func<int, int> Double = static value => value * 2;
+    }
+
+    private static class LaneUser
+    {
+        public static int Use(int value)
+        {
+            Lane<Laned>.Item = new Laned(value);
+            return Lane<Laned>.Double(Lane<Laned>.Item.Value);
+        }
+    }
+
+    private readonly record struct Laned(int Value);
 
     private readonly record struct Tallied(int Value);
 
