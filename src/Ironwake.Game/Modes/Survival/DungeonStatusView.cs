@@ -144,6 +144,8 @@ public sealed class DungeonStatusView : Component
         // The count lands with a swell and settles back with a little overshoot.
         var distance = _txtDistance.Node;
         var baseScale = _btBaseScale;
+        // The room is the final figures', which stand where the layout puts them only once it has seen them.
+        Layout.Rebuild((UiNode)distance);
         var peak = Math.Min(BtFitScale(), MaxCountScale);
         var from = baseScale.X != 0 ? distance.LocalScale.X / baseScale.X : 1;
         _btPunch = Tween

@@ -336,8 +336,10 @@ public sealed class DungeonHudTests : GameTest
         Assert.Equal("93.0", status.DistanceText);
         Assert.Equal(shown, status._btLabel.Text);
         Loop.StepSeconds(0.08f);
-        // The swell goes as far as the distance's pill leaves it room, up to half as large again.
-        Assert.InRange(status.DistanceScale, 1.4f, DungeonStatusView.MaxCountScale + 0.001f);
+        // The swell goes as far as the distance's pill leaves it room, up to half as large again, and the pill leaves it
+        // more than a little.
+        Assert.Equal(Math.Min(status.BtFitScale(), DungeonStatusView.MaxCountScale), status.DistanceScale, 0.03f);
+        Assert.True(status.DistanceScale > 1.4f, $"the count landed with a swell to {status.DistanceScale} only");
         Loop.StepSeconds(0.2f);
         Assert.True(status.GainScale > 1.05f, $"the gain popped only to {status.GainScale}");
         Loop.StepSeconds(0.5f);
