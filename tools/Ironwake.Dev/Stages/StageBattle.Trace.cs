@@ -11,6 +11,7 @@ internal sealed partial class StageBattle
     private int _bossRoomPeak;
     private readonly EmptyStretch _empty = new();
     private readonly BossFight _boss = new();
+    private float _bossHpSeen = float.PositiveInfinity;
 
     /// <summary>Notes in the trace log each frame on which the game pauses or resumes, or another popup comes on top.</summary>
     private void NoteInterruption()
@@ -108,8 +109,19 @@ internal sealed partial class StageBattle
 
     private void WatchBoss(float now)
     {
+        var (hp, any) = (0f, false);
         foreach (var enemy in Spawner.AliveEnemies)
+        {
             if (enemy.IsBossEntity && enemy.IsAlive)
+            {
                 _boss.Sample(now, enemy.IsAppearing);
+                (hp, any) = (hp + enemy.CurrentHp, true);
+            }
+        }
+        // A boss losing hit points is a fight going on, though the minions it calls up, which grant no kill, are all
+        // that fall for a minute and more once its escorts are gone.
+        if (any && hp < _bossHpSeen)
+            _lastNews = Heard();
+        _bossHpSeen = any ? hp : float.PositiveInfinity;
     }
 }
