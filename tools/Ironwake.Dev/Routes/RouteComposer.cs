@@ -53,28 +53,30 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// Magma's first two stages come to an account that has only just left the Desert: they keep a little less, and so
     /// does stage 17, whose hounds rush the vehicle once near. From stage 5 to 15 a horde's blows, each of which costs
     /// at least a point, were what an account that lives on its pay lost on some seeds, whatever the enemies' rates: the
-    /// horde there is thinner, down to 4.2 at stage 10, where the Desert's boss room comes on top of its road. Stages 2,
-    /// 5 and 6 keep a little more, where the thinner horde left fewer than their band's crowd in view on some seeds,
-    /// and stage 12 less, whose road beat a weaker account three times running on some seeds. Stages 4 and 11 to 14 are a
+    /// horde there is thinner, down to 4.2 at stage 10, where the Desert's boss room comes on top of its road. Stage 12
+    /// keeps less, whose road beat a weaker account three times running on some seeds. Stages 4 and 11 to 14 are a
     /// tenth thinner again: there an earning account still lost tries to the road's horde, or came through with a few
-    /// hit points. Stage 1's is under three: a new account whose cards came out weakest was held up by its packs from the
-    /// first stop on and lost the stage.
+    /// hit points; and stages 4 to 6, 14 and 15 about a tenth thinner still, where a grown account fell to the road's
+    /// horde, or came through with a few hit points, on some seeds. Stage 2's is three: a grown account whose cards brought no second weapon took a blow of a point from
+    /// each of its packs' enemies all the way and fell in the boss room. Stage 1, a new player's first road, is the
+    /// campaign's shortest (its line in the campaign file) and holds its horde closer: a new account meets a crowd
+    /// from the first straight and is done in under four minutes.
     /// </summary>
     public static float HordeOf(int stage) =>
-        stage == 1 ? 2.8f
-        : stage == 2 ? 3.6f
+        stage == 1 ? 4.0f
+        : stage == 2 ? 3.0f
         : stage == 3 ? 3.5f
-        : stage == 4 ? 6.3f
-        : stage is 5 ? 5.8f
-        : stage is 6 ? 5.7f
+        : stage == 4 ? 5.7f
+        : stage is 5 ? 5.4f
+        : stage is 6 ? 5.3f
         : stage is 7 or 8 ? 5.2f
         : stage is 9 ? 5.2f
         : stage is 10 ? 4.2f
         : stage is 11 ? 5.6f
         : stage is 12 ? 4.6f
         : stage is 13 ? 6.8f
-        : stage is 14 ? 6.4f
-        : stage is 15 ? 7.5f
+        : stage is 14 ? 5.8f
+        : stage is 15 ? 7f
         : stage is 17 ? 8
         : stage < 20 ? 8.5f
         : 8;
