@@ -200,6 +200,32 @@ public sealed class TitleTests : OnlineTest
     }
 
     [Fact]
+    public void AnAccountMadeAnewAfterTheServerLostItsDatabaseIsPaidItsOwnLettersThoughTheirIdsWereTheOldOnes()
+    {
+        Play();
+        var gift = new Ironwake.Server.Services.Letter
+        {
+            Rewards = [new() { ItemId = (int)ITEM_TYPE.DIAMOND, Count = 30 }],
+        };
+        var oldId = Server.Mail.Send(NetClientAuthPrefs.PlayerId, gift);
+        Loop.Complete(MailboxService.RefreshAsync(force: true));
+        Loop.Complete(MailboxService.ClaimAllAsync());
+        var gems = Wallet.Get(ITEM_TYPE.DIAMOND);
+
+        RestartBoth(serverLost: true);
+        Launch();
+        Dismiss("auth_account_renewed_title");
+        Loop.StepUntil(() => IsInGame);
+
+        // The new database numbers its letters from the start again: the new account's first gift has the old one's id.
+        Assert.Equal(oldId, Server.Mail.Send(NetClientAuthPrefs.PlayerId, gift));
+        Loop.Complete(MailboxService.RefreshAsync(force: true));
+        Assert.Equal(MAIL_STATE.UNREAD, Assert.Single(MailboxService.GetSorted()).State);
+        Loop.Complete(MailboxService.ClaimAllAsync());
+        Assert.Equal(gems + 30, Wallet.Get(ITEM_TYPE.DIAMOND));
+    }
+
+    [Fact]
     public void ASignInAgainThatOpensAnotherAccountGoesBackThroughTheStartUpAtOnce()
     {
         Play();

@@ -90,7 +90,10 @@ public sealed class BootSync
             && auth.LoadedUserId.Length > 0
             && (auth.LoadedUserId != NetClientAuthPrefs.UserId || auth.LoadedPlayerId != NetClientAuthPrefs.PlayerId);
         if (IsAccountRenewed)
+        {
             Log.Warn("[BootSync] The saves' account is gone: their progress goes on under an account made now.");
+            User.Require<UserMail>().ForgetServerMarks();
+        }
         User.ResumeServerSave();
         User.SaveAllToServerAsync().Forget();
     }

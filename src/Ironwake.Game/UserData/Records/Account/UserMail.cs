@@ -32,6 +32,21 @@ public sealed class UserMail : UserBase<DataMail>
         SetDirty();
     }
 
+    /// <summary>
+    /// Forgets every mark of server mail, for the progress now belongs to an account made anew: the ids were another
+    /// account's, and a server that lost its database numbers the new account's letters from 1 again. The keys of the
+    /// letters paid once, and the mail made on this device, stay.
+    /// </summary>
+    public void ForgetServerMarks() =>
+        DirtyIf(
+            Record.Granted.RemoveWhere(IsServerId)
+                + Record.Hidden.RemoveWhere(IsServerId)
+                + Record.Pending.RemoveWhere(IsServerId)
+                > 0
+        );
+
+    private static bool IsServerId(long id) => id >= 1;
+
     /// <summary>Forgets the marks of server mail that the server no longer lists.</summary>
     public void PruneServerIds(IReadOnlySet<long> alive)
     {
