@@ -60,6 +60,10 @@ public sealed class DungeonHudLayoutTests : GameTest
         }
         // The readouts' own groups and the shared speedometer and pedal all stand in the HUD.
         Assert.True(found >= 8, $"only {found} of the layout's groups are in the HUD");
+        // The stick is the battle HUD's, beside the readouts, and shows in the layouts that name it.
+        var stick = node.GetInChildren<InGameHud>(includeInactive: true)!.VirtualJoystick.Node;
+        var joystick = Array.Find(DungeonHud.TopLayout, static entry => entry.Name == DungeonHud.JoystickGroup);
+        Assert.True(joystick.IsVisible(layout) == stick.IsActive, $"the stick in the {key} layout");
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public static class DefenseMode
         EntryScreen = ScreenKeys.Defense,
         ItemSource = ITEM_SOURCE_ROUTE.DEFENSE,
         RewardRows = static () => SpecDungeonDefense.GetAll(),
-        HudGroups = [DefenseHudView.GroupName, "VirtualJoystick", "DefenseHud"],
+        HudGroups = [DefenseHudView.GroupName, DungeonHud.JoystickGroup, "DefenseHud"],
         BuildHud = static _ => DefenseHudView.Build(out DefenseHudView _).Stretch().Hidden(),
         HudMode = DUNGEON_HUD_MODE.Defense,
         ShowsClock = true,

@@ -26,6 +26,12 @@ public sealed partial class DungeonHud : Component
         return root.Get<InputGroup>() ?? root.Add<InputGroup>();
     }
 
+    /// <summary>
+    /// The group a mode names to be steered by the battle HUD's stick, which stands beside these readouts rather
+    /// than among them.
+    /// </summary>
+    public const string JoystickGroup = "VirtualJoystick";
+
     /// <summary>Groups that no mode shows.</summary>
     public static readonly string[] HiddenInEveryMode = ["MiniMap"];
 
@@ -40,7 +46,7 @@ public sealed partial class DungeonHud : Component
         "Mode_Defense",
         "SpeedDetail",
         "BoosterButton",
-        "VirtualJoystick",
+        JoystickGroup,
         "ChaserGoalLabel",
         "TruckIndicator",
         "DefenseHud",
@@ -114,6 +120,10 @@ public sealed partial class DungeonHud : Component
             battle.SetExpBarVisible(false);
             battle.SetStageNameVisible(false);
             battle.SetTimerVisible(mode.ShowsClock);
+            var stick = battle.VirtualJoystick.Node;
+            var steered = Array.IndexOf(mode.HudGroups, JoystickGroup) >= 0;
+            if (stick.IsActive != steered)
+                stick.SetActive(steered);
         }
     }
 
