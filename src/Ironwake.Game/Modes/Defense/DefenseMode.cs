@@ -39,6 +39,8 @@ public static class DefenseMode
         {
             ViewsFromAbove = static () => SurvivalModeConfig.IsChase,
             StartsRoute = false,
+            // Its card choices are logged against the wave they came in, the arena having one waypoint.
+            WaveSource = ReadDefenseWave,
             BuildRoute = static scene => DefenseArena.BuildRoute(scene.Route?.RoadTrackBuilder),
             Begin = Begin,
             Music = static () => BGM.BGM_InGame_GasStation,
@@ -56,6 +58,9 @@ public static class DefenseMode
     {
         public DefenseRunController? DefenseRun => entry.Run as DefenseRunController;
     }
+
+    /// <summary>The wave the defense run stands in; 0 before its run has begun.</summary>
+    public static int ReadDefenseWave() => DungeonEntry.Current?.DefenseRun?.Context.Wave ?? 0;
 
     private static DefenseRunController Begin(DungeonScene scene)
     {

@@ -108,7 +108,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         if (IsDestroyed)
             return;
         SetupVehicle();
-        DungeonAnalytics.Begin(_mode, null);
+        DungeonAnalytics.Begin(_mode, _mode.Run.WaveSource);
         await LoadBattleWorldAndRunAsync();
         if (IsDestroyed)
             return;

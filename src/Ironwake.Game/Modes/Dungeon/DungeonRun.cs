@@ -23,6 +23,12 @@ public sealed class DungeonRun
     /// </summary>
     public bool EndlessRoad { get; init; }
 
+    /// <summary>
+    /// The wave the run stands in, which the battle log gives each card choice; none where the route's waypoint says
+    /// it, as in a run with no waves.
+    /// </summary>
+    public Func<int>? WaveSource { get; init; }
+
     /// <summary>Whether the route sets off with the run; a run that never leaves its arena leaves it loaded and still.</summary>
     public bool StartsRoute { get; init; } = true;
 

@@ -48,6 +48,19 @@ public sealed class DefenseBattleRulesTests : GameTest
     }
 
     [Fact]
+    public void The_battle_log_gives_a_defense_run_s_card_choices_the_wave_they_came_in()
+    {
+        DefenseModeContext.BeginFromLobby(1, 0);
+        Scenes.Load(DungeonEntry.Address);
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
+        var run = DungeonEntry.Current!.DefenseRun!;
+        Loop.StepUntil(() => run.Context.State == DEFENSE_STATE.Wave, limitSeconds: 30);
+        // The arena is one waypoint, so the route's index would log every choice against wave 0.
+        Assert.Equal(1, run.Context.Wave);
+        Assert.Equal(run.Context.Wave, StageBattleLog.CurrentWave);
+    }
+
+    [Fact]
     public void The_chase_still_plays_under_the_survival_rules()
     {
         ChaserModeContext.BeginFromLobby(1, 0);
