@@ -68,7 +68,7 @@ public sealed partial class ChaserPopup
         (_roadIdle, _roadDriving, _roadLocked) = (false, false, false);
         if (_imgRoad.Sprite is null || _imgGround.Sprite is null)
             return;
-        _idleTileLocal = Screen.Size.Y * 2 / 7 / MathF.Max(0.01f, CanvasScale() * _zoomRoot.LocalScale.X);
+        _idleTileLocal = IdleTilePx(_imgRoad.Sprite) / MathF.Max(0.01f, CanvasScale() * _zoomRoot.LocalScale.X);
         SetTileLocal(_imgRoad, _idleTileLocal);
         SetTileLocal(_imgGround, _idleTileLocal);
         _imgRoad.UiNode.Width = _idleTileLocal * RoadAspect();
@@ -78,6 +78,16 @@ public sealed partial class ChaserPopup
         _jolt = 0;
         _roadIdle = true;
     }
+
+    /// <summary>
+    /// How long one road tile stands on the screen while the picture idles: as long as the run's camera shows the same
+    /// tile, so that the road keeps its width when the departure hands it to the run's. A tile two units long is two
+    /// sevenths of the screen's height.
+    /// </summary>
+    public static float IdleTilePx(Sprite? road) =>
+        road is { Size.Y: > 0 } sprite
+            ? sprite.Size.Y * Screen.Size.Y / (2 * VehicleCamera.StandardOrthoSize)
+            : Screen.Size.Y * 2 / 7;
 
     private float CanvasScale() => _zoomRoot.Canvas is { } canvas ? canvas.Node.LocalScale.X : 1;
 

@@ -91,4 +91,23 @@ public sealed class SurvivalEntryStartTests : OnlineTest
         // Only the survival run spends its play at the start.
         Assert.Equal(key == SurvivalPopup.Key ? plays - 1 : plays, User.Require<UserSurvival>().GetPlayRemaining());
     }
+
+    [Fact]
+    public void The_chaser_screen_s_road_stands_as_wide_as_the_run_s_that_takes_it_over()
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<ChaserPopup>(ChaserPopup.Key))!;
+        Loop.StepSeconds(1);
+        var road = (UiNode)popup.Node.FindDeep("Road")!;
+        var idle = road.ScreenRect.Width;
+        var sprite = popup.RoadSprite!;
+
+        popup.Start();
+        DungeonEntryCover.RoadFrame frame = default;
+        Loop.StepUntil(() => DungeonEntryCover.TryGetRoadFrame(out frame), limitSeconds: 60);
+
+        // The departure lays the popup's road on the run's, a tile as long as the run's and as wide as its picture is
+        // for that length: the screen shows it so from the start, and it keeps its width through the hand-over.
+        var run = frame.TilePx * sprite.Size.X / sprite.Size.Y;
+        Assert.InRange(idle, run * 0.97f, run * 1.03f);
+    }
 }
