@@ -19,6 +19,7 @@ public sealed class ModeSeamTests
         "Flow/Play",
         "Lobby/Dots",
         "Screens/Camp",
+        "Lobby/Camp",
         "Meta/ItemSources",
     ];
 
@@ -77,8 +78,10 @@ public sealed class ModeSeamTests
         Assert.Contains("UpdateStatus", memberNames);
         Assert.Contains("DefenseRun", memberNames);
         var named = new Regex(@"\b(" + string.Join("|", typeNames) + @")\b");
-        // The layouts' enum and the registry's shortcuts carry the shipped modes' names by right.
-        var member = new Regex(@"(?<!\b(DUNGEON_HUD_MODE|DungeonModes))\.(" + string.Join("|", memberNames) + @")\b");
+        // The layouts' enum, the registry's shortcuts and the screens' keys carry the shipped modes' names by right.
+        var member = new Regex(
+            @"(?<!\b(DUNGEON_HUD_MODE|DungeonModes|ScreenKeys))\.(" + string.Join("|", memberNames) + @")\b"
+        );
         var game = Path.Combine(Repository.Root, "src", "Ironwake.Game");
         List<string> found = [];
         foreach (var folder in Shared)
