@@ -17,6 +17,9 @@ public static class Pointer
     /// <summary>The pointer came up in this frame.</summary>
     public static bool WasReleased { get; private set; }
 
+    /// <summary>The real time of the last press or release, in seconds; long ago before the first.</summary>
+    public static double LastTouched { get; private set; } = double.NegativeInfinity;
+
     /// <summary>Wheel notches turned in this frame; up is positive.</summary>
     public static Vector2 ScrollDelta { get; private set; }
 
@@ -51,13 +54,16 @@ public static class Pointer
 
         Position = signal.Value;
         if (action == PointerAction.Press && !IsDown)
-            IsDown = WasPressed = true;
+            (IsDown, WasPressed, LastTouched) = (true, true, Clock.RealTime);
         else if (action == PointerAction.Release && IsDown)
-            (IsDown, WasReleased) = (false, true);
+            (IsDown, WasReleased, LastTouched) = (false, true, Clock.RealTime);
         else
             action = PointerAction.Move;
         return true;
     }
+
+    /// <summary>The finger is up and has neither pressed nor lifted for this many real seconds.</summary>
+    public static bool HasRested(double seconds) => !IsDown && Clock.RealTime - LastTouched >= seconds;
 
     [StaticReset]
     private static void Reset()
@@ -65,6 +71,7 @@ public static class Pointer
         Pending.Clear();
         Position = Vector2.Zero;
         IsDown = false;
+        LastTouched = double.NegativeInfinity;
         BeginFrame();
     }
 

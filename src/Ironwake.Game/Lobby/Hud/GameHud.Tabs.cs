@@ -23,10 +23,10 @@ public sealed partial class GameHud
             OpenTabPopup(index);
     }
 
-    /// <summary>While the events present themselves, or while a popup stands over the tab bar, the tabs wait.</summary>
+    /// <summary>While an event's popup comes up or stands, or while a popup stands over the tab bar, the tabs wait.</summary>
     private bool IsTabClickBlockedByPopup()
     {
-        if (LiveOpsService.IsRunning)
+        if (LiveOpsService.IsPresenting)
             return true;
         var tabBar = _tabs.UiNode.Canvas;
         return Popup.Current?.PopupCanvas is { } popup

@@ -37,10 +37,14 @@ public sealed partial class LobbyPresentationChain : Component
     private bool _isLobbyEnterPassPending;
     private float _idleElapsed;
 
+    /// <summary>The chain has started, and waits for the player's tap before it presents anything.</summary>
+    private bool _waitsForTap;
+
     public bool IsRunning => _running is not null;
 
     /// <summary>Something would be presented if the chain ran now.</summary>
-    public bool HasPending => IsRunning || TutorialController.IsPlaying || HasPendingUserLevelUp || HasPendingTutorial;
+    public bool HasPending =>
+        (IsRunning && !_waitsForTap) || TutorialController.IsPlaying || HasPendingUserLevelUp || HasPendingTutorial;
 
     private bool HasPendingUserLevelUp =>
         _preBattleUserLevel >= 0 && User.Get<UserLevel>() is { } level && _preBattleUserLevel < level.Level;
@@ -88,7 +92,7 @@ public sealed partial class LobbyPresentationChain : Component
         if (_idleElapsed < IdleCheckIntervalSec)
             return;
         _idleElapsed = 0;
-        if (_hud is { } hud && IsLobbyIdle(hud) && LiveOpsService.ConsumeIdleChainWork())
+        if (_hud is { } hud && IsLobbyIdle(hud) && PlayerTaps.AreDone && LiveOpsService.ConsumeIdleChainWork())
             TryStart(hud);
     }
 
@@ -145,6 +149,18 @@ public sealed partial class LobbyPresentationChain : Component
             static () => !GameEntry.IsStage1IntroRunning && !Popup.IsShow(ScreenKeys.Transition) && !IsLoadingViewShown,
             token
         );
+        // A tap the player is making goes first: what it opened holds the chain back until it closes.
+        _waitsForTap = true;
+        try
+        {
+            await PlayerTaps.WaitDoneAsync(token);
+        }
+        finally
+        {
+            _waitsForTap = false;
+        }
+        if (!CanStartNow(hud))
+            return;
         if (TryConsumeLevelUp(out var previous, out var current))
         {
             hud.MarkContentUnlockPresented();
@@ -165,6 +181,7 @@ public sealed partial class LobbyPresentationChain : Component
             return;
         // An event's popup, such as the handbook, may have led the player on to a button as it closed.
         await Wait.Until(() => !hud.Bottom.IsFingerShown, FingerWaitLimitSec, token);
+        await PlayerTaps.WaitDoneAsync(token);
         var prompted =
             !Popup.IsAnyPopupShow
             && ProfileService.ConsumeForcedNicknamePrompt()

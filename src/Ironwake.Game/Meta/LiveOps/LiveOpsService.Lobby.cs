@@ -34,12 +34,14 @@ public static partial class LiveOpsService
 
     public static bool IsRunning { get; private set; }
 
+    /// <summary>An event's popup is opening or on screen; between two of them the lobby answers the player.</summary>
+    public static bool IsPresenting => _gapLock is not null || _forcedPopup is not null;
+
     public static async Task RunAsync(CancellationToken token = default)
     {
         if (IsRunning || User.Get<UserLiveOps>() is not { } record)
             return;
         (IsRunning, _leftLobby) = (true, false);
-        HoldGapLock();
         var step = PassStep.Continue;
         try
         {
@@ -57,10 +59,11 @@ public static partial class LiveOpsService
         {
             if (step == PassStep.Continue)
                 CompleteRound(record);
+            // The popup that was closed has opened contents: the input stays locked until they are presented.
             if (step == PassStep.HandOff)
             {
                 ReleaseUnlockHandoff();
-                (_unlockHandoffLock, _gapLock) = (_gapLock, null);
+                _unlockHandoffLock = InputLock.Acquire("liveops_unlock_handoff");
             }
             Release(ref _gapLock);
             IsRunning = _leftLobby = false;
@@ -110,12 +113,13 @@ public static partial class LiveOpsService
         if (!(byPolicy || forUnlock || forSession) || (wasShown && !isOwed))
             return PassStep.Continue;
 
-        var isInTheWay = _leftLobby || Popup.IsAnyPopupShow;
-        if (isInTheWay || !await ShowAsync(policy, state, byPolicy, token))
+        var outcome =
+            _leftLobby || Popup.IsAnyPopupShow ? ShowOutcome.InTheWay : await ShowAsync(policy, state, byPolicy, token);
+        if (outcome != ShowOutcome.Shown)
         {
             if (forUnlock)
                 _pendingCodeForced.Add(type);
-            return isInTheWay || DungeonEntryCover.IsActive ? PassStep.Stop : PassStep.Continue;
+            return outcome == ShowOutcome.InTheWay || DungeonEntryCover.IsActive ? PassStep.Stop : PassStep.Continue;
         }
 
         _pendingCodeForced.Remove(type);
@@ -183,7 +187,10 @@ public static partial class LiveOpsService
             MessageBroker.Receive<RequestMissionGuide>().AsUnitObservable(),
         ]);
 
-    /// <summary>Keeps the player from tapping into the gap between two popups.</summary>
+    /// <summary>
+    /// An event's popup is on its way: from the moment it is chosen until it stands on screen, the player's touch
+    /// would land on the lobby it is about to cover.
+    /// </summary>
     private static void HoldGapLock() => _gapLock ??= InputLock.Acquire("liveops_popup");
 
     private static void Release(ref IDisposable? hold)

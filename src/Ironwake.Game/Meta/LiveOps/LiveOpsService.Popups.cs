@@ -23,8 +23,21 @@ public static partial class LiveOpsService
         return key.Length > 0 ? key : null;
     }
 
-    /// <summary>Ends when the player has closed the popup; false when none was opened.</summary>
-    private static async Task<bool> ShowAsync(
+    /// <summary>What came of one event's turn to show its popup.</summary>
+    private enum ShowOutcome
+    {
+        /// <summary>The popup came up, and the player has closed it.</summary>
+        Shown,
+
+        /// <summary>No popup came up; the pass goes on to the next event.</summary>
+        Passed,
+
+        /// <summary>The player's own tap opened a screen or left the lobby first: the pass stops.</summary>
+        InTheWay,
+    }
+
+    /// <summary>Ends when the player has closed the popup, or when nothing was opened.</summary>
+    private static async Task<ShowOutcome> ShowAsync(
         SpecLiveOps policy,
         EventState state,
         bool record,
@@ -32,11 +45,20 @@ public static partial class LiveOpsService
     )
     {
         if (DungeonEntryCover.IsActive || PopupKey(policy) is not { } key || !await WaitForTurnAsync(policy, token))
-            return false;
+            return ShowOutcome.Passed;
+        // A tap the player is making goes first; if it opened a screen or left the lobby, this popup waits for
+        // another pass.
+        await PlayerTaps.WaitDoneAsync(token);
+        if (_leftLobby || Popup.IsAnyPopupShow)
+            return ShowOutcome.InTheWay;
         if (record)
             RecordShown(state);
+        HoldGapLock();
         if (await OpenForcedAsync(state.Type, key) is not Component popup)
-            return false;
+        {
+            Release(ref _gapLock);
+            return ShowOutcome.Passed;
+        }
 
         _forcedPopup = popup.Node;
         LiveOpsAnalytics.ReportShown(state.Type, "auto");
@@ -45,12 +67,12 @@ public static partial class LiveOpsService
             await Wait.Until(() => Popup.IsShow(key), ShownTimeoutSeconds, token);
             Release(ref _gapLock);
             await Wait.Until(() => !Popup.IsShow(key), token);
-            return true;
+            return ShowOutcome.Shown;
         }
         finally
         {
             _forcedPopup = null;
-            HoldGapLock();
+            Release(ref _gapLock);
         }
     }
 
