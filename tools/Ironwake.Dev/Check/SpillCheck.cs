@@ -73,7 +73,7 @@ internal static class SpillCheck
     /// Whether a clip that plays once is moving the text: a banner's words that fly in across the screen stand where
     /// the moment puts them, not where a layout does.
     /// </summary>
-    private static bool InMotion(Node node)
+    internal static bool InMotion(Node node)
     {
         for (var above = node; above is not null; above = above.Parent)
         {
@@ -84,7 +84,7 @@ internal static class SpillCheck
     }
 
     /// <summary>The part of the ink that the masks above the node let through, and the screen.</summary>
-    private static Rect Visible(UiNode node, Rect ink, Rect screen)
+    internal static Rect Visible(UiNode node, Rect ink, Rect screen)
     {
         for (var above = node.Parent; above is not null; above = above.Parent)
         {
@@ -100,7 +100,7 @@ internal static class SpillCheck
     /// texts whose box has its centre on it. A picture drawn whole holds only the texts whose box lies on it, as a
     /// cell's count does: a building's name plate may be wider than the building.
     /// </summary>
-    private static IEnumerable<(UiNode? Holder, Rect Frame)> Holders(
+    internal static IEnumerable<(UiNode? Holder, Rect Frame)> Holders(
         UiNode node,
         Rect box,
         ISet<Node> showing,

@@ -89,6 +89,8 @@ internal static class GalleryCommand
         return misfits
             .Concat(DotCheck.Covered(visible))
             .Concat(SpillCheck.Spills(visible, new Rect(Vector2.Zero, Screen.Size)))
+            .Concat(OverlapCheck.Overlaps(visible, new Rect(Vector2.Zero, Screen.Size)))
+            .Concat(OverlapCheck.EdgeCuts(visible, new Rect(Vector2.Zero, Screen.Size)))
             .ToList();
     }
 

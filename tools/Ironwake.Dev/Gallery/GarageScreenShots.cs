@@ -33,6 +33,22 @@ internal static class GarageScreenShots
             Name = $"{shot.Name}-{stage}-{language}",
         };
 
+    /// <summary>A new player's skills, scrolled to those still locked, each with the stage that opens it.</summary>
+    [Shots("garage")]
+    private static IEnumerable<Shot> Locked() =>
+        from language in Shot.Languages
+        select new Shot($"skills-locked-{language}", () => OpenLocked(language)) { Seconds = 1.5f };
+
+    private static void OpenLocked(string language)
+    {
+        var popup = Open(language, stage: 2, EQUIP_VIEW.Skill);
+        Loop.StepSeconds(0.5f);
+        popup
+            .Node.GetAllInChildren<ScrollView>()
+            .FirstOrDefault(static list => list.Node.GetInChildren<UIEquipSkillSlot>() is not null)
+            ?.ScrollTo(float.MaxValue);
+    }
+
     public static EquipmentPopup Open(string language, int stage, EQUIP_VIEW view)
     {
         Shot.Speak(language);

@@ -1,8 +1,8 @@
 namespace Ironwake.Dev.Gallery;
 
 /// <summary>
-/// The lobby's reveal of a skill that has just opened, once its intro has played, in English and in Korean, and in
-/// another element's colour.
+/// The lobby's reveal of a skill that has just opened, over the lobby, once its intro has played, in English and in
+/// Korean, and in another element's colour.
 /// </summary>
 internal static class UnlockShots
 {
@@ -20,6 +20,8 @@ internal static class UnlockShots
     private static void SkillUnlock(string language, int skillId)
     {
         Shot.Speak(language);
+        // Over the lobby it opens in, whose texts show through the dim.
+        LobbyArrival.GrownTo(2);
         var popup = Loop.Complete(Popup.ShowAsync<SkillUnlockPopup>(SkillUnlockPopup.Key))!;
         popup.SetParameter(skillId);
     }
