@@ -89,7 +89,8 @@ public sealed partial class InGameHud
                     )
                     .Named("Timer")
                     .Backed(Kit.Art("UI_Hud/hud_plate"))
-                    .Gap(-12)
+                    // Tucked together, but not so far that the tails of the stage's name reach into the clock.
+                    .Gap(-4)
                     .Pad(new Insets(36, 14, 36, 10))
                     .Sized(356, 140)
                     .Pin(Align.Top, 0, 4)

@@ -94,8 +94,13 @@ public sealed partial class ResultPopup
             // through the panel. It grows, whole, while the dim comes up behind it.
             .Entering(PopupTransition.TransitionType.Scale);
 
-    private static UiNode Record(ResultPopup self) =>
-        Kit.Pill(
+    private static UiNode Record(ResultPopup self)
+    {
+        // The sticker on the pill's corner starts just past the time and grows to the right: a longer
+        // translation would otherwise reach back over the time.
+        var tag = Kit.Tag("game_result_new_record").Pin(Align.TopRight, -10, 22).Turned(-6).Bind(out self._goNewRecord);
+        tag.Pivot = Align.TopLeft;
+        return Kit.Pill(
                 Kit.Text("game_result_playtime").Font(30).Tinted(Palette.Muted).Bind(out self._txtPlaytimeLabel),
                 Kit.Text("game_result_distance").Font(30).Tinted(Palette.Muted).Bind(out self._txtDistanceLabel),
                 Kit.Title(out self._txtTime).Named("Time")
@@ -103,9 +108,8 @@ public sealed partial class ResultPopup
             .Gap(24)
             .Tall(84)
             .Min(width: 460)
-            .With(
-                Kit.Tag("game_result_new_record").Pin(Align.TopRight, 110, 22).Turned(-6).Bind(out self._goNewRecord)
-            );
+            .With(tag);
+    }
 
     private static UiNode Details(ResultPopup self) =>
         Kit.Column(

@@ -63,7 +63,8 @@ public sealed partial class SkillUnlockPopup
                                         )
                                         .Gap(12)
                                         .Grouped(out self._textGroup),
-                                    Kit.Column(Kit.Caption("lobby_skill_unlock_tap")).Grouped(out self._hintGroup)
+                                    Kit.Column(Kit.Notice("lobby_skill_unlock_tap").Named("TapHint"))
+                                        .Grouped(out self._hintGroup)
                                 )
                                 .Gap(32)
                         ),

@@ -5,7 +5,10 @@ public sealed partial class HandbookPanel
     private const int DayTabCount = 7;
     private const int MilestoneCount = 7;
     private const float MilestoneCell = 104;
-    private const float MilestoneSegment = 70;
+
+    // Four milestones, each a segment and a cell, fill the track's 668 px whole: the fifth waits beyond its edge
+    // rather than showing cut in two.
+    private const float MilestoneSegment = 62;
 
     [Authored]
     private Label _txtPoint = null!;

@@ -34,7 +34,7 @@ internal static class DefenseBanLayout
                     .Named("AutoTimer")
                     .Bind(out timerRoot)
                     .Hidden(),
-                Kit.Caption(footerKey)
+                Kit.Notice(footerKey).Named("Footer")
             )
             .Gap(16);
 }

@@ -30,7 +30,8 @@ public sealed partial class DefenseBossBanPopup
                     Kit.Column(
                             Kit.Banner("dungeon_defense_boss_title", Tone.Red).Named("Title"),
                             Kit.Text(out self._txtSubTitle).Font(36).Named("SubTitle"),
-                            Kit.Text(out self._txtGuide).Font(30).Named("Guide"),
+                            // On its own capsule: under the dim, the run's buttons would show through it.
+                            Kit.Pill(Kit.Text(out self._txtGuide).Font(30)).Named("Guide"),
                             Kit.Row(self.BuildCards(CardCount, 340)).Gap(24).Named("Cards"),
                             Kit.Card(
                                     Kit.Text(out self._txtNextLabel).Font(30),

@@ -290,7 +290,8 @@ public sealed partial class MinePopup
     /// <summary>The mining privilege on sale, over the mine.</summary>
     private static UiNode PrivilegePanel(MinePopup self) =>
         Kit.Layer(
-                Kit.Dim(0.85f),
+                // Dark enough that the mine's numbers do not read through the offer's title.
+                Kit.Dim(0.92f),
                 Kit.Column(
                         Kit.Heading("mine_privilege_title").Font(44).Aligned(Align.Center),
                         UIShopPrivilegeCard.Build(out self._privilegeCard),

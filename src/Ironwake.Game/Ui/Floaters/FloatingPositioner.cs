@@ -14,13 +14,17 @@ public static class FloatingPositioner
         ClampToCanvas(target, canvas);
     }
 
-    /// <summary>Along an axis on which the target is larger than the canvas, it stays where it is.</summary>
+    /// <summary>
+    /// Along an axis on which the target is larger than the canvas, it stays where it is. Its position is measured from
+    /// the point its anchors pin it to, the centre unless a template pins it elsewhere, as to the foot of the screen.
+    /// </summary>
     public static void ClampToCanvas(UiNode target, UiNode canvasRect)
     {
         Layout.Rebuild(target);
         var half = canvasRect.Size / 2;
-        var min = target.Size * target.Pivot - half;
-        var max = half - target.Size * (Vector2.One - target.Pivot);
+        var pinned = ((target.AnchorMin + target.AnchorMax) / 2 - Align.Center) * canvasRect.Size;
+        var min = target.Size * target.Pivot - half - pinned;
+        var max = half - target.Size * (Vector2.One - target.Pivot) - pinned;
         var position = target.AnchoredPosition;
         target.AnchoredPosition = new(Clamp(position.X, min.X, max.X), Clamp(position.Y, min.Y, max.Y));
 

@@ -6,6 +6,9 @@ public static partial class Kit
     private const float WindowPadding = 44;
     private const float DimAlpha = 0.85f;
 
+    /// <summary>The height of the tallest window: its header's ribbon, standing out over its top, stays on the screen.</summary>
+    public const float TallestWindow = 1760;
+
     /// <summary>An overlay canvas that takes hits and fits the screen: the root of a scene's interface.</summary>
     public static UiNode Canvas(string name, int sortingOrder, params UiNode[] children) =>
         new UiNode(name)
@@ -25,10 +28,16 @@ public static partial class Kit
     public static UiNode Popup<T>(float width, Func<T, UiNode[]> content)
         where T : Component, new() => PopupRoot<T>(isPage: false, self => Safe(Window(width, content(self))));
 
-    /// <summary>A window of a fixed height, for one that holds a list.</summary>
+    /// <summary>
+    /// A window of a fixed height, for one that holds a list. It is no taller than <see cref="TallestWindow"/>, which
+    /// leaves room above it for the ribbon of its <see cref="Header(string, Tone)"/>.
+    /// </summary>
     public static UiNode Popup<T>(float width, float height, Func<T, UiNode[]> content)
         where T : Component, new() =>
-        PopupRoot<T>(isPage: false, self => Safe(Window(width, content(self)).Tall(height).Aligned(Align.Top)));
+        PopupRoot<T>(
+            isPage: false,
+            self => Safe(Window(width, content(self)).Tall(MathF.Min(height, TallestWindow)).Aligned(Align.Top))
+        );
 
     /// <summary>A centred column straight on the dimmed screen, with no window: rewards, results, level-ups.</summary>
     public static UiNode Overlay<T>(Func<T, UiNode[]> content)
@@ -62,7 +71,7 @@ public static partial class Kit
             .Named("Window")
             .Wide(width)
             .Gap(28)
-            .Max(height: 1760)
+            .Max(height: TallestWindow)
             .Pad(new Insets(WindowPadding, WindowPadding, WindowPadding, 52))
             .Solid();
 

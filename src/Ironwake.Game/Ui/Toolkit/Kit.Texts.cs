@@ -43,6 +43,13 @@ public static partial class Kit
     public static UiNode Caption(out Label label, string key = "") =>
         Lettering(out label, key, Styles.Caption, Palette.Muted).Wrapped();
 
+    /// <summary>
+    /// A line set straight on the dimmed screen, such as what a tap does to a celebration, on a dark capsule of its
+    /// own: the texts of the screen under the dim would otherwise show through its letters.
+    /// </summary>
+    public static UiNode Notice(string key) =>
+        Pill(Lettering(out _, key, Styles.Caption, Palette.Muted)).Named("Notice");
+
     /// <summary>A title on a ribbon.</summary>
     public static UiNode Ribbon(string key, Tone tone = Tone.Red) => Ribbon(out _, key, tone);
 

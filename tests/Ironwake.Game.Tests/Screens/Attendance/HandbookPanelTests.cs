@@ -51,6 +51,28 @@ public sealed class HandbookPanelTests : GameTest
         Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(static label => label.Text);
 
     [Fact]
+    public void TheRewardTrackShowsItsMilestonesWholeOrNotAtAll()
+    {
+        var panel = OpenHandbook();
+        var track = (UiNode)panel.Node.FindDeep("Milestones")!;
+        var view = track.ScreenRect;
+        var cells = panel
+            .Node.GetAllInChildren<UIMissionMilestone>()
+            .Select(static m => (UiNode)m.Node.FindDeep("Node")!);
+
+        var shown = 0;
+        foreach (var cell in cells)
+        {
+            var rect = cell.ScreenRect;
+            var inside = rect.XMin >= view.XMin - 1 && rect.XMax <= view.XMax + 1;
+            var outside = rect.XMin >= view.XMax - 1 || rect.XMax <= view.XMin + 1;
+            Assert.True(inside || outside, $"a milestone at {rect} is cut by the track's edge at {view}");
+            shown += inside ? 1 : 0;
+        }
+        Assert.Equal(4, shown);
+    }
+
+    [Fact]
     public void TheFirstDayWithAClaimIsChosenElseTheLatestOpenDay()
     {
         Attend(4);

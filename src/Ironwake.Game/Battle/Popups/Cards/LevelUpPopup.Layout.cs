@@ -89,7 +89,8 @@ public sealed partial class LevelUpPopup
                         .Named("AutoTimer")
                         .Bind(out self._timerRoot)
                         .Hidden(),
-                    Kit.Row(RerollButton(self), GetAllButton(self)).Gap(40).Named("AdButtons"),
+                    // Apart enough that the reroll's count, standing out past its button, stays clear of a long "take all".
+                    Kit.Row(RerollButton(self), GetAllButton(self)).Gap(90).Named("AdButtons"),
                     Kit.Column(
                             Kit.Row(
                                     Kit.Caption("levelup_enemies"),

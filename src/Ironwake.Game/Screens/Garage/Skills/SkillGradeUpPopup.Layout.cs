@@ -133,7 +133,7 @@ public sealed partial class SkillGradeUpPopup
                         )
                         .Named("Stage")
                         .With(new Animator { Machine = Intro, UsesUnscaledTime = true }, out self._introAnimator),
-                    Kit.Caption("common_tap_to_close").Named("TapHint").Grouped(out self._closeGroup),
+                    Kit.Notice("common_tap_to_close").Named("TapHint").Grouped(out self._closeGroup),
                 ]
             )
             .Set<SkillGradeUpPopup>(static self => self.BindBlocker());

@@ -129,20 +129,26 @@ public sealed partial class UIEquipSkillSlot
                                         .With(new TutorialTarget(), out self._gradeTutorialTarget)
                                         .Dotted("")
                                         .Bind(out self._redDotGrade)
+                                        .Hidden(),
+                                    // In the buttons' place, and no wider: a longer translation wraps rather than
+                                    // running over the description.
+                                    Kit.Column(
+                                            Kit.Icon("ui_lock", 48),
+                                            Kit.Text(out self._txtUnlocked).Font(28).Wrapped().Aligned(Align.Center)
+                                        )
+                                        .Named("Locked")
+                                        .Gap(4)
+                                        .Pad(new Insets(12, 10))
+                                        .On(Surface.Well)
+                                        .Fill()
+                                        .Bind(out self._goLocked)
                                         .Hidden()
                                 )
                                 .Wide(260)
                         )
                         .Gap(20)
                         .Tall(190)
-                        .Tappable(out self._btnSelf, squeezes: false),
-                    Kit.Row(Kit.Icon("ui_lock", 56), Kit.Text(out self._txtUnlocked).Font(30))
-                        .Named("Locked")
-                        .Gap(12)
-                        .On(Surface.Well)
-                        .Pin(Align.Right, -30, 0)
-                        .Bind(out self._goLocked)
-                        .Hidden()
+                        .Tappable(out self._btnSelf, squeezes: false)
                 )
                 .Fill()
         );
