@@ -57,7 +57,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// keeps less, whose road beat a weaker account three times running on some seeds. Stages 4 and 11 to 14 are a
     /// tenth thinner again: there an earning account still lost tries to the road's horde, or came through with a few
     /// hit points; and stages 4 to 6, 14 and 15 about a tenth thinner still, where a grown account fell to the road's
-    /// horde, or came through with a few hit points, on some seeds. Stage 2's is three: a grown account whose cards brought no second weapon took a blow of a point from
+    /// horde, or came through with a few hit points, on some seeds. Stage 14 is a tenth thinner once more: there a grown
+    /// account with one or two skills was swamped before the boss room on a third of its seeds, and neither a lower
+    /// attack rate nor fewer hit points for its enemies moved the moment it fell. Stage 2's is three: a grown account whose cards brought no second weapon took a blow of a point from
     /// each of its packs' enemies all the way and fell in the boss room. Stage 1, a new player's first road, is the
     /// campaign's shortest (its line in the campaign file) and holds its horde closer: a new account meets a crowd
     /// from the first straight and is done in under four minutes.
@@ -75,7 +77,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage is 11 ? 5.6f
         : stage is 12 ? 4.6f
         : stage is 13 ? 6.8f
-        : stage is 14 ? 5.8f
+        : stage is 14 ? 5.2f
         : stage is 15 ? 7f
         : stage is 17 ? 8
         : stage < 20 ? 8.5f
