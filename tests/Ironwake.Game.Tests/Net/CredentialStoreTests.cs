@@ -29,6 +29,28 @@ public sealed class CredentialStoreTests : GameTest
         Assert.Equal(AuthCredential.None, NetClientAuthPrefs.LoadCredential());
     }
 
+    [Fact]
+    public void Clearing_the_identity_of_a_player_with_no_saves_yet_warns_of_nothing()
+    {
+        Assert.False(Directory.Exists(UserCategory.Folder));
+        var warnings = new List<LogEntry>();
+        void Record(LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Warning)
+                warnings.Add(entry);
+        }
+        Log.Written += Record;
+        try
+        {
+            NetClientAuthPrefs.Clear();
+        }
+        finally
+        {
+            Log.Written -= Record;
+        }
+        Assert.Empty(warnings);
+    }
+
     [Theory]
     [InlineData(null, "ironwake-local-credentials")]
     [InlineData("", "ironwake-local-credentials")]

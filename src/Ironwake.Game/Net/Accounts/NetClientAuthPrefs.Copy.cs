@@ -65,6 +65,10 @@ public static partial class NetClientAuthPrefs
         {
             File.Delete(CopyPath);
         }
+        catch (DirectoryNotFoundException)
+        {
+            // A new player's folder holds no saves yet, and so no copy to delete.
+        }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"[Auth] The old identity beside the saves could not be deleted: {error.Message}");
