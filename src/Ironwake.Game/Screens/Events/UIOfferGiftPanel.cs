@@ -149,9 +149,9 @@ public sealed partial class UIOfferGiftPanel : UiView
                 row.SetReady(false);
                 break;
             case PURCHASE_TYPE.FREE:
-                // Nothing was paid for a free gift: once taken it reads as claimed, as the other free rewards do.
+                // A taken gift reads as sold out whatever it cost, the free one and the watched advert's alike.
                 row.SetMain(
-                    soldOut ? "vp_claimed".Localize() : "offer_gift_free_btn".Localize(),
+                    soldOut ? sold : "offer_gift_free_btn".Localize(),
                     pressable,
                     false,
                     false,

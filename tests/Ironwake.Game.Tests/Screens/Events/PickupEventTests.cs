@@ -305,7 +305,7 @@ public sealed class PickupEventTests : GameTest
         Loop.StepSeconds(1.5f);
         Assert.Equal(tickets + 1, TestAccount.Wallet.Get(Ticket));
         Assert.Equal([1, 2, 0], gifts.Panel.Order);
-        Assert.Equal("vp_claimed".Localize(), gifts.Panel.Rows[2].MainText);
+        Assert.Equal("pass_purchased".Localize(), gifts.Panel.Rows[2].MainText);
         Assert.True(OfferService.CanPressBuy("pickup_gift_dia") && OfferService.CanPressBuy("pickup_gift_ad"));
         Assert.Equal("150", gifts.Panel.Rows[1].MainText);
         // The diamond gift's price stands beside a diamond; the others have no price to show.
