@@ -26,7 +26,12 @@ public sealed partial class UserVehiclePart
     /// <summary>Rolls new sub-stats beside those in force. They are saved until they are kept or discarded.</summary>
     public bool Reroll(long uid)
     {
-        if (!CanReroll(uid) || GetInstance(uid) is not { Spec: { } row } part)
+        // A grade whose pool is empty rolls nothing, and a reroll that would change nothing is refused unpaid.
+        if (
+            !CanReroll(uid)
+            || GetInstance(uid) is not { Spec: { } row } part
+            || RollSubStats(row) is not { Count: > 0 } rolled
+        )
             return false;
         var reroll = new GrowthAction(
             new(GROWTH_TYPE.VEHICLE_PART, GROWTH_ACTION.REROLL, row.Id, 0, 0),
@@ -37,9 +42,6 @@ public sealed partial class UserVehiclePart
             [GrowthCost.Of(VehiclePartManageCost.CURRENCY, GetRerollCost(uid))],
             () =>
             {
-                // A grade whose pool is empty rolls nothing, and a reroll that changes nothing is not paid for.
-                if (RollSubStats(row) is not { Count: > 0 } rolled)
-                    return null;
                 part.PendingSubStats = rolled;
                 SetDirty();
                 return new GrowthOutcome();
