@@ -59,7 +59,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// hit points; and stages 4 to 6, 14 and 15 about a tenth thinner still, where a grown account fell to the road's
     /// horde, or came through with a few hit points, on some seeds. Stage 14 is a tenth thinner once more: there a grown
     /// account with one or two skills was swamped before the boss room on a third of its seeds, and neither a lower
-    /// attack rate nor fewer hit points for its enemies moved the moment it fell. Stage 2's is three: a grown account whose cards brought no second weapon took a blow of a point from
+    /// attack rate nor fewer hit points for its enemies moved the moment it fell; and so is stage 15, where one with the
+    /// conductor alone fell in the boss room under a crowd of nearly a hundred. Stage 2's is three: a grown account whose cards brought no second weapon took a blow of a point from
     /// each of its packs' enemies all the way and fell in the boss room. Stage 1, a new player's first road, is the
     /// campaign's shortest (its line in the campaign file) and holds its horde closer: a new account meets a crowd
     /// from the first straight and is done in under four minutes.
@@ -78,7 +79,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage is 12 ? 4.6f
         : stage is 13 ? 6.8f
         : stage is 14 ? 5.2f
-        : stage is 15 ? 7f
+        : stage is 15 ? 6.3f
         : stage is 17 ? 8
         : stage < 20 ? 8.5f
         : 8;
