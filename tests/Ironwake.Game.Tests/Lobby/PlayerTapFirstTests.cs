@@ -102,4 +102,25 @@ public sealed class PlayerTapFirstTests : OnlineTest
         Assert.False(Popup.IsShow(ScreenKeys.StarterOffer));
         AwaitShown(ScreenKeys.StarterOffer);
     }
+
+    [Fact]
+    public void A_chain_waiting_for_the_finger_still_counts_as_a_presentation_of_the_lobby()
+    {
+        // The finger is down on the stage's name as the lobby comes back: the chain waits, and what it will show is
+        // still owed.
+        Assert.False(Hud.IsPresenting);
+        Pointer.Press(new(540, 1580));
+        Loop.Step();
+        Assert.True(Pointer.IsDown);
+        Hud.OnLobbyShown();
+        Loop.StepSeconds(1.5f);
+        Assert.True(Pointer.IsDown);
+        Assert.True(Hud.IsPresenting);
+        Assert.Null(Popup.Current?.PopupName);
+        Assert.True(Hud.HasPendingLobbyPresentation);
+
+        // Once the finger has been up a while, the chain goes on and shows the day's attendance.
+        Pointer.Release(new(540, 1580));
+        AwaitShown(ScreenKeys.Attendance);
+    }
 }

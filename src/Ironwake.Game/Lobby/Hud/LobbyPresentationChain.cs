@@ -37,14 +37,13 @@ public sealed partial class LobbyPresentationChain : Component
     private bool _isLobbyEnterPassPending;
     private float _idleElapsed;
 
-    /// <summary>The chain has started, and waits for the player's tap before it presents anything.</summary>
-    private bool _waitsForTap;
-
     public bool IsRunning => _running is not null;
 
-    /// <summary>Something would be presented if the chain ran now.</summary>
-    public bool HasPending =>
-        (IsRunning && !_waitsForTap) || TutorialController.IsPlaying || HasPendingUserLevelUp || HasPendingTutorial;
+    /// <summary>
+    /// Something would be presented if the chain ran now. A chain that waits for the player's tap still counts: what it
+    /// has collected is shown once the finger rests.
+    /// </summary>
+    public bool HasPending => IsRunning || TutorialController.IsPlaying || HasPendingUserLevelUp || HasPendingTutorial;
 
     private bool HasPendingUserLevelUp =>
         _preBattleUserLevel >= 0 && User.Get<UserLevel>() is { } level && _preBattleUserLevel < level.Level;
@@ -150,15 +149,7 @@ public sealed partial class LobbyPresentationChain : Component
             token
         );
         // A tap the player is making goes first: what it opened holds the chain back until it closes.
-        _waitsForTap = true;
-        try
-        {
-            await PlayerTaps.WaitDoneAsync(token);
-        }
-        finally
-        {
-            _waitsForTap = false;
-        }
+        await PlayerTaps.WaitDoneAsync(token);
         if (!CanStartNow(hud))
             return;
         if (TryConsumeLevelUp(out var previous, out var current))
