@@ -73,6 +73,7 @@ internal static class OverlapCheck
                 || IsFloating(plate)
                 || NearestHolder(plate) is not { } frame
                 || !lower.Label.Node.IsWithin(frame)
+                || !IsLaidOver(plate, frame)
             )
                 return null;
             // Only as far as the plate shows: a cell scrolled under a list's edge is clipped there.
@@ -88,6 +89,20 @@ internal static class OverlapCheck
             && Vector2.Distance(lower.Ink.Max, upper.Ink.Max) <= tolerance;
 
         UiNode? NearestHolder(UiNode node) => SpillCheck.Holders(node, node.ScreenRect, showing, screen).First().Holder;
+    }
+
+    /// <summary>
+    /// Whether the plate, or what carries it inside the frame, is placed by hand over the frame's layout, as a pinned
+    /// lock or sticker is: the faces of one button stacked on each other are the layout's own.
+    /// </summary>
+    private static bool IsLaidOver(UiNode plate, UiNode frame)
+    {
+        for (Node? above = plate; above is not null && above != frame; above = above.Parent)
+        {
+            if (above is UiNode { IgnoresLayout: true })
+                return true;
+        }
+        return false;
     }
 
     /// <summary>A floating panel stands over the screen that opened it, by its side, as a popup does.</summary>
