@@ -28,9 +28,13 @@ public sealed class CrowdBenchTests : HeadlessGameTest
         foreach (var enemy in sent)
             enemy.Node.Position = bench.Centre + new Vector2(0, 200);
         Loop.Step();
-        var after = CrowdCensus.Of(bench.Living);
         Assert.All(sent, static enemy => Assert.False(enemy.IsOnScreen));
-        Assert.True(after.InView <= census.InView - sent.Length, $"{after.InView} in view of {census.InView}");
+        Assert.Equal(default, CrowdCensus.Of(sent));
+        // The stage's own waves may bring others into the picture in that step: the census of the crowd is still the
+        // census of those not sent away.
+        var after = CrowdCensus.Of(bench.Living);
+        var rest = bench.Living.Where(enemy => !sent.Contains(enemy)).ToList();
+        Assert.Equal(CrowdCensus.Of(rest), after);
         Assert.True(after.Approaching <= after.InView);
     }
 
