@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillon.Tech;
 
@@ -142,6 +143,68 @@ public sealed class TitleTests : OnlineTest
         Assert.Equal(2, Prefs.GetInt("server_generation"));
         // Even with both files lost, the copy of the credential beside the saves finds their account.
         Assert.Equal(player, NetClientAuthPrefs.PlayerId);
+    }
+
+    [Theory]
+    [InlineData("a device without saves")]
+    [InlineData("a device with its own saves")]
+    public void ARefusedCopyIsKeptAsideAndTheDevicesProgressBecomesTheAccountsAtOnce(string device)
+    {
+        Play();
+        SetCoins(Coins);
+        var player = NetClientAuthPrefs.PlayerId;
+        var stage = JsonNode.Parse(Server.Saves.Of(player)["stage"])!;
+        stage["_currentStage"] = 100000;
+        Server.Saves.Put(player, "stage", stage.ToJsonString());
+        // Another device has played since, so the copy outranks these saves.
+        var auth = JsonNode.Parse(Server.Saves.Of(player)["auth"])!;
+        auth["_sessionCount"] = User.Require<UserAuth>().SessionCount + 1;
+        Server.Saves.Put(player, "auth", auth.ToJsonString());
+        var refused = Server.Saves.Of(player);
+        User.SuppressServerSave();
+        SetCoins(Coins + 1);
+
+        RestartBoth();
+        if (device == "a device without saves")
+            Directory.Delete(UserCategory.Folder, recursive: true);
+        Launch();
+        Dismiss("auth_copy_refused_title");
+        Loop.StepUntil(() => IsInGame);
+        ExpectError("The server's stage was refused");
+
+        // The copy is on the device as it came, and what the device plays goes to the account.
+        var kept = Assert.Single(Directory.GetFiles(RefusedCopies.Folder));
+        Assert.Equal(refused, JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(kept)));
+        var played = device == "a device without saves" ? 777 : Coins + 2;
+        SetCoins(played);
+        Assert.Contains($"{played}", ServerWallet);
+        Assert.DoesNotContain("100000", Server.Saves.Of(player)["stage"]);
+
+        // The next start takes the account's copy, which is the device's own, and says nothing.
+        PlayAgain();
+        Assert.Null(Notice("auth_copy_refused_title"));
+        Assert.Equal(played, Wallet.Get(ITEM_TYPE.COIN));
+        Assert.Equal(player, NetClientAuthPrefs.PlayerId);
+    }
+
+    [Fact]
+    public void ARefusedCopyThatCannotBeKeptAsideIsNeverSentOver()
+    {
+        Play();
+        SetCoins(Coins);
+        var player = NetClientAuthPrefs.PlayerId;
+        var stage = JsonNode.Parse(Server.Saves.Of(player)["stage"])!;
+        stage["_currentStage"] = 100000;
+        Server.Saves.Put(player, "stage", stage.ToJsonString());
+        var refused = Server.Saves.Of(player);
+        File.WriteAllText(RefusedCopies.Folder, "a file where the folder should be");
+
+        PlayAgain(wipeSaves: true);
+        ExpectError("The server's stage was refused");
+        Assert.Null(Notice("auth_copy_refused_title"));
+        SetCoins(1);
+
+        Assert.Equal(refused, Server.Saves.Of(player));
     }
 
     [Fact]

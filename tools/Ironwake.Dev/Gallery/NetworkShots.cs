@@ -9,6 +9,7 @@ internal static class NetworkShots
             Notice("auth_boot_maintenance"),
             Notice("account_switch_failed"),
             new("auth_account_renewed", static () => StartupNotices.ShowAccountRenewedAsync().Forget()) { Seconds = 1 },
+            new("auth_copy_refused", static () => StartupNotices.ShowCopyRefusedAsync().Forget()) { Seconds = 1 },
         ];
 
     private static Shot Notice(string key) =>

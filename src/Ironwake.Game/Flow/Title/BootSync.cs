@@ -16,6 +16,12 @@ public sealed class BootSync
     /// </summary>
     public bool IsAccountRenewed { get; private set; }
 
+    /// <summary>
+    /// The server's copy of the account broke the bounds of what it may hold: it was kept aside on the device, and the
+    /// account goes on with the device's saves. The player is told.
+    /// </summary>
+    public bool IsCopyRefused { get; private set; }
+
     /// <summary>Notes how the device was found. Call it before signing in.</summary>
     public static BootSync Begin()
     {
@@ -43,9 +49,10 @@ public sealed class BootSync
     private async Task SyncUserDataAsync()
     {
         var canPush = CanPushLocalToServer();
+        Dictionary<string, string>? serverData = null;
         try
         {
-            var serverData = await NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories);
+            serverData = await NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories);
             if (canPush && !IsServerDataNewer(serverData))
                 Push();
             else if (serverData.Count > 0)
@@ -53,8 +60,15 @@ public sealed class BootSync
             else
                 User.BlockFullServerPush(holdAutosave: false);
         }
+        catch (InvalidDataException)
+            when (serverData is not null && RefusedCopies.Keep(NetClientAuthPrefs.PlayerId, serverData))
+        {
+            // The category that refused it has logged why, and every category is as it was before the copy came.
+            TakeOverRefusedCopy();
+        }
         catch (Exception error)
         {
+            // A refused copy that could not be put aside stays the account's: nothing is sent over it.
             Log.Warn($"[BootSync] The server's copy could not be taken: {error.Message}");
             User.BlockFullServerPush(holdAutosave: !canPush);
 
@@ -62,6 +76,18 @@ public sealed class BootSync
             if (!canPush)
                 NetClientAuthPrefs.IsSwitchInterrupted = true;
         }
+    }
+
+    /// <summary>
+    /// A copy that is refused now is refused at every start: left on the server, it would keep the device's progress
+    /// from ever reaching the account, and a device without saves would play a game that no start could keep. So the
+    /// copy is put aside on the device, the device's saves become the account's, whole, and the player is told.
+    /// </summary>
+    private void TakeOverRefusedCopy()
+    {
+        IsCopyRefused = true;
+        User.ResumeServerSave();
+        User.SaveAllToServerAsync().Forget();
     }
 
     /// <summary>Only for an account made just now, or saves that are provably this account's. Consumes the mark of an interrupted switch.</summary>

@@ -1,8 +1,8 @@
 namespace Ironwake.Game.Flow.Title;
 
 /// <summary>
-/// All that the start-up ever says to the player: why it cannot go on, that an update is out, and that the progress
-/// goes on under a new account.
+/// All that the start-up ever says to the player: why it cannot go on, that an update is out, that the progress goes
+/// on under a new account, and that the account's copy could not be read.
 /// </summary>
 public static class StartupNotices
 {
@@ -39,6 +39,10 @@ public static class StartupNotices
     /// <summary>The saves' account was not found, and their progress goes on under a new one.</summary>
     public static Task ShowAccountRenewedAsync() =>
         TellAsync("auth_account_renewed_title", "auth_account_renewed_desc", "common_ok");
+
+    /// <summary>The server's copy of the account was refused and put aside; the device's saves took its place.</summary>
+    public static Task ShowCopyRefusedAsync() =>
+        TellAsync("auth_copy_refused_title", "auth_copy_refused_desc", "common_ok");
 
     /// <summary>At most once a version and day.</summary>
     public static async Task ShowOptionalUpdateIfNeededAsync()

@@ -27,6 +27,8 @@ public sealed partial class TitleEntry
         StopIfQuitting();
         if (sync.IsAccountRenewed)
             await StartupNotices.ShowAccountRenewedAsync();
+        if (sync.IsCopyRefused)
+            await StartupNotices.ShowCopyRefusedAsync();
         SettleRecords();
 
         Sound.Inst.SetVoumeWithUserData();

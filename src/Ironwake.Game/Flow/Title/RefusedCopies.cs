@@ -1,0 +1,39 @@
+using System.Text.Json;
+
+namespace Ironwake.Game.Flow.Title;
+
+/// <summary>
+/// Server copies of an account that the game refused, kept on the device as they came, so that the progress in them
+/// can still be looked at and brought back by hand. They live beside the saves' folder, which an account switch wipes.
+/// </summary>
+public static class RefusedCopies
+{
+    public static string Folder => Path.Combine(App.DataFolder, "refused");
+
+    /// <summary>Writes the copy, one file a refusal; false when the folder takes no file.</summary>
+    public static bool Keep(string playerId, IReadOnlyDictionary<string, string> copy)
+    {
+        var name = $"{Safe(playerId)}-{UserClock.UtcNow:yyyyMMdd-HHmmss}.json";
+        var path = Path.Combine(Folder, name);
+        try
+        {
+            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(copy));
+            Log.Warn(
+                $"[BootSync] The server's copy was refused and kept in {path}; the device's saves go up in its place."
+            );
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"[BootSync] The refused copy could not be kept in {path}: {error.Message}");
+            return false;
+        }
+    }
+
+    // A player id comes from the server: only its letters and digits go into a file name.
+    private static string Safe(string playerId)
+    {
+        var kept = new string([.. playerId.Where(char.IsAsciiLetterOrDigit)]);
+        return kept.Length > 0 ? kept : "account";
+    }
+}
