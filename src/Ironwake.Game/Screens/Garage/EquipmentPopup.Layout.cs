@@ -4,6 +4,10 @@ public sealed partial class EquipmentPopup
 {
     private const float StageHeight = 700;
     private const float SlotSize = 128;
+
+    // A part's name may reach past its slot, but no nearer the screen's edge than the slot itself stands; a longer one
+    // shrinks to this width rather than run off it.
+    private const float PartNameWidth = SlotSize + 36;
     private const float TabBarRoom = 196;
 
     [Authored]
@@ -217,6 +221,8 @@ public sealed partial class EquipmentPopup
                         "common_equip_parts_" + Enum.GetName(UserVehiclePart.GetSlotItemType(index))!.ToLowerInvariant()
                     )
                     .Font(24)
+                    .Wrapped(false)
+                    .Wide(PartNameWidth)
                     .Pin(Align.Bottom, 0, -36)
             )
             .Pin(column == 0 ? Align.TopLeft : Align.TopRight, x, y);
