@@ -21,15 +21,29 @@ public sealed class GrowthActionTests : AccountTest
     }
 
     public static TheoryData<string> Actions =>
-        ["part reroll", "pet refine", "chip reroll", "chip merge", "barrier compose", "vehicle compose"];
+        [
+            "part reroll",
+            "pet refine",
+            "chip reroll",
+            "chip merge",
+            "barrier compose",
+            "vehicle compose",
+            "hero unlock",
+            "pet unlock",
+            "part disassembly",
+        ];
 
-    /// <summary>What an action asks, what shows it wrote, the mission it counts for, and its report as a pattern.</summary>
+    /// <summary>
+    /// What an action asks, what shows it wrote, the mission it counts for, and its report as a pattern; and, where
+    /// holding all but the last wallet cost does not leave it short, what does.
+    /// </summary>
     private sealed record Case(
         GrowthCost[] Price,
         Func<bool> Run,
         Func<bool> Written,
         MISSION_CONDITION Counted,
-        string Reported
+        string Reported,
+        Action? Short = null
     );
 
     private static Case Prepare(string name)
@@ -37,6 +51,43 @@ public sealed class GrowthActionTests : AccountTest
         var chips = Of<UserChip>();
         switch (name)
         {
+            case "hero unlock":
+                var hero = SpecPlayer.GetAll().First(row => !UnitUnlock.IsOwned(UNIT_KIND.PLAYER, row.Id)).Id;
+                var heroPiece = UnitUnlock.CostItem(UNIT_KIND.PLAYER, hero);
+                return new(
+                    [GrowthCost.Of(heroPiece, 1)],
+                    () => UnitUnlock.TryUnlock(UNIT_KIND.PLAYER, hero),
+                    () => UnitUnlock.IsOwned(UNIT_KIND.PLAYER, hero),
+                    MISSION_CONDITION.NONE,
+                    $"growth_type=character action=unlock target_id={hero} from_level=0 to_level=1 step_count=1 cost_list={heroPiece}:1 result=$"
+                );
+            case "pet unlock":
+                var pet = SpecPet.GetAll().First(row => row.RequiredPiece > 1 && !Of<UserPet>().IsOwned(row.Id));
+                return new(
+                    [GrowthCost.Of(pet.PieceItem, pet.RequiredPiece)],
+                    () => UnitUnlock.TryUnlock(UNIT_KIND.PET, pet.Id),
+                    () => Of<UserPet>().IsOwned(pet.Id) && Of<UserPet>().Get(pet.Id).Level == 1,
+                    MISSION_CONDITION.NONE,
+                    $"growth_type=pet action=unlock target_id={pet.Id} from_level=0 to_level=1 step_count=1 cost_list={pet.PieceItem}:{pet.RequiredPiece} result=$"
+                );
+            case "part disassembly":
+                // Two of one part and one of another, whose yields are one and two reroll cubes.
+                var spares = Of<UserVehiclePart>();
+                List<long> broken = [spares.Earn(1001), spares.Earn(1002), spares.Earn(1001)];
+                var cubes = Wallet.Get(ITEM_TYPE.PARTS_RE_ROLL);
+                var yielded = 0L;
+                return new(
+                    [GrowthCost.Part(1001, 2), GrowthCost.Part(1002, 1)],
+                    () => spares.Disassemble(broken, out yielded) == 3,
+                    () =>
+                        yielded == 4
+                        && Wallet.Get(ITEM_TYPE.PARTS_RE_ROLL) == cubes + 4
+                        && broken.TrueForAll(uid => spares.GetInstance(uid) is null),
+                    MISSION_CONDITION.NONE,
+                    "growth_type=vehicle_part action=disassemble target_id=all from_level=0 to_level=0 step_count=3 cost_list=PART_1001:2;PART_1002:1 result=PARTS_RE_ROLL:4$",
+                    // Parts that are no longer held break nothing.
+                    Short: () => broken = [-1, -2]
+                );
             case "part reroll":
                 var uid = Of<UserVehiclePart>().Earn(Part);
                 return new(
@@ -79,7 +130,9 @@ public sealed class GrowthActionTests : AccountTest
                     () => (merged = ChipMergeService.ExecuteMergeAll()).Count > 0,
                     () => merged is [var one] && one.Count == 1 && chips.GetTotal(one.SpecChipId) == 1,
                     MISSION_CONDITION.CHIP_MERGE,
-                    $"growth_type=chip action=merge target_id=all from_level=0 to_level=0 step_count=1 cost_list=CHIP_{EpicA}:3;CHIP_{EpicB}:2 result=CHIP_[0-9]+:1$"
+                    $"growth_type=chip action=merge target_id=all from_level=0 to_level=0 step_count=1 cost_list=CHIP_{EpicA}:3;CHIP_{EpicB}:2 result=CHIP_[0-9]+:1$",
+                    // One chip short of the merge.
+                    Short: () => Assert.True(chips.Spend(EpicB, 1))
                 );
             case "barrier compose":
                 var barriers = new List<BarrierPieceComposeService.ComposeResult>();
@@ -122,7 +175,12 @@ public sealed class GrowthActionTests : AccountTest
         [.. Enumerable.Range(0, UserPet.PASSIVE_SLOT_COUNT).Select(slot => Of<UserPet>().GetPassive(Pet, slot))];
 
     private static long Held(GrowthCost cost) =>
-        cost.IsChip ? Of<UserChip>().GetTotal(cost.ChipId) : Wallet.Get(cost.Item);
+        cost.IsChip ? Of<UserChip>().GetTotal(cost.ChipId)
+        : cost.ByAct
+            ? Of<UserVehiclePart>().Instances.Values.Count(part => GrowthAnalytics.PartKey(part.SpecPartId) == cost.Key)
+        : Wallet.Get(cost.Item);
+
+    private static bool InWallet(GrowthCost cost) => cost is { IsChip: false, ByAct: false };
 
     private static void Give(GrowthCost cost, long more = 0)
     {
@@ -139,8 +197,9 @@ public sealed class GrowthActionTests : AccountTest
     public void An_action_pays_its_price_writes_counts_for_its_mission_and_is_reported_once(string name)
     {
         var action = Prepare(name);
-        // The chips an action takes are the ones it was set up with; the wallet's are given here, with some to spare.
-        foreach (var cost in action.Price.Where(static cost => !cost.IsChip))
+        // The chips and parts an action takes are the ones it was set up with; the wallet's are given here, with some to
+        // spare.
+        foreach (var cost in action.Price.Where(InWallet))
             Give(cost, more: 7);
         var held = action.Price.Select(Held).ToArray();
         var missions = Of<UserMission>();
@@ -164,13 +223,12 @@ public sealed class GrowthActionTests : AccountTest
     public void An_action_that_cannot_pay_all_its_price_pays_none_of_it_and_tells_nothing(string name)
     {
         var action = Prepare(name);
-        // Everything but the last cost is held: a chip without its currency, or the pieces short of a compose.
-        foreach (var cost in action.Price.Where(static cost => !cost.IsChip).SkipLast(1))
+        // Everything but the last cost is held: a chip without its currency, or the pieces short of a compose or unlock.
+        foreach (var cost in action.Price.Where(InWallet).SkipLast(1))
             Give(cost);
-        if (action.Price[^1] is { IsChip: false } last && last.Amount > 1)
+        if (action.Price[^1] is var last && InWallet(last) && last.Amount > 1)
             TestAccount.Give(last.Item, last.Amount - 1);
-        if (name == "chip merge")
-            Assert.True(Of<UserChip>().Spend(EpicB, 1));
+        action.Short?.Invoke();
         var held = action.Price.Select(Held).ToArray();
         var missions = Of<UserMission>();
         var counters = Watched.Select(missions.GetAchieveCounter).ToArray();
@@ -226,5 +284,32 @@ public sealed class GrowthActionTests : AccountTest
             action.Run([GrowthCost.Of(ITEM_TYPE.COIN, 300), GrowthCost.Chip(EpicA, 3)], () => new(acted++.ToString()))
         );
         Assert.Equal((1, coins), (acted, Wallet.Get(ITEM_TYPE.COIN)));
+    }
+
+    [Fact]
+    public void Coins_given_back_bring_no_privilege_bonus_and_put_none_by()
+    {
+        var privileges = Of<UserPrivilege>();
+        var refund = new GrowthAction(
+            new(GROWTH_TYPE.CHARACTER, GROWTH_ACTION.LEVEL_UP, 1, 1, 2),
+            "test_act_7",
+            RefundSource: "test_act_refund_7"
+        );
+        TestAccount.Give(ITEM_TYPE.COIN, 1000);
+
+        // Earned in play, coins put the lifetime privilege's share by while it is not bought, and bring it once it is;
+        // coins given back do neither.
+        Wallet.Earn(ITEM_TYPE.COIN, 100, "result_1");
+        Assert.Equal(20, privileges.PendingGold);
+        var coins = Wallet.Get(ITEM_TYPE.COIN);
+        Assert.False(refund.Run([GrowthCost.Of(ITEM_TYPE.COIN, 300)], static () => null));
+        Assert.Equal((coins, 20L), (Wallet.Get(ITEM_TYPE.COIN), privileges.PendingGold));
+
+        privileges.ActivateFor(PRIVILEGE_TYPE.LIFETIME, 0, "test");
+        Wallet.Earn(ITEM_TYPE.COIN, 100, "result_1");
+        Assert.Equal(coins + 20 + 120, Wallet.Get(ITEM_TYPE.COIN));
+        coins = Wallet.Get(ITEM_TYPE.COIN);
+        Assert.False(refund.Run([GrowthCost.Of(ITEM_TYPE.COIN, 300)], static () => null));
+        Assert.Equal(coins, Wallet.Get(ITEM_TYPE.COIN));
     }
 }

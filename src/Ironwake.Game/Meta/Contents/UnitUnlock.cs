@@ -13,6 +13,8 @@ public enum UNIT_KIND
 /// <summary>Unlocks a hero, weapon, barrier or vehicle for one of its own pieces, and a pet for a number of them.</summary>
 public static class UnitUnlock
 {
+    public const string REFUND_SUFFIX = "_refund";
+
     public static ITEM_TYPE CostItem(UNIT_KIND kind, int id) =>
         kind switch
         {
@@ -54,7 +56,7 @@ public static class UnitUnlock
         UiNode? powerAnchor = null
     )
     {
-        if (IsOwned(kind, id) || !HasCost(kind, id) || User.Get<UserItem>() is not { } wallet)
+        if (IsOwned(kind, id) || !HasCost(kind, id) || User.Get<UserItem>() is null)
             return false;
         if (!CanUnlock(kind, id))
         {
@@ -65,7 +67,7 @@ public static class UnitUnlock
 
         source ??= $"unlock_{kind.ToEnumStringLower()}_{id}";
         var isUnlocked =
-            kind == UNIT_KIND.PET ? User.Get<UserPet>()?.Unlock(id, source) == true : Buy(wallet, kind, id, source);
+            kind == UNIT_KIND.PET ? User.Get<UserPet>()?.Unlock(id, source) == true : Buy(kind, id, source);
         if (isUnlocked)
             CombatPowerService.ReportChange(powerAnchor);
         return isUnlocked;
@@ -94,17 +96,9 @@ public static class UnitUnlock
         return IsOwned(kind, id);
     }
 
-    private static bool Buy(UserItem wallet, UNIT_KIND kind, int id, string source)
+    // Paid, then owned; a unit that could not be owned (no row) gives its piece back under the source and "_refund".
+    private static bool Buy(UNIT_KIND kind, int id, string source)
     {
-        var (item, amount) = (CostItem(kind, id), CostAmount(kind, id));
-        if (!wallet.Spend(item, amount, source))
-            return false;
-        if (!Own(kind, id, source))
-        {
-            wallet.Earn(item, amount, source + "_refund");
-            return false;
-        }
-
         var type = kind switch
         {
             UNIT_KIND.PLAYER => GROWTH_TYPE.CHARACTER,
@@ -112,7 +106,14 @@ public static class UnitUnlock
             UNIT_KIND.BARRIER => GROWTH_TYPE.BARRIER,
             _ => GROWTH_TYPE.VEHICLE,
         };
-        GrowthAnalytics.Report(new(type, GROWTH_ACTION.UNLOCK, id, 0, 1), item, amount);
-        return true;
+        var unlock = new GrowthAction(
+            new(type, GROWTH_ACTION.UNLOCK, id, 0, 1),
+            source,
+            RefundSource: source + REFUND_SUFFIX
+        );
+        return unlock.Run(
+            [GrowthCost.Of(CostItem(kind, id), CostAmount(kind, id))],
+            () => Own(kind, id, source) ? new GrowthOutcome() : null
+        );
     }
 }

@@ -46,7 +46,11 @@ public static class GrowthAnalytics
             Flush();
     }
 
+    public const string PART_KEY_PREFIX = "PART_";
+
     public static string ChipKey(int specChipId) => CHIP_KEY_PREFIX + AppEvent.Digits(specChipId);
+
+    public static string PartKey(int specPartId) => PART_KEY_PREFIX + AppEvent.Digits(specPartId);
 
     public static void Report(Step step, ITEM_TYPE costType, long cost, string? result = null) =>
         ReportKeys(step, Keyed([(costType, cost)]), result);

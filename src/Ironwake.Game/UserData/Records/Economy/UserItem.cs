@@ -36,6 +36,12 @@ public sealed partial class UserItem : UserBase<DataItem>
         return true;
     }
 
+    /// <summary>
+    /// Returns what a spend took, under a source of its own, when what it paid for came to nothing: an earn, but with no
+    /// privilege's bonus on coins, since the player ends as they were.
+    /// </summary>
+    public bool GiveBack(ITEM_TYPE type, long amount, string source) => DirtyIf(Add(type, amount, source));
+
     /// <summary>Earns a list with one notification, and one coin bonus on the sum of its coins.</summary>
     public void EarnBatch(IReadOnlyList<RewardEntry>? rewards, string source)
     {

@@ -85,19 +85,26 @@ public sealed partial class UserVehiclePart
         if (parts.Count == 0 || Wallet is not { } wallet)
             return 0;
 
-        foreach (var part in parts)
-        {
-            Record.Instances.Remove(part.Uid);
-            reward += VehiclePartManageCost.GetDisassembleAmount(part.Spec);
-        }
-        SetDirty();
-        wallet.Earn(VehiclePartManageCost.CURRENCY, reward, SOURCE_DISASSEMBLE);
-        GrowthAnalytics.ReportMany(
+        var total = parts.Sum(part => (long)VehiclePartManageCost.GetDisassembleAmount(part.Spec));
+        var breakUp = new GrowthAction(
             new(GROWTH_TYPE.VEHICLE_PART, GROWTH_ACTION.DISASSEMBLE, "all", 0, 0),
-            parts.Count,
-            [.. parts.CountBy(part => part.SpecPartId).Select(pair => ($"PART_{pair.Key}", (long)pair.Value))],
-            reward > 0 ? AppEvent.FormatReward(new(VehiclePartManageCost.CURRENCY, reward)) : ""
+            SOURCE_DISASSEMBLE
         );
+        breakUp.Run(
+            [.. parts.CountBy(part => part.SpecPartId).Select(pair => GrowthCost.Part(pair.Key, pair.Value))],
+            () =>
+            {
+                foreach (var part in parts)
+                    Record.Instances.Remove(part.Uid);
+                SetDirty();
+                wallet.Earn(VehiclePartManageCost.CURRENCY, total, SOURCE_DISASSEMBLE);
+                return new GrowthOutcome(
+                    total > 0 ? AppEvent.FormatReward(new(VehiclePartManageCost.CURRENCY, total)) : "",
+                    parts.Count
+                );
+            }
+        );
+        reward = total;
         return parts.Count;
     }
 

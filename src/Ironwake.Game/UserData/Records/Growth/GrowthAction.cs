@@ -1,18 +1,35 @@
 namespace Ironwake.Game.UserData.Records.Growth;
 
-/// <summary>One thing a growth action takes: an amount of an item from the wallet, or copies of a chip.</summary>
+/// <summary>
+/// One thing a growth action takes: an amount of an item from the wallet, copies of a chip, or units the act itself
+/// takes apart.
+/// </summary>
 /// <param name="Key">The cost as the growth report names it: the item's name, or "CHIP_" and the chip's id.</param>
-public readonly record struct GrowthCost(string Key, long Amount, ITEM_TYPE Item = ITEM_TYPE.NONE, int ChipId = 0)
+/// <param name="ByAct">Taken by the act, which alone knows which units go: neither paid nor given back here.</param>
+public readonly record struct GrowthCost(
+    string Key,
+    long Amount,
+    ITEM_TYPE Item = ITEM_TYPE.NONE,
+    int ChipId = 0,
+    bool ByAct = false
+)
 {
     public static GrowthCost Of(ITEM_TYPE item, long amount) => new(item.ToString(), amount, Item: item);
 
     public static GrowthCost Chip(int chipId, long count) =>
         new(GrowthAnalytics.ChipKey(chipId), count, ChipId: chipId);
 
+    /// <summary>Copies of a vehicle part broken up by the act: "PART_" and the part's id in the report.</summary>
+    public static GrowthCost Part(int specPartId, long count) =>
+        new(GrowthAnalytics.PartKey(specPartId), count, ByAct: true);
+
     public bool IsChip => ChipId > 0;
 
     /// <summary>A cost that names nothing or asks for none is no cost: a free reroll, a row left empty.</summary>
-    public bool IsSet => Amount > 0 && (IsChip || Item != ITEM_TYPE.NONE);
+    public bool IsSet => Amount > 0 && (IsChip || ByAct || Item != ITEM_TYPE.NONE);
+
+    /// <summary>Whether <see cref="GrowthAction.Run"/> pays it (and so may give it back).</summary>
+    public bool IsPaid => IsSet && !ByAct;
 }
 
 /// <summary>What an action made, for its report: a result text and how many steps the report counts.</summary>
@@ -47,7 +64,7 @@ public sealed record GrowthAction(
         var chips = new Dictionary<int, long>();
         foreach (var cost in costs)
         {
-            if (!cost.IsSet)
+            if (!cost.IsPaid)
                 continue;
             if (cost.IsChip)
                 chips[cost.ChipId] = chips.GetValueOrDefault(cost.ChipId) + cost.Amount;
@@ -89,7 +106,7 @@ public sealed record GrowthAction(
     {
         for (var i = 0; i < costs.Count; i++)
         {
-            if (costs[i].IsSet && !Pay(costs[i]))
+            if (costs[i].IsPaid && !Pay(costs[i]))
             {
                 GiveBack(costs, i);
                 return false;
@@ -103,17 +120,18 @@ public sealed record GrowthAction(
             ? Chips?.Spend(cost.ChipId, (int)cost.Amount) == true
             : Wallet?.Spend(cost.Item, cost.Amount, Source) == true;
 
+    // What comes back is what was paid, so coins bring no privilege bonus with them.
     private void GiveBack(IReadOnlyList<GrowthCost> costs, int paid)
     {
         for (var i = paid - 1; i >= 0; i--)
         {
             var cost = costs[i];
-            if (!cost.IsSet)
+            if (!cost.IsPaid)
                 continue;
             if (cost.IsChip)
                 Chips?.Earn(cost.ChipId, (int)cost.Amount);
             else
-                Wallet?.Earn(cost.Item, cost.Amount, RefundSource ?? Source);
+                Wallet?.GiveBack(cost.Item, cost.Amount, RefundSource ?? Source);
         }
     }
 

@@ -68,11 +68,20 @@ public sealed partial class UserPet : UserBase<DataPet>
 
     public bool Unlock(int petId, string? source = null)
     {
-        if (UnlockCost(petId) is not { } cost || Wallet?.TryPay(source ?? $"pet_unlock_{petId}", cost) != true)
+        if (UnlockCost(petId) is not { } cost)
             return false;
-        Set(petId, isOwned: true, level: 1, starLevel: 1);
-        GrowthAnalytics.Report(new(GROWTH_TYPE.PET, GROWTH_ACTION.UNLOCK, petId, 0, 1), cost.Type, cost.Amount, null);
-        return true;
+        var unlock = new GrowthAction(
+            new(GROWTH_TYPE.PET, GROWTH_ACTION.UNLOCK, petId, 0, 1),
+            source ?? $"pet_unlock_{petId}"
+        );
+        return unlock.Run(
+            [GrowthCost.Of(cost.Type, cost.Amount)],
+            () =>
+            {
+                Set(petId, isOwned: true, level: 1, starLevel: 1);
+                return new GrowthOutcome();
+            }
+        );
     }
 
     /// <summary>The pet's levels, on the one upgrade path.</summary>
