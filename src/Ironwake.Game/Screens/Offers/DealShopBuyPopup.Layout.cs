@@ -12,21 +12,6 @@ public sealed partial class DealShopBuyPopup
     private Label _txtRemain = null!;
 
     [Authored]
-    private Label _txtCount = null!;
-
-    [Authored]
-    private Button _btnMinus = null!;
-
-    [Authored]
-    private Button _btnPlus = null!;
-
-    [Authored]
-    private Button _btnMax = null!;
-
-    [Authored]
-    private Button _btnConfirm = null!;
-
-    [Authored]
     private Image _imgCost = null!;
 
     [Authored]
@@ -50,19 +35,14 @@ public sealed partial class DealShopBuyPopup
                         .Tall(UIOfferRewardPrefabs.IconSize + 48)
                         .Pad(16),
                     Kit.Caption(out self._txtRemain).Named("Remain"),
-                    Kit.Row(
-                            Kit.Stepper(out self._btnMinus, out self._txtCount, out self._btnPlus),
-                            Kit.Button(out self._btnMax, "common_max", Tone.Blue, ButtonSize.Small).Named("Max")
-                        )
-                        .Gap(16),
+                    Stepper(self, StepperLook.Plain, maxTone: Tone.Blue).Gap(16),
                     Kit.Checkbox(out self._toggleSkip, "vp_buy_skip").Named("Skip").Hidden(),
-                    Kit.Button(
-                            out self._btnConfirm,
-                            Tone.Green,
-                            Kit.Icon(out self._imgCost, 52).Named("CostIcon"),
-                            Kit.ButtonText(out self._txtCost).Named("Cost")
-                        )
-                        .Named("Confirm"),
+                    ConfirmButton(
+                        self,
+                        Tone.Green,
+                        Kit.Icon(out self._imgCost, 52).Named("CostIcon"),
+                        Kit.ButtonText(out self._txtCost).Named("Cost")
+                    ),
                     UIOfferRewardPrefabs.Build(out self._prefabs),
                 ]
         );

@@ -4,7 +4,7 @@ namespace Ironwake.Game.Screens.Offers;
 /// Buys a product several times at once, within its limit, or picks how many units of an item a caller buys for
 /// diamonds. It shows the rewards, the purchases left, the count and the total; the confirm starts the purchase.
 /// </summary>
-public sealed partial class DealShopBuyPopup : Screen<DealShopBuyPopup>
+public sealed partial class DealShopBuyPopup : CountPopup<DealShopBuyPopup>
 {
     public const string Key = ScreenKeys.DealShopBuy;
     public const string DefaultDetail = ScreenKeys.DealShop;
@@ -13,7 +13,6 @@ public sealed partial class DealShopBuyPopup : Screen<DealShopBuyPopup>
     private static readonly BusyGuard _buying = new();
     private readonly List<UiNode> _icons = [];
 
-    private CountStepper _stepper = null!;
     private string? _shopId;
     private int _max;
     private Action? _onDone;
@@ -21,28 +20,32 @@ public sealed partial class DealShopBuyPopup : Screen<DealShopBuyPopup>
     private Func<int, bool>? _directBuy;
     private long _directUnit;
     private Action<bool>? _onSkipChanged;
-    private bool _confirmed;
 
     /// <summary>A purchase started here is under way.</summary>
     public static bool IsBuying => _buying.IsBusy;
 
     public override int MinSortingOrder => 1200;
 
-    public int Count => _stepper.Value;
-
     public int Max => _max;
 
     private bool IsDirect => _directBuy is not null;
 
+    /// <summary>The most the product's own limits allow, or the units the caller's diamonds pay for.</summary>
+    protected override int Available => _max;
+
+    // The direct mode answers a confirm it cannot pay with the diamonds' shortage.
+    protected override bool CanConfirm => (_max > 0 || IsDirect) && !IsBuying;
+
+    protected override string CountText(int count) => count.ToUnitString();
+
     protected override void OnWire()
     {
-        _stepper = new CountStepper(_ => Draw()).Step(_btnMinus, -1).Step(_btnPlus, 1).ToMax(_btnMax);
-        UIQuantityInput.Attach(_txtCount, SetCount);
-        Tap(_btnConfirm, OnConfirm);
+        base.OnWire();
         Owned.Add(_toggleSkip.Changed.Subscribe(this, static (on, self) => self._onSkipChanged?.Invoke(on)));
     }
 
-    protected override void OnBeforeShow() => _confirmed = false;
+    // Filled right after it shows, by a set-up that sets the count too: showing again keeps the count it has.
+    protected override void OnBeforeShow() => Confirmed = false;
 
     protected override void OnAfterHide() => (_onDone, _directBuy, _onSkipChanged) = (null, null, null);
 
@@ -131,27 +134,22 @@ public sealed partial class DealShopBuyPopup : Screen<DealShopBuyPopup>
         SetCount(initial);
     }
 
-    /// <summary>Within one and the most that may be bought; one when that is none.</summary>
-    public void SetCount(int count) => _stepper.SetRange(1, Math.Max(1, _max), count);
-
     private (long Unit, ITEM_TYPE Item) UnitPrice =>
         IsDirect ? (_directUnit, ITEM_TYPE.DIAMOND)
         : ShopConfig.ShopData(_shopId) is { } row ? (row.ConsumeCount, row.ConsumeItem)
         : (0, ITEM_TYPE.NONE);
 
-    private void Draw()
+    protected override void Draw(int count)
     {
-        _txtCount.Text = _stepper.Value.ToUnitString();
         var (unit, item) = UnitPrice;
-        _txtCost.Text = (unit * _stepper.Value).ToUnitString(item);
-        _btnConfirm.Interactable = (_max > 0 || IsDirect) && !IsBuying;
+        _txtCost.Text = (unit * count).ToUnitString(item);
     }
 
-    private void OnConfirm()
+    protected override void Confirm()
     {
-        if (IsBuying || _confirmed)
+        if (IsBuying || Confirmed)
             return;
-        var count = _stepper.Value;
+        var count = Count;
         if (_max <= 0)
         {
             if (IsDirect)
@@ -161,7 +159,7 @@ public sealed partial class DealShopBuyPopup : Screen<DealShopBuyPopup>
         if (_directBuy is { } buy)
         {
             var done = _onDone;
-            _confirmed = true;
+            Confirmed = true;
             Close();
             buy(count);
             done?.Invoke();
@@ -177,7 +175,7 @@ public sealed partial class DealShopBuyPopup : Screen<DealShopBuyPopup>
             ItemSource.ShowShortage(row.ConsumeItem, row.ConsumeCount * count);
             return;
         }
-        _confirmed = true;
+        Confirmed = true;
         BuyAsync(_shopId!, count, _atDetail, _onDone).Forget();
     }
 

@@ -17,11 +17,11 @@ public abstract partial class CountPopup<T>
 
     private const float FaceIcon = 48;
 
-    [Authored]
-    private Button _btnClose = null!;
+    [Authored(Optional = true)]
+    private Button? _btnClose;
 
-    [Authored]
-    private Button _btnCancel = null!;
+    [Authored(Optional = true)]
+    private Button? _btnCancel;
 
     [Authored]
     private Button _btnConfirm = null!;
@@ -38,14 +38,14 @@ public abstract partial class CountPopup<T>
     [Authored]
     private Label _txtCount = null!;
 
-    [Authored]
-    private Label _txtDetail = null!;
+    [Authored(Optional = true)]
+    private Label? _txtDetail;
 
-    [Authored]
-    private Label _txtNote = null!;
+    [Authored(Optional = true)]
+    private Label? _txtNote;
 
-    [Authored]
-    private Label _txtButtonCost = null!;
+    [Authored(Optional = true)]
+    private Label? _txtButtonCost;
 
     [Authored(Optional = true)]
     private OnOffLook? _minusLook;
@@ -77,29 +77,35 @@ public abstract partial class CountPopup<T>
                         Kit.Close(out self._btnClose),
                         .. above is null ? Array.Empty<UiNode>() : [above(self)],
                         Kit.Body(out self._txtDetail),
-                        look == StepperLook.Faces ? FacedStepper(self) : PlainStepper(self),
+                        Stepper(self, look),
                         Kit.Caption(out self._txtNote).Tinted(Palette.Muted),
                         Kit.Row(
                             Kit.Button(out self._btnCancel, "common_cancel", Tone.Slate).Named("Cancel"),
-                            Kit.Button(
-                                    out self._btnConfirm,
-                                    Tone.Gold,
-                                    fillLabel
-                                        ? Kit.ButtonText(out _, confirmKey).Fill()
-                                        : Kit.ButtonText(out _, confirmKey),
-                                    Kit.Row(Kit.Icon(currencyIcon, 44), Kit.Text(out self._txtButtonCost).Font(30))
-                                        .Gap(4)
-                                )
-                                .Named("Confirm")
+                            ConfirmButton(
+                                self,
+                                Tone.Gold,
+                                fillLabel
+                                    ? Kit.ButtonText(out _, confirmKey).Fill()
+                                    : Kit.ButtonText(out _, confirmKey),
+                                Kit.Row(Kit.Icon(currencyIcon, 44), Kit.Text(out self._txtButtonCost).Font(30)).Gap(4)
+                            )
                         ),
                     ]
             )
             .ClosedByDim();
 
-    private static UiNode PlainStepper(T self) =>
+    /// <summary>The minus, count, plus and max, in the look given; <paramref name="maxTone"/> colours a plain max.</summary>
+    protected static UiNode Stepper(T self, StepperLook look, Tone maxTone = Tone.Teal) =>
+        look == StepperLook.Faces ? FacedStepper(self) : PlainStepper(self, maxTone);
+
+    /// <summary>The confirm, holding whatever it shows (a label, the price and its currency's icon).</summary>
+    protected static UiNode ConfirmButton(T self, Tone tone, params UiNode[] content) =>
+        Kit.Button(out self._btnConfirm, tone, content).Named("Confirm");
+
+    private static UiNode PlainStepper(T self, Tone maxTone) =>
         Kit.Row(
             Kit.Stepper(out self._btnMinus, out self._txtCount, out self._btnPlus),
-            Kit.Button(out self._btnMax, "common_max", Tone.Teal, ButtonSize.Small).Named("Max")
+            Kit.Button(out self._btnMax, "common_max", maxTone, ButtonSize.Small).Named("Max")
         );
 
     private static UiNode FacedStepper(T self) =>

@@ -2,8 +2,10 @@ namespace Ironwake.Game.Ui.Views;
 
 /// <summary>
 /// A popup that asks how many of something to buy at once: a count from one to what can be had, stepped by minus and
-/// plus (held to repeat) and max, or typed, a line on what the count costs, a note under it, and the confirm button with
-/// the count's price. A popup states only what bounds the count, what it shows of it and what confirming does.
+/// plus (held to repeat) and max, or typed, and the confirm button. Its <see cref="Frame"/> adds a line on what the
+/// count costs, a note under it and the count's price on the confirm; a popup that lays itself out otherwise builds
+/// the same stepper and confirm with <see cref="Stepper"/> and <see cref="ConfirmButton"/>. A popup states only what
+/// bounds the count, what it shows of it and what confirming does.
 /// </summary>
 /// <typeparam name="T">The concrete popup.</typeparam>
 public abstract partial class CountPopup<T> : Screen<T>
@@ -28,16 +30,24 @@ public abstract partial class CountPopup<T> : Screen<T>
 
     protected abstract void Confirm();
 
-    protected Label Detail => _txtDetail;
+    /// <summary>Whether the confirm takes a tap: by default, while any can be had.</summary>
+    protected virtual bool CanConfirm => Available >= 1;
 
-    protected Label Note => _txtNote;
+    // Set by every frame; a popup with a layout of its own has none of them.
+    protected Label Detail => _txtDetail!;
 
-    protected Label ButtonCost => _txtButtonCost;
+    protected Label Note => _txtNote!;
+
+    protected Label ButtonCost => _txtButtonCost!;
+
+    protected virtual string CountText(int count) => count.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnWire()
     {
-        Tap(_btnClose, Close);
-        Tap(_btnCancel, Close);
+        if (_btnClose is not null)
+            Tap(_btnClose, Close);
+        if (_btnCancel is not null)
+            Tap(_btnCancel, Close);
         Tap(_btnConfirm, Confirm);
         _stepper = new CountStepper(_ => DrawCount()).Repeat(_btnMinus, -1).Repeat(_btnPlus, 1).ToMax(_btnMax);
         UIQuantityInput.Attach(_txtCount, SetCount);
@@ -57,8 +67,8 @@ public abstract partial class CountPopup<T> : Screen<T>
     private void DrawCount()
     {
         var any = Available >= 1;
-        _txtCount.Text = _stepper.Value.ToString(CultureInfo.InvariantCulture);
-        _btnConfirm.Interactable = any;
+        _txtCount.Text = CountText(_stepper.Value);
+        _btnConfirm.Interactable = CanConfirm;
         ShowStep(_btnMinus, _minusLook, any);
         ShowStep(_btnPlus, _plusLook, any);
         ShowStep(_btnMax, _maxLook, any);

@@ -192,6 +192,48 @@ public sealed class OfferScreenTests : OnlineTest
         Assert.Equal(2, OfferService.GetShopLimit("deal_shop_coins").Used);
     }
 
+    // Minus and plus step again and again while held, as every count popup's do; the confirm hands the count over.
+    [Fact]
+    public void TheBuyCountClimbsWhilePlusIsHeldAndFallsWhileMinusIs()
+    {
+        Boot(LIVEOPS_TYPE.VALUE_PACKAGE);
+        var count = Show<DealShopBuyPopup>(ScreenKeys.DealShopBuy);
+        var bought = 0;
+        count.SetParameterDirect(
+            "tickets",
+            ITEM_TYPE.DEAL_TICKET,
+            10,
+            null,
+            max: 40,
+            initial: 1,
+            buy: n =>
+            {
+                bought = n;
+                return true;
+            }
+        );
+        Loop.StepSeconds(0.5f);
+
+        void Hold(string name)
+        {
+            var at = ((UiNode)count.Node.FindDeep(name)!).ScreenRect.Center;
+            Pointer.Press(at);
+            Loop.StepSeconds(2);
+            Pointer.Release(at);
+            Loop.StepSeconds(0.5f);
+        }
+        Hold("Plus");
+        var climbed = count.Count;
+        Assert.True(climbed > 3, $"held for two seconds, the count reached {climbed}");
+        Assert.Equal((climbed * 10L).ToUnitString(ITEM_TYPE.DIAMOND), count.Node.FindDeep("Cost")!.Get<Label>()!.Text);
+        Hold("Minus");
+        var fell = count.Count;
+        Assert.True(fell < climbed - 2, $"held for two seconds, the count fell from {climbed} to {fell}");
+
+        count.Node.FindDeep("Confirm")!.Get<Button>()!.Click();
+        Assert.Equal(fell, bought);
+    }
+
     [Fact]
     public void ThePiggyBankSellsOnlyWhenFullAndACancelledCheckoutLeavesItFullForTheNextTry()
     {
