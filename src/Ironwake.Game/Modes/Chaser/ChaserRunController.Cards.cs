@@ -45,8 +45,18 @@ public sealed partial class ChaserRunController
         var pause = BattlePause.Acquire("chaser_cards", Node);
         try
         {
-            if (await Popup.ShowAsync<DungeonCardPopup>(DungeonCardPopup.POPUP_KEY) is not { } popup)
+            // A round that comes while the player has the pause menu open waits for it to close.
+            var token = DestroyToken;
+            if (
+                await BattlePauseQueue.ShowAfterPauseMenuAsync<DungeonCardPopup>(DungeonCardPopup.POPUP_KEY, token)
+                is not { } popup
+            )
                 return;
+            if (!_isRunning)
+            {
+                Popup.Hide(popup);
+                return;
+            }
             // The round's title and subtitle stand where the truck's bars do, which step aside for it.
             _dungeonHud?.SetGroupFaded(ChaserHudGroup, false);
             try

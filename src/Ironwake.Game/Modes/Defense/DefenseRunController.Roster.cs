@@ -139,8 +139,16 @@ public sealed partial class DefenseRunController
         if (DefenseModeContext.DebugAutoBan)
             return mode == DEFENSE_ROSTER_MODE.Draw ? (-1, false) : (_rng.Next(candidates.Count), true);
         using var pause = BattlePause.Acquire("defense_roster", Node);
-        if (await Popup.ShowAsync<DefenseRosterPopup>(DefenseConfig.RosterPopupKey) is not { } popup)
+        if (
+            await BattlePauseQueue.ShowAfterPauseMenuAsync<DefenseRosterPopup>(DefenseConfig.RosterPopupKey, _token)
+            is not { } popup
+        )
             return (-1, false);
+        if (!_isRunning)
+        {
+            popup.CloseSelf();
+            return (-1, false);
+        }
         popup.Setup(
             mode,
             wave,
@@ -165,8 +173,16 @@ public sealed partial class DefenseRunController
         if (DefenseModeContext.DebugAutoBan)
             return (_rng.Next(candidates.Count), true);
         using var pause = BattlePause.Acquire("defense_boss_ban", Node);
-        if (await Popup.ShowAsync<DefenseBossBanPopup>(DefenseConfig.BossBanPopupKey) is not { } popup)
+        if (
+            await BattlePauseQueue.ShowAfterPauseMenuAsync<DefenseBossBanPopup>(DefenseConfig.BossBanPopupKey, _token)
+            is not { } popup
+        )
             return (-1, false);
+        if (!_isRunning)
+        {
+            popup.CloseSelf();
+            return (-1, false);
+        }
         popup.Setup(wave, _expManager?.Level.CurrentValue ?? 0, candidates, _context.Roster);
         FireBossBanTutorialAsync(popup).Forget();
         var result = await popup.WaitForResultAsync(_token);

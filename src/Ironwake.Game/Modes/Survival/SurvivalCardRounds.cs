@@ -80,7 +80,11 @@ public sealed class SurvivalCardRounds
     }
 
     /// <summary>The segment's rounds: the opening burst the first time, taken by hand or, in a debug run, at once.</summary>
-    public async Task RunAsync(InGameCardManager cards, ISurvivalCardHost host)
+    /// <remarks>
+    /// A round that comes while the player has the pause menu open waits under it until the menu closes: the player
+    /// paused, and the game stays paused until the player goes on.
+    /// </remarks>
+    public async Task RunAsync(InGameCardManager cards, ISurvivalCardHost host, CancellationToken token)
     {
         if (!OpeningDone)
         {
@@ -88,17 +92,28 @@ public sealed class SurvivalCardRounds
             if (SurvivalRunContext.DebugSkipCards)
                 AutoPick(OpeningRounds, cards, host);
             else
-                await RunSequenceAsync(OpeningRounds, showPages: true, cards, host);
+                await RunSequenceAsync(OpeningRounds, showPages: true, cards, host, token);
         }
         else
-            await RunSequenceAsync(1, showPages: false, cards, host);
+            await RunSequenceAsync(1, showPages: false, cards, host, token);
     }
 
-    private async Task RunSequenceAsync(int rounds, bool showPages, InGameCardManager cards, ISurvivalCardHost host)
+    private async Task RunSequenceAsync(
+        int rounds,
+        bool showPages,
+        InGameCardManager cards,
+        ISurvivalCardHost host,
+        CancellationToken token
+    )
     {
-        var popup = await Popup.ShowAsync<DungeonCardPopup>(DungeonCardPopup.POPUP_KEY);
+        var popup = await BattlePauseQueue.ShowAfterPauseMenuAsync<DungeonCardPopup>(DungeonCardPopup.POPUP_KEY, token);
         if (popup is null)
             return;
+        if (!host.IsRunning)
+        {
+            Popup.Hide(popup);
+            return;
+        }
         // The round shows the distance at its head, where the run's own readout would show dimmed behind it.
         host.Hud?.SetGroupFaded(SurvivalHud.GroupName, false);
         try

@@ -149,7 +149,7 @@ public sealed class SurvivalSegmentFlow(
         );
         using var pause = BattlePause.Acquire("survival_cards", run.Owner);
         InGameInfoPopups.CloseAll();
-        await Cards.RunAsync(cards, cardHost);
+        await Cards.RunAsync(cards, cardHost, run.Lifetime);
     }
 
     private void EnterDrive()

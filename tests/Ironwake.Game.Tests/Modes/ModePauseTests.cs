@@ -1,0 +1,93 @@
+namespace Ironwake.Game.Tests.Modes;
+
+/// <summary>
+/// A player who paused a run keeps it paused under the pause menu: a card round that comes by itself waits until the
+/// menu has closed, then comes, with the battle still held for it.
+/// </summary>
+public sealed class ModePauseTests : GameTest
+{
+    public ModePauseTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        TutorialSwitch.SkipTutorial = true;
+        _ = Popup.Inst;
+    }
+
+    private static DungeonEntry Enter()
+    {
+        Scenes.Load(DungeonEntry.Address);
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
+        return DungeonEntry.Current!;
+    }
+
+    /// <summary>Takes the rounds that are up until none has been for a second.</summary>
+    private static void TakeRounds()
+    {
+        for (var idle = 0f; idle < 1; idle += 0.25f)
+        {
+            if (Popup.Get(DungeonCardPopup.POPUP_KEY) is DungeonCardPopup { IsShow: true } popup)
+            {
+                idle = 0;
+                popup.OnBuffRevealConfirmClicked();
+                if (popup.CardsReady)
+                {
+                    for (var i = 0; popup.Selected.Count < popup.RequiredPicks && i < popup.Options.Count; i++)
+                        popup.OnCardToggled(i);
+                    popup.OnConfirmClicked();
+                }
+            }
+            Loop.StepSeconds(0.25f);
+        }
+        Assert.False(Popup.IsShow(DungeonCardPopup.POPUP_KEY));
+    }
+
+    /// <summary>
+    /// With the pause menu up, <paramref name="comes"/> brings a round; it stays away for as long as the menu does, and
+    /// follows it, the battle held throughout.
+    /// </summary>
+    private static void RoundWaitsForTheMenu(Action comes)
+    {
+        Loop.Complete(Popup.ShowAsync<PausePopup>(ScreenKeys.Pause));
+        comes();
+        for (var t = 0f; t < 5; t += 0.25f)
+        {
+            Loop.StepSeconds(0.25f);
+            Assert.False(Popup.IsShow(DungeonCardPopup.POPUP_KEY), $"a round opened over the pause menu after {t} s");
+            Assert.True(Popup.IsShow(ScreenKeys.Pause), "the pause menu went by itself");
+            Assert.True(BattlePause.IsPaused);
+        }
+        Popup.Get<PausePopup>()!.Close();
+        Loop.StepUntil(() => Popup.IsShow(DungeonCardPopup.POPUP_KEY), limitSeconds: 5);
+        Assert.True(BattlePause.IsPaused, "the round came with the battle running");
+        TakeRounds();
+    }
+
+    [Fact]
+    public void A_survival_segment_s_round_waits_for_the_pause_menu()
+    {
+        var run = Enter().SurvivalRun!;
+        TakeRounds();
+        var level = run.SurvivalLevel;
+        // The segment's flow comes to its cards while the player has the run paused (after a head start's dash or
+        // the pets' appearance, which run on real time).
+        RoundWaitsForTheMenu(() => run.Tracker.EmitInitialSegment());
+        Assert.Equal(level + SurvivalCardRounds.LevelsPerRound, run.SurvivalLevel);
+    }
+
+    [Fact]
+    public void A_chase_s_level_up_round_waits_for_the_pause_menu()
+    {
+        ChaserModeContext.BeginFromLobby(1, 0);
+        var run = Enter().ChaserRun!;
+        TakeRounds();
+        var level = run.Context.Level;
+        // A kill that lands with the menu up earns a level-up, whose round is opened at once.
+        RoundWaitsForTheMenu(() =>
+        {
+            run.Context.AddPendingLevelUp();
+            run.TryOpenLevelUp();
+        });
+        Assert.True(run.Context.Level > level, $"level {run.Context.Level} after {level}");
+    }
+}
