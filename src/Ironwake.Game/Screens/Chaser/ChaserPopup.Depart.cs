@@ -173,6 +173,24 @@ public sealed partial class ChaserPopup
         _driveBoundary0 = frame.BoundaryY;
     }
 
+    /// <summary>
+    /// How long the road and ground run while they drive, centred where the drive puts them, below the screen and up
+    /// to two tiles under its bottom edge: each half reaches past the top of the screen, which on a tall screen is
+    /// further than the picture's own length, and is a whole number of tiles, so that the tiles, laid from the bottom
+    /// edge, meet at the centre that the drive lays on the run's tile boundary.
+    /// </summary>
+    public static float CoverLength(float tileLocal, float halfReachLocal)
+    {
+        const float Length = PictureHeight * RoadPictureRepeats;
+        if (tileLocal <= 0)
+            return Length;
+        // A hair under a whole number of tiles is that number, not one more.
+        return 2 * tileLocal * MathF.Ceiling(MathF.Max(Length / 2, halfReachLocal) / tileLocal - 0.001f);
+    }
+
+    /// <summary>Where the ground under the road stands on the screen.</summary>
+    public Rect GroundScreenRect => _imgGround.UiNode.ScreenRect;
+
     /// <summary>Screen pixels per local unit of the road's parent.</summary>
     private float ScreenPerLocal()
     {
@@ -216,6 +234,9 @@ public sealed partial class ChaserPopup
         SetTileLocal(_imgGround, tileLocal);
         _imgGround.UiNode.Width = frame.GroundWidthPx / perLocal;
         _imgRoad.UiNode.Width = tileLocal * RoadAspect();
+        var length = CoverLength(tileLocal, (Screen.Size.Y + 2 * frame.TilePx) / perLocal);
+        _imgGround.UiNode.Height = length;
+        _imgRoad.UiNode.Height = length;
         _driveY = WrapBelowScreen(y + correction, frame.TilePx);
         var parent = ((UiNode)_imgGround.Node.Parent!);
         var local = parent.ScreenToLocal(new Vector2(frame.CenterX, _driveY));
