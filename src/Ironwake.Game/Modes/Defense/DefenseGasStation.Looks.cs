@@ -1,7 +1,8 @@
 namespace Ironwake.Game.Modes.Defense;
 
 // What the station shows: its building, a red flash and a shake at each hit, its HP bar, the wreck once it has gone,
-// and its place in the enemies' y-order.
+// and its place in the enemies' y-order. The forecourt's slab lies on the ground under everyone who stands on it, not
+// in the building's place in that order.
 public sealed partial class DefenseGasStation
 {
     public const float EntryHitShakeScale = 0.3f;
@@ -11,6 +12,7 @@ public sealed partial class DefenseGasStation
 
     // Found under the station when it is set up, so that a station built without its picture still works.
     private SpriteRenderer? _sprite;
+    private Node? _slab;
     private Node? _hpBar;
     private Node? _hpFill;
 
@@ -63,6 +65,7 @@ public sealed partial class DefenseGasStation
     private void SetupLooks()
     {
         _sprite ??= Node.Find("Building")?.Get<SpriteRenderer>() ?? Node.GetInChildren<SpriteRenderer>();
+        _slab ??= Node.Find("Slab");
         _hpBar ??= Node.Find("HpBar");
         _hpFill ??= _hpBar?.Find("Fill");
         BattleLayers.ApplyBattleLayer(Node);
@@ -79,6 +82,7 @@ public sealed partial class DefenseGasStation
         (_hitFlashTimer, _hitShakeTimer, _hitShakeScale) = (0, 0, 1);
         SetHpBarVisible(true);
         RefreshHpBar();
+        _slab?.SetActive(true);
         _baseColor = Color.White;
         if (_sprite is null)
             return;
@@ -107,6 +111,8 @@ public sealed partial class DefenseGasStation
     private void ShowWreck()
     {
         _hitShakeTimer = 0;
+        // The wreck's picture has its own ground.
+        _slab?.SetActive(false);
         if (_sprite is null)
             return;
         _sprite.Node.LocalPosition = _spriteBasePos;
@@ -187,6 +193,13 @@ public sealed partial class DefenseGasStation
             Sprite = Atlases.FindSprite(DefenseConfig.AtlasName, StationArt.Lit),
             SortingLayer = SortingLayers.Enemy,
         };
+        var slab = new SpriteRenderer
+        {
+            Sprite = Atlases.FindSprite(DefenseConfig.AtlasName, StationArt.Slab),
+            // Over the ground, its glow and the scenery lying on the forecourt, as it lay as part of the building, and
+            // under every enemy.
+            SortingLayer = SortingLayers.Default,
+        };
         var hpBack = new SpriteRenderer
         {
             Sprite = Atlases.FindSprite(DefenseConfig.AtlasName, StationArt.HpBack),
@@ -201,6 +214,7 @@ public sealed partial class DefenseGasStation
         return new Node("Object_Defense_GasStation")
             .With(self)
             .With(DefenseStationGroundGlow.Build(self))
+            .With(new Node("Slab").With(slab))
             .With(new Node("Building").With(building))
             .With(DefenseStationNeonIdle.Build(self, building))
             .With(new Node("HpBar").At(0, 2.55f).With(hpBack).With(new Node("Fill").At(-0.9f, 0).With(hpFill)));
@@ -211,6 +225,7 @@ public sealed partial class DefenseGasStation
 public static class StationArt
 {
     public const string Lit = "station_lit";
+    public const string Slab = "station_slab";
     public const string Dim = "station_dim";
     public const string Wreck = "station_wreck";
     public const string SignOff = "station_sign_off";
