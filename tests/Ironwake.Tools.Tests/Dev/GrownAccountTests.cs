@@ -102,8 +102,6 @@ public sealed class GrownAccountTests : EngineTest
         Assert.False(TutorialTrigger.HasPending(TRIGGER_TYPE.ELEMENT_ADVANTAGE_HIT, 1, 0));
         Assert.False(TutorialTrigger.HasPending(TRIGGER_TYPE.BOSS_JOYSTICK, 1, 0));
 
-        GrownAccount.UnlockAsPresented();
-
         var opened = SpecContents
             .GetAllOrdered()
             .Where(row => row is { Condition: UNLOCK_CONDITION.STAGE_CLEAR, Param: > 0 and < 30 })
@@ -204,7 +202,8 @@ public sealed class GrownAccountTests : EngineTest
         bool vehicleSkill
     )
     {
-        GrownAccount.GrowTo(stage, replays: 0, asShown: true);
+        // As the stages driver grows it: an account grown to be shown has been through the lobby already.
+        GrownAccount.GrowTo(stage, replays: 0);
         Assert.False(ContentManager.IsUnlocked(CONTENT_TYPE.PET));
 
         var slots = GrownAccount.ArriveAndPlacePets();

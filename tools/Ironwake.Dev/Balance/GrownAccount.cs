@@ -17,8 +17,9 @@ internal static partial class GrownAccount
     /// <param name="replays">How often each stage is cleared again after its first clear.</param>
     /// <param name="asShown">For an account a player sees, not one that measures the stages: the garage also holds what
     /// the rest of the game pays (<see cref="FillGarage"/>), the wallet what the lobby handed out on the days played
-    /// (<see cref="Collect"/>), and the codex the kills of a stage's first clear (<see cref="CountKills"/>), whose
-    /// damage bonus a measured stage leaves out.</param>
+    /// (<see cref="Collect"/>), the codex the kills of a stage's first clear (<see cref="CountKills"/>), whose
+    /// damage bonus a measured stage leaves out, and what the clears opened is unlocked with its gifts and was presented
+    /// on the returns that opened it (<see cref="UnlockAsPresented"/>), so the lobby arrives quiet.</param>
     public static void GrowTo(int stage, int replays = DefaultReplays, bool asShown = false)
     {
         for (var next = Stages.GetMaxReachedStage(GAME_MODE.SOLO); next < stage; next++)
@@ -37,6 +38,7 @@ internal static partial class GrownAccount
         {
             FillGarage(stage);
             Collect(stage);
+            UnlockAsPresented();
         }
         CompleteLobbyTutorials();
         GreetOffers();

@@ -14,8 +14,6 @@ internal static class LobbyArrival
     {
         GameModeContext.SetMode(GAME_MODE.SOLO);
         GrownAccount.GrowTo(stage, replays: 0, asShown: true);
-        // The lobby's presentation of them would be waved away with what it says on arrival, and leave them unrevealed.
-        GrownAccount.UnlockAsPresented();
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
         beforeLoad?.Invoke();
 
