@@ -69,7 +69,8 @@ public sealed partial class ChaserHud : Component, IDungeonReadouts
 
     /// <summary>
     /// Turns the level bar over to a run of waves, or back: while active it shows, following the manager's progress
-    /// and level when one is given, and the chase's goal and gold do not.
+    /// and level when one is given, and the chase's goal and gold do not. Over a defense the chase's group stays
+    /// hidden, and the defense's panel shows its own bar.
     /// </summary>
     public void SetWaveMode(bool active, ExpManager? expManager)
     {
@@ -110,11 +111,5 @@ public static class ChaserHudOperations
 
         public void UpdateTruckIndicator(bool offscreen, float distanceMeters) =>
             hud.Chase?._truckIndicator.Set(offscreen, distanceMeters);
-
-        /// <summary>
-        /// Turns the chase's level bar over to a run of waves, or back (see <see cref="ChaserHud.SetWaveMode"/>). The
-        /// shipped defense keeps the battle HUD's clock and shows no bar, so it does not call this.
-        /// </summary>
-        public void SetDefenseMode(bool active, ExpManager? expManager) => hud.Chase?.SetWaveMode(active, expManager);
     }
 }

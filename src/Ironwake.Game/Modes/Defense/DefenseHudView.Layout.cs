@@ -43,6 +43,15 @@ public sealed partial class DefenseHudView
     [Authored]
     private DefenseSpawnIndicator _spawnIndicator = null!;
 
+    [Authored]
+    private ExpBarView _expBar = null!;
+
+    [Authored]
+    private Node _expBarRoot = null!;
+
+    /// <summary>The run's level bar, under the wave, as wide and tall as the chase's.</summary>
+    public const string LevelBarName = "DefenseExp";
+
     /// <summary>The name of the panel, which the dungeon HUD shows only in a defense run.</summary>
     public const string GroupName = "Mode_Defense";
 
@@ -66,6 +75,13 @@ public sealed partial class DefenseHudView
                             )
                             .Gap(12)
                             .Pin(Align.Top, 0, -175),
+                        // The level's badge stands taller than the bar; the box leaves it room under the wave's row.
+                        Kit.Box(600, 76)
+                            .With(ExpBarView.Build(out self._expBar).Stretch(new Insets(0, 12)))
+                            .Bind(out self._expBarRoot)
+                            .Named(LevelBarName)
+                            .Pin(Align.Top, 0, -262)
+                            .Hidden(),
                         // Low, above the skill bar, where it hides neither the station in the middle of the view
                         // nor the battle's new-enemy panel, which comes in under the wave row.
                         Kit.Card(

@@ -1,9 +1,9 @@
 namespace Ironwake.Game.Modes.Defense;
 
 /// <summary>
-/// The defense's panel of the dungeon HUD: the station's HP, the wave out of five, the enemies left, the run's roster
-/// with a preview of each kind, the auto-pilot's marks and the minimap. The run sets it up, announces its waves and
-/// ticks it; the panel keeps no state of the run and writes a text only when its number changes.
+/// The defense's panel of the dungeon HUD: the station's HP, the wave out of five, the enemies left, the run's level,
+/// the run's roster with a preview of each kind, the auto-pilot's marks and the minimap. The run sets it up, announces
+/// its waves and ticks it; the panel keeps no state of the run and writes a text only when its number changes.
 /// </summary>
 public sealed partial class DefenseHudView : Component, IDungeonReadouts
 {
@@ -36,6 +36,18 @@ public sealed partial class DefenseHudView : Component, IDungeonReadouts
     public string RosterName(int slot) => _rosterNames[slot].Text;
 
     public void SetJoystick(Node? joystick) => _virtualJoystick = joystick;
+
+    public ExpBarView LevelBar => _expBar;
+
+    public bool IsLevelBarShown => _expBarRoot.IsActive;
+
+    /// <summary>The run levels up on its kills: its level bar shows under the wave, following the manager.</summary>
+    public void SetWaveMode(bool active, ExpManager? expManager)
+    {
+        _expBarRoot.SetActive(active);
+        if (active && expManager is not null)
+            _expBar.Bind(expManager);
+    }
 
     public void Setup(DefenseRunController controller)
     {

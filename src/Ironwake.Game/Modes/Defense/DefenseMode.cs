@@ -72,6 +72,8 @@ public static class DefenseMode
         run.SetWeaponMount(scene.Player?.WeaponMount);
         run.SetPlayerController(scene.Player);
         scene.Hud?.ApplyMode(scene.Mode);
+        // The defense levels up on its kills, and shows its level under the wave.
+        scene.Hud?.SetDefenseMode(true, scene.Exp);
         scene.Hud?.Defense?.SetJoystick(scene.BattleHud?.VirtualJoystick.Node);
         scene.BattleHud?.SetVehicleSkillButtonPosition(DefenseConfig.SkinActiveButtonPos);
         DefenseArena.Lay(scene.World, scene.Vehicle);

@@ -127,6 +127,16 @@ public sealed partial class DungeonHud : Component
         }
     }
 
+    /// <summary>
+    /// Turns the level bar over to a run of waves, which levels up on its kills, or back: every mode's readouts hear
+    /// it, and those of the run's mode show its level.
+    /// </summary>
+    public void SetDefenseMode(bool active, ExpManager? expManager)
+    {
+        foreach (var readouts in AllReadouts)
+            readouts.SetWaveMode(active, expManager);
+    }
+
     /// <summary>Shows the groups of the shipped mode that makes that layout.</summary>
     public void ApplyMode(DUNGEON_HUD_MODE mode)
     {
@@ -180,6 +190,12 @@ public interface IDungeonReadouts
 {
     /// <summary>The HUD has shown the groups of the run's mode, this one's or another's.</summary>
     void Apply(DungeonMode mode) { }
+
+    /// <summary>
+    /// A run of waves takes the level bar, or gives it back (<see cref="DungeonHud.SetDefenseMode"/>): readouts
+    /// with a level bar show it, following the manager when one is given.
+    /// </summary>
+    void SetWaveMode(bool active, ExpManager? expManager) { }
 }
 
 /// <summary>One of the HUD's named groups, and whether each of the three original layouts shows it.</summary>

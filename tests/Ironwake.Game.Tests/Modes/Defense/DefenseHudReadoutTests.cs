@@ -87,4 +87,47 @@ public sealed class DefenseHudReadoutTests : GameTest
         );
         Assert.NotEqual(shownBefore, hud.RemainingText);
     }
+
+    [Fact]
+    public void The_runs_level_shows_on_its_bar_under_the_wave_and_follows_each_level_up()
+    {
+        DefenseModeContext.BeginFromLobby(1, 0);
+        DefenseModeContext.DebugAutoBan = true;
+        var levels = new List<int>();
+        using var heard = MessageBroker.Receive<PlayerLevelUp>().Subscribe(up => levels.Add(up.Level));
+        Scenes.Load(DungeonEntry.Address);
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
+        var entry = DungeonEntry.Current!;
+        var run = entry.DefenseRun!;
+        var hud = entry.Hud!.Defense!;
+        Loop.StepUntil(
+            () =>
+            {
+                if (Popup.Get<LevelUpPopup>() is { IsShow: true } choice)
+                    choice.ChooseAutomatically();
+                else if (run.Context.State == DEFENSE_STATE.Wave)
+                    foreach (var enemy in run.AliveEnemies.Take(3).ToList())
+                        enemy.KillSelf();
+                return levels.Count >= 2 && !Popup.IsAnyPopupShow;
+            },
+            limitSeconds: 120
+        );
+        Loop.StepSeconds(0.5f);
+
+        // One level bar, the panel's: the battle HUD's own gives way to the dungeon's readouts.
+        var bar = (UiNode)hud.LevelBar.Node;
+        Assert.True(bar.IsActiveInHierarchy, "the level bar is hidden");
+        Assert.False(Scenes.FindFirst<InGameHud>()!.ExpBar.Node.IsActiveInHierarchy);
+        Assert.Equal(TextKit.Level(levels[^1]), hud.LevelBar.LevelText);
+        // On the screen, under the wave's row and clear of it.
+        var rect = bar.ScreenRect;
+        var wave = ((UiNode)DungeonHud.FindDepthFirst(hud.Node, "Wave", 4)!).ScreenRect;
+        var screen = new Rect(Vector2.Zero, Screen.Size);
+        Assert.True(screen.Contains(rect.Min) && screen.Contains(rect.Max), $"the bar {rect} leaves the screen");
+        Assert.True(rect.YMax < wave.YMin || rect.YMin > wave.YMax, $"the bar {rect} crosses the wave's row {wave}");
+        Assert.True(
+            Vector2.Distance(rect.Center, wave.Center) < Screen.Height * 0.1f,
+            $"the bar {rect} far from the wave {wave}"
+        );
+    }
 }
