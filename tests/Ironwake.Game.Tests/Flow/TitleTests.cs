@@ -167,6 +167,9 @@ public sealed class TitleTests : OnlineTest
         RestartBoth();
         if (device == "a device without saves")
             Directory.Delete(UserCategory.Folder, recursive: true);
+        // What a kill left of an earlier copy's write goes.
+        Directory.CreateDirectory(RefusedCopies.Folder);
+        File.WriteAllText(Path.Combine(RefusedCopies.Folder, "cut-short.json.tmp"), "{");
         Launch();
         Dismiss("auth_copy_refused_title");
         Loop.StepUntil(() => IsInGame);

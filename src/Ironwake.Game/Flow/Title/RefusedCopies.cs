@@ -17,6 +17,10 @@ public static class RefusedCopies
         var path = Path.Combine(Folder, name);
         try
         {
+            // A write that a kill cut short left its temporary file; the copy it was writing came again this time.
+            if (Directory.Exists(Folder))
+                foreach (var stale in Directory.GetFiles(Folder, "*.tmp"))
+                    File.Delete(stale);
             AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(copy));
             Log.Warn(
                 $"[BootSync] The server's copy was refused and kept in {path}; the device's saves go up in its place."
