@@ -18,6 +18,9 @@ public sealed partial class EquipVehicleModsPopup
     private Node[] _slotTabOn = null!;
 
     [Authored]
+    private Node[] _slotTabOff = null!;
+
+    [Authored]
     private RedDotView[] _slotRedDots = null!;
 
     [Authored]
@@ -186,7 +189,7 @@ public sealed partial class EquipVehicleModsPopup
     private void CollectSlots()
     {
         var count = VehicleModUi.SLOTS.Length;
-        (_slotTabOn, _slotRedDots) = (new Node[count], new RedDotView[count]);
+        (_slotTabOn, _slotTabOff, _slotRedDots) = (new Node[count], new Node[count], new RedDotView[count]);
         (_equippedSlots, _equippedSlotIcons, _equippedSlotEmpty) = (
             new UIPlayerDesignateSlot?[count],
             new Image?[count],
@@ -196,6 +199,7 @@ public sealed partial class EquipVehicleModsPopup
         for (var i = 0; i < count; i++)
         {
             _slotTabOn[i] = _slotTabs[i].Node.Find("On")!;
+            _slotTabOff[i] = _slotTabs[i].Node.Find("Off")!;
             _slotRedDots[i] = _slotTabs[i].Node.Get<RedDotView>()!;
             // A slot the layout lacks is left empty.
             if (slots?.Find($"Slot_{i + 1}")?.Get<UIPlayerDesignateSlot>() is not { } slot)

@@ -38,9 +38,18 @@ public sealed partial class EquipVehicleModsPopup : Screen<EquipVehicleModsPopup
         _tabs = new TabSet<VEHICLE_MOD_SLOT>(SelectSlot);
         for (var i = 0; i < VehicleModUi.SLOTS.Length; i++)
         {
-            var (on, slot) = (_slotTabOn[i], VehicleModUi.SLOTS[i]);
+            var (on, off, slot) = (_slotTabOn[i], _slotTabOff[i], VehicleModUi.SLOTS[i]);
+            // The tab's two faces sit in one stack: the open tab's raised face must not stand under the flat one.
             _tabs
-                .Add(slot, _slotTabs[i], on.SetActive)
+                .Add(
+                    slot,
+                    _slotTabs[i],
+                    selected =>
+                    {
+                        on.SetActive(selected);
+                        off.SetActive(!selected);
+                    }
+                )
                 .Dot(slot, _slotRedDots[i], EquipmentRedDot.GetVehicleModSlotPath(slot));
         }
         _cells = new CellList<UIVehicleModCell>(_cellPrototype, cell => cell.Initialize(OnCellClicked));

@@ -92,7 +92,8 @@ public sealed class UIVehicleModCell : Component
                                 .Pin(Align.Bottom, 0, -10)
                                 .Hidden()
                         ),
-                    Kit.Stars(out self._stars, 5, 24),
+                    // A locked mod shows no stars, but keeps their room, so that the names of a row stay in line.
+                    Kit.Stars(out self._stars, 5, 24).Tall(24),
                     Kit.Caption(out self._txtName).Max(width: 212)
                 )
                 .Gap(4)

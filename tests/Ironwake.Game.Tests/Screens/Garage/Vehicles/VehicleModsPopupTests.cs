@@ -28,6 +28,25 @@ public sealed class VehicleModsPopupTests : WidgetTest
     }
 
     [Fact]
+    public void The_open_slot_tab_shows_its_raised_face_alone_and_the_others_their_flat_one()
+    {
+        var popup = OpenFromGarage();
+        (bool On, bool Off)[] Faces() =>
+            [
+                .. Enumerable
+                    .Range(0, VehicleModUi.SLOTS.Length)
+                    .Select(i => popup.Node.FindDeep($"Slot{i}")!)
+                    .Select(tab => (tab.FindDeep("On")!.IsActiveInHierarchy, tab.FindDeep("Off")!.IsActiveInHierarchy)),
+            ];
+        (bool, bool)[] Open(int open) =>
+            [.. Enumerable.Range(0, VehicleModUi.SLOTS.Length).Select(i => (i == open, i != open))];
+
+        Assert.Equal(Open(0), Faces());
+        Tap(popup.Node.FindDeep("Slot2")!);
+        Assert.Equal(Open(2), Faces());
+    }
+
+    [Fact]
     public void A_slot_lists_owned_mods_from_the_highest_grade_and_the_rest_from_the_lowest_a_grade_by_its_stars()
     {
         TestData.Use(
