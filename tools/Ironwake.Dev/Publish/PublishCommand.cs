@@ -66,7 +66,9 @@ internal static class PublishCommand
     {
         // The content is built once, by the tool for this machine; each platform's build then copies it.
         Run(root, "build", ContentTool, "-c", "Release");
-        var failed = 0;
+        // Each platform's build is made in turn, since they share the projects' restore files; packing and checking
+        // one reads only its own folder, and goes on beside the next one's build.
+        var finishing = new List<Task<(bool Whole, string Said)>>();
         foreach (var platform in platforms)
         {
             var timer = System.Diagnostics.Stopwatch.StartNew();
@@ -91,25 +93,43 @@ internal static class PublishCommand
                 program
             );
             var version = Version(program);
-            if (platform.IsMac)
-                MacBundle.Complete(Path.Combine(folder, platform.Top), platform, version);
-            var archive = Path.Combine(output, platform.ArchiveName(version));
-            BuildArchive.Write(folder, platform.Top, archive);
-            var faults = PublishedBuild.Faults(folder, platform);
-            if (faults.Count == 0)
-                faults = PublishedBuild.ArchiveFaults(archive, platform);
-            foreach (var fault in faults)
-                Console.Error.WriteLine($"Error: {platform.Rid}: {fault}");
-            if (faults.Count > 0)
+            finishing.Add(Task.Run(() => Finish(output, folder, platform, version, timer)));
+        }
+        var failed = 0;
+        foreach (var task in finishing)
+        {
+            var (whole, said) = task.GetAwaiter().GetResult();
+            (whole ? Console.Out : Console.Error).WriteLine(said);
+            if (!whole)
                 failed++;
-            else
-                Console.WriteLine(
-                    FormattableString.Invariant(
-                        $"{platform.Rid}: {archive} ({new FileInfo(archive).Length / 1e6:0} MB, {timer.Elapsed.TotalSeconds:0} s)"
-                    )
-                );
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Completes a platform's published build, packs its archive and checks both.</summary>
+    private static (bool Whole, string Said) Finish(
+        string output,
+        string folder,
+        Platform platform,
+        string version,
+        System.Diagnostics.Stopwatch timer
+    )
+    {
+        if (platform.IsMac)
+            MacBundle.Complete(Path.Combine(folder, platform.Top), platform, version);
+        var archive = Path.Combine(output, platform.ArchiveName(version));
+        BuildArchive.Write(folder, platform.Top, archive);
+        var faults = PublishedBuild.Faults(folder, platform);
+        if (faults.Count == 0)
+            faults = PublishedBuild.ArchiveFaults(archive, platform);
+        if (faults.Count > 0)
+            return (false, string.Join('\n', faults.Select(fault => $"Error: {platform.Rid}: {fault}")));
+        return (
+            true,
+            FormattableString.Invariant(
+                $"{platform.Rid}: {archive} ({new FileInfo(archive).Length / 1e6:0} MB, {timer.Elapsed.TotalSeconds:0} s)"
+            )
+        );
     }
 
     /// <summary>The version that the published program was built as, in three parts.</summary>
