@@ -226,8 +226,26 @@ internal sealed class TextMesh : BookedQuads.ISource
         AddLayer(mesh, letters, 0, 0, null);
     }
 
-    private static float DensityFor(float scale) =>
-        MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale + 1e-6f) * DensitiesPerOctave - 0.2f) / DensitiesPerOctave);
+    private static float DensityFor(float scale) => DensityAt(DensityStep(scale));
+
+    /// <summary>The step of the densities that a text shown at this scale is built at: a few an octave.</summary>
+    internal static int DensityStep(float scale) =>
+        (int)MathF.Ceiling(MathF.Log2(scale + 1e-6f) * DensitiesPerOctave - 0.2f);
+
+    internal static float DensityAt(int step) => MathF.Pow(2, step / DensitiesPerOctave);
+
+    /// <summary>
+    /// Paints the glyphs that a build of these letters at this density would take from the atlas, each layer's, with
+    /// the letters shrunk to a share of their size; it keeps nothing.
+    /// </summary>
+    internal static void PaintAhead(ReadOnlySpan<PlacedLetter> letters, TextStyle style, float density, float share)
+    {
+        foreach (var outline in (ReadOnlySpan<float>)[style.Drop > 0 || style.Outline > 0 ? style.Outline : 0, 0])
+        {
+            foreach (ref readonly var placed in letters)
+                GlyphAtlas.Get(placed.Letter.Glyph, placed.Size * share * density, outline);
+        }
+    }
 
     private void AddLayer(Mesh? mesh, ReadOnlySpan<PlacedLetter> letters, float outline, float drop, Color? ink)
     {

@@ -46,7 +46,10 @@ public sealed class WorldLabel : Renderer
         set => Change(ref field, value);
     } = TextStyle.Default;
 
-    /// <summary>Pixels of its style to a world unit. The default shows it at its stated size where 1920 pixels span 7 units, like the art.</summary>
+    /// <summary>Shows a label at its stated size where 1920 pixels span 7 units, like the art.</summary>
+    public const float DefaultPixelsPerUnit = 1920 / 7f;
+
+    /// <summary>Pixels of its style to a world unit; <see cref="DefaultPixelsPerUnit"/> unless set.</summary>
     [Authored]
     public float PixelsPerUnit
     {
@@ -56,7 +59,7 @@ public sealed class WorldLabel : Renderer
             field = value;
             Restage();
         }
-    } = 1920 / 7f;
+    } = DefaultPixelsPerUnit;
 
     /// <summary>The point of the text that lies on the node.</summary>
     [Authored]

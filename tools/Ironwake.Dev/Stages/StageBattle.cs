@@ -292,6 +292,7 @@ internal sealed partial class StageBattle : IDisposable
         );
         Loop.Complete(BattleSessionBootstrap.WarmUpRoadSegments(_route));
         Loop.Complete(BattleSessionBootstrap.WarmUpBattleAssets(_route.SpawnData, Player));
+        BattleGlyphs.PaintAhead(_route, _camera, _hud, _exp?.CardManager);
         Listen();
 
         Runner = RouteRunner.AddTo(_world);

@@ -161,6 +161,14 @@ public sealed class Label : Graphic, ILayoutContent
             : letters[^1].Origin + new Vector2(letters[^1].Width, 0);
     }
 
+    /// <summary>
+    /// Paints ahead the glyphs that this label needs to show a text, in its style and at any size it may shrink to,
+    /// as shown at <paramref name="scale"/> screen pixels to a unit of its canvas, or at its canvas's scale; gives how
+    /// many it painted (see <see cref="GlyphsAhead"/>).
+    /// </summary>
+    public int PaintAhead(ReadOnlySpan<char> text, float? scale = null) =>
+        GlyphsAhead.Paint(text, Style, scale ?? Canvas.Of(Node)?.ScaleFactor ?? 1, MinScale);
+
     float ILayoutContent.Measure(Axis axis) => axis == Axis.X ? MathF.Ceiling(PreferredWidth) : PreferredHeight;
 
     protected override void OnEnable() => InvalidateLayout();

@@ -25,6 +25,9 @@ public sealed class ExpBarView : Component
 
     public string LevelText => _levelText.Text;
 
+    /// <summary>Paints ahead the glyphs of every level it may show.</summary>
+    public int PaintGlyphsAhead() => _levelText.PaintAhead("Lv." + BattleGlyphs.Digits);
+
     /// <summary>The level's scale: above 1 while a new level punches.</summary>
     public float LevelScale => _levelText.Node.LocalScale.X;
 

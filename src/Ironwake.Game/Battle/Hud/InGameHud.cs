@@ -33,8 +33,29 @@ public sealed partial class InGameHud : Component
     public void StartTimer()
     {
         _isTimerRunning = true;
+        _txtStageName.Text = StageName();
+    }
+
+    private static string StageName()
+    {
         var stage = SpecStage.GetByStage(StageManager.ResolveSpecStageId(User.Get<UserStage>()?.CurrentStage ?? 0));
-        _txtStageName.Text = string.IsNullOrEmpty(stage?.NameKey) ? "" : stage.NameKey.Localize();
+        return string.IsNullOrEmpty(stage?.NameKey) ? "" : stage.NameKey.Localize();
+    }
+
+    /// <summary>
+    /// Paints ahead the glyphs of what the HUD shows over a battle: every word it holds, its clock and the stage's
+    /// name, the level and the magazine, the alarms, and the introductions of the enemies it may meet.
+    /// </summary>
+    public int PaintGlyphsAhead(IReadOnlyList<SpecEnemy> enemies)
+    {
+        var painted = BattleGlyphs.PaintLabels(Node);
+        painted += _txtTime.PaintAhead(BattleGlyphs.Digits + ":") + _txtStageName.PaintAhead(StageName());
+        painted += _expBar.PaintGlyphsAhead() + _ammoView.PaintGlyphsAhead();
+        foreach (var banner in Node.GetAllInChildren<EnemyAlarmBanner>(includeInactive: true))
+            painted += banner.PaintGlyphsAhead();
+        foreach (var encounters in Node.GetAllInChildren<EncounterInfoController>(includeInactive: true))
+            painted += encounters.PaintGlyphsAhead(enemies);
+        return painted;
     }
 
     public void StopTimer() => _isTimerRunning = false;

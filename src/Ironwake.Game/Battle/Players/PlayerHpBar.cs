@@ -30,6 +30,13 @@ public sealed class PlayerHpBar : Component
 
     public string Text => _text.Text;
 
+    /// <summary>
+    /// Paints ahead the glyphs of the bar's numbers, for a camera that shows a unit at between
+    /// <paramref name="lowest"/> and <paramref name="highest"/> pixels of a label's style.
+    /// </summary>
+    public static int PaintGlyphsAhead(float lowest, float highest) =>
+        GlyphsAhead.PaintAcross("0123456789.KMB ()", Styles.Strong, lowest * TextScale, highest);
+
     /// <summary>A hidden bar, bound to nothing.</summary>
     public static Node Build(string name, float width, out PlayerHpBar bar)
     {

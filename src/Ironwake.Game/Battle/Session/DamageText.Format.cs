@@ -12,6 +12,25 @@ public sealed partial class DamageText
 
     private const int MostCharacters = 32;
 
+    /// <summary>Every letter a number may show: digits, units and signs, the two words and the matchup marks.</summary>
+    private const string EveryLetter = "0123456789.KMB+ MISS IMMUNE" + AdvantageMark + DisadvantageMark;
+
+    /// <summary>
+    /// Paints ahead every glyph a number may take, for a battle whose camera shows a unit at between
+    /// <paramref name="lowest"/> and <paramref name="highest"/> pixels of a label's style: from a burn's small tick to
+    /// a critical hit grown to its full size.
+    /// </summary>
+    public static int PaintGlyphsAhead(float lowest, float highest) =>
+        GlyphsAhead.PaintAcross(
+            EveryLetter,
+            Styles.Damage,
+            lowest * SmallestSize,
+            highest * EndScale(Kind.VehicleDamage)
+        );
+
+    /// <summary>The smallest a number is shown at: a burn's or a poison's tick.</summary>
+    public const float SmallestSize = 0.7f;
+
     /// <summary>Whole numbers below ten thousand, and from there three digits at most and a unit: 12.3K, 100K.</summary>
     public static string FormatAmount(float amount)
     {

@@ -206,6 +206,7 @@ public sealed partial class GameEntry
 
         await BattleSessionBootstrap.WarmUpRoadSegments(route);
         await BattleSessionBootstrap.WarmUpBattleAssets(route.SpawnData, _playerController);
+        BattleGlyphs.PaintAhead(route, _vehicleCamera, _inGameHud, _expManager?.CardManager);
         if (IsBattleEntryStale(token))
             return;
         runner.LoadRoute(route, RoadStart);

@@ -174,6 +174,7 @@ public sealed partial class GameEntry
         );
         await BattleSessionBootstrap.WarmUpRoadSegments(stage1);
         await BattleSessionBootstrap.WarmUpBattleAssets(stage1.SpawnData, _playerController);
+        BattleGlyphs.PaintAhead(stage1, _vehicleCamera, _inGameHud, _expManager?.CardManager);
         await Wait.Until(() => IntroEnemies is not { } enemies || enemies.IsReadyForSeam(), IntroEnemyClearTimeoutSec);
         IntroEnemies?.Stop();
         if (IsDestroyed || RouteRunner is not { } runner || _vehicleController is not { } vehicle)

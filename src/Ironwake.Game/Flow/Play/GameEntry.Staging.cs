@@ -3,7 +3,9 @@ namespace Ironwake.Game.Flow.Play;
 public sealed partial class GameEntry
 {
     public static readonly Vector2 LobbyBgOrigin = new(-1000, -1000);
-    private const float LobbyZoomScale = 0.7f;
+
+    /// <summary>The lobby's camera, closer than the battle's, from which a battle's camera eases out.</summary>
+    public const float LobbyZoomScale = 0.7f;
     private const float LobbyStagingDriftThreshold = 0.05f;
     private const float LobbyStagingWatchSec = 5;
 

@@ -203,6 +203,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
                 return;
         }
         await BattleSessionBootstrap.WarmUpBattleAssets(null, _playerController);
+        BattleGlyphs.PaintAhead(_routeRunner?.RouteData, _vehicleCamera, _inGameHud, _expManager?.CardManager);
     }
 
     private void BeginDungeonSpeed()

@@ -46,6 +46,10 @@ public sealed class UIEnemyInfoView : Component
                     .Grouped(out self._group)
         );
 
+    /// <summary>Paints ahead the glyphs of an enemy's name and description, as its labels show them.</summary>
+    public int PaintGlyphsAhead(SpecEnemy spec) =>
+        _txtName.PaintAhead(spec.NameKey.LocalizeOr("")) + _txtDesc.PaintAhead(spec.DescKey.LocalizeOr(""));
+
     public void Setup(SpecEnemy? spec)
     {
         _enemyPreview.Show(spec);

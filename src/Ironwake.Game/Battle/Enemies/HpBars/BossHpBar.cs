@@ -8,6 +8,9 @@ public sealed class BossHpBar : PoolItem
 {
     public const string Address = "EFFECT/BossHpBar";
 
+    private const float PercentSize = 28;
+    private const float LinesSize = 34;
+
     private static readonly Vector2 Size = new(1.5f, 0.13f);
     private static readonly Color[] LineColors =
     [
@@ -142,8 +145,8 @@ public sealed class BossHpBar : PoolItem
             .With(
                 BarFill.Build("Background", Size, LineColors[1], 1, out self._backgroundFill),
                 BarFill.Build("Front", Size, LineColors[0], 2, out self._frontFill),
-                Label("Percent", 28, out self._percentText),
-                Label("Lines", 34, out self._lineText).At(Size.X / 2 + 0.14f, 0)
+                Label("Percent", PercentSize, out self._percentText),
+                Label("Lines", LinesSize, out self._lineText).At(Size.X / 2 + 0.14f, 0)
             );
     }
 
@@ -166,8 +169,15 @@ public sealed class BossHpBar : PoolItem
     }
 
     private static Node Label(string name, float size, out WorldLabel label) =>
-        new Node(name).With(
-            new WorldLabel { Style = Styles.Damage with { Size = size, Italic = false }, SortingOrder = 3 },
-            out label
-        );
+        new Node(name).With(new WorldLabel { Style = WorldStyle(size), SortingOrder = 3 }, out label);
+
+    private static TextStyle WorldStyle(float size) => Styles.Damage with { Size = size, Italic = false };
+
+    /// <summary>
+    /// Paints ahead the glyphs of the bar in the world, its share and its lines, for a camera that shows a unit at
+    /// between <paramref name="lowest"/> and <paramref name="highest"/> pixels of a label's style.
+    /// </summary>
+    public static int PaintGlyphsAhead(float lowest, float highest) =>
+        GlyphsAhead.PaintAcross("0123456789.%", WorldStyle(PercentSize), lowest, highest)
+        + GlyphsAhead.PaintAcross("x0123456789", WorldStyle(LinesSize), lowest, highest);
 }

@@ -26,6 +26,15 @@ public sealed class EncounterInfoController : UiView
 
     protected override void OnEnable() => Listen<EnemyEncountered>(OnEncountered);
 
+    /// <summary>Paints ahead the glyphs of the introductions of those enemies it would introduce.</summary>
+    public int PaintGlyphsAhead(IReadOnlyList<SpecEnemy> enemies)
+    {
+        var painted = 0;
+        foreach (var enemy in enemies)
+            painted += enemy.IsShowTooltip ? _view.PaintGlyphsAhead(enemy) : 0;
+        return painted;
+    }
+
     protected override void OnDisable()
     {
         _queue.Clear();

@@ -32,6 +32,9 @@ public sealed class EnemyAlarmBanner : TimedNotice
 
     public bool Accepts(ALARM_BANNER_TYPE type) => type == _alarmType;
 
+    /// <summary>Paints ahead the glyphs of its own alarm's words.</summary>
+    public int PaintGlyphsAhead() => _label.PaintAhead(_defaultLocaleKey.Localize());
+
     /// <summary>Shows the message as it stands or, without one, the key's text.</summary>
     public void Show(string? localeKey, string? message)
     {

@@ -105,6 +105,11 @@ public sealed class AmmoView : SkillBadge, IPressReceiver
         HideRange();
     }
 
+    /// <summary>Paints ahead the glyphs of every count, word and card level it may show.</summary>
+    public int PaintGlyphsAhead() =>
+        _ammoText.PaintAhead(BattleGlyphs.Digits + "/∞" + "game_ammo_reloading".Localize())
+        + _levelText.PaintAhead(BattleGlyphs.Digits);
+
     protected override void OnDestroy()
     {
         SkillFlyTargetRegistry.ClearMainWeapon(this.UiNode);

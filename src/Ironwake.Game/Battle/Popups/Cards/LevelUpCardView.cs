@@ -37,12 +37,23 @@ public sealed partial class LevelUpCardView : Component
         Option = option;
         _allowBannerBlink = allowBannerBlink;
         HideAutoPick();
-        _nameText.Text = option.NameKey.Length > 0 ? option.NameKey.Localize() : "";
-        var desc = option.SpecCard is null && option.DescriptionKey.Length == 0 ? "" : option.GetEffectsDisplay();
-        _descText.Text = HighlightValues ? CardValueHighlight.Apply(desc, ValueHighlightColor) : desc;
+        _nameText.Text = NameOf(option);
+        _descText.Text = DescriptionOf(option);
         SetupIcon(option);
         ApplyVariant(option, cardManager);
         SetupStars(option, cardManager);
+    }
+
+    /// <summary>Paints ahead the glyphs of a card's name and text, as its face would show them.</summary>
+    public int PaintGlyphsAhead(UpgradeOption option, float scale) =>
+        _nameText.PaintAhead(NameOf(option), scale) + _descText.PaintAhead(DescriptionOf(option), scale);
+
+    private static string NameOf(UpgradeOption option) => option.NameKey.Length > 0 ? option.NameKey.Localize() : "";
+
+    private string DescriptionOf(UpgradeOption option)
+    {
+        var desc = option.SpecCard is null && option.DescriptionKey.Length == 0 ? "" : option.GetEffectsDisplay();
+        return HighlightValues ? CardValueHighlight.Apply(desc, ValueHighlightColor) : desc;
     }
 
     /// <summary>The still face of the lobby's skill tree: no stage gate on the element, no tap, no blink.</summary>

@@ -68,6 +68,22 @@ public sealed partial class LevelUpPopup
             _autoTimerText.Text = SecondsText(AutoProgress.WaitSec);
     }
 
+    /// <summary>
+    /// Paints ahead the glyphs of all it may show: its words, its level and counts, and these cards' faces, at that
+    /// many screen pixels to a unit of its canvas.
+    /// </summary>
+    public int PaintGlyphsAhead(IEnumerable<UpgradeOption> options, float scale)
+    {
+        var painted = BattleGlyphs.PaintLabels(Node, scale);
+        painted +=
+            _txtLevel.PaintAhead(BattleGlyphs.Digits, scale) + _autoTimerText.PaintAhead(BattleGlyphs.Digits, scale);
+        painted += _txtRerollCount.PaintAhead(BattleGlyphs.Digits + "/", scale);
+        painted += _txtGetAllCount.PaintAhead(BattleGlyphs.Digits + "/", scale);
+        foreach (var option in options)
+            painted += _cardViews[0].PaintGlyphsAhead(option, scale);
+        return painted;
+    }
+
     private static string SecondsText(float seconds) =>
         ((int)MathF.Ceiling(Math.Max(seconds, 0))).ToString(CultureInfo.InvariantCulture);
 

@@ -10,7 +10,7 @@ internal static class EnemyHitTexts
 {
     private const int TextGrid = 3;
     private const float MinViewExtent = 0.01f;
-    private const float SmallTickTextSize = 0.7f;
+    private const float SmallTickTextSize = DamageText.SmallestSize;
 
     private static readonly int[] TextsInCell = new int[TextGrid * TextGrid];
     private static int _budgetFrame = -1;
