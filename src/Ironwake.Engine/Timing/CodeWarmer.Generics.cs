@@ -19,7 +19,9 @@ public static partial class CodeWarmer
     /// <summary>How many calls deep from a warmed method its generic callees are followed.</summary>
     private const int GenericDepth = 6;
 
-    private static readonly ConcurrentDictionary<SharedUse, byte> SeenGenerics = new();
+    // Each use with the fewest calls from a warmed method that it has been reached by: one first reached deep, where
+    // its callees lay past the depth, is followed again from where it is reached nearer.
+    private static readonly ConcurrentDictionary<SharedUse, int> SeenGenerics = new();
     private static readonly ConcurrentDictionary<Type, byte> SeenGenericTypes = new();
     private static readonly ConcurrentDictionary<Type, byte> SeenConstructed = new();
     private static readonly Lazy<OperandType?[]> OneByte = new(() => Operands(twoBytes: false));
@@ -157,8 +159,13 @@ public static partial class CodeWarmer
 
     private static int WarmGeneric(Callee callee, int depth)
     {
-        if (!SeenGenerics.TryAdd(SharedUse.Of(callee), 0))
-            return 0;
+        switch (Reach(SharedUse.Of(callee), depth))
+        {
+            case Reached.Before:
+                return 0;
+            case Reached.Nearer:
+                return WarmGenericCallees(callee, depth + 1);
+        }
         var count = 0;
         var declaring = callee.Body.DeclaringType!;
         var arguments = callee.TypeArguments ?? [];
@@ -168,6 +175,7 @@ public static partial class CodeWarmer
             arguments = [.. arguments, .. callee.MethodArguments];
         if (TryPrepare(callee.Body, arguments))
             count += 1 + WarmGenericCallees(callee, depth + 1);
+        count += WarmMachine(callee);
         if (callee.Body is ConstructorInfo && IsHandedOnAsInterface(declaring) && SeenConstructed.TryAdd(declaring, 0))
             count += WarmOverrides(declaring);
         if (
@@ -177,6 +185,46 @@ public static partial class CodeWarmer
         )
             count += WarmOverrides(made, constructors: true);
         return count;
+    }
+
+    /// <summary>
+    /// The body of an async method in a generic type, which its builder's start runs: its state machine is generic
+    /// too, so no warmed type holds it, and the awaits inside it lie too many calls deep from the method that started
+    /// it. It is followed afresh from its start.
+    /// </summary>
+    private static int WarmMachine(Callee callee)
+    {
+        if (
+            callee is not { Body.Name: "Start", MethodArguments: [{ IsGenericType: true } machine] }
+            || !typeof(IAsyncStateMachine).IsAssignableFrom(machine)
+            || machine.GetMethod(nameof(IAsyncStateMachine.MoveNext), Declared) is not { } moveNext
+        )
+            return 0;
+        return WarmGeneric(Callee.Of(moveNext), depth: 1);
+    }
+
+    private enum Reached
+    {
+        First,
+        Nearer,
+        Before,
+    }
+
+    /// <summary>Notes a use reached this many calls deep, and whether it was reached before, and then how deep.</summary>
+    private static Reached Reach(SharedUse use, int depth)
+    {
+        while (true)
+        {
+            if (SeenGenerics.TryAdd(use, depth))
+                return Reached.First;
+            if (SeenGenerics.TryGetValue(use, out var seen))
+            {
+                if (seen <= depth)
+                    return Reached.Before;
+                if (SeenGenerics.TryUpdate(use, depth, seen))
+                    return Reached.Nearer;
+            }
+        }
     }
 
     /// <summary>
@@ -283,13 +331,21 @@ public static partial class CodeWarmer
     }
 
     /// <summary>
-    /// The overrides of a closed generic type that something builds, as a query's iterator or a set: they are called
-    /// through the interface or base class that it is handed on as, which names no type arguments, so no body that the
-    /// warmer reads leads to them.
+    /// The overrides of a closed generic type that something builds, as a query's iterator or its groups, an awaited
+    /// flow's box or a subscription's observer: they are called through the interface or base class that it is handed
+    /// on as, which names no type arguments, so no body that the warmer reads leads to them.
     /// </summary>
     private static bool IsHandedOnAsInterface(Type type) =>
         type.IsNested && type.Name.StartsWith("AsyncStateMachineBox", StringComparison.Ordinal)
-        || type.Namespace == "System.Linq" && type.Name.Contains("Iterator", StringComparison.Ordinal);
+        || type.Namespace == "System.Linq"
+            && (
+                type.Name.Contains("Iterator", StringComparison.Ordinal)
+                || type.Name.StartsWith("Grouping", StringComparison.Ordinal)
+                || type.Name.StartsWith("Lookup", StringComparison.Ordinal)
+            )
+        || type.Namespace == "R3" && type.Name.Contains("Observer", StringComparison.Ordinal)
+        || type.Name.StartsWith("<>z__ReadOnly", StringComparison.Ordinal)
+        || typeof(System.Threading.Tasks.Sources.IValueTaskSource).IsAssignableFrom(type);
 
     private static int WarmOverrides(Type constructed, bool constructors = false)
     {
