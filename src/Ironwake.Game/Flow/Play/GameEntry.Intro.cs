@@ -85,6 +85,8 @@ public sealed partial class GameEntry
         // The intro's kills teach dodging, not levels.
         ExpManager.DebugSuppressExp = _introSuppressesExp = true;
         await BattleSessionBootstrap.WarmUpBattleAssets(null, _playerController);
+        // Behind the loading screen: stage 1's route, loaded as the drive ends, adds only its enemies and its zooms.
+        BattleGlyphs.PaintAhead(null, _vehicleCamera, _inGameHud, _expManager?.CardManager);
         _playerController?.WeaponMount.MainWeapon.SetActive(false);
         _vehicleController?.SetSandboxInvincible(true);
 
