@@ -1,8 +1,8 @@
 namespace Ironwake.Game.Tests.Modes;
 
 /// <summary>
-/// A player who paused a run keeps it paused under the pause menu: a card round that comes by itself waits until the
-/// menu has closed, then comes, with the battle still held for it.
+/// A player who paused a run keeps it paused under the pause menu: a card round or a result that comes by itself waits
+/// until the menu has closed, then comes, with the battle still held for it.
 /// </summary>
 public sealed class ModePauseTests : GameTest
 {
@@ -89,5 +89,48 @@ public sealed class ModePauseTests : GameTest
             run.TryOpenLevelUp();
         });
         Assert.True(run.Context.Level > level, $"level {run.Context.Level} after {level}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_chase_s_result_waits_for_a_pause_taken_during_its_outro(bool leaves)
+    {
+        ChaserModeContext.BeginFromLobby(1, 0);
+        var entry = Enter();
+        var stats = entry.Player!.PlayerStats!;
+        stats.AddModifier(STAT_TYPE.HP, new Modifier(ModifierType.Percent, 2000));
+        stats.AddModifier(STAT_TYPE.ATTACK_DAMAGE, new Modifier(ModifierType.Percent, 400));
+        entry.Vehicle!.SetPlayerStats(stats);
+        var run = entry.ChaserRun!;
+        for (var t = 0f; t < 300 && run.IsRunning; t += 0.25f)
+        {
+            if (Popup.Get(DungeonCardPopup.POPUP_KEY) is DungeonCardPopup { IsShow: true, CardsReady: true } popup)
+            {
+                for (var i = 0; popup.Selected.Count < popup.RequiredPicks && i < popup.Options.Count; i++)
+                    popup.OnCardToggled(i);
+                popup.OnConfirmClicked();
+            }
+            Loop.StepSeconds(0.25f);
+        }
+        Assert.Equal(CHASER_RESULT.TruckDestroyed, run.Result);
+        Assert.True(run.IsOutroRunning);
+
+        // The player pauses while the wreck burns.
+        Loop.Complete(Popup.ShowAsync<PausePopup>(ScreenKeys.Pause));
+        for (var t = 0f; t < 8; t += 0.25f)
+        {
+            Loop.StepSeconds(0.25f);
+            Assert.False(Popup.IsShow(ResultPopup.POPUP_KEY), $"the result came over the pause menu after {t} s");
+            Assert.True(Popup.IsShow(ScreenKeys.Pause) && BattlePause.IsPaused, "the pause menu let go");
+        }
+        Assert.False(run.IsOutroRunning);
+        if (leaves)
+            MessageBroker.Publish(new VehicleGameOver(IsAbandon: true));
+        else
+            Popup.Get<PausePopup>()!.Close();
+        Loop.StepUntil(() => Popup.IsShow(ResultPopup.POPUP_KEY), limitSeconds: 5);
+        Assert.False(Popup.IsShow(ScreenKeys.Pause));
+        Assert.Equal(CHASER_RESULT.TruckDestroyed, run.Result);
     }
 }

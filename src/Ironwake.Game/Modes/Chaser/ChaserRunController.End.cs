@@ -274,6 +274,8 @@ public sealed partial class ChaserRunController
         {
             return;
         }
+        // A player who paused during the outro finds the chase still paused: the result waits for the menu to close.
+        await Wait.Until(() => !Popup.IsShow(ScreenKeys.Pause) || token.IsCancellationRequested);
         if (token.IsCancellationRequested)
             return;
         var success = result == CHASER_RESULT.TruckDestroyed;

@@ -148,8 +148,13 @@ public sealed partial class ChaserRunController : Component
             .Receive<VehicleGameOver>()
             .Subscribe(message =>
             {
+                // Leaving from a pause taken during the outro goes on to the result, which waits for the menu.
                 if (!_isRunning)
+                {
+                    if (message.IsAbandon)
+                        Popup.ForceClose(ScreenKeys.Pause);
                     return;
+                }
                 _abandoned = message.IsAbandon;
                 EndRun(CHASER_RESULT.VehicleDestroyed);
             });
