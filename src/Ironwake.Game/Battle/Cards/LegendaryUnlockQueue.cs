@@ -16,7 +16,7 @@ public static class LegendaryUnlockQueue
 
     public static void Enqueue(int legendaryCardId, InGameCardManager cardManager)
     {
-        if (legendaryCardId < 1 || SurvivalRunContext.IsActive)
+        if (legendaryCardId < 1 || !BattleRules.Current.PresentsLegendaryUnlocks)
             return;
         _pending.Enqueue((legendaryCardId, cardManager));
     }

@@ -143,7 +143,7 @@ public sealed partial class InGameHud : Component
 
     private void FlashScreen()
     {
-        if (UaCaptureMode.HideScreenHit || (ChaserModeContext.IsActive && ChaserModeContext.DebugNoScreenHit))
+        if (UaCaptureMode.HideScreenHit || BattleRules.Current.HidesScreenHit?.Invoke() == true)
             return;
         if (Clock.Time - _lastScreenHitTime < ScreenHitInterval)
             return;

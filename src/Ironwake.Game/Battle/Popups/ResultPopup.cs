@@ -42,11 +42,17 @@ public sealed partial class ResultPopup : Screen<ResultPopup>
         Present(success, success && isNewRecord, theme);
     }
 
-    public void SetParameterSurvival(float distanceMeters, IReadOnlyList<ResultRewardEntry>? rewards)
+    /// <param name="requestReopen">Asks the lobby to open the run's screen again, once the player has confirmed.</param>
+    public void SetParameterSurvival(
+        float distanceMeters,
+        IReadOnlyList<ResultRewardEntry>? rewards,
+        Action? requestReopen = null
+    )
     {
         _result = new()
         {
             IsSurvival = true,
+            RequestReopen = requestReopen,
             Rewards = [.. rewards ?? []],
             MutatesOnConfirm = true,
         };
@@ -132,7 +138,7 @@ public sealed partial class ResultPopup : Screen<ResultPopup>
         await WaitUntilHideAsync();
         if (result.IsSurvival)
         {
-            SurvivalRunContext.ReopenPopupOnLobby = true;
+            result.RequestReopen?.Invoke();
             AppScene.LoadAsync(APP_SCENE.Game, LoadingType.FullLoading).Forget();
         }
         else
@@ -146,6 +152,7 @@ public sealed partial class ResultPopup : Screen<ResultPopup>
     {
         public int Stage { get; init; }
         public bool IsSurvival { get; init; }
+        public Action? RequestReopen { get; init; }
         public bool MutatesOnConfirm { get; init; }
 
         /// <summary>The caller paid the rewards before it opened the popup.</summary>

@@ -31,7 +31,7 @@ public sealed partial class RouteRunner
             _bossDrift is null
             && !_bossDriftDone
             && _curve is null
-            && !SurvivalRunContext.IsActive
+            && !BattleRules.Current.RunDrivesVehicle
             && NextWaypoint is { } next
             && next.GetMode() == EnumMoveMode.Boss
         )

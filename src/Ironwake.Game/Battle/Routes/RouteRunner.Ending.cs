@@ -87,7 +87,7 @@ public sealed partial class RouteRunner
         }
 
         CurrentWaypointIndex = Waypoints.Length;
-        if (SurvivalRunContext.IsActive || !HasLivingEnemies)
+        if (BattleRules.Current.RunDrivesVehicle || !HasLivingEnemies)
         {
             CompleteRoute();
             return;

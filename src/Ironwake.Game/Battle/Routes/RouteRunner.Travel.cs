@@ -74,7 +74,12 @@ public sealed partial class RouteRunner
     /// <summary>Brakes early, so that the vehicle comes to rest on the waypoint and not beyond it.</summary>
     private void BrakeIfStopAhead(VehicleController vehicle, float speed, float target)
     {
-        if (_brakingForStop || _curve is not null || SurvivalRunContext.IsActive || NextWaypoint is not { } next)
+        if (
+            _brakingForStop
+            || _curve is not null
+            || BattleRules.Current.RunDrivesVehicle
+            || NextWaypoint is not { } next
+        )
             return;
         var brakingDistance = speed * vehicle.SpeedTransitionDuration / 2;
         if (brakingDistance <= 0 || target < brakingDistance || target - _segmentDistance > brakingDistance)

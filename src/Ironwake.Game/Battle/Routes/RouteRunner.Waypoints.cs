@@ -23,7 +23,7 @@ public sealed partial class RouteRunner
         }
         _brakingForStop = false;
         Camera?.SetOffset(waypoint.GetCameraOffset(), IsMoving(mode) ? waypoint.GetDirection().ToVector2() : default);
-        if (!ChaserModeContext.IsActive)
+        if (!BattleRules.Current.RunFramesVehicle)
             Camera?.SetVehicleOffset(waypoint.VehicleOffset);
         if (mode == EnumMoveMode.Boss)
             SetupBossBoundsAsync(waypoint, previousMode, Restart(BossSetupToken)).Forget();
@@ -43,7 +43,7 @@ public sealed partial class RouteRunner
 
     private void ApplyMoveMode(VehicleController vehicle, WaypointData waypoint)
     {
-        if (SurvivalRunContext.IsActive)
+        if (BattleRules.Current.RunDrivesVehicle)
             return;
         var mode = waypoint.GetMode();
         if (mode == EnumMoveMode.Boss)

@@ -90,7 +90,7 @@ public sealed partial class RouteRunner : Component
         Rewind(Math.Clamp(_startWaypointIndex, 0, Waypoints.Length - 1));
         _lastVehiclePos = CurrentWaypointIndex > 0 ? _geometry.EntryOf(CurrentWaypointIndex) : StartPosition;
         VehicleController?.Node.Position = _lastVehiclePos;
-        if (!SurvivalRunContext.IsActive)
+        if (!BattleRules.Current.RunDrivesVehicle)
             VehicleController?.SetMoveMode(EnumMoveMode.Stop);
 
         if (await Wait.Seconds(StartDelaySeconds, Restart(RouteToken)).WasCancelled())

@@ -1,9 +1,9 @@
 namespace Ironwake.Game.Battle.View;
 
-/// <summary>Keeps effects still on the screen while the chase's camera moves. In every other mode it does nothing.</summary>
+/// <summary>Keeps effects still on the screen while a view that scrolls over the world moves. Under every other view it does nothing.</summary>
 public static class ViewportPin
 {
-    public static bool Active => ChaserModeContext.IsActive;
+    public static bool Active => BattleRules.Current.ViewScrolls;
 
     /// <summary>How far the view has travelled, leaving out changes of framing.</summary>
     public static Vector2 Scroll => Active && VehicleCamera.Active is { } camera ? camera.ViewportScroll : Vector2.Zero;

@@ -3,6 +3,23 @@ namespace Ironwake.Game.Modes.Chaser;
 /// <summary>The truck chase as a dungeon mode: a ladder of challenges on a road of its own, run under the survival rules.</summary>
 public static class ChaserMode
 {
+    // A droplet's shortest flight halves, to keep up with the road going by.
+    private const float CHASER_DROPLET_FLIGHT_SCALE = 0.5f;
+
+    /// <summary>
+    /// The survival run's rules, but for what the chase's view and riders change: the run holds the vehicle in the view,
+    /// which scrolls over the world, its riders are aimed at, and its enemies show no large health bar.
+    /// </summary>
+    private static readonly BattleRules ChaseRules = SurvivalRules.Battle with
+    {
+        RunFramesVehicle = true,
+        ViewScrolls = true,
+        PlayerAims = true,
+        ShowsEnemyHpBars = false,
+        DropletFlightScale = CHASER_DROPLET_FLIGHT_SCALE,
+        HidesScreenHit = static () => ChaserModeContext.DebugNoScreenHit,
+    };
+
     public static readonly DungeonMode Mode = new()
     {
         Key = "chaser",
@@ -40,6 +57,7 @@ public static class ChaserMode
         {
             // A chase plays under the survival run's rules: its enemies' pace, its minions, no legendary unlocks.
             PlaysSurvivalRules = true,
+            Rules = ChaseRules,
             BuildRoute = static scene =>
                 ChaserRouteFactory.BuildStraightRoute(
                     ChaserRouteFactory.ThemeOf(ChaserModeContext.Difficulty),

@@ -79,6 +79,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         _mode = DungeonModes.ForScene;
         GameModeContext.SetMode(GAME_MODE.SOLO);
         DungeonModes.All[0].SetRulesActive?.Invoke(_mode.Run.PlaysSurvivalRules);
+        BattleRules.Use(_mode.Run.Rules ?? (_mode.Run.PlaysSurvivalRules ? DungeonModes.All[0].Run.Rules : null));
         if (DungeonEntryCover.PopupKey is { } cover)
             Popup.ForceCloseAllExcept(cover);
         else
@@ -226,6 +227,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         ExpManager.DebugSuppressExp = false;
         foreach (var mode in DungeonModes.All)
             mode.ResetContext();
+        BattleRules.Use(null);
         BattleFxRegistry.ReleaseAll();
         SharedHitVfx.ClearAll();
         if (_battleWorldInstance.Exists())

@@ -18,6 +18,13 @@ public sealed class DungeonRun
     public bool PlaysSurvivalRules { get; init; }
 
     /// <summary>
+    /// The rules the run lays over the battle while it lasts: what the route runner leaves to it, how its enemies walk
+    /// and take a ram, whether the player aims, what the HUD and the skills show. A run that names none plays the
+    /// first mode's when it <see cref="PlaysSurvivalRules"/>, else the battle's own.
+    /// </summary>
+    public BattleRules? Rules { get; init; }
+
+    /// <summary>
     /// Whether the road has no end: past the route's last waypoint it goes on being laid, and the route never completes,
     /// so that the run ends only with its vehicle.
     /// </summary>

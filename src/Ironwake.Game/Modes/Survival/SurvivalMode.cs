@@ -44,6 +44,7 @@ public static class SurvivalMode
         {
             ViewsFromAbove = static () => SurvivalModeConfig.IsChase,
             PlaysSurvivalRules = true,
+            Rules = SurvivalRules.Battle,
             EndlessRoad = true,
             BuildRoute = static _ =>
                 SurvivalRouteFactory.BuildStraightRoute(RoadTheme(), SurvivalRouteFactory.SurvivalTiles),

@@ -75,6 +75,9 @@ public sealed class SurvivalRunEnd(ISurvivalRunHost run, SurvivalEntrySequence e
         var rewards = SurvivalRewardResolver.ResolveRunEnd((int)MathF.Floor(reachedMeters), run.Gold, run.Diamond);
         LiveOpsService.RecordBattle(LIVEOPS_BATTLE_MODE.SURVIVAL, LIVEOPS_BATTLE_RESULT.NONE, 0);
         if (await Popup.ShowAsync<ResultPopup>(ResultPopup.POPUP_KEY) is { } popup)
-            popup.SetParameterSurvival(reachedMeters, rewards);
+            popup.SetParameterSurvival(reachedMeters, rewards, RequestReopen);
     }
+
+    /// <summary>Once the result is confirmed, the lobby opens the survival screen again.</summary>
+    private static void RequestReopen() => SurvivalRunContext.ReopenPopupOnLobby = true;
 }

@@ -56,6 +56,7 @@ public sealed partial class SandboxEntry : EntryBase<SandboxEntry>
         ShadowGroundField.Enabled = false;
         GameModeContext.SetMode(GAME_MODE.SOLO);
         SurvivalRunContext.SetActive(false);
+        BattleRules.Use(null);
         // A developer scene never speaks to the server: whatever its operations change stays in this data folder.
         User.SuppressServerSave();
         if (!User.Inst.IsInitialize)

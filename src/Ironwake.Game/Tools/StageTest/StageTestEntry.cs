@@ -48,6 +48,7 @@ public sealed partial class StageTestEntry : EntryBase<StageTestEntry>
         await WaitUntilOwnSceneActiveAsync();
         VehicleActiveGate.ForceReveal = true;
         SurvivalRunContext.SetActive(false);
+        BattleRules.Use(null);
         GameModeContext.SetMode(GAME_MODE.SOLO);
         // A play test fetches nothing and sends nothing.
         User.SuppressServerSave();

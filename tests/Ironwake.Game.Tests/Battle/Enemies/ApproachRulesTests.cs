@@ -42,7 +42,7 @@ public sealed class ApproachRulesTests : FieldTest
         float expected
     )
     {
-        SurvivalRunContext.SetActive(survival);
+        BattleRules.Use(survival ? SurvivalRules.Battle : null);
         var movement = Movement();
         Assert.True(
             Maths.Approximately(expected, movement.DragSpeed(DriveSpeed, Course(alignment, onRoad, reference))),
@@ -82,7 +82,7 @@ public sealed class ApproachRulesTests : FieldTest
     {
         if (survival is { } mode)
         {
-            SurvivalRunContext.SetActive(true);
+            BattleRules.Use(SurvivalRules.Battle);
             SurvivalModeConfig.Mode = mode;
             SurvivalRunContext.SetEnemySpeedBandRate(2);
         }

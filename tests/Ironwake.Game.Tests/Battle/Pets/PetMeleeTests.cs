@@ -66,7 +66,7 @@ public sealed class PetMeleeTests : SkillRangeTest
         Assert.False(PetWeaponController.IsBigMeleeTarget(big));
         Assert.Equal(big.GetTargetPosition(part.TargetPart), pet.Weapon.MeleeAim(big, new(-3, 0), part, strike: true));
 
-        ChaserModeContext.IsActive = true;
+        BattleRules.Use(ChaserMode.Mode.Run.Rules);
         Assert.True(PetWeaponController.IsBigMeleeTarget(big));
         var bounds = big
             .Node.GetAllInChildren<SpriteRenderer>()

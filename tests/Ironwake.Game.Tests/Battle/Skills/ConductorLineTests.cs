@@ -22,7 +22,7 @@ public sealed class ConductorLineTests : VehicleTest
         // The line crackles between its ends, which are all that is drawn to.
         Assert.Equal((Start, End), (still.Line!.Points[0], still.Line.Points[^1]));
 
-        ChaserModeContext.IsActive = true;
+        BattleRules.Use(ChaserMode.Mode.Run.Rules);
         var riding = Line();
         var scroll = camera.ViewportScroll;
         Loop.StepSeconds(1);

@@ -8,7 +8,7 @@ public sealed class HpBarBehavior : EnemyBehaviorBase
     public override void OnSetup(EnemyBehaviorContext context, EnemyBehaviorRuntime runtime)
     {
         base.OnSetup(context, runtime);
-        if (UaCaptureMode.HideHpBars || ChaserModeContext.IsActive)
+        if (UaCaptureMode.HideHpBars || !BattleRules.Current.ShowsEnemyHpBars)
             return;
 
         _bar = Pool.Spawn<BossHpBar>(BossHpBar.Address, Node);

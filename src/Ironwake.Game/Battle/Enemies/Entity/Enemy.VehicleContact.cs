@@ -56,10 +56,11 @@ public sealed partial class Enemy
         if (strength <= 0)
             return false;
 
-        var slowsVehicle = !SurvivalRunContext.IsRoadkill && !vehicle.IsSandboxInvincible;
+        var rules = BattleRules.Current;
+        var slowsVehicle = rules.Enemies?.RamsThrough != true && !vehicle.IsSandboxInvincible;
         if (slowsVehicle)
             vehicle.ApplyRamSlow(strength);
-        if (SurvivalRunContext.IsActive)
+        if (rules.RamsOnlySlowVehicle)
             return false;
 
         TakeRam(vehicle, Maths.Clamp01(strength));

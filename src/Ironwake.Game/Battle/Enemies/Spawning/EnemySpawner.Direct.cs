@@ -101,7 +101,7 @@ public sealed partial class EnemySpawner
 
     /// <returns>Null outside a survival run.</returns>
     private EnemySpawnOptions? SurvivalMinionOptions(int specId, int summonerLevel) =>
-        SurvivalRunContext.IsActive
+        BattleRules.Current.MinionsFollowRun
         && _survivalSpawnParams is { } provider
         && provider.TryGetMinionParams(specId, out var atkRate, out var hpRate, out var level, out var baseAttack)
             ? new EnemySpawnOptions

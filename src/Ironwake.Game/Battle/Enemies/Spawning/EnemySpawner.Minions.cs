@@ -180,7 +180,7 @@ public sealed partial class EnemySpawner
     {
         public static Lineage Of(Enemy? summoner) =>
             summoner is null ? default
-            : SurvivalRunContext.IsActive
+            : BattleRules.Current.MinionsFollowRun
                 ? new(summoner.Level, summoner.StructureTarget, summoner.SpawnMoveReference, summoner.SpawnMoveTarget)
             : new(summoner.Level, summoner.StructureTarget);
     }

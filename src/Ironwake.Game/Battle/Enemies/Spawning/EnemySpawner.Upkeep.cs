@@ -119,7 +119,7 @@ public sealed partial class EnemySpawner
             return;
 
         var partner = _vehicleController.CoopPartner.Exists() ? _vehicleController.CoopPartner : null;
-        if (BattleFreeze.IsActive || SurvivalRunContext.IsRoadkill || UaCaptureMode.RamThrough)
+        if (BattleFreeze.IsActive || BattleRules.Current.Enemies?.RamsThrough == true || UaCaptureMode.RamThrough)
         {
             _vehicleController.ClearFrontBlock();
             partner?.ClearFrontBlock();

@@ -29,8 +29,7 @@ public sealed class PlayerInputController : Component
 
     public bool IsJoystickHeld => _joystick is { IsActive: true };
 
-    // A chase counts as a survival run everywhere else, but its riders are aimed at.
-    private bool MayAim => (!SurvivalRunContext.IsActive || ChaserModeContext.IsActive) && _manualAimSuppressCount == 0;
+    private bool MayAim => BattleRules.Current.PlayerAims && _manualAimSuppressCount == 0;
 
     public void Bind(WeaponController? weapon, VehicleController? vehicle, VirtualJoystick? joystick, Camera? camera)
     {
@@ -68,7 +67,7 @@ public sealed class PlayerInputController : Component
 
         EndAim();
         _joystick?.Node.SetActive(true);
-        if (!SurvivalRunContext.IsActive)
+        if (BattleRules.Current.TeachesJoystick)
             TutorialTrigger.Fire(
                 TRIGGER_TYPE.BOSS_JOYSTICK,
                 User.Get<UserStage>()?.CurrentStage ?? 0,

@@ -1,22 +1,13 @@
 namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 
 // The approach's step: the way it means to walk toward its target, the pull of a passing vehicle, the view's boost for
-// one that lags, and its pace under the mode's rules.
+// one that lags, and its pace under the run's rules (BattleRules.Enemies).
 internal partial struct EnemyMovement
 {
-    // A survival run's enemies stroll until they are told to rush, are dragged harder by the vehicle, and in the chase
-    // keep up with a faster view.
-    private const float SurvivalDragRate = 1.5f;
-    private const float SurvivalChaseSpeedRate = 2.25f;
-    private const float SurvivalChaseBoostRate = 3;
-    private const float SurvivalStrollSpeedRate = 0.3f;
-
-    private static bool IsSurvivalChase => SurvivalRunContext.IsActive && SurvivalModeConfig.IsChase;
-
-    /// <summary>Whether the rules for following a vehicle along a road apply: not at a structure, nor in the
-    /// survival run's old walk.</summary>
+    /// <summary>Whether the rules for following a vehicle along a road apply: not at a structure, nor where the run
+    /// sets its enemies out in formations.</summary>
     public static bool IsOnRoad(bool isTargetingStructure) =>
-        !isTargetingStructure && !(SurvivalRunContext.IsActive && SurvivalModeConfig.IsLegacy);
+        !isTargetingStructure && BattleRules.Current.Enemies?.KeepsToRoad != false;
 
     /// <summary>1 straight ahead of the vehicle, -1 straight behind it, 0 on top of it.</summary>
     /// <param name="offset">From the vehicle to the enemy.</param>
@@ -77,19 +68,17 @@ internal partial struct EnemyMovement
         if (!course.OnRoad || course.Reference != MOVE_REFERENCE.RelativeSpeed || EnemyMoveConfig.BossRoomActive)
             return 0;
         var speed = Maths.Clamp01((1 - course.Alignment) / 2) * driveSpeed * DragFactor;
-        return SurvivalRunContext.IsActive ? speed * SurvivalDragRate : speed;
+        return BattleRules.Current.Enemies is { } run ? speed * run.DragRate : speed;
     }
 
     /// <summary>
     /// The view speeds up, along each axis, one that lags outside its move square: ahead of the vehicle on a road, or
-    /// harder in a survival chase unless the booster carries the view.
+    /// as the run says.
     /// </summary>
     public static Vector2 CameraBoost(Vector2 position, Vector2 target, in ApproachCourse course)
     {
-        if (IsSurvivalChase)
-            return SurvivalRunContext.IsBoosterActive
-                ? Vector2.One
-                : EnemyMoveConfig.ComputeCameraBoostVector(position, target, course.View, SurvivalChaseBoostRate);
+        if (BattleRules.Current.Enemies?.CameraBoost(position, target, course.View) is { } boost)
+            return boost;
         return course.OnRoad && course.Alignment >= 0
             ? EnemyMoveConfig.ComputeCameraBoostVector(position, target, course.View)
             : Vector2.One;
@@ -97,21 +86,17 @@ internal partial struct EnemyMovement
 
     /// <summary>
     /// How much faster than its row it walks: its move speed stat over its row's, its debuffs and the capture mode's
-    /// rates, the survival run's pace, and the structure's.
+    /// rates, the run's pace, and the structure's.
     /// </summary>
     public readonly float PaceFactor(float moveSpeedStat, float debuffRate, bool isBossEntity, float structureRate)
     {
         var statRatio = BaseSpeed > 0 ? moveSpeedStat / BaseSpeed : 1;
         var capture = EnemyCaptureRules.UaMoveSpeedMul * (isBossEntity ? EnemyCaptureRules.UaBossMoveSpeedMul : 1);
-        return statRatio * debuffRate * capture * SurvivalSpeedFactor * structureRate;
+        return statRatio * debuffRate * capture * RunPaceFactor * structureRate;
     }
 
-    /// <summary>A survival run's enemies stroll until they rush, and keep up with the chase's view.</summary>
-    public readonly float SurvivalSpeedFactor =>
-        IsSurvivalChase
-            ? SurvivalRunContext.EnemySpeedFactor * SurvivalChaseSpeedRate * SurvivalRunContext.EnemySpeedBandRate
-        : SurvivalRunContext.IsActive && !SurvivalRushing ? SurvivalStrollSpeedRate
-        : 1;
+    /// <summary>The run's pace for it, as the run has sent it rushing or not; none off a run.</summary>
+    public readonly float RunPaceFactor => BattleRules.Current.Enemies?.PaceFactor(SurvivalRushing) ?? 1;
 }
 
 /// <summary>What an approach's step reads of its enemy and the view, gathered once for the step.</summary>

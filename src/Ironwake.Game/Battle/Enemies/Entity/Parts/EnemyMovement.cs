@@ -81,7 +81,7 @@ internal partial struct EnemyMovement
     public readonly Vector2 LeadVelocity(VehicleCamera? ownView)
     {
         var carried =
-            ChaserModeContext.IsActive ? -VelocityOf(VehicleCamera.Active)
+            BattleRules.Current.ViewScrolls ? -VelocityOf(VehicleCamera.Active)
             : FollowsViewport ? VelocityOf(ownView)
             : Vector2.Zero;
         return (Velocity + carried) * LeadScale;
@@ -160,7 +160,7 @@ internal partial struct EnemyMovement
     /// <summary>Where the view's last step carries a foot that moves with it: along, with its framing and its zoom.</summary>
     public static Vector2 CarriedByView(Vector2 position, VehicleCamera camera)
     {
-        position += camera.FrameDeltaNoOffset * SurvivalRunContext.EnemyViewportFollowFactor;
+        position += camera.FrameDeltaNoOffset;
         if (camera.ViewportFollowsFramingShift)
             position += camera.FrameFramingDelta;
         if (!Maths.Approximately(camera.FrameZoomRatio, 1))

@@ -43,7 +43,7 @@ internal struct EnemyVehicleContact
             return 0;
 
         var strength = vehicle.GetRamStrength();
-        if (SurvivalRunContext.IsActive && strength < 1)
+        if (BattleRules.Current.RamsOnlySlowVehicle && strength < 1)
             return 0;
         if (strength > 0)
             _nextRamTime = Clock.Time + VehicleRamConfig.EnemyRecontactCooldown;

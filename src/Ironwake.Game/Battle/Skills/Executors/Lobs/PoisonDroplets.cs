@@ -4,7 +4,6 @@ namespace Ironwake.Game.Battle.Skills.Executors.Lobs;
 internal sealed class PoisonDroplets(SkillContext context, SkillRuntime skill, CancellationToken token)
 {
     private const float DROPLET_MIN_FLIGHT_TIME = 0.8f;
-    private const float CHASER_DROPLET_FLIGHT_SCALE = 0.5f;
     private const float DefaultRange = 3f;
 
     private readonly int _needleCount = (context.ExtData as PoisonExtData)?.NeedleOnHitCount ?? 0;
@@ -34,9 +33,7 @@ internal sealed class PoisonDroplets(SkillContext context, SkillRuntime skill, C
             );
             if (target is null)
                 droplet.SetTargetPosition(origin + Vector2.Up.Rotated(Rng.Range(0f, 360f)) * range);
-            droplet.SetMinFlightTime(
-                DROPLET_MIN_FLIGHT_TIME * (ChaserModeContext.IsActive ? CHASER_DROPLET_FLIGHT_SCALE : 1f)
-            );
+            droplet.SetMinFlightTime(DROPLET_MIN_FLIGHT_TIME * BattleRules.Current.DropletFlightScale);
         }
     }
 
