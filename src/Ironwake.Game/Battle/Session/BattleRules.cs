@@ -60,8 +60,8 @@ public sealed record BattleRules
     /// </summary>
     public bool RamsOnlySlowVehicle { get; init; }
 
-    /// <summary>The run's say in how its enemies walk and meet the vehicle, as it changes while the run lasts; none for
-    /// the battle's own.</summary>
+    /// <summary>The run's say in how its enemies walk, meet the vehicle and take hits, as it changes while the run lasts;
+    /// none for the battle's own.</summary>
     public IRunEnemyRules? Enemies { get; init; }
 
     [StaticReset]
@@ -69,7 +69,7 @@ public sealed record BattleRules
 }
 
 /// <summary>
-/// What a run says, frame by frame, of how its enemies walk and meet the vehicle. Asked by every enemy at every step of
+/// What a run says, frame by frame, of how its enemies walk, meet the vehicle and take hits. Asked by every enemy at every step of
 /// the run that gives it, so an answer reads the run's state and makes nothing.
 /// </summary>
 public interface IRunEnemyRules
@@ -88,4 +88,13 @@ public interface IRunEnemyRules
 
     /// <summary>The share of its walk an enemy goes at, told whether the run has sent it rushing at the vehicle.</summary>
     float PaceFactor(bool rushing);
+
+    /// <summary>No hit or skill knocks its enemies back.</summary>
+    bool KnockbackImmune { get; }
+
+    /// <summary>Its enemies shrug off a status effect of this kind.</summary>
+    bool IsDebuffImmune(DEBUFF_TYPE type);
+
+    /// <summary>What a hit of this element does to its enemies, as a share of its damage.</summary>
+    float ElementDamageRate(ELEMENT_TYPE element);
 }

@@ -10,7 +10,7 @@ public static partial class VehicleSkillCommon
     /// <summary>Moves an enemy toward a point by <paramref name="force"/> units, but never more than half the way.</summary>
     public static void Pull(Enemy? enemy, Vector2 center, float force)
     {
-        if (force <= 0 || !IsValid(enemy) || SurvivalRunModifiers.Active?.IsKnockbackImmune() == true)
+        if (force <= 0 || !IsValid(enemy) || BattleRules.Current.Enemies?.KnockbackImmune == true)
             return;
         var toCenter = center - enemy!.Node.Position;
         var distance = toCenter.Length();

@@ -2,7 +2,7 @@ namespace Ironwake.Game.Modes.Survival;
 
 /// <summary>
 /// The survival run's rules over the battle, which the chase borrows too: the run drives the vehicle, its enemies stroll
-/// until sent rushing and keep up with the chase's view, its minions take the run's strength, a ram only slows the
+/// until sent rushing, keep up with the chase's view and follow the rolled modifiers, its minions take the run's strength, a ram only slows the
 /// vehicle, no legendary unlock is presented, and the player does not aim.
 /// </summary>
 public static class SurvivalRules
@@ -18,7 +18,7 @@ public static class SurvivalRules
         Enemies = new SurvivalEnemyRules(),
     };
 
-    /// <summary>How the run's enemies walk, from the run's context as it moves.</summary>
+    /// <summary>How the run's enemies walk and take hits, from the run's context as it moves and its rolled modifiers.</summary>
     private sealed class SurvivalEnemyRules : IRunEnemyRules
     {
         // They are dragged harder by the vehicle, and in the chase keep up with a faster view.
@@ -44,5 +44,13 @@ public static class SurvivalRules
                 ? SurvivalRunContext.EnemySpeedFactor * ChaseSpeedRate * SurvivalRunContext.EnemySpeedBandRate
             : !rushing ? StrollSpeedRate
             : 1;
+
+        // The rolled modifiers, from the run's start on: a buff, an element that hurts less, one whose effect fails.
+        public bool KnockbackImmune => SurvivalRunModifiers.Active?.IsKnockbackImmune() == true;
+
+        public bool IsDebuffImmune(DEBUFF_TYPE type) => SurvivalRunModifiers.Active?.IsDebuffImmune(type) == true;
+
+        public float ElementDamageRate(ELEMENT_TYPE element) =>
+            SurvivalRunModifiers.Active?.GetElementDamageMultiplier(element) ?? 1f;
     }
 }

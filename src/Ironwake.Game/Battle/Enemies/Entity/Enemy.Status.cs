@@ -18,7 +18,7 @@ public sealed partial class Enemy
     public bool CanBeDisplaced => !IsDead && !IsBurrowed && !IsReviving && !_contact.IgnoresPush && !RefusesKnockback;
 
     private bool RefusesKnockback =>
-        IsDisplacementImmune || KnockbackImmuneOverride || SurvivalRunModifiers.Active?.IsKnockbackImmune() == true;
+        IsDisplacementImmune || KnockbackImmuneOverride || BattleRules.Current.Enemies?.KnockbackImmune == true;
 
     public static ELEMENT_TYPE MapDebuffToElement(DEBUFF_TYPE debuffType) =>
         debuffType switch
@@ -127,7 +127,7 @@ public sealed partial class Enemy
         || (type == DEBUFF_TYPE.FEAR && IsBossEntity)
         || _defences.ShieldBlocksDebuff(sourceElement)
         || (type.Disables && IsUndyingCaptureBoss)
-        || SurvivalRunModifiers.Active?.IsDebuffImmune(type) == true;
+        || BattleRules.Current.Enemies?.IsDebuffImmune(type) == true;
 
     private void InterruptAttack()
     {

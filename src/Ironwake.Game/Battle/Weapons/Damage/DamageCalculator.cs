@@ -62,7 +62,7 @@ public static partial class DamageCalculator
                 : WithVehicleChips(WithTargetChips(damage, chips, stats, skillElement, target, isCritical), chips);
         }
 
-        damage *= SurvivalRunModifiers.Active?.GetElementDamageMultiplier(skillElement) ?? 1f;
+        damage *= BattleRules.Current.Enemies?.ElementDamageRate(skillElement) ?? 1f;
         return new DamageResult(MathF.Max(damage, 1f), isCritical, baseAtk);
     }
 

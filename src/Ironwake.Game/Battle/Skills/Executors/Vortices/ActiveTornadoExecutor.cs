@@ -135,7 +135,7 @@ public sealed class ActiveTornadoExecutor : ISkillExecutor
             var landed = (_tickHit with { DmgBonus = _tickHit.DmgBonus + bonus }).ApplyTo(enemy);
             if (enemy.IsAlive && _context.Debuff is { } debuff)
                 enemy.ApplyDebuff(debuff);
-            if (landed && enemy.IsAlive && _pullForce > 0f && SurvivalRunModifiers.Active?.IsKnockbackImmune() != true)
+            if (landed && enemy.IsAlive && _pullForce > 0f && BattleRules.Current.Enemies?.KnockbackImmune != true)
                 Pull(enemy, tornado.Node.Position);
         }
 
