@@ -19,6 +19,15 @@ public interface IEnemyAttackTarget
 
     void TakeDamage(float damage, Enemy? attacker = null, float reductionScale = 1, bool pierceDamageReduction = false);
 
+    /// <summary>A hit that came from <paramref name="hitFrom"/>, for a target that shows on which side it was hit.</summary>
+    void TakeDamageFrom(
+        Vector2 hitFrom,
+        float damage,
+        Enemy? attacker = null,
+        float reductionScale = 1,
+        bool pierceDamageReduction = false
+    ) => TakeDamage(damage, attacker, reductionScale, pierceDamageReduction);
+
     void PlayHitFx(string? fxKey);
 }
 

@@ -2,36 +2,38 @@ namespace Ironwake.Game.Modes.Defense;
 
 public static partial class DefenseConfig
 {
+    // How the station's besiegers behave is the battle's siege, under the names the station gives them.
+
     // Contact, engagement and attack placement
     public const float PreviewFreezeDelaySec = 0.6f;
-    public const float EngageEnterMargin = 0.3f;
-    public const float EngageExitMargin = 1.4f;
-    public const float OverlapSurfaceGap = 0.5f;
-    public const float AttackSeparationMaxSpeed = 0.45f;
-    public const float AttackSeparationDeadzone = 0.12f;
-    public const float AttackSeparationWake = 0.3f;
-    public const float AttackSeparationAccel = 1.5f;
-    public const float StructureStopRateMin = 0.6f;
-    public const float StructureMoveSpeedRate = 2.20625f;
-    public const float VehiclePushMaxSpeed = 2.5f;
-    public const int VehicleEngageMax = 20;
-    public const float AttackViewportInset = 0.5f;
-    public const float AttackOffscreenTouchGap = 0.3f;
-    public const float AttackFacingDeadzone = 0.4f;
+    public const float EngageEnterMargin = SiegeTuning.EngageEnterMargin;
+    public const float EngageExitMargin = SiegeTuning.EngageExitMargin;
+    public const float OverlapSurfaceGap = SiegeTuning.OverlapSurfaceGap;
+    public const float AttackSeparationMaxSpeed = SiegeTuning.AttackSeparationMaxSpeed;
+    public const float AttackSeparationDeadzone = SiegeTuning.AttackSeparationDeadzone;
+    public const float AttackSeparationWake = SiegeTuning.AttackSeparationWake;
+    public const float AttackSeparationAccel = SiegeTuning.AttackSeparationAccel;
+    public const float StructureStopRateMin = SiegeTuning.StructureStopRateMin;
+    public const float StructureMoveSpeedRate = SiegeTuning.StructureMoveSpeedRate;
+    public const float VehiclePushMaxSpeed = SiegeTuning.VehiclePushMaxSpeed;
+    public const int VehicleEngageMax = SiegeTuning.VehicleEngageMax;
+    public const float AttackViewportInset = SiegeTuning.AttackViewportInset;
+    public const float AttackOffscreenTouchGap = SiegeTuning.AttackOffscreenTouchGap;
+    public const float AttackFacingDeadzone = SiegeTuning.AttackFacingDeadzone;
 
     // Melee crowding
-    public const int MeleeCrowdMaxRows = 3;
-    public const float MeleeCrowdOverlapSlack = 0.2f;
-    public const float MeleeCrowdSpacingJitter = 1.3f;
-    public const float MeleeCrowdSideGap = 0.12f;
-    public const float MeleeCrowdFillSec = 0.3f;
-    public const float MeleeCrowdSlideSpeedRate = 0.6f;
-    public const float MeleeCrowdYieldSlack = 0.32f;
-    public const float MeleeCrowdYieldMaxSpeed = 0.25f;
-    public const float MeleeCrowdSlideSlack = 0.7f;
-    public const float MeleeCrowdReverseMinPush = 2;
-    public const float MeleeCrowdPushToSide = 0.5f;
-    public const float MeleeCrowdHoldRate = 1.35f;
-    public const float MeleeCrowdReleaseSec = 0.1f;
-    public const float MeleeCrowdQueryGap = 3.5f;
+    public const int MeleeCrowdMaxRows = SiegeTuning.MeleeCrowdMaxRows;
+    public const float MeleeCrowdOverlapSlack = SiegeTuning.MeleeCrowdOverlapSlack;
+    public const float MeleeCrowdSpacingJitter = SiegeTuning.MeleeCrowdSpacingJitter;
+    public const float MeleeCrowdSideGap = SiegeTuning.MeleeCrowdSideGap;
+    public const float MeleeCrowdFillSec = SiegeTuning.MeleeCrowdFillSec;
+    public const float MeleeCrowdSlideSpeedRate = SiegeTuning.MeleeCrowdSlideSpeedRate;
+    public const float MeleeCrowdYieldSlack = SiegeTuning.MeleeCrowdYieldSlack;
+    public const float MeleeCrowdYieldMaxSpeed = SiegeTuning.MeleeCrowdYieldMaxSpeed;
+    public const float MeleeCrowdSlideSlack = SiegeTuning.MeleeCrowdSlideSlack;
+    public const float MeleeCrowdReverseMinPush = SiegeTuning.MeleeCrowdReverseMinPush;
+    public const float MeleeCrowdPushToSide = SiegeTuning.MeleeCrowdPushToSide;
+    public const float MeleeCrowdHoldRate = SiegeTuning.MeleeCrowdHoldRate;
+    public const float MeleeCrowdReleaseSec = SiegeTuning.MeleeCrowdReleaseSec;
+    public const float MeleeCrowdQueryGap = SiegeTuning.MeleeCrowdQueryGap;
 }

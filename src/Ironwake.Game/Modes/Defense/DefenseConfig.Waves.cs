@@ -40,8 +40,8 @@ public static partial class DefenseConfig
     public const float PulseIntervalSec = 1;
     public const float PulseRadiusMin = 0.7f;
     public const float PulseRadiusMax = 1;
-    public const float FunnelLookahead = 4.4f;
-    public const float FunnelBandHalfWidth = 1.2f;
+    public const float FunnelLookahead = SiegeTuning.FunnelLookahead;
+    public const float FunnelBandHalfWidth = SiegeTuning.FunnelBandHalfWidth;
 
     // Horde formation
     public static readonly float[] WaveHordeHalfWidth = [2.3f, 3, 3.7f, 4.4f, 5.2f];

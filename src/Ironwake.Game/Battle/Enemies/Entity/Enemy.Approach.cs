@@ -91,7 +91,7 @@ public sealed partial class Enemy
     /// <summary>Close to the target enemies may pile up, or they would shove each other out of reach.</summary>
     private bool IsInOverlapZone(Vector2 position, Vector2 target) =>
         IsAnchoredToStructure
-            ? StructureFootGap(position) <= DefenseConfig.OverlapSurfaceGap
+            ? StructureFootGap(position) <= SiegeTuning.OverlapSurfaceGap
             : Vector2.Distance(position, target) <= EnemyMoveConfig.SeparationVehicleOverlapRadius;
 
     /// <param name="across">When given, only the part of the push that is square to it.</param>

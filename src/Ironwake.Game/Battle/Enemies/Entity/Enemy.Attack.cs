@@ -109,7 +109,7 @@ public sealed partial class Enemy
                 KeepPlace(dt);
             if (
                 !IsTargetingStructure
-                || MathF.Abs(VehicleTargetPosition.X - Node.Position.X) >= DefenseConfig.AttackFacingDeadzone
+                || MathF.Abs(VehicleTargetPosition.X - Node.Position.X) >= SiegeTuning.AttackFacingDeadzone
             )
                 _facing.FaceTarget();
             if (_strike.IsReady(in _stats) && CanAttackFromHere(gap, entering: false))
@@ -144,7 +144,7 @@ public sealed partial class Enemy
             return;
         }
 
-        var step = _movement.SettleSeparation(push, dt, DefenseConfig.AttackSeparationMaxSpeed) * dt;
+        var step = _movement.SettleSeparation(push, dt, SiegeTuning.AttackSeparationMaxSpeed) * dt;
         if (step == Vector2.Zero)
             return;
         var excess = anchor.GetSurfaceGap(position + step + CollisionOffset, CollisionRadius) - AttackRange;

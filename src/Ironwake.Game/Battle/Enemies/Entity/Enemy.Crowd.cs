@@ -61,14 +61,14 @@ public sealed partial class Enemy
             Layer,
             gap,
             slack,
-            DefenseConfig.MeleeCrowdSideGap
+            SiegeTuning.MeleeCrowdSideGap
         ) ?? EnemyCrowdRow.NoRow;
 
     private void SlideAlongSurface(float dt)
     {
         var position = Node.Position;
         var direction = _crowd.SlideAlong(this, StructureTarget!, position, dt);
-        Velocity = direction * (WalkSpeed * StructureMoveSpeedMultiplier * DefenseConfig.MeleeCrowdSlideSpeedRate);
+        Velocity = direction * (WalkSpeed * StructureMoveSpeedMultiplier * SiegeTuning.MeleeCrowdSlideSpeedRate);
         Node.Position = position + Velocity * dt;
         StartWalking();
         _facing.Turn(direction.X);

@@ -20,7 +20,7 @@ public sealed partial class Enemy
         IsTargetingStructure || (HasProjectileAttacker && StructureTarget is { IsDead: false });
 
     public bool HoldsVehicleEngageSlot => _structure.IsEngagingVehicle && !IsDead && IsActiveAndEnabled;
-    public float StructureMoveSpeedMultiplier => IsTargetingStructure ? DefenseConfig.StructureMoveSpeedRate : 1;
+    public float StructureMoveSpeedMultiplier => IsTargetingStructure ? SiegeTuning.StructureMoveSpeedRate : 1;
 
     public bool IsEngagingStructureOffscreen =>
         IsTargetingStructure && StructureFootGap(Node.Position) <= AttackRange + STRUCTURE_OFFSCREEN_ACTIVE_GAP;
@@ -61,8 +61,8 @@ public sealed partial class Enemy
 
     /// <summary>It must be in view, or up against the wall. To begin it must be well in view, so that it does not flicker.</summary>
     public bool CanAttackStructureHere(Vector2 position, float surfaceGap, bool entering) =>
-        surfaceGap <= DefenseConfig.AttackOffscreenTouchGap
-        || IsInsideViewport(position, entering ? DefenseConfig.AttackViewportInset : 0);
+        surfaceGap <= SiegeTuning.AttackOffscreenTouchGap
+        || IsInsideViewport(position, entering ? SiegeTuning.AttackViewportInset : 0);
 
     private void PushOutOfStructure(float tolerance)
     {

@@ -63,17 +63,14 @@ public sealed class EnemyProjectile : EnemyShot
     {
         if (Structure is not { } structure || !structure.IsInsideCollision(point, radius))
             return false;
-        // The station shows its spark on the side that the shot came from.
-        if (structure is DefenseGasStation station)
-            station.TakeDamageFrom(
-                point - _direction * (radius + 1),
-                _damage,
-                null,
-                _reductionScale,
-                _pierceDamageReduction
-            );
-        else
-            structure.TakeDamage(_damage, null, _reductionScale, _pierceDamageReduction);
+        // A structure that shows where it was hit shows it on the side that the shot came from.
+        structure.TakeDamageFrom(
+            point - _direction * (radius + 1),
+            _damage,
+            null,
+            _reductionScale,
+            _pierceDamageReduction
+        );
         return true;
     }
 }

@@ -40,12 +40,12 @@ internal struct EnemyCrowdRow
     public Vector2 RawPush { get; set; }
 
     /// <summary>How far into its neighbours it may stand, a little different for each.</summary>
-    public float SpacingSlack => _spacing * DefenseConfig.MeleeCrowdOverlapSlack;
+    public float SpacingSlack => _spacing * SiegeTuning.MeleeCrowdOverlapSlack;
 
     /// <summary>Each enemy looks at its neighbours on one frame in three.</summary>
     public bool IsTick => (Clock.Frame + _phase) % TICK_FRAMES == 0;
 
-    public bool MayStillSlide => _slideTimer < DefenseConfig.MeleeCrowdFillSec;
+    public bool MayStillSlide => _slideTimer < SiegeTuning.MeleeCrowdFillSec;
 
     /// <summary>What a step toward the wall comes to.</summary>
     public enum Move
@@ -61,7 +61,7 @@ internal struct EnemyCrowdRow
     }
 
     /// <summary>Whether those blocked by one in this row may stand behind it.</summary>
-    public static bool HasRoomBehind(int row) => row is >= FrontRow and < DefenseConfig.MeleeCrowdMaxRows;
+    public static bool HasRoomBehind(int row) => row is >= FrontRow and < SiegeTuning.MeleeCrowdMaxRows;
 
     /// <summary>Out of the rows; one that will fight at a structure draws its spacing, side and phase.</summary>
     public void Setup(bool active)
@@ -74,7 +74,7 @@ internal struct EnemyCrowdRow
         if (!active)
             return;
 
-        _spacing = Rng.Range(1, DefenseConfig.MeleeCrowdSpacingJitter);
+        _spacing = Rng.Range(1, SiegeTuning.MeleeCrowdSpacingJitter);
         SlideSide = Rng.Chance(0.5f) ? -1 : 1;
         _phase = Rng.Range(0, TICK_FRAMES);
     }
@@ -94,8 +94,7 @@ internal struct EnemyCrowdRow
         }
         else
         {
-            var blocker =
-                gap <= DefenseConfig.MeleeCrowdQueryGap ? enemy.FindCrowdBlockerRow(gap, SpacingSlack) : NoRow;
+            var blocker = gap <= SiegeTuning.MeleeCrowdQueryGap ? enemy.FindCrowdBlockerRow(gap, SpacingSlack) : NoRow;
             if (HasRoomBehind(blocker) && enemy.CanAttackStructureHere(enemy.Node.Position, gap, entering: true))
             {
                 if (MayStillSlide)
@@ -122,7 +121,7 @@ internal struct EnemyCrowdRow
 
         if (IsSlideStarting)
         {
-            var room = Vector2.Dot(alongWall, enemy.NeighborPush(position, DefenseConfig.MeleeCrowdSlideSlack));
+            var room = Vector2.Dot(alongWall, enemy.NeighborPush(position, SiegeTuning.MeleeCrowdSlideSlack));
             if (MathF.Abs(room) > SLIDE_SIDE_THRESHOLD)
                 SlideSide = Maths.Sign(room);
         }
@@ -146,7 +145,7 @@ internal struct EnemyCrowdRow
         }
         else if (IsTick)
         {
-            var blocker = enemy.FindCrowdBlockerRow(gap, SpacingSlack * DefenseConfig.MeleeCrowdHoldRate);
+            var blocker = enemy.FindCrowdBlockerRow(gap, SpacingSlack * SiegeTuning.MeleeCrowdHoldRate);
             if (HasRoomBehind(blocker))
                 Take(blocker + 1);
             else
@@ -173,16 +172,16 @@ internal struct EnemyCrowdRow
     )
     {
         if (IsTick)
-            RawPush = SidePush(enemy.NeighborPush(position, DefenseConfig.MeleeCrowdYieldSlack), structure, position);
+            RawPush = SidePush(enemy.NeighborPush(position, SiegeTuning.MeleeCrowdYieldSlack), structure, position);
 
         var rawPush = RawPush;
         var isWeakReversal =
             Vector2.Dot(rawPush, movement.SeparationPush) < 0
-            && rawPush.Length() < DefenseConfig.MeleeCrowdReverseMinPush;
+            && rawPush.Length() < SiegeTuning.MeleeCrowdReverseMinPush;
         return movement.SettleSeparation(
             isWeakReversal ? Vector2.Zero : rawPush,
             dt,
-            DefenseConfig.MeleeCrowdYieldMaxSpeed
+            SiegeTuning.MeleeCrowdYieldMaxSpeed
         );
     }
 
@@ -199,7 +198,7 @@ internal struct EnemyCrowdRow
     public void BeginRelease() => _releasing = true;
 
     /// <summary>True once a release has lasted long enough to let the row go.</summary>
-    public bool Released(float dt) => _releasing && !((_releaseTimer += dt) < DefenseConfig.MeleeCrowdReleaseSec);
+    public bool Released(float dt) => _releasing && !((_releaseTimer += dt) < SiegeTuning.MeleeCrowdReleaseSec);
 
     /// <summary>The slide has not yet begun, so its side may still be chosen.</summary>
     public bool IsSlideStarting => _slideTimer <= 0;
@@ -213,7 +212,7 @@ internal struct EnemyCrowdRow
 
         var normal = fromWall.Normalized;
         var sideways = Vector2.Dot(push, normal.Perpendicular);
-        var strength = MathF.Abs(Vector2.Dot(push, normal)) * DefenseConfig.MeleeCrowdPushToSide + MathF.Abs(sideways);
+        var strength = MathF.Abs(Vector2.Dot(push, normal)) * SiegeTuning.MeleeCrowdPushToSide + MathF.Abs(sideways);
         var side = MathF.Abs(sideways) > MIN_DISTANCE / 10 ? Maths.Sign(sideways) : SlideSide;
         return normal.Perpendicular * (side * strength);
     }

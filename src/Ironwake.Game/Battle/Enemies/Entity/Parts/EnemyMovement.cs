@@ -147,9 +147,9 @@ internal partial struct EnemyMovement
     /// <returns>The push to take this step.</returns>
     public Vector2 SettleSeparation(Vector2 push, float dt, float cap)
     {
-        var deadZone = SeparationSettled ? DefenseConfig.AttackSeparationWake : DefenseConfig.AttackSeparationDeadzone;
+        var deadZone = SeparationSettled ? SiegeTuning.AttackSeparationWake : SiegeTuning.AttackSeparationDeadzone;
         var goal = push.Length() < deadZone ? Vector2.Zero : push.ClampLength(cap);
-        SeparationPush = Vector2.MoveTowards(SeparationPush, goal, DefenseConfig.AttackSeparationAccel * dt);
+        SeparationPush = Vector2.MoveTowards(SeparationPush, goal, SiegeTuning.AttackSeparationAccel * dt);
         SeparationSettled = SeparationPush.LengthSquared() < STILL_SPEED_SQ;
         return SeparationPush;
     }

@@ -37,7 +37,7 @@ internal struct EnemyStructureApproach
     public void Set(Enemy enemy, IEnemyAttackTarget? target)
     {
         Target = target;
-        StopRate = target is null ? 1 : Rng.Range(DefenseConfig.StructureStopRateMin, 1);
+        StopRate = target is null ? 1 : Rng.Range(SiegeTuning.StructureStopRateMin, 1);
         Disengage(enemy);
     }
 
@@ -77,7 +77,7 @@ internal struct EnemyStructureApproach
     public void Disengage(Enemy enemy)
     {
         IsEngagingVehicle = false;
-        DefenseVehicleEngageLimit.Release(enemy);
+        VehicleEngageLimit.Release(enemy);
     }
 
     /// <summary>Far out it keeps to its lane; near the structure it makes for the closest stretch of wall.</summary>
@@ -85,11 +85,11 @@ internal struct EnemyStructureApproach
     {
         var offset = position - structure.CollisionCenter;
         var along = Vector2.Dot(offset, _funnelAxis);
-        if (along <= DefenseConfig.FunnelLookahead)
+        if (along <= SiegeTuning.FunnelLookahead)
             return structure.GetClosestPointOnBoundary(position);
 
-        var aside = (offset - _funnelAxis * along).ClampLength(DefenseConfig.FunnelBandHalfWidth);
-        return structure.CollisionCenter + _funnelAxis * (along - DefenseConfig.FunnelLookahead) + aside;
+        var aside = (offset - _funnelAxis * along).ClampLength(SiegeTuning.FunnelBandHalfWidth);
+        return structure.CollisionCenter + _funnelAxis * (along - SiegeTuning.FunnelLookahead) + aside;
     }
 
     /// <summary>
@@ -121,11 +121,11 @@ internal struct EnemyStructureApproach
         var range = enemy.AttackRange;
         var shoots = enemy.HasProjectileAttacker;
         if (IsEngagingVehicle)
-            return gap <= range + (shoots ? 0 : DefenseConfig.EngageExitMargin);
+            return gap <= range + (shoots ? 0 : SiegeTuning.EngageExitMargin);
 
         var isTempted = shoots
             ? enemy.State == EnumEnemyState.Attacking && gap <= range - EnemyMoveConfig.ATTACK_RANGE_EXIT_MARGIN
-            : gap <= range + DefenseConfig.EngageEnterMargin;
-        return isTempted && DefenseVehicleEngageLimit.TryAcquire(enemy);
+            : gap <= range + SiegeTuning.EngageEnterMargin;
+        return isTempted && VehicleEngageLimit.TryAcquire(enemy);
     }
 }

@@ -81,9 +81,7 @@ internal struct EnemyVehicleContact
         if (vehicle.IsInsideCollision(center, radius))
         {
             var outside = vehicle.PushOutOfCollision(center, radius);
-            center = isBesieger
-                ? Vector2.MoveTowards(center, outside, DefenseConfig.VehiclePushMaxSpeed * dt)
-                : outside;
+            center = isBesieger ? Vector2.MoveTowards(center, outside, SiegeTuning.VehiclePushMaxSpeed * dt) : outside;
         }
 
         if (isPloughed && vehicle.IsInFront(center) && vehicle.IsInsideCollision(center, radius + FRONT_CONTACT_MARGIN))
