@@ -124,7 +124,7 @@ public static class ProvingRoute
         new()
         {
             SpecIndex = id,
-            Key = SurvivalEnemyRoster.TryResolvePrefabKey(SpecEnemy.Get(id)?.NameKey, out var key) ? key : "",
+            Key = EnemyTemplateKeys.TryResolve(SpecEnemy.Get(id)?.NameKey, out var key) ? key : "",
         };
 
     private static WaveEnemyEntry[] Mix(params int[] kinds) =>

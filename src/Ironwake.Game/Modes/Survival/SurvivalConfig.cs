@@ -10,8 +10,8 @@ public static partial class SurvivalConfig
 
     public const int MaxAmpSegment = 10;
     public const float AtkRatePerGate = 0.1f;
-    public const string EnemyPoolPrefix = "ENEMY/";
-    public const string EnemyNameKeyPrefix = "enemy_";
+    public const string EnemyPoolPrefix = EnemyTemplateKeys.TemplatePrefix;
+    public const string EnemyNameKeyPrefix = EnemyTemplateKeys.NameKeyPrefix;
 
     public const int MetersPerSegment = 1;
     public const int BossPeriodSegments = 10;

@@ -2,21 +2,12 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Ironwake.Game.Modes.Survival;
 
-/// <summary>The enemies that a dungeon run can draw, and the one way from a name key to a template key.</summary>
+/// <summary>The enemies that a dungeon run can draw, found by the battle's way from a name key to a template key.</summary>
 public static class SurvivalEnemyRoster
 {
-    /// <summary>Chase riders are named for their part in the convoy rather than for their templates.</summary>
-    private static readonly Dictionary<string, string> Aliases = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["gold_rider_ranged"] = "Object_Normal_Bike",
-        ["gold_rider_selfexplode"] = "Object_Normal_WarboyBike",
-        ["gold_drone_ranged"] = "Object_Normal_Drone",
-    };
-
     private static readonly List<Entry> _normal = [];
     private static readonly List<Entry> _elite = [];
     private static readonly List<Entry> _boss = [];
-    private static Dictionary<string, string>? _keyMap;
     private static bool _built;
 
     public static IReadOnlyList<Entry> Normal => _normal;
@@ -29,29 +20,25 @@ public static class SurvivalEnemyRoster
             return;
 
         Reset();
-        _keyMap = BuildKeyMap();
         foreach (var row in SpecEnemy.GetAll())
         {
             var isGraded = row.Grade is ENEMY_GRADE.NORMAL or ENEMY_GRADE.ELITE or ENEMY_GRADE.BOSS;
-            if (isGraded && _keyMap.TryGetValue(ResolvePrefabKey(row.NameKey), out var key) && PassesFilter(key))
+            if (
+                isGraded
+                && EnemyTemplateKeys.KeyMap.TryGetValue(ResolvePrefabKey(row.NameKey), out var key)
+                && PassesFilter(key)
+            )
                 Bucket(row.Grade).Add(new Entry(key, row.Id));
         }
         _built = true;
     }
 
-    public static bool TryResolvePrefabKey(string? nameKey, [NotNullWhen(true)] out string? prefabKey)
-    {
-        _keyMap ??= BuildKeyMap();
-        var name = ResolvePrefabKey(nameKey) ?? "";
-        return _keyMap.TryGetValue(name, out prefabKey)
-            || (Aliases.TryGetValue(name, out var alias) && _keyMap.TryGetValue(alias, out prefabKey));
-    }
+    /// <summary>The battle's way from a name key to a template key, under the roster's name.</summary>
+    public static bool TryResolvePrefabKey(string? nameKey, [NotNullWhen(true)] out string? prefabKey) =>
+        EnemyTemplateKeys.TryResolve(nameKey, out prefabKey);
 
     [return: NotNullIfNotNull(nameof(nameKey))]
-    public static string? ResolvePrefabKey(string? nameKey) =>
-        nameKey?.StartsWith(SurvivalConfig.EnemyNameKeyPrefix, StringComparison.OrdinalIgnoreCase) == true
-            ? nameKey[SurvivalConfig.EnemyNameKeyPrefix.Length..]
-            : nameKey;
+    public static string? ResolvePrefabKey(string? nameKey) => EnemyTemplateKeys.StripPrefix(nameKey);
 
     public static bool PassesFilter(string prefabKey)
     {
@@ -122,26 +109,13 @@ public static class SurvivalEnemyRoster
             _ => _normal,
         };
 
-    private static Dictionary<string, string> BuildKeyMap()
-    {
-        var map = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var address in Templates.Addresses)
-        {
-            if (!address.StartsWith(SurvivalConfig.EnemyPoolPrefix, StringComparison.Ordinal))
-                continue;
-            var key = address[SurvivalConfig.EnemyPoolPrefix.Length..];
-            map.TryAdd(key, key);
-        }
-        return map;
-    }
-
     [StaticReset]
     private static void Reset()
     {
         _normal.Clear();
         _elite.Clear();
         _boss.Clear();
-        _keyMap = null;
+        EnemyTemplateKeys.Forget();
         _built = false;
     }
 

@@ -94,7 +94,7 @@ public sealed partial class EnemySpawner
             specId > 0
             && FindEnemyEntryBySpecId(specId) is null
             && SpecEnemy.Get(specId) is { } spec
-            && SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key)
+            && EnemyTemplateKeys.TryResolve(spec.NameKey, out var key)
         )
             _spawnData.Enemies = [.. _spawnData.Enemies, new SpawnEnemyEntry { Key = key, SpecIndex = specId }];
     }

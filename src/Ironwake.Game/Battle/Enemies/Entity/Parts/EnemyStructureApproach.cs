@@ -1,5 +1,3 @@
-using Ironwake.Game.Modes.Defense;
-
 namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 
 /// <summary>
