@@ -96,6 +96,8 @@ public sealed class BareModeTests : OnlineTest
         Assert.Same(First, entry.Mode);
         var hud = entry.Hud!;
         Assert.Same(First, hud.Mode);
+        // A run that names no rules and borrows none plays the stage's.
+        Assert.Same(BattleRules.Stage, BattleRules.Current);
         Loop.Step();
         // Every shipped mode's readouts are in the HUD, and none shows over a run that has none of its own.
         Assert.NotNull(hud.Readouts<SurvivalHud>());

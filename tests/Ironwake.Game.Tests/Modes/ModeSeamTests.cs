@@ -12,9 +12,13 @@ public sealed class ModeSeamTests
 {
     private const string ModesNamespace = "Ironwake.Game.Modes.";
 
-    /// <summary>The folders of the game that loop over the modes rather than name them.</summary>
+    /// <summary>
+    /// The folders of the game that loop over the modes rather than name them, and the battle, which asks the rules
+    /// in force (<see cref="BattleRules"/>) and never which mode runs.
+    /// </summary>
     private static readonly string[] Shared =
     [
+        "Battle",
         "Modes/Dungeon",
         "Flow/Play",
         "Lobby/Dots",
@@ -78,10 +82,12 @@ public sealed class ModeSeamTests
         Assert.Contains("UpdateStatus", memberNames);
         Assert.Contains("DefenseRun", memberNames);
         var named = new Regex(@"\b(" + string.Join("|", typeNames) + @")\b");
-        // The layouts' enum, the registry's shortcuts and the screens' keys carry the shipped modes' names by right.
-        var member = new Regex(
-            @"(?<!\b(DUNGEON_HUD_MODE|DungeonModes|ScreenKeys))\.(" + string.Join("|", memberNames) + @")\b"
-        );
+        var member = MemberRegex(memberNames);
+        // The battle is full of rows and stats whose members share a name with one that a mode adds (a row's
+        // `Defense`), so there a mode's member counts only when no other type of the game has one of its name.
+        var others = OtherMemberNames(namespaces);
+        var battleMember = MemberRegex([.. memberNames.Where(name => !others.Contains(name))]);
+        Assert.Contains("DefenseRun", battleMember.ToString());
         var game = Path.Combine(Repository.Root, "src", "Ironwake.Game");
         List<string> found = [];
         foreach (var folder in Shared)
@@ -90,9 +96,35 @@ public sealed class ModeSeamTests
             var text = File.ReadAllText(file);
             foreach (Match match in named.Matches(text))
                 found.Add($"{Path.GetRelativePath(game, file)}: {match.Value}");
-            foreach (Match match in member.Matches(text))
+            foreach (Match match in (folder == "Battle" ? battleMember : member).Matches(text))
                 found.Add($"{Path.GetRelativePath(game, file)}: {match.Value}");
         }
         Assert.Empty(found);
+    }
+
+    // The layouts' enum, the registry's shortcuts and the screens' keys carry the shipped modes' names by right.
+    private static Regex MemberRegex(IEnumerable<string> names) =>
+        new(@"(?<!\b(DUNGEON_HUD_MODE|DungeonModes|ScreenKeys))\.(" + string.Join("|", names) + @")\b");
+
+    /// <summary>The names of the members of every type of the game outside the modes' own namespaces.</summary>
+    private static HashSet<string> OtherMemberNames(string[] modeNamespaces)
+    {
+        HashSet<string> names = [];
+        foreach (var type in typeof(DungeonMode).Assembly.GetTypes())
+        {
+            if (Array.IndexOf(modeNamespaces, type.Namespace) >= 0)
+                continue;
+            foreach (
+                var each in type.GetMembers(
+                    BindingFlags.Public
+                        | BindingFlags.NonPublic
+                        | BindingFlags.Instance
+                        | BindingFlags.Static
+                        | BindingFlags.DeclaredOnly
+                )
+            )
+                names.Add(Regex.Replace(each.Name, "^(get|set)_", ""));
+        }
+        return names;
     }
 }

@@ -11,9 +11,8 @@ public sealed class DungeonRun
     public Func<bool> ViewsFromAbove { get; init; } = static () => false;
 
     /// <summary>
-    /// Whether the battle plays under the survival run's rules while the run lasts: its enemies' pace, its minions, no
-    /// legendary unlocks, and a route runner that leaves the vehicle to the run. A run that does not say so plays the
-    /// battle's own rules.
+    /// Whether the run borrows the first mode's rules: that mode's context is on while the run lasts, and the battle
+    /// plays the first mode's <see cref="Rules"/> unless the run names its own.
     /// </summary>
     public bool PlaysSurvivalRules { get; init; }
 

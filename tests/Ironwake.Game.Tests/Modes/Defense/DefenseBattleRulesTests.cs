@@ -27,6 +27,7 @@ public sealed class DefenseBattleRulesTests : GameTest
         Loop.StepUntil(() => run.Context.State == DEFENSE_STATE.Wave, limitSeconds: 30);
 
         Assert.False(SurvivalRunContext.IsActive, "the defense plays under the survival run's rules");
+        Assert.Same(BattleRules.Stage, BattleRules.Current);
         Assert.Equal(EnumMoveMode.Boss, entry.Vehicle!.CurrentMode);
         // The vehicle's skill button stands a little up and in, as in the chase.
         Assert.Equal(DefenseConfig.SkinActiveButtonPos, Scenes.FindFirst<InGameHud>()!.VehicleSkillButtonPosition);
@@ -67,5 +68,27 @@ public sealed class DefenseBattleRulesTests : GameTest
         Scenes.Load(DungeonEntry.Address);
         Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
         Assert.True(SurvivalRunContext.IsActive);
+        // The survival's rules, but for what the chase's view and riders change.
+        var rules = BattleRules.Current;
+        Assert.Same(ChaserMode.Mode.Run.Rules, rules);
+        Assert.Equal(
+            SurvivalRules.Battle with
+            {
+                RunFramesVehicle = true,
+                ViewScrolls = true,
+                PlayerAims = true,
+                ShowsEnemyHpBars = false,
+                DropletFlightScale = 0.5f,
+                HidesScreenHit = rules.HidesScreenHit,
+            },
+            rules
+        );
+        Assert.Same(SurvivalRules.Battle.Enemies, rules.Enemies);
+
+        // The scene's end takes them away with the contexts.
+        Scenes.Unload(DungeonEntry.Current!.Node.Scene!);
+        Loop.Step();
+        Assert.Same(BattleRules.Stage, BattleRules.Current);
+        Assert.False(SurvivalRunContext.IsActive);
     }
 }
