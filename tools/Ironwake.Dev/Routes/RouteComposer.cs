@@ -449,13 +449,15 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// The Desert's boss comes to a vehicle that has had only a few stages to grow: its escort stays at the horde of
     /// six that it first met, and the thicker road before it is what has grown. At stage 10, the Desert's last, it
-    /// comes at 2.5 times the horde, with a boss that strikes at a quarter of its old rate: there the boss's own blows, not
-    /// the escort's, cost the vehicle its room, and the room is where the crowd can grow. The Magma's to stage 19 come
-    /// two fifths thicker, with bosses that strike at half their attack (in the campaign's rates): there the road stayed
-    /// thin whatever was done to it, any thicker road cost the vehicle its tries on the last straights, and the boss's
+    /// comes at 1.8 times the horde, with a boss that strikes at a quarter of its old rate: there the boss's own blows, not
+    /// the escort's, cost the vehicle its room, and the room is where the crowd can grow. At 2.5 times it piled up to
+    /// four or five hundred round a vehicle whose cards had brought it one skill, and beat it there; at 1.8 the
+    /// strongest accounts still meet a hundred or more at once. The Magma's to stage 19 come two fifths thicker, with
+    /// bosses that strike at half their attack (in the campaign's rates): there the road stayed thin whatever was done
+    /// to it, any thicker road cost the vehicle its tries on the last straights, and the boss's
     /// own blows, not the escort's, were what the room cost; at stage 11 it comes at twice the horde and at 12 at 2.3
     /// times, where the stronger accounts cut the room down to a score or two in view and the stage's crowd under fifty
-    /// (at stage 10 too, at 2.1 times; at 12 two and a half times beat the weaker accounts in the room). From stage 20
+    /// (at 12 two and a half times beat the weaker accounts in the room). From stage 20
     /// to 30 the escort comes a
     /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight;
     /// at stages 20, 23 and 29 half again as thick, where the strongest accounts still met fewer than a hundred and fifty
@@ -487,7 +489,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     private float EscortHorde =>
         (
             stage.Stage < 10 ? Math.Min(6, Horde)
-            : stage.Stage is 10 ? Horde * 2.5f
+            : stage.Stage is 10 ? Horde * 1.8f
             : stage.Stage is 11 ? Horde * 2f
             : stage.Stage is 12 ? Horde * 2.3f
             : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
@@ -541,25 +543,26 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// minute's fight, so that the boss is never left alone in its room with nothing around it to cut through. Stage
     /// 13's boss stands for most of a minute and a half: its escort keeps coming for as long. In the Desert the boss
     /// stood alone for the last half of its fight: the first three bosses have twelve packs, the first of them small
-    /// ones. Stage 5's long road left its weaker accounts too little time for twenty: it has sixteen.
+    /// ones. Stage 5's long road left its weaker accounts too little time for twenty: it has sixteen, and so has stage
+    /// 4, where a vehicle with one skill fought its boss for a minute while the packs piled up round it.
     /// </summary>
     private int EscortCells =>
         stage.Stage < 4 ? 12
-        : stage.Stage is 5 ? 16
+        : stage.Stage is 4 or 5 ? 16
         : stage.Stage is 13 ? 28
         : 20;
 
     /// <summary>
     /// How much of the usual pack each of the escort's cells holds: three quarters at stage 1, whose account has its
     /// rifle and a few cards (at half, the stage's crowd fell just under fifteen once the room was framed low), and
-    /// nine tenths at stages 5 to 9, whose escorts otherwise piled up round a boss that stood long and beat the weaker
+    /// nine tenths at stages 4 to 9, whose escorts otherwise piled up round a boss that stood long and beat the weaker
     /// accounts in its room.
     /// </summary>
     private float EscortPackShare =>
         stage.Stage switch
         {
             1 => 0.75f,
-            >= 5 and <= 9 => 0.9f,
+            >= 4 and <= 9 => 0.9f,
             _ => 1,
         };
 
