@@ -66,7 +66,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// from the first straight and is done in under four minutes.
     /// </summary>
     public static float HordeOf(int stage) =>
-        stage == 1 ? 4.0f
+        stage == 1 ? 4.7f
         : stage == 2 ? 3.0f
         : stage == 3 ? 3.5f
         : stage == 4 ? 5.7f
@@ -123,11 +123,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// held back longest keep what the whole straight held before (at 27, twice the horde). In the Desert's stages 1 to 9 the crawl held two to
     /// five enemies at a time for half a minute on every seed: its first three fifths hold twice the usual (stage 4's,
     /// on the shortest road of the band, and stage 6's and 7's, whose crowds were still the band's thinnest, two and a
-    /// half times), and the packs held back longest the usual.
+    /// half times), and the packs held back longest the usual; stage 1's, met by a new account with its rifle alone,
+    /// one and a half times, where at twice the usual a weaker hand of cards was held there for most of a minute.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
         stage is 4 or 6 or 7 ? 5
-        : stage is >= 1 and <= 9 ? 4
+        : stage is 1 ? 3
+        : stage is >= 2 and <= 9 ? 4
         : stage is 10 ? 5
         : stage is 11 ? 5.5f
         : stage is 14 ? 5
@@ -375,14 +377,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// those stages was lost; the vehicle that came through it went on with most of its hit points to the end. It sends
     /// four fifths of its groups, and the second stop, met by a vehicle that has its cards, sends a third more (but at
     /// stages 47, 52 and 58, whose second stops were where the weaker accounts lost their tries). Stage 1's, a new
-    /// account's first, sends 0.6 of its groups, 2.5 seconds apart: all at once they held a vehicle whose cards had not
+    /// account's first, sends under half of its groups, 2.5 seconds apart: all at once they held a vehicle whose cards had not
     /// yet come in a crowd of a hundred and more for a minute, and it left with a twentieth of its hit points. Stage 29's stops send 1.3 times
     /// theirs and stage 23's 1.2 times: there the strongest builds drove their roads with fewer than fifty in view, and
     /// thicker straights only grew them faster.
     /// </summary>
     private float StopShare(float along) =>
         stage.Stage is >= 46 and <= 60 ? LateStopShare(along)
-        : stage.Stage is 1 ? 0.6f
+        : stage.Stage is 1 ? 0.45f
         : stage.Stage is 29 ? 1.3f
         : stage.Stage is 23 ? 1.2f
         : 1;
