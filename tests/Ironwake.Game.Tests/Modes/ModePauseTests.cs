@@ -133,4 +133,50 @@ public sealed class ModePauseTests : GameTest
         Assert.False(Popup.IsShow(ScreenKeys.Pause));
         Assert.Equal(CHASER_RESULT.TruckDestroyed, run.Result);
     }
+
+    [Fact]
+    public void A_defense_s_ban_waits_for_a_pause_taken_as_its_wave_is_cleared()
+    {
+        DefenseModeContext.BeginFromLobby(1, 0);
+        var run = Enter().DefenseRun!;
+        var exp = run.Exp!;
+        // A strong vehicle has reached the wave's level on its kills, so that no level-up stands between the wave's
+        // end and the next wave's ban.
+        Loop.StepUntil(
+            () =>
+            {
+                if (Popup.Get<DefenseRosterPopup>() is { IsShow: true, IsInTransition: false } roster)
+                    roster.OnConfirmClicked();
+                if (Popup.Get<LevelUpPopup>() is { IsShow: true } choice)
+                    choice.ChooseAutomatically();
+                else if (run.Context.State == DEFENSE_STATE.Wave && exp.Level.CurrentValue < exp.LevelCap)
+                    exp.DebugForceLevelUp();
+                return run.Context.State == DEFENSE_STATE.Wave
+                    && exp.Level.CurrentValue >= exp.LevelCap
+                    && !Popup.IsAnyPopupShow;
+            },
+            limitSeconds: 120
+        );
+        // The wave falls at once, and the player pauses in the moment it does.
+        Loop.StepUntil(
+            () =>
+            {
+                if (run.Context.State == DEFENSE_STATE.Wave && run.Context.WaveSpawned >= run.Context.WaveSpawnTarget)
+                    foreach (var enemy in run.AliveEnemies.ToList())
+                        enemy.KillSelf();
+                return run.Context.State != DEFENSE_STATE.Wave;
+            },
+            limitSeconds: 240
+        );
+        Loop.Complete(Popup.ShowAsync<PausePopup>(ScreenKeys.Pause));
+        for (var t = 0f; t < 5; t += 0.25f)
+        {
+            Loop.StepSeconds(0.25f);
+            Assert.False(Popup.IsShow(DefenseConfig.RosterPopupKey), $"the ban opened over the pause menu after {t} s");
+            Assert.True(Popup.IsShow(ScreenKeys.Pause) && BattlePause.IsPaused, "the pause menu let go");
+        }
+        Popup.Get<PausePopup>()!.Close();
+        Loop.StepUntil(() => Popup.IsShow(DefenseConfig.RosterPopupKey), limitSeconds: 5);
+        Assert.True(BattlePause.IsPaused, "the ban came with the battle running");
+    }
 }

@@ -75,6 +75,9 @@ public sealed partial class DefenseRunController : Component
 
     public void SetExpManager(ExpManager? expManager) => _expManager = expManager;
 
+    /// <summary>The run's experience, which its kills raise up to each wave's level.</summary>
+    public ExpManager? Exp => _expManager;
+
     public void SetDungeonHud(DungeonHud? hud) => _dungeonHud = hud;
 
     public void SetBattleHud(InGameHud? hud) => _battleHud = hud;
