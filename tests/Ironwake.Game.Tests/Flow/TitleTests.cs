@@ -211,6 +211,43 @@ public sealed class TitleTests : OnlineTest
     }
 
     [Fact]
+    public void ARefusedCopyIsNeverTakenOverBySavesOfAnotherAccount()
+    {
+        // One account plays, and its saves are put aside.
+        Play();
+        SetCoins(Coins);
+        var first = NetClientAuthPrefs.PlayerId;
+        RestartBoth();
+        var aside = Path.Combine(App.DataFolder, "aside");
+        Directory.Move(UserCategory.Folder, aside);
+
+        // The device loses everything and plays under a new account, whose copy then breaks its bounds.
+        LosePreferences();
+        Play();
+        var second = NetClientAuthPrefs.PlayerId;
+        Assert.NotEqual(first, second);
+        SetCoins(777);
+        var stage = JsonNode.Parse(Server.Saves.Of(second)["stage"])!;
+        stage["_currentStage"] = 100000;
+        Server.Saves.Put(second, "stage", stage.ToJsonString());
+        var refused = Server.Saves.Of(second);
+
+        // The first account's saves come back beside the second's sign-in.
+        RestartBoth();
+        Directory.Delete(UserCategory.Folder, recursive: true);
+        Directory.Move(aside, UserCategory.Folder);
+        Launch();
+        Loop.StepUntil(() => IsInGame || Notice("auth_copy_refused_title") is not null);
+        ExpectError("The server's stage was refused");
+
+        Assert.Null(Notice("auth_copy_refused_title"));
+        Assert.Equal(second, NetClientAuthPrefs.PlayerId);
+        Assert.False(Directory.Exists(RefusedCopies.Folder));
+        SetCoins(Coins + 5);
+        Assert.Equal(refused, Server.Saves.Of(second));
+    }
+
+    [Fact]
     public void SavesWhoseCredentialsWereLostFindTheirOwnAccountAgain()
     {
         Play();

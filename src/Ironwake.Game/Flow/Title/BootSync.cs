@@ -61,7 +61,10 @@ public sealed class BootSync
                 User.BlockFullServerPush(holdAutosave: false);
         }
         catch (InvalidDataException)
-            when (serverData is not null && RefusedCopies.Keep(NetClientAuthPrefs.PlayerId, serverData))
+            when (serverData is not null
+                && MayTakeOverRefusedCopy(canPush)
+                && RefusedCopies.Keep(NetClientAuthPrefs.PlayerId, serverData)
+            )
         {
             // The category that refused it has logged why, and every category is as it was before the copy came.
             TakeOverRefusedCopy();
@@ -77,6 +80,11 @@ public sealed class BootSync
                 NetClientAuthPrefs.IsSwitchInterrupted = true;
         }
     }
+
+    // The device's saves are the account's, or the fresh game of a device that had none: another account's saves never
+    // go up over this one's copy, refused or not.
+    private static bool MayTakeOverRefusedCopy(bool canPush) =>
+        canPush || User.Require<UserAuth>().LoadedUserId.Length == 0;
 
     /// <summary>
     /// A copy that is refused now is refused at every start: left on the server, it would keep the device's progress
