@@ -71,7 +71,8 @@ public sealed class BootSync
         }
         catch (Exception error)
         {
-            // A refused copy that could not be put aside stays the account's: nothing is sent over it.
+            // A refused copy that could not be put aside is not pushed over whole; saves that are provably the account's
+            // still go up category by category as they are saved, as for any copy that cannot be taken.
             Log.Warn($"[BootSync] The server's copy could not be taken: {error.Message}");
             User.BlockFullServerPush(holdAutosave: !canPush);
 
