@@ -20,7 +20,7 @@ public sealed class ModeSeamTests
     [
         "Battle",
         "Modes/Dungeon",
-        "Flow/Play",
+        "Flow",
         "Lobby/Dots",
         "Screens/Camp",
         "Lobby/Camp",

@@ -62,7 +62,7 @@ public sealed partial class IntroEnemyController : Component
         );
         _candidates.Clear();
         foreach (var id in EnemyIds)
-            if (SpecEnemy.Get(id) is { } row && SurvivalEnemyRoster.TryResolvePrefabKey(row.NameKey, out var key))
+            if (SpecEnemy.Get(id) is { } row && EnemyTemplateKeys.TryResolve(row.NameKey, out var key))
                 _candidates.Add((id, key));
         if (_candidates.Count > 0)
             BattleAssetWarmer.WarmUpEnemyKeysAsync(_candidates.Select(static candidate => candidate.Key)).Forget();

@@ -7,7 +7,7 @@ public sealed partial class EnemyCodexDetailPopup
     {
         ReleasePreview();
         var target = _activePreview = spec.Grade == ENEMY_GRADE.BOSS ? _rawPreviewBoss : _rawPreview;
-        if (!SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key))
+        if (!EnemyTemplateKeys.TryResolve(spec.NameKey, out var key))
             return;
         var size = key == SlimeBossKey ? SlimeBossTexture : EnemyPreviewStage.RtSize;
         if (EnemyPreviewStage.Inst is not { } stage || !stage.TryAcquire(out var station, out var texture, size))

@@ -90,7 +90,7 @@ public sealed partial class UIEnemyCodexCell : Component
 
     private void RefreshPreview(SpecEnemy spec)
     {
-        if (!SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key))
+        if (!EnemyTemplateKeys.TryResolve(spec.NameKey, out var key))
         {
             ReleasePreview();
             _rawPreview.Enabled = false;

@@ -334,7 +334,7 @@ public sealed class DefenseMonsterIconView : Component
         Node.SetActive(true);
         var key =
             shown.PrefabKey is { Length: > 0 } own ? own
-            : SurvivalEnemyRoster.TryResolvePrefabKey(SpecEnemy.Get(shown.SpecId)?.NameKey, out var named) ? named
+            : EnemyTemplateKeys.TryResolve(SpecEnemy.Get(shown.SpecId)?.NameKey, out var named) ? named
             : null;
         if (_stationId >= 0 && key == _prefabKey)
             return;

@@ -17,7 +17,7 @@ public sealed class EnemyPortrait : Component
     {
         _prefabKey =
             !string.IsNullOrEmpty(prefabKeyOverride) ? prefabKeyOverride
-            : SurvivalEnemyRoster.TryResolvePrefabKey(spec?.NameKey, out var key) ? key
+            : EnemyTemplateKeys.TryResolve(spec?.NameKey, out var key) ? key
             : null;
         Release();
         if (IsActiveAndEnabled)

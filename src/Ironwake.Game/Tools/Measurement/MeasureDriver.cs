@@ -169,7 +169,7 @@ public sealed partial class MeasureDriver : Component
 
     private static string? ResolveKey(string given, int specId) =>
         given.Length > 0 ? given
-        : SpecEnemy.Get(specId) is { } spec && SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key) ? key
+        : SpecEnemy.Get(specId) is { } spec && EnemyTemplateKeys.TryResolve(spec.NameKey, out var key) ? key
         : null;
 
     private void StartRun(MeasureDriverConfig config, string raw)

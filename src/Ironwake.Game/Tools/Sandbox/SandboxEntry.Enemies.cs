@@ -148,9 +148,7 @@ public sealed partial class SandboxEntry
     }
 
     private static string? TemplateKeyOf(int specId) =>
-        SpecEnemy.Get(specId) is { } spec && SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key)
-            ? key
-            : null;
+        SpecEnemy.Get(specId) is { } spec && EnemyTemplateKeys.TryResolve(spec.NameKey, out var key) ? key : null;
 
     private void SpawnOne(int specId, string key, Vector2 position, bool dummy)
     {

@@ -99,7 +99,7 @@ public sealed partial class SandboxEntry : EntryBase<SandboxEntry>
     {
         var entries = new List<SpawnEnemyEntry>();
         foreach (var spec in SpecEnemy.GetAll())
-            if (spec.NameKey.Length > 0 && SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key))
+            if (spec.NameKey.Length > 0 && EnemyTemplateKeys.TryResolve(spec.NameKey, out var key))
                 entries.Add(new SpawnEnemyEntry { Key = key, SpecIndex = spec.Id });
         return [.. entries];
     }
