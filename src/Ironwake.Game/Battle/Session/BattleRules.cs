@@ -19,19 +19,23 @@ public sealed record BattleRules
     public static void Use(BattleRules? rules) => Current = rules ?? Stage;
 
     /// <summary>
-    /// The run steers the vehicle itself: the route runner sets no move mode at its waypoints, brakes for no stop, drifts
-    /// into no boss room, and at the route's end completes it at once rather than park until the field is clear.
+    /// The run steers the vehicle itself: the route runner sets no move mode at its waypoints, brakes for no stop,
+    /// drifts into no boss room, and at the route's end completes it at once rather than park until the field is clear.
     /// </summary>
     public bool RunDrivesVehicle { get; init; }
 
-    /// <summary>The run places the vehicle in the view: the waypoints leave the camera's vehicle offset alone.</summary>
+    /// <summary>
+    /// The run places the vehicle in the view: the waypoints leave the camera's vehicle offset alone.
+    /// </summary>
     public bool RunFramesVehicle { get; init; }
 
     /// <summary>The view travels over a world that stands still in it: effects keep to the screen, and shots lead an
     /// enemy by the view's travel too.</summary>
     public bool ViewScrolls { get; init; }
 
-    /// <summary>A legendary card its cards complete is presented in the battle; a run that says no leaves it unsaid.</summary>
+    /// <summary>
+    /// A legendary card its cards complete is presented in the battle; a run that says no leaves it unsaid.
+    /// </summary>
     public bool PresentsLegendaryUnlocks { get; init; } = true;
 
     /// <summary>The player drags to aim the weapon.</summary>
@@ -43,7 +47,9 @@ public sealed record BattleRules
     /// <summary>Enemies that a behaviour gives a large health bar show it.</summary>
     public bool ShowsEnemyHpBars { get; init; } = true;
 
-    /// <summary>A developer's switch that keeps the HUD's screen hit from flashing; read only as it would flash.</summary>
+    /// <summary>
+    /// A developer's switch that keeps the HUD's screen hit from flashing; read only as it would flash.
+    /// </summary>
     public Func<bool>? HidesScreenHit { get; init; }
 
     /// <summary>How much of its usual shortest flight a poison droplet takes.</summary>
@@ -60,8 +66,10 @@ public sealed record BattleRules
     /// </summary>
     public bool RamsOnlySlowVehicle { get; init; }
 
-    /// <summary>The run's say in how its enemies walk, meet the vehicle and take hits, as it changes while the run lasts;
-    /// none for the battle's own.</summary>
+    /// <summary>
+    /// The run's say in how its enemies walk, meet the vehicle and take hits, as it changes while the run lasts; none
+    /// for the battle's own.
+    /// </summary>
     public IRunEnemyRules? Enemies { get; init; }
 
     [StaticReset]
@@ -69,8 +77,8 @@ public sealed record BattleRules
 }
 
 /// <summary>
-/// What a run says, frame by frame, of how its enemies walk, meet the vehicle and take hits. Asked by every enemy at every step of
-/// the run that gives it, so an answer reads the run's state and makes nothing.
+/// What a run says, frame by frame, of how its enemies walk, meet the vehicle and take hits. Asked by every enemy at
+/// every step of the run that gives it, so an answer reads the run's state and makes nothing.
 /// </summary>
 public interface IRunEnemyRules
 {
@@ -83,10 +91,14 @@ public interface IRunEnemyRules
     /// <summary>How much harder than on a stage a passing vehicle drags its enemies along.</summary>
     float DragRate { get; }
 
-    /// <summary>The view's boost for one that lags at <paramref name="position"/>, or none for the battle's own.</summary>
+    /// <summary>
+    /// The view's boost for one that lags at <paramref name="position"/>, or none for the battle's own.
+    /// </summary>
     Vector2? CameraBoost(Vector2 position, Vector2 target, Camera? view);
 
-    /// <summary>The share of its walk an enemy goes at, told whether the run has sent it rushing at the vehicle.</summary>
+    /// <summary>
+    /// The share of its walk an enemy goes at, told whether the run has sent it rushing at the vehicle.
+    /// </summary>
     float PaceFactor(bool rushing);
 
     /// <summary>No hit or skill knocks its enemies back.</summary>

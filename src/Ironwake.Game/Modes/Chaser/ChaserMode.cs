@@ -1,14 +1,16 @@
 namespace Ironwake.Game.Modes.Chaser;
 
-/// <summary>The truck chase as a dungeon mode: a ladder of challenges on a road of its own, run under the survival rules.</summary>
+/// <summary>
+/// The truck chase as a dungeon mode: a ladder of challenges on a road of its own, run under the survival rules.
+/// </summary>
 public static class ChaserMode
 {
     // A droplet's shortest flight halves, to keep up with the road going by.
     private const float CHASER_DROPLET_FLIGHT_SCALE = 0.5f;
 
     /// <summary>
-    /// The survival run's rules, but for what the chase's view and riders change: the run holds the vehicle in the view,
-    /// which scrolls over the world, its riders are aimed at, and its enemies show no large health bar.
+    /// The survival run's rules, but for what the chase's view and riders change: the run holds the vehicle in the
+    /// view, which scrolls over the world, its riders are aimed at, and its enemies show no large health bar.
     /// </summary>
     private static readonly BattleRules ChaseRules = SurvivalRules.Battle with
     {

@@ -1,9 +1,9 @@
 namespace Ironwake.Game.Modes.Survival;
 
 /// <summary>
-/// The survival run's rules over the battle, which the chase borrows too: the run drives the vehicle, its enemies stroll
-/// until sent rushing, keep up with the chase's view and follow the rolled modifiers, its minions take the run's strength, a ram only slows the
-/// vehicle, no legendary unlock is presented, and the player does not aim.
+/// The survival run's rules over the battle, which the chase borrows too: the run drives the vehicle, its enemies
+/// stroll until sent rushing, keep up with the chase's view and follow the rolled modifiers, its minions take the run's
+/// strength, a ram only slows the vehicle, no legendary unlock is presented, and the player does not aim.
 /// </summary>
 public static class SurvivalRules
 {
@@ -18,7 +18,9 @@ public static class SurvivalRules
         Enemies = new SurvivalEnemyRules(),
     };
 
-    /// <summary>How the run's enemies walk and take hits, from the run's context as it moves and its rolled modifiers.</summary>
+    /// <summary>
+    /// How the run's enemies walk and take hits, from the run's context as it moves and its rolled modifiers.
+    /// </summary>
     private sealed class SurvivalEnemyRules : IRunEnemyRules
     {
         // They are dragged harder by the vehicle, and in the chase keep up with a faster view.
