@@ -36,10 +36,16 @@ public sealed class LockedButtonTests : GameTest
         );
     }
 
+    // The conditions read as one sentence: only its first word is capitalised, in every language that has case.
     [Theory]
-    [InlineData("Rank", "To unlock: Clear stage 8 or Reach level 12")]
-    public void A_tap_on_a_locked_side_button_tells_what_opens_it(string button, string toast)
+    [InlineData("Rank", "en", "To unlock: Clear stage 8 or reach level 12")]
+    [InlineData("Rank", "de", "Freischalten: Schließe Etappe 8 ab oder erreiche Stufe 12")]
+    [InlineData("Rank", "fr", "Pour débloquer\u00a0: Termine l'étape 8 ou atteins le niveau 12")]
+    [InlineData("Rank", "ja", "解放条件：ステージ8をクリア または レベル12に到達")]
+    public void A_tap_on_a_locked_side_button_tells_what_opens_it(string button, string language, string toast)
     {
+        Assert.True(Loop.Complete(Loc.Inst.InitializeAsync()));
+        Assert.True(Loc.Inst.TryChangeLocale(language));
         var hud = (UiNode)Templates.Build(GameHud.Address);
         var canvas = Kit.Canvas("Lobby", 100).Spawn();
         ((UiNode)canvas).With(hud.Stretch());

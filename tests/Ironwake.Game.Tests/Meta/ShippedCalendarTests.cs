@@ -164,7 +164,7 @@ public sealed class ShippedCalendarTests : GameTest
     {
         TestAccount.ClearThrough(7);
         Assert.DoesNotContain(CONTENT_TYPE.RANKING, ContentManager.CollectAndPersistNewly());
-        Assert.Equal("To unlock: Clear stage 8 or Reach level 12", LockText(CONTENT_TYPE.RANKING));
+        Assert.Equal("To unlock: Clear stage 8 or reach level 12", LockText(CONTENT_TYPE.RANKING));
 
         TestAccount.ClearThrough(8);
         Assert.Contains(CONTENT_TYPE.RANKING, ContentManager.CollectAndPersistNewly());

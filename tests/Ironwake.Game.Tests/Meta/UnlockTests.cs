@@ -79,7 +79,7 @@ public sealed class UnlockTests : GameTest
             };
         TestData.Use(Level(1, 0), Level(5, 0), Level(7, 2), Level(8, 1));
         Assert.Equal(
-            "Reach level 5 + Reach level 8 or Reach level 7",
+            "Reach level 5 + reach level 8 or reach level 7",
             ContentGate.BuildConditionText(CONTENT_TYPE.MINE)
         );
     }

@@ -27,10 +27,13 @@ public static class ContentGate
     public static void ShowStageLockToast(int stage)
     {
         if (stage > 0)
-            Toast.ShowMessage(KeyPrefix + "format", (KeyPrefix + "stage").Localize(stage));
+            Toast.ShowMessage(KeyPrefix + "format", AsSentence((KeyPrefix + "stage").Localize(stage)));
     }
 
-    /// <summary>The conditions still unmet: those that must all hold, then the alternatives.</summary>
+    /// <summary>
+    /// The conditions still unmet: those that must all hold, then the alternatives, read as one sentence. A phrase's
+    /// text starts in lower case where its language has case, since most stand after another phrase's "or".
+    /// </summary>
     public static string BuildConditionText(CONTENT_TYPE content)
     {
         var phrases = SpecContentsCondition
@@ -48,8 +51,11 @@ public static class ContentGate
             .ToList();
         if (alternatives.Count > 0)
             parts.Add(string.Join($" {(KeyPrefix + "or").Localize().Trim()} ", alternatives));
-        return string.Join(And, parts);
+        return AsSentence(string.Join(And, parts));
     }
+
+    private static string AsSentence(string text) =>
+        text.Length > 0 && char.IsLower(text[0]) ? char.ToUpperInvariant(text[0]) + text[1..] : text;
 
     public static string ToPhrase(SpecContentsCondition row) =>
         row.Condition switch
