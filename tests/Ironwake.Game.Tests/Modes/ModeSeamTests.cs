@@ -8,7 +8,8 @@ namespace Ironwake.Game.Tests.Modes;
 /// The code that every mode goes through knows a mode only by its descriptor: none of its files names a type that one
 /// mode's own folders declare, nor a member that such a type adds to the shared types.
 /// </summary>
-public sealed class ModeSeamTests
+/// <remarks>A game test, so that it reads the shipped modes alone, whatever modes a test before it added.</remarks>
+public sealed class ModeSeamTests : GameTest
 {
     private const string ModesNamespace = "Ironwake.Game.Modes.";
 
