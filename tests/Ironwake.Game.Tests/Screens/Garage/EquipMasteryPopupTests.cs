@@ -57,6 +57,7 @@ public sealed class EquipMasteryPopupTests : WidgetTest
         Assert.Equal(MASTERY_TYPE.SKILL, popup.SelectedType);
     }
 
+    // The level goes through the language's format, which writes "Lv." as the lists and cells do in every language.
     [Fact]
     public void The_skill_mastery_writes_its_levels_with_the_language_s_level_mark()
     {
@@ -66,8 +67,9 @@ public sealed class EquipMasteryPopupTests : WidgetTest
         var popup = Open();
         var level = User.Require<UserMastery>().GetLevel(MASTERY_TYPE.SKILL);
         var texts = popup.Node.FindDeep("InfoView")!.GetAllInChildren<Label>().Select(label => label.Text).ToList();
-        Assert.Contains($"St.{level}", texts);
-        Assert.Contains($"St.{level + 1}", texts);
+        Assert.Contains("common_level_format".Localize(level), texts);
+        Assert.Contains("common_level_format".Localize(level + 1), texts);
+        Assert.Contains($"Lv.{level + 1}", texts);
     }
 
     private static int CountEffects(Node rows) =>
