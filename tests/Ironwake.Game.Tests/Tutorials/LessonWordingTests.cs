@@ -10,10 +10,17 @@ public sealed class LessonWordingTests : GameTest
         Assert.True(Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable)));
     }
 
-    // (text, the words it must hold): the slot lesson's third line points at the garage's Enchant button, and the
-    // feature the lobby reveals after stage 3 is called what its popup's title calls it.
+    // (text, the words it must hold): the slot lesson's third line points at the garage's Enchant button, the feature
+    // the lobby reveals after stage 3 is called what its popup's title calls it, and the first card's lesson greets
+    // the level-up as its banner does (the banner's case and its marks aside).
     public static TheoryData<string, string> Pairs =>
-        new() { { "tutorial_enchant_3", "garage_enchant" }, { "common_equip_parts_enchant", "part_enchant_title" } };
+        new()
+        {
+            { "tutorial_enchant_3", "garage_enchant" },
+            { "common_equip_parts_enchant", "part_enchant_title" },
+            { "tutorial_level_up_1", "levelup_title" },
+            { "tutorial_level_up_1", "lobby_level_up_title" },
+        };
 
     [Theory]
     [MemberData(nameof(Pairs))]
@@ -23,11 +30,13 @@ public sealed class LessonWordingTests : GameTest
         foreach (var locale in Loc.Locales)
         {
             Assert.True(Loc.Inst.TryChangeLocale(locale));
-            if (!text.Localize().Contains(words.Localize(), StringComparison.Ordinal))
+            if (!text.Localize().ToLowerInvariant().Contains(Bare(words.Localize()), StringComparison.Ordinal))
                 faults.Add($"{locale}: \"{text.Localize()}\" does not say \"{words.Localize()}\"");
         }
         Assert.Empty(faults);
     }
+
+    private static string Bare(string words) => words.Trim(' ', '\u00a0', '!', '！', '¡').ToLowerInvariant();
 
     // A level reads "Lv." everywhere, as the lists and cells show it, so a popup does not say "St.1" beside "Lv.1".
     [Fact]
