@@ -52,6 +52,16 @@ public sealed partial class DefenseHudView
     /// <summary>The run's level bar, under the wave, as wide and tall as the chase's.</summary>
     public const string LevelBarName = "DefenseExp";
 
+    // The wave's row hangs just under the top bar's clock and the level bar just under the row, so that the two take as
+    // little of the view's top as they can: the station's sign stands there when the vehicle is in front of it, as at
+    // the first wave's start, and enemies come in over that edge.
+    private const float WaveRowTop = -134;
+    private const float LevelBarTop = -200;
+    private const float LevelBarHeight = 76;
+
+    /// <summary>Where the panels at the top end, from the safe area's top: what must stay in sight goes below it.</summary>
+    public const float TopPanelsBottom = -LevelBarTop + LevelBarHeight;
+
     /// <summary>The name of the panel, which the dungeon HUD shows only in a defense run.</summary>
     public const string GroupName = "Mode_Defense";
 
@@ -74,13 +84,13 @@ public sealed partial class DefenseHudView
                                     .Named("Remaining")
                             )
                             .Gap(12)
-                            .Pin(Align.Top, 0, -175),
+                            .Pin(Align.Top, 0, WaveRowTop),
                         // The level's badge stands taller than the bar; the box leaves it room under the wave's row.
-                        Kit.Box(600, 76)
+                        Kit.Box(600, LevelBarHeight)
                             .With(ExpBarView.Build(out self._expBar).Stretch(new Insets(0, 12)))
                             .Bind(out self._expBarRoot)
                             .Named(LevelBarName)
-                            .Pin(Align.Top, 0, -262)
+                            .Pin(Align.Top, 0, LevelBarTop)
                             .Hidden(),
                         // Low, above the skill bar, where it hides neither the station in the middle of the view
                         // nor the battle's new-enemy panel, which comes in under the wave row.

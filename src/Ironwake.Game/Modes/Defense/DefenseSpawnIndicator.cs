@@ -18,9 +18,9 @@ public sealed class DefenseSpawnIndicator : Component
     public static UiNode Build(out DefenseSpawnIndicator view)
     {
         var self = view = new DefenseSpawnIndicator();
-        // Each just inside its edge and clear of the panels there: below the wave row, and at the sides below the
-        // roster (four kinds deep in the last wave) and the minimap.
-        var up = Arrow(0).Pin(Align.Top, 0, -250);
+        // Each just inside its edge and clear of the panels there: below the wave row and the level bar, and at the
+        // sides below the roster (four kinds deep in the last wave) and the minimap.
+        var up = Arrow(0).Pin(Align.Top, 0, -DefenseHudView.TopPanelsBottom);
         var right = Arrow(-90).Pin(Align.Right, -24, -260);
         var down = Arrow(180).Pin(Align.Bottom, 0, 430);
         var left = Arrow(90).Pin(Align.Left, 24, -260);

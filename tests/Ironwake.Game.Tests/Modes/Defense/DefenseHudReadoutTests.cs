@@ -129,5 +129,13 @@ public sealed class DefenseHudReadoutTests : GameTest
             Vector2.Distance(rect.Center, wave.Center) < Screen.Height * 0.1f,
             $"the bar {rect} far from the wave {wave}"
         );
+        // The arrow of enemies coming in over the top edge stands under both, not over the bar.
+        var arrows = DungeonHud.FindDepthFirst(hud.Node, "SpawnIndicator", 4)!;
+        var up = ((UiNode)arrows.Children[0]).ScreenRect;
+        Assert.True(up.YMax < rect.YMin || up.YMin > rect.YMax, $"the top arrow {up} crosses the bar {rect}");
+        Assert.True(
+            Math.Abs(up.Center.Y - wave.Center.Y) > Math.Abs(rect.Center.Y - wave.Center.Y),
+            $"the top arrow {up} is not under the bar {rect}"
+        );
     }
 }
