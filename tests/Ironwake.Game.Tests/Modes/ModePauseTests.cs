@@ -75,6 +75,45 @@ public sealed class ModePauseTests : GameTest
         Assert.Equal(level + SurvivalCardRounds.LevelsPerRound, run.SurvivalLevel);
     }
 
+    /// <summary>
+    /// With the pause menu up, <paramref name="comes"/> brings a round, and the player leaves the run from the menu: the
+    /// result comes, and the round that waited never opens over it.
+    /// </summary>
+    private static void RoundLeftWithTheRun(Action comes)
+    {
+        Loop.Complete(Popup.ShowAsync<PausePopup>(ScreenKeys.Pause));
+        comes();
+        Loop.StepSeconds(1);
+        MessageBroker.Publish(new VehicleGameOver(IsAbandon: true));
+        Loop.StepUntil(() => Popup.Get<ResultPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
+        for (var t = 0f; t < 3; t += 0.25f)
+        {
+            Loop.StepSeconds(0.25f);
+            Assert.False(Popup.IsShow(DungeonCardPopup.POPUP_KEY), $"the round opened over the result after {t} s");
+        }
+    }
+
+    [Fact]
+    public void Leaving_a_survival_run_from_the_pause_menu_drops_the_round_under_it()
+    {
+        var run = Enter().SurvivalRun!;
+        TakeRounds();
+        RoundLeftWithTheRun(() => run.Tracker.EmitInitialSegment());
+    }
+
+    [Fact]
+    public void Leaving_a_chase_from_the_pause_menu_drops_the_round_under_it()
+    {
+        ChaserModeContext.BeginFromLobby(1, 0);
+        var run = Enter().ChaserRun!;
+        TakeRounds();
+        RoundLeftWithTheRun(() =>
+        {
+            run.Context.AddPendingLevelUp();
+            run.TryOpenLevelUp();
+        });
+    }
+
     [Fact]
     public void A_chase_s_level_up_round_waits_for_the_pause_menu()
     {
@@ -137,6 +176,37 @@ public sealed class ModePauseTests : GameTest
     [Fact]
     public void A_defense_s_ban_waits_for_a_pause_taken_as_its_wave_is_cleared()
     {
+        ClearADefenseWave();
+        Loop.Complete(Popup.ShowAsync<PausePopup>(ScreenKeys.Pause));
+        for (var t = 0f; t < 5; t += 0.25f)
+        {
+            Loop.StepSeconds(0.25f);
+            Assert.False(Popup.IsShow(DefenseConfig.RosterPopupKey), $"the ban opened over the pause menu after {t} s");
+            Assert.True(Popup.IsShow(ScreenKeys.Pause) && BattlePause.IsPaused, "the pause menu let go");
+        }
+        Popup.Get<PausePopup>()!.Close();
+        Loop.StepUntil(() => Popup.IsShow(DefenseConfig.RosterPopupKey), limitSeconds: 5);
+        Assert.True(BattlePause.IsPaused, "the ban came with the battle running");
+    }
+
+    [Fact]
+    public void Leaving_a_defense_from_the_pause_menu_drops_the_ban_under_it()
+    {
+        ClearADefenseWave();
+        Loop.Complete(Popup.ShowAsync<PausePopup>(ScreenKeys.Pause));
+        Loop.StepSeconds(1);
+        MessageBroker.Publish(new VehicleGameOver(IsAbandon: true));
+        Loop.StepUntil(() => Popup.Get<ResultPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
+        for (var t = 0f; t < 3; t += 0.25f)
+        {
+            Loop.StepSeconds(0.25f);
+            Assert.False(Popup.IsShow(DefenseConfig.RosterPopupKey), $"the ban opened over the result after {t} s");
+        }
+    }
+
+    /// <summary>A defense's first wave falls at once, the player having already reached its level.</summary>
+    private static void ClearADefenseWave()
+    {
         DefenseModeContext.BeginFromLobby(1, 0);
         var run = Enter().DefenseRun!;
         var exp = run.Exp!;
@@ -168,15 +238,5 @@ public sealed class ModePauseTests : GameTest
             },
             limitSeconds: 240
         );
-        Loop.Complete(Popup.ShowAsync<PausePopup>(ScreenKeys.Pause));
-        for (var t = 0f; t < 5; t += 0.25f)
-        {
-            Loop.StepSeconds(0.25f);
-            Assert.False(Popup.IsShow(DefenseConfig.RosterPopupKey), $"the ban opened over the pause menu after {t} s");
-            Assert.True(Popup.IsShow(ScreenKeys.Pause) && BattlePause.IsPaused, "the pause menu let go");
-        }
-        Popup.Get<PausePopup>()!.Close();
-        Loop.StepUntil(() => Popup.IsShow(DefenseConfig.RosterPopupKey), limitSeconds: 5);
-        Assert.True(BattlePause.IsPaused, "the ban came with the battle running");
     }
 }

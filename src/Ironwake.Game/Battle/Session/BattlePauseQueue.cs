@@ -48,13 +48,19 @@ public static class BattlePauseQueue
 
     /// <summary>
     /// Opens a popup for a queued item once the pause menu has closed: the menu stays on top while the player has it
-    /// open, and what the battle has to show waits for it. Null when the token ends the wait first.
+    /// open, and what the battle has to show waits for it. Null when the token ends the wait first, or when by then
+    /// <paramref name="stillWanted"/> says the popup is no longer wanted, as when the player left the run from the
+    /// menu and its result is coming.
     /// </summary>
-    public static async Task<T?> ShowAfterPauseMenuAsync<T>(string key, CancellationToken token)
+    public static async Task<T?> ShowAfterPauseMenuAsync<T>(
+        string key,
+        CancellationToken token,
+        Func<bool>? stillWanted = null
+    )
         where T : class, IPopupBase
     {
         await WaitWhilePauseMenuOpenAsync(token);
-        return token.IsCancellationRequested ? null : await Popup.ShowAsync<T>(key);
+        return token.IsCancellationRequested || stillWanted?.Invoke() == false ? null : await Popup.ShowAsync<T>(key);
     }
 
     private static bool IsPauseMenuOpen => Popup.IsShow(PauseMenuKey);

@@ -48,13 +48,18 @@ public sealed partial class ChaserRunController
             // A round that comes while the player has the pause menu open waits for it to close.
             var token = DestroyToken;
             if (
-                await BattlePauseQueue.ShowAfterPauseMenuAsync<DungeonCardPopup>(DungeonCardPopup.POPUP_KEY, token)
+                await BattlePauseQueue.ShowAfterPauseMenuAsync<DungeonCardPopup>(
+                    DungeonCardPopup.POPUP_KEY,
+                    token,
+                    () => _isRunning
+                )
                 is not { } popup
             )
                 return;
             if (!_isRunning)
             {
-                Popup.Hide(popup);
+                // It is still coming in, when a hide is refused: it goes at once rather than stay over the result.
+                Popup.ForceClose(DungeonCardPopup.POPUP_KEY);
                 return;
             }
             // The round's title and subtitle stand where the truck's bars do, which step aside for it.

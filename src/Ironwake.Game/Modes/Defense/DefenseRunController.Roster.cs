@@ -140,7 +140,11 @@ public sealed partial class DefenseRunController
             return mode == DEFENSE_ROSTER_MODE.Draw ? (-1, false) : (_rng.Next(candidates.Count), true);
         using var pause = BattlePause.Acquire("defense_roster", Node);
         if (
-            await BattlePauseQueue.ShowAfterPauseMenuAsync<DefenseRosterPopup>(DefenseConfig.RosterPopupKey, _token)
+            await BattlePauseQueue.ShowAfterPauseMenuAsync<DefenseRosterPopup>(
+                DefenseConfig.RosterPopupKey,
+                _token,
+                () => _isRunning
+            )
             is not { } popup
         )
             return (-1, false);
@@ -174,7 +178,11 @@ public sealed partial class DefenseRunController
             return (_rng.Next(candidates.Count), true);
         using var pause = BattlePause.Acquire("defense_boss_ban", Node);
         if (
-            await BattlePauseQueue.ShowAfterPauseMenuAsync<DefenseBossBanPopup>(DefenseConfig.BossBanPopupKey, _token)
+            await BattlePauseQueue.ShowAfterPauseMenuAsync<DefenseBossBanPopup>(
+                DefenseConfig.BossBanPopupKey,
+                _token,
+                () => _isRunning
+            )
             is not { } popup
         )
             return (-1, false);

@@ -106,12 +106,17 @@ public sealed class SurvivalCardRounds
         CancellationToken token
     )
     {
-        var popup = await BattlePauseQueue.ShowAfterPauseMenuAsync<DungeonCardPopup>(DungeonCardPopup.POPUP_KEY, token);
+        var popup = await BattlePauseQueue.ShowAfterPauseMenuAsync<DungeonCardPopup>(
+            DungeonCardPopup.POPUP_KEY,
+            token,
+            () => host.IsRunning
+        );
         if (popup is null)
             return;
         if (!host.IsRunning)
         {
-            Popup.Hide(popup);
+            // It is still coming in, when a hide is refused: it goes at once rather than stay over the result.
+            Popup.ForceClose(DungeonCardPopup.POPUP_KEY);
             return;
         }
         // The round shows the distance at its head, where the run's own readout would show dimmed behind it.
