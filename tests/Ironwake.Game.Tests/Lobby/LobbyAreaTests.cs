@@ -133,6 +133,34 @@ public sealed class LobbyAreaTests : OnlineTest
     }
 
     [Fact]
+    public void TheValuePacksButtonStandsOnlyOnceTheirEventRunsForThePlayer()
+    {
+        // A new player's value packs wait for the shop: until then every pack behind the button is greyed out.
+        var button = Hud.Node.GetInChildren<GameLeftArea>()!.Node.FindDeep("Offer")!;
+        Assert.False(OfferService.IsVisible(LIVEOPS_TYPE.VALUE_PACKAGE));
+        Loop.StepSeconds(1.5f);
+        Assert.False(button.IsActive);
+
+        TestAccount.ClearThrough(4);
+        ContentManager.CollectAndPersistNewly();
+        // The visit's greetings are closed as they come.
+        var visit = LiveOpsService.RunAsync();
+        Loop.StepUntil(() =>
+        {
+            if (Popup.IsAnyPopupShow)
+                Popup.HideAll();
+            return visit.IsCompleted;
+        });
+        Assert.True(OfferService.IsVisible(LIVEOPS_TYPE.VALUE_PACKAGE));
+        Loop.StepSeconds(1.5f);
+        Assert.True(button.IsActive);
+
+        button.Get<OfferEntryButton>()!.OnClicked();
+        Loop.StepSeconds(1);
+        Assert.True(Popup.IsShow(ScreenKeys.ValuePackage));
+    }
+
+    [Fact]
     public void TheBattleTabAlwaysReturnsToTheLobbyAndAnotherActiveTabIsIgnored()
     {
         var tabs = Hud.Tabs;

@@ -38,10 +38,12 @@ public sealed partial class GameHud
             ),
             SideButton(out var btnPass, "Pass", "lobby_pass", "Pass", null, screen: ScreenKeys.Pass),
         };
+        // The value packages' button stands, as every offer's does, only while their event runs: before the shop
+        // opens, a new player would find only buttons that cannot be pressed behind it.
         content.Add(
-            SideButton(out var btnOffer, "Offer", "lobby_offer", "Offer", null, screen: ScreenKeys.ValuePackage)
+            SideButton(out _, "Offer", "lobby_offer", "Offer", null, screen: ScreenKeys.ValuePackage)
+                .With(new OfferEntryButton(LIVEOPS_TYPE.VALUE_PACKAGE, ScreenKeys.ValuePackage))
         );
-        btnOffer.OnClick(static () => Popup.ShowOrExcuse(ScreenKeys.ValuePackage));
         var eventDot = OfferService.GetRedDotPath(LIVEOPS_TYPE.PICKUP_A);
         content.Add(SideButton(out var btnEvent, "Event", "lobby_event", eventDot, null, screen: ScreenKeys.Pickup));
         btnEvent.OnClick(EventEntry.Open);
