@@ -136,6 +136,138 @@ public sealed class StoreTests : ContentTest
     }
 
     [Fact]
+    public void A_cache_whose_damage_shows_only_on_a_write_starts_afresh()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(CachePath)!);
+        File.WriteAllBytes(CachePath, Unzip(Convert.FromBase64String(WriteDamagedCache)));
+        Assert.True(Data.Raw.LoadFromLatestCache());
+
+        Assert.True(Cache.SaveSpecLanguage(10, Download));
+        Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        Restart();
+        Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+    }
+
+    private static byte[] Unzip(byte[] zipped)
+    {
+        using var unzipped = new MemoryStream();
+        using (
+            var gzip = new System.IO.Compression.GZipStream(
+                new MemoryStream(zipped),
+                System.IO.Compression.CompressionMode.Decompress
+            )
+        )
+            gzip.CopyTo(unzipped);
+        return unzipped.ToArray();
+    }
+
+    // The first two pages of a cache that the fuzzer damaged: it opens and reads through, but the database throws
+    // from inside itself at every write to it (gzipped).
+    private const string WriteDamagedCache =
+        "H4sICGOEOGsCA2NhY2hlLTE2ay5iaW4A7MflIxwOwABgnWM6ZrpODNOnm52emhqnY8bE9BzTzXQ3x4nTp7tmOjcd0z/d3N7P7/sPvF/u+fagEz"
+        + "RBaK9FF/Q7+NQdpvNVjtD+t1X6kqeKS1G+4nSsKpI4wdr/ezQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBSU/3cSTjYzZi/OdTKpBTJw"
+        + "GQdaQ9xPmvMg8SuJzgZXy6p/uIQRYyv3kZZ+g+hyLP58cdF0oZDGi9STHAY6ZqbdljIzYH1mVvPT+ENGBOcPDbXhQys5q8r1wMj+Nq87URNeBy"
+        + "P0c8JRgbdKV0GxPLOVi/NOX14av1C6vz49lXphbMhfQi+bUyydG7CzVivp5DfOcj9tNbEy0+XJ6rZrP9HllsHDKIz2UE7tNlkRfGamdELfj+bb"
+        + "tmKnkxD2Vcmv/2li4GHk1/hrrkM8XB29MNsFCVvqtYE3tGDMMJ/r7677+NF5VcTb4MyM2lmlS+ocXT+C3llx8xTfHpAQPcDGCBJzb0QqeXth76"
+        + "P72REhOMMEq0+Xos7pkIE82o7GedtkiYfoQjYtnO2qdXOVflWm2PDsdAANobk4uJOpPG2b9tNRxqmpwckOsASe8pnh/kKa4depXA1pBCrxw/24"
+        + "Z8XRVCd4TYH13LjJFz2jr4rCI0OmOYhA+5ruGf+N1ibq9b1k0M8eYljCK4vtIl+pQkPk9u+CDfZ/KVRWTrXyaepBPuvHMeymFAc5OXRfIyeXEd"
+        + "t3LIR3GYCcFstu6+yxLpHlildNFJnlp+zXPR7m3q1sm8abNN/T50Kk50tvQqM0XWbb8Oz6DLQXbO+S/PwXGx8B7nPNoZhxdxsa2HtAh1dEbxPy"
+        + "FAAANkVvL4uyDgk3iR8PHDgWSUSTkiHMac29j0QKqcKUy5ri/O9dJMHhJnjn2vuHB0XuQ2SVw4aS8gbibo2iUOshV3kro+7L2QcLhnWDr1vcpi"
+        + "7+z0hWHZhWjv90p+YazvO91ZVUysKbcAcJ+uXxyu+laeX1SEEQ3+e0oRsBnhHhOd6buPeKNPuIE9EUrJlIGn3sLpcOsN5xRr+kYNBEUClIwdGE"
+        + "97sY/qaF3LtV2GNk3XKU9WVGQEzN6/+eFZPr50++IFbr0cHR19wcaqwUuSDTMSYnhTz/oHQrNeIjHwV1jB/SbpEEHso6xPLIrtYk+wCmjNFRZN"
+        + "k7wXa3HYVdaUPRtoyALe17M4dGg4Va3J+s0RR9LW8VSHUolX17LKK19hfbqKdXsv0kMuv1IqLeZusoHWsuWpvDDFxB5N2ats16IFc9K4o7gRHY"
+        + "WEmytBAvFF8aW+GgHmtDe1Nx/bfkaa6YVidC2nZs1IPvJ4VM9+zuozaP1F9v3iHzWHK9BCxnZSpD0j7rsqH15SKfADD6b1CYTs3cQgfLktiojN"
+        + "P3MLbjLXA/QGyZlVI4EweJs51NnKC4bERZ+Muy1jdDnNJQCRstpFLZQ609y5xOCp4yxtRqU1i+uNm+8PTvU27q3jkT8TaCvuOHwmMmwTXwaV8s"
+        + "ImqKJrNMpkvpBJ/A/vyNWHIDlXL1uq2xYe539yLtRjqeUyvFd/Wbzho9+LhLbb9ZBiLzffAfgMrOjKZwOtV7xkzYuSQbSx4dDU+n/SSSTylV7x"
+        + "Rj5Mwg8V9bmPqQp8CNNqa9WJEVQYssZ9ztR1qVagm5xpgal53V29+32OTRIvBDOBoGZhwrQB92UtlzcMgdS8z6dmq5qBftUu1my/NG1GiVIqos"
+        + "UYqUyfTHKL9QA2Dg6sHWMnx8iwRI8dMkYCV7p0Z00RvKPLmjROCRQDMSoIMTWW//oFx6Qoh4mLxpaGZvrEqRFc8scuueXVHHTQkjrMSHRx1K3V"
+        + "f52TaEIB6NDO5iJnHMpQI+TLXFYgxzeRSDWV57CHyEDFf8Vqcwn9mTs4QCuEq0ht6r6TCbmuuS7mGJyVdgX7aLi5Be/rtXTm3JSs2HfyMUwTyi"
+        + "SlUlyj6cB0uIwvHnE5sZJ6H5ex7IY7F5prg2jry+qN+QJLEps46fYEUmhIqT96ssymy21vx/fJX4zKFIDb/qoG3aK4dBNFacbVzCQDeQcThOxR"
+        + "45Xzzl0VXyNLL96LOE9pseNfwYbaDphxpPfHNnVtdY0IyGu24ZvVBh70S50d8JvQ1AgcVOLsu+JC9UsUTVkF2MkucDNpuMx4tqQ2uCEy/MiTQv"
+        + "zgqQR9gQeX5ugeT06aqdAqSJPFOPqIJjmNxULpBOaK+ofMKn+NpeHrAaUg2ZgrvVnmCmLg8yEqRYbhHIFTEgmz+xdDx3s+B7Ndojwm8DTTIM2C"
+        + "H3v9KxJuhjBkKPVCaEcHAy6ZM8xe66OVagONYd3ejX1cGqxmN6OBPsg0Kjjew5Jq6yP1oDxfttjlVjI9PIpxsRHlQai7Hd1kUW/Etp5mtUxJmD"
+        + "XyWJRMRDeaVzUj+HVUfAFT7CP7AstLOnW3AwrYOzet8Mzs17vURDS//kkbIIsMVexuXolrhdFIzugeASPL82JxdHkuVWFabxk+rD8wZV10ik9R"
+        + "aCF/14gcOlzPSMcVWGQfD7CgaLHJwKK0c8ruFQOvvgs2FuxvYgH9dSh66ZBmKMP37JPc+ki0aY3eKa4MlqcTsa1aN/uMPI40QgrD9ef1C4F7Qn"
+        + "IQoc6pnkuW7BtpJ/4ZEIKAHCbnbkYMktX2mp7ZtMNBk2pfflY43If9VhgkhKhfCaujCaUgwV1h6S1nu/evOMRvy+9DEjR7DTjWFdfK+DentPeu"
+        + "lWCUi1IudlqWBho1RnoRq8jxobsQb/Ua0UFzUeNnVFDSU3yYoaQQYWwBXpvuFfNKTRQ+g6yrLRVUOyDdGjgJBU1lvQXS3DrQWX3XPJanJ31nqA"
+        + "unPs3Zg2PEjYF1EXSZfHzwxhpaU82aOE+faFrcCKL8IpeFddRJq4j+Ho//prn7CR1ckzR+umDFUjnHUqCt/wKsoOG5mja6zquExOwkPzTbpAN6"
+        + "XiowPBWEKmn84sMNiYlBMyeqTbFRHSY8dcP1gOvJzM4g3JuBvoKNsKv8i3vrN387wrXPLmGI7Q4G5b6Mpc2b1ILteRKOALDH9txn7+BFg8ImM9"
+        + "fX9LRzPlR83Clu0toAq77+wPUflAkE/zE6pUMV/LRfzYQpQnjNPdOVAsAKjA/6qlcOAb/LMXti0idY736T3R/Bv3bjaXW+JnuV7nXXbwnNrcAO"
+        + "9UVQG3NQLW+yXLPE82yf0uUiPemDswLcxX3yWS3LSZncHSpdJXryQPSyb4jvgGmD6m2UQwWeMcvCu22k+d/p3zpZ207Iv97BYqPbUkUltJbuB4"
+        + "jSMOK/NUX8iHvsKo8eXf/dFtyevqfe0dnMT7EAulfLFUm/gUhoB/xNCbOWS8b+D95OJpPxuNUDL2jzz0siyVq+Ktv7Nplr8pO+zHQRf77YOW/y"
+        + "xvxjWddNLvMDXpE63xizfCIYuFJ0EK6w3BozmPzf4WsKN8V/8SNMIwKvON02Y3PIjVYEp6gGrdKyZr0ZavYU9bjLHdwPsl4oaL946yudnlL8Z6"
+        + "QIwxf64TQ+4T10FkCBnH+5sAlqKIQHGgXPa4ZHWs8qbFjfF8cZDlnmdQXcOh/Dffwq01VhDVP0Cy7V8Ans/ykegrC9GIG7mAE/Yw1mMVWtxvHm"
+        + "V/mQXQ08dphOKrr48/MCSw9aU2qHBlN4hZaj7YY/CnJ2rmvHVc+ZRm5UKl337TGXwrAXDMFwd/WUy9vQ6y7KkIKq9/RXVrWbwEv9Zicq2tgpct"
+        + "u2zQWQ/IuPqG2k1qnTLuCi3SQrt8pv5yl7pifzLBomsZ8tHvWocKJRGFfOyIh4ZgjBWwuJLGrP1L8imzCZkGfcuoWqIgJR2GuDtXrVzN3nAu1J"
+        + "9TC9bp5Q30xzXwcFPRkywXjBoU4bC1kh3lWHBdpltqPzqfCT7EC3NggQbiA98S9wba4UfxTNHgCPIfFoNJCEkUEC60ZiPVIxOlRDOT3s8Uwnl3"
+        + "0yv839S9zqA+i5010t/J1oLt6sg+yaTRhGq++/nu4F49DXL8EydcB6Hwqb/Deidjl4LfPzCgjZhdql0EDyOgL/2C1MH91vqM+S30aP+lPtR/+A"
+        + "NZbDxyQaXHldWH0a9mY2xvTY0dODPLV7Dbacbx8Yx5UMAZd9J1NrZn7zCm3+99bIQsFxip6WC7EWr8BItTXFcFi1zzy1zHNo9vId+EK9V7fbBm"
+        + "Y5lSupM5ddSWOSiR6ChdtLyyazc+5bTNi/UeMcNc3lXcn5KHO23rPjlvjGxaX9WWXVq+PdwPdFcKogd0SGlGfa3TcLeXvvrrx500vEPJFrvrrL"
+        + "Xwa3/1vj5reFZflTEluerjN9fkuZetPP5bMvcPnZpUpQarOucXgnCRfVJa4t8XOSfZq+fCalNT/y3dK4bCL4/iIlcIxqUSMvY4oyNWclU4pA1P"
+        + "rJxO59S2tlieiesAIUk1OaKW2QRMY0/3nOhuxuns7YUlTj9IHBPEXaPnkv8eK0oalYVtyycwNAbrZ8Inb9RU2nDF9E4EXBAgJ/V5EiCk6ogs4a"
+        + "2cfee7aC5fAXeHOWZ/DkpxkvfCnIAKzC16znF6cy99qDzGktCULLJiBC10P6NtuydYxmS6aeMh/KHBwDs5ywZ43h20FNXkUkr5/s7IhkAQSze2"
+        + "C3adE24pbaM0He/LE87Q6DOa5Kl+KAr1VGEbsLa6gFffcL7LUP0cqdsJpJjs7vEtSDA4h9+hsWuo5wWAVVf+KBP4kqJbiaZj6xy1jn35WXALfS"
+        + "b0aEvo4i2SoZ4sqEBY+K95iAit4G6ZWNzKEFpVNoz9xFiXH3baFvuW59UCKQlDspJ+21HTGJzvWHJOZGbgidOhGDM9qxgcc9PSk80mJvumzk3e"
+        + "7FmS1PSYxtzBh8+Lz9cZ+llGLQYrKqWoXHu9OfDj3HbCuvL33GY4LKDrhU5qBkWkCfJoWR9DSSVN6yA4OyAkdGvMrd2UO6YVjo3PUwmn/usdud"
+        + "amvFKxh+zykG1Hf1+2MZb45/lAVrobg4r/OGjqYYCX6YKN26Cj5kXA9etiZB/QjfEim1s1O6uisviJrLlVMS795uOV1tOPGIWCXFw0bsa2gHmO"
+        + "+MlPv9LyIvDBgiQSSpneIz6Yyko1UQssMY50eBMquv3ctFKeAl/c7G12hqFfnXZvio0iWeTLbKS17dbcMWdOWvDza7y5dmAHs+mvtflvOtuCYu"
+        + "Kxa464hzu6D58ZnCiDHC2mwXhvAjU/Jhk5Pefhix8GPcUVo0VJa7z7iXYs9GQTcm1XFK4EKrP5r+Z8BZigVZUveLhByxTxkcVM6o3LNolNi+Eb"
+        + "EpVqoFdBORc/Y1SRburzG/kJMHCd8xG88xYIarob/MPC91pRkNeHXBmcGguAjwwufqYEXDPg9nqFWbDpsEQrWIK8OkvKR2YRuQFT0ACOX2frYo"
+        + "OxEZD3+7BHUqMtI/N/loaf6zqI41cO0mJuT2aaCPIJoyOkiMppDwNTRBYRNPdtUllex2KlLy5aeHtCoV3b1hfg3uSoP19fFUagfcctRNMplVVA"
+        + "CJvo9Mjj1Sgx/npqukqnwzl0OP+2aexfz8yBdTEfP7pqFmeXJojhzz7ONnROlpAnNVCntvU/AUUQuu+MJ+VaYQI1c7vCa4cwhlOqZ9a8+HOuJ9"
+        + "bVxVeUhhEczrQWE2iLbmN0N6sPwlPLiMCPlgJOE6Kr95Hr+3alodSsZjG3FCFS+2sj+JpOYh47ZYv2O5Ig+LkehPRRFvKtIAJn2lvueT/XE5+n"
+        + "+ofEW0F0largPjhtyu+i2tuipxKeNveW5c1jTw5h3gnqjdz93eZOhId2i6A8qTUjSXxxZ4dTznjwkdyY/PJ7xFW7IhSMxIce9gVQsmhlnIlm23"
+        + "8uXD24Dshi+Qfbo77nZL0hr3LsgwqtxKfQKQKptfBu8gWbxzNBpDvfaxzXVlE0JH8fUsKhj3Yoz7i7gJGlO6DK8umBY2VbeF+spYT2E87JPB4L"
+        + "eVq/y5E7IJy8F4f8IcJH8cNVBElUEHCueCVxN9nyBG4nFcnzfavIDgQ87sFCS67GUElFFUJ4yBpYbphGy0zYo/lDFQVjpVojDW1s/c7HPhNXIK"
+        + "+cY1rsEhNXjbwHj2Uume/G1/nVxIUPXvDUVfjD56J1eV9i5EWxX4lBPFPVrILTILq//JQ4dZLFqCbcIKqSkNfA5NK3fLxXa6nI7zR3OeB9QyEx"
+        + "XxKpxVinRiWvtXuE1i/D9ibY5JLYSGxo9EXRn43Zct4sxvUwX1LXVW0q46pmcvLrDMWbilRE3lZy1N8DphkMgouUv56e2ah83FcTTp3PNQFzlh"
+        + "2JVj5kK1FhL9+TQCB/P5FKG/YfmfW0pk4vctUv1rGGg0l0p0T2BeZQo0XipR5WS+22JHqCBH9N804xNE2SgjRoN4zmJAZttssk9CBZOli1elQY"
+        + "TemOr7HPpOrhYc6S7osTCnD+ZpqIxhsqBqw9wr+zw9xHL7x1KCRp7yDFjcNABowwniXqEAU1mbZAvSbTT8tT620g+F0uFS0nakBaZxOHacOcbx"
+        + "N3PCFnEk+bxWhXDFMGpgBaaHKimhYdpHd3CVv1fh3fknFocrv0tw6NOI47jKM3wOtjId3DfNaiJ24d3mCDrUkK/AUp+Ek7fgkQNwdIwdpR8HD9"
+        + "cW4317V1tCLM1Twwb7KiHUZvGhw2SYihKliH/ot8JlAbcnUHAyedukxTTHiQGbzonphdXi3fodrCcSGAZdjplCgrpZ5I83hp8zIyZBHBoaBPd5"
+        + "1maAyiFcM7vokm90J+0+BMpRYERgLXbOeLT3L3vWe4GbaPTH4NbgxU0uCnSouqNdBi+D29urp2vIf+x4lYnOCmZdBXM6QDxPeRphJNUz4fE0hT"
+        + "y8TlWvRrGpRvRH1ydPAFpKmD7MmSF1tZqtH/Ad5hiTVpI5x+xRWAXSMmeELfMpoT54w90P+1uooUTwO5kIn+5+19PWThQyGxcikRWslBFDrj51"
+        + "x/fKe1PTCwvM/eDHQ83zg4fjbCbVmxldmvzyxPvBxeRnuNRWGIEj/lfbuauGuF81X2pNaXkUm1P2LOLwch3tsnvNFyPjeAdbSqNd0XlL9ullNm"
+        + "ihwoPYAb1N6LUBDgPodbF9GpVoiNlDGIY1Z2SlFsmJvi9qOZMAsmGPNJ3jziJSzb5qpA8QCWSOJ9ZrK5r1h2bZc1nJjUHRHFDa2pKepgCpthwt"
+        + "NumXpbeFfWtGP2ULyZvJHPF0AWs0i/jKkwrKD17ZbBPu4AAqBkNymsUcZR5n7ieBzksLIBR0TNmGx4FKKRzaYbxjx/tz/gT353y6f5BZOHSZ7S"
+        + "6nbYhlyUVr3QEZaiJh2i+c4WtN+cqHbFQhCUNCBng81Ahj7eu2lW7SMns4VLouxWX7D7f7FFi857qpEflWsiU4jfPEQfw8JSb29gaE4z+UD3jf"
+        + "qpABm14hUvGJ0Hez97Pm2BvRrCtKQSKjAoScwR2GkztZzqTP3cvHD7BG3W4mMLhu5nHaUznlrzqpAJwUu3rNEvXMBP3dzkLOK0g40TXwiuYYBk"
+        + "qyxzfhI23I8n+PhLE6buC49E4Piu6M9U+BZdQfRLb7f/ehyiv+fEBKkqjMcfJmea+PPvO53cy1jeZdKa/t3JZqKfiHSurx6ISvna8ajJH5Cdyx"
+        + "xB8aVtCt2p90kKYhMccNFwy0dsh2VLYqAjTu1w7c0iJYEnITgrM+3pIrvyaNeQcZpnTre1obqhbzlS7OEtzOw3wqIvow+yn11l7cmL67uMhFDS"
+        + "vZm1k3/rgB02EgOnv+fMHyihLSS0WNO/3/o8FqIRK8uGNsUSpSBkGYZS3ZFb/uluNihAfqSgafoeJHxulwC4b/IK8xl6RW6jxSJ52wqBj0O2x+"
+        + "txBf6us4zux85tKBfuCh3Zt1pbo6yH8vUa1dCprNg9G+zYrEQ8LotDkmRRbt/2MnCjwbRf/Qg45JBKVJWXFaxOBak4vyj4GXozG420AlV4Unlr"
+        + "PK3HAgEyvBdxt40I6fZN5MB1W+VzAmYjfQHHiKKS4+Hlf2kLeMtd/z5KXeCMVeC6KVoeOtzgsFEySikSUdMyfqybpEGC5Gp+V3r86kqVqyelyS"
+        + "7mutPMLAEn4vp3g0mT3CUgD0n6WAllkC40F5fplCPku0dHw8irS5qyC5q2BshYTxw6+uaEYLW8FApqiZWJkOpk+3Ihkj0AqwjaG2jk3xu9971k"
+        + "9TGwdopAk+XV2sBAeKjYdDqec/AkR1pPjMum8nxMjzC6vdg+PkG2u7Ot37NFWZFO1qKhARDE+0bWlaxRbucvh8TRysIdKJ6fVcfGPNm/qthXYo"
+        + "L79FyR+HZHl1z73nZyzxhgbnbkkxrg0ufOcrV2lR8h18zwMkY/1oKAdrmNmLRgE8Dt4gDJUtGIV0FWjO0Z9ImM7lgreOJlUJpyUqvBY73UHkMH"
+        + "01EUyrueC7WDwV8PM8EehoFcI7h7Sk3A0HcPJuhrvlAmvd9AbLgufWS/XhLCcD4HocoJKcCO82TazgX3zFE6TGGH2lVoGceZjICs8Fi6IbRyNy"
+        + "wNSib05vELTmaphKA3bBYHA2q75V1Gu2moNJ4VpQYxSpXT4Kbm/wfWMQXmjMTI17XxbxJJMWsmfq9aLSxOvC5vBvJKshn4vmJt2Hq4OtYrKtGU"
+        + "LVZg5BOPLOW6ngnYVuQ9fjO//1zELaC0PMD2Qdvr81q5qpQN3mz7USalTmQDT4rec4aqw63ZAdZPN4b791jZ/LGAwHb74I1W17w4TP9lIEsKqh"
+        + "3FmjT8amwzlKIwwCRvbp3kit/Ihj+TR71Q3y8ybP67wS5wLypmLIUbj2RV0jSd39yIJZo+jlYnXD7FM3ZIDO+c6bOGBxPCqQIuWaexiylDV2rK"
+        + "GR8p0ImgSEN1ih757kADjilf6MFDixHs+FlS2vUVoH++7AFvkuvWK00VbS7YYMjidp4XG1tyzwOUdg7Er0YAwkYi6fro4XemuN8bAdxaruMpbl"
+        + "8FMyU27WAStlqoJiiy/IwKK3cb0l6LQeN0pxUsTCPYIjt9OIQQHWhhLou5WhXvI2BNB2iAv2jAKH3h11CgmF/A+WXJF7LNYqnfqCJ6tcNnRGd0"
+        + "bHjYQ1inEvoM5jZdKbiM0jXtbP9/7diaqwS2diPbPY462rU010pOiTSV/K5hJHalYdugjNGgXHaQw1wRVXxgqpYmUnXNxzPiTjuugNi+oSLZPW"
+        + "Fk8bSM1VZ1bbBt+ejGeSXEFojHy74zHXo90nLR/A7jQTtvvOoRny/2VkuutapVRskZq6tLmAQglk0u6eB3J+LKNxA5MkOrGhQJ+La4UmjqY3on"
+        + "o0ijp5+KoR5I8XJ6+l2mG00jkq0H2z0OEgQ30eFy9wM5c8W8NfyX40XCez84rYqRz8zJvCQZBBcMCn1SO/dUDj4knmQJQ6gxNFkpGlJdpck1vg"
+        + "8HxSTwgX0axXtSUdrKgXpPuESvU7VwfTOTvValR45QC4+EKAa7thyr8NNVYW96o0Z2k/UXnaFbo+hrLC2AhMQJA4jYU2lPw4kxElNCS6mn6qNe"
+        + "Pfs97dcWqmZPmjDvh/3zdeTbguQLUhPgmDc7EVRvzMOlhJqP8JmtckFtK6uBo6eLvz/vNtkEdkeFrH/48SbqHSqnJ8YQNPjDxXT9XxjBJ0RnoJ"
+        + "UN91Gs0rM/mPRwL+n40oeZAWTID3hSbj9YBSwuxwSdRiZZrs8oLrVrAzMpXKcNU+Rl5A1u2IibGtvWBZvBh31/NXRzRFRTgZtEJ0hacEIpg5uM"
+        + "VH7aP1+OenA7PS7dX0gp4K1mSnqtdanYAopzWfvq72+thNUo/9rP4We4lSGw3jUwBLJHn0t7uQklT08dNi0Qx4gMm8MC952n6nIeiGhFRmA5p3"
+        + "LBVpFXqMxhaCBefztd/almTLokHYMB5I91TK2JmWQ2ZJ+5yNLTbMDdx1zhKzZ4O0QHl488WHVSkuKIKjmXdUcInGe/AmVcuRuCldf6w/grL0E/"
+        + "IDRyDkUCRpOSgAM6wGvyH3uBn1J7GjqNBEToVnbbfJnu4oVKyCVQWjDq98T74oBFJOxbPP77dxuVPRTqw8B3ZFfYvDowv1IqYI4W5IEjolipzW"
+        + "zMC3WUFzC9stsi3b/DVbexPgls5kj7I0aDRmAfUvermTF7xFSMY8b+uBI/aIquv1VW0qK1FcToQM9ppMrfmdX5KxhKUposOQikGYSg960X2H3v"
+        + "0+6yVQBN9P/8E1S2Zdc8VVqJB2nkz0j5X2SC5f9HoFFbfsFFQNQQYbm2qAFGIUd5Xz8IfOFkF6M6lrdoV0WxSesIjPpZj941/6zU+/p73HFcAw"
+        + "Z6+CRoegdrxnrlXtWrlrFgtDXWKQxKkrDkOzViU12H6pMG79RizMPkHX6+12NQpt440EGeHQc9wIL8GZdzywaBSRs84DYk+Ip0lgT/T3VIwUiZ"
+        + "El2F4y0Wo2ZbZl2WRzv3srmfbhKB/Vkr1vHv051ll7UO3QD/F7jy3cs7nsR5anVqfv0hSCS7Kq+w4lHY9JSrKDGyecU3JIdeufThtvBV+eWKp0"
+        + "WQMst3i38SDi0UYx0I6eFLVfsDQP62Obg/yesoHexk9rsPr12la6tz4hEP396dv6/Hy72F86QtoFadO/SzKpP/UvtzN33Eq/COogiR6oA7bnLq"
+        + "R8GEU0EsBRy7aAhyygfJu+pgEm5TWOzrFD474G7PAU9UA/bBT3Tvx05MQeRLkD/lVgXGVnsR8O8jhK6a/jDGk8sXtF3n3GaJR5TIOz71bLKv18"
+        + "bnk+vS6cnqcLzVcDfTY4Z3XtM46/xPe4JA0NTTEccDfuYqHeH3iIxGBgVb8DRzBNHi5Ayl/oHqhmqj92C7dcktTK3BGnl4VxipNQUdlBk93c4J"
+        + "Dmkg8SneRK1sD3A5ePGWx6wZap9aEqnBoHSYmfZ+SYuUHEa1cRGbQcL+DGw2J6Y63QwilLwLw6ReQdznzQqoolCSjlzmKwX9EoXKytej01zWJt"
+        + "dC9BME5eY5tKtLxdMFbJYRm0pHvglx+UlBDwvImb2WTstE+U2eronyFNbVzFvL1VAQuLFW7Pge6SLCwCiSigM3LShhd26N08HAlVi0PxJvkevY"
+        + "hhs1mps7xCD6b5+dDCR3wYRqpCgcQE5FdRseWPUmwQgS9EgbwOm6qKIIR4jsWGB67cMw9yH1N+ZgamIIWBQbw0Jb1X/osle54XfNrY8OLl/H6V"
+        + "zbCRprJEdjGNH+gKMpIFhAiNRPDgBAAAA=";
+
+    [Fact]
     public void A_transaction_that_throws_leaves_nothing()
     {
         var saved = RuntimeVellumLoader.RunInTransaction(_ =>

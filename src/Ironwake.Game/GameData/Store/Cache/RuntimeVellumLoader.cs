@@ -51,14 +51,17 @@ public static class RuntimeVellumLoader
         }
     }
 
-    /// <summary>Makes all the body's changes or none. Inside another transaction it only joins that one.</summary>
+    /// <summary>
+    /// Makes all the body's changes or none. Inside another transaction it only joins that one. A file whose damage
+    /// shows only once it is written to is started afresh and the body run again, as a damaged read empties the cache.
+    /// </summary>
     public static bool RunInTransaction(Action<LiteDatabase> body)
     {
         lock (Gate)
-            return RunInTransactionCore(body);
+            return RunInTransactionCore(body, afresh: false);
     }
 
-    private static bool RunInTransactionCore(Action<LiteDatabase> body)
+    private static bool RunInTransactionCore(Action<LiteDatabase> body, bool afresh)
     {
         if (EnsureDb() is not { } db)
             return false;
@@ -77,10 +80,22 @@ public static class RuntimeVellumLoader
         {
             if (began)
                 Attempt(() => db.Rollback(), "런타임 Spec 캐시 롤백 실패: ");
+            if (began && !afresh && IsDamage(error) && ThrownByTheDatabase(error))
+            {
+                Close();
+                Discard(error);
+                return RunInTransactionCore(body, afresh: true);
+            }
             Log.Error($"런타임 Spec 캐시 저장 실패(롤백됨): {error}");
         }
         return false;
     }
+
+    // What the body itself throws says nothing of the file: only a failure from inside the database's own code does.
+    private static bool ThrownByTheDatabase(Exception error) =>
+        new System.Diagnostics.StackTrace(error)
+            .GetFrames()
+            .Any(static frame => frame.GetMethod()?.DeclaringType?.Assembly == typeof(LiteDatabase).Assembly);
 
     /// <summary>Lets go of the file, which the next use opens again. Call it before deleting the folder.</summary>
     [StaticReset]
