@@ -11,7 +11,9 @@ internal static class DefenseBanLayout
         Kit.Row(Kit.Repeat(out icons, count, i => Kit.Box(size, size, DefenseMonsterIconView.Build(out _, size))))
             .Gap(gap);
 
-    /// <summary>The confirm, with a grey stand-in while nothing is chosen, the auto-play countdown and a footnote.</summary>
+    /// <summary>
+    /// The confirm, with a grey stand-in while nothing is chosen, the auto-play countdown and a footnote, on a plate.
+    /// </summary>
     public static UiNode Foot(
         out Button confirm,
         out Label confirmText,
@@ -36,5 +38,11 @@ internal static class DefenseBanLayout
                     .Hidden(),
                 Kit.Notice(footerKey).Named("Footer")
             )
-            .Gap(16);
+            .Gap(16)
+            // On a plate of its own, wider than the station's bar in the HUD beneath, whose label would otherwise show
+            // through the dim around the footnote.
+            .Named("Foot")
+            .On(Surface.Well)
+            .Pad(new Insets(40, 28))
+            .Wide(960);
 }
