@@ -5,10 +5,6 @@ public static class AutoProgress
 {
     private static bool _isRunActive;
 
-    // The dungeon's played-by-hand gate as it stood when the last run began, kept until the next one begins: the run's
-    // own end opens it, and the toggle must not appear over the result of the very run that was played without it.
-    private static bool? _wasContentOpenAtBegin;
-
     /// <summary>The switch, the run or the gate has changed.</summary>
     public static event Action? Changed;
 
@@ -16,12 +12,12 @@ public static class AutoProgress
 
     public static bool IsUnlocked => AssistGate.IsAutoUnlocked;
 
-    public static bool IsButtonVisible => AssistGate.IsButtonVisible && IsContentOpen;
+    public static bool IsButtonVisible => AssistGate.IsButtonVisible && AssistGate.IsAutoContentOpen(CurrentContent);
 
     public static bool IsOn =>
-        User.Get<UserSetting>()?.GetAutoProgressOn(CurrentContent) == true && IsUnlocked && IsContentOpen;
-
-    private static bool IsContentOpen => _wasContentOpenAtBegin ?? AssistGate.IsAutoContentOpen(CurrentContent);
+        User.Get<UserSetting>()?.GetAutoProgressOn(CurrentContent) == true
+        && IsUnlocked
+        && AssistGate.IsAutoContentOpen(CurrentContent);
 
     public static bool IsRunning => _isRunActive && IsOn;
 
@@ -30,7 +26,6 @@ public static class AutoProgress
     public static void BeginRun(AUTO_PROGRESS_CONTENT content)
     {
         (CurrentContent, _isRunActive) = (content, true);
-        _wasContentOpenAtBegin = AssistGate.IsAutoContentOpen(content);
         RaiseChanged();
     }
 
@@ -112,9 +107,5 @@ public static class AutoProgress
     }
 
     [StaticReset]
-    private static void Reset()
-    {
-        (Changed, _isRunActive, CurrentContent) = (null, false, AUTO_PROGRESS_CONTENT.Stage);
-        _wasContentOpenAtBegin = null;
-    }
+    private static void Reset() => (Changed, _isRunActive, CurrentContent) = (null, false, AUTO_PROGRESS_CONTENT.Stage);
 }

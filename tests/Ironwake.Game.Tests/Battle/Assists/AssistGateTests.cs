@@ -41,27 +41,6 @@ public sealed class AssistGateTests : GameTest
         Assert.Equal((false, false), (AutoProgress.IsOn, AutoProgress.IsButtonVisible));
     }
 
-    [Fact]
-    public void The_run_that_opens_a_dungeon_to_auto_play_ends_without_the_toggle_it_never_showed()
-    {
-        TestData.LoadShipped();
-        TestAccount.Start();
-        TestAccount.ClearThrough(1);
-        User.Require<UserPrivilege>().ActivateFor(PRIVILEGE_TYPE.LIFETIME, 0, "test");
-        AutoProgress.BeginRun(AUTO_PROGRESS_CONTENT.Survival);
-        Assert.False(AutoProgress.IsButtonVisible);
-
-        // The run's end records it as played by hand and ends the run, while its result still stands over the HUD.
-        User.Require<UserSurvival>().ReportRunEnd(120, 12);
-        AutoProgress.EndRun();
-        Assert.True(AssistGate.IsAutoContentOpen(AUTO_PROGRESS_CONTENT.Survival));
-        Assert.False(AutoProgress.IsButtonVisible);
-
-        AutoProgress.BeginRun(AUTO_PROGRESS_CONTENT.Survival);
-        Assert.True(AutoProgress.IsButtonVisible);
-        AutoProgress.EndRun();
-    }
-
     [Theory]
     [InlineData("ASSIST_AUTO_SMART_PCT", 150, 100)]
     [InlineData("ASSIST_AUTO_SMART_PCT", -5, 0)]
