@@ -38,6 +38,8 @@ internal sealed partial class StageBattle : IDisposable
     private PrisonerSpawner? _prisoners;
     private CoopHandle _coop;
     private float _skillLitFor;
+    private float? _stopSince;
+    private float _longestStop;
 
     /// <summary>The partner beside the vehicle in a co-op battle; empty in solo.</summary>
     public CoopHandle Coop => _coop;
@@ -92,6 +94,12 @@ internal sealed partial class StageBattle : IDisposable
 
     /// <summary>The most enemies in view from the boss's coming on, its escort with it; 0 before it comes.</summary>
     public int BossRoomPeak => _bossRoomPeak;
+
+    /// <summary>
+    /// The longest that a stop held the vehicle, from reaching it to driving on, or to the end of a run that ended
+    /// there; 0 on a road without stops.
+    /// </summary>
+    public float LongestStop => Math.Max(_longestStop, _stopSince is { } since ? (float)Clock.Time - since : 0);
 
     /// <summary>From the boss's first moment in the fight, its entrance over, to its last alive; null without a boss.</summary>
     public float? BossSeconds => _boss.Seconds;
@@ -323,7 +331,17 @@ internal sealed partial class StageBattle : IDisposable
     private void Listen()
     {
         _listening.Add(MessageBroker.Receive<EnemyKilled>().Subscribe(_ => (Kills, _lastNews) = (Kills + 1, Heard())));
-        _listening.Add(MessageBroker.Receive<WaypointReached>().Subscribe(_ => WaypointTimes.Add(_lastNews = Heard())));
+        _listening.Add(
+            MessageBroker
+                .Receive<WaypointReached>()
+                .Subscribe(_ =>
+                {
+                    WaypointTimes.Add(_lastNews = Heard());
+                    EndStop();
+                    if (_route.Waypoints[Runner.CurrentWaypointIndex].GetMode() == EnumMoveMode.Stop)
+                        _stopSince = (float)Clock.Time;
+                })
+        );
         _listening.Add(
             MessageBroker
                 .Receive<PlayerLevelUp>()
@@ -370,6 +388,13 @@ internal sealed partial class StageBattle : IDisposable
         Pointer.Press(middle);
         Loop.Step();
         Pointer.Release(middle);
+    }
+
+    private void EndStop()
+    {
+        if (_stopSince is { } since)
+            _longestStop = Math.Max(_longestStop, (float)Clock.Time - since);
+        _stopSince = null;
     }
 
     /// <summary>Something moved on: the time by the game's clock.</summary>

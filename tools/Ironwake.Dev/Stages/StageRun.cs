@@ -63,6 +63,9 @@ internal static class StageRun
 
         public float? EmptyEnded { get; init; }
 
+        /// <summary>The longest that a stop on the road held the vehicle until its waves were done, in game seconds.</summary>
+        public float? LongestStop { get; init; }
+
         /// <summary>How long the boss fought, from the end of its entrance to its fall, in game seconds.</summary>
         public float? BossSeconds { get; init; }
 
@@ -204,11 +207,19 @@ internal static class StageRun
     }
 
     /// <summary>Plays a stage with the account and the world as they stand, and takes the battle down after.</summary>
-    public static Result Fight(HeadlessGame game, int stage, string? shots = null)
+    /// <param name="pick">The player's card choice (<see cref="StageBattle.PickCard"/>); auto-play's by default.</param>
+    public static Result Fight(
+        HeadlessGame game,
+        int stage,
+        string? shots = null,
+        Func<IReadOnlyList<UpgradeOption>, int>? pick = null
+    )
     {
         var (route, row) = stage == ProvingStage ? (ProvingRoute.Build(), null) : Find(stage);
         var photographer = shots is null ? null : new Photographer(game, Path.Combine(shots, $"stage-{stage}"));
-        return Fight(StageBattle.Start(route, row), stage, game.Seed, photographer);
+        var battle = StageBattle.Start(route, row);
+        battle.PickCard = pick;
+        return Fight(battle, stage, game.Seed, photographer);
     }
 
     public static (RouteData Route, SpecStage Row) Find(int stage)
@@ -255,6 +266,7 @@ internal static class StageRun
             LongestEmpty = MathF.Round(battle.LongestEmpty.Seconds, 1),
             EmptyEnded = battle.LongestEmpty.Seconds > 0 ? MathF.Round(battle.LongestEmpty.Ended - start) : null,
             BossSeconds = battle.BossSeconds is { } boss ? MathF.Round(boss, 1) : null,
+            LongestStop = battle.LongestStop is > 0 and var stop ? MathF.Round(stop, 1) : null,
             Hitches = battle.Hitches?.Summarize(),
             BossBy = BossShares(),
             HurtBy = HurtShares(vehicle.MaxHp),

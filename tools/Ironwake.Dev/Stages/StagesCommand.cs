@@ -26,11 +26,17 @@ internal static class StagesCommand
                 "Play 1-N in order on one new account that spends only what its battles pay, replaying the stage "
                 + "before one that beats it",
         };
+        var newcomer = new Option<bool>("--newcomer")
+        {
+            Description =
+                "Play 1-N in order on one new account that spends nothing between them, takes a new skill whenever one "
+                + "is offered and the weapon's own card otherwise, and tries a stage it loses again",
+        };
         var replays = new Option<int>("--replays")
         {
             Description =
                 "With --grown, how often each earlier stage is cleared again; with --earned, how often a failed "
-                + "stage sends it back to the one before",
+                + "stage sends it back to the one before; with --newcomer, how often a lost stage is tried again",
             DefaultValueFactory = _ => GrownAccount.DefaultReplays,
         };
         var seeds = new Option<int>("--seeds")
@@ -113,6 +119,7 @@ internal static class StagesCommand
             range,
             grown,
             earned,
+            newcomer,
             replays,
             seeds,
             strict,
@@ -183,6 +190,33 @@ internal static class StagesCommand
                     : ParseStages(arguments.GetRequiredValue(range)).ToList();
                 if (stages.Count == 0)
                     throw new DevFailure("Name the stages to play, or --proving.");
+                if (arguments.GetValue(newcomer))
+                {
+                    var seedCount = Math.Max(1, arguments.GetValue(seeds));
+                    var stuck = new List<string>();
+                    for (var seed = first; seed < first + seedCount; seed++)
+                    {
+                        game.Seed = seed;
+                        StageRun.Result? last = null;
+                        foreach (
+                            var result in NewcomerRun.Play(
+                                game,
+                                stages,
+                                arguments.GetValue(replays),
+                                arguments.GetValue(shots)
+                            )
+                        )
+                        {
+                            last = result;
+                            Console.WriteLine(JsonSerializer.Serialize(result, StageRun.Json));
+                        }
+                        if (last is { Outcome: not StageRun.Clear } lost)
+                            stuck.Add($"stage {lost.Stage} on seed {seed}");
+                    }
+                    if (stuck.Count > 0)
+                        throw new DevFailure($"The newcomer could not clear {string.Join(", ", stuck)}.");
+                    return;
+                }
                 if (arguments.GetValue(earned))
                 {
                     foreach (

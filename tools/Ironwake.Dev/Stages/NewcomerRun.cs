@@ -1,0 +1,104 @@
+namespace Ironwake.Dev.Stages;
+
+/// <summary>
+/// A newcomer's hand: one new account that plays the campaign in order and spends nothing between its battles. Back in
+/// the lobby it meets what a clear opened, as every player does, but it walks through no lesson, places no pet, puts
+/// on no shield and buys nothing with what its battles paid. In battle it takes a new skill whenever one is offered
+/// and the weapon's own card otherwise, and where the offer holds neither, what the game's auto-play would take. A
+/// stage that beats it is tried again at once, a few times at most; it stops at a stage that it still cannot clear.
+/// Each battle draws from a stream of its own, as an earned run's do.
+/// </summary>
+internal static class NewcomerRun
+{
+    private static UserStage Stages => User.Require<UserStage>();
+
+    /// <param name="retries">How often a lost stage is tried again before the run stops there.</param>
+    public static IEnumerable<StageRun.Result> Play(
+        HeadlessGame game,
+        IReadOnlyList<int> stages,
+        int retries,
+        string? shots = null
+    )
+    {
+        if (stages.Count == 0 || stages[0] != 1 || stages.Where((stage, i) => stage != 1 + i).Any())
+            throw new DevFailure("A newcomer plays the campaign from its start, in order, as 1-N.");
+        // Each newcomer is a new player, even on a data folder that an earlier run left.
+        game.StartFresh();
+        foreach (var stage in stages)
+        {
+            StageRun.Result result;
+            var attempt = 0;
+            do
+            {
+                attempt++;
+                result = Battle(game, stage, new EarnedRun.Draw(game.Seed, stage, stage, attempt), shots) with
+                {
+                    Attempt = attempt,
+                };
+                yield return result;
+            } while (result.Outcome != StageRun.Clear && attempt <= retries);
+            if (result.Outcome != StageRun.Clear)
+                yield break;
+        }
+    }
+
+    /// <summary>A new skill while the bar has room for one, else the weapon's own card, else auto-play's choice.</summary>
+    internal static int Pick(IReadOnlyList<UpgradeOption> options)
+    {
+        if (ExpManager.ActiveCardManager is { FreeSkillSlotCount: > 0 })
+            for (var i = 0; i < options.Count; i++)
+                if (UpgradeOptionFactory.IsCoreUnlockCard(options[i].SpecCard))
+                    return i;
+        for (var i = 0; i < options.Count; i++)
+            if (
+                options[i].SpecCard is { } card
+                && !UpgradeOptionFactory.IsCoreUnlockCard(card)
+                && SpecSkill.Get(card.SkillId)?.SkillCategory == SKILL_CATEGORY.WEAPON
+            )
+                return i;
+        return -1;
+    }
+
+    /// <summary>Plays the stage and records it, paid as the result pays it; the pay is kept, not spent.</summary>
+    private static StageRun.Result Battle(HeadlessGame game, int stage, EarnedRun.Draw draw, string? shots)
+    {
+        game.RestartOffline();
+        GameModeContext.SetMode(GAME_MODE.SOLO);
+        (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
+        Rng.Seed(draw.For());
+        // The lobby unlocks what the last clear opened, with its gifts, whether or not the player looks at it; the
+        // battle's lessons that a clear met are not met again.
+        ContentManager.CollectAndPersistNewly();
+        GrownAccount.MeetClearLessons();
+        var errorsBefore = ErrorWatch.Count;
+        ErrorWatch.Subject = $"stage {stage}, seed {game.Seed}, newcomer";
+        Stages.SetCurrentStage(stage);
+        Stages.OnStagePlayStart(stage);
+        var result = StageRun.Fight(game, stage, shots, Pick);
+
+        var (cleared, wasCleared, elapsed) = (
+            result.Outcome == StageRun.Clear,
+            Stages.IsCleared(stage, GAME_MODE.SOLO),
+            (int)result.Seconds
+        );
+        Rng.Seed(draw.For(pay: true));
+        if (cleared)
+        {
+            Stages.OnStageCleared(stage, elapsed);
+            Stages.AdvanceStage();
+        }
+        else
+            Stages.OnStageFailed(stage, elapsed);
+        GameEntry.ResolveAndGrantResultRewards(
+            stage,
+            cleared ? 1 : result.Progress,
+            cleared,
+            wasCleared,
+            isNewRecord: false,
+            isAbandon: false
+        );
+        User.Save();
+        ErrorWatch.Subject = null;
+        return result with { Errors = ErrorWatch.Count - errorsBefore };
+    }
+}
