@@ -204,6 +204,58 @@ public sealed class ModePauseTests : GameTest
         }
     }
 
+    /// <summary>
+    /// Two levels come at once in a defense's wave; the player takes the first card and, before the next choice has
+    /// come, taps Pause and leaves. The result comes, and the owed level neither opens over it nor adds its card to the
+    /// ended run.
+    /// </summary>
+    [Fact]
+    public void Leaving_a_defense_between_two_level_ups_shows_no_card_over_the_result()
+    {
+        const float frame = 1 / 20f;
+        DefenseModeContext.BeginFromLobby(1, 0);
+        var run = Enter().DefenseRun!;
+        var exp = run.Exp!;
+        Loop.StepUntil(
+            () =>
+            {
+                if (Popup.Get<DefenseRosterPopup>() is { IsShow: true, IsInTransition: false } roster)
+                    roster.OnConfirmClicked();
+                return run.Context.State == DEFENSE_STATE.Wave && !Popup.IsAnyPopupShow;
+            },
+            limitSeconds: 120
+        );
+        exp.DebugForceLevelUp();
+        exp.DebugForceLevelUp();
+        Loop.StepUntil(() => Popup.Get<LevelUpPopup>()?.AutoChoiceTarget is not null, limitSeconds: 10);
+        // In a real window the next choice is drawn and made ready over frames of its own, the pause button bare:
+        // the player's tap lands in the frame the first choice has gone.
+        using var tapped = Popup
+            .OnPopupHideObservable.Where(static hidden => hidden.Key == LevelUpPopup.POPUP_KEY)
+            .Take(1)
+            .Subscribe(_ => Popup.ShowAsync<PausePopup>(ScreenKeys.Pause).Forget());
+        Popup.Get<LevelUpPopup>()!.ChooseAutomatically();
+        Loop.StepUntil(() => Popup.Get<PausePopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 5);
+        var taken = CardsTaken(exp);
+        for (var t = 0f; t < 1; t += frame)
+        {
+            Loop.Step(frame);
+            Assert.False(Popup.IsShow(LevelUpPopup.POPUP_KEY), "the owed choice opened over the pause menu");
+        }
+
+        MessageBroker.Publish(new VehicleGameOver(IsAbandon: true));
+        Loop.StepUntil(() => Popup.Get<ResultPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
+        for (var t = 0f; t < 3; t += frame)
+        {
+            Loop.Step(frame);
+            Assert.False(Popup.IsShow(LevelUpPopup.POPUP_KEY), $"the owed choice opened over the result after {t} s");
+        }
+        Assert.Equal(taken, CardsTaken(exp));
+    }
+
+    private static int CardsTaken(ExpManager exp) =>
+        SpecSkillCard.GetAll().Sum(card => exp.CardManager.GetCardStack(card.Id));
+
     /// <summary>A defense's first wave falls at once, the player having already reached its level.</summary>
     private static void ClearADefenseWave()
     {

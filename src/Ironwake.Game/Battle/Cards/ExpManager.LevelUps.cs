@@ -23,9 +23,15 @@ public sealed partial class ExpManager
     /// <summary>Levels passed over because no card could be offered; a sign of a card table that has run dry.</summary>
     public int SkippedEmptyOffers { get; private set; }
 
+    /// <summary>
+    /// Whether the run is past its choices: stopped, or ended with its result on the way. A level still owed then is
+    /// never shown; it would open over the result, and its card would join a run that is over.
+    /// </summary>
+    private bool IsOver => _isStopped || BattleFreeze.IsResultFreeze;
+
     private void StartLevelUpLoop()
     {
-        if (_pendingLevelUpPopups.Count == 0 || _isProcessingLevelUp)
+        if (_pendingLevelUpPopups.Count == 0 || _isProcessingLevelUp || IsOver)
             return;
         // The choice opens at once, inside the kill that earned it, up to its first real wait.
         using var probe = FrameProbe.Enter(FrameProbe.Step.LevelUp);
@@ -41,7 +47,7 @@ public sealed partial class ExpManager
         }
         finally
         {
-            if (_isStopped || _pendingLevelUpPopups.Count == 0)
+            if (IsOver || _pendingLevelUpPopups.Count == 0)
                 _isProcessingLevelUp = false;
             else
                 ProcessLevelUpAsync().Forget();
@@ -50,7 +56,7 @@ public sealed partial class ExpManager
 
     public async Task RunLevelUpLoopAsync()
     {
-        while (_pendingLevelUpPopups.Count > 0 && !_isStopped)
+        while (_pendingLevelUpPopups.Count > 0 && !IsOver)
         {
             var level = _pendingLevelUpPopups.Dequeue();
             var isFirst = !_firstLevelUpShown;
@@ -79,11 +85,13 @@ public sealed partial class ExpManager
 
     private async Task RunChoiceAsync(int level, bool isFirst, UpgradeOption[] options)
     {
+        // A level owed when the player opens the pause menu waits for it; leaving the run from the menu ends the wait.
         var popup = await BattlePauseQueue.ShowAfterPauseMenuAsync<LevelUpPopup>(
             LevelUpPopup.POPUP_KEY,
-            BattlePauseQueue.StageToken
+            BattlePauseQueue.StageToken,
+            () => !IsOver
         );
-        if (popup is null || _isStopped)
+        if (popup is null || IsOver)
         {
             // The open may have waited for the last choice to leave, and the run ended meanwhile: the stage's end has
             // already swept its popups, so this one goes at once rather than stay over the result.
@@ -119,7 +127,7 @@ public sealed partial class ExpManager
 
         var selected = await popup.WaitForResultAsync();
         _drawingCardsForLevel = 0;
-        if (_isStopped)
+        if (IsOver)
             return;
 
         var flies = popup.IsGetAllResult ? popup.PendingGetAllFlies : null;
@@ -150,7 +158,7 @@ public sealed partial class ExpManager
                 await Wait.NextFrame();
             }
             // Unlocks still waiting when the stage ends are not played over its result.
-            if (!_isStopped)
+            if (!IsOver)
                 await LegendaryUnlockQueue.FlushAsync(BattlePauseQueue.StageToken);
         }
         finally
