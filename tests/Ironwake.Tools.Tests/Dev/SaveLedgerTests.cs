@@ -98,6 +98,28 @@ public sealed class SaveLedgerTests
     }
 
     [Fact]
+    public void AFigureThatTiesCategoriesMustStayWhatTheFirstBootTold()
+    {
+        var ledger = Wallet();
+        ledger.Read("balance diamonds-beyond-purchases -40");
+        ledger.Read("balance diamonds-beyond-purchases -40");
+        // A half line, as a kill leaves it, says nothing.
+        ledger.Read("balance diamonds-beyond-purchases");
+        ledger.Read("balance diamonds-beyond-purch");
+        Assert.Empty(ledger.Check(new() { ["item"] = Third }));
+
+        // A wallet that took a pack's diamonds twice, while the shop's ledger granted it once.
+        ledger.Read("balance diamonds-beyond-purchases 960");
+        ledger.Read("balance diamonds-beyond-purchases -40");
+        Assert.Equal(
+            ["diamonds-beyond-purchases is 960, where the first boot had -40"],
+            ledger.Check(new() { ["item"] = Third })
+        );
+        // Told once: the files it came with are judged on their own again.
+        Assert.Empty(ledger.Check(new() { ["item"] = Third }));
+    }
+
+    [Fact]
     public void TheDiskIsReadAsTheGameWroteIt()
     {
         var folder = Directory.CreateTempSubdirectory("ironwake-ledger-").FullName;

@@ -7,9 +7,11 @@ namespace Ironwake.Dev.Faults;
 /// boot must succeed, and each category's file must come back as the last save that finished left it or later: never
 /// older, never a new player's (<see cref="SaveLedger"/> judges them). Every fifth round goes further: the game first
 /// settles (saves, and pushes everything to its server), and between that and the next boot a save file is deleted or
-/// the preferences are damaged; what the next boot finds must still be all that was saved.
+/// the preferences are damaged, or a purchase's save is killed between two of its files; what the next boot finds must
+/// still be all that was saved, and the categories must agree with each other (every diamond bought is in the wallet
+/// once).
 /// </summary>
-internal static class KillsCommand
+internal static partial class KillsCommand
 {
     private const string Ready = "ready";
     private const string Saved = SaveLedger.SavedLine;
@@ -40,6 +42,11 @@ internal static class KillsCommand
     /// <summary>Every this many rounds, a fault between two boots.</summary>
     private const int FaultEvery = 5;
 
+    /// <summary>A torn save, a deleted file, damaged preferences: the faults in turn.</summary>
+    private const int FaultKinds = 3;
+
+    private static readonly int MaxTears = UserShop.MAX_IAP_LEDGER_COUNT - 1;
+
     /// <summary>
     /// The files that the faults delete: three that the saving loop changes and two that the boot sets up, each unlike a
     /// new player's.
@@ -59,11 +66,12 @@ internal static class KillsCommand
             Count,
             Expect,
             Settle,
+            Tear,
         }.Runs(
             (game, arguments) =>
             {
                 if (arguments.GetValue(Expect) is { } expected)
-                    SaveForEver(game, expected, arguments.GetValue(Settle));
+                    SaveForEver(game, expected, arguments.GetValue(Settle), arguments.GetValue(Tear));
                 else
                     Kill(arguments.GetValue(Count), game.Seed);
             }
@@ -81,13 +89,20 @@ internal static class KillsCommand
             // How long a boot takes here and now, from one left to finish: on a busy machine it can take longer than
             // any guess, and every kill would fall in the boot.
             var bootSeconds = BootUntilReady(folder, seed, saved, ledger, "the first boot");
-            var faults = 0;
+            var (faults, tears, others) = (0, 0, 0);
             for (var round = 1; round <= count; round++)
             {
                 var isFaulted = round % FaultEvery == 0;
                 if (isFaulted)
                 {
-                    saved = SettleThenFault(folder, seed + round, saved, ledger, faults++, round);
+                    // The shop's ledger keeps its last orders only, and the check counts what it holds.
+                    if (faults++ % FaultKinds == 0 && tears < MaxTears)
+                    {
+                        tears++;
+                        Console.WriteLine($"round {round}: {TearSave(folder, seed + round, saved, ledger, round)}");
+                    }
+                    else
+                        saved = SettleThenFault(folder, seed + round, saved, ledger, others++, round);
                 }
                 using var child = Start(folder, seed + round, saved);
                 var started = Stopwatch.StartNew();
@@ -148,7 +163,7 @@ internal static class KillsCommand
             // The last boot checks what the last kill left.
             BootUntilReady(folder, seed, saved, ledger, "the last boot");
             Console.WriteLine(
-                $"{count} kills ({whileSaving} while saving{(faults > 0 ? $", {faults} after a fault" : "")}), every boot whole, last save {saved} came back; "
+                $"{count} kills ({whileSaving} while saving{(faults > 0 ? $", {faults} after a fault, {tears} of them between two files" : "")}), every boot whole, last save {saved} came back; "
                     + $"{ledger.Categories} categories checked after every kill ({string.Join(", ", ledger.Changed)} changed in the saves, "
                     + $"{ledger.Unknown} files in a state written between two reports)"
             );
@@ -262,7 +277,9 @@ internal static class KillsCommand
     private static (List<string> Output, bool Met, double Seconds) Watch(
         Process child,
         SaveLedger ledger,
-        Func<List<string>, bool> done
+        Func<List<string>, bool> done,
+        double limitSeconds = BootLimitSeconds,
+        TimeSpan afterMet = default
     )
     {
         var output = new List<string>();
@@ -277,13 +294,15 @@ internal static class KillsCommand
         child.BeginOutputReadLine();
         var clock = Stopwatch.StartNew();
         var met = false;
-        while (clock.Elapsed.TotalSeconds < BootLimitSeconds && !child.HasExited && !met)
+        while (clock.Elapsed.TotalSeconds < limitSeconds && !child.HasExited && !met)
         {
             Thread.Sleep(50);
             lock (output)
                 met = done(output);
         }
         var seconds = clock.Elapsed.TotalSeconds;
+        if (met)
+            Thread.Sleep(afterMet);
         if (!child.HasExited)
             child.Kill(entireProcessTree: true);
         // Waiting for the exit also waits for the last of its lines.
@@ -293,7 +312,7 @@ internal static class KillsCommand
 
     private static bool IsSettled(string text) => text.StartsWith(Settled, StringComparison.Ordinal);
 
-    private static Process Start(string folder, int seed, long expected, bool settle = false)
+    private static Process Start(string folder, int seed, long expected, bool settle = false, string? tear = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = false };
         // A killed game cannot tidy up after itself, so its scratch files go where this run deletes them.
@@ -310,6 +329,7 @@ internal static class KillsCommand
                     "--data-dir",
                     Path.Combine(folder, "player"),
                     .. settle ? (string[])["--settle"] : [],
+                    .. tear is not null ? (string[])["--tear", tear] : [],
                 ]
         )
             start.ArgumentList.Add(argument);
@@ -317,7 +337,7 @@ internal static class KillsCommand
     }
 
     /// <summary>Boots, checks what came back, then earns and saves until it is killed, telling each state it holds.</summary>
-    private static void SaveForEver(HeadlessGame game, long expected, bool settle)
+    private static void SaveForEver(HeadlessGame game, long expected, bool settle, string? tear)
     {
         game.SkipsIntro = true;
         game.Boot();
@@ -343,9 +363,12 @@ internal static class KillsCommand
             );
         if (coins < expected)
             throw new DevFailure($"the wallet holds {coins} coins, but a save of {expected} had finished");
+        TellBalances();
         // This game never ends by itself to have its errors counted, and a boot that logged one did not succeed.
         FailOnErrors("the boot");
         states.Tell();
+        if (tear is not null)
+            BuyAndTear(tear);
         if (settle)
         {
             User.Save();

@@ -12,16 +12,21 @@ namespace Ironwake.Dev.Faults;
 /// The game reports a category's fingerprint after each frame in which it changed, <c>new</c> lines give the record
 /// that a category starts from when its file is missing or unreadable, and <c>saved</c> tells that a save has reached
 /// the disk. A state written between two reports, as by an autosave in the middle of a frame, is counted as unknown
-/// and allowed: it can only be newer than what was reported before it.
+/// and allowed: it can only be newer than what was reported before it. <c>balance</c> lines give figures that tie
+/// categories to each other, such as the diamonds in the wallet less those that the shop's ledger granted: each boot
+/// tells them, and each must stay what the first boot told, since no kill may tear one category of a save from another.
 /// </remarks>
 internal sealed class SaveLedger
 {
     public const string NewLine = "new ";
     public const string StateLine = "state ";
     public const string SavedLine = "saved ";
+    public const string BalanceLine = "balance ";
 
     private readonly Dictionary<string, Category> _categories = [];
     private readonly Lock _gate = new();
+    private readonly Dictionary<string, long> _balances = [];
+    private readonly List<string> _broken = [];
 
     /// <summary>The categories reported.</summary>
     public int Categories
@@ -74,6 +79,8 @@ internal sealed class SaveLedger
                 line.StartsWith(SavedLine, StringComparison.Ordinal) && long.TryParse(line[SavedLine.Length..], out _)
             )
                 Finished();
+            else if (Balance(line) is var (name, value))
+                Hold(name, value);
         }
     }
 
@@ -84,6 +91,8 @@ internal sealed class SaveLedger
         var faults = new List<string>();
         lock (_gate)
         {
+            faults.AddRange(_broken);
+            _broken.Clear();
             foreach (var (key, category) in _categories)
             {
                 if (category.Saved is null)
@@ -157,6 +166,24 @@ internal sealed class SaveLedger
                 category.SavedStates.Add(current);
             }
         }
+    }
+
+    private void Hold(string name, long value)
+    {
+        if (!_balances.TryAdd(name, value) && _balances[name] != value)
+            _broken.Add($"{name} is {value}, where the first boot had {_balances[name]}");
+    }
+
+    private static (string Name, long Value)? Balance(string line)
+    {
+        if (!line.StartsWith(BalanceLine, StringComparison.Ordinal))
+            return null;
+        var fields = line[BalanceLine.Length..].Split(' ');
+        return
+            fields is [var name, var text]
+            && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? (name, value)
+            : null;
     }
 
     private Category Of(string key)
