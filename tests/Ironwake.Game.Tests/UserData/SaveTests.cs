@@ -81,6 +81,51 @@ public sealed class SaveTests : AccountTest
     }
 
     [Fact]
+    public void ASaveReachesTheDiskWholeOrNotAtAll()
+    {
+        var item = UserCategory.PathOf(UserCategory.ENUM.ITEM);
+        string OnDisk() =>
+            Convert.ToHexString(File.ReadAllBytes(item)) + " " + Convert.ToHexString(File.ReadAllBytes(StagePath));
+        var before = OnDisk();
+
+        // The wallet is written ahead of the stage: a stage that cannot be written keeps the wallet as it was too.
+        var obstacle = Directory.CreateDirectory(LocalData.GetTempFilePath(StagePath));
+        Wallet.Earn(Coin, 5, "test");
+        Of<UserStage>().AdvanceStage();
+        User.Save();
+        ExpectError("stage.tmp");
+        Assert.Equal(before, OnDisk());
+        Assert.True(Wallet.IsDirty && Of<UserStage>().IsDirty);
+        Assert.Empty(Directory.GetFiles(UserCategory.Folder, "*.tmp"));
+        obstacle.Delete();
+
+        // A save stopped after the wallet took its place, as by a kill, is finished before anything reads the files.
+        File.Delete(StagePath);
+        Directory.CreateDirectory(Path.Combine(StagePath, "in the way"));
+        User.Save();
+        ExpectError();
+        Assert.True(File.Exists(LocalData.JournalPathOf(UserCategory.Folder)));
+        Assert.NotEqual(before.Split(' ')[0], Convert.ToHexString(File.ReadAllBytes(item)));
+        Directory.Delete(StagePath, recursive: true);
+        LocalData.FinishSave(UserCategory.Folder);
+        Assert.Equal(Wallet.Get(Coin), LocalData.Default.Load<DataItem>(item)!.Balances[Coin]);
+        Assert.Equal(2, LocalData.Default.Load<DataStage>(StagePath)!.CurrentStage);
+        Assert.Empty(Directory.GetFiles(UserCategory.Folder, "*.tmp"));
+        Assert.False(File.Exists(LocalData.JournalPathOf(UserCategory.Folder)));
+
+        // A journal whose file is not the one it names moves nothing over the file in place.
+        Wallet.Earn(Coin, 5, "test");
+        Of<UserStage>().AdvanceStage();
+        User.Save();
+        var saved = OnDisk();
+        File.WriteAllText(LocalData.JournalPathOf(UserCategory.Folder), "stage 9 00000000\n../item 1 00000000\n");
+        File.WriteAllBytes(LocalData.GetTempFilePath(StagePath), [1, 2, 3]);
+        Relaunch();
+        Assert.Equal(saved, OnDisk());
+        Assert.Equal(3, Of<UserStage>().CurrentStage);
+    }
+
+    [Fact]
     public void EveryFlippedByteIsNoticed()
     {
         var intact = File.ReadAllBytes(StagePath);

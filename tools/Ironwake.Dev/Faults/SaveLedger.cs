@@ -123,13 +123,15 @@ internal sealed class SaveLedger
         var found = new Dictionary<string, string?>();
         if (!Directory.Exists(folder))
             return found;
-        foreach (var path in Directory.EnumerateFiles(folder))
+        // A save that the kill caught after it was committed is finished by the next start before anything is read.
+        var moves = LocalData.PendingMoves(folder).ToDictionary(static move => move.Path, static move => move.Temp);
+        foreach (var path in Directory.EnumerateFiles(folder).Concat(moves.Keys).Distinct())
         {
             if (Path.HasExtension(path))
                 continue;
             try
             {
-                found[Path.GetFileName(path)] = Fingerprint(Plain(path));
+                found[Path.GetFileName(path)] = Fingerprint(Plain(moves.GetValueOrDefault(path) ?? path, path));
             }
             catch (Exception error) when (error is InvalidDataException or IOException)
             {
@@ -141,10 +143,13 @@ internal sealed class SaveLedger
     }
 
     /// <summary>A record's bytes as they are before the file's scrambling and checksum.</summary>
-    public static byte[] Plain(string path)
+    public static byte[] Plain(string path) => Plain(path, path);
+
+    /// <summary>The bytes of a file that holds, or is to become, the one at <paramref name="named"/>.</summary>
+    private static byte[] Plain(string path, string named)
     {
         using var file = File.OpenRead(path);
-        using var stream = CryptoStream.Open(file, LocalData.GetFileKey(path), CryptoStream.AccessMode.Read);
+        using var stream = CryptoStream.Open(file, LocalData.GetFileKey(named), CryptoStream.AccessMode.Read);
         using var plain = new MemoryStream();
         stream.CopyTo(plain);
         return plain.ToArray();

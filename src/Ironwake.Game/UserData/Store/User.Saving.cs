@@ -15,26 +15,37 @@ public sealed partial class User
     {
         // A background write that failed leaves its category dirty only once it has ended.
         SaveWriter.Drain();
-        Inst.SaveDirty(static category => category.Save());
+        Inst.SaveDirty(inBackground: false);
     }
 
-    internal static void Autosave() => Inst.SaveDirty(static category => category.SaveInBackground());
+    internal static void Autosave() => Inst.SaveDirty(inBackground: true);
 
-    private void SaveDirty(Action<IUser> write)
+    /// <summary>
+    /// One save is one whole on disk: an operation that changed several categories (a purchase's price and what it
+    /// bought, a claim and its mark) finds, after a crash, all of them saved or none.
+    /// </summary>
+    private void SaveDirty(bool inBackground)
     {
         if (_isSaving)
             return;
         _isSaving = true;
         try
         {
+            var save = new List<(IUser, byte[])>();
             var saved = new List<UserCategory.ENUM>();
             ForEach(category =>
             {
                 if (!category.IsDirty)
                     return;
-                write(category);
+                var payload = category.SerializeForFile();
+                category.IsDirty = false;
+                save.Add((category, payload));
                 saved.Add(category.Category);
             });
+            if (inBackground)
+                SaveWriter.Enqueue(save);
+            else
+                SaveWriter.Write(save);
             Uploads.Enqueue(saved);
         }
         finally

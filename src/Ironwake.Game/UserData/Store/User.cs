@@ -158,10 +158,23 @@ public sealed partial class User : Singleton<User>
         IsInitialize = true;
     }
 
-    /// <summary>A write that a kill cut short leaves its temporary file; the file it was to replace is still whole.</summary>
+    /// <summary>
+    /// A save that a kill cut short after it was committed is finished; one cut short before leaves temporary files, and
+    /// the files they were to replace are still whole.
+    /// </summary>
     private static void SweepTemporaryFiles()
     {
         SaveWriter.Drain();
+        try
+        {
+            LocalData.FinishSave(UserCategory.Folder);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The journal's files stay for the next start to move in; the old files are read meanwhile.
+            Log.Warn($"[User] The last save could not be finished: {error.Message}");
+            return;
+        }
         foreach (var path in Directory.EnumerateFiles(UserCategory.Folder, "*" + LocalData.TempSuffix))
             LocalData.Default.Delete(path);
     }

@@ -124,7 +124,7 @@ public abstract class UserBase<T> : IUser
     {
         var payload = SerializeForFile();
         IsDirty = false;
-        SaveWriter.Enqueue(this, payload);
+        SaveWriter.Enqueue([(this, payload)]);
     }
 
     public byte[] SerializeForFile() => LocalData.Default.Serializer.Serialize(Record);

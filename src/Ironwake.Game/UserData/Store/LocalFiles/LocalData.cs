@@ -4,7 +4,7 @@ namespace Quillon.Tech;
 /// Scrambled, checksummed files that are replaced whole: the new content goes to a temporary file, reaches the disk
 /// and then takes the old file's place in one rename. Two operations on one path must not overlap.
 /// </summary>
-public sealed class LocalData(ILocalDataSerializer? serializer = null) : ILocalData
+public sealed partial class LocalData(ILocalDataSerializer? serializer = null) : ILocalData
 {
     public static LocalData Default { get; } = new();
 
@@ -112,6 +112,8 @@ public sealed class LocalData(ILocalDataSerializer? serializer = null) : ILocalD
         FileStream? file = null;
         try
         {
+            // A committed save still moving in may own this path's temporary file.
+            FinishSave(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
             file = CreateTemp(filePath);
             using (var stream = Wrap(file, filePath, CryptoStream.AccessMode.Write))
                 write(stream);
@@ -151,7 +153,7 @@ public sealed class LocalData(ILocalDataSerializer? serializer = null) : ILocalD
     private static FileStream CreateTemp(string filePath) =>
         new(GetTempFilePath(filePath), FileMode.Create, FileAccess.Write);
 
-    private static CryptoStream Wrap(FileStream file, string finalPath, CryptoStream.AccessMode mode) =>
+    private static CryptoStream Wrap(Stream file, string finalPath, CryptoStream.AccessMode mode) =>
         CryptoStream.Open(file, GetFileKey(finalPath), mode, leaveOpen: true);
 
     private static bool Commit(FileStream temp, string filePath)
