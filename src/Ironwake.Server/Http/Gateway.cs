@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Microsoft.AspNetCore.Http.Features;
 
 namespace Ironwake.Server.Http;
 
@@ -47,9 +48,9 @@ internal sealed class Gateway(World world, ServerOptions options)
             world.Accounts.FindSession(sessionId)
             ?? throw new Refusal(401, "SESSION_INVALID", "The session is unknown or has ended.");
         var keys = SessionKeyDerivation.DeriveKeys(sessionId, options.KeyLabels);
-        var (timestamp, signature) = Verify(request, body, keys);
-        var target = $"{request.Method} {request.Path}{request.QueryString}";
-        onTaken(world.Sessions.Admit(session, timestamp, signature, target));
+        var route = SignedRouteOf(request);
+        var (timestamp, signature) = Verify(request, body, route, keys);
+        onTaken(world.Sessions.Admit(session, timestamp, signature, route));
         var plaintext = Decrypt(body, keys);
 
         if (world.Releases.Maintenance is not null)
@@ -77,7 +78,25 @@ internal sealed class Gateway(World world, ServerOptions options)
         }
     }
 
-    private static (long Timestamp, string Signature) Verify(HttpRequest request, byte[] wire, SessionKeys keys)
+    /// <summary>
+    /// The route that a request's signature must name: its method and the path and query of its request line, as the
+    /// client sent them, since the routes here match letters of either case and ignore a query they do not read.
+    /// </summary>
+    private static string SignedRouteOf(HttpRequest request)
+    {
+        var target = request.HttpContext.Features.Get<IHttpRequestFeature>()?.RawTarget ?? "";
+        // A request sent through a proxy names the whole address.
+        if (!target.StartsWith('/') && Uri.TryCreate(target, UriKind.Absolute, out var address))
+            target = address.PathAndQuery;
+        return HmacService.RouteOf(request.Method, target);
+    }
+
+    private static (long Timestamp, string Signature) Verify(
+        HttpRequest request,
+        byte[] wire,
+        string route,
+        SessionKeys keys
+    )
     {
         var signature = request.Headers[HeaderNames.Signature].ToString();
         if (
@@ -85,7 +104,7 @@ internal sealed class Gateway(World world, ServerOptions options)
             || !HmacService.TryParseTimestamp(request.Headers[HeaderNames.Timestamp], out var timestamp)
         )
             throw new Refusal(401, "HMAC_MISSING", "The request is not signed.");
-        if (!HmacService.Verify(wire, timestamp, keys.HmacKey, signature))
+        if (!HmacService.VerifyRequest(wire, timestamp, route, keys.HmacKey, signature))
             throw new Refusal(401, "HMAC_INVALID", "The signature does not match.");
         return (timestamp, signature);
     }

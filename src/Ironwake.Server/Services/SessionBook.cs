@@ -32,7 +32,7 @@ public sealed class SessionBook
     {
         var now = NowMs;
         var id = RandomNumberGenerator.GetHexString(32, lowercase: true);
-        var offset = deviceClockMs is { } said ? said - now : 0;
+        var offset = deviceClockMs is { } said ? Saturated((Int128)said - now) : 0;
         _db.Execute($"DELETE FROM sessions WHERE expires_at <= {now}");
         _db.Execute($"INSERT INTO sessions VALUES ({Stored.Hash(id)}, {uid}, {now + Lifetime}, {offset})");
         _db.Execute(
@@ -61,18 +61,16 @@ public sealed class SessionBook
     }
 
     /// <summary>Takes a verified request's signature once, near its session's time.</summary>
-    /// <param name="target">
-    /// The method and address. A request without a body is signed for its time alone, so two reads sent in the same
-    /// millisecond have the same signature and are told apart by what they ask for.
-    /// </param>
+    /// <param name="route">The route that the signature was verified for, as the signature names it.</param>
     /// <exception cref="Refusal">Its time stamp is out of the window, or it was taken before.</exception>
-    internal byte[] Admit(Session session, long timestampMs, string signature, string target)
+    internal byte[] Admit(Session session, long timestampMs, string signature, string route)
     {
         var now = NowMs;
-        if (Math.Abs(timestampMs - session.ClockOffsetMs - now) > Window)
+        // Clocks at the ends of the range would wrap round in 64 bits and land inside the window.
+        if (Int128.Abs((Int128)timestampMs - session.ClockOffsetMs - now) > Window)
             throw new Refusal(401, "HMAC_TIMESTAMP_OUT_OF_WINDOW", "The request's time stamp is out of its window.");
         // The hex may come in either case; the bytes are what was signed.
-        var taken = SHA256.HashData([.. Convert.FromHexString(signature), .. Encoding.UTF8.GetBytes(target)]);
+        var taken = SHA256.HashData([.. Convert.FromHexString(signature), .. Encoding.UTF8.GetBytes(route)]);
         _db.Execute($"DELETE FROM signatures WHERE forget_at <= {now}");
         if (_db.Execute($"INSERT OR IGNORE INTO signatures VALUES ({taken}, {now + 2 * Window})") == 0)
             throw new Refusal(401, "HMAC_REPLAYED", "The request was received before.");
@@ -82,6 +80,9 @@ public sealed class SessionBook
     /// <summary>Keeps a taken signature whose request was refused, after its transaction was undone.</summary>
     internal void Remember(byte[] taken) =>
         _db.Execute($"INSERT OR IGNORE INTO signatures VALUES ({taken}, {NowMs + 2 * Window})");
+
+    /// <summary>A device clock further behind ours than 64 bits can count is taken as the furthest behind there is.</summary>
+    private static long Saturated(Int128 offset) => (long)Int128.Clamp(offset, long.MinValue, long.MaxValue);
 
     /// <summary>A live session: its account, when it ends unused, and how far its device's clock is from ours.</summary>
     internal sealed record Session(long Uid, long ExpiresAt, long ClockOffsetMs);

@@ -2,7 +2,10 @@ using System.Security.Cryptography;
 
 namespace Quillon.Tidewire.Http;
 
-/// <summary>Encrypts and signs the requests of protected routes, and verifies and decrypts their answers.</summary>
+/// <summary>
+/// Encrypts and signs the requests of protected routes, each for its method and address, and verifies and decrypts
+/// their answers.
+/// </summary>
 public sealed class AesHmacHandler(InternalClientConfig config) : OrderedDelegatingHandler
 {
     private volatile CachedKeys? _cached;
@@ -31,7 +34,14 @@ public sealed class AesHmacHandler(InternalClientConfig config) : OrderedDelegat
             ? []
             : await plainContent.ReadAsByteArrayAsync(cancellationToken).ConfigureAwait(false);
         var wire = AesCryptoService.Encrypt(plaintext, keys.AesKey);
-        request.SetOrReplaceHeader(HeaderNames.Signature, HmacService.Sign(wire, ReadTimestamp(request), keys.HmacKey));
+        var route = HmacService.RouteOf(
+            request.Method,
+            request.RequestUri ?? throw new InvalidOperationException("A request needs an address to be signed for.")
+        );
+        request.SetOrReplaceHeader(
+            HeaderNames.Signature,
+            HmacService.SignRequest(wire, ReadTimestamp(request), route, keys.HmacKey)
+        );
 
         request.Content = HttpExtensions.CreateContent(wire, MediaTypes.Binary);
         HttpResponseMessage? response = null;

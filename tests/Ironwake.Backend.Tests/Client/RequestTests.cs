@@ -31,7 +31,13 @@ public sealed class RequestTests : IDisposable
         Assert.Equal("PATCH /api/player/patch", line);
         Assert.Equal("""{"playerId":"P"}"""u8.ToArray(), AesCryptoService.Decrypt(body, Peer.Keys.AesKey));
         Assert.True(
-            HmacService.Verify(body, long.Parse(headers["x-timestamp"]), Peer.Keys.HmacKey, headers["x-signature"])
+            HmacService.VerifyRequest(
+                body,
+                long.Parse(headers["x-timestamp"]),
+                line,
+                Peer.Keys.HmacKey,
+                headers["x-signature"]
+            )
         );
         Assert.Equal(
             [

@@ -11,6 +11,8 @@ public sealed class SecurityTests
     private const string Wire =
         "000102030405060708090a0b0c0d0e0f9dfe122675d8f3f245a1a967dc1efe33c70883f40d5f7688d7d16cc1c1fbe00a";
     private const string Signature = "0e1e7ac1d14a5252a4aa654e9fdcf2de1866ce966db7e438aab2108e1eb0786f";
+    private const string RequestSignature = "033dc519ddc9acdbfb4519f80da40183361c1f1bedf9b89c95d7697d9cca84c2";
+    private const string Route = "POST /api/post/read?limit=10";
     private const string EmptySignature = "e23a9469db06300e1bbe1a56e78b61a5bd912a67ead2a0e8b2c94d7a8fe8fb18";
     private const long Time = 1_700_000_000_000;
 
@@ -32,7 +34,23 @@ public sealed class SecurityTests
         Assert.False(HmacService.Verify(wire, Time + 1, keys.HmacKey, Signature));
         Assert.False(HmacService.Verify(wire, Time, keys.HmacKey, Signature[..63]));
         Assert.NotEqual(AesCryptoService.Encrypt(plain, keys.AesKey), AesCryptoService.Encrypt(plain, keys.AesKey));
+
+        // A request's signature names its route after the body's digest, so no answer's signature can pass for it.
+        Assert.Equal(RequestSignature, HmacService.SignRequest(wire, Time, Route, keys.HmacKey));
+        Assert.True(HmacService.VerifyRequest(wire, Time, Route, keys.HmacKey, RequestSignature));
+        Assert.False(HmacService.VerifyRequest(wire, Time, Route, keys.HmacKey, Signature));
+        Assert.False(
+            HmacService.VerifyRequest(wire, Time, "POST /api/post/reward?limit=10", keys.HmacKey, RequestSignature)
+        );
     }
+
+    [Theory]
+    [InlineData("post", "http://h/api/post/read", "POST /api/post/read")]
+    [InlineData("GET", "http://h:5/API/Post/List?limit=10&cursor=4", "GET /API/Post/List?limit=10&cursor=4")]
+    [InlineData("GET", "http://h/api/player/a%20b?", "GET /api/player/a%20b?")]
+    [InlineData("GET", "api/post/list?limit=1", "GET api/post/list?limit=1")]
+    public void A_route_is_named_as_it_goes_out(string method, string address, string route) =>
+        Assert.Equal(route, HmacService.RouteOf(new HttpMethod(method), new Uri(address, UriKind.RelativeOrAbsolute)));
 
     [Fact]
     public void A_kept_cipher_serves_only_its_own_key_and_costs_nothing_once_made()

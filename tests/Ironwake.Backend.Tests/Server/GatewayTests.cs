@@ -3,6 +3,7 @@ namespace Ironwake.Backend.Tests.Server;
 public sealed class GatewayTests : ServerTest
 {
     private const string Good = """{"playerDatas":{"item":"{}"}}""";
+    private const string Route = "POST /api/player-data/set";
 
     [Theory]
     [InlineData("none", Good, 200, null)]
@@ -31,7 +32,7 @@ public sealed class GatewayTests : ServerTest
         http.DefaultRequestHeaders.Add("x-session-id", session);
         http.DefaultRequestHeaders.Add("x-timestamp", $"{(spoiled == "signature" ? now + 1 : now)}");
         if (spoiled != "unsigned")
-            http.DefaultRequestHeaders.Add("x-signature", HmacService.Sign(wire, now, keys.HmacKey));
+            http.DefaultRequestHeaders.Add("x-signature", HmacService.SignRequest(wire, now, Route, keys.HmacKey));
 
         using var response = await http.PostAsync("api/player-data/set", new ByteArrayContent(wire));
 

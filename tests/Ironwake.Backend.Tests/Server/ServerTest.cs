@@ -25,6 +25,7 @@ public abstract class ServerTest : IAsyncLifetime
                 WallClock = () => DateTime.UtcNow + WallSkew,
                 OnError = _faults.Add,
                 WelcomeLetters = [Letter.Welcome],
+                Middleware = OverhearAsync,
             }
         );
         (Ann, Bob) = (new Device(Host.Address), new Device(Host.Address));
@@ -39,6 +40,9 @@ public abstract class ServerTest : IAsyncLifetime
         Assert.Empty(_faults);
         return Task.CompletedTask;
     }
+
+    /// <summary>The requests that reached the server, in order, as they came: method, target, headers and body.</summary>
+    private protected List<Overheard> Overheard { get; } = [];
 
     private protected void Stop()
     {
@@ -63,4 +67,22 @@ public abstract class ServerTest : IAsyncLifetime
     }
 
     private protected static async Task Done(Task<ApiResult> call) => (await call).ThrowIfError();
+
+    private async Task OverhearAsync(HttpContext http, RequestDelegate serve)
+    {
+        using var body = new MemoryStream();
+        await http.Request.Body.CopyToAsync(body);
+        var target = http.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpRequestFeature>()!.RawTarget;
+        var headers = http.Request.Headers.ToDictionary(
+            header => header.Key.ToLowerInvariant(),
+            header => header.Value.ToString()
+        );
+        lock (Overheard)
+            Overheard.Add(new(http.Request.Method, target, headers, body.ToArray()));
+        http.Request.Body = new MemoryStream(body.ToArray());
+        await serve(http);
+    }
 }
+
+/// <summary>A request as it reached the server, to be sent again as it stands.</summary>
+public sealed record Overheard(string Method, string Target, Dictionary<string, string> Headers, byte[] Body);

@@ -23,13 +23,69 @@ public sealed class SessionTests : ServerTest
     [Fact]
     public async Task Two_reads_signed_in_the_same_millisecond_are_both_taken_and_neither_twice()
     {
-        // Without a body, a signature covers the time alone.
-        var read = Signed(Ann.Session!.SessionId, "");
-        Assert.Empty(read.Wire);
+        // Without a body, a signature covers the time and the route alone.
+        var at = DateTimeOffset.UtcNow;
+        var list = Signed(Ann.Session!.SessionId, "", at, "GET", "api/post/list?limit=10");
+        var saves = Signed(Ann.Session!.SessionId, "", at, "GET", "api/player-data/list");
+        Assert.Empty(list.Wire);
 
-        Assert.Equal((200, null), await SendAsync(read, HttpMethod.Get, "api/post/list?limit=10"));
-        Assert.Equal((200, null), await SendAsync(read, HttpMethod.Get, "api/player-data/list"));
-        Assert.Equal((401, "HMAC_REPLAYED"), await SendAsync(read, HttpMethod.Get, "api/post/list?limit=10"));
+        Assert.Equal((200, null), await SendAsync(list, HttpMethod.Get, "api/post/list?limit=10"));
+        Assert.Equal((200, null), await SendAsync(saves, HttpMethod.Get, "api/player-data/list"));
+        Assert.Equal((401, "HMAC_REPLAYED"), await SendAsync(list, HttpMethod.Get, "api/post/list?limit=10"));
+    }
+
+    [Theory]
+    [InlineData("POST", "API/PLAYER-DATA/SET", "HMAC_INVALID")]
+    [InlineData("POST", "api/Player-Data/set", "HMAC_INVALID")]
+    [InlineData("POST", "api/player-data/set?again=1", "HMAC_INVALID")]
+    [InlineData("POST", "api/player-data/set?", "HMAC_INVALID")]
+    [InlineData("POST", "api/player-data/set", "HMAC_REPLAYED")]
+    public async Task A_save_sent_again_in_other_words_cannot_roll_the_account_back(
+        string method,
+        string target,
+        string refusal
+    )
+    {
+        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"v":1}""" } }));
+        var first = Overheard[^1];
+        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"v":2}""" } }));
+
+        Assert.Equal((401, refusal), await ResendAsync(first, method, target));
+        Assert.Equal("""{"v":2}""", World.Saves.Of(Ann.PlayerId)["item"]);
+    }
+
+    [Fact]
+    public async Task A_body_signed_for_one_route_does_nothing_on_another()
+    {
+        var post = World.Mail.Send(Ann.PlayerId, Letter.Welcome);
+        await Done(Ann.Post.ReadAsync(new() { PostId = post }));
+        var read = Overheard[^1];
+
+        Assert.Equal((401, "HMAC_INVALID"), await ResendAsync(read, "POST", "api/post/reward"));
+        Assert.Equal((401, "HMAC_INVALID"), await ResendAsync(read, "POST", "api/post/reward-all"));
+        Assert.Equal((401, "HMAC_REPLAYED"), await ResendAsync(read, "POST", "api/post/read"));
+        // The letter is still there to be claimed, once.
+        await Value(Ann.Post.RewardAsync(new() { PostId = post }));
+        await Refused(409, "POST_ALREADY_REWARDED", Ann.Post.RewardAsync(new() { PostId = post }));
+    }
+
+    [Theory]
+    [InlineData(long.MaxValue, long.MinValue, 401)]
+    [InlineData(long.MinValue, long.MaxValue, 401)]
+    [InlineData(long.MaxValue, long.MaxValue, 200)]
+    [InlineData(null, long.MinValue, 401)]
+    [InlineData(null, long.MaxValue, 401)]
+    public async Task A_clock_at_the_end_of_its_range_does_not_wrap_round_into_the_window(
+        long? clockAtSignIn,
+        long stamp,
+        int status
+    )
+    {
+        var session = await SignInAtAsync("carol", clockAtSignIn);
+
+        var (answered, error) = await SendAsync(Signed(session, Save(1), stampMs: stamp));
+
+        Assert.Equal((status, status == 200 ? null : "HMAC_TIMESTAMP_OUT_OF_WINDOW"), (answered, error));
     }
 
     [Fact]
@@ -75,14 +131,7 @@ public sealed class SessionTests : ServerTest
     public async Task A_device_whose_clock_is_a_day_wrong_signs_by_its_own_clock()
     {
         var yesterday = DateTimeOffset.UtcNow.AddDays(-1);
-        using var http = Http();
-        using var signIn = new HttpRequestMessage(HttpMethod.Post, "api/auth/authenticate")
-        {
-            Content = new StringContent("""{"authPlatformList":[{"authId":"carol","platform":"guest"}]}"""),
-        };
-        signIn.Headers.Add("x-timestamp", $"{yesterday.ToUnixTimeMilliseconds()}");
-        using var answer = await http.SendAsync(signIn);
-        var session = (string)JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["data"]!["sessionId"]!;
+        var session = await SignInAtAsync("carol", yesterday.ToUnixTimeMilliseconds());
 
         Assert.Equal((200, null), await SendAsync(Signed(session, Save(1), yesterday)));
         Assert.Equal((401, "HMAC_TIMESTAMP_OUT_OF_WINDOW"), await SendAsync(Signed(session, Save(2))));
@@ -134,12 +183,35 @@ public sealed class SessionTests : ServerTest
     private static string Save(int version) =>
         new JsonObject { ["playerDatas"] = new JsonObject { ["item"] = $$"""{"v":{{version}}}""" } }.ToJsonString();
 
-    private Sent Signed(string session, string json, DateTimeOffset? at = null)
+    /// <summary>A guest's new session, opened by a device whose clock says this, or says nothing.</summary>
+    private async Task<string> SignInAtAsync(string guest, long? clockMs)
+    {
+        using var http = Http();
+        using var signIn = new HttpRequestMessage(HttpMethod.Post, "api/auth/authenticate")
+        {
+            Content = new StringContent($$"""{"authPlatformList":[{"authId":"{{guest}}","platform":"guest"}]}"""),
+        };
+        if (clockMs is { } said)
+            signIn.Headers.Add("x-timestamp", $"{said}");
+        using var answer = await http.SendAsync(signIn);
+        return (string)JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["data"]!["sessionId"]!;
+    }
+
+    /// <summary>A request as a device seals and signs it for the route, which is relative to the server's address.</summary>
+    private Sent Signed(
+        string session,
+        string json,
+        DateTimeOffset? at = null,
+        string method = "POST",
+        string route = Route,
+        long? stampMs = null
+    )
     {
         var keys = SessionKeyDerivation.DeriveKeys(session, new());
         var wire = AesCryptoService.Encrypt(Encoding.UTF8.GetBytes(json), keys.AesKey);
-        var stamp = (at ?? DateTimeOffset.UtcNow + WallSkew).ToUnixTimeMilliseconds();
-        return new(session, wire, stamp, HmacService.Sign(wire, stamp, keys.HmacKey));
+        var stamp = stampMs ?? (at ?? DateTimeOffset.UtcNow + WallSkew).ToUnixTimeMilliseconds();
+        var signed = HmacService.RouteOf(method, new Uri(Host.Address, route).PathAndQuery);
+        return new(session, wire, stamp, HmacService.SignRequest(wire, stamp, signed, keys.HmacKey));
     }
 
     private async Task<(int Status, string? Error)> SendAsync(
@@ -159,6 +231,27 @@ public sealed class SessionTests : ServerTest
         using var response = await http.SendAsync(message);
         var answer = await response.Content.ReadAsByteArrayAsync();
         var keys = SessionKeyDerivation.DeriveKeys(request.Session, new());
+        var json = response.Headers.Contains("x-signature") ? AesCryptoService.Decrypt(answer, keys.AesKey) : answer;
+        return ((int)response.StatusCode, (string?)JsonNode.Parse(json)!["errorInfo"]?["errorType"]);
+    }
+
+    /// <summary>Sends the bytes and headers of a request that the server heard once more, to this method and target.</summary>
+    private async Task<(int Status, string? Error)> ResendAsync(Overheard heard, string method, string target)
+    {
+        using var http = Http();
+        using var message = new HttpRequestMessage(new HttpMethod(method), target)
+        {
+            Content = new ByteArrayContent(heard.Body),
+        };
+        foreach (var (name, value) in heard.Headers)
+        {
+            if (name is not ("host" or "content-length" or "content-type"))
+                message.Headers.TryAddWithoutValidation(name, value);
+        }
+        message.Content.Headers.TryAddWithoutValidation("content-type", heard.Headers["content-type"]);
+        using var response = await http.SendAsync(message);
+        var answer = await response.Content.ReadAsByteArrayAsync();
+        var keys = SessionKeyDerivation.DeriveKeys(heard.Headers["x-session-id"], new());
         var json = response.Headers.Contains("x-signature") ? AesCryptoService.Decrypt(answer, keys.AesKey) : answer;
         return ((int)response.StatusCode, (string?)JsonNode.Parse(json)!["errorInfo"]?["errorType"]);
     }

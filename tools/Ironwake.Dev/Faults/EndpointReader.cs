@@ -224,7 +224,9 @@ internal static partial class EndpointReader
             var timestamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             request.Headers.Add(HeaderNames.SessionId, sessionId);
             request.Headers.Add(HeaderNames.Timestamp, $"{timestamp}");
-            request.Headers.Add(HeaderNames.Signature, HmacService.Sign(wire, timestamp, keys.HmacKey));
+            // Signed for the address that goes out, which the client resolves against its base as here.
+            var route = HmacService.RouteOf(request.Method, new Uri(http.BaseAddress!, target));
+            request.Headers.Add(HeaderNames.Signature, HmacService.SignRequest(wire, timestamp, route, keys.HmacKey));
             request.Headers.Add(HeaderNames.DeviceId, "fuzz-device");
             request.Headers.Add(HeaderNames.Store, "1");
             request.Headers.Add(HeaderNames.RequestId, "fuzz-request-1");
