@@ -60,8 +60,9 @@ public sealed class DungeonMode
     public string? ChargeScreen { get; init; }
 
     /// <summary>
-    /// Turns the battle rules of its own on or off as any dungeon run begins, told whether that run plays them
-    /// (<see cref="DungeonRun.PlaysSurvivalRules"/>). Only the first mode, whose rules the others borrow, has them.
+    /// Turns the battle rules of its own on or off as any dungeon run begins, told whether that run plays them: a run
+    /// of this mode does, and so does a run that borrows them (<see cref="DungeonRun.BorrowsRulesOf"/>). A mode whose
+    /// rules keep no state of their own leaves it unset.
     /// </summary>
     public Action<bool>? SetRulesActive { get; init; }
 
@@ -84,8 +85,17 @@ public sealed class DungeonMode
     /// <summary>Lights the mode's own dots beyond its play dot; given its record while the mode is open, else none.</summary>
     public Action<IDungeonRecord?>? RefreshDots { get; init; }
 
-    /// <summary>The mode's context says that a run of it is on.</summary>
+    /// <summary>
+    /// The mode's own context says that its run, or a run that borrows its rules, is on; which of the two,
+    /// <see cref="DungeonModes.Current"/> tells.
+    /// </summary>
     public required Func<bool> IsActive { get; init; }
+
+    /// <summary>
+    /// The dungeon scene plays this mode when no mode's context is set, as for a mode whose screen sets none; one mode
+    /// says so.
+    /// </summary>
+    public bool PlaysWhenNoneIsSet { get; init; }
 
     /// <summary>Clears the mode's context as the dungeon scene goes.</summary>
     public required Action ResetContext { get; init; }
@@ -147,30 +157,50 @@ public static class DungeonModes
     // allocates nothing.
     private static DungeonMode[] _all = Shipped;
 
-    /// <summary>Every mode, in the camp's order; the first is the one whose rules the others' runs borrow.</summary>
+    /// <summary>Every mode, in the camp's order.</summary>
     public static DungeonMode[] All => _all;
 
     /// <summary>Adds a mode after the shipped ones, as a test does with a mode of its own; gone at the next reset.</summary>
     public static void Add(DungeonMode mode) => _all = [.. _all, mode];
 
     /// <summary>
-    /// The mode whose run is on, or none outside the dungeon. Every run borrows the first mode's rules and sets its
-    /// context too, so the modes are asked last first and the first answers only when no other does.
+    /// The mode whose run is on, or none outside the dungeon. A run that borrows another mode's rules sets that mode's
+    /// context too, so of the modes whose context is on, the one is taken whose rules no other of them borrows.
     /// </summary>
     public static DungeonMode? Current
     {
         get
         {
             var all = _all;
-            for (var i = all.Length - 1; i >= 0; i--)
-                if (all[i].IsActive())
-                    return all[i];
+            foreach (var mode in all)
+                if (mode.IsActive() && !IsLentTo(mode, all))
+                    return mode;
             return null;
         }
     }
 
-    /// <summary>The mode the dungeon scene plays: the one whose context was set, the first when none was.</summary>
-    public static DungeonMode ForScene => Current ?? _all[0];
+    // Whether another mode whose context is on runs under this one's rules.
+    private static bool IsLentTo(DungeonMode lender, DungeonMode[] all)
+    {
+        foreach (var mode in all)
+            if (mode != lender && mode.Run.BorrowsRulesOf == lender && mode.IsActive())
+                return true;
+        return false;
+    }
+
+    /// <summary>The mode the dungeon scene plays: the one whose context was set, else the one that plays when none is.</summary>
+    public static DungeonMode ForScene => Current ?? Unset;
+
+    private static DungeonMode Unset
+    {
+        get
+        {
+            foreach (var mode in _all)
+                if (mode.PlaysWhenNoneIsSet)
+                    return mode;
+            throw new InvalidOperationException("No dungeon mode plays when none is set.");
+        }
+    }
 
     public static DungeonMode? ByKey(string? key)
     {

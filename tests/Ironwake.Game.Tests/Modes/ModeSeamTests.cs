@@ -32,9 +32,12 @@ public sealed class ModeSeamTests : GameTest
     /// The namespaces of every registered mode's own folders, its run's and its screens', found from the type that
     /// holds its descriptor, so that a mode added to the list is held to the rule too.
     /// </summary>
-    private static string[] ModeNamespaces()
+    private static string[] ModeNamespaces() => [.. ModeFolders().SelectMany(static mode => Namespaces(mode.Name))];
+
+    /// <summary>Each registered mode's type that holds its descriptor, and the name of its folders.</summary>
+    private static List<(Type Holder, string Name)> ModeFolders()
     {
-        List<string> names = [];
+        List<(Type, string)> modes = [];
         foreach (var type in typeof(DungeonMode).Assembly.GetTypes())
         {
             if (type.ContainsGenericParameters || type.Namespace?.StartsWith(ModesNamespace) != true)
@@ -44,11 +47,13 @@ public sealed class ModeSeamTests : GameTest
                     field.FieldType == typeof(DungeonMode)
                     && Array.IndexOf(DungeonModes.All, field.GetValue(null)) >= 0
                 )
-                    names.Add(type.Namespace[ModesNamespace.Length..]);
+                    modes.Add((type, type.Namespace[ModesNamespace.Length..]));
         }
-        Assert.Equal(DungeonModes.All.Length, names.Count);
-        return [.. names.SelectMany(static name => (string[])[ModesNamespace + name, $"Ironwake.Game.Screens.{name}"])];
+        Assert.Equal(DungeonModes.All.Length, modes.Count);
+        return modes;
     }
+
+    private static string[] Namespaces(string mode) => [ModesNamespace + mode, $"Ironwake.Game.Screens.{mode}"];
 
     [Fact]
     public void No_shared_file_names_a_type_of_one_mode()
@@ -102,6 +107,104 @@ public sealed class ModeSeamTests : GameTest
         }
         Assert.Empty(found);
     }
+
+    /// <summary>The shipped modes' names that another mode's Parts give it: the dungeons' one charge screen, and
+    /// the survival's roster that the defense draws its enemies from.</summary>
+    private static readonly string[] SharedByRight = ["SurvivalPlayChargePopup", "SurvivalEnemyRoster"];
+
+    /// <summary>
+    /// Each mode answers from its own state: its folders name another mode's type only through that mode's descriptor
+    /// (as a run names the mode whose rules it borrows), or where the Parts give one mode's name to all.
+    /// </summary>
+    [Fact]
+    public void A_mode_names_another_only_by_its_descriptor()
+    {
+        var modes = ModeFolders();
+        var game = Path.Combine(Repository.Root, "src", "Ironwake.Game");
+        List<string> found = [];
+        foreach (var (holder, name) in modes)
+        {
+            var others = typeof(DungeonMode)
+                .Assembly.GetTypes()
+                .Where(type =>
+                    type.DeclaringType is null
+                    && !modes.Any(mode => mode.Holder == type)
+                    && !type.Name.Contains('<')
+                    && type.Namespace is { } space
+                    && modes.Any(other => other.Name != name && Namespaces(other.Name).Contains(space))
+                )
+                .Select(static type => type.Name.Split('`')[0])
+                .Where(static type => Array.IndexOf(SharedByRight, type) < 0)
+                .Distinct()
+                .ToList();
+            var named = new Regex(@"\b(" + string.Join("|", others) + @")\b");
+            foreach (var folder in (string[])[Path.Combine("Modes", name), Path.Combine("Screens", name)])
+            {
+                if (!Directory.Exists(Path.Combine(game, folder)))
+                    continue;
+                foreach (
+                    var file in Directory.GetFiles(Path.Combine(game, folder), "*.cs", SearchOption.AllDirectories)
+                )
+                foreach (Match match in named.Matches(File.ReadAllText(file)))
+                    found.Add($"{Path.GetRelativePath(game, file)}: {match.Value}");
+            }
+        }
+        Assert.Empty(found);
+    }
+
+    /// <summary>
+    /// No code takes a mode by its place in the list, and the running mode and the scene's are the same whatever the
+    /// order of the list.
+    /// </summary>
+    [Fact]
+    public void Nothing_takes_a_mode_by_its_place_in_the_list()
+    {
+        // The list's own type keeps it as a field of its own.
+        var placed = new Regex(@"\bDungeonModes\.All\s*\[");
+        var placedWithin = new Regex(@"\b(All|_all)\s*\[");
+        List<string> found = [];
+        foreach (var root in (string[])["src", "tools"])
+        foreach (
+            var file in Directory.GetFiles(Path.Combine(Repository.Root, root), "*.cs", SearchOption.AllDirectories)
+        )
+        {
+            var list = Path.GetFileName(file) == "DungeonMode.cs" ? placedWithin : placed;
+            foreach (Match match in list.Matches(File.ReadAllText(file)))
+                found.Add($"{Path.GetRelativePath(Repository.Root, file)}: {match.Value}");
+        }
+        Assert.Empty(found);
+
+        var all = typeof(DungeonModes).GetField("_all", BindingFlags.NonPublic | BindingFlags.Static)!;
+        DungeonMode[] shipped = [.. DungeonModes.All];
+        // No context, the survival's alone, the chase's (with the survival's, whose rules it borrows), the defense's.
+        (bool Survival, bool Chaser, bool Defense, string Key)[] contexts =
+        [
+            (false, false, false, "survival"),
+            (true, false, false, "survival"),
+            (true, true, false, "chaser"),
+            (false, false, true, "defense"),
+        ];
+        foreach (var order in Orders(shipped))
+        {
+            all.SetValue(null, order);
+            foreach (var (survival, chaser, defense, key) in contexts)
+            {
+                SurvivalRunContext.SetActive(survival);
+                ChaserModeContext.SetActive(chaser, 1);
+                DefenseModeContext.SetActive(defense, 1);
+                Assert.Equal((key, key), (DungeonModes.ForScene.Key, DungeonModes.Current?.Key ?? "survival"));
+            }
+        }
+        all.SetValue(null, shipped);
+    }
+
+    private static IEnumerable<DungeonMode[]> Orders(DungeonMode[] modes) =>
+        modes.Length <= 1
+            ? [modes]
+            : modes.SelectMany(
+                (first, at) =>
+                    Orders([.. modes.Where((_, i) => i != at)]).Select(rest => (DungeonMode[])[first, .. rest])
+            );
 
     // The layouts' enum, the registry's shortcuts and the screens' keys carry the shipped modes' names by right.
     private static Regex MemberRegex(IEnumerable<string> names) =>

@@ -272,20 +272,20 @@ public sealed class OwnerNameTests : GameTest
     public void A_milestone_s_dot_sits_under_the_survival_milestone_dot_and_a_quiet_run_plays_the_battle_s_rules()
     {
         Assert.Equal("Camp/Survival/Milestone/3", UISurvivalMilestone.GetRedDotPath(3));
-        Assert.False(
+        Assert.Null(
             new DungeonRun
             {
                 BuildRoute = static _ => null!,
                 Begin = static _ => null!,
                 Music = static () => BGM.NONE,
-            }.PlaysSurvivalRules
+            }.BorrowsRulesOf
         );
         Assert.Equal(
-            (true, true, false),
+            (null, SurvivalMode.Mode, null),
             (
-                SurvivalMode.Mode.Run.PlaysSurvivalRules,
-                ChaserMode.Mode.Run.PlaysSurvivalRules,
-                DefenseMode.Mode.Run.PlaysSurvivalRules
+                SurvivalMode.Mode.Run.BorrowsRulesOf,
+                ChaserMode.Mode.Run.BorrowsRulesOf,
+                DefenseMode.Mode.Run.BorrowsRulesOf
             )
         );
         Assert.Equal(BGM.BGM_InGame_Survival, SurvivalMode.Mode.Run.Music());

@@ -12,7 +12,7 @@ public static class ChaserMode
     /// The survival run's rules, but for what the chase's view and riders change: the run holds the vehicle in the
     /// view, which scrolls over the world, its riders are aimed at, and its enemies show no large health bar.
     /// </summary>
-    private static readonly BattleRules ChaseRules = SurvivalRules.Battle with
+    private static readonly BattleRules ChaseRules = (SurvivalMode.Mode.Run.Rules ?? BattleRules.Stage) with
     {
         RunFramesVehicle = true,
         ViewScrolls = true,
@@ -58,7 +58,7 @@ public static class ChaserMode
         Run = new()
         {
             // A chase plays under the survival run's rules: its enemies' pace, its minions, no legendary unlocks.
-            PlaysSurvivalRules = true,
+            BorrowsRulesOf = SurvivalMode.Mode,
             Rules = ChaseRules,
             BuildRoute = static scene =>
                 ChaserRouteFactory.BuildStraightRoute(

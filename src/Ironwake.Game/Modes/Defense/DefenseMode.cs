@@ -37,7 +37,8 @@ public static class DefenseMode
         ReleaseEntry = DefensePopup.ReleasePrewarm,
         Run = new()
         {
-            ViewsFromAbove = static () => SurvivalModeConfig.IsChase,
+            // The view stands high while the arena loads; the run's own camera frames the station as it sets up.
+            ViewsFromAbove = static () => true,
             StartsRoute = false,
             // Its card choices are logged against the wave they came in, the arena having one waypoint.
             WaveSource = ReadDefenseWave,

@@ -15,7 +15,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
     [Authored]
     private VehicleCamera _vehicleCamera = null!;
 
-    private DungeonMode _mode = DungeonModes.All[0];
+    private DungeonMode _mode = DungeonModes.ForScene;
     private Node? _vehicleRoot;
     private PlayerController? _playerController;
     private VehicleController? _vehicleController;
@@ -78,8 +78,10 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
             return;
         _mode = DungeonModes.ForScene;
         GameModeContext.SetMode(GAME_MODE.SOLO);
-        DungeonModes.All[0].SetRulesActive?.Invoke(_mode.Run.PlaysSurvivalRules);
-        BattleRules.Use(_mode.Run.Rules ?? (_mode.Run.PlaysSurvivalRules ? DungeonModes.All[0].Run.Rules : null));
+        var lender = _mode.Run.BorrowsRulesOf;
+        foreach (var mode in DungeonModes.All)
+            mode.SetRulesActive?.Invoke(mode == _mode || mode == lender);
+        BattleRules.Use(_mode.Run.Rules ?? lender?.Run.Rules);
         if (DungeonEntryCover.PopupKey is { } cover)
             Popup.ForceCloseAllExcept(cover);
         else

@@ -11,15 +11,17 @@ public sealed class DungeonRun
     public Func<bool> ViewsFromAbove { get; init; } = static () => false;
 
     /// <summary>
-    /// Whether the run borrows the first mode's rules: that mode's context is on while the run lasts, and the battle
-    /// plays the first mode's <see cref="Rules"/> unless the run names its own.
+    /// The mode whose rules the run borrows, if any: that mode's rules are on while the run lasts (its
+    /// <see cref="DungeonMode.SetRulesActive"/> is told so), and the battle plays that mode's <see cref="Rules"/>
+    /// unless the run names its own. The run's own mode is still the one whose run is on
+    /// (<see cref="DungeonModes.Current"/>).
     /// </summary>
-    public bool PlaysSurvivalRules { get; init; }
+    public DungeonMode? BorrowsRulesOf { get; init; }
 
     /// <summary>
     /// The rules the run lays over the battle while it lasts: what the route runner leaves to it, how its enemies walk
-    /// and take a ram, whether the player aims, what the HUD and the skills show. A run that names none plays the
-    /// first mode's when it <see cref="PlaysSurvivalRules"/>, else the battle's own.
+    /// and take a ram, whether the player aims, what the HUD and the skills show. A run that names none plays those
+    /// of the mode it <see cref="BorrowsRulesOf"/>, else the battle's own.
     /// </summary>
     public BattleRules? Rules { get; init; }
 

@@ -1,6 +1,6 @@
 namespace Ironwake.Game.Modes.Survival;
 
-/// <summary>The survival run as a dungeon mode: the camp's first building, whose rules the other modes' runs borrow.</summary>
+/// <summary>The survival run as a dungeon mode: the camp's first building, whose rules the chase borrows.</summary>
 public static class SurvivalMode
 {
     public static readonly DungeonMode Mode = new()
@@ -27,8 +27,10 @@ public static class SurvivalMode
         Building = new("Survival", "camp_survival", -300, 440, Tutorial: "SurvivalBuilding"),
         ShowsBeforeCamp = true,
         RefreshDots = static record => RefreshRewardDots(record as UserSurvival),
-        // A chase runs under the survival rules too, so the survival context alone does not tell them apart.
-        IsActive = static () => SurvivalRunContext.IsActive && !ChaserModeContext.IsActive,
+        // Its context is on under every run that borrows its rules, which the list of modes tells apart.
+        IsActive = static () => SurvivalRunContext.IsActive,
+        // It has no context that its screen sets: the dungeon scene plays it when no other mode's is set.
+        PlaysWhenNoneIsSet = true,
         ResetContext = SurvivalRunContext.Reset,
         Record = static () => User.Get<UserSurvival>(),
         TakeReopenRequest = static () =>
@@ -43,7 +45,6 @@ public static class SurvivalMode
         Run = new()
         {
             ViewsFromAbove = static () => SurvivalModeConfig.IsChase,
-            PlaysSurvivalRules = true,
             Rules = SurvivalRules.Battle,
             EndlessRoad = true,
             BuildRoute = static _ =>
