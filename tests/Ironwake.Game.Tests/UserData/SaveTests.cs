@@ -441,6 +441,28 @@ public sealed class SaveTests : AccountTest
         Assert.Equal(Of<UserStage>().SerializeForServer(), _server.Copy["stage"]);
     }
 
+    [Fact]
+    public void ARollbackPutsBackTheDevicesRecordsAsTheyWereEvenPastABound()
+    {
+        // More coins than the server's copy may hold: the device's own record is not read through that bound again.
+        Wallet.SetBalance(Coin, 2_000_000_000_000, "test");
+        User.Save();
+        var before = TestAccount.Snapshot();
+        Assert.Throws<InvalidDataException>(() =>
+            User.ApplyServerData(
+                new Dictionary<string, string>
+                {
+                    ["item"] = """{"_balances":{"1":5}}""",
+                    ["stage"] = """{"_currentStage":100000}""",
+                }
+            )
+        );
+        ExpectError("The server's stage was refused");
+        Assert.Equal(2_000_000_000_000, Wallet.Get(Coin));
+        Assert.Equal(before, TestAccount.Snapshot());
+        Assert.False(Wallet.IsDirty);
+    }
+
     [Theory]
     [InlineData("""{"_balances":{"abc":1}}""")]
     [InlineData("null")]

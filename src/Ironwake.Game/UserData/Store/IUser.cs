@@ -39,6 +39,15 @@ public interface IUser : IDisposable
     string? SerializeForServer();
     void DeserializeFromServer(string? json);
 
+    /// <summary>The record itself and whether it was saved, for <see cref="PutBack"/>.</summary>
+    object KeepAside();
+
+    /// <summary>
+    /// Puts back what <see cref="KeepAside"/> took, as it was: not read again through the bounds, which a record that
+    /// the device already held may be past.
+    /// </summary>
+    void PutBack(object kept);
+
     /// <summary>The server has been asked: the record now held is the best there is.</summary>
     void StopAwaitingServerCopy();
 }

@@ -37,7 +37,7 @@ public sealed partial class User
     /// <summary>Replaces the listed categories with the server's, all of them or, on an exception, none.</summary>
     public static void ApplyServerData(IReadOnlyDictionary<string, string> serverData)
     {
-        var backup = new Dictionary<IUser, string?>();
+        var backup = new Dictionary<IUser, object>();
         Uploads.ForgetAcknowledged();
         try
         {
@@ -48,7 +48,7 @@ public sealed partial class User
                     is not { } category
                 )
                     continue;
-                backup.TryAdd(category, category.SerializeForServer());
+                backup.TryAdd(category, category.KeepAside());
                 category.DeserializeFromServer(json);
             }
         }
@@ -63,6 +63,11 @@ public sealed partial class User
             category.StopAwaitingServerCopy();
     }
 
-    public static void RollbackServerData(IReadOnlyDictionary<IUser, string?> backup) =>
-        Inst.ForEach(category => category.DeserializeFromServer(backup.GetValueOrDefault(category)));
+    /// <summary>Puts back each category's record as <see cref="IUser.KeepAside"/> took it.</summary>
+    public static void RollbackServerData(IReadOnlyDictionary<IUser, object> backup) =>
+        Inst.ForEach(category =>
+        {
+            if (backup.TryGetValue(category, out var kept))
+                category.PutBack(kept);
+        });
 }

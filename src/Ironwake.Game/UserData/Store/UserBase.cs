@@ -169,6 +169,21 @@ public abstract class UserBase<T> : IUser
         SetDirty();
     }
 
+    public object KeepAside() => new Kept(Record, IsDirty);
+
+    public void PutBack(object kept)
+    {
+        var (record, wasDirty) = (Kept)kept;
+        if (ReferenceEquals(record, Record))
+            return;
+        Record = record;
+        // Told as a change, for what shows the record; the file still holds it as it was, or is still to.
+        _onChanged.OnNext(Unit.Default);
+        IsDirty = wasDirty;
+    }
+
+    private sealed record Kept(T Record, bool WasDirty);
+
     private InvalidDataException Refuse(string reason)
     {
         var message = $"[User] The server's {Category.ToKey()} was refused: {reason}";
