@@ -148,10 +148,11 @@ public sealed class TitleTests : OnlineTest
     [Theory]
     [InlineData("a device without saves")]
     [InlineData("a device with its own saves")]
-    public void ARefusedCopyIsKeptAsideAndTheDevicesProgressBecomesTheAccountsAtOnce(string device)
+    public void ARefusedCopyStaysOnTheServerWhileWhatHoldsComesDown(string device)
     {
         Play();
         SetCoins(Coins);
+        User.Require<UserStage>().AdvanceStage();
         var player = NetClientAuthPrefs.PlayerId;
         var stage = JsonNode.Parse(Server.Saves.Of(player)["stage"])!;
         stage["_currentStage"] = 100000;
@@ -165,28 +166,41 @@ public sealed class TitleTests : OnlineTest
         SetCoins(Coins + 1);
 
         RestartBoth();
-        if (device == "a device without saves")
+        var withoutSaves = device == "a device without saves";
+        if (withoutSaves)
             Directory.Delete(UserCategory.Folder, recursive: true);
         // What a kill left of an earlier copy's write goes.
         Directory.CreateDirectory(RefusedCopies.Folder);
         File.WriteAllText(Path.Combine(RefusedCopies.Folder, "cut-short.json.tmp"), "{");
-        Launch();
-        Dismiss("auth_copy_refused_title");
-        Loop.StepUntil(() => IsInGame);
-        ExpectError("The server's stage was refused");
+        StartTold();
 
-        // The copy is on the device as it came, and what the device plays goes to the account.
+        // The copy is on the device as it came; the wallet, which held, is the account's.
         var kept = Assert.Single(Directory.GetFiles(RefusedCopies.Folder));
         Assert.Equal(refused, JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(kept)));
-        var played = device == "a device without saves" ? 777 : Coins + 2;
-        SetCoins(played);
-        Assert.Contains($"{played}", ServerWallet);
-        Assert.DoesNotContain("100000", Server.Saves.Of(player)["stage"]);
+        Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
+        // The stage is the device's own, or a new player's that stands in: neither goes over the server's.
+        Assert.Equal(withoutSaves ? 1 : 2, User.Require<UserStage>().CurrentStage);
+        User.Require<UserStage>().AdvanceStage();
+        SetCoins(777);
+        Assert.Contains("777", ServerWallet);
+        Assert.Equal(refused["stage"], Server.Saves.Of(player)["stage"]);
 
-        // The next start takes the account's copy, which is the device's own, and says nothing.
+        // Every start until the copy holds says so, and keeps the same copy once.
+        RestartBoth();
+        StartTold();
+        Assert.Single(Directory.GetFiles(RefusedCopies.Folder));
+        Assert.Equal(777, Wallet.Get(ITEM_TYPE.COIN));
+        Assert.Equal(refused["stage"], Server.Saves.Of(player)["stage"]);
+
+        // A copy that holds again, as after a table update that raises the bound, comes down and is kept up to date.
+        stage["_currentStage"] = 5;
+        Server.Saves.Put(player, "stage", stage.ToJsonString());
         PlayAgain();
         Assert.Null(Notice("auth_copy_refused_title"));
-        Assert.Equal(played, Wallet.Get(ITEM_TYPE.COIN));
+        Assert.Equal(5, User.Require<UserStage>().CurrentStage);
+        User.Require<UserStage>().AdvanceStage();
+        Loop.StepSeconds(2 * User.AutoSaveIntervalSeconds);
+        Assert.Contains("\"_currentStage\":6", Server.Saves.Of(player)["stage"]);
         Assert.Equal(player, NetClientAuthPrefs.PlayerId);
     }
 
@@ -202,12 +216,14 @@ public sealed class TitleTests : OnlineTest
         var refused = Server.Saves.Of(player);
         File.WriteAllText(RefusedCopies.Folder, "a file where the folder should be");
 
-        PlayAgain(wipeSaves: true);
-        ExpectError("The server's stage was refused");
-        Assert.Null(Notice("auth_copy_refused_title"));
+        RestartBoth();
+        Directory.Delete(UserCategory.Folder, recursive: true);
+        StartTold();
+        User.Require<UserStage>().AdvanceStage();
         SetCoins(1);
 
-        Assert.Equal(refused, Server.Saves.Of(player));
+        Assert.Equal(refused["stage"], Server.Saves.Of(player)["stage"]);
+        Assert.Contains("\"1\":1", ServerWallet);
     }
 
     [Fact]
@@ -216,6 +232,8 @@ public sealed class TitleTests : OnlineTest
         // One account plays, and its saves are put aside.
         Play();
         SetCoins(Coins);
+        User.Require<UserStage>().AdvanceStage();
+        User.Require<UserStage>().AdvanceStage();
         var first = NetClientAuthPrefs.PlayerId;
         RestartBoth();
         var aside = Path.Combine(App.DataFolder, "aside");
@@ -236,15 +254,25 @@ public sealed class TitleTests : OnlineTest
         RestartBoth();
         Directory.Delete(UserCategory.Folder, recursive: true);
         Directory.Move(aside, UserCategory.Folder);
-        Launch();
-        Loop.StepUntil(() => IsInGame || Notice("auth_copy_refused_title") is not null);
-        ExpectError("The server's stage was refused");
+        StartTold();
 
-        Assert.Null(Notice("auth_copy_refused_title"));
+        // What held is the second account's; its refused stage has a new player's in its place, not the first's.
         Assert.Equal(second, NetClientAuthPrefs.PlayerId);
-        Assert.False(Directory.Exists(RefusedCopies.Folder));
+        Assert.Equal(777, Wallet.Get(ITEM_TYPE.COIN));
+        Assert.Equal(1, User.Require<UserStage>().CurrentStage);
+        User.Require<UserStage>().AdvanceStage();
         SetCoins(Coins + 5);
-        Assert.Equal(refused, Server.Saves.Of(second));
+        Assert.Equal(refused["stage"], Server.Saves.Of(second)["stage"]);
+        Assert.Contains($"{Coins + 5}", ServerWallet);
+    }
+
+    /// <summary>A start that tells the player of a refused copy, with the refusal it logs.</summary>
+    private void StartTold()
+    {
+        Launch();
+        Dismiss("auth_copy_refused_title");
+        Loop.StepUntil(() => IsInGame);
+        ExpectError("The server's stage was refused");
     }
 
     [Fact]

@@ -17,8 +17,9 @@ public sealed class BootSync
     public bool IsAccountRenewed { get; private set; }
 
     /// <summary>
-    /// The server's copy of the account broke the bounds of what it may hold: it was kept aside on the device, and the
-    /// account goes on with the device's saves. The player is told.
+    /// Some of the server's copy of the account broke the bounds of what it may hold: the server keeps it, a copy is kept
+    /// aside on the device, what held came down, and the refused categories wait for a copy that holds. The player is
+    /// told, at every start until then.
     /// </summary>
     public bool IsCopyRefused { get; private set; }
 
@@ -44,35 +45,25 @@ public sealed class BootSync
             return;
         User.ResumeServerSave();
         await User.RecoverDamagedAsync();
+        IsCopyRefused = User.Uploads.RefusedThisStart.Count > 0;
     }
 
     private async Task SyncUserDataAsync()
     {
         var canPush = CanPushLocalToServer();
-        Dictionary<string, string>? serverData = null;
         try
         {
-            serverData = await NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories);
+            var serverData = await NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories);
             if (canPush && !IsServerDataNewer(serverData))
                 Push();
             else if (serverData.Count > 0)
-                NetClientServerDataSync.Apply(serverData);
+                Apply(serverData, canPush);
             else
                 User.BlockFullServerPush(holdAutosave: false);
         }
-        catch (InvalidDataException)
-            when (serverData is not null
-                && MayTakeOverRefusedCopy(canPush)
-                && RefusedCopies.Keep(NetClientAuthPrefs.PlayerId, serverData)
-            )
-        {
-            // The category that refused it has logged why, and every category is as it was before the copy came.
-            TakeOverRefusedCopy();
-        }
         catch (Exception error)
         {
-            // A refused copy that could not be put aside is not pushed over whole; saves that are provably the account's
-            // still go up category by category as they are saved, as for any copy that cannot be taken.
+            // Saves that are provably the account's still go up category by category as they are saved.
             Log.Warn($"[BootSync] The server's copy could not be taken: {error.Message}");
             User.BlockFullServerPush(holdAutosave: !canPush);
 
@@ -82,21 +73,21 @@ public sealed class BootSync
         }
     }
 
-    // The device's saves are the account's, or the fresh game of a device that had none: another account's saves never
-    // go up over this one's copy, refused or not.
-    private static bool MayTakeOverRefusedCopy(bool canPush) =>
-        canPush || User.Require<UserAuth>().LoadedUserId.Length == 0;
-
     /// <summary>
-    /// A copy that is refused now is refused at every start: left on the server, it would keep the device's progress
-    /// from ever reaching the account, and a device without saves would play a game that no start could keep. So the
-    /// copy is put aside on the device, the device's saves become the account's, whole, and the player is told.
+    /// A copy that is refused now is refused at every start, and may be the whole of an account that a table update
+    /// made to break a bound: so the categories that hold come down, and each refused one waits for a copy that holds,
+    /// the server keeping it and nothing going up over it. The device's own record of it stays where the saves are the
+    /// account's; anywhere else a new player's stands in.
     /// </summary>
-    private void TakeOverRefusedCopy()
+    private static void Apply(Dictionary<string, string> serverData, bool canPush)
     {
-        IsCopyRefused = true;
-        User.ResumeServerSave();
-        User.SaveAllToServerAsync().Forget();
+        var refused = User.ApplyServerDataThatHolds(serverData);
+        if (refused.Count > 0)
+        {
+            RefusedCopies.Keep(NetClientAuthPrefs.PlayerId, serverData);
+            User.HoldRefused(refused, keepsRecords: canPush);
+        }
+        User.Save();
     }
 
     /// <summary>Only for an account made just now, or saves that are provably this account's. Consumes the mark of an interrupted switch.</summary>

@@ -10,21 +10,33 @@ public static class RefusedCopies
 {
     public static string Folder => Path.Combine(App.DataFolder, "refused");
 
-    /// <summary>Writes the copy, one file a refusal; false when the folder takes no file.</summary>
+    /// <summary>
+    /// Writes the copy, one file for each copy refused (the same copy refused at every start is kept once); false when
+    /// the folder takes no file.
+    /// </summary>
     public static bool Keep(string playerId, IReadOnlyDictionary<string, string> copy)
     {
         var name = $"{Safe(playerId)}-{UserClock.UtcNow:yyyyMMdd-HHmmss}.json";
         var path = Path.Combine(Folder, name);
+        var content = JsonSerializer.SerializeToUtf8Bytes(copy);
         try
         {
             // A write that a kill cut short left its temporary file; the copy it was writing came again this time.
             if (Directory.Exists(Folder))
+            {
                 foreach (var stale in Directory.GetFiles(Folder, "*.tmp"))
                     File.Delete(stale);
-            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(copy));
-            Log.Warn(
-                $"[BootSync] The server's copy was refused and kept in {path}; the device's saves go up in its place."
-            );
+                foreach (var kept in Directory.GetFiles(Folder, "*.json"))
+                {
+                    if (
+                        new FileInfo(kept).Length == content.Length
+                        && File.ReadAllBytes(kept).AsSpan().SequenceEqual(content)
+                    )
+                        return true;
+                }
+            }
+            AtomicFile.Write(path, content);
+            Log.Warn($"[BootSync] The server's copy was refused and kept in {path}; the server keeps it too.");
             return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)

@@ -40,7 +40,7 @@ public static class StartupNotices
     public static Task ShowAccountRenewedAsync() =>
         TellAsync("auth_account_renewed_title", "auth_account_renewed_desc", "common_ok");
 
-    /// <summary>The server's copy of the account was refused and put aside; the device's saves took its place.</summary>
+    /// <summary>Some of the server's copy of the account was refused: the server keeps it, and the rest came down.</summary>
     public static Task ShowCopyRefusedAsync() =>
         TellAsync("auth_copy_refused_title", "auth_copy_refused_desc", "common_ok");
 

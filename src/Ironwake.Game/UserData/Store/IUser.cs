@@ -50,4 +50,10 @@ public interface IUser : IDisposable
 
     /// <summary>The server has been asked: the record now held is the best there is.</summary>
     void StopAwaitingServerCopy();
+
+    /// <summary>
+    /// The server's copy was refused: until one that holds comes down, across restarts, the record is never uploaded.
+    /// </summary>
+    /// <param name="keepsRecord">The record is the account's own; otherwise a new player's stands in.</param>
+    void AwaitServerCopy(bool keepsRecord);
 }

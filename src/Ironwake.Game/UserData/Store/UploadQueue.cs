@@ -21,12 +21,19 @@ internal sealed class UploadQueue(IServerCopy server)
 
     public IReadOnlyCollection<UserCategory.ENUM> Pending => _pending;
 
+    /// <summary>
+    /// The categories whose server copy was refused at this start: they wait for the next one to ask again, since the
+    /// same copy is refused however often it is read.
+    /// </summary>
+    public HashSet<UserCategory.ENUM> RefusedThisStart { get; } = [];
+
     public void Suppress()
     {
         _suppressed = true;
         _fullPushBlocked = _held = _sending = false;
         _pending.Clear();
         _acknowledged.Clear();
+        RefusedThisStart.Clear();
         _epoch++;
     }
 
@@ -65,7 +72,7 @@ internal sealed class UploadQueue(IServerCopy server)
         List<IUser>? damaged = null;
         foreach (var category in User.Categories)
         {
-            if (category.AwaitsServerCopy)
+            if (category.AwaitsServerCopy && !RefusedThisStart.Contains(category.Category))
                 (damaged ??= []).Add(category);
         }
         if (damaged is not null)
@@ -147,7 +154,8 @@ internal sealed class UploadQueue(IServerCopy server)
             }
             catch (InvalidDataException)
             {
-                // Refused, and logged as such: the stand-in waits for a copy that holds, and the others go on.
+                // Refused, and logged as such: the record waits for a copy that holds, and the others go on.
+                RefusedThisStart.Add(category.Category);
                 continue;
             }
             category.StopAwaitingServerCopy();

@@ -35,9 +35,36 @@ public sealed partial class User
     public static Task RecoverDamagedAsync() => Uploads.RecoverDamagedAsync();
 
     /// <summary>Replaces the listed categories with the server's, all of them or, on an exception, none.</summary>
-    public static void ApplyServerData(IReadOnlyDictionary<string, string> serverData)
+    public static void ApplyServerData(IReadOnlyDictionary<string, string> serverData) =>
+        Apply(serverData, keepsRefused: false);
+
+    /// <summary>
+    /// Replaces the listed categories with the server's, each one whose copy holds. Those whose copy is refused keep
+    /// their records and are returned; any other failure puts every category back and throws.
+    /// </summary>
+    public static List<IUser> ApplyServerDataThatHolds(IReadOnlyDictionary<string, string> serverData) =>
+        Apply(serverData, keepsRefused: true);
+
+    /// <summary>
+    /// The server's copy of these categories was refused, and the server keeps it: each waits for a copy that holds,
+    /// sending nothing over it meanwhile, and is not asked again before the next start.
+    /// </summary>
+    /// <param name="keepsRecords">
+    /// The device's records are the account's own. Otherwise each becomes a new player's, a stand-in that never goes up.
+    /// </param>
+    public static void HoldRefused(IReadOnlyList<IUser> refused, bool keepsRecords)
+    {
+        foreach (var category in refused)
+        {
+            category.AwaitServerCopy(keepsRecords);
+            Uploads.RefusedThisStart.Add(category.Category);
+        }
+    }
+
+    private static List<IUser> Apply(IReadOnlyDictionary<string, string> serverData, bool keepsRefused)
     {
         var backup = new Dictionary<IUser, object>();
+        var refused = new List<IUser>();
         Uploads.ForgetAcknowledged();
         try
         {
@@ -49,7 +76,16 @@ public sealed partial class User
                 )
                     continue;
                 backup.TryAdd(category, category.KeepAside());
-                category.DeserializeFromServer(json);
+                try
+                {
+                    category.DeserializeFromServer(json);
+                }
+                catch (InvalidDataException) when (keepsRefused)
+                {
+                    // Refused, and logged as such; the record was never replaced.
+                    refused.Add(category);
+                    backup.Remove(category);
+                }
             }
         }
         catch (Exception error)
@@ -61,6 +97,7 @@ public sealed partial class User
         }
         foreach (var category in backup.Keys)
             category.StopAwaitingServerCopy();
+        return refused;
     }
 
     /// <summary>Puts back each category's record as <see cref="IUser.KeepAside"/> took it.</summary>

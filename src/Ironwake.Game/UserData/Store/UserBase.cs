@@ -51,6 +51,7 @@ public abstract class UserBase<T> : IUser
     // While one of these files exists the category awaits the server's copy, however many restarts that takes.
     private string DamagedPath => DataPath + ".damaged";
     private string MissingPath => DataPath + ".missing";
+    private string RefusedPath => DataPath + ".refused";
 
     public virtual void LateInit() { }
 
@@ -65,7 +66,7 @@ public abstract class UserBase<T> : IUser
     public void LoadOrCreate()
     {
         DataPath = UserCategory.PathOf(Category);
-        AwaitsServerCopy = File.Exists(DamagedPath) || File.Exists(MissingPath);
+        AwaitsServerCopy = File.Exists(DamagedPath) || File.Exists(MissingPath) || File.Exists(RefusedPath);
         if (LocalData.Default.Load<T>(DataPath) is { } loaded)
         {
             Record = loaded;
@@ -105,6 +106,17 @@ public abstract class UserBase<T> : IUser
         if (File.Exists(DamagedPath))
             MoveFile(DamagedPath, DataPath + ".bad");
         LocalData.Default.Delete(MissingPath);
+        LocalData.Default.Delete(RefusedPath);
+    }
+
+    public void AwaitServerCopy(bool keepsRecord)
+    {
+        Mark(RefusedPath);
+        AwaitsServerCopy = true;
+        if (keepsRecord)
+            return;
+        Record = new T();
+        SetDirty();
     }
 
     public void SetDirty()
