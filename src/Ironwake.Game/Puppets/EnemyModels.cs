@@ -23,6 +23,7 @@ public static class EnemyModels
         Skeletal("Physical_Boss_Warlord", Gait.Stomp, Blow.Swing),
         Skeletal("Physical_Boss_Baron", Gait.Stomp, Blow.Swing),
         Skeletal("Physical_Boss_Wrecker", Gait.Stomp, Blow.Swing),
+        Skeletal("Physical_Boss_Tollkeeper", Gait.Stomp, Blow.Swing),
         Machine("Fire_Normal_Cinder", Gait.Shamble, Blow.Swing),
         Machine("Fire_Normal_Imp", Gait.Flap, Blow.Shoot),
         Machine("Fire_Normal_Kegger", Gait.Sprint, Blow.Pounce),

@@ -191,7 +191,8 @@ public sealed class CampaignTests : EngineTest
 
     /// <summary>
     /// Each road's stages end with its theme's three bosses in turn, so that no two stages in a row end with the same
-    /// fight, and its tenth brings the theme's own boss back as the road's finale.
+    /// fight, and its tenth brings the theme's own boss back as the road's finale; a theme with a fourth boss meets it
+    /// on its fourth stage alone, which would otherwise end as its first did.
     /// </summary>
     [Fact]
     public void Each_roads_stages_take_turns_among_its_themes_three_bosses()
@@ -212,7 +213,13 @@ public sealed class CampaignTests : EngineTest
         {
             var own = (road.Index + 1) * 100 + 20;
             Assert.All(road.Item, boss => Assert.Equal(ENEMY_GRADE.BOSS, SpecEnemy.Get(boss)!.Grade));
-            Assert.Equal([own, own + 1, own + 2], road.Item.Distinct().Order());
+            var fourth = SpecEnemy.Get(own + 3) is { Grade: ENEMY_GRADE.BOSS };
+            Assert.Equal(
+                fourth ? [own, own + 1, own + 2, own + 3] : [own, own + 1, own + 2],
+                road.Item.Distinct().Order()
+            );
+            Assert.Equal(fourth, road.Item[3] == own + 3);
+            Assert.Equal(fourth ? 1 : 0, road.Item.Count(boss => boss == own + 3));
             Assert.Equal(own, road.Item[0]);
             Assert.Equal(own, road.Item[^1]);
             Assert.All(road.Item.Zip(road.Item.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));

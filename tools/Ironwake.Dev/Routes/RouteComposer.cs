@@ -223,14 +223,18 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// Each theme has three bosses, its own (*g*20) and two more of its kind (*g*21, *g*22), so that a road's stages do
     /// not all end with the same fight: they take turns from the theme's first stage, and its last stage brings the
-    /// theme's own boss back as the road's finale.
+    /// theme's own boss back as the road's finale. A theme with a fourth (*g*23) meets it on its fourth stage, where the
+    /// turns would bring back the boss of its first: the Desert's, so that a new player's fourth road does not end
+    /// where the first did.
     /// </summary>
     private int Boss => BossOf(stage.Theme, stage.Stage);
 
     public static int BossOf(STAGE_THEME theme, int stage)
     {
-        var within = (stage - 1) % 10;
-        return (int)theme * 100 + 20 + (within == 9 ? 0 : within % 3);
+        var (within, first) = ((stage - 1) % 10, (int)theme * 100 + 20);
+        if (within == 3 && SpecEnemy.Get(first + 3) is { Grade: ENEMY_GRADE.BOSS })
+            return first + 3;
+        return first + (within == 9 ? 0 : within % 3);
     }
 
     public ComposedRoute Compose(List<PlannedSegment> road)
