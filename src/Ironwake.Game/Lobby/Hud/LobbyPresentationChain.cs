@@ -37,6 +37,12 @@ public sealed partial class LobbyPresentationChain : Component
     private bool _isLobbyEnterPassPending;
     private float _idleElapsed;
 
+    /// <summary>The next chain starts as the lobby comes up: a touch made before that was not meant for the lobby.</summary>
+    private bool _arriving;
+
+    /// <summary>The next chain carries on from the last, whose lock still holds: it presents at once.</summary>
+    private bool _followsOn;
+
     public bool IsRunning => _running is not null;
 
     /// <summary>
@@ -48,8 +54,15 @@ public sealed partial class LobbyPresentationChain : Component
     private bool HasPendingUserLevelUp =>
         _preBattleUserLevel >= 0 && User.Get<UserLevel>() is { } level && _preBattleUserLevel < level.Level;
 
-    /// <summary>Remembers the account level as a battle begins, to announce a rise when the lobby is back.</summary>
-    public void CapturePreBattleLevel() => _preBattleUserLevel = User.Get<UserLevel>()?.Level ?? -1;
+    /// <summary>
+    /// Remembers the account level as a battle begins, to announce a rise when the lobby is back. A rise the lobby has
+    /// not shown yet stays owed: the next lobby announces it from the level the player had before it.
+    /// </summary>
+    public void CapturePreBattleLevel()
+    {
+        if (!HasPendingUserLevelUp)
+            _preBattleUserLevel = User.Get<UserLevel>()?.Level ?? -1;
+    }
 
     private bool TryConsumeLevelUp(out int previous, out int current)
     {
@@ -66,6 +79,7 @@ public sealed partial class LobbyPresentationChain : Component
     {
         _isLobbyEnterPassPending = true;
         _tutorialsPlayedThisReturn = 0;
+        _arriving = true;
         TryStart(hud);
     }
 
@@ -78,7 +92,9 @@ public sealed partial class LobbyPresentationChain : Component
         ContentRedDotGate.SyncSkillHolds();
         if (IsRunning || !CanStartNow(hud))
             return;
-        Run(hud, PresentAllAsync);
+        var (arriving, followsOn) = (_arriving, _followsOn);
+        (_arriving, _followsOn) = (false, false);
+        Run(hud, (hud, token) => PresentAllAsync(hud, arriving, followsOn, token));
     }
 
     private static bool CanStartNow(GameHud hud) =>
@@ -136,26 +152,37 @@ public sealed partial class LobbyPresentationChain : Component
         {
             _running = null;
             if (!token.IsCancellationRequested && ContentManager.HasNewlyPending)
+            {
+                _followsOn = true;
                 TryStart(hud);
-            LiveOpsService.ReleaseUnlockHandoff();
+                _followsOn = false;
+            }
+            // A chain that carries on takes the lock an event's popup handed over, and lets it go as it presents.
+            if (!IsRunning)
+                LiveOpsService.ReleaseUnlockHandoff();
         }
     }
 
-    private async Task PresentAllAsync(GameHud hud, CancellationToken token)
+    private async Task PresentAllAsync(GameHud hud, bool arriving, bool followsOn, CancellationToken token)
     {
         // The show step may run behind the stage-1 intro, which must find nothing queued.
         await Wait.Until(
             static () => !GameEntry.IsStage1IntroRunning && !Popup.IsShow(ScreenKeys.Transition) && !IsLoadingViewShown,
             token
         );
-        // A tap the player is making goes first: what it opened holds the chain back until it closes.
-        await PlayerTaps.WaitDoneAsync(token);
+        // A tap the player is making goes first: what it opened holds the chain back until it closes. As the lobby
+        // comes up, only a touch on the lobby counts; a chain that carries on from the last presents at once, since
+        // the lobby has not been the player's in between.
+        var appeared = arriving ? Clock.RealTime : double.NegativeInfinity;
+        if (!followsOn)
+            await Wait.Until(() => PlayerTaps.AreDoneSince(appeared), token);
         if (!CanStartNow(hud))
             return;
         if (TryConsumeLevelUp(out var previous, out var current))
         {
             hud.MarkContentUnlockPresented();
             var popup = await Popup.ShowAsync<UserLevelPopup>(UserLevelPopup.Key);
+            LiveOpsService.ReleaseUnlockHandoff();
             popup?.HoldInputOnArrival();
             popup?.SetParameter(previous, current);
             await Wait.Until(static () => !Popup.IsShow(UserLevelPopup.Key), token);
@@ -216,9 +243,13 @@ public sealed partial class LobbyPresentationChain : Component
             User.Get<UserSkill>()?.CollectAndMarkUnlockReveals(skills);
         var total = skills.Count + contents.Count;
         if (total == 0)
+        {
+            LiveOpsService.ReleaseUnlockHandoff();
             return;
+        }
         hud.MarkContentUnlockPresented();
-        var hold = InputLock.Acquire(HoldContentUnlock);
+        var hold = PopupGap.Hold(HoldContentUnlock);
+        LiveOpsService.ReleaseUnlockHandoff();
         ContentRedDotGate.BeginSkillReveals(skills);
         try
         {
@@ -231,7 +262,7 @@ public sealed partial class LobbyPresentationChain : Component
                     hold = null;
                     await RevealSkillAsync(hud, skills[i], token);
                     ContentRedDotGate.EndSkillReveal(skills[i]);
-                    hold = InputLock.Acquire(HoldContentUnlock);
+                    hold = PopupGap.Hold(HoldContentUnlock);
                 }
                 else
                 {
@@ -268,7 +299,7 @@ public sealed partial class LobbyPresentationChain : Component
         IDisposable? flyHold = null;
         popup.BeforeClose = closing =>
         {
-            flyHold = InputLock.Acquire(HoldSkillUnlockFly);
+            flyHold = PopupGap.Hold(HoldSkillUnlockFly);
             flight = closing.FlyIconAsync(
                 hud.UiNode,
                 RewardFlyTargetRegistry.ResolveTab(GAME_TAB.Equipment),

@@ -57,13 +57,15 @@ public static partial class LiveOpsService
         }
         finally
         {
-            if (step == PassStep.Continue)
+            // A pass cut short, as by a battle that starts, has not shown what it owed: the round goes on.
+            if (step == PassStep.Continue && !token.IsCancellationRequested)
                 CompleteRound(record);
-            // The popup that was closed has opened contents: the input stays locked until they are presented.
+            // The popup that was closed has opened contents: the input stays locked, and the lobby dimmed, until
+            // they are presented.
             if (step == PassStep.HandOff)
             {
                 ReleaseUnlockHandoff();
-                _unlockHandoffLock = InputLock.Acquire("liveops_unlock_handoff");
+                _unlockHandoffLock = PopupGap.Hold("liveops_unlock_handoff");
             }
             Release(ref _gapLock);
             IsRunning = _leftLobby = false;
@@ -113,8 +115,7 @@ public static partial class LiveOpsService
         if (!(byPolicy || forUnlock || forSession) || (wasShown && !isOwed))
             return PassStep.Continue;
 
-        var outcome =
-            _leftLobby || Popup.IsAnyPopupShow ? ShowOutcome.InTheWay : await ShowAsync(policy, state, byPolicy, token);
+        var outcome = _leftLobby || Popup.IsAnyPopupShow ? ShowOutcome.InTheWay : await ShowOwedAsync();
         if (outcome != ShowOutcome.Shown)
         {
             if (forUnlock)
@@ -127,6 +128,20 @@ public static partial class LiveOpsService
         if (forSession)
             _sessionShown.Add(type);
         return ContentManager.HasNewlyPending ? PassStep.HandOff : PassStep.Continue;
+
+        // A show cut short leaves the popup that its event's start owes for a later pass.
+        async Task<ShowOutcome> ShowOwedAsync()
+        {
+            try
+            {
+                return await ShowAsync(policy, state, byPolicy, token);
+            }
+            catch (OperationCanceledException) when (forUnlock)
+            {
+                _pendingCodeForced.Add(type);
+                throw;
+            }
+        }
     }
 
     private static void CompleteRound(UserLiveOps record)

@@ -16,5 +16,14 @@ public static class PlayerTaps
     /// <summary>No tap is under way, and none has just been made.</summary>
     public static bool AreDone => Pointer.HasRested(RestSeconds) && !LoadingIndicator.IsShowing;
 
+    /// <summary>
+    /// No tap is under way, and none has just been made since the given real time: a touch before it was aimed at
+    /// what stood there then, not at what waits for the finger now.
+    /// </summary>
+    public static bool AreDoneSince(double realTime) =>
+        !Pointer.IsDown
+        && (Pointer.LastTouched < realTime || Pointer.HasRested(RestSeconds))
+        && !LoadingIndicator.IsShowing;
+
     public static ValueTask WaitDoneAsync(CancellationToken token) => Wait.Until(static () => AreDone, token);
 }

@@ -1,0 +1,207 @@
+namespace Ironwake.Game.Tests.Lobby;
+
+using Ironwake.Game.Tests.Flow;
+
+/// <summary>
+/// The lobby as it comes back and presents what it owes, played with the finger: nothing owed is lost to a quick tap,
+/// and between two presentations the lobby never looks ready while it refuses the player's tap.
+/// </summary>
+public sealed class LobbyArrivalTests : OnlineTest
+{
+    public LobbyArrivalTests()
+    {
+        SignIn();
+        GameScene.Enter(Server, settled: true);
+    }
+
+    private static GameEntry Entry => GameEntry.Current!;
+    private static GameHud Hud => Entry.Hud!;
+
+    private static void Tap(Vector2 at)
+    {
+        Pointer.Press(at);
+        Loop.Step();
+        Pointer.Release(at);
+        Loop.Step();
+    }
+
+    private static void Tap(Node node) => Tap(((UiNode)node).ScreenRect.Center);
+
+    private static Node Named(Node root, string name) =>
+        root.GetAllInChildren<Button>().First(button => button.Node.Name == name).Node;
+
+    /// <summary>Ends the running battle through its result, tapped as a player taps it.</summary>
+    private static void EndBattle(bool won)
+    {
+        if (won)
+            MessageBroker.Publish(new RouteCompleted());
+        else
+            MessageBroker.Publish(new VehicleGameOver(IsAbandon: true));
+        Loop.StepUntil(() => Popup.Get<ResultPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 60);
+        Loop.StepSeconds(1.5f);
+        Tap(Named(Popup.Get<ResultPopup>()!.Node, "Confirm"));
+    }
+
+    private static bool IsLobbyUp =>
+        !Entry.IsIngame && Hud.Node.IsActiveInHierarchy && !Popup.IsShow(TransitionPopup.Key);
+
+    private static void StartBattle()
+    {
+        MessageBroker.Publish(new RequestStartStage(GAME_MODE.SOLO));
+        Loop.StepUntil(() => Entry.RouteRunner is { IsRunning: true });
+    }
+
+    [Fact]
+    public void A_play_tapped_as_the_lobby_comes_back_keeps_the_level_up_for_the_next_lobby()
+    {
+        var before = User.Require<UserLevel>().Level;
+        StartBattle();
+        EndBattle(won: true);
+        var after = User.Require<UserLevel>().Level;
+        Assert.True(after > before);
+
+        // The player goes straight for Play as the lobby appears.
+        // A player taps through the cover as the battle goes, and goes straight for Play as the lobby appears.
+        Loop.StepUntil(() => !Entry.IsIngame, limitSeconds: 30);
+        Tap(new Vector2(540, 1000));
+        Loop.StepUntil(() => IsLobbyUp, limitSeconds: 30);
+        Tap(Named(Hud.Node, "Play"));
+        if (Entry.IsIngame)
+        {
+            Assert.False(Popup.IsShow(UserLevelPopup.Key));
+            Loop.StepUntil(() => Entry.RouteRunner is { IsRunning: true });
+            EndBattle(won: false);
+            Loop.StepUntil(() => IsLobbyUp, limitSeconds: 30);
+        }
+
+        // The rise is owed all the same: this lobby or the next shows it, from the level the player had before it.
+        Loop.StepUntil(() => Popup.Get<UserLevelPopup>() is { IsShow: true }, limitSeconds: 5);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_up_comes_up_at_once_when_the_lobby_is_back(bool tapsThroughTheCover)
+    {
+        StartBattle();
+        EndBattle(won: true);
+        Loop.StepUntil(() => !Entry.IsIngame, limitSeconds: 30);
+        // What the player tapped on the cover was not meant for the lobby: it does not hold the popup back.
+        if (tapsThroughTheCover)
+            Tap(new Vector2(540, 1000));
+        Loop.StepUntil(() => IsLobbyUp, limitSeconds: 30);
+        Loop.StepSeconds(0.3f);
+        Assert.True(Popup.IsShow(UserLevelPopup.Key));
+    }
+
+    [Fact]
+    public void A_battle_that_starts_while_the_level_up_waits_for_the_finger_leaves_it_to_the_next_lobby()
+    {
+        var before = User.Require<UserLevel>().Level;
+        StartBattle();
+        EndBattle(won: true);
+        var after = User.Require<UserLevel>().Level;
+        Loop.StepUntil(() => !Entry.IsIngame, limitSeconds: 30);
+
+        // The finger is down on the lobby as it appears, and the next battle starts from it.
+        var banner = ((UiNode)Hud.Node.FindDeep("Scout")!).ScreenRect.Center;
+        Pointer.Press(banner);
+        Loop.StepUntil(() => IsLobbyUp, limitSeconds: 30);
+        Loop.StepSeconds(0.2f);
+        Assert.False(Popup.IsShow(UserLevelPopup.Key));
+        StartBattle();
+        Pointer.Release(banner);
+        EndBattle(won: false);
+
+        Loop.StepUntil(() => Popup.Get<UserLevelPopup>() is { IsShow: true }, limitSeconds: 30);
+        var popup = Popup.Get<UserLevelPopup>()!;
+        Assert.Equal((before, after), (popup.PrevLevel, popup.NewLevel));
+    }
+
+    /// <summary>Every reveal that is owed is taken as presented, without playing it.</summary>
+    private static void PresentEverythingOwed()
+    {
+        foreach (var content in ContentManager.CollectAndPersistNewly())
+            ContentManager.NotifyRevealed(content);
+        User.Require<UserSkill>().CollectAndMarkUnlockReveals([]);
+    }
+
+    /// <summary>How dark the screen is under the dims that are up, 0 for none and 1 for black.</summary>
+    private static float Darkness()
+    {
+        var light = 1f;
+        foreach (var canvas in Canvases.All)
+        foreach (var dim in canvas.Node.GetAllInChildren<Image>())
+            if (dim.Node is { Name: "Dim", IsActiveInHierarchy: true })
+                light *= 1 - InputGroup.StateOf(dim.Node).Alpha * dim.Color.A;
+        return 1 - light;
+    }
+
+    private static bool Reaches(Node control) =>
+        Pointers.HitTest(((UiNode)control).ScreenRect.Center) is { } hit && hit.IsWithin(control);
+
+    private static void CloseSkillReveal()
+    {
+        Loop.StepUntil(
+            () => Popup.Get<SkillUnlockPopup>() is { IsShow: true, IsInTransition: false },
+            limitSeconds: 10
+        );
+        Loop.StepSeconds(1.1f);
+        Tap(Popup.Get<SkillUnlockPopup>()!.Node.FindDeep("Stage")!);
+    }
+
+    [Fact]
+    public void Between_a_new_skill_and_a_new_feature_the_lobby_stays_dimmed_while_it_refuses_a_tap()
+    {
+        TestAccount.ClearThrough(2);
+        PresentEverythingOwed();
+        // Stage 3 opens the thunder, then the missions.
+        TestAccount.ClearThrough(3);
+        Hud.OnLobbyShown();
+        CloseSkillReveal();
+
+        var scout = Hud.Node.FindDeep("Scout")!;
+        var frames = 0;
+        while (!Popup.IsShow(ContentsUnlockPopup.Key))
+        {
+            Assert.True(++frames < 600, "the next reveal never came");
+            var (takes, darkness) = (Reaches(scout), Darkness());
+            Assert.True(
+                takes || darkness > 0.5f,
+                $"frame {frames}: the lobby refuses the tap under a dim of {darkness:0.00}"
+            );
+            Loop.Step();
+        }
+    }
+
+    [Fact]
+    public void From_an_events_popup_to_the_unlocks_it_opened_no_tap_reaches_the_lobby()
+    {
+        TestAccount.ClearThrough(1);
+        PresentEverythingOwed();
+        Hud.OnLobbyShown();
+        Loop.StepUntil(
+            () => Popup.Get(ScreenKeys.Attendance) is { IsShow: true, IsInTransition: false, Interactable: true },
+            limitSeconds: 15
+        );
+        // A claim in the popup clears the next stage: its unlocks are owed as the popup closes.
+        TestAccount.ClearThrough(2);
+        Loop.StepSeconds(0.5f);
+        Loop.StepUntil(
+            () => Popup.Get(ScreenKeys.Attendance) is { IsShow: true, IsInTransition: false, Interactable: true },
+            limitSeconds: 15
+        );
+        Tap(((Component)Popup.Get(ScreenKeys.Attendance)!).Node.FindDeep("Close")!);
+
+        var options = Hud.Node.FindDeep("Option")!;
+        var open = 0;
+        for (var frame = 0; !Popup.IsShow(SkillUnlockPopup.Key) && !Popup.IsShow(ContentsUnlockPopup.Key); frame++)
+        {
+            Assert.True(frame < 600, "the unlocks never came");
+            if (Reaches(options))
+                open++;
+            Loop.Step();
+        }
+        Assert.Equal(0, open);
+    }
+}
