@@ -293,6 +293,7 @@ public sealed class TitleTests : OnlineTest
     [Theory]
     [InlineData("the preferences and the copy beside the saves")]
     [InlineData("the server's database")]
+    [InlineData("the server's database and the mail's file")]
     public void SavesWhoseAccountIsLostGoOnUnderANewOneToldAndPaidNoNewPlayerLetterAgain(string lost)
     {
         Play();
@@ -305,8 +306,12 @@ public sealed class TitleTests : OnlineTest
         for (var loss = 0; loss < 2; loss++)
         {
             var player = NetClientAuthPrefs.PlayerId;
-            if (lost == "the server's database")
+            if (lost.StartsWith("the server's database", StringComparison.Ordinal))
+            {
                 RestartBoth(serverLost: true);
+                if (lost.EndsWith("the mail's file", StringComparison.Ordinal))
+                    File.Delete(UserCategory.PathOf(UserCategory.ENUM.MAIL));
+            }
             else
             {
                 LosePreferences();

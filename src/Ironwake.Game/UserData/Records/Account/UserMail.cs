@@ -15,9 +15,28 @@ public sealed class UserMail : UserBase<DataMail>
 
     public bool IsHidden(long id) => Record.Hidden.Contains(id);
 
-    public bool IsPaidOnce(string onceKey) => Record.PaidOnce.Contains(onceKey);
+    public bool IsPaidOnce(string onceKey) =>
+        Record.PaidOnce.Contains(onceKey) || Wallet?.PaidOnce.Contains(onceKey) == true;
 
-    public void MarkPaidOnce(string onceKey) => DirtyIf(Record.PaidOnce.Add(onceKey));
+    /// <summary>Marks the key here and in the wallet, which the same save writes with what the letter paid.</summary>
+    public void MarkPaidOnce(string onceKey)
+    {
+        DirtyIf(Record.PaidOnce.Add(onceKey));
+        Wallet?.MarkPaidOnce(onceKey);
+    }
+
+    /// <summary>Each of the two keepers of the paid keys learns what the other holds, should one file have been lost.</summary>
+    public override void LateInit()
+    {
+        if (Wallet is not { } wallet)
+            return;
+        var before = Record.PaidOnce.Count;
+        Record.PaidOnce.UnionWith(wallet.PaidOnce);
+        if (Record.PaidOnce.Count != before)
+            IsDirty = true;
+        foreach (var key in Record.PaidOnce)
+            wallet.MarkPaidOnce(key);
+    }
 
     public void MarkPending(long id) => DirtyIf(Record.Pending.Add(id));
 

@@ -38,6 +38,13 @@ public sealed class DataItem : ICheckedRecord
     [Key("_energyChargeUtcKey")]
     public int EnergyChargeUtcKey { get; set; }
 
+    /// <summary>
+    /// The keys of the one-time letters paid into the wallet, saved with what they paid: the mail's record keeps them too,
+    /// and either file alone, beside a server that lost the account, still keeps them from paying again.
+    /// </summary>
+    [Key("_paidOnce")]
+    public HashSet<string> PaidOnce { get; set; } = [];
+
     public string? FindFault()
     {
         foreach (var (type, balance) in Balances)

@@ -20,6 +20,11 @@ public sealed partial class UserItem : UserBase<DataItem>
 
     public long Get(ITEM_TYPE type) => Record.Balances.GetValueOrDefault(type);
 
+    /// <summary>The keys of the one-time letters paid into the wallet; the mail's record answers for them.</summary>
+    public IReadOnlySet<string> PaidOnce => Record.PaidOnce;
+
+    public void MarkPaidOnce(string onceKey) => DirtyIf(Record.PaidOnce.Add(onceKey));
+
     public bool Has(ITEM_TYPE type, long amount) => Get(type) >= amount;
 
     public long GetMax(ITEM_TYPE type) => ItemConfig.GetMaxAmount(type);
