@@ -102,4 +102,61 @@ public sealed class EntryCutTests : HeadlessGameTest
             next?.Dispose();
         }
     }
+
+    /// <summary>
+    /// At the chase's start its panels slide away and its vehicle drops back out of sight, frame by frame, as the other
+    /// screens' do: nothing of them goes while it is on the screen, and the road the picture opens onto never covers a
+    /// panel that is still there.
+    /// </summary>
+    [Fact]
+    public void The_chase_s_panels_and_vehicle_leave_over_frames()
+    {
+        Game.ScreenSize = new PixelSize(540, 960);
+        var faults = new List<string>();
+        var frame = 0;
+        GalleryCommand.Arrange(
+            Game,
+            new Shot(
+                "chaser",
+                () =>
+                    EntryCut.Watch(
+                        "chaser",
+                        () =>
+                        {
+                            if (Popup.Get<ChaserPopup>() is not { IsShow: true } chase)
+                                return;
+                            frame++;
+                            var screen = new Rect(Vector2.Zero, Screen.Size);
+                            if (!chase.IsVehicleShown && chase.VehicleScreenRect.Overlaps(screen))
+                                faults.Add($"frame {frame}: the vehicle went at {chase.VehicleScreenRect}");
+                            foreach (
+                                var (name, panel) in new[]
+                                {
+                                    ("top", chase.TopPanelScreenRect),
+                                    ("info", chase.InfoPanelScreenRect),
+                                }
+                            )
+                                if (Covered(panel, chase.PictureViewScreenRect, screen) > 0.02f)
+                                    faults.Add($"frame {frame}: the road covered the {name} panel at {panel}");
+                        },
+                        static () => { }
+                    )
+            )
+        );
+        Assert.True(frame > 10, $"{frame} frames of the screen");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(5)));
+    }
+
+    /// <summary>The share of a panel's part on the screen that the picture's view lies over.</summary>
+    private static float Covered(Rect panel, Rect view, Rect screen)
+    {
+        static Rect? Overlap(Rect a, Rect b)
+        {
+            var (min, max) = (Vector2.Max(a.Min, b.Min), Vector2.Min(a.Max, b.Max));
+            return min.X < max.X && min.Y < max.Y ? Rect.FromMinMax(min, max) : null;
+        }
+        if (Overlap(panel, screen) is not { } shown)
+            return 0;
+        return Overlap(shown, view) is { } under ? under.Width * under.Height / (shown.Width * shown.Height) : 0;
+    }
 }

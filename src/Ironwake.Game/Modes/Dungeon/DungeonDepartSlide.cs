@@ -12,11 +12,18 @@ public sealed class DungeonDepartSlide
     public const float BottomOffset = 400;
 
     private readonly UiNode[] _panels;
-    private readonly float[] _offsets = [TopOffset, -InfoOffset, -BottomOffset];
+    private readonly float[] _offsets;
     private readonly Vector2[] _from = new Vector2[3];
     private readonly Tween?[] _motions = new Tween?[3];
 
-    public DungeonDepartSlide(UiNode top, UiNode info, UiNode bottom) => _panels = [top, info, bottom];
+    /// <param name="infoRises">
+    /// The information leaves upwards with the top, where a picture drawn over it would hide it sliding down.
+    /// </param>
+    public DungeonDepartSlide(UiNode top, UiNode info, UiNode bottom, bool infoRises = false)
+    {
+        _panels = [top, info, bottom];
+        _offsets = [TopOffset, infoRises ? TopOffset : -InfoOffset, -BottomOffset];
+    }
 
     public bool IsDeparted { get; private set; }
 

@@ -17,7 +17,15 @@ public sealed partial class ChaserPopup
     public const float JoltCalmTo = 2.55f;
     private const string TruckAddress = "ENEMY/" + ChaserConfig.TruckTemplateKey;
 
+    /// <summary>
+    /// How far the vehicle, its rider and its pad drop back as the panels leave: out past the screen's bottom edge,
+    /// from under which the run's own vehicle then drives up.
+    /// </summary>
+    public const float RigDropOffset = DungeonDepartSlide.InfoOffset;
+
     private DungeonDepartSlide? _slide;
+    private readonly Vector2[] _rigHomes = new Vector2[3];
+    private bool _rigDropped;
     private Vector2 _zoomLocalPos;
     private Vector2 _zoomScale = Vector2.One;
     private bool _departed;
@@ -127,6 +135,8 @@ public sealed partial class ChaserPopup
             _zoomRoot.LocalScale = _zoomScale;
             _departed = false;
         }
+        RestoreRig();
+        OpenFrame(default);
         SetPictureMasked(true);
         ShowTruckAsync().Forget();
         StartIdleRoad();
@@ -140,25 +150,105 @@ public sealed partial class ChaserPopup
             mask.Enabled = masked;
     }
 
-    private DungeonDepartSlide Slide => _slide ??= new(_departTop, _departInfo, _departBottom);
+    /// <summary>Grows the picture's frame by that much on each side.</summary>
+    private void OpenFrame(Insets growth)
+    {
+        if (_zoomRoot.Parent?.Get<Mask>() is { } mask)
+            mask.Padding = new(-growth.Left, -growth.Top, -growth.Right, -growth.Bottom);
+    }
+
+    /// <summary>How far, in the picture's own units, each side of its frame stands from the screen's edge.</summary>
+    private Insets FrameToScreen()
+    {
+        if (_zoomRoot.Parent is not UiNode picture)
+            return default;
+        var (a, b) = (picture.ScreenToLocal(Vector2.Zero), picture.ScreenToLocal(Screen.Size));
+        var (min, max, rect) = (Vector2.Min(a, b), Vector2.Max(a, b), picture.Rect);
+        return new(
+            MathF.Max(0, rect.XMin - min.X),
+            MathF.Max(0, max.Y - rect.YMax),
+            MathF.Max(0, max.X - rect.XMax),
+            MathF.Max(0, rect.YMin - min.Y)
+        );
+    }
+
+    /// <summary>
+    /// Opens the frame as the panels leave: its top keeps to the information's lower edge and its bottom to the
+    /// buttons' upper one, so that nothing of the page shows between them and the road; its sides open with the slide.
+    /// </summary>
+    private void OpenFrameBehindPanels(Insets open, float t)
+    {
+        if (_zoomRoot.Parent is not UiNode picture)
+            return;
+        var rect = picture.Rect;
+        var top = EdgeIn(picture, _departInfo, lower: true) - rect.YMax;
+        var bottom = rect.YMin - EdgeIn(picture, _departBottom, lower: false);
+        OpenFrame(new(open.Left * t, Math.Clamp(top, 0, open.Top), open.Right * t, Math.Clamp(bottom, 0, open.Bottom)));
+    }
+
+    /// <summary>A panel's lower or upper edge, as a height in another node's space.</summary>
+    private static float EdgeIn(UiNode space, UiNode panel, bool lower)
+    {
+        var rect = panel.RectIn(space);
+        return lower ? rect.YMin : rect.YMax;
+    }
+
+    private UiNode[] RigNodes => [_imgPlatform.UiNode, (UiNode)_vehiclePreview.Node, (UiNode)_playerPreview.Node];
+
+    private void DropRig(float t)
+    {
+        var rig = RigNodes;
+        if (!_rigDropped)
+        {
+            for (var i = 0; i < rig.Length; i++)
+                _rigHomes[i] = rig[i].AnchoredPosition;
+            _rigDropped = true;
+        }
+        for (var i = 0; i < rig.Length; i++)
+            rig[i].AnchoredPosition = _rigHomes[i] - new Vector2(0, RigDropOffset * t);
+    }
+
+    private void RestoreRig()
+    {
+        if (!_rigDropped)
+            return;
+        var rig = RigNodes;
+        for (var i = 0; i < rig.Length; i++)
+            rig[i].AnchoredPosition = _rigHomes[i];
+        _rigDropped = false;
+    }
+
+    // The picture is drawn over the information, which therefore rises with the top bar.
+    private DungeonDepartSlide Slide => _slide ??= new(_departTop, _departInfo, _departBottom, infoRises: true);
 
     private void CancelDepartMotions() => _slide?.Cancel();
 
+    /// <summary>
+    /// The panels slide away as the other entry screens' do; the picture's frame opens onto the screen's edges in step
+    /// with them, so that the road runs on where they stood, and the vehicle drops back out of sight.
+    /// </summary>
     public async Task PlayDepartAsync(CancellationToken token)
     {
         (_zoomLocalPos, _zoomScale) = (_zoomRoot.AnchoredPosition, _zoomRoot.LocalScale);
         _departed = true;
-        // The picture grows past its frame as it zooms onto the run's truck.
-        SetPictureMasked(false);
+        var open = FrameToScreen();
         Slide.Play();
         BeginRoadDrive();
         var start = Clock.RealTime;
-        while (Clock.RealTime - start < DungeonDepartSlide.Duration)
+        var elapsed = 0f;
+        while (elapsed < DungeonDepartSlide.Duration)
         {
             await Wait.Phase(FramePhase.LateUpdate, token);
-            TickRoadDrive(DungeonDepartSlide.Duration + ZoomDuration - (float)(Clock.RealTime - start));
+            elapsed = (float)(Clock.RealTime - start);
+            var t = Ease.InCubic.Apply(elapsed / DungeonDepartSlide.Duration);
+            OpenFrameBehindPanels(open, t);
+            DropRig(t);
+            TickRoadDrive(DungeonDepartSlide.Duration + ZoomDuration - elapsed);
             await Wait.NextFrame(token);
         }
+        // The picture grows past its frame as it zooms onto the run's truck.
+        SetPictureMasked(false);
+        ClearPreviews();
     }
 
     private void BeginRoadDrive()
@@ -186,6 +276,26 @@ public sealed partial class ChaserPopup
             return Length;
         // A hair under a whole number of tiles is that number, not one more.
         return 2 * tileLocal * MathF.Ceiling(MathF.Max(Length / 2, halfReachLocal) / tileLocal - 0.001f);
+    }
+
+    /// <summary>Where the picture shows on the screen: inside its frame, or anywhere once it has grown past it.</summary>
+    public Rect PictureViewScreenRect =>
+        _zoomRoot.Parent is UiNode picture && picture.Get<Mask>() is { Enabled: true } mask
+            ? ScreenRectOf(picture, mask.Padding.Shrink(picture.Rect))
+            : new Rect(Vector2.Zero, Screen.Size);
+
+    public Rect TopPanelScreenRect => _departTop.ScreenRect;
+    public Rect InfoPanelScreenRect => _departInfo.ScreenRect;
+    public Rect VehicleScreenRect => ((UiNode)_vehiclePreview.Node).ScreenRect;
+
+    /// <summary>Whether the vehicle's picture is drawn, wherever it stands.</summary>
+    public bool IsVehicleShown =>
+        _vehiclePreview.Node.IsActiveInHierarchy && _vehiclePreview.Texture is not null && _vehiclePreview.Color.A > 0;
+
+    private static Rect ScreenRectOf(UiNode node, Rect local)
+    {
+        var (a, b) = (node.ToScreen(local.Min), node.ToScreen(local.Max));
+        return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     /// <summary>Where the ground under the road stands on the screen.</summary>

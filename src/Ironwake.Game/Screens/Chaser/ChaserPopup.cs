@@ -69,9 +69,14 @@ public sealed partial class ChaserPopup : LadderEntryScreen<ChaserPopup, UserCha
 
     protected override void AbandonStart() => ChaserModeContext.Reset();
 
-    protected override void BeginEntry() => ClearPreviews();
+    // The vehicle stays on the picture until the departure drops it back, though the lobby that drew it goes.
+    protected override void BeginEntry() => LobbyRigPreview.HoldForEntry();
 
-    protected override void EndRefusedEntry() => ChaserModeContext.Reset();
+    protected override void EndRefusedEntry()
+    {
+        ChaserModeContext.Reset();
+        LobbyRigPreview.EndEntryHold();
+    }
 
     protected override void RestoreAfterRefusedStart()
     {
@@ -84,12 +89,19 @@ public sealed partial class ChaserPopup : LadderEntryScreen<ChaserPopup, UserCha
     /// <summary>Waits for the run's truck, departs, zooms onto the truck and cuts to the run.</summary>
     protected override async Task DepartAsync(CancellationToken token)
     {
-        var focus = await DungeonEntryCover.WaitFocusAsync(FocusTimeoutSec, token);
-        await Wait.RealSeconds(DepartSettleSec, token);
-        await PlayDepartAsync(token);
-        if (focus is { } target)
-            await ZoomToTruckAsync(target, token);
-        await CutToIngameAsync(token);
+        try
+        {
+            var focus = await DungeonEntryCover.WaitFocusAsync(FocusTimeoutSec, token);
+            await Wait.RealSeconds(DepartSettleSec, token);
+            await PlayDepartAsync(token);
+            if (focus is { } target)
+                await ZoomToTruckAsync(target, token);
+            await CutToIngameAsync(token);
+        }
+        finally
+        {
+            LobbyRigPreview.EndEntryHold();
+        }
     }
 
     // The pad goes with the vehicle: at a start the run's own vehicle drives up from below, onto no pad.
@@ -136,6 +148,9 @@ public sealed partial class ChaserPopup : LadderEntryScreen<ChaserPopup, UserCha
     protected override void OnDisable()
     {
         CancelDepartMotions();
+        // A start put away in its middle lets go of the lobby's pictures, or their release would wait for it.
+        if (_starting)
+            LobbyRigPreview.EndEntryHold();
         if (DungeonEntryCover.PopupKey == Key)
             DungeonEntryCover.End(Key);
         _bag.Clear();
