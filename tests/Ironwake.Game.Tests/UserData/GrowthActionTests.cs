@@ -254,7 +254,7 @@ public sealed class GrowthActionTests : AccountTest
             RefundSource: "test_act_refund_7",
             Mission: MISSION_CONDITION.CHIP_MERGE
         );
-        var counter = Of<UserMission>().GetAchieveCounter(MISSION_CONDITION.CHIP_MERGE);
+        var counters = Counters();
         var acted = 0;
 
         Assert.False(
@@ -276,7 +276,8 @@ public sealed class GrowthActionTests : AccountTest
         Assert.Equal((1, coins, chips), (acted, Wallet.Get(ITEM_TYPE.COIN), Of<UserChip>().GetTotal(EpicA)));
         Assert.EndsWith("at=test_act at_detail=7", Assert.Single(Reported.Events("soft_currency_spent")));
         Assert.EndsWith("at=test_act_refund at_detail=7", Reported.Events("soft_currency_earned").Last());
-        Assert.Equal(counter, Of<UserMission>().GetAchieveCounter(MISSION_CONDITION.CHIP_MERGE));
+        // Every count is as it was: the missions', and the wallet's totals of what it earned and spent.
+        Assert.Equal(counters, Counters());
         Assert.Empty(Reported.Events("growth"));
 
         // Short of one cost, nothing is paid and the act never runs.
@@ -285,6 +286,17 @@ public sealed class GrowthActionTests : AccountTest
         );
         Assert.Equal((1, coins), (acted, Wallet.Get(ITEM_TYPE.COIN)));
     }
+
+    private static string Counters() =>
+        string.Join(
+            ", ",
+            [
+                $"merge {Of<UserMission>().GetAchieveCounter(MISSION_CONDITION.CHIP_MERGE)}",
+                $"epic {Of<UserMission>().GetAchieveCounter(MISSION_CONDITION.CHIP_EPIC_GET)}",
+                $"coins {Wallet.GetRecord(ITEM_TYPE.COIN)}",
+                $"all {Wallet.History}",
+            ]
+        );
 
     [Fact]
     public void Coins_given_back_bring_no_privilege_bonus_and_put_none_by()

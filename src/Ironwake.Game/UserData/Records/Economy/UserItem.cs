@@ -45,7 +45,25 @@ public sealed partial class UserItem : UserBase<DataItem>
     /// Returns what a spend took, under a source of its own, when what it paid for came to nothing: an earn, but with no
     /// privilege's bonus on coins, since the player ends as they were.
     /// </summary>
-    public bool GiveBack(ITEM_TYPE type, long amount, string source) => DirtyIf(Add(type, amount, source));
+    /// <remarks>
+    /// The spend it undoes comes off the totals, and nothing is counted as earned: every count ends as it was.
+    /// </remarks>
+    public bool GiveBack(ITEM_TYPE type, long amount, string source)
+    {
+        if (!RowCosts.IsSet(type, amount))
+            return false;
+        Record.Balances.Increase(type, amount);
+        var record = RecordOf(type);
+        record.TotalSpent = Math.Max(0, record.TotalSpent - amount);
+        record.SpendCount = Math.Max(0, record.SpendCount - 1);
+        History.TotalSpent = Math.Max(0, History.TotalSpent - amount);
+        History.TotalSpendCount = Math.Max(0, History.TotalSpendCount - 1);
+        if (ItemConfig.HasAutoRefill(type) && !IsRefilling(type))
+            Record.RefillAnchorTicks[type] = 0;
+        ReportEarned(type, amount, source);
+        SetDirty();
+        return true;
+    }
 
     /// <summary>Earns a list with one notification, and one coin bonus on the sum of its coins.</summary>
     public void EarnBatch(IReadOnlyList<RewardEntry>? rewards, string source)

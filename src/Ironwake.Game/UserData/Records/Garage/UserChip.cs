@@ -47,6 +47,16 @@ public sealed class UserChip : UserBase<DataChip>
         return true;
     }
 
+    /// <summary>Returns chips that a spend took when what it paid for came to nothing: they were never got anew.</summary>
+    public bool GiveBack(int chipId, int amount)
+    {
+        if (chipId < 1 || amount < 1)
+            return false;
+        Record.Counts.Increase(chipId, amount);
+        SetDirty();
+        return true;
+    }
+
     public bool Spend(int chipId, int amount)
     {
         if (amount < 1 || GetAvailable(chipId) < amount)

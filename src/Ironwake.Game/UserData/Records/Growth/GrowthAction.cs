@@ -120,7 +120,7 @@ public sealed record GrowthAction(
             ? Chips?.Spend(cost.ChipId, (int)cost.Amount) == true
             : Wallet?.Spend(cost.Item, cost.Amount, Source) == true;
 
-    // What comes back is what was paid, so coins bring no privilege bonus with them.
+    // What comes back is what was paid: coins bring no privilege bonus with them, and no count moves.
     private void GiveBack(IReadOnlyList<GrowthCost> costs, int paid)
     {
         for (var i = paid - 1; i >= 0; i--)
@@ -129,7 +129,7 @@ public sealed record GrowthAction(
             if (!cost.IsPaid)
                 continue;
             if (cost.IsChip)
-                Chips?.Earn(cost.ChipId, (int)cost.Amount);
+                Chips?.GiveBack(cost.ChipId, (int)cost.Amount);
             else
                 Wallet?.GiveBack(cost.Item, cost.Amount, RefundSource ?? Source);
         }
