@@ -271,7 +271,7 @@ public abstract class AccountTest : GameTest
         Of<UserStaminaSupply>().Settle();
         Of<UserScout>().FastScout();
         Of<UserEnemyCodex>().AddKill(1, seenOnScreen: true);
-        Of<UserSurvival>().RecordRun(0.1f, 33.3f, long.MaxValue);
+        Of<UserSurvival>().RecordRun(0.1f, 33.3f, RecordBounds.BalanceCeiling);
         Of<UserSurvival>().ReportRunEnd(98_765.43f, 2);
         Of<UserMine>().Hit(MineAutoSolver.TryFindNextHit(Of<UserMine>(), out var cell) ? cell.X : 0, cell.Y);
         Of<UserCardWeightGrant>().MarkConsumed(3);

@@ -263,6 +263,12 @@ public sealed class SaveTests : AccountTest
     [InlineData("chip", """{"_counts":{"1":2000000000}}""")]
     [InlineData("chaser", """{"_bestClearDifficulty":31}""")]
     [InlineData("survival", """{"_maxReachedMeters":1e30}""")]
+    // A number past what its tables roll or its type names, which the vehicle's power would add up.
+    [InlineData("vehicle_part", """{"_instances":{"1":{"_uid":1,"_subStats":[{"_element":1,"_value":-3e38}]}}}""")]
+    [InlineData("vehicle_part", """{"_instances":{"1":{"_uid":1,"_subStats":[{"_element":1,"_value":1e9}]}}}""")]
+    [InlineData("pet", """{"_progresses":{"10":{"_passiveIds":[3,0,0],"_passiveGrades":[2000000000,0,0]}}}""")]
+    [InlineData("auth", """{"_lastVisitDateTicks":-5}""")]
+    [InlineData("mission", """{"_achieveCounters":{"1":5000000000}}""")]
     public void AnImpossibleServerCopyIsRefusedAndNeverApplied(string key, string json)
     {
         TestAccount.Give(Coin, 70);

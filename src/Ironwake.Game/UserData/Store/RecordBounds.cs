@@ -3,9 +3,12 @@ namespace Ironwake.Game.UserData.Store;
 /// <summary>
 /// What a copy of a category from outside the device may hold: levels, stars, grades and stages that the tables
 /// allow, and balances and counts under a ceiling that no play reaches. A copy beyond them is refused whole, as one
-/// with a negative balance is, rather than shown and built on.
+/// with a negative balance is, rather than shown and built on. Besides the steps that the tables end, every number of
+/// every record has its bounds (<see cref="BoundOf"/>): a sub-stat within what its grade's pool rolls, an
+/// enumeration one of its values, a time between the first tick and a date far ahead, a date key a date's digits, and
+/// anything else a count.
 /// </summary>
-internal static class RecordBounds
+internal static partial class RecordBounds
 {
     /// <summary>Far above any balance that play can earn, and far below where a sum of a few of them overflows.</summary>
     public const long BalanceCeiling = 1_000_000_000_000;
@@ -64,7 +67,7 @@ internal static class RecordBounds
             (_, DataLadderDungeon ladder) => Ladder(ladder),
             (_, DataSurvival survival) => Survival(survival),
             _ => null,
-        };
+        } ?? Numbers(record);
 
     private static string? Balances(DataItem item)
     {

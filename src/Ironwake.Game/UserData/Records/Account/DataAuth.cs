@@ -22,6 +22,7 @@ public sealed class DataAuth
 
     /// <summary>Sign-in platform to the ticks at which it was first seen.</summary>
     [Key("_linkedPlatforms")]
+    [Holds(Holding.Ticks)]
     public Dictionary<int, long> LinkedPlatforms { get; set; } = [];
 
     [Key("_sessionCount")]

@@ -19,12 +19,15 @@ public sealed class DataLiveOps
     public Dictionary<int, int> SeasonNo { get; set; } = [];
 
     [Key("_seasonStart")]
+    [Holds(Holding.Ticks)]
     public Dictionary<int, long> SeasonStart { get; set; } = [];
 
     [Key("_seasonEnd")]
+    [Holds(Holding.AnyValue)]
     public Dictionary<int, long> SeasonEnd { get; set; } = [];
 
     [Key("_nextStart")]
+    [Holds(Holding.AnyValue)]
     public Dictionary<int, long> NextStart { get; set; } = [];
 
     /// <summary>
@@ -32,6 +35,7 @@ public sealed class DataLiveOps
     /// the start of a rotation turn. Minus a time is the last turn that ended, which must not open the event again.
     /// </summary>
     [Key("_cronWindow")]
+    [Holds(Holding.AnyValue)]
     public Dictionary<int, long> CronWindow { get; set; } = [];
 
     [Key("_variant")]
@@ -44,6 +48,7 @@ public sealed class DataLiveOps
     public Dictionary<int, int> Shown { get; set; } = [];
 
     [Key("_lastShown")]
+    [Holds(Holding.Ticks)]
     public Dictionary<int, long> LastShown { get; set; } = [];
 
     [Key("_dayKey")]

@@ -1,0 +1,139 @@
+using System.Reflection;
+using Ironwake.Dev.Balance;
+
+namespace Ironwake.Tools.Tests.Dev;
+
+/// <summary>
+/// The bounds on a copy from the server, walked over every number that a grown account's records hold: the copy as it
+/// is comes in, and any one number of it just past its bounds, above or below, has its whole category refused.
+/// </summary>
+public sealed class GrownAccountBoundsTests : EngineTest
+{
+    public GrownAccountBoundsTests()
+        : base(typeof(Data).Assembly)
+    {
+        Data.Raw.LoadFromBuiltin();
+        User.SuppressServerSave();
+        User.Initialize();
+    }
+
+    [Fact]
+    public void EveryNumberOfAGrownAccountJustPastItsBoundsHasItsCategoryRefused()
+    {
+        GrownAccount.GrowTo(60, asShown: true);
+        var (refused, unreachable, accepted) = (0, new List<string>(), new List<string>());
+        foreach (var category in User.Categories)
+        {
+            if (category.SerializeForServer() is not { } json)
+                continue;
+            var key = category.Category.ToKey();
+            category.DeserializeFromServer(json);
+            Assert.Equal(json, category.SerializeForServer());
+
+            var paths = new List<string>();
+            RecordNumbers.Walk(Read(category, json), number => paths.Add(number.Path));
+            foreach (var path in paths.Distinct())
+            {
+                foreach (var above in (bool[])[true, false])
+                {
+                    var copy = Read(category, json);
+                    if (PushPast(copy, path, above) is not { } pushed)
+                    {
+                        unreachable.Add($"{key} {path} {(above ? "above" : "below")}");
+                        continue;
+                    }
+                    var text = Write(category, copy);
+                    try
+                    {
+                        category.DeserializeFromServer(text);
+                        // A record that mends the value as it reads it never holds it.
+                        if (IsBeyond(Read(category, category.SerializeForServer()!), path))
+                            accepted.Add($"{key} {path} {pushed}");
+                        category.DeserializeFromServer(json);
+                        continue;
+                    }
+                    catch (InvalidDataException) { }
+                    ExpectError($"The server's {key} was refused");
+                    Assert.Equal(json, category.SerializeForServer());
+                    refused++;
+                }
+            }
+        }
+        Assert.True(accepted.Count == 0, $"taken past their bounds: {string.Join("; ", accepted)}");
+        // Only where a type ends at the bound: a mask to its last bit, a byte, a hash or a seed.
+        Assert.All(
+            unreachable,
+            static where => Assert.Matches(@"(mask|hash|seed|bytes?)\b.*|\[\] (above|below)$", where.ToLowerInvariant())
+        );
+        Assert.True(refused > 300, $"only {refused} numbers were taken past their bounds");
+    }
+
+    /// <summary>Puts the first number at the path just past its bound; what it now holds, or null where its type cannot.</summary>
+    private static double? PushPast(object record, string path, bool above)
+    {
+        double? pushed = null;
+        var done = false;
+        RecordNumbers.Walk(
+            record,
+            number =>
+            {
+                if (done || number.Path != path)
+                    return;
+                done = true;
+                var (min, max) = RecordBounds.BoundOf(number);
+                var bound = above ? max : min;
+                var step = Math.Max(1, Math.Abs(bound) * 1e-6);
+                var value = RecordNumbers.Convert(above ? bound + step : bound - step, number.Type);
+                var held = Convert.ToDouble(
+                    value is Enum ? Convert.ChangeType(value, Enum.GetUnderlyingType(value.GetType())) : value,
+                    CultureInfo.InvariantCulture
+                );
+                if (above ? held <= max : held >= min)
+                    return;
+                number.Set(value);
+                pushed = held;
+            }
+        );
+        return pushed;
+    }
+
+    private static bool IsBeyond(object record, string path)
+    {
+        bool? beyond = null;
+        RecordNumbers.Walk(
+            record,
+            number =>
+            {
+                if (beyond is not null || number.Path != path)
+                    return;
+                var (min, max) = RecordBounds.BoundOf(number);
+                beyond = number.Value < min || number.Value > max;
+            }
+        );
+        return beyond ?? false;
+    }
+
+    private static object Read(IUser category, string json) =>
+        typeof(UserSerialization)
+            .GetMethod(nameof(UserSerialization.FromJson))!
+            .MakeGenericMethod(RecordType(category))
+            .Invoke(null, [json])!;
+
+    private static string Write(IUser category, object record) =>
+        (string)
+            typeof(UserSerialization)
+                .GetMethod(nameof(UserSerialization.ToJson))!
+                .MakeGenericMethod(RecordType(category))
+                .Invoke(null, [record])!;
+
+    private static Type RecordType(IUser category)
+    {
+        var type = category.GetType();
+        while (
+            type.BaseType is { } parent
+            && !(type.IsGenericType && type.GetGenericTypeDefinition() == typeof(UserBase<>))
+        )
+            type = parent;
+        return type.GetGenericArguments()[0];
+    }
+}
