@@ -44,9 +44,6 @@ public sealed class DungeonMode
     /// </summary>
     public Func<DungeonHud, UiNode>? BuildHud { get; init; }
 
-    /// <summary>Which of the HUD's three original layouts the mode's groups make; none for a mode of its own.</summary>
-    public DUNGEON_HUD_MODE? HudMode { get; init; }
-
     /// <summary>The battle HUD's clock shows over its run. A mode that says nothing shows none.</summary>
     public bool ShowsClock { get; init; }
 

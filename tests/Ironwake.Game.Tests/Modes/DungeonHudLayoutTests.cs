@@ -1,69 +1,81 @@
 namespace Ironwake.Game.Tests.Modes;
 
-/// <summary>The dungeon HUD's three original layouts, read from the groups that the shipped modes declare and build.</summary>
+/// <summary>The dungeon HUD's layouts of the shipped modes, read from the groups that each mode's descriptor names.</summary>
 public sealed class DungeonHudLayoutTests : GameTest
 {
+    /// <summary>The HUD's eleven named groups, each with whether survival, defense and the chase show it.</summary>
+    private static readonly (string Name, bool Survival, bool Defense, bool Chaser)[] Layout =
+    [
+        ("Mode_Survival", true, false, false),
+        ("Mode_Chaser", false, false, true),
+        ("Mode_Defense", false, true, false),
+        ("SpeedDetail", true, false, false),
+        ("BoosterButton", true, false, false),
+        ("VirtualJoystick", false, true, false),
+        ("ChaserGoalLabel", false, false, true),
+        ("TruckIndicator", false, false, true),
+        ("DefenseHud", false, true, false),
+        ("MiniMap", false, false, false),
+        ("Currency", true, false, false),
+    ];
+
+    private static bool Shows((string Name, bool Survival, bool Defense, bool Chaser) entry, string key) =>
+        key switch
+        {
+            "defense" => entry.Defense,
+            "chaser" => entry.Chaser,
+            _ => entry.Survival,
+        };
+
     [Fact]
-    public void The_layout_table_lists_eleven_groups_with_the_modes_that_show_them()
+    public void Each_mode_names_the_groups_of_its_column()
     {
-        // Name, then whether survival, defense and the chase show it.
-        TopEntry[] expected =
-        [
-            new("Mode_Survival", true, false, false),
-            new("Mode_Chaser", false, false, true),
-            new("Mode_Defense", false, true, false),
-            new("SpeedDetail", true, false, false),
-            new("BoosterButton", true, false, false),
-            new("VirtualJoystick", false, true, false),
-            new("ChaserGoalLabel", false, false, true),
-            new("TruckIndicator", false, false, true),
-            new("DefenseHud", false, true, false),
-            new("MiniMap", false, false, false),
-            new("Currency", true, false, false),
-        ];
-        Assert.Equal(expected, DungeonHud.TopLayout);
-        var chaser = DungeonHud.TopLayout[1];
-        Assert.Equal(
-            (false, false, true),
-            (
-                chaser.IsVisible(DUNGEON_HUD_MODE.Survival),
-                chaser.IsVisible(DUNGEON_HUD_MODE.Defense),
-                chaser.IsVisible(DUNGEON_HUD_MODE.Chaser)
-            )
-        );
+        foreach (var entry in Layout)
+            Assert.Equal(
+                (entry.Survival, entry.Defense, entry.Chaser),
+                (
+                    DungeonModes.Survival.HudGroups.Contains(entry.Name),
+                    DungeonModes.Defense.HudGroups.Contains(entry.Name),
+                    DungeonModes.Chaser.HudGroups.Contains(entry.Name)
+                )
+            );
+        // A group beyond the table, as the chase's progress, is one mode's alone.
+        var beyond = DungeonModes
+            .All.SelectMany(static mode => mode.HudGroups)
+            .Where(group => !Layout.Any(entry => entry.Name == group))
+            .ToList();
+        Assert.Equal(["ChaserProgress"], beyond);
     }
 
     [Theory]
-    [InlineData(DUNGEON_HUD_MODE.Survival, "survival")]
-    [InlineData(DUNGEON_HUD_MODE.Defense, "defense")]
-    [InlineData(DUNGEON_HUD_MODE.Chaser, "chaser")]
-    public void A_layout_applies_its_shipped_mode_and_shows_exactly_the_groups_of_its_column(
-        DUNGEON_HUD_MODE layout,
-        string key
-    )
+    [InlineData("survival")]
+    [InlineData("defense")]
+    [InlineData("chaser")]
+    public void A_mode_applied_shows_exactly_the_groups_of_its_column(string key)
     {
         TestData.LoadShipped();
         var node = Templates.Build(DungeonHud.Address);
         node.Spawn();
         var hud = node.GetInChildren<DungeonHud>()!;
-        // Start from another layout, so that every group the layout shows or hides has to move.
-        hud.ApplyMode(layout == DUNGEON_HUD_MODE.Survival ? DUNGEON_HUD_MODE.Chaser : DUNGEON_HUD_MODE.Survival);
-        hud.ApplyMode(layout);
-        Assert.Equal(key, hud.Mode?.Key);
+        var mode = DungeonModes.ByKey(key)!;
+        // Start from another mode, so that every group the mode shows or hides has to move.
+        hud.ApplyMode(key == "survival" ? DungeonModes.Chaser : DungeonModes.Survival);
+        hud.ApplyMode(mode);
+        Assert.Same(mode, hud.Mode);
         var found = 0;
-        foreach (var entry in DungeonHud.TopLayout)
+        foreach (var entry in Layout)
         {
             if (DungeonHud.FindDepthFirst(hud.Node, entry.Name, DungeonHud.TopSearchDepth) is not { } group)
                 continue;
             found++;
-            Assert.True(entry.IsVisible(layout) == group.IsActive, $"{entry.Name} in the {key} layout");
+            Assert.True(Shows(entry, key) == group.IsActive, $"{entry.Name} in the {key} layout");
         }
         // The readouts' own groups and the shared speedometer and pedal all stand in the HUD.
         Assert.True(found >= 8, $"only {found} of the layout's groups are in the HUD");
-        // The stick is the battle HUD's, beside the readouts, and shows in the layouts that name it.
+        // The stick is the battle HUD's, beside the readouts, and shows for the modes that name it.
         var stick = node.GetInChildren<InGameHud>(includeInactive: true)!.VirtualJoystick.Node;
-        var joystick = Array.Find(DungeonHud.TopLayout, static entry => entry.Name == DungeonHud.JoystickGroup);
-        Assert.True(joystick.IsVisible(layout) == stick.IsActive, $"the stick in the {key} layout");
+        var joystick = Array.Find(Layout, static entry => entry.Name == DungeonHud.JoystickGroup);
+        Assert.True(Shows(joystick, key) == stick.IsActive, $"the stick in the {key} layout");
     }
 
     [Fact]

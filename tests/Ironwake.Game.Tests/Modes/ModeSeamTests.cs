@@ -206,9 +206,32 @@ public sealed class ModeSeamTests : GameTest
                     Orders([.. modes.Where((_, i) => i != at)]).Select(rest => (DungeonMode[])[first, .. rest])
             );
 
-    // The layouts' enum, the registry's shortcuts and the screens' keys carry the shipped modes' names by right.
+    // The registry's shortcuts and the screens' keys carry the shipped modes' names by right.
     private static Regex MemberRegex(IEnumerable<string> names) =>
-        new(@"(?<!\b(DUNGEON_HUD_MODE|DungeonModes|ScreenKeys))\.(" + string.Join("|", names) + @")\b");
+        new(@"(?<!\b(DungeonModes|ScreenKeys))\.(" + string.Join("|", names) + @")\b");
+
+    /// <summary>
+    /// Nor does a shared file spell out the name of a HUD group that one mode's descriptor names: the HUD shows and
+    /// hides the groups that the modes name, and keeps as its own only the stick's, which any mode may name.
+    /// </summary>
+    [Fact]
+    public void No_shared_file_names_a_hud_group_of_one_mode()
+    {
+        var groups = DungeonModes
+            .All.SelectMany(static mode => mode.HudGroups)
+            .Where(static group => group != DungeonHud.JoystickGroup)
+            .Distinct()
+            .ToList();
+        Assert.Contains("ChaserGoalLabel", groups);
+        var spelt = new Regex("\"(" + string.Join("|", groups.Select(Regex.Escape)) + ")\"");
+        var game = Path.Combine(Repository.Root, "src", "Ironwake.Game");
+        List<string> found = [];
+        foreach (var folder in Shared)
+        foreach (var file in Directory.GetFiles(Path.Combine(game, folder), "*.cs", SearchOption.AllDirectories))
+        foreach (Match match in spelt.Matches(File.ReadAllText(file)))
+            found.Add($"{Path.GetRelativePath(game, file)}: {match.Value}");
+        Assert.Empty(found);
+    }
 
     /// <summary>The names of the members of every type of the game outside the modes' own namespaces.</summary>
     private static HashSet<string> OtherMemberNames(string[] modeNamespaces)

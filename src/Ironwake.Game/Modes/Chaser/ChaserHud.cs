@@ -41,7 +41,7 @@ public sealed partial class ChaserHud : Component, IDungeonReadouts
     /// </summary>
     public void Apply(DungeonMode mode)
     {
-        var chase = mode.HudMode == DUNGEON_HUD_MODE.Chaser;
+        var chase = mode == ChaserMode.Mode;
         _bossHp.Show(chase);
         _progress.Node.SetActive(chase);
         if (chase)

@@ -34,7 +34,6 @@ public static class ChaserMode
         // The chase keeps time for its result but shows no clock: its goal and bars stand at the top instead.
         HudGroups = [ChaserHud.GroupName, "ChaserGoalLabel", "TruckIndicator", ChaserHud.ProgressName],
         BuildHud = ChaserHud.Build,
-        HudMode = DUNGEON_HUD_MODE.Chaser,
         AutoPicksCards = true,
         // Its plays are bought on the dungeons' one charge screen.
         ChargeScreen = SurvivalPlayChargePopup.Key,

@@ -14,7 +14,6 @@ public static class DefenseMode
         RewardRows = static () => SpecDungeonDefense.GetAll(),
         HudGroups = [DefenseHudView.GroupName, DungeonHud.JoystickGroup, "DefenseHud"],
         BuildHud = static _ => DefenseHudView.Build(out DefenseHudView _).Stretch().Hidden(),
-        HudMode = DUNGEON_HUD_MODE.Defense,
         ShowsClock = true,
         // Its plays are bought on the dungeons' one charge screen.
         ChargeScreen = SurvivalPlayChargePopup.Key,

@@ -1,13 +1,5 @@
 namespace Ironwake.Game.Modes.Dungeon;
 
-/// <summary>The dungeon HUD's three original layouts, one for each shipped mode that declares one.</summary>
-public enum DUNGEON_HUD_MODE
-{
-    Survival = 0,
-    Defense = 1,
-    Chaser = 2,
-}
-
 /// <summary>
 /// The dungeon scene's overlay, shared by the dungeon modes: the frame that each mode's own readouts stand in, over the
 /// battle HUD's pause and clock. Each mode builds its group of readouts into it (<see cref="DungeonMode.BuildHud"/>), in
@@ -34,50 +26,6 @@ public sealed partial class DungeonHud : Component
 
     /// <summary>Groups that no mode shows.</summary>
     public static readonly string[] HiddenInEveryMode = ["MiniMap"];
-
-    /// <summary>
-    /// The HUD's named groups in the order its three original layouts list them, each with whether the shipped mode
-    /// of each layout shows it, as that mode's <see cref="DungeonMode.HudGroups"/> say. A mode of its own has no entry
-    /// here: it names its groups, and <see cref="ApplyMode(DungeonMode)"/> shows them.
-    /// </summary>
-    public static readonly TopEntry[] TopLayout = BuildTopLayout([
-        "Mode_Survival",
-        "Mode_Chaser",
-        "Mode_Defense",
-        "SpeedDetail",
-        "BoosterButton",
-        JoystickGroup,
-        "ChaserGoalLabel",
-        "TruckIndicator",
-        "DefenseHud",
-        "MiniMap",
-        "Currency",
-    ]);
-
-    private static TopEntry[] BuildTopLayout(string[] names)
-    {
-        var entries = new TopEntry[names.Length];
-        for (var i = 0; i < names.Length; i++)
-            entries[i] = new TopEntry(
-                names[i],
-                Shows(DUNGEON_HUD_MODE.Survival, names[i]),
-                Shows(DUNGEON_HUD_MODE.Defense, names[i]),
-                Shows(DUNGEON_HUD_MODE.Chaser, names[i])
-            );
-        return entries;
-    }
-
-    private static bool Shows(DUNGEON_HUD_MODE layout, string group) =>
-        ModeOf(layout) is { } mode && Array.IndexOf(mode.HudGroups, group) >= 0;
-
-    /// <summary>The shipped mode whose groups make that layout; none when no mode declares it.</summary>
-    public static DungeonMode? ModeOf(DUNGEON_HUD_MODE layout)
-    {
-        foreach (var mode in DungeonModes.All)
-            if (mode.HudMode == layout)
-                return mode;
-        return null;
-    }
 
     private IDungeonReadouts[]? _readouts;
 
@@ -137,13 +85,6 @@ public sealed partial class DungeonHud : Component
             readouts.SetWaveMode(active, expManager);
     }
 
-    /// <summary>Shows the groups of the shipped mode that makes that layout.</summary>
-    public void ApplyMode(DUNGEON_HUD_MODE mode)
-    {
-        if (ModeOf(mode) is { } shipped)
-            ApplyMode(shipped);
-    }
-
     /// <summary>The battle HUD that these readouts stand over, in the same HUD object; none for the readouts alone.</summary>
     private InGameHud? BattleHud => Node.Parent?.GetInChildren<InGameHud>(includeInactive: true);
 
@@ -196,25 +137,4 @@ public interface IDungeonReadouts
     /// with a level bar show it, following the manager when one is given.
     /// </summary>
     void SetWaveMode(bool active, ExpManager? expManager) { }
-}
-
-/// <summary>One of the HUD's named groups, and whether each of the three original layouts shows it.</summary>
-public readonly record struct TopEntry
-{
-    private readonly bool _survival;
-    private readonly bool _defense;
-    private readonly bool _chaser;
-
-    public TopEntry(string name, bool survival, bool defense, bool chaser) =>
-        (Name, _survival, _defense, _chaser) = (name, survival, defense, chaser);
-
-    public string Name { get; }
-
-    public bool IsVisible(DUNGEON_HUD_MODE mode) =>
-        mode switch
-        {
-            DUNGEON_HUD_MODE.Defense => _defense,
-            DUNGEON_HUD_MODE.Chaser => _chaser,
-            _ => _survival,
-        };
 }

@@ -15,7 +15,6 @@ public static class SurvivalMode
         RewardRows = static () => [.. SpecSurvivalReward.GetAll(), .. SpecSurvivalMilestone.GetAll()],
         HudGroups = [SurvivalHud.GroupName, "SpeedDetail", "BoosterButton", "Currency"],
         BuildHud = SurvivalHud.Build,
-        HudMode = DUNGEON_HUD_MODE.Survival,
         ShowsClock = true,
         AutoPicksCards = true,
         ChargeScreen = SurvivalPlayChargePopup.Key,
