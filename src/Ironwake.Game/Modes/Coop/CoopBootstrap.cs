@@ -32,7 +32,11 @@ public static class CoopBootstrap
 
         var offset = initialOffsetX ?? config.CoopOffsetX;
         var partner = new DummyPlayerController(config);
-        partner.Initialize(vehicleRoot, playerVehicle.Node.Position + new Vector2(offset, 0), adoptInstance);
+        partner.Initialize(
+            vehicleRoot,
+            playerVehicle.Node.Position + offset * CoopController.RightOf(playerVehicle.Node.Rotation),
+            adoptInstance
+        );
 
         var node = Node.Create(CoopController.NodeName);
         var controller = node.Add<CoopController>();

@@ -58,7 +58,7 @@ public sealed partial class CoopController
     /// <summary>Shows the player's parts left of the route line, by the pair's half spacing and the player's wobble.</summary>
     private void ApplyPlayerVisualShift()
     {
-        var shift = new Vector2(-_cachedEffectiveOffsetX, 0) + _moveVariation.PlayerOffset;
+        var shift = -_cachedEffectiveOffsetX * Across + _moveVariation.PlayerOffset;
         _lastPlayerVisualShift = shift;
         if (!_playerVehicle.Exists())
             return;

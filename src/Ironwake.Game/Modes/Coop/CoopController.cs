@@ -2,8 +2,9 @@ namespace Ironwake.Game.Modes.Coop;
 
 /// <summary>
 /// Keeps the partner's vehicle beside the player's in a co-op battle, on its own node. The player's vehicle stays on
-/// the route line; its visible parts are shifted to the left of it and the partner is put to the right, so that the
-/// route line runs between the two, and the camera follows the middle of the pair.
+/// the route line; its visible parts are shifted to the left of it and the partner is put to the right, across the way
+/// the player's vehicle faces, so that the route line runs between the two on every stretch of the road, and the camera
+/// follows the middle of the pair.
 /// </summary>
 public sealed partial class CoopController : Component
 {
@@ -33,10 +34,26 @@ public sealed partial class CoopController : Component
     /// <summary>Half the distance between the two vehicles this frame, with the widening on a diagonal.</summary>
     public float EffectiveOffsetX => _cachedEffectiveOffsetX;
 
+    /// <summary>How far the player's looks stand from its vehicle's place on the route line this frame.</summary>
+    public Vector2 PlayerVisualShift => _lastPlayerVisualShift;
+
     public VehicleController? PlayerVehicle => _playerVehicle;
     public ICoopPartner? Partner => _dummyPartner;
     public ICoopPartnerConfig? Config => _config;
     public CoopMoveVariation MoveVariation => _moveVariation;
+
+    /// <summary>
+    /// The player's right hand, the way the pair stands across the road: the world's right on a stretch that runs up the
+    /// screen, down the screen on one that runs to its right.
+    /// </summary>
+    public Vector2 Across => _playerVehicle.Exists() ? RightOf(_playerVehicle.Node.Rotation) : Vector2.UnitX;
+
+    /// <summary>The right hand of a vehicle turned by that many degrees, 0 facing up.</summary>
+    public static Vector2 RightOf(float rotation)
+    {
+        var (sin, cos) = MathF.SinCos(rotation * Maths.DegToRad);
+        return new(cos, sin);
+    }
 
     private VehicleController? PartnerVehicle =>
         _dummyPartner?.Vehicle is { } vehicle && vehicle.Exists() ? vehicle : null;
@@ -64,7 +81,7 @@ public sealed partial class CoopController : Component
         ApplyPlayerCollisionOffset();
         if (PartnerVehicle is { } partner)
         {
-            partner.Node.Position = playerVehicle.Node.Position + new Vector2(_offsetX, 0);
+            partner.Node.Position = playerVehicle.Node.Position + _offsetX * Across;
             partner.Node.Rotation = playerVehicle.Node.Rotation;
         }
         SetUpPetAnchors();
@@ -80,8 +97,7 @@ public sealed partial class CoopController : Component
             return;
 
         var player = _playerVehicle.Node;
-        partner.Node.Position =
-            player.Position + new Vector2(_cachedEffectiveOffsetX, 0) + _moveVariation.PartnerOffset;
+        partner.Node.Position = player.Position + _cachedEffectiveOffsetX * Across + _moveVariation.PartnerOffset;
         partner.Node.Rotation = player.Rotation;
     }
 
@@ -132,13 +148,13 @@ public sealed partial class CoopController : Component
     }
 
     private void ApplyPlayerCollisionOffset() =>
-        _playerVehicle?.SetCollisionWorldOffset(new Vector2(-_cachedEffectiveOffsetX, 0));
+        _playerVehicle?.SetCollisionWorldOffset(-_cachedEffectiveOffsetX * Across);
 
     private void ApplyVariation(VehicleController player, VehicleController partner)
     {
         var (playerOffset, partnerOffset) = (_moveVariation.PlayerOffset, _moveVariation.PartnerOffset);
         player.SetOriginVisualOffset(playerOffset);
-        partner.Node.Position = player.Node.Position + new Vector2(_cachedEffectiveOffsetX, 0) + partnerOffset;
+        partner.Node.Position = player.Node.Position + _cachedEffectiveOffsetX * Across + partnerOffset;
         partner.SetOriginVisualOffset(partnerOffset);
         // The partner's box stays at its place beside the route line while its body wobbles.
         partner.SetCollisionWorldOffset(-partnerOffset);

@@ -29,6 +29,7 @@ public sealed partial class CoopMoveVariation
         float Amplitude,
         Vector2 Forward,
         Vector2 Right,
+        Vector2 Across,
         float InwardLimit,
         float DriftSkew
     );
@@ -65,10 +66,11 @@ public sealed partial class CoopMoveVariation
             * config.LateralMax
             * (0.6f * MathF.Sin(wA * t + car.PhaseLatA) + 0.4f * MathF.Sin(wB * t + car.PhaseLatB));
 
-        // Only the part across the road is held back from the neighbour.
+        // Only the part across the road, the way the pair stands, is held back from the neighbour.
         car.Offset = frame.Forward * along + frame.Right * across;
-        if (car.InwardSign * car.Offset.X > frame.InwardLimit)
-            car.Offset.X = car.InwardSign * frame.InwardLimit;
+        var inward = Vector2.Dot(car.Offset, frame.Across);
+        if (car.InwardSign * inward > frame.InwardLimit)
+            car.Offset += (car.InwardSign * frame.InwardLimit - inward) * frame.Across;
 
         TickDriftYaw(ref car, frame, config);
 

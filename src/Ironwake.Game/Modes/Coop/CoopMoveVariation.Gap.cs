@@ -15,11 +15,11 @@ public sealed partial class CoopMoveVariation
     private const float INWARD_OPEN_SPEED = 0.1f;
     private const float INWARD_CLOSE_SPEED = 0.6f;
 
-    /// <summary>Where the two boxes stand without any wobble, and how they are turned.</summary>
+    /// <summary>Where the two boxes stand without any wobble, either side of the route line, and how they are turned.</summary>
     private readonly record struct Pair(float BodyZ, Vector2 PlayerHalf, Vector2 PartnerHalf, float HalfSpacingX)
     {
-        public Vector2 PlayerCenter => new(-HalfSpacingX, 0);
-        public Vector2 PartnerCenter => new(HalfSpacingX, 0);
+        public Vector2 PlayerCenter => -HalfSpacingX * CoopController.RightOf(BodyZ);
+        public Vector2 PartnerCenter => HalfSpacingX * CoopController.RightOf(BodyZ);
     }
 
     /// <summary>The clearance between two turned rectangles: positive is a gap, negative an overlap.</summary>

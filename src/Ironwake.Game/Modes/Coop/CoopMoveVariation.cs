@@ -83,11 +83,12 @@ public sealed partial class CoopMoveVariation
 
         var bodyZ = player.Node.Rotation;
         var (forward, right) = SmoothHeading(dt, player, bodyZ);
-        UpdateInwardLimit(dt, bodyZ, halfSpacingX, player, partner);
+        UpdateInwardLimit(dt, halfSpacingX, player, partner);
         var driftSkew = drifting ? Maths.DeltaAngle(player.DriftVelHeadingZ, bodyZ) : 0;
         var amplitude = _stateScale * _activity;
 
-        var frame = new CarFrame(drifting, dt, amplitude, forward, right, _inwardLimit, driftSkew);
+        var across = CoopController.RightOf(bodyZ);
+        var frame = new CarFrame(drifting, dt, amplitude, forward, right, across, _inwardLimit, driftSkew);
         TickCar(ref _player, frame, -lead);
         TickCar(ref _partner, frame, lead);
         LimitByRealGap(dt, bodyZ, halfSpacingX, HalfOf(player), HalfOf(partner));
@@ -143,19 +144,13 @@ public sealed partial class CoopMoveVariation
         return (new(-sin, cos), new(cos, sin));
     }
 
-    /// <summary>How far each car may move towards the other before the two boxes come within the least gap.</summary>
-    private void UpdateInwardLimit(
-        float dt,
-        float bodyZ,
-        float halfSpacingX,
-        VehicleController player,
-        VehicleController partner
-    )
+    /// <summary>
+    /// How far each car may move towards the other before the two boxes come within the least gap. The pair stands
+    /// across the way it faces, so the boxes meet side to side however the road turns.
+    /// </summary>
+    private void UpdateInwardLimit(float dt, float halfSpacingX, VehicleController player, VehicleController partner)
     {
-        var (sin, cos) = MathF.SinCos(bodyZ * Maths.DegToRad);
-        var across =
-            MathF.Abs(cos) * (player.CollisionHalfWidth + partner.CollisionHalfWidth)
-            + MathF.Abs(sin) * (player.CollisionHalfHeight + partner.CollisionHalfHeight);
+        var across = player.CollisionHalfWidth + partner.CollisionHalfWidth;
         var target = MathF.Max(0, (2 * halfSpacingX - across - Config.MinGap) * 0.5f);
         var speed = target > _inwardLimit ? INWARD_OPEN_SPEED : INWARD_CLOSE_SPEED;
         _inwardLimit = Maths.MoveTowards(_inwardLimit, target, speed * dt);

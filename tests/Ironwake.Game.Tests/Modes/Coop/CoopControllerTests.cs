@@ -29,7 +29,10 @@ public sealed class CoopControllerTests : CoopTest
 
         var route = Vehicle.Node.Position;
         Assert.True(route.X < -0.5f, "the player's vehicle drives on by itself");
-        AssertNear(route + new Vector2(0.45f, 0), PartnerVehicle.Node.Position);
+        // Facing left, the pair stands across the road: the partner on the player's right hand, up the screen.
+        Assert.Equal(90, Vehicle.Node.Rotation, 0.01f);
+        var right = new Vector2(0, 1);
+        AssertNear(route + 0.45f * right, PartnerVehicle.Node.Position);
         Assert.Equal(Vehicle.Node.Rotation, PartnerVehicle.Node.Rotation);
         Assert.Equal(
             (EnumMoveDirection.Left, EnumMoveDirection.Left, EnumMoveMode.Normal),
@@ -44,14 +47,11 @@ public sealed class CoopControllerTests : CoopTest
         Assert.Equal((CoopController.MidpointAnchorName, Vehicle.Node), (anchor.Name, anchor.Parent));
         AssertNear(route, anchor.Position);
         AssertNear(route, Vehicle.Node.Find("SoloHpBar")!.Position);
-        AssertNear(
-            Vehicle.Node.ToWorld(Vector2.Zero) - new Vector2(0.45f, 0),
-            Vehicle.Node.Find("VehicleModel")!.Position
-        );
-        AssertNear(route - new Vector2(0.45f, 0), Vehicle.CollisionCenter);
-        AssertNear(route - new Vector2(0.45f, 0), origin.Position);
-        Assert.True(Vehicle.IsInsideCollision(route - new Vector2(0.45f, 0), enemyRadius: 0.05f));
-        Assert.False(Vehicle.IsInsideCollision(route + new Vector2(0.05f, 0), enemyRadius: 0.05f));
+        AssertNear(Vehicle.Node.ToWorld(Vector2.Zero) - 0.45f * right, Vehicle.Node.Find("VehicleModel")!.Position);
+        AssertNear(route - 0.45f * right, Vehicle.CollisionCenter);
+        AssertNear(route - 0.45f * right, origin.Position);
+        Assert.True(Vehicle.IsInsideCollision(route - 0.45f * right, enemyRadius: 0.05f));
+        Assert.False(Vehicle.IsInsideCollision(route + 0.05f * right, enemyRadius: 0.05f));
     }
 
     [Fact]
@@ -185,8 +185,9 @@ public sealed class CoopControllerTests : CoopTest
         StartController();
         Loop.StepFrames(2);
 
+        // Turned to face left, the player's left hand is down the screen.
         var own = KeepUpright.ComputeOffsetByRotation(90);
-        AssertNear(Vehicle.Node.ToWorld(own) - new Vector2(0.45f, 0), rider.Position);
+        AssertNear(Vehicle.Node.ToWorld(own) + new Vector2(0, -0.45f), rider.Position);
     }
 
     [Fact]
@@ -198,7 +199,8 @@ public sealed class CoopControllerTests : CoopTest
         Vehicle.SetDriftRotation(-90);
         controller.SyncDummyPositionImmediate();
 
-        AssertNear(new Vector2(3.45f, 40), PartnerVehicle.Node.Position);
+        // Facing right, the partner stands on the player's right hand: down the screen.
+        AssertNear(new Vector2(3, 39.55f), PartnerVehicle.Node.Position);
         Assert.Equal(-90, PartnerVehicle.Node.Rotation, 0.001f);
     }
 

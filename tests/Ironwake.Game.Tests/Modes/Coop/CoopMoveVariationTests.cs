@@ -173,23 +173,18 @@ public sealed class CoopMoveVariationTests : CoopTest
     [Theory]
     [InlineData(0, 0.25f)]
     [InlineData(0, 0.2f)]
-    [InlineData(30, 0.29f)]
-    [InlineData(90, 0.36f)]
+    [InlineData(30, 0.27f)]
+    [InlineData(90, 0.24f)]
     public void CarsStandingTooCloseAreKeptNearlyAsFarApartAsWithoutTheWobble(float bodyZ, float halfSpacing)
     {
+        // The pair stands across the way it faces, turned as it is.
+        var across = halfSpacing * CoopController.RightOf(bodyZ);
         // A wobble big enough to crash the two together, on boxes whose clearance is already under the least gap.
         CoopMoveVariationConfig.Current = new() { PlayerScale = 8, PartnerScale = 8 };
         Vehicle.SetDriftRotation(bodyZ);
         var variation = NewVariation();
         var (half, partnerHalf) = (new Vector2(0.22f, 0.33f), new Vector2(0.22f, 0.33f));
-        var baseGap = CoopMoveVariation.RectGap(
-            new(-halfSpacing, 0),
-            bodyZ,
-            half,
-            new(halfSpacing, 0),
-            bodyZ,
-            partnerHalf
-        );
+        var baseGap = CoopMoveVariation.RectGap(-across, bodyZ, half, across, bodyZ, partnerHalf);
         Assert.InRange(baseGap, -0.1f, 0.12f);
         var looser = MathF.Max(Math.Clamp(0.5f * baseGap, 0.002f, 0.02f), 0.9f * baseGap);
 
@@ -198,10 +193,10 @@ public sealed class CoopMoveVariationTests : CoopTest
         {
             variation.Tick(Dt, Vehicle, PartnerVehicle, halfSpacing);
             var gap = CoopMoveVariation.RectGap(
-                new Vector2(-halfSpacing, 0) + variation.PlayerOffset,
+                -across + variation.PlayerOffset,
                 bodyZ + variation.PlayerYaw,
                 half,
-                new Vector2(halfSpacing, 0) + variation.PartnerOffset,
+                across + variation.PartnerOffset,
                 bodyZ + variation.PartnerYaw,
                 partnerHalf
             );
