@@ -128,6 +128,12 @@ public sealed class DungeonMode
     /// <summary>Lets go of what <see cref="PrepareEntryAsync"/> made when the entry screen did not open.</summary>
     public Action? ReleaseEntry { get; init; }
 
+    /// <summary>
+    /// What its entry screen shows of the lobby's pictures, rendered with them while the lobby stands and let go with
+    /// them (<see cref="LobbyRigPreview.PrepareGuardsAsync"/>); none for a screen that shows none.
+    /// </summary>
+    public DungeonLobbyPreview? LobbyPreview { get; init; }
+
     /// <summary>How the dungeon scene builds the mode's run.</summary>
     public required DungeonRun Run { get; init; }
 
@@ -136,6 +142,9 @@ public sealed class DungeonMode
 
 /// <summary>Asks the lobby to open the entry screen of the mode with this key, for a mode with no message of its own.</summary>
 public readonly record struct RequestOpenDungeon(string Key);
+
+/// <summary>A mode's part of the lobby's pictures: how it renders into them, and lets go of what it rendered.</summary>
+public sealed record DungeonLobbyPreview(Func<LobbyRigPreview.Scope, Task> PrepareAsync, Action Release);
 
 /// <summary>A mode's building on the camp map: its node's name, its art under <c>UI_Dungeon/</c>, where it stands.</summary>
 /// <param name="Tutorial">The tutorial target the building carries, if a lesson points at it.</param>

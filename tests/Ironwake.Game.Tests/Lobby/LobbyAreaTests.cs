@@ -202,8 +202,8 @@ public sealed class LobbyAreaTests : OnlineTest
     public void TheSurvivalGuardsAreReadiedButNoLobbyPictureShowsThem()
     {
         // The guards belong to the survival gate's screen; the campaign lobby only readies them for it.
-        Loop.StepUntil(() => LobbyRigPreview.GuardsReady);
-        var guards = LobbyRigPreview.GuardTextures.Where(texture => texture is not null).ToHashSet();
+        Loop.StepUntil(() => SurvivalEntryGuards.GuardsReady);
+        var guards = SurvivalEntryGuards.GuardTextures.Where(texture => texture is not null).ToHashSet();
         Assert.NotEmpty(guards);
         Assert.DoesNotContain(Scenes.FindAll<RawImage>(includeInactive: true), image => guards.Contains(image.Texture));
     }

@@ -60,24 +60,69 @@ public sealed class LobbyRigPreviewTests : GameTest
         TestData.Use(SpecEnemy.GetAll().Where(row => row.Id != Left).ToList());
         SurvivalEnemyRoster.Build(force: true);
         Finish(LobbyRigPreview.PrepareGuardsAsync());
-        Assert.True(LobbyRigPreview.GuardsReady);
+        Assert.True(SurvivalEntryGuards.GuardsReady);
 
         var count = SurvivalEntryStage.GuardSlots.Length;
         var missing = SurvivalEntryStage.GuardSlots.Count(slot => slot.SpecId == Left);
         Assert.InRange(missing, 1, count - 1);
-        Assert.Equal(count, LobbyRigPreview.GuardEntries.Count);
-        Assert.Equal(count, LobbyRigPreview.GuardLevels.Count);
-        Assert.Equal(count, LobbyRigPreview.GuardTextures.Count);
+        Assert.Equal(count, SurvivalEntryGuards.GuardEntries.Count);
+        Assert.Equal(count, SurvivalEntryGuards.GuardLevels.Count);
+        Assert.Equal(count, SurvivalEntryGuards.GuardTextures.Count);
         for (var i = 0; i < count; i++)
         {
             var drawn = SurvivalEntryStage.GuardSlots[i].SpecId != Left;
-            Assert.Equal(drawn, LobbyRigPreview.GuardStations[i] >= 0);
-            Assert.Equal(drawn, LobbyRigPreview.GuardTextures[i] is not null);
+            Assert.Equal(drawn, SurvivalEntryGuards.GuardStations[i] >= 0);
+            Assert.Equal(drawn, SurvivalEntryGuards.GuardTextures[i] is not null);
         }
-        Assert.Equal(count - missing, LobbyRigPreview.GuardStations.Distinct().Count(station => station >= 0));
+        Assert.Equal(count - missing, SurvivalEntryGuards.GuardStations.Distinct().Count(station => station >= 0));
 
         LobbyRigPreview.ReleaseAll();
-        Assert.False(LobbyRigPreview.GuardsReady);
-        Assert.Empty(LobbyRigPreview.GuardTextures);
+        Assert.False(SurvivalEntryGuards.GuardsReady);
+        Assert.Empty(SurvivalEntryGuards.GuardTextures);
+    }
+
+    [Fact]
+    public void A_mode_s_own_preview_is_drawn_and_let_go_with_the_lobby_s_pictures()
+    {
+        var (prepared, released, stillCurrent) = (0, 0, true);
+        LobbyRigPreview.Scope? held = null;
+        DungeonModes.Add(
+            new DungeonMode
+            {
+                Key = "previewed",
+                Content = (CONTENT_TYPE)930,
+                NameKey = "common_ok",
+                EntryScreen = "PreviewedModePopup",
+                AutoContent = (AUTO_PROGRESS_CONTENT)930,
+                BalanceContent = BalanceTuning.ContentSurvival,
+                RedDot = "Camp/Previewed",
+                Building = new("Previewed", "camp_survival", 0, 300),
+                IsActive = static () => false,
+                ResetContext = static () => { },
+                Record = static () => null,
+                LobbyPreview = new(
+                    scope =>
+                    {
+                        prepared++;
+                        held = scope;
+                        return Task.CompletedTask;
+                    },
+                    () => (released, stillCurrent) = (released + 1, held?.IsCurrent == true)
+                ),
+                Run = new()
+                {
+                    BuildRoute = static _ => null!,
+                    Begin = static _ => null!,
+                    Music = static () => BGM.NONE,
+                },
+            }
+        );
+        Finish(LobbyRigPreview.PrepareGuardsAsync());
+        Assert.Equal((1, 0, true), (prepared, released, held?.IsCurrent));
+        Assert.NotNull(held?.Stage);
+        LobbyRigPreview.ReleaseAll();
+        // By the time it lets go, what it drew for that preparing counts as overtaken.
+        Assert.Equal((1, 1, false), (prepared, released, stillCurrent));
+        Assert.False(SurvivalEntryGuards.GuardsReady);
     }
 }

@@ -22,9 +22,8 @@ public sealed class ModeSeamTests : GameTest
         "Battle",
         "Modes/Dungeon",
         "Flow",
-        "Lobby/Dots",
+        "Lobby",
         "Screens/Camp",
-        "Lobby/Camp",
         "Meta/ItemSources",
     ];
 

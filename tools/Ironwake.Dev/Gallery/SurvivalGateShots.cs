@@ -35,7 +35,7 @@ internal static class SurvivalGateShots
         GrownAccount.GrowTo(Stage, replays: 0);
         User.Require<UserSurvival>().ReportRunEnd(CheckpointMeters * 10, CheckpointMeters);
         var guards = LobbyRigPreview.PrepareGuardsAsync();
-        Loop.StepUntil(() => guards.IsCompleted && LobbyRigPreview.GuardsReady, limitSeconds: 30);
+        Loop.StepUntil(() => guards.IsCompleted && SurvivalEntryGuards.GuardsReady, limitSeconds: 30);
 
         var camera = Studio.Camera(ViewHalfHeight);
         SpriteDB.Inst.PreloadAtlasByNameAsync(RoadAtlas).Forget();
@@ -60,11 +60,11 @@ internal static class SurvivalGateShots
     private static void AddGuards(UiNode gate, Vector2 pivot, float units)
     {
         var stage = EnemyPreviewStage.Existing!;
-        for (var i = 0; i < LobbyRigPreview.GuardEntries.Count; i++)
+        for (var i = 0; i < SurvivalEntryGuards.GuardEntries.Count; i++)
         {
-            var station = LobbyRigPreview.GuardStations[i];
+            var station = SurvivalEntryGuards.GuardStations[i];
             if (
-                LobbyRigPreview.GuardTextures[i] is not { } texture
+                SurvivalEntryGuards.GuardTextures[i] is not { } texture
                 || !stage.TryGetViewFrame(station, out var o, out var h)
             )
                 continue;
@@ -86,13 +86,13 @@ internal static class SurvivalGateShots
     /// <summary>Each guard's level at its feet, over the whole crowd so that a guard in front hides none.</summary>
     private static void AddLevels(UiNode gate, Vector2 pivot, float units)
     {
-        for (var i = 0; i < LobbyRigPreview.GuardEntries.Count; i++)
+        for (var i = 0; i < SurvivalEntryGuards.GuardEntries.Count; i++)
         {
-            if (LobbyRigPreview.GuardTextures[i] is null)
+            if (SurvivalEntryGuards.GuardTextures[i] is null)
                 continue;
             var feet = (pivot + SurvivalEntryStage.GuardSlots[i].Offset) * units;
             gate.With(Kit.Text(out var level).Named("Level").Pin(Align.Center, feet.X, feet.Y));
-            level.Text = $"Lv.{LobbyRigPreview.GuardLevels[i]}";
+            level.Text = $"Lv.{SurvivalEntryGuards.GuardLevels[i]}";
         }
     }
 

@@ -1,69 +1,38 @@
 namespace Ironwake.Game.Lobby.Preview;
 
-// The survival entry's guard enemies: one frozen portrait each.
+// What the modes' entry screens show beside the lobby's pictures, such as the survival's guards: each mode renders and
+// lets go of its own, through its descriptor, with the lobby's.
 public static partial class LobbyRigPreview
 {
-    private static readonly List<int> _guardStations = [];
-    private static readonly List<RenderTexture?> _guardTextures = [];
-    private static readonly List<SurvivalEnemyRoster.Entry> _guardEntries = [];
-    private static readonly List<int> _guardLevels = [];
-    private static bool _guardsReady;
-    private static bool _guardsPreparing;
-
-    public static bool GuardsReady => _guardsReady;
-    public static IReadOnlyList<int> GuardStations => _guardStations;
-    public static IReadOnlyList<RenderTexture?> GuardTextures => _guardTextures;
-    public static IReadOnlyList<SurvivalEnemyRoster.Entry> GuardEntries => _guardEntries;
-    public static IReadOnlyList<int> GuardLevels => _guardLevels;
-
+    /// <summary>
+    /// Renders what every mode's entry screen shows of the lobby's pictures, the survival entry's guards among them;
+    /// a release while it runs leaves what it drew to be thrown away.
+    /// </summary>
     public static async Task PrepareGuardsAsync()
     {
-        var generation = _generation;
-        while (_guardsPreparing)
-            await Wait.NextFrame();
-        if (_guardsReady || generation != _generation || Stage is not { } stage || User.Get<UserSurvival>() is null)
-            return;
-        _guardsPreparing = true;
-        try
-        {
-            SurvivalEntryStage.ResolveGuards(_guardEntries, _guardLevels);
-            for (var i = 0; i < _guardEntries.Count; i++)
-            {
-                var entry = _guardEntries[i];
-                var station = -1;
-                RenderTexture? rt = null;
-                if (entry.SpecId >= 0 && stage.TryAcquire(out station, out var taken))
-                    rt = taken;
-                _guardStations.Add(station);
-                _guardTextures.Add(rt);
-                if (station < 0)
-                    continue;
-                var shown = await stage.ShowAsync(station, entry.PrefabKey);
-                if (generation != _generation)
-                    return;
-                stage.Freeze(station);
-                if (!shown)
-                    _guardTextures[i] = null;
-            }
-            _guardsReady = true;
-        }
-        finally
-        {
-            if (generation == _generation)
-                _guardsPreparing = false;
-        }
+        var scope = new Scope(_generation);
+        foreach (var mode in DungeonModes.All)
+            if (mode.LobbyPreview is { } preview)
+                await preview.PrepareAsync(scope);
     }
 
     private static void ReleaseGuards()
     {
-        if (EnemyPreviewStage.Existing is { } stage)
-            foreach (var station in _guardStations)
-                if (station >= 0)
-                    stage.Release(station);
-        _guardStations.Clear();
-        _guardTextures.Clear();
-        _guardEntries.Clear();
-        _guardLevels.Clear();
-        (_guardsReady, _guardsPreparing) = (false, false);
+        foreach (var mode in DungeonModes.All)
+            mode.LobbyPreview?.Release();
+    }
+
+    /// <summary>One preparing of the lobby's pictures, as a mode's preview renders into them.</summary>
+    public readonly struct Scope
+    {
+        private readonly int _generation;
+
+        internal Scope(int generation) => _generation = generation;
+
+        /// <summary>No release of the lobby's pictures has come since it began.</summary>
+        public bool IsCurrent => _generation == LobbyRigPreview._generation;
+
+        /// <summary>The stage the pictures are rendered on; none once the game quits.</summary>
+        public EnemyPreviewStage? Stage => LobbyRigPreview.Stage;
     }
 }

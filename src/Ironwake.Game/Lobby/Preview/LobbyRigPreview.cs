@@ -108,11 +108,6 @@ public static partial class LobbyRigPreview
         (_preparing, _active, _entryHold, _entryReleasePending) = (false, false, false, false);
         (_overlayStation, _overlayRt, _overlayVfx, _overlayAddr) = (-1, null, null, null);
         _overlayLayers.Clear();
-        _guardStations.Clear();
-        _guardTextures.Clear();
-        _guardEntries.Clear();
-        _guardLevels.Clear();
-        (_guardsReady, _guardsPreparing) = (false, false);
     }
 
     public static void HoldForEntry() => (_entryHold, _entryReleasePending) = (true, false);

@@ -39,7 +39,8 @@ public static class SurvivalMode
             ),
         RequestOpen = static () => MessageBroker.Publish(new RequestOpenSurvival()),
         OpenRequests = static () => MessageBroker.Receive<RequestOpenSurvival>().AsUnitObservable(),
-        // The survival screen's road shows the guards of the lobby's rig.
+        // The survival screen's road shows its guards, rendered with the lobby's pictures and awaited before it opens.
+        LobbyPreview = SurvivalEntryGuards.Preview,
         PrepareEntryAsync = LobbyRigPreview.PrepareGuardsAsync,
         Run = new()
         {

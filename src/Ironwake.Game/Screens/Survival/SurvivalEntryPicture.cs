@@ -345,7 +345,7 @@ public sealed class SurvivalEntryPicture : Component
     {
         if (EnemyPreviewStage.Existing is not { } stage)
             return;
-        var stations = LobbyRigPreview.GuardStations;
+        var stations = SurvivalEntryGuards.GuardStations;
         for (var i = 0; i < _guards.Count && i < stations.Count && i < SurvivalEntryCrowd.Count; i++)
         {
             if (!stage.TryGetViewFrame(stations[i], out var offset, out var half))
@@ -371,8 +371,8 @@ public sealed class SurvivalEntryPicture : Component
             foreach (var child in _crowd.Children)
                 if (child.Get<RawImage>() is { } image)
                     _guards.Add(image);
-        var textures = LobbyRigPreview.GuardTextures;
-        var stations = LobbyRigPreview.GuardStations;
+        var textures = SurvivalEntryGuards.GuardTextures;
+        var stations = SurvivalEntryGuards.GuardStations;
         var stage = EnemyPreviewStage.Existing;
         for (var i = 0; i < _guards.Count; i++)
         {
@@ -424,8 +424,8 @@ public sealed class SurvivalEntryPicture : Component
         _crowdAnims.Clear();
         _gateHits.Clear();
         _gateShakeTimer = 0;
-        if (EnemyPreviewStage.Existing is { } stage && LobbyRigPreview.GuardsReady)
-            foreach (var station in LobbyRigPreview.GuardStations)
+        if (EnemyPreviewStage.Existing is { } stage && SurvivalEntryGuards.GuardsReady)
+            foreach (var station in SurvivalEntryGuards.GuardStations)
                 if (station >= 0)
                     stage.Freeze(station);
     }
@@ -439,7 +439,7 @@ public sealed class SurvivalEntryPicture : Component
     {
         if (EnemyPreviewStage.Existing is not { } stage)
             return;
-        foreach (var station in LobbyRigPreview.GuardStations)
+        foreach (var station in SurvivalEntryGuards.GuardStations)
             if (station >= 0 && stage.TryGetVisual(station, out var model))
                 foreach (var player in model.GetAllInChildren<PosePlayer>(includeInactive: true))
                     (player.Speed, player.UsesUnscaledTime) = (speed, true);
@@ -616,7 +616,7 @@ public sealed class SurvivalEntryPicture : Component
             AlignImage(_player, actors.Player, camera, playerOffset, playerHalf, playerScale, mirrored: false);
         if (EnemyPreviewStage.Existing is not { } stage)
             return;
-        var stations = LobbyRigPreview.GuardStations;
+        var stations = SurvivalEntryGuards.GuardStations;
         for (var i = 0; i < stations.Count && i < actors.Guards.Count && i < _guards.Count; i++)
             if (
                 actors.Guards[i] is { } guard
@@ -692,7 +692,7 @@ public sealed class SurvivalEntryPicture : Component
     {
         if (EnemyPreviewStage.Existing is not { } stage)
             return;
-        var stations = LobbyRigPreview.GuardStations;
+        var stations = SurvivalEntryGuards.GuardStations;
         for (var i = 0; i < stations.Count && i < actors.Guards.Count; i++)
             if (actors.Guards[i] is { } guard && stage.TryGetVisual(stations[i], out var model))
                 SurvivalEntryStage.CopyAnimationPhase(model.Find("Model") ?? model, guard);

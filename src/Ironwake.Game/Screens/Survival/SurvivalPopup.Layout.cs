@@ -222,7 +222,7 @@ public sealed partial class SurvivalPopup
     /// <summary>The lobby may still be drawing the guards when the screen opens: they join the picture once drawn.</summary>
     private async Task ShowGuardsAsync(int generation)
     {
-        if (LobbyRigPreview.GuardsReady)
+        if (SurvivalEntryGuards.GuardsReady)
             return;
         try
         {
@@ -232,7 +232,7 @@ public sealed partial class SurvivalPopup
         {
             return;
         }
-        if (generation == _guardGeneration && !IsDestroyed && IsShow && !_starting && LobbyRigPreview.GuardsReady)
+        if (generation == _guardGeneration && !IsDestroyed && IsShow && !_starting && SurvivalEntryGuards.GuardsReady)
             _picture.BindCrowd();
     }
 

@@ -483,8 +483,8 @@ public sealed partial class SurvivalPopup : DungeonEntryScreen<SurvivalPopup>
     public SurvivalEntryStage.Plan BuildPlan()
     {
         var plan = new SurvivalEntryStage.Plan();
-        plan.Guards.AddRange(LobbyRigPreview.GuardEntries);
-        plan.GuardLevels.AddRange(LobbyRigPreview.GuardLevels);
+        plan.Guards.AddRange(SurvivalEntryGuards.GuardEntries);
+        plan.GuardLevels.AddRange(SurvivalEntryGuards.GuardLevels);
         if (plan.Guards.Count == 0 || plan.GuardLevels.Count != plan.Guards.Count)
             SurvivalEntryStage.ResolveGuards(plan.Guards, plan.GuardLevels);
         _picture.Layout();

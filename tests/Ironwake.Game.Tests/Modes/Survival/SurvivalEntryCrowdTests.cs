@@ -149,7 +149,7 @@ public sealed class SurvivalEntryPictureTests : GameTest
         Loop.Step();
         picture.BindCrowd();
         var stage = EnemyPreviewStage.Inst;
-        var stations = LobbyRigPreview.GuardStations;
+        var stations = SurvivalEntryGuards.GuardStations;
         Assert.True(picture.GuardsShown > 10, $"{picture.GuardsShown} guards shown");
         Assert.Equal(picture.GuardsShown, picture.GuardsAnimated);
         var clock = SurvivalEntryStage.CrowdTime;
