@@ -253,4 +253,18 @@ public sealed class ModeSeamTests : GameTest
         }
         return names;
     }
+
+    /// <summary>The recipe for a new mode stays a reference that reads in a sitting: its words, and its lines.</summary>
+    [Fact]
+    public void The_recipe_for_a_mode_stays_short()
+    {
+        var page = File.ReadAllText(Path.Combine(Repository.Root, "docs", "architecture.md"));
+        var start = page.IndexOf("## Adding a dungeon mode", StringComparison.Ordinal);
+        Assert.True(start >= 0);
+        var end = page.IndexOf("\n## ", start + 1, StringComparison.Ordinal);
+        var recipe = page[start..(end < 0 ? page.Length : end)];
+        var words = recipe.Split((char[])[' ', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries).Length;
+        Assert.InRange(words, 1, 1000);
+        Assert.All(recipe.Split('\n'), static line => Assert.True(line.Length <= 150, line));
+    }
 }

@@ -19,11 +19,9 @@ public static class TrialMode
     public static readonly DungeonMode Mode = new()
     {
         Key = "trial",
-        // A content with no row in the contents table is open from the start.
         Content = (CONTENT_TYPE)900,
         NameKey = "common_ok",
         EntryScreen = Screen,
-        // Where-to-get lists the mode for an item that one of its reward rows gives.
         ItemSource = (ITEM_SOURCE_ROUTE)900,
         RewardRows = static () => [new TrialReward(ITEM_TYPE.DIAMOND, 50)],
         AutoContent = (AUTO_PROGRESS_CONTENT)900,
@@ -33,7 +31,6 @@ public static class TrialMode
         IsActive = static () => IsOn,
         ResetContext = static () => IsOn = false,
         Record = static () => null,
-        // Its own readout in the dungeon HUD, which shows it over its run alone.
         HudGroups = [TrialReadout.GroupName],
         BuildHud = TrialReadout.Build,
         Run = new()
