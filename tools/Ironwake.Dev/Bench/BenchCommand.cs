@@ -248,6 +248,10 @@ internal static partial class BenchCommand
                             ["bytes_per_frame"] = Round(sample.BytesPerFrame),
                             // Compiles that the measured frames waited for; the runtime's background ones are beside them.
                             ["compiled_on_main_thread"] = sample.Compiled.OnMainThread,
+                            // The battle's frame as the window began, and where everything stood through it: the same
+                            // for the same build and seed.
+                            ["first_frame"] = sample.FirstFrame,
+                            ["trace"] = sample.Trace,
                             ["recompiled_in_background"] = sample.Compiled.Recompiles ?? sample.Compiled.OffMainThread,
                             ["per_enemy"] = JsonSerializer.SerializeToNode(sample.Mix),
                             // The middle crowd is drawn between its steps, which slows each step after a drawing: the
@@ -334,6 +338,8 @@ internal static partial class BenchCommand
                     ["thread_p99_over_median"] = Round(small.ThreadP99Ms / small.ThreadMedianMs),
                     ["bytes_per_frame"] = Round(small.BytesPerFrame),
                     ["compiled_on_main_thread"] = small.Compiled.OnMainThread,
+                    ["first_frame"] = small.FirstFrame,
+                    ["trace"] = small.Trace,
                 },
             },
             ["detail"] = new JsonObject

@@ -35,7 +35,9 @@ internal sealed partial class CrowdBench
         string DrawListHash,
         MixHeld Mix,
         double ThreadMedianMs,
-        double ThreadP99Ms
+        double ThreadP99Ms,
+        long FirstFrame,
+        string Trace
     );
 
     /// <summary>The runtime's collections in a window, of each generation and those above it.</summary>

@@ -25,21 +25,28 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     /// </summary>
     private const int WarmUpDrawEvery = 5;
 
-    private const int LeastRounds = 3;
-
-    /// <summary>Rounds after the least that a busy machine may need before its compiles fall to <see cref="SteadyRound"/>.</summary>
-    private const int MostRounds = 12;
+    /// <summary>
+    /// Rounds of a warm-up, the same at every size and in every run: how many frames the battle plays before a window
+    /// may depend on nothing but the build and the seed, as a stage's trace does, or two runs measure two battles. The
+    /// runtime's compiling is waited for after each round, on the wall's clock, which the battle does not see.
+    /// </summary>
+    private const int WarmUpRounds = 10;
 
     /// <summary>
-    /// A round that compiles at most this many methods, in its frames and its wait, ends the warm-up, unless its crowd
-    /// still built pooled instances or grew the draw lists: a crowd held at one size comes to stand on what it has
-    /// built, and the measured frames are to be those of that steady battle, not its first visit to a new peak.
+    /// A last round that compiled more methods than this, in its frames and its wait, says that the code was not yet
+    /// steady when the window began.
     /// </summary>
     private const int SteadyRound = 20;
 
     /// <summary>More methods compiled in the measured frames say that their code was not yet steady.</summary>
     private const int SteadyCompiles = 50;
     private const double SettleLimitSeconds = 120;
+
+    /// <summary>
+    /// A measured window's trace takes where everything stood every this many frames, between frames and untimed: two
+    /// runs of one build and seed give the same trace, as a stage's runs do, or they measured two battles.
+    /// </summary>
+    private const int TraceEvery = 10;
 
     private readonly Frame _frame = new();
     private readonly Stopwatch _timer = new();
@@ -79,11 +86,14 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         Compiles?.Start();
         var elsewhere = OtherThreadsBytes();
         var mix = new MixWatch(this);
+        var (firstFrame, trace) = (Clock.Frame, new Stages.ModeTrace());
         var (mainBytes, collected) = (GC.GetAllocatedBytesForCurrentThread(), CollectionCounts());
         for (var i = 0; i < framesASize; i++)
         {
             window.Add(MeasuredFrame(crowd, draws, autosaves, breakdown, sampler), _frame.DrawCalls);
             mix.Frame(_spawner);
+            if (i % TraceEvery == TraceEvery - 1)
+                trace.Sample();
         }
         var inWindow = CodeTiers.Compiled - compiled;
         elsewhere = OtherThreadsBytes() - elsewhere;
@@ -155,7 +165,9 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             _fixedScenes.GetValueOrDefault(crowd, ""),
             mix.Held(this, window.Counts.Rigs(framesASize), window.Counts.Effects.PerFrame(framesASize)),
             Percentile(window.Thread, 0.5),
-            Percentile(window.Thread, 0.99)
+            Percentile(window.Thread, 0.99),
+            firstFrame,
+            trace.Value
         );
     }
 
@@ -177,26 +189,22 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
 
     /// <summary>
     /// Runs frames just as the measured ones, with their records too and, where those are drawn, every few of them
-    /// drawn, in rounds, each followed by a wait for the runtime's compiling, until a round compiles next to nothing;
-    /// gives each round's compiles and wait.
+    /// drawn, in <see cref="WarmUpRounds"/> rounds, each followed by a wait for the runtime's compiling; gives each
+    /// round's compiles and wait.
     /// </summary>
     /// <remarks>
     /// The first frames at a size grow the draw lists and their buffers to the crowd, and the first drawing sends every
-    /// atlas to the graphics card: neither is part of a steady frame either.
+    /// atlas to the graphics card: neither is part of a steady frame either. At least as many frames as are measured,
+    /// so that the window is no likelier than its warm-up to meet the crowd's largest picture first.
     /// </remarks>
     private (long[] Compiled, double[] Waited) WarmUp(int crowd, bool draws, bool autosaves)
     {
-        var (compiled, waited) = (new List<long>(), new List<double>());
-        var grew = true;
-        // At least as many frames as are measured, so that the window is no likelier than its warm-up to meet the
-        // crowd's largest picture first.
-        var least = Math.Max(LeastRounds, (framesASize + RoundFrames - 1) / RoundFrames);
-        var most = Math.Max(MostRounds, least);
-        using var breakdown = new FrameBreakdown(most * RoundFrames);
-        while (compiled.Count < most && (compiled.Count < least || compiled[^1] > SteadyRound || grew))
+        var rounds = Math.Max(WarmUpRounds, (framesASize + RoundFrames - 1) / RoundFrames);
+        var (compiled, waited) = (new long[rounds], new double[rounds]);
+        using var breakdown = new FrameBreakdown(rounds * RoundFrames);
+        for (var round = 0; round < rounds; round++)
         {
             var before = CodeTiers.Compiled;
-            var (built, room) = (Pool.CreatedCounts().Values.Sum(), _frame.World.Room + _frame.Overlay.Room);
             Compiles?.Start();
             // Recorded as the measured frames are, so that the records' own code is no first call in those.
             var window = new Window(RoundFrames, draws);
@@ -205,14 +213,16 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
                 var drawn = draws && i % WarmUpDrawEvery == 0;
                 window.Add(MeasuredFrame(crowd, drawn, autosaves, breakdown, sampler: null), _frame.DrawCalls);
             }
-            grew = Pool.CreatedCounts().Values.Sum() != built || _frame.World.Room + _frame.Overlay.Room != room;
-            var (_, seconds) = CodeTiers.Settle();
-            compiled.Add(CodeTiers.Compiled - before);
-            waited.Add(seconds);
+            (_, waited[round]) = CodeTiers.Settle();
+            compiled[round] = CodeTiers.Compiled - before;
             if (Compiles is not null)
-                CompileLog.Report($"warm-up round {compiled.Count} at {crowd}", Compiles.Stop());
+                CompileLog.Report($"warm-up round {round + 1} at {crowd}", Compiles.Stop());
         }
-        return ([.. compiled], [.. waited]);
+        if (compiled[^1] > SteadyRound)
+            Console.Error.WriteLine(
+                $"warning: the last warm-up round at {crowd} compiled {compiled[^1]} methods: its code was not yet steady"
+            );
+        return (compiled, waited);
     }
 
     /// <summary>One frame as the window times it: the step and its draw list, and the drawing of that list.</summary>

@@ -19,6 +19,9 @@ internal sealed class HitchWatch
 
     private const int SlowestListed = 5;
 
+    /// <summary>A frame whose wall time passes its thread's own by this many milliseconds has what it waited on noted.</summary>
+    private const double WaitNoted = 4;
+
     /// <summary>Types whose compiled methods a slow frame names, most first.</summary>
     private const int TypesNamed = 4;
 
@@ -36,6 +39,13 @@ internal sealed class HitchWatch
     private readonly List<(DateTime From, DateTime To)> _walls = [];
     private readonly Frame _frame = new();
     private readonly ThreadCompiles _names = new();
+    private readonly RuntimeHolds _holds = new();
+    private readonly ThreadWatch _watch = new();
+
+    // What the game's thread was doing in each frame that waited long on the wall's clock, and the frame workers'
+    // joins that stalled in it.
+    private readonly Dictionary<int, (int[] Looks, long Stalls)> _waits = [];
+    private long _stallsAtBegin;
     private DateTime _began;
 
     // What each frame allocated, on the main thread and in the frame workers' jobs, and the crowd's state after it.
@@ -71,6 +81,8 @@ internal sealed class HitchWatch
         _cpuBegan = ThreadClock.Milliseconds();
         _jit = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true));
         _allocatedAtBegin = FrameWorkers.AllocatedBytes();
+        _stallsAtBegin = FrameWorkers.Stalls;
+        _watch.Begin();
         _timer.Restart();
     }
 
@@ -83,12 +95,15 @@ internal sealed class HitchWatch
         var stepped = _timer.Elapsed.TotalMilliseconds;
         _frame.Capture();
         _timer.Stop();
+        _watch.End();
         _bytes.Add(FrameWorkers.AllocatedBytes() - _allocatedAtBegin);
         NoteCrowd();
         _frames.Add(_timer.Elapsed.TotalMilliseconds);
         _captures.Add(_timer.Elapsed.TotalMilliseconds - stepped);
         _cpu.Add(ThreadClock.Milliseconds() - _cpuBegan);
         _walls.Add((_began, DateTime.UtcNow));
+        if (_frames[^1] - _cpu[^1] >= WaitNoted)
+            _waits[_frames.Count - 1] = (_watch.Last(), FrameWorkers.Stalls - _stallsAtBegin);
         _compiled.Add(
             (
                 (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - _jit.Methods),
@@ -142,6 +157,7 @@ internal sealed class HitchWatch
             Round(glyphs.Select(Over).DefaultIfEmpty().Max()),
             _marks.Count(static mark => mark.Grew.Count > 0),
             [.. Slowest()],
+            [.. SlowestOnTheWall()],
             [.. _marks.OrderByDescending(Over).Take(SlowestListed).Select(Describe)],
             _warmedAtStart,
             _compiled.Sum(static frame => frame.Methods),
@@ -158,6 +174,8 @@ internal sealed class HitchWatch
             DenseWindow = _densest.Frame < 0 ? null : DescribeDenseWindow(),
         };
         _names.Dispose();
+        _holds.Dispose();
+        _watch.Dispose();
         return summary;
     }
 
@@ -170,6 +188,41 @@ internal sealed class HitchWatch
             var mark = marks.GetValueOrDefault(frame) ?? new Mark(frame, [], [], 0);
             yield return Describe(mark);
         }
+    }
+
+    /// <summary>
+    /// The slowest frames on the wall's clock, each with what its thread waited on where the wall's time passed its
+    /// own: the slowest by the thread's time leave out a frame that waited, which a player meets just the same.
+    /// </summary>
+    private IEnumerable<string> SlowestOnTheWall()
+    {
+        var marks = _marks.ToDictionary(static mark => mark.Frame);
+        foreach (
+            var frame in Enumerable.Range(0, _frames.Count).OrderByDescending(at => _frames[at]).Take(SlowestListed)
+        )
+        {
+            var described = Describe(marks.GetValueOrDefault(frame) ?? new Mark(frame, [], [], 0));
+            var waited = WaitedOn(frame);
+            yield return waited.Count == 0 ? described : $"{described}; {string.Join("; ", waited)}";
+        }
+    }
+
+    /// <summary>What a frame's thread waited on, as far as it was seen: the runtime's holds, its own state, its joins.</summary>
+    private List<string> WaitedOn(int frame)
+    {
+        var said = new List<string>();
+        var (from, to) = _walls[frame];
+        foreach (var hold in _holds.Within(from, to))
+            said.Add(
+                FormattableString.Invariant($"the runtime held every thread {hold.Milliseconds:0.0} ms for {hold.Why}")
+            );
+        if (!_waits.TryGetValue(frame, out var wait))
+            return said;
+        if (ThreadWatch.Describe(wait.Looks, _frames[frame]) is { } doing)
+            said.Add(doing);
+        if (wait.Stalls > 0)
+            said.Add($"{wait.Stalls} joins of the frame workers stalled");
+        return said;
     }
 
     private double Over(Mark mark) => Over(mark.Frame);
@@ -389,7 +442,8 @@ internal sealed class HitchWatch
     /// <param name="FirstWorst">The most that one of them took over the frames about it, as a ratio.</param>
     /// <param name="GlyphFrames">Frames that painted glyphs.</param>
     /// <param name="GrewFrames">Frames in which a pool that had run short built more.</param>
-    /// <param name="Slowest">The slowest frames, with what each built.</param>
+    /// <param name="Slowest">The slowest frames by the thread's time, with what each built.</param>
+    /// <param name="SlowestOnTheWall">The slowest frames by the wall's time, with what each built and waited on.</param>
     /// <param name="WorstBuilds">The frames that built or painted anything, most over the frames about them first.</param>
     /// <param name="WarmedAtStart">Methods compiled ahead by the time the battle began.</param>
     /// <param name="CompiledMethods">Methods compiled on the game's thread in the battle's frames, and the time it took.</param>
@@ -409,6 +463,7 @@ internal sealed class HitchWatch
         double GlyphWorst,
         int GrewFrames,
         string[] Slowest,
+        string[] SlowestOnTheWall,
         string[] WorstBuilds,
         int WarmedAtStart,
         int CompiledMethods,
