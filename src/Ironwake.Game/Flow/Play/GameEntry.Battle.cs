@@ -6,6 +6,9 @@ public sealed partial class GameEntry
 {
     public const string BattleWorldAddress = "BattleWorld";
     private const string BattleEntryTokenName = "battle_entry";
+
+    /// <summary>The reason the loading view shows while a battle is set up.</summary>
+    private const string BattleEntryLoadingReason = "battle_entry";
     private const float EntrySlideSeconds = 1.5f;
     private const float FallbackOrthoSize = 8;
     private const float RoadSwapTimeoutSec = 8;
@@ -89,6 +92,12 @@ public sealed partial class GameEntry
         _isInGame = true;
         _gameHud?.OnBattleStarting();
         var token = BeginBattleEntry();
+        // The entry's set-up takes a few long frames: the tap is answered at once by the loading view, drawn in a
+        // frame of its own before the work begins, which stays until the vehicle sets off.
+        using var loading = LoadingIndicator.Show(BattleEntryLoadingReason);
+        await Wait.NextFrame();
+        if (IsBattleEntryStale(token))
+            return;
 
         ClearBattleLeftovers("EnterBattleAsync");
         // The one full collection of a battle comes here, on the tap, before anything of it is built: what the boot
@@ -123,7 +132,7 @@ public sealed partial class GameEntry
         if (_enemySpawner is not null)
             _routeRunner?.SetEnemySpawner(_enemySpawner);
         InitializeWeaponSystem();
-        await LoadAndStartRouteAsync(stage, token);
+        await LoadAndStartRouteAsync(stage, token, loading);
     }
 
     private void ClearBattleLeftovers(string reason)
@@ -191,7 +200,7 @@ public sealed partial class GameEntry
         return StageManager.ReadRoute(stage, json);
     }
 
-    private async Task LoadAndStartRouteAsync(int stage, CancellationToken token)
+    private async Task LoadAndStartRouteAsync(int stage, CancellationToken token, IDisposable loading)
     {
         if (RouteRunner is not { } runner)
             return;
@@ -226,6 +235,7 @@ public sealed partial class GameEntry
         AlignBackgroundToRoad(runner);
         _coopHandle.Controller?.SyncDummyPositionImmediate();
 
+        loading.Dispose();
         PrepareVehicleForRoadStart();
         _vehicleCamera.SetOffsetImmediate(EnumCameraOffset.Center);
         _vehicleCamera.SetZoom(1, EntrySlideSeconds);
