@@ -10,6 +10,9 @@ public sealed unsafe class GameWindow : IDisposable
 {
     private const string Title = "Ironwake";
 
+    /// <summary>The game's application id, which the system files the window under; a Mac's bundle carries it too.</summary>
+    public const string Identifier = "org.ironwake.game";
+
     /// <summary>Shows the player why the game cannot run, in a box of the system's own; nothing where there is none.</summary>
     public static void TellBeforeQuitting(string message) =>
         SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, Title, message, null);
@@ -58,7 +61,7 @@ public sealed unsafe class GameWindow : IDisposable
     public static GameWindow Open(PixelSize? size)
     {
         var driverWasChosen = SDL_GetHint(SDL_HINT_VIDEO_DRIVER) is { Length: > 0 };
-        SDL_SetAppMetadata(Title, App.Version, "games.ironwake");
+        SDL_SetAppMetadata(Title, App.Version, Identifier);
 
         // SDL falls back to drivers that show nothing, and the game would then run unseen.
         var hasVideo = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);

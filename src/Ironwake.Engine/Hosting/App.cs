@@ -154,6 +154,13 @@ public static class App
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(beside))
             return beside;
+        // A program published as one file that unpacks its assemblies runs them from a cache of the system's, while
+        // its content stays beside the program itself.
+        if (
+            Path.GetDirectoryName(Environment.ProcessPath) is { } program
+            && Directory.Exists(Path.Combine(program, "content"))
+        )
+            return Path.Combine(program, "content");
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
             if (folder.Name == "artifacts")
                 return Path.Combine(folder.FullName, "content");

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
@@ -99,7 +100,13 @@ public static partial class CodeWarmer
     /// <summary>Whether an assembly's file carries its code compiled ahead, beside its intermediate code.</summary>
     public static bool IsCompiledAhead(Assembly assembly)
     {
-        if (assembly.IsDynamic || assembly.Location is not { Length: > 0 } path || !File.Exists(path))
+        if (assembly.IsDynamic)
+            return false;
+        // A program published as one file holds its assemblies inside it, where none has a path of its own.
+        var path = FileOf(assembly);
+        if (path is null)
+            return Hosting.SingleFileBundle.Current?.IsCompiledAhead($"{assembly.GetName().Name}.dll") ?? false;
+        if (!File.Exists(path))
             return false;
         try
         {
@@ -112,6 +119,13 @@ public static partial class CodeWarmer
             return false;
         }
     }
+
+    [UnconditionalSuppressMessage(
+        "SingleFile",
+        "IL3000",
+        Justification = "An assembly inside a program published as one file is read from the program's bundle instead."
+    )]
+    private static string? FileOf(Assembly assembly) => assembly.Location is { Length: > 0 } path ? path : null;
 
     private static void Run(ThreadStart work) =>
         new Thread(work)

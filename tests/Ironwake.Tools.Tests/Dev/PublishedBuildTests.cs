@@ -1,12 +1,14 @@
 using System.Buffers.Binary;
 using Ironwake.Dev.Publish;
+using Ironwake.Engine.Hosting;
 
 namespace Ironwake.Tools.Tests.Dev;
 
 /// <summary>
-/// A published build is whole only as a player gets it: its launcher and native libraries built for its own platform,
-/// the built content, the game's own code compiled ahead and no debug symbols; on Windows a launcher with no console,
-/// on a Mac a described bundle; and an archive that unpacks to all of it with the launcher's run permission.
+/// A published build is whole only as a player gets it: one program named after the game that carries the native
+/// libraries built for its own platform and the game's own code compiled ahead, beside it only the built content and a
+/// start note, and no debug symbols; on Windows a program with no console, on a Mac a described bundle; and an archive
+/// that unpacks to all of it with the program's run permission.
 /// </summary>
 public sealed class PublishedBuildTests : IDisposable
 {
@@ -42,28 +44,74 @@ public sealed class PublishedBuildTests : IDisposable
         Assert.Empty(PublishedBuild.Faults(_folder, platform));
 
         var other = Array.Find(Platform.All, p => p.Machine != platform.Machine)!;
-        File.WriteAllBytes(Path.Combine(program, platform.Natives[0]), Binary(other.Machine));
-        File.Delete(Path.Combine(program, platform.Natives[1]));
-        Directory.Delete(Path.Combine(program, "content", "sounds"), recursive: true);
-        File.Copy(typeof(PublishedBuildTests).Assembly.Location, Path.Combine(program, "Ironwake.Game.dll"), true);
-        File.WriteAllText(Path.Combine(program, "libSkiaSharp.pdb"), "symbols");
+        var inside = Inside(platform);
+        inside[platform.Natives[0]] = (SingleFileBundle.Kind.NativeBinary, Binary(other.Machine));
+        inside.Remove(platform.Natives[1]);
+        inside["Ironwake.Game.dll"] = (
+            SingleFileBundle.Kind.Assembly,
+            File.ReadAllBytes(typeof(PublishedBuildTests).Assembly.Location)
+        );
         var launcher = Path.Combine(program, platform.Launcher);
-        if (platform.IsWindows)
-            File.WriteAllBytes(launcher, Binary(platform.Machine, subsystem: 3));
-        else
+        WriteBundle(launcher, Binary(platform.Machine, subsystem: platform.IsWindows ? (ushort)3 : (ushort)2), inside);
+        if (!platform.IsWindows)
             File.SetUnixFileMode(launcher, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Directory.Delete(Path.Combine(program, "content", "sounds"), recursive: true);
+        File.WriteAllText(Path.Combine(program, "libSkiaSharp.pdb"), "symbols");
+        File.WriteAllBytes(Path.Combine(program, "Ironwake.Server"), Binary(platform.Machine));
+        File.WriteAllText(Path.Combine(_folder, platform.Note), "Have fun.");
 
         Assert.Equal(
             [
-                $"{platform.Natives[0]} is not built for {rid}",
-                $"{platform.Natives[1]} is missing",
                 platform.IsWindows ? $"{platform.Launcher} opens a console" : $"{platform.Launcher} may not be run",
+                $"{platform.Natives[0]} is not built for {rid}",
+                $"{platform.Natives[1]} is missing from {platform.Launcher}",
                 "Ironwake.Game.dll is not compiled ahead",
+                $"Ironwake.Server lies beside {platform.Launcher}",
+                $"libSkiaSharp.pdb lies beside {platform.Launcher}",
                 "content/sounds is empty",
                 "libSkiaSharp.pdb carries debug symbols",
+                $"{platform.Note} does not say how to start {platform.Launcher}",
             ],
             PublishedBuild.Faults(_folder, platform)
         );
+    }
+
+    [Fact]
+    public void A_program_that_carries_no_bundle_is_named_so_as_is_one_missing()
+    {
+        var platform = Platform.Find("linux-x64")!;
+        var program = WriteWhole(platform);
+        var launcher = Path.Combine(program, platform.Launcher);
+        File.WriteAllBytes(launcher, Binary(platform.Machine));
+        Assert.Equal(
+            [$"{platform.Launcher} does not carry the runtime and the game's files inside it"],
+            PublishedBuild.Faults(_folder, platform)
+        );
+        File.Delete(launcher);
+        Assert.Equal([$"{platform.Launcher} is missing"], PublishedBuild.Faults(_folder, platform));
+    }
+
+    [Fact]
+    public void A_bundle_gives_back_each_file_it_carries_as_it_was()
+    {
+        var program = Path.Combine(_folder, "program");
+        var inside = Inside(Platform.Find("linux-x64")!);
+        WriteBundle(program, Binary(Machine.LinuxX64), inside);
+        var bundle = SingleFileBundle.Read(program)!;
+
+        Assert.Equal(
+            inside.Keys.Order(StringComparer.Ordinal),
+            bundle.Entries.Select(e => e.Path).Order(StringComparer.Ordinal)
+        );
+        foreach (var (path, (kind, bytes)) in inside)
+        {
+            var entry = bundle.Find(path)!.Value;
+            Assert.Equal(kind, entry.Kind);
+            Assert.Equal(bytes, bundle.ReadAll(entry));
+        }
+        Assert.True(bundle.IsCompiledAhead("Ironwake.Game.dll"));
+        Assert.False(bundle.IsCompiledAhead("libSDL3.so"));
+        Assert.Null(SingleFileBundle.Read(typeof(PublishedBuildTests).Assembly.Location));
     }
 
     [Theory]
@@ -101,16 +149,17 @@ public sealed class PublishedBuildTests : IDisposable
         var platform = Platform.Find(rid)!;
         var program = WriteWhole(platform);
         var archive = Path.Combine(_folder, platform.ArchiveName("1.2.3"));
-        BuildArchive.Write(_folder, platform.Top, archive);
+        BuildArchive.Write(_folder, [platform.Top, platform.Note], archive);
 
         Assert.Empty(PublishedBuild.ArchiveFaults(archive, platform));
+        Assert.Contains(platform.Note.Replace('\\', '/'), BuildArchive.Files(archive).Keys);
         var launcher = $"{platform.Program}/{platform.Launcher}";
         Assert.Equal(!platform.IsWindows, BuildArchive.Files(archive)[launcher].HasFlag(UnixFileMode.UserExecute));
 
         if (platform.IsWindows)
             return;
         File.SetUnixFileMode(Path.Combine(program, platform.Launcher), UnixFileMode.UserRead);
-        BuildArchive.Write(_folder, platform.Top, archive);
+        BuildArchive.Write(_folder, [platform.Top, platform.Note], archive);
         Assert.Equal(
             [$"{platform.Launcher} unpacks without its run permission", $"{platform.Launcher} may not be run"],
             PublishedBuild.ArchiveFaults(archive, platform)
@@ -136,16 +185,11 @@ public sealed class PublishedBuildTests : IDisposable
     private string WriteWhole(Platform platform)
     {
         var program = Directory.CreateDirectory(Path.Combine(_folder, platform.Program)).FullName;
-        foreach (var binary in (string[])[platform.Launcher, .. platform.Natives])
-            File.WriteAllBytes(Path.Combine(program, binary), Binary(platform.Machine));
+        var launcher = Path.Combine(program, platform.Launcher);
+        WriteBundle(launcher, Binary(platform.Machine), Inside(platform));
         if (!platform.IsWindows)
-            File.SetUnixFileMode(
-                Path.Combine(program, platform.Launcher),
-                UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
-            );
-        // Any assembly compiled ahead stands for the game's own.
-        foreach (var assembly in PlayerAssemblies.Own)
-            File.Copy(typeof(object).Assembly.Location, Path.Combine(program, assembly));
+            File.SetUnixFileMode(launcher, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        File.WriteAllText(Path.Combine(_folder, platform.Note), StartNote.For(platform, "1.2.3"));
         var content = Directory.CreateDirectory(Path.Combine(program, "content")).FullName;
         File.WriteAllText(Path.Combine(content, "specdata.json"), "{}");
         File.WriteAllText(Path.Combine(content, "specdata"), "data");
@@ -157,6 +201,95 @@ public sealed class PublishedBuildTests : IDisposable
         if (platform.IsMac)
             MacBundle.Complete(Path.Combine(_folder, platform.Top), platform, "1.2.3");
         return program;
+    }
+
+    /// <summary>What a whole program carries: its native libraries, and the game's assemblies compiled ahead.</summary>
+    private static Dictionary<string, (SingleFileBundle.Kind, byte[])> Inside(Platform platform)
+    {
+        var inside = new Dictionary<string, (SingleFileBundle.Kind, byte[])>(StringComparer.Ordinal);
+        foreach (var native in platform.Natives)
+            inside[native] = (SingleFileBundle.Kind.NativeBinary, Binary(platform.Machine));
+        // A small assembly of the runtime's, which ships compiled ahead, stands for each of the game's own.
+        var ahead = File.ReadAllBytes(typeof(Stack<>).Assembly.Location);
+        foreach (var assembly in PlayerAssemblies.Own)
+            inside[assembly] = (SingleFileBundle.Kind.Assembly, ahead);
+        return inside;
+    }
+
+    /// <summary>
+    /// Writes a program published as one file: the launcher's bytes with the mark the publishing tools leave, then the
+    /// files, then their table, whose place the mark follows.
+    /// </summary>
+    private static void WriteBundle(
+        string path,
+        byte[] launcher,
+        Dictionary<string, (SingleFileBundle.Kind Kind, byte[] Bytes)> files
+    )
+    {
+        byte[] mark =
+        [
+            0x8b,
+            0x12,
+            0x02,
+            0xb9,
+            0x6a,
+            0x61,
+            0x20,
+            0x38,
+            0x72,
+            0x7b,
+            0x93,
+            0x02,
+            0x14,
+            0xd7,
+            0xa0,
+            0x32,
+            0x13,
+            0xf5,
+            0xb9,
+            0xe6,
+            0xef,
+            0xae,
+            0x33,
+            0x18,
+            0xee,
+            0x3b,
+            0x2d,
+            0xce,
+            0x24,
+            0xb3,
+            0x6a,
+            0xae,
+        ];
+        using var output = File.Create(path);
+        using var writer = new BinaryWriter(output);
+        writer.Write(launcher);
+        var placeAt = output.Position;
+        writer.Write(0L);
+        writer.Write(mark);
+        var places = new List<(string Path, SingleFileBundle.Kind Kind, long At, long Size)>();
+        foreach (var (name, (kind, bytes)) in files)
+        {
+            places.Add((name, kind, output.Position, bytes.Length));
+            writer.Write(bytes);
+        }
+        var table = output.Position;
+        writer.Write(6u);
+        writer.Write(0u);
+        writer.Write(places.Count);
+        writer.Write("bundle");
+        for (var i = 0; i < 5; i++)
+            writer.Write(0L);
+        foreach (var (name, kind, at, size) in places)
+        {
+            writer.Write(at);
+            writer.Write(size);
+            writer.Write(0L);
+            writer.Write((byte)kind);
+            writer.Write(name);
+        }
+        output.Position = placeAt;
+        writer.Write(table);
     }
 
     /// <summary>

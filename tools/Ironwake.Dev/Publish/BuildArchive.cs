@@ -11,12 +11,20 @@ internal static class BuildArchive
 {
     private const UnixFileMode RegularFile = (UnixFileMode)0x8000;
 
-    /// <summary>Packs the folder <paramref name="top"/> inside <paramref name="folder"/>, under its own name.</summary>
-    public static void Write(string folder, string top, string archive)
+    /// <summary>
+    /// Packs these files and folders inside <paramref name="folder"/>, each under its own name: the folder a player
+    /// unpacks, and the start note where it does not lie inside that.
+    /// </summary>
+    public static void Write(string folder, string[] tops, string archive)
     {
         File.Delete(archive);
-        var files = Directory
-            .EnumerateFiles(Path.Combine(folder, top), "*", SearchOption.AllDirectories)
+        var files = tops.Distinct()
+            .SelectMany(top =>
+            {
+                var path = Path.Combine(folder, top);
+                return File.Exists(path) ? [path] : Directory.EnumerateFiles(path, "*", SearchOption.AllDirectories);
+            })
+            .Distinct()
             .Order(StringComparer.Ordinal)
             .ToList();
         using var output = File.Create(archive);

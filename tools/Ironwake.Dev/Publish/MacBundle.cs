@@ -12,7 +12,9 @@ namespace Ironwake.Dev.Publish;
 internal static class MacBundle
 {
     public const string Name = "Ironwake.app";
-    public const string Identifier = "org.ironwake.game";
+
+    /// <summary>The bundle's id, the one the window gives the system too.</summary>
+    public const string Identifier = Desktop.Windowing.GameWindow.Identifier;
     private const string IconFile = "Ironwake.icns";
 
     /// <summary>The icon's sizes, each with its type in the icon file: 128 to 512 pixels, and 512 at twice the density.</summary>
@@ -68,14 +70,24 @@ internal static class MacBundle
         return faults;
     }
 
-    /// <summary>The newest of the oldest systems that the launcher and the runtime say they run on.</summary>
+    /// <summary>
+    /// The newest of the oldest systems that the program, with the runtime inside it, and the native libraries that it
+    /// carries say they run on.
+    /// </summary>
     private static Version? MinimumSystem(string folder, Platform platform)
     {
-        Version? newest = null;
-        foreach (var binary in (string[])[platform.Launcher, "libcoreclr.dylib"])
+        var program = Path.Combine(folder, platform.Launcher);
+        if (!File.Exists(program))
+            return null;
+        var newest = BinaryHeader.MacMinimumSystem(program);
+        var bundle = Engine.Hosting.SingleFileBundle.Read(program);
+        foreach (var native in platform.Natives)
         {
-            var path = Path.Combine(folder, binary);
-            if (File.Exists(path) && BinaryHeader.MacMinimumSystem(path) is { } version && version > newest)
+            if (
+                bundle?.Find(native) is { } entry
+                && BinaryHeader.MacMinimumSystem(bundle.ReadAll(entry)) is { } version
+                && version > newest
+            )
                 newest = version;
         }
         return newest;

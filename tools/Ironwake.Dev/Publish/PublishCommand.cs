@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ironwake.Engine.Hosting;
 
 namespace Ironwake.Dev.Publish;
 
@@ -92,7 +93,9 @@ internal static class PublishCommand
                 "-o",
                 program
             );
-            var version = Version(program);
+            // The program takes the game's name: the one file a player looks for beside the content.
+            File.Move(Path.Combine(program, platform.Published), Path.Combine(program, platform.Launcher));
+            var version = Version(Path.Combine(program, platform.Launcher));
             finishing.Add(Task.Run(() => Finish(output, folder, platform, version, timer)));
         }
         var failed = 0;
@@ -117,8 +120,9 @@ internal static class PublishCommand
     {
         if (platform.IsMac)
             MacBundle.Complete(Path.Combine(folder, platform.Top), platform, version);
+        File.WriteAllText(Path.Combine(folder, platform.Note), StartNote.For(platform, version));
         var archive = Path.Combine(output, platform.ArchiveName(version));
-        BuildArchive.Write(folder, platform.Top, archive);
+        BuildArchive.Write(folder, [platform.Top, platform.Note], archive);
         var faults = PublishedBuild.Faults(folder, platform);
         if (faults.Count == 0)
             faults = PublishedBuild.ArchiveFaults(archive, platform);
@@ -132,12 +136,18 @@ internal static class PublishCommand
         );
     }
 
-    /// <summary>The version that the published program was built as, in three parts.</summary>
+    /// <summary>The version that the published program was built as, in three parts, read from inside it.</summary>
     private static string Version(string program)
     {
-        var version =
-            System.Reflection.AssemblyName.GetAssemblyName(Path.Combine(program, "Ironwake.Desktop.dll")).Version
-            ?? throw new DevFailure("the published program carries no version");
+        var bundle =
+            SingleFileBundle.Read(program) ?? throw new DevFailure($"{program} carries none of the game's files");
+        var entry =
+            bundle.Find("Ironwake.Desktop.dll") ?? throw new DevFailure($"{program} does not carry the game's program");
+        using var reader = new System.Reflection.PortableExecutable.PEReader(new MemoryStream(bundle.ReadAll(entry)));
+        var version = System
+            .Reflection.Metadata.PEReaderExtensions.GetMetadataReader(reader)
+            .GetAssemblyDefinition()
+            .Version;
         return version.ToString(3);
     }
 
