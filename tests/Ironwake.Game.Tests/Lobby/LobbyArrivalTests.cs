@@ -17,7 +17,7 @@ public sealed class LobbyArrivalTests : OnlineTest
     private static GameEntry Entry => GameEntry.Current!;
     private static GameHud Hud => Entry.Hud!;
 
-    private static void Tap(Vector2 at)
+    internal static void Tap(Vector2 at)
     {
         Pointer.Press(at);
         Loop.Step();
@@ -25,7 +25,7 @@ public sealed class LobbyArrivalTests : OnlineTest
         Loop.Step();
     }
 
-    private static void Tap(Node node) => Tap(((UiNode)node).ScreenRect.Center);
+    internal static void Tap(Node node) => Tap(((UiNode)node).ScreenRect.Center);
 
     private static Node Named(Node root, string name) =>
         root.GetAllInChildren<Button>().First(button => button.Node.Name == name).Node;
@@ -119,7 +119,7 @@ public sealed class LobbyArrivalTests : OnlineTest
     }
 
     /// <summary>Every reveal that is owed is taken as presented, without playing it.</summary>
-    private static void PresentEverythingOwed()
+    internal static void PresentEverythingOwed()
     {
         foreach (var content in ContentManager.CollectAndPersistNewly())
             ContentManager.NotifyRevealed(content);

@@ -131,8 +131,12 @@ public sealed class CampOverlays : Component
     /// <summary>Opens the mine or the codex over the camp; one whose screen is not in the game yet says so.</summary>
     public async Task OpenCampOverlayAsync(string popupKey)
     {
-        if (Popup.ExistsOrExcuse(popupKey) && await EnsureCampShownAsync(popupKey))
-            await Popup.ShowAsync<IPopupBase>(popupKey);
+        var shown =
+            Popup.ExistsOrExcuse(popupKey)
+            && await EnsureCampShownAsync(popupKey)
+            && await Popup.ShowAsync<IPopupBase>(popupKey) is not null;
+        if (!shown)
+            ItemSourceReturn.GiveUp(popupKey);
     }
 
     /// <summary>
@@ -142,11 +146,17 @@ public sealed class CampOverlays : Component
     private async Task OpenModeOverlayAsync(DungeonMode mode)
     {
         if (!Popup.ExistsOrExcuse(mode.EntryScreen) || !await EnsureCampShownAsync(mode.EntryScreen))
+        {
+            ItemSourceReturn.GiveUp(mode.EntryScreen);
             return;
+        }
         if (mode.PrepareEntryAsync is { } prepare)
             await prepare();
         var shown = !IsDestroyed && await Popup.ShowAsync<IPopupBase>(mode.EntryScreen) is not null;
         if (!shown)
+        {
             mode.ReleaseEntry?.Invoke();
+            ItemSourceReturn.GiveUp(mode.EntryScreen);
+        }
     }
 }

@@ -176,6 +176,8 @@ public sealed partial class LobbyPresentationChain : Component
         var appeared = arriving ? Clock.RealTime : double.NegativeInfinity;
         if (!followsOn)
             await Wait.Until(() => PlayerTaps.AreDoneSince(appeared), token);
+        // A source the player follows arrives first: the camp and the screen it opens come up before anything else.
+        await Wait.Until(() => !hud.IsTabSwitching && !hud.IsCampOverlayOpening, token);
         if (!CanStartNow(hud))
             return;
         if (TryConsumeLevelUp(out var previous, out var current))

@@ -76,6 +76,29 @@ public static class ItemSourceReturn
         return TryConsume();
     }
 
+    /// <summary>
+    /// The screen the player set out for could not be opened: the player is brought back to the screens they left for
+    /// it, rather than left where the way gave out.
+    /// </summary>
+    public static void GiveUp(string destKey)
+    {
+        if (!HasTicket || _destKey != destKey || Popup.IsShow(destKey))
+            return;
+        _destKey = null;
+        ReturnOnceLeftAsync().Forget();
+    }
+
+    /// <summary>The screens left behind may still be on their way out: they come back once they have gone.</summary>
+    private static async Task ReturnOnceLeftAsync()
+    {
+        var deadline = Clock.RealTime + ShowWaitLimitSec;
+        while (_ticket is { } ticket && ticket.Exists(IsLeaving) && Clock.RealTime < deadline)
+            await Wait.NextFrame();
+        TryConsume();
+    }
+
+    private static bool IsLeaving(Entry entry) => !entry.IsTab && Popup.IsShow(entry.Key);
+
     public static bool TryConsume()
     {
         if (_ticket is not { } ticket || IsRestoring)
