@@ -35,6 +35,12 @@ public sealed record ServerOptions(string DataFolder)
     /// <summary>Hears of the server's own faults. A refused request is not one, and the server prints nothing itself.</summary>
     public Action<Exception>? OnError { get; init; }
 
+    /// <summary>
+    /// Called with the data folder each time the server is about to open its database, so that a test can stand a full
+    /// or broken disk in its way by throwing what that disk would.
+    /// </summary>
+    public Action<string>? OpeningStore { get; init; }
+
     /// <summary>Wraps the handling of every request, so that a test can watch, delay or spoil it.</summary>
     public Func<HttpContext, RequestDelegate, Task>? Middleware { get; init; }
 }

@@ -5,6 +5,7 @@ public sealed class World : IDisposable
 {
     internal World(ServerOptions options)
     {
+        options.OpeningStore?.Invoke(options.DataFolder);
         Database = Database.Open(options.DataFolder, options.OnError);
         Players = new PlayerService(Database, options.UtcNow);
         Mail = new MailService(Database, options.UtcNow);

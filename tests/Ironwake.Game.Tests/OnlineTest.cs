@@ -74,11 +74,13 @@ public abstract class OnlineTest : GameTest
     protected void LoseServerData() => Directory.Delete(_options.DataFolder, recursive: true);
 
     /// <summary>Brings the server back at its old address, with its sessions.</summary>
-    protected void StartServer() =>
+    /// <param name="openingStore">Called each time it opens its database; it throws there to play a broken disk.</param>
+    protected void StartServer(Action<string>? openingStore = null) =>
         _server = LocalServer.Start(
             _options with
             {
                 EndPoint = new(System.Net.IPAddress.Loopback, _server.Address.Port),
+                OpeningStore = openingStore,
             }
         );
 

@@ -33,7 +33,7 @@ public sealed class Backend : IDisposable
         {
             var server = LocalServer.Start(options);
             server.Ready.ContinueWith(
-                failed => Report(folder, failed.Exception!.GetBaseException()),
+                failed => ReportStart(folder, failed.Exception!.GetBaseException()),
                 TaskContinuationOptions.OnlyOnFaulted
             );
             LocalRivals.Boards = new ServerRivalBoards(() => server.World);
@@ -46,6 +46,18 @@ public sealed class Backend : IDisposable
     }
 
     public void Dispose() => _server.Dispose();
+
+    /// <summary>
+    /// A disk too full to open the database on is the title's to tell, from the server's answer, with a Retry that
+    /// opens it again; any other cause is reported as a failure of the server at work.
+    /// </summary>
+    private static void ReportStart(string folder, Exception error)
+    {
+        if (StorageCauseOf(error) == StorageCause.Full)
+            Log.Exception(error, "[Server] The disk is too full to open the database");
+        else
+            Report(folder, error);
+    }
 
     // A server that cannot write its database is the player's disk, not the network: the title says so.
     private static void Report(string folder, Exception error)

@@ -13,6 +13,12 @@ public sealed class Refusal(int status, string errorType, string message) : Exce
 
     internal static Refusal Invalid(string message) => new(400, "VALIDATION_FAILED", message);
 
+    /// <summary>The answer of a server whose database could not be opened; a full disk is named as such.</summary>
+    internal static Refusal Unopened(Exception error, string folder) =>
+        StoreFailure.IsDiskFull(error, folder)
+            ? new(503, "SERVER_STORAGE_FULL", "The server cannot open its database: the disk is full.")
+            : new(503, "SERVER_UNAVAILABLE", "The server could not open its database.");
+
     internal static void Unless(bool isValid, string message)
     {
         if (!isValid)

@@ -59,6 +59,9 @@ internal sealed class Database : IDisposable
         }
         catch (SqliteException error) when (error.SqliteErrorCode is Corrupt or NotADatabase)
         {
+            // A new file that a full disk cut short reads as damaged; nothing is set aside for want of room.
+            if (StoreFailure.LacksRoom(Path.GetDirectoryName(path)!))
+                throw StoreFailure.Full(error);
             onError?.Invoke(error);
             File.Move(path, $"{path}.damaged", overwrite: true);
             OwnerOnly.Files(path);

@@ -96,6 +96,60 @@ public sealed class RestartTests
         }
     }
 
+    /// <summary>
+    /// A server whose database will not open goes on answering, with the reason, and opens it at the first request
+    /// once it can: the player's Retry is enough, with no restart of the game.
+    /// </summary>
+    [Theory]
+    [InlineData("sqlite full", "SERVER_STORAGE_FULL")]
+    [InlineData("no space", "SERVER_STORAGE_FULL")]
+    [InlineData("broken", "SERVER_UNAVAILABLE")]
+    public async Task A_server_that_cannot_open_its_database_says_why_and_opens_it_once_it_can(
+        string fault,
+        string errorType
+    )
+    {
+        const int SqliteFull = 13;
+        const int NoSpace = 28;
+        var folder = Directory.CreateTempSubdirectory("ironwake-server-").FullName;
+        var (isBroken, tries) = (1, 0);
+        var options = new ServerOptions(folder)
+        {
+            OpeningStore = _ =>
+            {
+                Interlocked.Increment(ref tries);
+                if (Volatile.Read(ref isBroken) == 1)
+                    throw fault switch
+                    {
+                        "sqlite full" => new Microsoft.Data.Sqlite.SqliteException(
+                            "database or disk is full",
+                            SqliteFull
+                        ),
+                        "no space" => new IOException("No space left on device", NoSpace),
+                        _ => new InvalidDataException("The disk gave back nonsense."),
+                    };
+            },
+        };
+        try
+        {
+            using var server = LocalServer.Start(options);
+            await Assert.ThrowsAnyAsync<Exception>(() => server.Ready);
+            using var device = new Device(server.Address);
+
+            var refused = await device.SignInAsync("ann");
+            Assert.Equal((503, errorType), (refused.StatusCode, refused.ErrorInfo?.ErrorType));
+            Volatile.Write(ref isBroken, 0);
+            (await device.SignInAsync("ann")).ThrowIfError();
+            (await device.SignInAsync("ann")).ThrowIfError();
+
+            Assert.Equal(3, tries);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static TaskCompletionSource NewSignal() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private const int SigTerm = 15;

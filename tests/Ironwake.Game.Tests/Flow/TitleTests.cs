@@ -443,6 +443,28 @@ public sealed class TitleTests : OnlineTest
         Loop.StepUntil(() => IsInGame);
     }
 
+    [Fact]
+    public void AFullDiskUnderTheServerIsToldAsSuchAndRetryGetsInOnceThereIsRoom()
+    {
+        const int SqliteFull = 13;
+        var isFull = true;
+        StopServer();
+        StartServer(openingStore: _ =>
+        {
+            if (Volatile.Read(ref isFull))
+                throw new Microsoft.Data.Sqlite.SqliteException("database or disk is full", SqliteFull);
+        });
+        Launch();
+        Dismiss("auth_boot_disk_full_title");
+        AwaitNotice("auth_boot_disk_full_title");
+        Assert.Null(Notice("auth_boot_offline_title"));
+
+        Volatile.Write(ref isFull, false);
+        Dismiss("auth_boot_disk_full_title");
+        Loop.StepUntil(() => IsInGame);
+        Assert.Null(Notice("auth_boot_disk_full_title"));
+    }
+
     [Theory]
     [InlineData("auth_boot_maintenance_title")]
     [InlineData("auth_boot_banned_title")]

@@ -36,6 +36,10 @@ public static class StartupNotices
     public static Task<bool> ShowOfflineBlockedAsync() =>
         TellAsync("auth_boot_offline_title", "auth_boot_offline_desc", "common_retry");
 
+    /// <summary>The server could not open its records for want of space; Retry tries it again.</summary>
+    public static Task<bool> ShowDiskFullAsync() =>
+        TellAsync("auth_boot_disk_full_title", "auth_boot_disk_full_desc", "common_retry");
+
     /// <summary>The saves' account was not found, and their progress goes on under a new one.</summary>
     public static Task ShowAccountRenewedAsync() =>
         TellAsync("auth_account_renewed_title", "auth_account_renewed_desc", "common_ok");

@@ -4,12 +4,16 @@ public sealed partial class TitleEntry
 {
     private const float MinRetrySeconds = 1;
 
+    /// <summary>The server's answer when the disk under its records is full.</summary>
+    private const string ServerDiskFull = "SERVER_STORAGE_FULL";
+
     /// <summary>There is no offline mode: this asks the player to retry until there is a session.</summary>
     private async Task InitAuthWithRetryAsync()
     {
         var (isReported, retriedAt) = (false, double.NegativeInfinity);
         while (true)
         {
+            var isDiskFull = false;
             // Nothing can be kept where nothing can be written, and that is no fault of the network.
             if (StorageTrouble.Probe(App.DataFolder) is { } trouble)
             {
@@ -31,6 +35,7 @@ public sealed partial class TitleEntry
             }
             catch (Exception error) when (error is not BootBlockedException)
             {
+                isDiskFull = error is ApiException { ErrorInfo.ErrorType: ServerDiskFull };
                 if (!isReported)
                 {
                     AppEvent.CrashlyticsLogException(error);
@@ -42,12 +47,13 @@ public sealed partial class TitleEntry
             await Wait.Until(() => Clock.RealTime >= retriedAt + MinRetrySeconds, DestroyToken);
             if (StorageTrouble.Current is { } local)
             {
-                // The built-in server stopped for want of a folder it can write.
+                // The built-in server could not write its folder.
                 await StorageNotice.ShowAsync(local);
                 retriedAt = Clock.RealTime;
                 continue;
             }
-            if (!await StartupNotices.ShowOfflineBlockedAsync())
+            // The server tries its records again at the next request, so Retry is all it takes once there is room.
+            if (!await (isDiskFull ? StartupNotices.ShowDiskFullAsync() : StartupNotices.ShowOfflineBlockedAsync()))
                 throw new BootBlockedException(
                     EnumBootBlock.OfflineFirstLaunch,
                     "부팅 접속 실패 — 안내 팝업을 띄우지 못했습니다."

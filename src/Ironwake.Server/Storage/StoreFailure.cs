@@ -1,0 +1,73 @@
+using Microsoft.Data.Sqlite;
+
+namespace Ironwake.Server.Storage;
+
+/// <summary>Tells a disk too full for the database from the other reasons that it may not open.</summary>
+internal static class StoreFailure
+{
+    private const int SqliteFull = 13;
+
+    // As a failed write on a Unix system says it, and as Windows does.
+    private const int NoSpace = 28;
+    private const int QuotaExceeded = 122;
+    private const int DiskFull = unchecked((int)0x80070070);
+    private const int HandleDiskFull = unchecked((int)0x80070027);
+
+    /// <summary>More than a new database, its journal and its index take while it opens.</summary>
+    private const int RoomBytes = 256 * 1024;
+
+    private const string ProbeName = "space.probe";
+
+    /// <summary>The failure says so, or the folder cannot take a new database's worth of bytes.</summary>
+    public static bool IsDiskFull(Exception error, string folder) => SaysFull(error) || LacksRoom(folder);
+
+    /// <summary>
+    /// Writes a new database's worth to the folder and takes it away again. False also when the folder fails for some
+    /// other reason, which is not the disk's size.
+    /// </summary>
+    public static bool LacksRoom(string folder)
+    {
+        var path = Path.Combine(folder, ProbeName);
+        try
+        {
+            using (var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
+            {
+                file.Write(new byte[RoomBytes]);
+                file.Flush(flushToDisk: true);
+            }
+            return false;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return SaysFull(error);
+        }
+        finally
+        {
+            TryDelete(path);
+        }
+    }
+
+    /// <summary>A failure of the disk's size, whatever it came as.</summary>
+    public static Exception Full(Exception error) => new IOException("The disk is full.", error) { HResult = NoSpace };
+
+    private static bool SaysFull(Exception error) =>
+        error switch
+        {
+            SqliteException { SqliteErrorCode: SqliteFull } => true,
+            IOException { HResult: NoSpace or QuotaExceeded or DiskFull or HandleDiskFull } => true,
+            { InnerException: { } inner } => SaysFull(inner),
+            _ => false,
+        };
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A folder that took no probe may not give it back either; the next probe writes over it.
+        }
+    }
+}
