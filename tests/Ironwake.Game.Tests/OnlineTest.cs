@@ -13,6 +13,7 @@ public abstract class OnlineTest : GameTest
 {
     private readonly ConcurrentQueue<string> _requests = new();
     private readonly ConcurrentDictionary<string, RequestDelegate> _overrides = new();
+    private readonly ConcurrentDictionary<string, Action> _watchers = new();
     private readonly ServerOptions _options;
     private LocalServer _server;
 
@@ -107,6 +108,9 @@ public abstract class OnlineTest : GameTest
         };
     }
 
+    /// <summary>Runs the action, on the server's thread, as the next call of the route comes in, before it is served.</summary>
+    protected void OnCall(string route, Action seen) => _watchers[route] = seen;
+
     /// <summary>Has the route succeed with this data until <see cref="Restore"/>.</summary>
     protected void Answer(string route, object? data) =>
         _overrides[route] = http => new EnvelopeWriter(_options).SucceedAsync(http, 200, data);
@@ -134,6 +138,8 @@ public abstract class OnlineTest : GameTest
     {
         var route = http.Request.Path.Value![1..];
         _requests.Enqueue(route);
+        if (_watchers.TryRemove(route, out var seen))
+            seen();
         return _overrides.GetValueOrDefault(route, serve)(http);
     }
 

@@ -145,6 +145,43 @@ public sealed class TitleTests : OnlineTest
         Assert.Equal(player, NetClientAuthPrefs.PlayerId);
     }
 
+    [Fact]
+    public void AStartKilledBeforeItTookTheAccountsCopyLeavesSavesThatNeverGoOverIt()
+    {
+        Play();
+        SetCoins(Coins);
+        // A copy that has counted one start, as one made on another device may have.
+        var player = NetClientAuthPrefs.PlayerId;
+        var auth = JsonNode.Parse(Server.Saves.Of(player)["auth"])!;
+        auth["_sessionCount"] = 1;
+        Server.Saves.Put(player, "auth", auth.ToJsonString());
+
+        // A device without saves signs in to the account, and is killed while the copy is on its way: its saves, which
+        // any save then writes under the account's id with more starts than the copy, are what the next start finds.
+        RestartBoth();
+        Directory.Delete(UserCategory.Folder, recursive: true);
+        string? killed = null;
+        OnCall(
+            ListRoute,
+            () =>
+            {
+                // An autosave that fell while the start waited, then the kill.
+                var auth = User.Require<UserAuth>();
+                LocalData.Default.SavePayload(auth.SerializeForFile(), auth.DataPath);
+                killed = Keep(App.DataFolder);
+            }
+        );
+        Play();
+        RestartBoth();
+        Put(killed!, App.DataFolder);
+        // Read in again, the preferences included.
+        RestartBoth();
+
+        Play();
+        Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
+        Assert.Contains($"{Coins}", ServerWallet);
+    }
+
     [Theory]
     [InlineData("a device without saves")]
     [InlineData("a device with its own saves")]
@@ -264,6 +301,39 @@ public sealed class TitleTests : OnlineTest
         SetCoins(Coins + 5);
         Assert.Equal(refused["stage"], Server.Saves.Of(second)["stage"]);
         Assert.Contains($"{Coins + 5}", ServerWallet);
+    }
+
+    /// <summary>The saves and preferences as they are now, copied aside.</summary>
+    private static string Keep(string folder)
+    {
+        var aside = Directory.CreateTempSubdirectory("kept-").FullName;
+        foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(aside, Path.GetRelativePath(folder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        return aside;
+    }
+
+    /// <summary>Puts back the preferences and saves that <see cref="Keep"/> copied, the server's folder aside.</summary>
+    private static void Put(string aside, string folder)
+    {
+        File.Delete(Path.Combine(folder, "preferences.json"));
+        File.Delete(Path.Combine(folder, "preferences.backup.json"));
+        Directory.Delete(UserCategory.Folder, recursive: true);
+        foreach (var file in Directory.GetFiles(aside, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(aside, file);
+            if (
+                !relative.StartsWith("data", StringComparison.Ordinal) && relative.Contains(Path.DirectorySeparatorChar)
+            )
+                continue;
+            var to = Path.Combine(folder, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to, overwrite: true);
+        }
+        Directory.Delete(aside, recursive: true);
     }
 
     /// <summary>A start that tells the player of a refused copy, with the refusal it logs.</summary>

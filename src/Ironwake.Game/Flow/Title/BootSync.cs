@@ -51,15 +51,24 @@ public sealed class BootSync
     private async Task SyncUserDataAsync()
     {
         var canPush = CanPushLocalToServer();
+        // From sign-in on, any save, the quit's last one too, writes these files under the account's id: until the copy
+        // is taken, a kill would leave the next start taking them for the account's.
+        if (!canPush)
+            NetClientAuthPrefs.IsSwitchInterrupted = true;
         try
         {
             var serverData = await NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories);
+            // A quit while the copy was on its way has saved and let go of the records: the mark stays for the next start.
+            if (!User.Inst.IsInitialize)
+                return;
             if (canPush && !IsServerDataNewer(serverData))
                 Push();
             else if (serverData.Count > 0)
                 Apply(serverData, canPush);
             else
                 User.BlockFullServerPush(holdAutosave: false);
+            if (!canPush)
+                NetClientAuthPrefs.IsSwitchInterrupted = false;
         }
         catch (Exception error)
         {
