@@ -18,6 +18,24 @@ public sealed class LobbyStageTextTests : OnlineTest
         Loop.StepUntil(() => GameEntry.Current!.Hud is { IsPresenting: false } && !Popup.IsAnyPopupShow);
     }
 
+    [Fact]
+    public void TheLobbyWritesABestTimeAsTheStageRewardsDo()
+    {
+        var stages = User.Require<UserStage>();
+        stages.OnStagePlayStart(1);
+        stages.OnStageCleared(1, 149);
+        var top = GameEntry.Current!.Hud!.Node.GetInChildren<GameTopArea>()!;
+
+        top.SetStageText(1);
+
+        var record = UIStageProgressSlot.FormatRecord(149);
+        Assert.Equal("00:02:29", record);
+        Assert.Contains(
+            GameEntry.Current!.Hud!.Node.GetAllInChildren<Label>(),
+            label => label.Node.IsActiveInHierarchy && label.Text == "lobby_best_time".Localize(record)
+        );
+    }
+
     // Code writes these texts, so the content check never sees them laid out: a long name or a two-digit stage
     // number would only show as "…" on a player's screen.
     [Fact]

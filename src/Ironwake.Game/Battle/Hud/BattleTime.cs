@@ -9,4 +9,11 @@ public static class BattleTime
         var (minutes, rest) = Math.DivRem(Math.Max(0, seconds), 60);
         return string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{rest:00}");
     }
+
+    /// <summary>A stage's best time, wherever a record is shown: hours, minutes and seconds.</summary>
+    public static string FormatRecord(int seconds)
+    {
+        var total = Math.Max(0, seconds);
+        return string.Create(CultureInfo.InvariantCulture, $"{total / 3600:00}:{total / 60 % 60:00}:{total % 60:00}");
+    }
 }

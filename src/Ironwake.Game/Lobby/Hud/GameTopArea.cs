@@ -223,7 +223,8 @@ public sealed class GameTopArea : Component
             ? name.Localize()
             : "lobby_stage_number".Localize(stage);
         var best = record?.GetBestTimeSec(stage) ?? 0;
-        _txtRecord.Text = best > 0 ? "lobby_best_time".Localize(BattleTime.Format(best)) : LocKeyNoRecord.Localize();
+        _txtRecord.Text =
+            best > 0 ? "lobby_best_time".Localize(BattleTime.FormatRecord(best)) : LocKeyNoRecord.Localize();
         _btnPrev.Interactable = stage > 1;
         _btnNext.Interactable = true;
         _stageProgressFill.FillAmount = record?.IsCleared(stage) == true ? 1 : 0;

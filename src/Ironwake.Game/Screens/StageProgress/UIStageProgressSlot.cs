@@ -163,11 +163,7 @@ public sealed partial class UIStageProgressSlot : Component
             _onInfo?.Invoke(_stage, index, _mode, index < _tiers.Length ? _tiers[index].ClaimButton.UiNode : null);
     }
 
-    public static string FormatRecord(int totalSeconds) =>
-        string.Create(
-            CultureInfo.InvariantCulture,
-            $"{totalSeconds / 3600:00}:{totalSeconds / 60 % 60:00}:{totalSeconds % 60:00}"
-        );
+    public static string FormatRecord(int totalSeconds) => BattleTime.FormatRecord(totalSeconds);
 
     public static string FormatCondition(int totalSeconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{totalSeconds / 60:00}:{totalSeconds % 60:00}");
