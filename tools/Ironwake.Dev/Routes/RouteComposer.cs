@@ -60,14 +60,17 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// horde, or came through with a few hit points, on some seeds. Stage 14 is a tenth thinner once more: there a grown
     /// account with one or two skills was swamped before the boss room on a third of its seeds, and neither a lower
     /// attack rate nor fewer hit points for its enemies moved the moment it fell; and so is stage 15, where one with the
-    /// conductor alone fell in the boss room under a crowd of nearly a hundred. Stage 2's is three: a grown account whose cards brought no second weapon took a blow of a point from
-    /// each of its packs' enemies all the way and fell in the boss room. Stage 1, a new player's first road, is the
-    /// campaign's shortest (its line in the campaign file) and holds its horde closer: a new account meets a crowd
-    /// from the first straight and is done in under four minutes.
+    /// conductor alone fell in the boss room under a crowd of nearly a hundred. Stage 2's is
+    /// 2.6: a grown account whose cards brought no second weapon took a blow of a point from each of its packs' enemies
+    /// all the way, and at three fell in the boss room on one seed in six, with the road's crowd come in behind it.
+    /// Stage 1, a new player's first road, is the campaign's shortest (its line in the campaign file) and holds its
+    /// horde closer: a new account meets a crowd from the first straight and is done in under four minutes; at 4.7 one
+    /// whose rifle cards came slowly stood behind its stop's crowd for most of a minute and came through with a fifth of
+    /// its hit points.
     /// </summary>
     public static float HordeOf(int stage) =>
-        stage == 1 ? 4.7f
-        : stage == 2 ? 3.0f
+        stage == 1 ? 4.4f
+        : stage == 2 ? 2.6f
         : stage == 3 ? 3.5f
         : stage == 4 ? 5.7f
         : stage is 5 ? 5.4f
@@ -94,12 +97,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// first straights a dozen or so at a time, and three times held the vehicle up in its own packs until the stage ran
     /// close to six minutes. The straights of stages 20 and 23 to 27 held fewer than fifty in view on average for the
     /// strongest accounts, which cut them down as they came: there they hold a seventh to a quarter more, and at 24,
-    /// where an account whose cards took another path still met barely fifty, three eighths more.
+    /// where an account whose cards took another path still met barely fifty, three eighths more. So do stage 12's, a
+    /// tenth more, which an earning account met fewer than fifty at a time on some seeds.
     /// </summary>
     public static float RoadPackOf(int stage) =>
         stage == 3 ? 3.5f
         : stage == 2 ? 3
         : stage is 1 or 4 or 32 ? 2.5f
+        : stage is 12 ? 2.2f
         : stage is 57 ? 1.6f
         : stage is 24 ? 2.75f
         : stage is 23 or 27 ? 2.5f
@@ -123,12 +128,15 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// held back longest keep what the whole straight held before (at 27, twice the horde). In the Desert's stages 1 to 9 the crawl held two to
     /// five enemies at a time for half a minute on every seed: its first three fifths hold twice the usual (stage 4's,
     /// on the shortest road of the band, and stage 6's and 7's, whose crowds were still the band's thinnest, two and a
-    /// half times), and the packs held back longest the usual; stage 1's, met by a new account with its rifle alone,
-    /// one and a half times, where at twice the usual a weaker hand of cards was held there for most of a minute.
+    /// half times; stage 2's, where a grown account met its stops with its road's crowd behind it, one and three
+    /// quarters), and the packs held back longest the usual; stage 1's, met by a new account with its rifle alone, a
+    /// quarter more than the usual, where at twice the usual a weaker hand of cards was held there for most of a minute,
+    /// and at one and a half times still for well over half a minute.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
         stage is 4 or 6 or 7 ? 5
-        : stage is 1 ? 3
+        : stage is 1 ? 2.5f
+        : stage is 2 ? 3.5f
         : stage is >= 2 and <= 9 ? 4
         : stage is 10 ? 5
         : stage is 11 ? 5.5f
