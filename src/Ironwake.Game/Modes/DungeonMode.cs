@@ -35,6 +35,12 @@ public sealed class DungeonMode
     /// </summary>
     public Func<IEnumerable<object>> RewardRows { get; init; } = static () => [];
 
+    /// <summary>
+    /// Its board among the rankings, and the atlas of the road that board scrolls behind it; none for a mode without a
+    /// board.
+    /// </summary>
+    public (RANKING_TYPE Board, string RoadAtlas)? Ranking { get; init; }
+
     /// <summary>The named groups of the dungeon HUD that its run shows; the HUD hides every other mode's.</summary>
     public string[] HudGroups { get; init; } = [];
 
@@ -238,6 +244,15 @@ public static class DungeonModes
             return null;
         foreach (var mode in _all)
             if (mode.ItemSource == route)
+                return mode;
+        return null;
+    }
+
+    /// <summary>The mode whose ranking board that is; none for a board of no mode.</summary>
+    public static DungeonMode? ByRanking(RANKING_TYPE board)
+    {
+        foreach (var mode in _all)
+            if (mode.Ranking?.Board == board)
                 return mode;
         return null;
     }

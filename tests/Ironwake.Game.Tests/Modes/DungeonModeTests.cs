@@ -24,6 +24,17 @@ public sealed class DungeonModeTests : GameTest
         Assert.NotNull(name);
     }
 
+    [Theory]
+    [InlineData(RANKING_TYPE.SURVIVAL, "survival", "Dungeon_Survival")]
+    [InlineData(RANKING_TYPE.DEFENSE, "defense", "Theme_Desert")]
+    [InlineData(RANKING_TYPE.STAGE, null, null)]
+    [InlineData(RANKING_TYPE.POWER, null, null)]
+    public void A_ranking_board_scrolls_the_road_of_its_mode(RANKING_TYPE board, string? key, string? atlas)
+    {
+        Assert.Equal(key, DungeonModes.ByRanking(board)?.Key);
+        Assert.Equal(atlas, RankingPopup.MapAtlasOf(board));
+    }
+
     [Fact]
     public void A_defense_run_is_found_and_balanced_as_defense()
     {

@@ -24,6 +24,7 @@ public sealed class ModeSeamTests : GameTest
         "Flow",
         "Lobby",
         "Screens/Camp",
+        "Screens/Rankings",
         "Meta/ItemSources",
     ];
 

@@ -12,6 +12,7 @@ public static class DefenseMode
         EntryScreen = ScreenKeys.Defense,
         ItemSource = ITEM_SOURCE_ROUTE.DEFENSE,
         RewardRows = static () => SpecDungeonDefense.GetAll(),
+        Ranking = (RANKING_TYPE.DEFENSE, ThemeSprites.AtlasOf(DefenseConfig.Theme)),
         HudGroups = [DefenseHudView.GroupName, DungeonHud.JoystickGroup, "DefenseHud"],
         BuildHud = static _ => DefenseHudView.Build(out DefenseHudView _).Stretch().Hidden(),
         ShowsClock = true,

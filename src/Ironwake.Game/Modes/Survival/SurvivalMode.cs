@@ -13,6 +13,7 @@ public static class SurvivalMode
         EntryScreen = ScreenKeys.Survival,
         ItemSource = ITEM_SOURCE_ROUTE.SURVIVAL,
         RewardRows = static () => [.. SpecSurvivalReward.GetAll(), .. SpecSurvivalMilestone.GetAll()],
+        Ranking = (RANKING_TYPE.SURVIVAL, "Dungeon_Survival"),
         HudGroups = [SurvivalHud.GroupName, "SpeedDetail", "BoosterButton", "Currency"],
         BuildHud = SurvivalHud.Build,
         ShowsClock = true,

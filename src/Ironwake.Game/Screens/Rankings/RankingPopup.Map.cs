@@ -22,13 +22,7 @@ public sealed partial class RankingPopup
     private int _mapRequest;
 
     /// <summary>The road of a board's mode, or null for a board that keeps the plain backdrop.</summary>
-    internal static string? MapAtlasOf(RANKING_TYPE type) =>
-        type switch
-        {
-            RANKING_TYPE.SURVIVAL => "Dungeon_Survival",
-            RANKING_TYPE.DEFENSE => ThemeSprites.AtlasOf(DefenseConfig.Theme),
-            _ => null,
-        };
+    internal static string? MapAtlasOf(RANKING_TYPE type) => DungeonModes.ByRanking(type)?.Ranking?.RoadAtlas;
 
     public bool IsMapScrolling => _scrollMap;
 
