@@ -92,7 +92,11 @@ public sealed class LeaderboardService
         {
             PlayerRankId = board,
             PlayerId = playerId,
-            Score = row.GetFloat(2),
+            // A score beyond a float's range reads as infinity, which no answer can carry.
+            Score =
+                row.GetFloat(2) is var score && float.IsFinite(score)
+                    ? score
+                    : throw new FormatException($"a score of {score}"),
             PlayerProfile = row.GetString(3),
             Nickname = row.GetString(4),
             Rank = row.GetInt32(5),

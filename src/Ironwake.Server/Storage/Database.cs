@@ -15,9 +15,11 @@ internal sealed class Database : IDisposable
 
     private readonly Lock _gate = new();
     private readonly SqliteConnection _connection;
+    private readonly Action<Exception>? _onError;
 
-    private Database(string path)
+    private Database(string path, Action<Exception>? onError)
     {
+        _onError = onError;
         _connection = new SqliteConnection(
             new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()
         );
@@ -55,7 +57,7 @@ internal sealed class Database : IDisposable
         OwnerOnly.Files(path, $"{path}-wal", $"{path}-shm", $"{path}.damaged");
         try
         {
-            return new Database(path);
+            return new Database(path, onError);
         }
         catch (SqliteException error) when (error.SqliteErrorCode is Corrupt or NotADatabase)
         {
@@ -65,7 +67,7 @@ internal sealed class Database : IDisposable
             onError?.Invoke(error);
             File.Move(path, $"{path}.damaged", overwrite: true);
             OwnerOnly.Files(path);
-            return new Database(path);
+            return new Database(path, onError);
         }
     }
 
@@ -153,10 +155,29 @@ internal sealed class Database : IDisposable
             using var reader = command.ExecuteReader();
             var rows = new List<T>();
             while (reader.Read())
-                rows.Add(read(reader));
+            {
+                try
+                {
+                    rows.Add(read(reader));
+                }
+                catch (Exception error) when (IsDamage(error))
+                {
+                    // A cell of another kind or size than its column's, as a damaged or hand-edited file holds: the
+                    // row is as good as absent, and every other row stays in reach.
+                    _onError?.Invoke(new DamagedRowException(sql.Format, error));
+                }
+            }
             return rows;
         }
     }
+
+    private static bool IsDamage(Exception error) =>
+        error
+            is InvalidCastException
+                or FormatException
+                or OverflowException
+                or ArgumentOutOfRangeException
+                or System.Text.Json.JsonException;
 
     /// <summary>The first column of the first row; null when there is no row or no value.</summary>
     public long? Number(FormattableString sql) => Query(sql, row => row.GetValue(0) as long?).FirstOrDefault();
@@ -180,3 +201,7 @@ internal sealed class Database : IDisposable
         return command;
     }
 }
+
+/// <summary>A row that could not be read, passed over as absent.</summary>
+public sealed class DamagedRowException(string statement, Exception inner)
+    : Exception($"A damaged row was passed over in: {statement}", inner);

@@ -131,4 +131,54 @@ public sealed class GatewayTests : ServerTest
         Assert.True(File.Exists(Path.Combine(Folder, "server.db.damaged")));
         Assert.Single(faults);
     }
+
+    [Theory]
+    [InlineData("score", "1e300")]
+    [InlineData("score", "-1e300")]
+    public async Task A_row_whose_cell_is_beyond_its_kind_is_passed_over_and_told(string column, string value)
+    {
+        await Done(
+            Ann.Boards.SetPlayerAsync(
+                new()
+                {
+                    PlayerRankId = "b",
+                    Score = 3,
+                    PlayerProfile = "{}",
+                }
+            )
+        );
+        await Done(
+            Bob.Boards.SetPlayerAsync(
+                new()
+                {
+                    PlayerRankId = "b",
+                    Score = 7,
+                    PlayerProfile = "{}",
+                }
+            )
+        );
+        Stop();
+        using (
+            var db = new Microsoft.Data.Sqlite.SqliteConnection(
+                $"Data Source={Path.Combine(Folder, "server.db")};Pooling=False"
+            )
+        )
+        {
+            db.Open();
+            using var command = db.CreateCommand();
+            command.CommandText = $"UPDATE scores SET {column} = {value} WHERE score = 7";
+            Assert.Equal(1, command.ExecuteNonQuery());
+        }
+        var faults = new List<Exception>();
+
+        using var server = LocalServer.Start(new(Folder) { OnError = faults.Add });
+        using var device = new Device(server.Address);
+        await Value(device.SignInAsync("ann"));
+        var board = await Value(device.Boards.ListPlayerAsync(new() { PlayerRankId = "b", Limit = 5 }));
+
+        // The file is kept, the damaged row is as good as absent, and the rest of the board stands.
+        Assert.False(File.Exists(Path.Combine(Folder, "server.db.damaged")));
+        Assert.Equal(3, Assert.Single(board.Items).Score);
+        Assert.IsType<Ironwake.Server.Storage.DamagedRowException>(Assert.Single(faults));
+    }
 }

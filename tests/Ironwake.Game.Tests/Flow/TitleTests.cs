@@ -361,6 +361,40 @@ public sealed class TitleTests : OnlineTest
     }
 
     [Theory]
+    [InlineData("_guestId", "a guest id of a megabyte")]
+    [InlineData("_userId", "")]
+    [InlineData("_guestId", "   ")]
+    [InlineData("_provider", "no provider")]
+    public void ACopyBesideTheSavesThatHoldsNoIdentityIsNoCopyAndANewAccountGoesOn(string field, string value)
+    {
+        Play();
+        SetCoins(Coins);
+        var player = NetClientAuthPrefs.PlayerId;
+        LosePreferences();
+        var path = Path.Combine(UserCategory.Folder, NetClientAuthPrefs.CopyName);
+        var copy = JsonNode.Parse(NetClientAuthPrefs.Decrypt(File.ReadAllText(path)))!.AsObject();
+        var key = copy.Select(static pair => pair.Key)
+            .Single(name => string.Equals(name, field.TrimStart('_'), StringComparison.OrdinalIgnoreCase));
+        copy[key] = value switch
+        {
+            "a guest id of a megabyte" => new string('g', 1 << 20),
+            "no provider" => 0,
+            _ => value,
+        };
+        File.WriteAllText(path, NetClientAuthPrefs.Encrypt(copy.ToJsonString()));
+
+        RestartBoth();
+        Launch();
+        Dismiss("auth_account_renewed_title");
+        Loop.StepUntil(() => IsInGame);
+
+        // The saves go on under an account made at this start, and nothing of the copy reached the preferences.
+        Assert.NotEqual(player, NetClientAuthPrefs.PlayerId);
+        Assert.InRange(NetClientAuthPrefs.GuestAuthId.Length, 1, AuthCredential.MaxIdLength);
+        Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
+    }
+
+    [Theory]
     [InlineData("the preferences and the copy beside the saves")]
     [InlineData("the server's database")]
     [InlineData("the server's database and the mail's file")]

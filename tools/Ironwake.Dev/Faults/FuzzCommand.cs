@@ -27,6 +27,8 @@ internal static class FuzzCommand
         ["headers"] = Waited(EndpointReader.Headers),
         ["answers"] = Waited(ServerReaders.Answers),
         ["database"] = Waited(ServerReaders.Database),
+        ["identity"] = FileReaders.IdentityCopy,
+        ["rows"] = Waited(ServerReaders.Rows),
     };
 
     private static readonly Argument<string[]> Names = new("TARGET")

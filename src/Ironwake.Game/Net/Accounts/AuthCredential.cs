@@ -15,6 +15,9 @@ public enum EnumAuthProvider
 /// <summary>A provider and its user id; for a guest, the id that the device made up.</summary>
 public readonly record struct AuthCredential(EnumAuthProvider Provider, string? AuthId)
 {
+    /// <summary>The longest id the server takes, of a credential or an account.</summary>
+    public const int MaxIdLength = 255;
+
     public static AuthCredential None => default;
 
     public bool IsValid => Provider != EnumAuthProvider.None && !string.IsNullOrEmpty(AuthId);

@@ -12,6 +12,9 @@ public static partial class NetClientAuthPrefs
 
     private static string CopyPath => Path.Combine(UserCategory.Folder, CopyName);
 
+    /// <summary>Far more than a copy of the longest identity takes, encrypted.</summary>
+    private const long MaxCopyBytes = 16 * 1024;
+
     /// <summary>
     /// Takes the identity back from the copy beside the saves when the preferences have none at all. True when it did;
     /// the start-up then signs in to the saves' own account.
@@ -23,19 +26,22 @@ public static partial class NetClientAuthPrefs
         Identity? copy;
         try
         {
-            copy = JsonSerializer.Deserialize<Identity>(Decrypt(File.ReadAllText(CopyPath)));
+            copy =
+                new FileInfo(CopyPath).Length <= MaxCopyBytes
+                    ? JsonSerializer.Deserialize<Identity>(Decrypt(File.ReadAllText(CopyPath)))
+                    : null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
         {
             Log.Warn($"[Auth] The identity kept beside the saves cannot be read: {error.Message}");
             return false;
         }
-        if (
-            copy is not { UserId.Length: > 0 }
-            || !Enum.IsDefined(copy.Provider)
-            || copy.Provider == EnumAuthProvider.None
-        )
+        // A copy that the server would refuse would sign in at no start: it is no copy, and a new account goes on.
+        if (copy is null || !IsValid(copy))
+        {
+            Log.Warn("[Auth] The identity kept beside the saves holds no identity that signs in; it is passed over.");
             return false;
+        }
 
         (UserId, PlayerId, Platform, LastProvider) = (copy.UserId, copy.PlayerId ?? "", copy.Platform, copy.Provider);
         WriteText(KeyDevAuthId, copy.GuestId);
@@ -44,6 +50,18 @@ public static partial class NetClientAuthPrefs
         Log.Warn("[Auth] The preferences held no identity: the saves' own was taken from beside them.");
         return true;
     }
+
+    /// <summary>An account and a credential of a known provider, each id one that the server takes.</summary>
+    private static bool IsValid(Identity copy) =>
+        IsId(copy.UserId)
+        && (copy.PlayerId ?? "").Length <= AuthCredential.MaxIdLength
+        && Enum.IsDefined(copy.Provider)
+        && copy.Provider != EnumAuthProvider.None
+        && IsId(copy.Provider == EnumAuthProvider.Guest ? copy.GuestId : copy.SocialId)
+        && (copy.GuestId ?? "").Length <= AuthCredential.MaxIdLength
+        && (copy.SocialId ?? "").Length <= AuthCredential.MaxIdLength;
+
+    private static bool IsId(string? id) => !string.IsNullOrWhiteSpace(id) && id.Length <= AuthCredential.MaxIdLength;
 
     private static void KeepCopy()
     {
