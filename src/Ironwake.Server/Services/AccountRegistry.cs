@@ -122,14 +122,15 @@ public sealed class AccountRegistry
                 $"SELECT rowid, auth_id FROM identities WHERE platform = {Guest} AND auth_id NOT LIKE 'sha256:%'",
                 row => (Row: row.GetInt64(0), Id: row.GetString(1))
             );
+            // A plain id whose hash another row already holds is a duplicate that no sign-in can reach: it stays as it is.
             foreach (var (row, id) in plain)
-                _db.Execute($"UPDATE identities SET auth_id = {Hashed(id)} WHERE rowid = {row}");
+                _db.Execute($"UPDATE OR IGNORE identities SET auth_id = {Hashed(id)} WHERE rowid = {row}");
             var devices = _db.Query(
                 $"SELECT uid, device_id FROM players WHERE device_id NOT LIKE 'sha256:%'",
                 row => (Uid: row.GetInt64(0), Id: row.GetString(1))
             );
             foreach (var (uid, id) in devices)
-                _db.Execute($"UPDATE players SET device_id = {Hashed(id)} WHERE uid = {uid}");
+                _db.Execute($"UPDATE OR IGNORE players SET device_id = {Hashed(id)} WHERE uid = {uid}");
             return plain.Count + devices.Count;
         });
         // The plain values may linger in the journal until the file takes its pages back.

@@ -181,4 +181,30 @@ public sealed class GatewayTests : ServerTest
         Assert.Equal(3, Assert.Single(board.Items).Score);
         Assert.IsType<Ironwake.Server.Storage.DamagedRowException>(Assert.Single(faults));
     }
+
+    [Fact]
+    public async Task A_plain_guest_id_that_another_row_holds_hashed_does_not_keep_the_server_from_starting()
+    {
+        var ann = Ann.Session!.Uid;
+        Stop();
+        using (
+            var db = new Microsoft.Data.Sqlite.SqliteConnection(
+                $"Data Source={Path.Combine(Folder, "server.db")};Pooling=False"
+            )
+        )
+        {
+            db.Open();
+            using var command = db.CreateCommand();
+            // Bob's row says, as an older server kept it, the id that Ann's row holds hashed.
+            command.CommandText =
+                $"UPDATE identities SET auth_id = 'ann' WHERE uid = (SELECT uid FROM identities WHERE uid != {ann} LIMIT 1)";
+            Assert.Equal(1, command.ExecuteNonQuery());
+        }
+
+        using var server = LocalServer.Start(new(Folder));
+        using var device = new Device(server.Address);
+
+        Assert.Equal(ann, (await Value(device.SignInAsync("ann"))).Uid);
+        Assert.False(File.Exists(Path.Combine(Folder, "server.db.damaged")));
+    }
 }
