@@ -79,8 +79,10 @@ public sealed partial class LobbyPresentationChain : Component
     {
         _isLobbyEnterPassPending = true;
         _tutorialsPlayedThisReturn = 0;
+        // A chain held back by a screen starts when the player closes it, a tap that counts.
         _arriving = true;
         TryStart(hud);
+        _arriving = false;
     }
 
     /// <summary>Starts the chain unless one runs, the lobby is not up or a screen that blocks it is open.</summary>
