@@ -1,6 +1,10 @@
 namespace Ironwake.Game.Battle.Players;
 
-/// <summary>The bar under the vehicle: its HP and shield, or in co-op the sums of both vehicles'.</summary>
+/// <summary>
+/// The bar under the vehicle: its HP and shield, or in co-op the sums of both vehicles'. However far the camera draws
+/// back, as it does over a boss room, the bar keeps the size on screen that it has on the road, so that the HP still
+/// reads; it grows down from its top edge and so stays clear of the vehicle.
+/// </summary>
 [FrameOrder(AfterVehicles)]
 public sealed class PlayerHpBar : Component
 {
@@ -79,9 +83,14 @@ public sealed class PlayerHpBar : Component
         ShowFill(max > 0 ? Maths.Clamp01(current / max) : 0);
         ShowNumbers(current, _vehicle.BarrierShieldAmount + (second?.BarrierShieldAmount ?? 0));
 
-        Node.Position = _vehicle.Node.Position + WorldOffset;
+        var scale = ScreenScale();
+        Node.LocalScale = new Vector2(scale);
+        Node.Position = _vehicle.Node.Position + WorldOffset - new Vector2(0, Height / 2 * (scale - 1));
         Node.Rotation = 0;
     }
+
+    /// <summary>How much larger than its own size the bar is drawn: the camera's zoom past 1, none when closer.</summary>
+    private static float ScreenScale() => MathF.Max(1, VehicleCamera.Active?.CurrentZoomScale ?? 1);
 
     private static SpriteRenderer Plate(string sprite, Vector2 size, int order) =>
         new()

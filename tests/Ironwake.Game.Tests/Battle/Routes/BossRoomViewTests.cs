@@ -5,7 +5,8 @@ namespace Ironwake.Game.Tests.Battle.Routes;
 /// <summary>
 /// The boss room as the player sees it past the battle's HUD, on the widest and the narrowest screens that the window
 /// keeps, in each way that a shipped stage's route frames its room: the vehicle parks low in the view with the fight
-/// above it, can back away from the boss but never drive past it, and no steering takes any of it under a bar.
+/// above it, can back away from the boss but never drive past it, and no steering takes any of it under a bar. However
+/// far the camera draws back over the room, the vehicle's HP bar reads as large as it does on the road.
 /// </summary>
 public sealed class BossRoomViewTests : FieldTest
 {
@@ -27,8 +28,12 @@ public sealed class BossRoomViewTests : FieldTest
 
     private static readonly Vector2 Start = new(-1000);
 
+    /// <summary>The least share of its width on the road that the HP bar keeps in the room.</summary>
+    private const float LeastBarShare = 0.98f;
+
     private readonly RouteRunner _runner;
     private readonly VehicleCamera _camera;
+    private readonly SpriteRenderer _hpBar;
 
     public BossRoomViewTests()
     {
@@ -40,6 +45,12 @@ public sealed class BossRoomViewTests : FieldTest
         _runner.SetVehicleController(Vehicle);
         _runner.SetEnemySpawner(Spawner);
         _runner.SetCamera(_camera);
+
+        var bar = PlayerHpBar.Build("SoloHpBar", width: 0.56f, out var hpBar);
+        bar.SetParent(Vehicle.Node);
+        bar.SetActive(true);
+        hpBar.SetVehicle(Vehicle);
+        _hpBar = bar.Find("Back")!.Get<SpriteRenderer>()!;
     }
 
     [Theory]
@@ -78,6 +89,8 @@ public sealed class BossRoomViewTests : FieldTest
         Spawner.Initialize(ProvingRoute.Build().SpawnData, _camera.Camera, Vehicle);
         _runner.LoadRoute(new RouteData { Theme = "Desert", Waypoints = [straight, room] }, Start);
         _runner.StartRoute().Forget();
+        Loop.Step();
+        var roadBar = BarWidth();
 
         for (var limit = Clock.Time + 30; !Vehicle.HasMovementBounds; Loop.Step())
         {
@@ -92,6 +105,8 @@ public sealed class BossRoomViewTests : FieldTest
             faults.Add($"parked {parked:0.00} of the view's height up");
         if (HiddenCorner() is { } hidden)
             faults.Add($"parked with a corner at {hidden} of the view");
+        if (BarWidth() < LeastBarShare * roadBar)
+            faults.Add($"the HP bar drew {BarWidth():0} pixels wide, against {roadBar:0} on the road");
 
         var segment = _runner.RoadTrackBuilder!.GetBossRoomSegment(1)!;
         var (anchor, boss) = (segment.VehicleAnchor!.Position, segment.BossAnchor!.Position);
@@ -142,7 +157,21 @@ public sealed class BossRoomViewTests : FieldTest
             if (!HudCover.IsInOpenView(view, point, 0))
                 return $"({view.WorldToViewport(point).X:0.00}, {view.WorldToViewport(point).Y:0.00})";
         }
+        var bar = _hpBar.Bounds;
+        foreach (var point in (Vector2[])[bar.Min, bar.Max, new(bar.Min.X, bar.Max.Y), new(bar.Max.X, bar.Min.Y)])
+        {
+            if (!HudCover.IsInOpenView(view, point, 0))
+                return $"the HP bar's ({view.WorldToViewport(point).X:0.00}, {view.WorldToViewport(point).Y:0.00})";
+        }
         return null;
+    }
+
+    /// <summary>The HP bar's width on the screen, in pixels.</summary>
+    private float BarWidth()
+    {
+        var bounds = _hpBar.Bounds;
+        var view = _camera.Camera;
+        return view.WorldToScreen(bounds.Max).X - view.WorldToScreen(bounds.Min).X;
     }
 
     /// <summary>Each distinct framing of a boss room among the routes that ship, with its waves left out.</summary>
