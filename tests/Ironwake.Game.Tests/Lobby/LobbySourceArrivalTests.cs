@@ -108,6 +108,22 @@ public sealed class LobbySourceArrivalTests : OnlineTest
     }
 
     [Fact]
+    public void A_source_refused_as_the_mode_screen_it_leaves_goes_out_brings_that_screen_back()
+    {
+        TestAccount.ClearThrough(6);
+        PresentEverythingOwed();
+        SlowMode.RequestOpen();
+        Loop.StepUntil(() => Popup.Get(TrialMode.Screen) is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
+        Loop.StepSeconds(0.5f);
+
+        // The camp's opener turns the way down at once: the screen the player leaves is still on its way out.
+        Follow(ScreenlessMode);
+        Loop.StepSeconds(3);
+        Assert.True(Popup.IsShow(TrialMode.Screen));
+        Assert.False(ItemSourceReturn.HasTicket);
+    }
+
+    [Fact]
     public void A_source_followed_while_unlocks_are_owed_arrives_before_them_and_stays()
     {
         OpenSkillInfo();

@@ -30,6 +30,9 @@ public sealed class CampOverlays : Component
     private GameHud _hud = null!;
     private double _campOverlayLockUntil;
 
+    /// <summary>The screen whose opening is under way.</summary>
+    private string? _opening;
+
     public bool IsCampOverlayOpening => Clock.RealTime < _campOverlayLockUntil;
 
     private bool IsTabSwitching => _hud is { IsTabSwitching: true };
@@ -40,15 +43,17 @@ public sealed class CampOverlays : Component
     {
         _hud = hud;
         foreach (var mode in DungeonModes.All)
-            On(mode.OpenRequests(), mode.Content, () => OpenModeOverlayAsync(mode));
+            On(mode.OpenRequests(), mode.Content, mode.EntryScreen, () => OpenModeOverlayAsync(mode));
         On(
             MessageBroker.Receive<RequestOpenMine>().AsUnitObservable(),
             CONTENT_TYPE.MINE,
+            PopupMine,
             () => OpenCampOverlayAsync(PopupMine)
         );
         On(
             MessageBroker.Receive<RequestOpenEnemyCodex>().AsUnitObservable(),
             CONTENT_TYPE.CODEX,
+            PopupEnemyCodex,
             () => OpenCampOverlayAsync(PopupEnemyCodex)
         );
     }
@@ -71,21 +76,29 @@ public sealed class CampOverlays : Component
                 Popup.Hide(key);
     }
 
-    private void On(Observable<Unit> requests, CONTENT_TYPE content, Func<Task> open) =>
-        requests.Subscribe(_ => RunCampOverlayAsync(content, open).Forget()).AddTo(_disposables);
+    private void On(Observable<Unit> requests, CONTENT_TYPE content, string screen, Func<Task> open) =>
+        requests.Subscribe(_ => RunCampOverlayAsync(content, screen, open).Forget()).AddTo(_disposables);
 
-    public async Task RunCampOverlayAsync(CONTENT_TYPE content, Func<Task> open)
+    /// <summary>
+    /// Opens one overlay unless another is opening or up, or a tab is on its way. Turned down, a source that led here
+    /// brings the player back to the screens it left, unless this very screen is already on its way.
+    /// </summary>
+    public async Task RunCampOverlayAsync(CONTENT_TYPE content, string screen, Func<Task> open)
     {
         if (IsCampOverlayOpening || IsTabSwitching || IsAnyCampOverlayShown || !ContentGate.TryEnter(content))
+        {
+            if (_opening != screen)
+                ItemSourceReturn.GiveUp(screen);
             return;
-        _campOverlayLockUntil = Clock.RealTime + CampOverlayLockLimitSec;
+        }
+        (_campOverlayLockUntil, _opening) = (Clock.RealTime + CampOverlayLockLimitSec, screen);
         try
         {
             await open();
         }
         finally
         {
-            _campOverlayLockUntil = 0;
+            (_campOverlayLockUntil, _opening) = (0, null);
         }
     }
 
