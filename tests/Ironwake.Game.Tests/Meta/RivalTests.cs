@@ -107,6 +107,42 @@ public sealed class RivalTests : OnlineTest
         Assert.NotNull(FirstClearService.Get(1));
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void TheFirstPlacesOfEveryBoardAreDifferentPeople(string language)
+    {
+        Loop.Complete(Loc.Inst.InitializeAsync());
+        Assert.True(Loc.Inst.TryChangeLocale(language));
+        LocalRivals.Boards = new Boards(Server);
+        try
+        {
+            LocalRivals.EnsureSeeded();
+        }
+        finally
+        {
+            LocalRivals.Boards = null;
+        }
+
+        var faults = new List<string>();
+        foreach (
+            var type in new[] { RANKING_TYPE.STAGE, RANKING_TYPE.POWER, RANKING_TYPE.SURVIVAL, RANKING_TYPE.DEFENSE }
+        )
+        {
+            var key = RankingConfig.KeyOf(type)!;
+            var names = Loop.Complete(NetClientManager.ListLeaderboardAsync(key, null, 12))
+                .Items.Select(static row => row.Nickname)
+                .ToList();
+            Assert.Equal(12, names.Count);
+            // A name taken twice comes back with digits after it.
+            var people = names.GroupBy(static name => name.TrimEnd("0123456789".ToCharArray()));
+            faults.AddRange(
+                people.Where(static one => one.Count() > 1).Select(one => $"{type}: {string.Join(", ", one)}")
+            );
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
     [Fact]
     public void ANewVersionOfTheRivalsKeepsTheirPlayersAndTakesNoRealPlayersName()
     {

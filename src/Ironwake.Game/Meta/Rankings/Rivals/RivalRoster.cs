@@ -20,7 +20,7 @@ public sealed record RivalRow(
 public static class RivalRoster
 {
     /// <summary>Raise it when the rows' shape or the tables they are made from change, so that servers seed anew.</summary>
-    public const int VERSION = 4;
+    public const int VERSION = 5;
     public const int COUNT = 240;
 
     // A quarter stand around a new player, on the first stages with low levels; the rest climb the campaign.
@@ -41,7 +41,7 @@ public static class RivalRoster
         if (bots.Count == 0 || names.Count == 0)
             return rows;
         var random = new Random(seed);
-        var taken = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var drafts = new List<Draft>(COUNT);
         var beginners = (int)(COUNT * BEGINNER_SHARE);
         for (var i = 0; i < COUNT; i++)
         {
@@ -50,11 +50,50 @@ public static class RivalRoster
                 throw new OperationCanceledException("The game is quitting.");
             var isBeginner = i < beginners;
             var bot = isBeginner ? bots[random.Next(Math.Min(3, bots.Count))] : bots[random.Next(bots.Count)];
-            var snapshot = BuildSnapshot(bot, seed * 1000 + i, isBeginner, random);
-            var name = UniqueName(names[random.Next(names.Count)], taken, random);
-            rows.Add(ToRow(snapshot, name, random));
+            drafts.Add(Draw(BuildSnapshot(bot, seed * 1000 + i, isBeginner, random), random));
         }
+        var named = Name(drafts, names, random);
+        for (var i = 0; i < drafts.Count; i++)
+            rows.Add(ToRow(drafts[i], named[i]));
         return rows;
+    }
+
+    /// <summary>A rival before it has a name: what its profile shows and what it scored.</summary>
+    private sealed record Draft(
+        PlayerProfileSnapshot Snapshot,
+        Dictionary<string, float> Scores,
+        List<(int, int)> FirstClears,
+        int Likes
+    );
+
+    /// <summary>
+    /// Names the rivals in the order of their best place on any board, dealing the names out once before any is dealt
+    /// again: the first places of every board are different people, and a name comes back with digits only lower
+    /// down, where a board runs long.
+    /// </summary>
+    private static string[] Name(List<Draft> drafts, List<string> names, Random random)
+    {
+        var best = new int[drafts.Count];
+        Array.Fill(best, int.MaxValue);
+        foreach (var board in drafts.SelectMany(static draft => draft.Scores.Keys).Distinct())
+        {
+            // The server breaks a tie by who was placed first, which is the roster's order.
+            var order = Enumerable
+                .Range(0, drafts.Count)
+                .Where(i => drafts[i].Scores.ContainsKey(board))
+                .OrderByDescending(i => drafts[i].Scores[board])
+                .ThenBy(static i => i)
+                .ToList();
+            for (var place = 0; place < order.Count; place++)
+                best[order[place]] = Math.Min(best[order[place]], place);
+        }
+        var deck = names.OrderBy(_ => random.Next()).ToList();
+        var taken = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var named = new string[drafts.Count];
+        var dealt = 0;
+        foreach (var i in Enumerable.Range(0, drafts.Count).OrderBy(i => best[i]).ThenBy(static i => i))
+            named[i] = UniqueName(deck[dealt++ % deck.Count], taken, random);
+        return named;
     }
 
     /// <summary>The power a rival shows, read back from its profile.</summary>
@@ -90,12 +129,9 @@ public static class RivalRoster
         return snapshot;
     }
 
-    private static RivalRow ToRow(PlayerProfileSnapshot snapshot, string name, Random random)
+    private static Draft Draw(PlayerProfileSnapshot snapshot, Random random)
     {
         var header = snapshot.Header;
-        header.NickName = name;
-        var lite = ProfileHeaderLite.Of(header, snapshot.Equipped.PlayerId, snapshot.Equipped.VehicleId);
-        lite.SetSnapshotJson(ProfileService.ToJson(snapshot));
         var scores = new Dictionary<string, float>();
         void Score(RANKING_TYPE type, float value)
         {
@@ -111,7 +147,16 @@ public static class RivalRoster
             Score(RANKING_TYPE.DEFENSE, Math.Clamp(header.ClearedStage / 4 + random.Next(-2, 3), 1, 30));
         // The further up the road, the more the others have noticed.
         var likes = random.Next(0, 4 + header.ClearedStage / 4);
-        return new(name, scores, lite.ToJson(), FirstClears(header.ClearedStage, random), likes);
+        return new(snapshot, scores, FirstClears(header.ClearedStage, random), likes);
+    }
+
+    private static RivalRow ToRow(Draft draft, string name)
+    {
+        var (snapshot, header) = (draft.Snapshot, draft.Snapshot.Header);
+        header.NickName = name;
+        var lite = ProfileHeaderLite.Of(header, snapshot.Equipped.PlayerId, snapshot.Equipped.VehicleId);
+        lite.SetSnapshotJson(ProfileService.ToJson(snapshot));
+        return new(name, draft.Scores, lite.ToJson(), draft.FirstClears, draft.Likes);
     }
 
     /// <summary>Some rivals were the first through a stretch of the road they cleared.</summary>
