@@ -209,8 +209,10 @@ public sealed class ModePauseTests : GameTest
     /// come, taps Pause and leaves. The result comes, and the owed level neither opens over it nor adds its card to the
     /// ended run.
     /// </summary>
-    [Fact]
-    public void Leaving_a_defense_between_two_level_ups_shows_no_card_over_the_result()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_a_defense_between_two_level_ups_shows_no_card_over_the_result(bool cardCompletesLegendary)
     {
         const float frame = 1 / 20f;
         DefenseModeContext.BeginFromLobby(1, 0);
@@ -228,6 +230,9 @@ public sealed class ModePauseTests : GameTest
         exp.DebugForceLevelUp();
         exp.DebugForceLevelUp();
         Loop.StepUntil(() => Popup.Get<LevelUpPopup>()?.AutoChoiceTarget is not null, limitSeconds: 10);
+        // The card taken completes a legendary, whose presentation waits for the choice to have gone.
+        if (cardCompletesLegendary)
+            LegendaryUnlockQueue.Enqueue(1001013, exp.CardManager);
         // In a real window the next choice is drawn and made ready over frames of its own, the pause button bare:
         // the player's tap lands in the frame the first choice has gone.
         using var tapped = Popup
@@ -249,6 +254,10 @@ public sealed class ModePauseTests : GameTest
         {
             Loop.Step(frame);
             Assert.False(Popup.IsShow(LevelUpPopup.POPUP_KEY), $"the owed choice opened over the result after {t} s");
+            Assert.False(
+                Popup.IsShow(LegendaryUnlockQueue.POPUP_KEY),
+                $"the unlock played over the result after {t} s"
+            );
         }
         Assert.Equal(taken, CardsTaken(exp));
     }

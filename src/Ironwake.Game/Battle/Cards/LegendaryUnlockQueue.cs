@@ -59,7 +59,15 @@ public static class LegendaryUnlockQueue
 
     public static async Task PlayOneAsync(SpecSkillCard spec, InGameCardManager manager, CancellationToken token)
     {
-        if (await BattlePauseQueue.ShowAfterPauseMenuAsync<LegendaryUnlockPopup>(POPUP_KEY, token) is not { } popup)
+        // One that waited under the pause menu while the player left the run is not played over its result.
+        if (
+            await BattlePauseQueue.ShowAfterPauseMenuAsync<LegendaryUnlockPopup>(
+                POPUP_KEY,
+                token,
+                static () => !BattleFreeze.IsResultFreeze
+            )
+            is not { } popup
+        )
             return;
         try
         {
