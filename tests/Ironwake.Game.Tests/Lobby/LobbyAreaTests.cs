@@ -89,6 +89,21 @@ public sealed class LobbyAreaTests : OnlineTest
     }
 
     [Fact]
+    public void TheEnergyBankWearsItsOwnIconAndNotTheStartersGift()
+    {
+        var left = Hud.Node.GetInChildren<GameLeftArea>()!.Node;
+        Sprite? IconOf(string name) =>
+            left.FindDeep(name)!
+                .GetAllInChildren<Image>(includeInactive: true)
+                .Select(static image => image.Sprite)
+                .FirstOrDefault(static sprite => sprite?.Name.StartsWith("lobby_", StringComparison.Ordinal) == true);
+        var (bank, gift) = (IconOf("Piggy"), IconOf("Starter"));
+        Assert.NotNull(bank);
+        Assert.NotNull(gift);
+        Assert.NotEqual(gift.Name, bank.Name);
+    }
+
+    [Fact]
     public void TheColumnsButtonsCarryTheirRedDots()
     {
         RedDot.Set(AttendanceService.CheckRedDotPath, true);

@@ -48,7 +48,7 @@ public sealed partial class GameHud
         content.Add(SideButton(out var btnEvent, "Event", "lobby_event", eventDot, null, screen: ScreenKeys.Pickup));
         btnEvent.OnClick(EventEntry.Open);
         foreach (var entry in OfferEntries)
-            content.Add(OfferEntry(entry.Name, entry.Key, entry.Button));
+            content.Add(OfferEntry(entry.Name, entry.Key, entry.Icon, entry.Button));
         var column = Kit.Column(
                 Kit.Scroll(out var scroll, [.. content]).Named("Icons"),
                 Kit.IconButton(out var slide, "UI_Common/ui_down", Tone.Slate, 56)
@@ -71,31 +71,45 @@ public sealed partial class GameHud
     private const float OfferCaptionHeight = SideButtonSize + 14 - OfferIconSize + 10;
 
     /// <summary>Buttons of the events and offers, each shown only while its event runs.</summary>
-    private static readonly (string Name, string Key, Func<OfferEntryButton> Button)[] OfferEntries =
+    private static readonly (string Name, string Key, string Icon, Func<OfferEntryButton> Button)[] OfferEntries =
     [
-        ("Starter", "lobby_offer_starter", static () => new(LIVEOPS_TYPE.OFFER_STARTER, ScreenKeys.StarterOffer)),
-        ("Trial", "lobby_offer_trial", static () => new(LIVEOPS_TYPE.OFFER_PRIVILEGE_TRIAL, ScreenKeys.PrivilegeTrial)),
-        ("Piggy", "lobby_offer_piggy", static () => new(LIVEOPS_TYPE.PIGGY_STAMINA, ScreenKeys.PiggyBank)),
-        ("Roulette", "lobby_offer_roulette", static () => new(LIVEOPS_TYPE.ROULETTE, ScreenKeys.LuckyWheel)),
+        ("Starter", "lobby_offer_starter", Gift, static () => new(LIVEOPS_TYPE.OFFER_STARTER, ScreenKeys.StarterOffer)),
+        (
+            "Trial",
+            "lobby_offer_trial",
+            Gift,
+            static () => new(LIVEOPS_TYPE.OFFER_PRIVILEGE_TRIAL, ScreenKeys.PrivilegeTrial)
+        ),
+        (
+            "Piggy",
+            "lobby_offer_piggy",
+            "UI_Lobby/lobby_piggy",
+            static () => new(LIVEOPS_TYPE.PIGGY_STAMINA, ScreenKeys.PiggyBank)
+        ),
+        ("Roulette", "lobby_offer_roulette", Gift, static () => new(LIVEOPS_TYPE.ROULETTE, ScreenKeys.LuckyWheel)),
         (
             "SpurtChip",
             "lobby_offer_spurt",
+            Gift,
             static () => new(LIVEOPS_TYPE.GACHA_SPURT, "", OfferEntryButton.ChipVariant)
         ),
         (
             "SpurtPet",
             "lobby_offer_spurt_pet",
+            Gift,
             static () => new(LIVEOPS_TYPE.GACHA_SPURT, "", OfferEntryButton.PetVariant)
         ),
     ];
 
-    private static UiNode OfferEntry(string name, string key, Func<OfferEntryButton> make)
+    private const string Gift = "UI_Lobby/lobby_offer";
+
+    private static UiNode OfferEntry(string name, string key, string icon, Func<OfferEntryButton> make)
     {
         var button = make();
         // A name of two words ("Piggy Bank") takes two lines: the gift is a little smaller than the other icons so
         // that both lines stand inside the button, shrinking rather than spill below it.
         return Kit.Column(
-                Kit.Icon("UI_Lobby/lobby_offer", OfferIconSize),
+                Kit.Icon(icon, OfferIconSize),
                 Kit.Caption(key).Named("Caption").Font(26).Tall(OfferCaptionHeight)
             )
             .Named(name)
