@@ -44,6 +44,9 @@ public sealed class DungeonMode
     /// <summary>The named groups of the dungeon HUD that its run shows; the HUD hides every other mode's.</summary>
     public string[] HudGroups { get; init; } = [];
 
+    /// <summary>The HUD layout's number that stands for this mode's groups; none for a mode without one.</summary>
+    public DUNGEON_HUD_MODE? HudMode { get; init; }
+
     /// <summary>
     /// Builds the mode's own readouts into the dungeon HUD, given the HUD they join; the HUD lays each mode's in the
     /// modes' order, over its shared speedometer and pedal. A mode with none leaves it unset.

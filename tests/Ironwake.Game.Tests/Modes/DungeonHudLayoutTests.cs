@@ -79,6 +79,41 @@ public sealed class DungeonHudLayoutTests : GameTest
     }
 
     [Fact]
+    public void A_layout_s_number_shows_the_groups_of_the_mode_that_claims_it()
+    {
+        var names = DungeonHud.TopLayout.Select(static entry => entry.Name).ToList();
+        foreach (var entry in Layout)
+        {
+            Assert.Contains(entry.Name, names);
+            var top = new TopEntry(entry.Name);
+            Assert.Equal(
+                (entry.Survival, entry.Defense, entry.Chaser),
+                (
+                    top.IsVisible(DUNGEON_HUD_MODE.Survival),
+                    top.IsVisible(DUNGEON_HUD_MODE.Defense),
+                    top.IsVisible(DUNGEON_HUD_MODE.Chaser)
+                )
+            );
+        }
+        TestData.LoadShipped();
+        var node = Templates.Build(DungeonHud.Address);
+        node.Spawn();
+        var hud = node.GetInChildren<DungeonHud>()!;
+        foreach (
+            var (layout, key) in (ReadOnlySpan<(DUNGEON_HUD_MODE, string)>)
+                [
+                    (DUNGEON_HUD_MODE.Survival, "survival"),
+                    (DUNGEON_HUD_MODE.Defense, "defense"),
+                    (DUNGEON_HUD_MODE.Chaser, "chaser"),
+                ]
+        )
+        {
+            hud.ApplyMode(layout);
+            Assert.Same(DungeonModes.ByKey(key), hud.Mode);
+        }
+    }
+
+    [Fact]
     public void A_defense_run_s_bar_follows_its_manager_and_hides_the_chase_s_goal_and_gold()
     {
         TestData.LoadShipped();

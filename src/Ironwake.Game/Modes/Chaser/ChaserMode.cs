@@ -32,6 +32,7 @@ public static class ChaserMode
         ItemSource = ITEM_SOURCE_ROUTE.CHASER,
         RewardRows = static () => SpecDungeonChaser.GetAll(),
         // The chase keeps time for its result but shows no clock: its goal and bars stand at the top instead.
+        HudMode = DUNGEON_HUD_MODE.Chaser,
         HudGroups = [ChaserHud.GroupName, "ChaserGoalLabel", "TruckIndicator", ChaserHud.ProgressName],
         BuildHud = ChaserHud.Build,
         AutoPicksCards = true,

@@ -13,6 +13,7 @@ public static class DefenseMode
         ItemSource = ITEM_SOURCE_ROUTE.DEFENSE,
         RewardRows = static () => SpecDungeonDefense.GetAll(),
         Ranking = (RANKING_TYPE.DEFENSE, ThemeSprites.AtlasOf(DefenseConfig.Theme)),
+        HudMode = DUNGEON_HUD_MODE.Defense,
         HudGroups = [DefenseHudView.GroupName, DungeonHud.JoystickGroup, "DefenseHud"],
         BuildHud = static _ => DefenseHudView.Build(out DefenseHudView _).Stretch().Hidden(),
         ShowsClock = true,

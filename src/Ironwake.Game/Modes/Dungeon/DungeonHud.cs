@@ -1,6 +1,17 @@
 namespace Ironwake.Game.Modes.Dungeon;
 
 /// <summary>
+/// The HUD's layouts by number, for callers that apply one by its number: each shipped mode's descriptor says which is
+/// its own (<see cref="DungeonMode.HudMode"/>); a mode of its own needs none.
+/// </summary>
+public enum DUNGEON_HUD_MODE
+{
+    Survival = 0,
+    Defense = 1,
+    Chaser = 2,
+}
+
+/// <summary>
 /// The dungeon scene's overlay, shared by the dungeon modes: the frame that each mode's own readouts stand in, over the
 /// battle HUD's pause and clock. Each mode builds its group of readouts into it (<see cref="DungeonMode.BuildHud"/>), in
 /// the modes' order; the entry applies the run's mode, which shows only the groups that mode names, and the run then
@@ -26,6 +37,29 @@ public sealed partial class DungeonHud : Component
 
     /// <summary>Groups that no mode shows.</summary>
     public static readonly string[] HiddenInEveryMode = ["MiniMap"];
+
+    /// <summary>
+    /// Every named group of the HUD, each answering whether a layout shows it from the groups that the layout's mode
+    /// names, so the HUD keeps no list of its own.
+    /// </summary>
+    public static TopEntry[] TopLayout =>
+        [.. DungeonModes.HudGroups().Concat(HiddenInEveryMode).Distinct().Select(static name => new TopEntry(name))];
+
+    /// <summary>The mode whose descriptor claims that layout; none when no mode does.</summary>
+    public static DungeonMode? ModeOf(DUNGEON_HUD_MODE layout)
+    {
+        foreach (var mode in DungeonModes.All)
+            if (mode.HudMode == layout)
+                return mode;
+        return null;
+    }
+
+    /// <summary>Shows the groups of the mode that claims that layout; nothing changes when no mode claims it.</summary>
+    public void ApplyMode(DUNGEON_HUD_MODE layout)
+    {
+        if (ModeOf(layout) is { } mode)
+            ApplyMode(mode);
+    }
 
     private IDungeonReadouts[]? _readouts;
 
@@ -137,4 +171,11 @@ public interface IDungeonReadouts
     /// with a level bar show it, following the manager when one is given.
     /// </summary>
     void SetWaveMode(bool active, ExpManager? expManager) { }
+}
+
+/// <summary>One of the HUD's named groups, and whether a layout shows it.</summary>
+public readonly record struct TopEntry(string Name)
+{
+    public bool IsVisible(DUNGEON_HUD_MODE layout) =>
+        DungeonHud.ModeOf(layout) is { } mode && Array.IndexOf(mode.HudGroups, Name) >= 0;
 }

@@ -14,6 +14,7 @@ public static class SurvivalMode
         ItemSource = ITEM_SOURCE_ROUTE.SURVIVAL,
         RewardRows = static () => [.. SpecSurvivalReward.GetAll(), .. SpecSurvivalMilestone.GetAll()],
         Ranking = (RANKING_TYPE.SURVIVAL, "Dungeon_Survival"),
+        HudMode = DUNGEON_HUD_MODE.Survival,
         HudGroups = [SurvivalHud.GroupName, "SpeedDetail", "BoosterButton", "Currency"],
         BuildHud = SurvivalHud.Build,
         ShowsClock = true,
