@@ -47,7 +47,7 @@ public sealed partial class PlayerController
             .With(self.InputController)
             .With(
                 bodyCenter,
-                new Node("VehicleModel").With(new ModelSlot(), out self._vehicleModelSlot),
+                new Node("VehicleModel").With(new ModelSlot(), out self._vehicleModelSlot).With(new ReadableModel()),
                 new Node("PlayerModel").At(0, SeatY).With(new ModelSlot(), out self._playerModelSlot),
                 new Node("WeaponMount").With(self.WeaponMount).With(weapon).With(slots),
                 new Node("DroneAnchors").With(droneAnchors),

@@ -3,7 +3,7 @@ namespace Ironwake.Game.Battle.Players;
 /// <summary>
 /// The bar under the vehicle: its HP and shield, or in co-op the sums of both vehicles'. However far the camera draws
 /// back, as it does over a boss room, the bar keeps the size on screen that it has on the road, so that the HP still
-/// reads; it grows down from its top edge and so stays clear of the vehicle.
+/// reads; it hangs below the car however large the car is drawn.
 /// </summary>
 [FrameOrder(AfterVehicles)]
 public sealed class PlayerHpBar : Component
@@ -26,6 +26,7 @@ public sealed class PlayerHpBar : Component
 
     private VehicleController? _vehicle;
     private VehicleController? _secondVehicle;
+    private ReadableModel? _car;
     private float _lastCurrent = -1;
     private float _lastShield = -1;
 
@@ -67,6 +68,7 @@ public sealed class PlayerHpBar : Component
     public void SetVehicles(VehicleController? first, VehicleController? second)
     {
         (_vehicle, _secondVehicle) = (first, second);
+        _car = first?.Node.GetInChildren<ReadableModel>(includeInactive: true);
         ResetCache();
     }
 
@@ -85,7 +87,8 @@ public sealed class PlayerHpBar : Component
 
         var scale = ScreenScale();
         Node.LocalScale = new Vector2(scale);
-        Node.Position = _vehicle.Node.Position + WorldOffset - new Vector2(0, Height / 2 * (scale - 1));
+        var top = (WorldOffset.Y + Height / 2) * (_car.Exists() ? _car.Scale : 1);
+        Node.Position = _vehicle.Node.Position + new Vector2(WorldOffset.X, top - Height / 2 * scale);
         Node.Rotation = 0;
     }
 

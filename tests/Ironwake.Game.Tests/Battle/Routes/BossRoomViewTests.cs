@@ -6,7 +6,8 @@ namespace Ironwake.Game.Tests.Battle.Routes;
 /// The boss room as the player sees it past the battle's HUD, on the widest and the narrowest screens that the window
 /// keeps, in each way that a shipped stage's route frames its room: the vehicle parks low in the view with the fight
 /// above it, can back away from the boss but never drive past it, and no steering takes any of it under a bar. However
-/// far the camera draws back over the room, the vehicle's HP bar reads as large as it does on the road.
+/// far the camera draws back over the room, the vehicle's HP bar reads as large as it does on the road, and the car
+/// keeps three quarters of its size there.
 /// </summary>
 public sealed class BossRoomViewTests : FieldTest
 {
@@ -31,9 +32,16 @@ public sealed class BossRoomViewTests : FieldTest
     /// <summary>The least share of its width on the road that the HP bar keeps in the room.</summary>
     private const float LeastBarShare = 0.98f;
 
+    /// <summary>The least share of its height on the road that the drawn car keeps in the room.</summary>
+    private const float LeastCarShare = 0.75f;
+
+    /// <summary>A stand-in for a car's picture, of the size that the vehicles are drawn.</summary>
+    private static readonly Vector2 CarSize = new(0.58f, 0.8f);
+
     private readonly RouteRunner _runner;
     private readonly VehicleCamera _camera;
     private readonly SpriteRenderer _hpBar;
+    private readonly SpriteRenderer _car;
 
     public BossRoomViewTests()
     {
@@ -46,6 +54,13 @@ public sealed class BossRoomViewTests : FieldTest
         _runner.SetEnemySpawner(Spawner);
         _runner.SetCamera(_camera);
 
+        _car = new SpriteRenderer
+        {
+            Sprite = VehicleArt.Sprite("hp_back"),
+            DrawMode = SpriteDrawMode.Sliced,
+            Size = CarSize,
+        };
+        new Node("VehicleModel").With(new ReadableModel()).With(_car).SetParent(Vehicle.Node);
         var bar = PlayerHpBar.Build("SoloHpBar", width: 0.56f, out var hpBar);
         bar.SetParent(Vehicle.Node);
         bar.SetActive(true);
@@ -90,7 +105,7 @@ public sealed class BossRoomViewTests : FieldTest
         _runner.LoadRoute(new RouteData { Theme = "Desert", Waypoints = [straight, room] }, Start);
         _runner.StartRoute().Forget();
         Loop.Step();
-        var roadBar = BarWidth();
+        var (roadBar, roadCar) = (BarWidth(), CarHeight());
 
         for (var limit = Clock.Time + 30; !Vehicle.HasMovementBounds; Loop.Step())
         {
@@ -107,6 +122,8 @@ public sealed class BossRoomViewTests : FieldTest
             faults.Add($"parked with a corner at {hidden} of the view");
         if (BarWidth() < LeastBarShare * roadBar)
             faults.Add($"the HP bar drew {BarWidth():0} pixels wide, against {roadBar:0} on the road");
+        if (CarHeight() < LeastCarShare * roadCar)
+            faults.Add($"the car drew {CarHeight():0} pixels high, against {roadCar:0} on the road");
 
         var segment = _runner.RoadTrackBuilder!.GetBossRoomSegment(1)!;
         var (anchor, boss) = (segment.VehicleAnchor!.Position, segment.BossAnchor!.Position);
@@ -157,13 +174,26 @@ public sealed class BossRoomViewTests : FieldTest
             if (!HudCover.IsInOpenView(view, point, 0))
                 return $"({view.WorldToViewport(point).X:0.00}, {view.WorldToViewport(point).Y:0.00})";
         }
-        var bar = _hpBar.Bounds;
-        foreach (var point in (Vector2[])[bar.Min, bar.Max, new(bar.Min.X, bar.Max.Y), new(bar.Max.X, bar.Min.Y)])
+        foreach (var (name, drawn) in (ReadOnlySpan<(string, Rect)>)[("car", _car.Bounds), ("HP bar", _hpBar.Bounds)])
         {
-            if (!HudCover.IsInOpenView(view, point, 0))
-                return $"the HP bar's ({view.WorldToViewport(point).X:0.00}, {view.WorldToViewport(point).Y:0.00})";
+            foreach (
+                var point in (Vector2[])
+                    [drawn.Min, drawn.Max, new(drawn.Min.X, drawn.Max.Y), new(drawn.Max.X, drawn.Min.Y)]
+            )
+            {
+                if (!HudCover.IsInOpenView(view, point, 0))
+                    return $"the {name}'s ({view.WorldToViewport(point).X:0.00}, {view.WorldToViewport(point).Y:0.00})";
+            }
         }
         return null;
+    }
+
+    /// <summary>The drawn car's height on the screen, in pixels.</summary>
+    private float CarHeight()
+    {
+        var bounds = _car.Bounds;
+        var view = _camera.Camera;
+        return MathF.Abs(view.WorldToScreen(bounds.Max).Y - view.WorldToScreen(bounds.Min).Y);
     }
 
     /// <summary>The HP bar's width on the screen, in pixels.</summary>
@@ -171,7 +201,7 @@ public sealed class BossRoomViewTests : FieldTest
     {
         var bounds = _hpBar.Bounds;
         var view = _camera.Camera;
-        return view.WorldToScreen(bounds.Max).X - view.WorldToScreen(bounds.Min).X;
+        return MathF.Abs(view.WorldToScreen(bounds.Max).X - view.WorldToScreen(bounds.Min).X);
     }
 
     /// <summary>Each distinct framing of a boss room among the routes that ship, with its waves left out.</summary>
