@@ -60,7 +60,6 @@ public sealed class LobbyArrivalTests : OnlineTest
         var after = User.Require<UserLevel>().Level;
         Assert.True(after > before);
 
-        // The player goes straight for Play as the lobby appears.
         // A player taps through the cover as the battle goes, and goes straight for Play as the lobby appears.
         Loop.StepUntil(() => !Entry.IsIngame, limitSeconds: 30);
         Tap(new Vector2(540, 1000));
