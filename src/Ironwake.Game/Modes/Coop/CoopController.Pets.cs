@@ -10,22 +10,15 @@ public sealed partial class CoopController
     /// <summary>Where the two first pets follow, in each vehicle's own anchor frame.</summary>
     public readonly record struct PetOffsetPair(Vector2 Player, Vector2 Dummy);
 
-    // The anchors turn with their vehicles while the pair stays side by side across the screen, so the sides swap
-    // once the vehicles no longer face up: that keeps each pet on the outer side of its own vehicle.
+    // The anchors turn with their vehicles, and so does the pair, the partner on the player's right hand: each pet
+    // keeps to the outer side of its own vehicle, the player's left and the partner's right, on every stretch.
     private static readonly PetOffsetPair[] _petOffsetLookup = BuildPetOffsetLookup();
 
     private static PetOffsetPair[] BuildPetOffsetLookup()
     {
         var outer = new PetOffsetPair(new(-PET_OFFSET_X, PET_OFFSET_Y), new(PET_OFFSET_X, PET_OFFSET_Y));
-        var inner = new PetOffsetPair(new(PET_OFFSET_X, PET_OFFSET_Y), new(-PET_OFFSET_X, PET_OFFSET_Y));
         var lookup = new PetOffsetPair[PET_OFFSET_LOOKUP_LENGTH];
-        for (var i = 0; i < lookup.Length; i++)
-            lookup[i] = (EnumMoveDirection)i
-                is EnumMoveDirection.Up
-                    or EnumMoveDirection.UpLeft
-                    or EnumMoveDirection.UpRight
-                ? outer
-                : inner;
+        Array.Fill(lookup, outer);
         return lookup;
     }
 

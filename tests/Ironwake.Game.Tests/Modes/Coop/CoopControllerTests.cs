@@ -208,12 +208,12 @@ public sealed class CoopControllerTests : CoopTest
     [InlineData(EnumMoveDirection.Up, -0.6f)]
     [InlineData(EnumMoveDirection.UpRight, -0.6f)]
     [InlineData(EnumMoveDirection.UTurnDU_LEFT, -0.6f)]
-    [InlineData(EnumMoveDirection.Down, 0.6f)]
-    [InlineData(EnumMoveDirection.Left, 0.6f)]
-    [InlineData(EnumMoveDirection.DownLeft, 0.6f)]
-    [InlineData(EnumMoveDirection.UTurnLR_UP, 0.6f)]
-    [InlineData(EnumMoveDirection.UTurnRL_DOWN, 0.6f)]
-    [InlineData(EnumMoveDirection.UTurnUD_RIGHT, 0.6f)]
+    [InlineData(EnumMoveDirection.Down, -0.6f)]
+    [InlineData(EnumMoveDirection.Left, -0.6f)]
+    [InlineData(EnumMoveDirection.DownLeft, -0.6f)]
+    [InlineData(EnumMoveDirection.UTurnLR_UP, -0.6f)]
+    [InlineData(EnumMoveDirection.UTurnRL_DOWN, -0.6f)]
+    [InlineData(EnumMoveDirection.UTurnUD_RIGHT, -0.6f)]
     [InlineData((EnumMoveDirection)16, 0)]
     public void EachPetFliesOnTheSideThatItsDirectionGives(EnumMoveDirection direction, float playerX)
     {
@@ -222,8 +222,36 @@ public sealed class CoopControllerTests : CoopTest
         Assert.Equal((new Vector2(playerX, y), new Vector2(-playerX, y)), (player, dummy));
     }
 
+    /// <summary>However the road turns, each vehicle's first pet flies on its far side from the other vehicle.</summary>
+    [Theory]
+    [InlineData(EnumMoveDirection.Up, 0)]
+    [InlineData(EnumMoveDirection.Down, 180)]
+    [InlineData(EnumMoveDirection.Left, 90)]
+    [InlineData(EnumMoveDirection.Right, -90)]
+    [InlineData(EnumMoveDirection.UpRight, -45)]
+    [InlineData(EnumMoveDirection.DownLeft, 135)]
+    public void EachPetFliesOnTheOuterSideOfItsOwnVehicle(EnumMoveDirection direction, float rotation)
+    {
+        var partnerPlayer = PartnerVehicle.Node.Get<PlayerController>()!;
+        Vehicle.SetDriftRotation(rotation);
+        Vehicle.SetPendingDirection(direction);
+        StartController().SyncDummyPositionImmediate();
+
+        var player = Vehicle.Node.Find("VehicleModel")!.Position;
+        var partner = PartnerVehicle.Node.Position;
+        var towardsPartner = Vector2.Normalize(partner - player);
+        Assert.True(
+            Vector2.Dot(Player.CoopPetAnchorLeft.Position - player, towardsPartner) < -0.3f,
+            $"the player's pet at {Player.CoopPetAnchorLeft.Position}, its vehicle at {player}, the partner at {partner}"
+        );
+        Assert.True(
+            Vector2.Dot(partnerPlayer.CoopPetAnchorRight.Position - partner, -towardsPartner) < -0.3f,
+            $"the partner's pet at {partnerPlayer.CoopPetAnchorRight.Position}, its vehicle at {partner}, the player at {player}"
+        );
+    }
+
     [Fact]
-    public void ThePetAnchorsAreTakenOverAndEaseToTheirNewSideWhenTheRoadTurns()
+    public void ThePetAnchorsAreTakenOverAndKeepTheirSideWhenTheRoadTurns()
     {
         var partnerPlayer = PartnerVehicle.Node.Get<PlayerController>()!;
         StartController();
@@ -232,13 +260,11 @@ public sealed class CoopControllerTests : CoopTest
         Assert.Equal(new Vector2(-0.6f, 0.7f), Player.CoopPetAnchorLeft.LocalPosition);
         Assert.Equal(new Vector2(0.6f, 0.7f), partnerPlayer.CoopPetAnchorRight.LocalPosition);
 
+        // The pair turns with the road, so each pet's outer side stays the same hand of its vehicle.
         Vehicle.SetPendingDirection(EnumMoveDirection.Down);
-        Loop.Step();
-        var step = Loop.FixedStep * 8;
-        AssertNear(new Vector2(-0.6f + 1.2f * step, 0.7f), Player.CoopPetAnchorLeft.LocalPosition);
-        AssertNear(new Vector2(0.6f - 1.2f * step, 0.7f), partnerPlayer.CoopPetAnchorRight.LocalPosition);
         Loop.StepSeconds(2);
-        AssertNear(new Vector2(0.6f, 0.7f), Player.CoopPetAnchorLeft.LocalPosition);
+        AssertNear(new Vector2(-0.6f, 0.7f), Player.CoopPetAnchorLeft.LocalPosition);
+        AssertNear(new Vector2(0.6f, 0.7f), partnerPlayer.CoopPetAnchorRight.LocalPosition);
     }
 
     [Fact]
