@@ -152,8 +152,27 @@ public sealed class DungeonMode
 /// <summary>Asks the lobby to open the entry screen of the mode with this key, for a mode with no message of its own.</summary>
 public readonly record struct RequestOpenDungeon(string Key);
 
-/// <summary>A mode's part of the lobby's pictures: how it renders into them, and lets go of what it rendered.</summary>
-public sealed record DungeonLobbyPreview(Func<LobbyRigPreview.Scope, Task> PrepareAsync, Action Release);
+/// <summary>
+/// A mode's part of the lobby's pictures: how it renders into them, lets go of what it rendered, and the guards it drew
+/// for its entry screen, if it draws any (read through <see cref="LobbyRigPreview.GuardsReady"/> and its neighbours).
+/// </summary>
+public sealed record DungeonLobbyPreview(
+    Func<LobbyRigPreview.Scope, Task> PrepareAsync,
+    Action Release,
+    DungeonLobbyGuards? Guards = null
+);
+
+/// <summary>
+/// The guard portraits a mode's preview drew: whether they are done, and lists that run in step, one element a guard:
+/// its station (-1 where none was drawn), its texture, its enemy's template and spec, its level.
+/// </summary>
+public sealed record DungeonLobbyGuards(
+    Func<bool> Ready,
+    IReadOnlyList<int> Stations,
+    IReadOnlyList<RenderTexture?> Textures,
+    Func<IReadOnlyList<(string? PrefabKey, int SpecId)>> Entries,
+    IReadOnlyList<int> Levels
+);
 
 /// <summary>A mode's building on the camp map: its node's name, its art under <c>UI_Dungeon/</c>, where it stands.</summary>
 /// <param name="Tutorial">The tutorial target the building carries, if a lesson points at it.</param>

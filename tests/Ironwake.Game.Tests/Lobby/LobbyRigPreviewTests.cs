@@ -75,10 +75,21 @@ public sealed class LobbyRigPreviewTests : GameTest
             Assert.Equal(drawn, SurvivalEntryGuards.GuardTextures[i] is not null);
         }
         Assert.Equal(count - missing, SurvivalEntryGuards.GuardStations.Distinct().Count(station => station >= 0));
+        // The lobby's pictures answer for the guards under their own names, from the preview that drew them.
+        Assert.True(LobbyRigPreview.GuardsReady);
+        Assert.Equal(SurvivalEntryGuards.GuardStations, LobbyRigPreview.GuardStations);
+        Assert.Equal(SurvivalEntryGuards.GuardTextures, LobbyRigPreview.GuardTextures);
+        Assert.Equal(SurvivalEntryGuards.GuardLevels, LobbyRigPreview.GuardLevels);
+        Assert.Equal(
+            SurvivalEntryGuards.GuardEntries.Select(static entry => (entry.PrefabKey, entry.SpecId)),
+            LobbyRigPreview.GuardEntries
+        );
 
         LobbyRigPreview.ReleaseAll();
         Assert.False(SurvivalEntryGuards.GuardsReady);
         Assert.Empty(SurvivalEntryGuards.GuardTextures);
+        Assert.False(LobbyRigPreview.GuardsReady);
+        Assert.Empty(LobbyRigPreview.GuardEntries);
     }
 
     [Fact]

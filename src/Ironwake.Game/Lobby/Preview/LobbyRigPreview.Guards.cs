@@ -16,6 +16,31 @@ public static partial class LobbyRigPreview
                 await preview.PrepareAsync(scope);
     }
 
+    /// <summary>The guards that a mode's preview drew for its entry screen, done rendering.</summary>
+    public static bool GuardsReady => Guards?.Ready() ?? false;
+
+    /// <summary>Each guard's preview station, -1 where none was drawn; the guard lists run in step, a guard each.</summary>
+    public static IReadOnlyList<int> GuardStations => Guards?.Stations ?? [];
+
+    public static IReadOnlyList<RenderTexture?> GuardTextures => Guards?.Textures ?? [];
+
+    /// <summary>Each guard's enemy, its template and its spec.</summary>
+    public static IReadOnlyList<(string? PrefabKey, int SpecId)> GuardEntries => Guards?.Entries() ?? [];
+
+    public static IReadOnlyList<int> GuardLevels => Guards?.Levels ?? [];
+
+    // The guards of the first mode whose preview draws any.
+    private static DungeonLobbyGuards? Guards
+    {
+        get
+        {
+            foreach (var mode in DungeonModes.All)
+                if (mode.LobbyPreview?.Guards is { } guards)
+                    return guards;
+            return null;
+        }
+    }
+
     private static void ReleaseGuards()
     {
         foreach (var mode in DungeonModes.All)

@@ -22,7 +22,17 @@ public static class SurvivalEntryGuards
     public static IReadOnlyList<int> GuardLevels => _guardLevels;
 
     /// <summary>The survival's part of the lobby's pictures.</summary>
-    public static readonly DungeonLobbyPreview Preview = new(PrepareAsync, Release);
+    public static readonly DungeonLobbyPreview Preview = new(
+        PrepareAsync,
+        Release,
+        new(
+            static () => _guardsReady,
+            _guardStations,
+            _guardTextures,
+            static () => [.. _guardEntries.Select(static entry => (entry.PrefabKey, entry.SpecId))],
+            _guardLevels
+        )
+    );
 
     private static async Task PrepareAsync(LobbyRigPreview.Scope scope)
     {
