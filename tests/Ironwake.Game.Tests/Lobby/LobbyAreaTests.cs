@@ -89,6 +89,36 @@ public sealed class LobbyAreaTests : OnlineTest
     }
 
     [Fact]
+    public void TheColumnsWindowShowsItsButtonsWholeAtTheTopAndSlidToTheBottom()
+    {
+        var left = Hud.Node.GetInChildren<GameLeftArea>()!;
+        Hud.Node.GetInChildren<OfferEntryColumn>()!.Enabled = false;
+        foreach (var button in Hud.Node.GetAllInChildren<OfferEntryButton>(includeInactive: true).ToList())
+            button.Node.SetActive(true);
+        Loop.StepSeconds(0.2f);
+        Assert.True(left.IsScrollable);
+        var scroll = left.Node.GetInChildren<ScrollView>()!;
+
+        void AssertWhole(string where)
+        {
+            var window = scroll.Viewport.ScreenRect;
+            foreach (
+                var button in scroll.Content.Children.OfType<UiNode>().Where(static node => node.IsActiveInHierarchy)
+            )
+            {
+                var rect = button.ScreenRect;
+                var inside = rect.YMin >= window.YMin - 0.5f && rect.YMax <= window.YMax + 0.5f;
+                var outside = rect.YMin >= window.YMax - 0.5f || rect.YMax <= window.YMin + 0.5f;
+                Assert.True(inside || outside, $"{where}: {button.Name} {rect} is cut by the window {window}");
+            }
+        }
+        AssertWhole("top");
+        Hud.Node.FindDeep("Slide")!.GetInChildren<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        AssertWhole("bottom");
+    }
+
+    [Fact]
     public void TheEnergyBankWearsItsOwnIconAndNotTheStartersGift()
     {
         var left = Hud.Node.GetInChildren<GameLeftArea>()!.Node;

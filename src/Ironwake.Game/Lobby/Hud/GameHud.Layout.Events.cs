@@ -49,6 +49,8 @@ public sealed partial class GameHud
         btnEvent.OnClick(EventEntry.Open);
         foreach (var entry in OfferEntries)
             content.Add(OfferEntry(entry.Name, entry.Key, entry.Icon, entry.Button));
+        foreach (var button in content)
+            button.Tall(ColumnButtonHeight);
         var column = Kit.Column(
                 Kit.Scroll(out var scroll, [.. content]).Named("Icons"),
                 Kit.IconButton(out var slide, "UI_Common/ui_down", Tone.Slate, 56)
@@ -63,12 +65,19 @@ public sealed partial class GameHud
             .Wide(SideButtonSize + 20)
             .With(left)
             .With(new OfferEntryColumn());
+        scroll.Content.Get<LineLayout>()!.Spacing = ColumnSpacing;
         left.Bind(scroll, scroll.Content, slide, slideDot, (btnAttendance, remain, btnAttendance30, btnPass, btnEvent));
         return column;
     }
 
-    private const float OfferIconSize = SideButtonSize * 0.7f;
-    private const float OfferCaptionHeight = SideButtonSize + 14 - OfferIconSize + 10;
+    // Five buttons fill the column's window exactly, so that the window never shows a button cut in two: from the
+    // fifth on, the next one starts at its bottom edge and the slide moves the column by whole buttons.
+    private const float ColumnSpacing = 4;
+    private const float ColumnButtonHeight =
+        (GameLeftArea.AreaHeight - (GameLeftArea.ArrowMinCount - 1) * ColumnSpacing) / GameLeftArea.ArrowMinCount;
+
+    private const float OfferIconSize = SideButtonSize * 0.66f;
+    private const float OfferCaptionHeight = ColumnButtonHeight - OfferIconSize + 10;
 
     /// <summary>Buttons of the events and offers, each shown only while its event runs.</summary>
     private static readonly (string Name, string Key, string Icon, Func<OfferEntryButton> Button)[] OfferEntries =
