@@ -178,6 +178,8 @@ public sealed class JourneyTests
                 "headers",
                 "answers",
                 "database",
+                "identity",
+                "rows",
             ],
             tallies.Select(tally => (string)tally["target"]!)
         );
