@@ -67,7 +67,11 @@ public sealed partial class SkillSlotManager
     public void SetExplosionSkill(int ownerSkillId, int explosionExtraCount = 0)
     {
         if (FindSlot(ownerSkillId) is { ExplosionSkill: null } slot)
+        {
             slot.ExplosionSkill = SkillRuntime.FindSubSkill(ownerSkillId);
+            // From now on a tick can set off a blast at every enemy it scorched, hundreds in a crowd.
+            BattleAssetWarmer.WarmUpForCrowd(slot.ExplosionSkill?.EffectAddr);
+        }
         else
             Ext<FlamethrowerExtData>(ownerSkillId)?.ExplosionBurstBonus += Math.Max(1, explosionExtraCount);
     }

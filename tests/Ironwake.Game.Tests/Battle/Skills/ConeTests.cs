@@ -100,6 +100,25 @@ public sealed class ConeTests : SkillRangeTest
     }
 
     [Fact]
+    public void TheExplosionsCardBuildsACrowdsWorthOfItsBlastsAFewDozenAFrame()
+    {
+        var slots = Arm();
+        slots.EquipSkill(Flame);
+        var blast = SkillRuntime.FindSubSkill(Flame)!.EffectAddr!;
+        var before = Pool.CreatedCounts().GetValueOrDefault(blast);
+
+        slots.SetExplosionSkill(Flame);
+        Assert.Equal(before + BattleAssetWarmer.InBattleInstancesAFrame, Pool.CreatedCounts()[blast]);
+        Loop.StepFrames(BattleAssetWarmer.CrowdEffects / BattleAssetWarmer.InBattleInstancesAFrame + 2);
+        Assert.Equal(BattleAssetWarmer.CrowdEffects, Pool.CreatedCounts()[blast]);
+
+        // A later card adds bursts to the flame's explosions and builds nothing more.
+        slots.SetExplosionSkill(Flame);
+        Loop.StepFrames(3);
+        Assert.Equal(BattleAssetWarmer.CrowdEffects, Pool.CreatedCounts()[blast]);
+    }
+
+    [Fact]
     public void ASprayTwiceAsLongBurnsTwiceAsMuch()
     {
         var (shorter, longer) = (FirstFiring(extraSeconds: 0), FirstFiring(extraSeconds: 2.4f));
