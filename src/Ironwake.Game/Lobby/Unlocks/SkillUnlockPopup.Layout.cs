@@ -4,6 +4,12 @@ public sealed partial class SkillUnlockPopup
 {
     private const float IconSize = 300;
 
+    /// <summary>
+    /// How far above the screen's middle the reveal stands, so that its hint lies above the lobby's mission strip,
+    /// whose reward and Claim would otherwise read round it through the dim.
+    /// </summary>
+    public const float Lift = 140;
+
     [Authored]
     private Button _btnBackground = null!;
 
@@ -67,6 +73,7 @@ public sealed partial class SkillUnlockPopup
                                         .Grouped(out self._hintGroup)
                                 )
                                 .Gap(32)
+                                .At(0, Lift)
                         ),
                 ]
             )

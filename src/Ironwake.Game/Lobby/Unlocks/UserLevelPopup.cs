@@ -6,6 +6,9 @@ public sealed class UserLevelPopup : Screen<UserLevelPopup>
     public const string Key = ScreenKeys.UserLevel;
     private const string PreviewToken = "userlevel_preview";
 
+    /// <summary>The gap between the parts of an overlay's column.</summary>
+    private const float OverlayGap = 32;
+
     [Authored]
     private Label _txtLevel = null!;
 
@@ -93,6 +96,9 @@ public sealed class UserLevelPopup : Screen<UserLevelPopup>
                         )
                         .Gap(-8),
                     Kit.Button(out self._btnClose, "common_ok", Tone.Green).Named("Close").Wide(420),
+                    // Room under the button that lifts the whole as high as the skill reveal stands, so that the button
+                    // lies above the lobby's mission strip rather than on its row.
+                    Kit.Box(0, 2 * SkillUnlockPopup.Lift - OverlayGap).Named("Lift"),
                 ]
             )
             .Set<PopupTransition>(static transition => transition.OpenSound = SFX.SFX_UserLevelPopup);

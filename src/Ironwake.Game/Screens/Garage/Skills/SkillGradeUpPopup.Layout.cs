@@ -9,6 +9,7 @@ public sealed partial class SkillGradeUpPopup
     private const string BeamEvent = "OnBeam";
     private const string ImpactEvent = "OnImpact";
     private const string ResultEvent = "OnResult";
+    private const float HintRise = 120;
 
     /// <summary>
     /// The frame drops in with its stars, gathers light, is struck by a beam, flashes into the new grade's frame, and
@@ -133,7 +134,11 @@ public sealed partial class SkillGradeUpPopup
                         )
                         .Named("Stage")
                         .With(new Animator { Machine = Intro, UsesUnscaledTime = true }, out self._introAnimator),
-                    Kit.Notice("common_tap_to_close").Named("TapHint").Grouped(out self._closeGroup),
+                    // Below the grade tab's costs and its button, which would read round it through the dim.
+                    Kit.Notice("common_tap_to_close")
+                        .Named("TapHint")
+                        .Grouped(out self._closeGroup)
+                        .Pin(Align.Bottom, 0, HintRise),
                 ]
             )
             .Set<SkillGradeUpPopup>(static self => self.BindBlocker());
