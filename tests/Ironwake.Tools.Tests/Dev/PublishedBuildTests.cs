@@ -226,47 +226,12 @@ public sealed class PublishedBuildTests : IDisposable
         Dictionary<string, (SingleFileBundle.Kind Kind, byte[] Bytes)> files
     )
     {
-        byte[] mark =
-        [
-            0x8b,
-            0x12,
-            0x02,
-            0xb9,
-            0x6a,
-            0x61,
-            0x20,
-            0x38,
-            0x72,
-            0x7b,
-            0x93,
-            0x02,
-            0x14,
-            0xd7,
-            0xa0,
-            0x32,
-            0x13,
-            0xf5,
-            0xb9,
-            0xe6,
-            0xef,
-            0xae,
-            0x33,
-            0x18,
-            0xee,
-            0x3b,
-            0x2d,
-            0xce,
-            0x24,
-            0xb3,
-            0x6a,
-            0xae,
-        ];
         using var output = File.Create(path);
         using var writer = new BinaryWriter(output);
         writer.Write(launcher);
         var placeAt = output.Position;
         writer.Write(0L);
-        writer.Write(mark);
+        writer.Write(SingleFileBundle.Signature);
         var places = new List<(string Path, SingleFileBundle.Kind Kind, long At, long Size)>();
         foreach (var (name, (kind, bytes)) in files)
         {
