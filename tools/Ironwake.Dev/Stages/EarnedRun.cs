@@ -98,54 +98,31 @@ internal static class EarnedRun
     }
 
     /// <summary>Plays the stage, records it and pays for it as the result would, and spends the pay.</summary>
-    private static StageRun.Result Battle(HeadlessGame game, int stage, Draw draw, string? shots)
-    {
-        game.RestartOffline();
-        GameModeContext.SetMode(GAME_MODE.SOLO);
-        (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
-        Rng.Seed(draw.For());
-        // Between two battles the player passes through the lobby, which unlocks what the last one opened (the
-        // vehicle's skill button, the pets, the shield) and plays its lessons, and sets out the pets and the shield
-        // they own. The last battle's return did that already; an account that arrives with something still to open
-        // spends what the unlocks gave here, before this battle.
-        var opens = ContentManager.HasNewlyPending;
-        GrownAccount.ArriveAndPlacePets();
-        if (opens)
-            GrownAccount.Spend();
-        var errorsBefore = ErrorWatch.Count;
-        ErrorWatch.Subject = $"stage {stage}, seed {game.Seed}, earned";
-        Stages.SetCurrentStage(stage);
-        Stages.OnStagePlayStart(stage);
-        var result = StageRun.Fight(game, stage, shots);
-
-        var (cleared, wasCleared, elapsed) = (
-            result.Outcome == StageRun.Clear,
-            Stages.IsCleared(stage, GAME_MODE.SOLO),
-            (int)result.Seconds
-        );
-        Rng.Seed(draw.For(pay: true));
-        if (cleared)
-        {
-            Stages.OnStageCleared(stage, elapsed);
-            Stages.AdvanceStage();
-        }
-        else
-            Stages.OnStageFailed(stage, elapsed);
-        GameEntry.ResolveAndGrantResultRewards(
+    private static StageRun.Result Battle(HeadlessGame game, int stage, Draw draw, string? shots) =>
+        CampaignBattle.Play(
+            game,
             stage,
-            cleared ? 1 : result.Progress,
-            cleared,
-            wasCleared,
-            isNewRecord: false,
-            isAbandon: false
+            draw,
+            "earned",
+            shots,
+            arrive: static () =>
+            {
+                // Between two battles the player passes through the lobby, which unlocks what the last one opened
+                // (the vehicle's skill button, the pets, the shield) and plays its lessons, and sets out the pets and
+                // the shield they own. The last battle's return did that already; an account that arrives with
+                // something still to open spends what the unlocks gave here, before this battle.
+                var opens = ContentManager.HasNewlyPending;
+                GrownAccount.ArriveAndPlacePets();
+                if (opens)
+                    GrownAccount.Spend();
+            },
+            paid: () =>
+            {
+                Stages.ClaimAvailable(stage);
+                // Back in the lobby the player first meets what the battle opened, with the lessons it brings and
+                // what they top up and spend, and then spends the rest.
+                GrownAccount.ArriveAndPlacePets();
+                GrownAccount.Spend();
+            }
         );
-        Stages.ClaimAvailable(stage);
-        // Back in the lobby the player first meets what the battle opened, with the lessons it brings and what they
-        // top up and spend, and then spends the rest.
-        GrownAccount.ArriveAndPlacePets();
-        GrownAccount.Spend();
-        User.Save();
-        ErrorWatch.Subject = null;
-        return result with { Errors = ErrorWatch.Count - errorsBefore };
-    }
 }

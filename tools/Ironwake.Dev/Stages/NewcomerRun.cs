@@ -10,8 +10,6 @@ namespace Ironwake.Dev.Stages;
 /// </summary>
 internal static class NewcomerRun
 {
-    private static UserStage Stages => User.Require<UserStage>();
-
     /// <param name="retries">How often a lost stage is tried again before the run stops there.</param>
     public static IEnumerable<StageRun.Result> Play(
         HeadlessGame game,
@@ -60,45 +58,20 @@ internal static class NewcomerRun
     }
 
     /// <summary>Plays the stage and records it, paid as the result pays it; the pay is kept, not spent.</summary>
-    private static StageRun.Result Battle(HeadlessGame game, int stage, EarnedRun.Draw draw, string? shots)
-    {
-        game.RestartOffline();
-        GameModeContext.SetMode(GAME_MODE.SOLO);
-        (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
-        Rng.Seed(draw.For());
-        // The lobby unlocks what the last clear opened, with its gifts, whether or not the player looks at it; the
-        // battle's lessons that a clear met are not met again.
-        ContentManager.CollectAndPersistNewly();
-        GrownAccount.MeetClearLessons();
-        var errorsBefore = ErrorWatch.Count;
-        ErrorWatch.Subject = $"stage {stage}, seed {game.Seed}, newcomer";
-        Stages.SetCurrentStage(stage);
-        Stages.OnStagePlayStart(stage);
-        var result = StageRun.Fight(game, stage, shots, Pick);
-
-        var (cleared, wasCleared, elapsed) = (
-            result.Outcome == StageRun.Clear,
-            Stages.IsCleared(stage, GAME_MODE.SOLO),
-            (int)result.Seconds
-        );
-        Rng.Seed(draw.For(pay: true));
-        if (cleared)
-        {
-            Stages.OnStageCleared(stage, elapsed);
-            Stages.AdvanceStage();
-        }
-        else
-            Stages.OnStageFailed(stage, elapsed);
-        GameEntry.ResolveAndGrantResultRewards(
+    private static StageRun.Result Battle(HeadlessGame game, int stage, EarnedRun.Draw draw, string? shots) =>
+        CampaignBattle.Play(
+            game,
             stage,
-            cleared ? 1 : result.Progress,
-            cleared,
-            wasCleared,
-            isNewRecord: false,
-            isAbandon: false
+            draw,
+            "newcomer",
+            shots,
+            arrive: static () =>
+            {
+                // The lobby unlocks what the last clear opened, with its gifts, whether or not the player looks at
+                // it; the battle's lessons that a clear met are not met again.
+                ContentManager.CollectAndPersistNewly();
+                GrownAccount.MeetClearLessons();
+            },
+            pick: Pick
         );
-        User.Save();
-        ErrorWatch.Subject = null;
-        return result with { Errors = ErrorWatch.Count - errorsBefore };
-    }
 }
