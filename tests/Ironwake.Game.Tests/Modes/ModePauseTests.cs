@@ -262,8 +262,67 @@ public sealed class ModePauseTests : GameTest
         Assert.Equal(taken, CardsTaken(exp));
     }
 
-    private static int CardsTaken(ExpManager exp) =>
-        SpecSkillCard.GetAll().Sum(card => exp.CardManager.GetCardStack(card.Id));
+    private static int CardsTaken(ExpManager exp) => CardsTaken(exp.CardManager);
+
+    private static int CardsTaken(InGameCardManager cards) =>
+        SpecSkillCard.GetAll().Sum(card => cards.GetCardStack(card.Id));
+
+    /// <summary>
+    /// A prisoner reaches the vehicle while the player has the run paused, and the player leaves it from the menu: the
+    /// roulette it earned never opens over the result, and none of its cards joins the ended run.
+    /// </summary>
+    [Theory]
+    [InlineData("survival")]
+    [InlineData("chaser")]
+    [InlineData("defense")]
+    public void Leaving_a_run_from_the_pause_menu_drops_the_roulette_under_it(string mode)
+    {
+        const float frame = 1 / 20f;
+        EnterWithNothingUp(mode);
+        var cards = ExpManager.ActiveCardManager!;
+        Loop.Complete(Popup.ShowAsync<PausePopup>(ScreenKeys.Pause));
+        UaRouletteForce.Arm([4001, 4001]);
+        var taken = CardsTaken(cards);
+        MessageBroker.Publish(new PrisonerArrived(null));
+        for (var t = 0f; t < 1; t += frame)
+        {
+            Loop.Step(frame);
+            Assert.False(Popup.IsShow(RoulettePopup.POPUP_KEY), "the roulette opened over the pause menu");
+        }
+
+        MessageBroker.Publish(new VehicleGameOver(IsAbandon: true));
+        Loop.StepUntil(() => Popup.Get<ResultPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
+        for (var t = 0f; t < 5; t += frame)
+        {
+            Loop.Step(frame);
+            Assert.False(Popup.IsShow(RoulettePopup.POPUP_KEY), $"the roulette opened over the result after {t} s");
+        }
+        Assert.Equal(taken, CardsTaken(cards));
+    }
+
+    /// <summary>Enters a run of the mode and takes what it opens with, until the battle runs with nothing over it.</summary>
+    private static void EnterWithNothingUp(string mode)
+    {
+        if (mode == "chaser")
+            ChaserModeContext.BeginFromLobby(1, 0);
+        if (mode == "defense")
+            DefenseModeContext.BeginFromLobby(1, 0);
+        var entry = Enter();
+        if (entry.DefenseRun is not { } defense)
+        {
+            TakeRounds();
+            return;
+        }
+        Loop.StepUntil(
+            () =>
+            {
+                if (Popup.Get<DefenseRosterPopup>() is { IsShow: true, IsInTransition: false } roster)
+                    roster.OnConfirmClicked();
+                return defense.Context.State == DEFENSE_STATE.Wave && !Popup.IsAnyPopupShow;
+            },
+            limitSeconds: 120
+        );
+    }
 
     /// <summary>A defense's first wave falls at once, the player having already reached its level.</summary>
     private static void ClearADefenseWave()

@@ -9,7 +9,7 @@ public sealed partial class EliteRouletteSystem
         UpgradeOption[]? won = null;
         try
         {
-            if (token.IsCancellationRequested || _cardManager is null)
+            if (token.IsCancellationRequested || _cardManager is null || IsRunOver)
                 return;
             var options = UaRouletteForce.TryBuild() ?? _cardManager.DrawRouletteCards(RollCardCount());
             if (options is not { Length: > 0 })
@@ -18,12 +18,17 @@ public sealed partial class EliteRouletteSystem
             if (token.IsCancellationRequested)
                 return;
             RoulettePopup.SetPending(options, _cardManager);
-            popup = await BattlePauseQueue.ShowAfterPauseMenuAsync<RoulettePopup>(RoulettePopup.POPUP_KEY, token);
-            if (token.IsCancellationRequested || popup is null)
+            // One that waited under the pause menu while the player left the run is not opened over its result.
+            popup = await BattlePauseQueue.ShowAfterPauseMenuAsync<RoulettePopup>(
+                RoulettePopup.POPUP_KEY,
+                token,
+                static () => !IsRunOver
+            );
+            if (token.IsCancellationRequested || popup is null || IsRunOver)
                 return;
             popup.SetParameter(options, _cardManager);
             won = await Wait.For(popup.WaitForResultAsync(), token);
-            if (token.IsCancellationRequested)
+            if (token.IsCancellationRequested || IsRunOver)
                 return;
             StageBattleLog.RecordRoulette(won);
             await DeliverAsync(popup, won, [.. popup.FlyItems], token);
@@ -126,6 +131,12 @@ public sealed partial class EliteRouletteSystem
                 cardManager.OwnsLegendaryUnlockEffect = true;
         }
     }
+
+    /// <summary>
+    /// Whether the run has ended, its result on the way: a roulette still to come then is dropped, since it would open
+    /// over the result and its cards would join a run that is over.
+    /// </summary>
+    private static bool IsRunOver => BattleFreeze.IsResultFreeze;
 
     private static async Task WaitRoulettePopupHiddenAsync(CancellationToken token)
     {

@@ -24,6 +24,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
     private AmmoView? _ammoView;
     private ExpManager? _expManager;
     private EliteRouletteSystem? _eliteRoulette;
+    private IDisposable? _gameOverSub;
     private PrisonerSpawner? _prisonerSpawner;
     private Node? _battleWorldInstance;
     private RouteRunner? _routeRunner;
@@ -147,6 +148,10 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         (_expManager, _eliteRoulette) = BattleSessionBootstrap.InitializeWeaponSystem(
             new(_playerController, _enemySpawner, _vehicleCamera, _inGameHud, null, _ammoView, default)
         );
+        // The vehicle's loss or the player's leaving ends every mode's run: a roulette still owed goes with it, as it
+        // does at a stage's game over, rather than open over the result once the pause menu has gone.
+        _gameOverSub?.Dispose();
+        _gameOverSub = MessageBroker.Receive<VehicleGameOver>().Subscribe(_ => _eliteRoulette?.Dispose());
 
         var scene = new DungeonScene
         {
@@ -222,6 +227,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         if (Popup.Inst is not null)
             Popup.ForceCloseAll();
         _expManager?.Dispose();
+        _gameOverSub?.Dispose();
         _eliteRoulette?.Dispose();
         _prisonerSpawner?.Dispose();
         if (_run.Exists())
