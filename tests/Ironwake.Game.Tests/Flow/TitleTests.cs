@@ -241,6 +241,40 @@ public sealed class TitleTests : OnlineTest
         Assert.Equal(player, NetClientAuthPrefs.PlayerId);
     }
 
+    [Theory]
+    [InlineData("stage", "_currentStage")]
+    [InlineData("profile", "_nicknameChanges")]
+    public void AStandInForARefusedCopyPaysNoClaimTheAccountMayHaveMade(string key, string field)
+    {
+        Play();
+        // The account clears stage 1 and claims its tiers, and the board's reward of stage 5, which someone cleared.
+        TestAccount.ClearThrough(1);
+        Assert.NotEmpty(User.Require<UserStage>().ClaimAvailable(1));
+        Server.FirstClears.Record(FirstClearRemoteServer.RankKey, 5, Server.Players.Create("Rival"), 100);
+        Loop.Complete(FirstClearService.FetchAsync(force: true));
+        Assert.NotEmpty(Loop.Complete(FirstClearService.ClaimAsync(5)));
+        Loop.StepSeconds(2 * User.AutoSaveIntervalSeconds);
+        var player = NetClientAuthPrefs.PlayerId;
+        var copy = JsonNode.Parse(Server.Saves.Of(player)[key])!;
+        copy[field] = 2_000_000_000;
+        Server.Saves.Put(player, key, copy.ToJsonString());
+
+        // A device without saves plays on a new player's record in place of the refused one.
+        RestartBoth();
+        Directory.Delete(UserCategory.Folder, recursive: true);
+        StartTold(key);
+        var diamonds = Wallet.Get(ITEM_TYPE.DIAMOND);
+        var stages = User.Require<UserStage>();
+        stages.OnStagePlayStart(1);
+        stages.OnStageCleared(1, 60);
+        Loop.Complete(FirstClearService.FetchAsync(force: true));
+
+        Assert.Empty(stages.ClaimAvailable(1));
+        Assert.False(FirstClearService.CanClaim(5));
+        Assert.Empty(Loop.Complete(FirstClearService.ClaimAsync(5)));
+        Assert.Equal(diamonds, Wallet.Get(ITEM_TYPE.DIAMOND));
+    }
+
     [Fact]
     public void ARefusedCopyThatCannotBeKeptAsideIsNeverSentOver()
     {
@@ -337,12 +371,12 @@ public sealed class TitleTests : OnlineTest
     }
 
     /// <summary>A start that tells the player of a refused copy, with the refusal it logs.</summary>
-    private void StartTold()
+    private void StartTold(string key = "stage")
     {
         Launch();
         Dismiss("auth_copy_refused_title");
         Loop.StepUntil(() => IsInGame);
-        ExpectError("The server's stage was refused");
+        ExpectError($"The server's {key} was refused");
     }
 
     [Fact]
