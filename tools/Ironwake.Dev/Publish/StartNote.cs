@@ -27,13 +27,17 @@ internal static class StartNote
             : platform.IsWindows
                 ? $"""
                     To play, {StartLine(platform)} in this folder. Keep the content folder beside it.
+                    Ironwake is not signed, so the first time Windows may warn that it protected your PC: choose
+                    More info, then Run anyway.
                     """
+            // Many file managers open a program's file as a document, or not at all, rather than run it.
             : $"""
-                To play, start {platform.Launcher} in this folder: double-click it, or in a terminal here:
+                To play, open a terminal in this folder and run:
 
                     {StartLine(platform)}
 
-                Keep the content folder beside it.
+                A file manager may start it too, once it is marked as a program: in its Properties, under
+                Permissions, allow it to run as a program, then open it. Keep the content folder beside it.
                 """;
         var saves =
             platform.IsMac ? "~/Library/Application Support/Ironwake"
