@@ -119,18 +119,21 @@ public sealed class LobbyAreaTests : OnlineTest
     }
 
     [Fact]
-    public void TheEnergyBankWearsItsOwnIconAndNotTheStartersGift()
+    public void EachEventButtonWearsAnIconOfItsOwn()
     {
         var left = Hud.Node.GetInChildren<GameLeftArea>()!.Node;
-        Sprite? IconOf(string name) =>
+        string? IconOf(string name) =>
             left.FindDeep(name)!
                 .GetAllInChildren<Image>(includeInactive: true)
                 .Select(static image => image.Sprite)
-                .FirstOrDefault(static sprite => sprite?.Name.StartsWith("lobby_", StringComparison.Ordinal) == true);
-        var (bank, gift) = (IconOf("Piggy"), IconOf("Starter"));
-        Assert.NotNull(bank);
-        Assert.NotNull(gift);
-        Assert.NotEqual(gift.Name, bank.Name);
+                .FirstOrDefault(static sprite => sprite?.Name.StartsWith("lobby_", StringComparison.Ordinal) == true)
+                ?.Name;
+        var icons = (
+            (string[])["Event", "Starter", "Trial", "Piggy", "Roulette", "SpurtChip", "SpurtPet"]
+        ).ToDictionary(static name => name, IconOf);
+        Assert.All(icons, static icon => Assert.NotNull(icon.Value));
+        foreach (var group in icons.GroupBy(static icon => icon.Value).Where(static group => group.Count() > 1))
+            Assert.Fail($"{string.Join(", ", group.Select(static icon => icon.Key))} all wear {group.Key}");
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public sealed partial class GameHud
         (
             "Trial",
             "lobby_offer_trial",
-            Gift,
+            "UI_Lobby/lobby_trial",
             static () => new(LIVEOPS_TYPE.OFFER_PRIVILEGE_TRIAL, ScreenKeys.PrivilegeTrial)
         ),
         (
@@ -95,17 +95,22 @@ public sealed partial class GameHud
             "UI_Lobby/lobby_piggy",
             static () => new(LIVEOPS_TYPE.PIGGY_STAMINA, ScreenKeys.PiggyBank)
         ),
-        ("Roulette", "lobby_offer_roulette", Gift, static () => new(LIVEOPS_TYPE.ROULETTE, ScreenKeys.LuckyWheel)),
+        (
+            "Roulette",
+            "lobby_offer_roulette",
+            "UI_Lobby/lobby_wheel",
+            static () => new(LIVEOPS_TYPE.ROULETTE, ScreenKeys.LuckyWheel)
+        ),
         (
             "SpurtChip",
             "lobby_offer_spurt",
-            Gift,
+            "UI_Lobby/lobby_rush_chip",
             static () => new(LIVEOPS_TYPE.GACHA_SPURT, "", OfferEntryButton.ChipVariant)
         ),
         (
             "SpurtPet",
             "lobby_offer_spurt_pet",
-            Gift,
+            "UI_Lobby/lobby_rush_pet",
             static () => new(LIVEOPS_TYPE.GACHA_SPURT, "", OfferEntryButton.PetVariant)
         ),
     ];
