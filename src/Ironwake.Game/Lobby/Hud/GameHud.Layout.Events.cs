@@ -132,6 +132,7 @@ public sealed partial class GameHud
             .On(Surface.Card)
             .Tappable(out _)
             .Dotted(OfferService.GetRedDotPath(button.ConfiguredLiveOps))
+            .DotInside()
             .With(button)
             .Hidden();
     }
