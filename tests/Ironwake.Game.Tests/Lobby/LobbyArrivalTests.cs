@@ -174,6 +174,25 @@ public sealed class LobbyArrivalTests : OnlineTest
     }
 
     [Fact]
+    public void A_chain_cut_short_under_a_new_skill_leaves_nothing_locked_once_it_is_closed()
+    {
+        TestAccount.ClearThrough(1);
+        Hud.OnLobbyShown();
+        Loop.StepUntil(
+            () => Popup.Get<SkillUnlockPopup>() is { IsShow: true, IsInTransition: false },
+            limitSeconds: 10
+        );
+        Hud.Presentation.Cancel();
+        Loop.StepSeconds(1.1f);
+        Tap(Popup.Get<SkillUnlockPopup>()!.Node.FindDeep("Stage")!);
+
+        Loop.StepSeconds(3);
+        Assert.False(Popup.IsShow(SkillUnlockPopup.Key));
+        Assert.False(InputLock.IsLocked, "the screen stays locked");
+        Assert.False(PopupGap.IsHeld, "the lobby stays dimmed");
+    }
+
+    [Fact]
     public void From_an_events_popup_to_the_unlocks_it_opened_no_tap_reaches_the_lobby()
     {
         TestAccount.ClearThrough(1);

@@ -301,7 +301,7 @@ public sealed partial class LobbyPresentationChain : Component
         popup.SetParameter(skillId);
         var flight = Task.CompletedTask;
         IDisposable? flyHold = null;
-        popup.BeforeClose = closing =>
+        void FlyOnClose(SkillUnlockPopup closing)
         {
             flyHold = PopupGap.Hold(HoldSkillUnlockFly);
             flight = closing.FlyIconAsync(
@@ -310,7 +310,8 @@ public sealed partial class LobbyPresentationChain : Component
                 ContentUnlockFlySortingOrder,
                 token
             );
-        };
+        }
+        popup.BeforeClose = FlyOnClose;
         try
         {
             await Wait.Until(static () => !Popup.IsShow(SkillUnlockPopup.Key), token);
@@ -319,6 +320,10 @@ public sealed partial class LobbyPresentationChain : Component
         finally
         {
             flyHold?.Dispose();
+            // Cut short while the popup still stands, its close flies nothing: the hold a flight takes would never be
+            // let go.
+            if (popup.BeforeClose == FlyOnClose)
+                popup.BeforeClose = null;
         }
     }
 
