@@ -139,34 +139,23 @@ public sealed partial class DefenseRunController
         if (DefenseModeContext.DebugAutoBan)
             return mode == DEFENSE_ROSTER_MODE.Draw ? (-1, false) : (_rng.Next(candidates.Count), true);
         using var pause = BattlePause.Acquire("defense_roster", Node);
-        if (
-            await BattlePauseQueue.ShowAfterPauseMenuAsync<DefenseRosterPopup>(
-                DefenseConfig.RosterPopupKey,
-                _token,
-                () => _isRunning
-            )
-            is not { } popup
-        )
-            return (-1, false);
-        if (!_isRunning)
-        {
-            popup.CloseSelf();
-            return (-1, false);
-        }
-        popup.Setup(
-            mode,
-            wave,
-            candidates,
-            newIndex,
-            _weaponMount?.MainWeapon,
-            _weaponMount?.SkillSlotManager,
-            _expManager?.CardManager
+        return await ChooseAsync<DefenseRosterPopup>(
+            DefenseConfig.RosterPopupKey,
+            popup =>
+            {
+                popup.Setup(
+                    mode,
+                    wave,
+                    candidates,
+                    newIndex,
+                    _weaponMount?.MainWeapon,
+                    _weaponMount?.SkillSlotManager,
+                    _expManager?.CardManager
+                );
+                if (mode == DEFENSE_ROSTER_MODE.BanNormal)
+                    FireBanTutorialAsync(popup).Forget();
+            }
         );
-        if (mode == DEFENSE_ROSTER_MODE.BanNormal)
-            FireBanTutorialAsync(popup).Forget();
-        var result = await popup.WaitForResultAsync(_token);
-        popup.CloseSelf();
-        return result;
     }
 
     private async Task<(int Index, bool IsAuto)> ShowBossBanPopupAsync(
@@ -177,22 +166,31 @@ public sealed partial class DefenseRunController
         if (DefenseModeContext.DebugAutoBan)
             return (_rng.Next(candidates.Count), true);
         using var pause = BattlePause.Acquire("defense_boss_ban", Node);
-        if (
-            await BattlePauseQueue.ShowAfterPauseMenuAsync<DefenseBossBanPopup>(
-                DefenseConfig.BossBanPopupKey,
-                _token,
-                () => _isRunning
-            )
-            is not { } popup
-        )
+        return await ChooseAsync<DefenseBossBanPopup>(
+            DefenseConfig.BossBanPopupKey,
+            popup =>
+            {
+                popup.Setup(wave, _expManager?.Level.CurrentValue ?? 0, candidates, _context.Roster);
+                FireBossBanTutorialAsync(popup).Forget();
+            }
+        );
+    }
+
+    /// <summary>
+    /// Opens a choice once the pause menu has closed, sets it up and waits for the player's pick: none when the run
+    /// ended first, and one that was still coming in as it ended goes at once rather than stay over the result.
+    /// </summary>
+    private async Task<(int Index, bool IsAuto)> ChooseAsync<T>(string key, Action<T> setUp)
+        where T : DefenseBanPopup<T>
+    {
+        if (await BattlePauseQueue.ShowAfterPauseMenuAsync<T>(key, _token, () => _isRunning) is not { } popup)
             return (-1, false);
         if (!_isRunning)
         {
             popup.CloseSelf();
             return (-1, false);
         }
-        popup.Setup(wave, _expManager?.Level.CurrentValue ?? 0, candidates, _context.Roster);
-        FireBossBanTutorialAsync(popup).Forget();
+        setUp(popup);
         var result = await popup.WaitForResultAsync(_token);
         popup.CloseSelf();
         return result;
