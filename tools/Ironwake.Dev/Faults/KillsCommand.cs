@@ -7,9 +7,9 @@ namespace Ironwake.Dev.Faults;
 /// boot must succeed, and each category's file must come back as the last save that finished left it or later: never
 /// older, never a new player's (<see cref="SaveLedger"/> judges them). Every fifth round goes further: the game first
 /// settles (saves, and pushes everything to its server), and between that and the next boot a save file is deleted or
-/// the preferences are damaged, or a purchase's save is killed between two of its files; what the next boot finds must
-/// still be all that was saved, and the categories must agree with each other (every diamond bought is in the wallet
-/// once).
+/// the preferences are damaged, or a save that pays diamonds (a purchase, a letter's claim, a stage's tiers) is killed
+/// between the wallet's file and the one that marks them paid; what the next boot finds must still be all that was
+/// saved, and the categories must agree with each other (every diamond granted is in the wallet once).
 /// </summary>
 internal static partial class KillsCommand
 {
@@ -45,7 +45,7 @@ internal static partial class KillsCommand
     /// <summary>A torn save, a deleted file, damaged preferences: the faults in turn.</summary>
     private const int FaultKinds = 3;
 
-    private static readonly int MaxTears = UserShop.MAX_IAP_LEDGER_COUNT - 1;
+    private static readonly int MaxPurchases = UserShop.MAX_IAP_LEDGER_COUNT - 1;
 
     /// <summary>
     /// The files that the faults delete: three that the saving loop changes and two that the boot sets up, each unlike a
@@ -89,17 +89,21 @@ internal static partial class KillsCommand
             // How long a boot takes here and now, from one left to finish: on a busy machine it can take longer than
             // any guess, and every kill would fall in the boot.
             var bootSeconds = BootUntilReady(folder, seed, saved, ledger, "the first boot");
-            var (faults, tears, others) = (0, 0, 0);
+            var (faults, tears, purchases, others) = (0, 0, 0, 0);
             for (var round = 1; round <= count; round++)
             {
                 var isFaulted = round % FaultEvery == 0;
                 if (isFaulted)
                 {
                     // The shop's ledger keeps its last orders only, and the check counts what it holds.
-                    if (faults++ % FaultKinds == 0 && tears < MaxTears)
+                    var kind = TearKinds[tears % TearKinds.Length];
+                    if (faults++ % FaultKinds == 0 && (kind.Held != UserCategory.ENUM.SHOP || purchases < MaxPurchases))
                     {
                         tears++;
-                        Console.WriteLine($"round {round}: {TearSave(folder, seed + round, saved, ledger, round)}");
+                        purchases += kind.Held == UserCategory.ENUM.SHOP ? 1 : 0;
+                        Console.WriteLine(
+                            $"round {round}: {TearSave(folder, seed + round, saved, ledger, round, kind)}"
+                        );
                     }
                     else
                         saved = SettleThenFault(folder, seed + round, saved, ledger, others++, round);
@@ -368,7 +372,7 @@ internal static partial class KillsCommand
         FailOnErrors("the boot");
         states.Tell();
         if (tear is not null)
-            BuyAndTear(tear);
+            PayAndTear(tear);
         if (settle)
         {
             User.Save();
