@@ -276,6 +276,39 @@ public sealed class TitleTests : OnlineTest
     }
 
     [Fact]
+    public void AStartThatCannotFinishTheLastSaveReadsNothingUntilItCan()
+    {
+        Play();
+        SetCoins(Coins);
+        // Something the save cannot move over stands where the stage's file was: a save of the wallet and the stage is
+        // committed and moves the wallet in, but not the stage.
+        var stagePath = Path.Combine(UserCategory.Folder, "stage");
+        var journal = LocalData.JournalPathOf(UserCategory.Folder);
+        File.Delete(stagePath);
+        Directory.CreateDirectory(Path.Combine(stagePath, "in the way"));
+        Wallet.SetBalance(ITEM_TYPE.COIN, Coins + 1, "test");
+        User.Require<UserStage>().AdvanceStage();
+        User.Save();
+        ExpectError("Cannot write");
+        Assert.True(File.Exists(journal));
+
+        RestartBoth();
+        Launch();
+        AwaitNotice("storage_trouble_title");
+        Assert.False(User.Inst.IsInitialize);
+        ExpectError("could not be finished");
+        Assert.True(File.Exists(journal));
+
+        // Once the folder takes the save, Retry finishes it and the start reads it whole.
+        Directory.Delete(stagePath, recursive: true);
+        Dismiss("storage_trouble_title");
+        Loop.StepUntil(() => IsInGame);
+        Assert.False(File.Exists(journal));
+        Assert.Equal(Coins + 1, Wallet.Get(ITEM_TYPE.COIN));
+        Assert.Equal(2, User.Require<UserStage>().CurrentStage);
+    }
+
+    [Fact]
     public void ARefusedCopyThatCannotBeKeptAsideIsNeverSentOver()
     {
         Play();

@@ -4,6 +4,11 @@ public sealed partial class TitleEntry
 {
     private const int PrefetchedStages = 10;
 
+    /// <summary>How often an unfinished save is tried before the player is told, and how far apart.</summary>
+    private const int QuietSaveRetries = 3;
+
+    private const float QuietSaveRetrySeconds = 0.5f;
+
     private async Task RunAllTasks()
     {
         NetClientManager.Initialize();
@@ -21,7 +26,8 @@ public sealed partial class TitleEntry
         StopIfQuitting();
         _titleCanvas?.RefreshVersion();
 
-        User.Initialize();
+        await InitUserDataWithRetryAsync();
+        StopIfQuitting();
         LocalNotification.Initialize();
         await sync.RunAsync();
         StopIfQuitting();
@@ -43,6 +49,42 @@ public sealed partial class TitleEntry
             Payment.Inst.InitializeAsync().Forget();
             AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.IAP_INIT);
         });
+    }
+
+    /// <summary>
+    /// Loads the player's records once the last save is whole on disk. A save that a crash left committed but not moved
+    /// in, and that the folder will not let be finished, is tried again a few times and then told to the player, whose
+    /// Retry tries once more: reading its files where they lie would take some of that save and some of the one before.
+    /// </summary>
+    private async Task InitUserDataWithRetryAsync()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                User.Initialize();
+                if (attempt > QuietSaveRetries)
+                    StorageTrouble.Cleared();
+                return;
+            }
+            catch (UnfinishedSaveException error)
+            {
+                if (attempt == 1)
+                    Log.Warn($"{Tag}{error.Message}");
+                if (attempt < QuietSaveRetries)
+                {
+                    await Wait.RealSeconds(QuietSaveRetrySeconds, DestroyToken);
+                    continue;
+                }
+                StorageTrouble.Report(Quillon.Tech.LocalData.JournalPathOf(error.Folder), error);
+                var shownAt = Clock.RealTime;
+                await StorageNotice.ShowAsync(
+                    StorageTrouble.Current ?? new(error.Folder, StorageTrouble.Classify(error))
+                );
+                await Wait.Until(() => Clock.RealTime >= shownAt + MinRetrySeconds, DestroyToken);
+                StopIfQuitting();
+            }
+        }
     }
 
     /// <summary>A quit saves and lets go of the records, so the steps after it have nothing to work on.</summary>

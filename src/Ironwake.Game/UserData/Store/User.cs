@@ -79,6 +79,7 @@ public sealed partial class User : Singleton<User>
     public static T Require<T>()
         where T : class, IUser => Get<T>() ?? throw new InvalidOperationException($"{typeof(T).Name} is not loaded.");
 
+    /// <exception cref="UnfinishedSaveException">Nothing was loaded; call it again once the folder takes the save.</exception>
     public static void Initialize()
     {
         if (Inst.IsInitialize)
@@ -162,6 +163,9 @@ public sealed partial class User : Singleton<User>
     /// A save that a kill cut short after it was committed is finished; one cut short before leaves temporary files, and
     /// the files they were to replace are still whole.
     /// </summary>
+    /// <exception cref="UnfinishedSaveException">The committed save could not be finished. Its journal and files stay
+    /// for the next try, and no category is loaded: the files where they lie may be half that save's and half older.
+    /// </exception>
     private static void SweepTemporaryFiles()
     {
         SaveWriter.Drain();
@@ -171,9 +175,7 @@ public sealed partial class User : Singleton<User>
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            // The journal's files stay for the next start to move in; the old files are read meanwhile.
-            Log.Warn($"[User] The last save could not be finished: {error.Message}");
-            return;
+            throw new UnfinishedSaveException(UserCategory.Folder, error);
         }
         foreach (var path in Directory.EnumerateFiles(UserCategory.Folder, "*" + LocalData.TempSuffix))
             LocalData.Default.Delete(path);
