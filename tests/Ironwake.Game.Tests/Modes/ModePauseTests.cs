@@ -215,18 +215,8 @@ public sealed class ModePauseTests : GameTest
     public void Leaving_a_defense_between_two_level_ups_shows_no_card_over_the_result(bool cardCompletesLegendary)
     {
         const float frame = 1 / 20f;
-        DefenseModeContext.BeginFromLobby(1, 0);
-        var run = Enter().DefenseRun!;
-        var exp = run.Exp!;
-        Loop.StepUntil(
-            () =>
-            {
-                if (Popup.Get<DefenseRosterPopup>() is { IsShow: true, IsInTransition: false } roster)
-                    roster.OnConfirmClicked();
-                return run.Context.State == DEFENSE_STATE.Wave && !Popup.IsAnyPopupShow;
-            },
-            limitSeconds: 120
-        );
+        EnterWithNothingUp("defense");
+        var exp = DungeonEntry.Current!.DefenseRun!.Exp!;
         exp.DebugForceLevelUp();
         exp.DebugForceLevelUp();
         Loop.StepUntil(() => Popup.Get<LevelUpPopup>()?.AutoChoiceTarget is not null, limitSeconds: 10);
