@@ -13,6 +13,9 @@ public static class TutorialController
 
     public static bool AllowsWorldInput => _run is null || _run.IsWorldHoleOpen;
 
+    /// <summary>The overlay, once a tutorial has built it.</summary>
+    internal static TutorialRootView? Overlay => _root.Exists() ? _root : null;
+
     /// <summary>What the running step waits for the player to touch.</summary>
     public static Node? AwaitedNode => _run?.AwaitedNode;
 

@@ -54,11 +54,12 @@ public sealed partial class TutorialRootView
                 }
             );
 
-    private void PlaceDialogue(DIALOGUE_POS pos) =>
-        _ = pos switch
+    /// <summary>How far below the screen's top each slot holds the box's top edge.</summary>
+    private static float SlotTop(DIALOGUE_POS pos, float screenHeight) =>
+        pos switch
         {
-            DIALOGUE_POS.TOP => _dialogue.Pin(Align.Top, y: -DialogueMargin),
-            DIALOGUE_POS.CENTER => _dialogue.Pin(Align.Center),
-            _ => _dialogue.Pin(Align.Bottom, y: DialogueMargin / 2),
+            DIALOGUE_POS.TOP => DialogueMargin,
+            DIALOGUE_POS.CENTER => (screenHeight - DialogueHeight) / 2,
+            _ => screenHeight - DialogueMargin / 2 - DialogueHeight,
         };
 }

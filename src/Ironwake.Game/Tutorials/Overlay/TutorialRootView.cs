@@ -54,13 +54,21 @@ public sealed partial class TutorialRootView : Component
 
     public bool IsDialoguePlaying => _dialogue.IsActiveInHierarchy && _typewriter.IsPlaying;
 
-    /// <summary>An empty text hides the dialogue. A portrait that the atlas lacks leaves the last one.</summary>
-    public void SetDialogue(string text, DIALOGUE_POS pos = DIALOGUE_POS.NONE, string characterKey = "")
+    /// <summary>
+    /// An empty text hides the dialogue. A portrait that the atlas lacks leaves the last one. The box keeps clear of
+    /// the step's target, named by its key, and of the title of the popup on top.
+    /// </summary>
+    public void SetDialogue(
+        string text,
+        DIALOGUE_POS pos = DIALOGUE_POS.NONE,
+        string characterKey = "",
+        string stepTargetKey = ""
+    )
     {
         _dialogue.SetActive(false);
         if (text.Length == 0)
             return;
-        PlaceDialogue(pos);
+        PlaceDialogue(pos, stepTargetKey);
         _dialogue.SetActive(true);
         _character.Sprite =
             Atlases.FindSprite(CHARACTER_ATLAS, characterKey.Length > 0 ? characterKey : DefaultCharacter)
@@ -96,11 +104,14 @@ public sealed partial class TutorialRootView : Component
 
     protected override void OnLateUpdate()
     {
-        if (_finger.FingerDir == FINGER_DIR.NONE)
-            return;
-        if (_pointedAt.Exists())
-            _pointedScreenPos = _pointedAt.ScreenRect.Center;
-        _hand.PointAt(this.UiNode.ScreenToLocal(_pointedScreenPos), _finger.FingerDir, _finger.FingerOffset);
+        if (_finger.FingerDir != FINGER_DIR.NONE)
+        {
+            if (_pointedAt.Exists())
+                _pointedScreenPos = _pointedAt.ScreenRect.Center;
+            _hand.PointAt(this.UiNode.ScreenToLocal(_pointedScreenPos), _finger.FingerDir, _finger.FingerOffset);
+        }
+        if (_dialogue.IsActiveInHierarchy)
+            PlaceDialogue();
     }
 
     /// <summary>Takes every tap, except those inside a hole that is open to the world.</summary>

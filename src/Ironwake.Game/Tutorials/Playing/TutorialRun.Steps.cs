@@ -35,7 +35,7 @@ internal sealed partial class TutorialRun
     }
 
     private void Say(SpecTutorialStep step, string dialogue) =>
-        root.SetDialogue(dialogue, step.DialoguePosition, step.CharacterKey);
+        root.SetDialogue(dialogue, step.DialoguePosition, step.CharacterKey, step.TargetKey);
 
     private async Task RunFocusStepAsync(SpecTutorialStep step, WorldFocus focus, string dialogue)
     {

@@ -123,6 +123,25 @@ public sealed class PopupTransition : Component, IPanelTransition
 
     protected override void OnEnable() => Group.Alpha = _alpha = 0f;
 
+    /// <summary>
+    /// Where a node of the popup stands on the screen once its show has ended, however far the show has got: what
+    /// keeps clear of the popup measures it there, and need not follow it while it scales or slides in.
+    /// </summary>
+    public Rect ScreenRectAtRest(UiNode inner)
+    {
+        if (Target is not { } target || Type <= TransitionType.Fade)
+            return inner.ScreenRect;
+        var (position, scale) = (target.AnchoredPosition, target.LocalScale);
+        Pose(target, 1f);
+        var rect = inner.ScreenRect;
+        (target.AnchoredPosition, target.LocalScale) = (position, scale);
+        return rect;
+    }
+
+    /// <summary>The node's place on the screen once the popup it is in has come in.</summary>
+    public static Rect RestingScreenRect(UiNode node) =>
+        node.GetInParent<PopupTransition>() is { } transition ? transition.ScreenRectAtRest(node) : node.ScreenRect;
+
     /// <summary>Keeps the popup unseen, whatever a show under way brings it to, until <see cref="Reveal"/>.</summary>
     public void HoldReveal()
     {
@@ -175,12 +194,17 @@ public sealed class PopupTransition : Component, IPanelTransition
     {
         if (Fades)
             SetAlpha(Math.Clamp(shown, 0f, 1f));
+        Pose(Target!, shown);
+    }
+
+    private void Pose(UiNode target, float shown)
+    {
         if (Scales)
-            Target!.LocalScale =
+            target.LocalScale =
                 _restScale * (Type == TransitionType.FullScreen ? float.Lerp(FullScreenStartScale, 1f, shown) : shown);
         else if (SlideDirection != Vector2.Zero)
-            Target!.AnchoredPosition =
-                _restPosition + SlideDirection * Screen.Size / (Target.Canvas?.ScaleFactor ?? 1f) * (1f - shown);
+            target.AnchoredPosition =
+                _restPosition + SlideDirection * Screen.Size / (target.Canvas?.ScaleFactor ?? 1f) * (1f - shown);
     }
 
     private void FadeDim(float from, float to, Ease ease)

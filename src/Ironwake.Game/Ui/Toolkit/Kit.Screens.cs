@@ -82,7 +82,11 @@ public static partial class Kit
         new UiNode("Header")
             .Tall(28)
             .Fill()
-            .With(Row(Ribbon(out title, key, tone)).Pad(new Insets(44, 0)).Dock(Align.Top, -WindowPadding - 50));
+            .With(
+                Row(Ribbon(out title, key, tone).With(new PopupTitle()))
+                    .Pad(new Insets(44, 0))
+                    .Dock(Align.Top, -WindowPadding - 50)
+            );
 
     /// <summary>The red cross on a window's corner.</summary>
     public static UiNode Close(out Button button) =>
@@ -97,7 +101,9 @@ public static partial class Kit
     public static UiNode TopBar(string key, params UiNode[] extras) => TopBar(out _, key, extras);
 
     public static UiNode TopBar(out Label title, string key, params UiNode[] extras) =>
-        Bar("TopBar", [Title(out title, key).Font(46).Aligned(Align.Left).Fill().Min(width: 200), .. extras]).Tall(136);
+        Bar("TopBar", [Title(out title, key).Font(46).Aligned(Align.Left).Fill().Min(width: 200), .. extras])
+            .Tall(136)
+            .With(new PopupTitle());
 
     /// <summary>The part of a page between its bars.</summary>
     public static UiNode Main(params UiNode[] children) =>

@@ -73,7 +73,8 @@ public static partial class Kit
             .Tall(196)
             .Min(width: 820)
             .Max(width: 1040)
-            .Hug();
+            .Hug()
+            .With(new PopupTitle());
 
     /// <summary>A small coloured badge: "NEW", "-50%".</summary>
     public static UiNode Tag(string key, Tone tone = Tone.Red) => Tag(out _, key, tone);
