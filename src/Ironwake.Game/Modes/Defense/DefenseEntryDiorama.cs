@@ -98,6 +98,11 @@ public sealed class DefenseEntryDiorama
         DefenseArena.LayGround(_map.Node, Origin, order: 1);
         DefenseArenaScenery.Create(_map.Node, Origin);
         _camera!.Enabled = true;
+        // Drawn once now, while the lobby still stands, so that its pages reach the graphics card in the prewarm's
+        // frames: left to the screen's first frame, they held that frame up for a third of a second and more in a
+        // window, with the screen standing enlarged at the start of its opening all that while.
+        if (Texture is { } texture)
+            Frame.Prepare(texture);
         await Wait.NextFrame();
         await Wait.NextFrame();
         _ready = _root.Exists();

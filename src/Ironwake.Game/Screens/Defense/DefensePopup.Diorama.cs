@@ -99,6 +99,10 @@ public sealed partial class DefensePopup
         _dioramaImage.Texture = diorama.Texture;
         _dioramaImage.Color = Color.White;
         _picture.Alpha = 0;
+        // The live picture is opaque and covers the whole screen: the page's ground and dim beneath it would only be
+        // drawn over, and in a window each is another screenful of pixels a frame. The picture stops taps in their place.
+        SetBackdropShown(false);
+        _dioramaImage.IsHitTarget = true;
         PlacePreviews();
     }
 
@@ -152,6 +156,7 @@ public sealed partial class DefensePopup
         DungeonEntryCover.End(Key);
         _dioramaImage.Texture = null;
         _dioramaImage.Color = Color.Clear;
+        _dioramaImage.IsHitTarget = false;
         _diorama?.Dispose(handoff);
         _diorama = null;
         _picture.Alpha = 1;

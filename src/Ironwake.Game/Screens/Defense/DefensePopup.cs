@@ -119,6 +119,7 @@ public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserD
         await Wait.NextFrame(token);
         await Wait.Phase(FramePhase.EndOfFrame, token);
         _dioramaImage.Color = Color.Clear;
+        _dioramaImage.IsHitTarget = false;
         _picture.Alpha = 0;
         SetBackdropShown(false);
         _diorama?.StopRender();

@@ -51,6 +51,10 @@ public sealed class DefensePopupTests : GameTest
         Assert.Null(DefensePopup.Prepared);
         Assert.Same(prepared!.Texture, popup.DioramaImage.Texture);
         Assert.Equal(1, popup.DioramaImage.Color.A);
+        // The opaque picture stands in for the page's ground, which is not drawn beneath it, and stops taps as the
+        // ground did: a tap beside the station lands on the screen, never on the lobby behind it.
+        Assert.False(popup.Node.FindDeep("Backdrop")!.IsActiveInHierarchy);
+        Assert.True(Pointers.HitTest(new(Screen.Width * 0.05f, Screen.Height * 0.5f))?.IsWithin(popup.Node));
         // The picture moves on while the screen is shown.
         var clock = prepared.Clock;
         Loop.StepSeconds(1);
