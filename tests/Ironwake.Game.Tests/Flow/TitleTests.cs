@@ -247,15 +247,18 @@ public sealed class TitleTests : OnlineTest
     public void AStandInForARefusedCopyPaysNoClaimTheAccountMayHaveMade(string key, string field)
     {
         Play();
-        // The account clears stage 1 and claims its tiers, and the board's reward of stage 5, which someone cleared.
-        TestAccount.ClearThrough(1);
+        // The account clears stage 1 and claims its tiers, and the board's reward of stage 5, which someone cleared;
+        // it clears stage 2 too, and stage 10 is cleared on the board, both left to claim.
+        TestAccount.ClearThrough(2);
         Assert.NotEmpty(User.Require<UserStage>().ClaimAvailable(1));
         Server.FirstClears.Record(FirstClearRemoteServer.RankKey, 5, Server.Players.Create("Rival"), 100);
+        Server.FirstClears.Record(FirstClearRemoteServer.RankKey, 10, Server.Players.Create("Other"), 100);
         Loop.Complete(FirstClearService.FetchAsync(force: true));
         Assert.NotEmpty(Loop.Complete(FirstClearService.ClaimAsync(5)));
         Loop.StepSeconds(2 * User.AutoSaveIntervalSeconds);
         var player = NetClientAuthPrefs.PlayerId;
         var copy = JsonNode.Parse(Server.Saves.Of(player)[key])!;
+        var held = copy[field]!.DeepClone();
         copy[field] = 2_000_000_000;
         Server.Saves.Put(player, key, copy.ToJsonString());
 
@@ -272,7 +275,23 @@ public sealed class TitleTests : OnlineTest
         Assert.Empty(stages.ClaimAvailable(1));
         Assert.False(FirstClearService.CanClaim(5));
         Assert.Empty(Loop.Complete(FirstClearService.ClaimAsync(5)));
+        // A profile that came down whole knows its claims, though the stage stands in.
+        Assert.Equal(key == "stage", FirstClearService.CanClaim(10));
         Assert.Equal(diamonds, Wallet.Get(ITEM_TYPE.DIAMOND));
+
+        // Once a copy that holds comes down, what the account was owed is paid, once, and what it had been paid is not.
+        copy[field] = held;
+        Server.Saves.Put(player, key, copy.ToJsonString());
+        PlayAgain();
+        Assert.Null(Notice("auth_copy_refused_title"));
+        stages = User.Require<UserStage>();
+        Loop.Complete(FirstClearService.FetchAsync(force: true));
+        Assert.Empty(stages.ClaimAvailable(1));
+        Assert.False(FirstClearService.CanClaim(5));
+        Assert.NotEmpty(stages.ClaimAvailable(2));
+        Assert.NotEmpty(Loop.Complete(FirstClearService.ClaimAsync(10)));
+        Assert.Empty(stages.ClaimAvailable(2));
+        Assert.Empty(Loop.Complete(FirstClearService.ClaimAsync(10)));
     }
 
     [Fact]
