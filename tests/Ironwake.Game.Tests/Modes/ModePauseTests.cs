@@ -290,6 +290,37 @@ public sealed class ModePauseTests : GameTest
         Assert.Equal(taken, CardsTaken(cards));
     }
 
+    /// <summary>
+    /// The same prisoner while the player has the run paused, and the player goes back to it: the roulette it earned
+    /// opens once the menu has gone, and its cards join the run.
+    /// </summary>
+    [Theory]
+    [InlineData("survival")]
+    [InlineData("chaser")]
+    [InlineData("defense")]
+    public void Going_back_to_a_run_from_the_pause_menu_opens_the_roulette_under_it(string mode)
+    {
+        const float frame = 1 / 20f;
+        EnterWithNothingUp(mode);
+        var cards = ExpManager.ActiveCardManager!;
+        Loop.Complete(Popup.ShowAsync<PausePopup>(ScreenKeys.Pause));
+        UaRouletteForce.Arm([4001, 4001]);
+        var taken = CardsTaken(cards);
+        MessageBroker.Publish(new PrisonerArrived(null));
+        Loop.StepSeconds(1);
+        Assert.False(Popup.IsShow(RoulettePopup.POPUP_KEY), "the roulette opened over the pause menu");
+
+        Popup.Get<PausePopup>()!.Close();
+        Loop.StepUntil(() => Popup.Get<RoulettePopup>() is { State: EnumRouletteState.Flipped }, limitSeconds: 10);
+        var point = ((UiNode)Popup.Get<RoulettePopup>()!.Node.FindDeep("Reward")!).ScreenRect.Center;
+        Pointer.Press(point);
+        Pointer.Release(point);
+        Loop.StepUntil(() => !Popup.IsShow(RoulettePopup.POPUP_KEY) && !BattlePause.IsPaused, limitSeconds: 10);
+        for (var t = 0f; t < 2 && CardsTaken(cards) < taken + 2; t += frame)
+            Loop.Step(frame);
+        Assert.Equal(taken + 2, CardsTaken(cards));
+    }
+
     /// <summary>Enters a run of the mode and takes what it opens with, until the battle runs with nothing over it.</summary>
     private static void EnterWithNothingUp(string mode)
     {
