@@ -82,7 +82,11 @@ public static class SkillInfoAttributeFormatter
         return next - now < 1 ? text : $"{text} <color={GradeUpDamageColor}>+({(next - now).ToUnitString()})</color>";
     }
 
-    /// <summary>What one hit of the skill deals with the hero in use, at a grade. The level does not enter it.</summary>
+    /// <summary>
+    /// What one hit of the skill deals with the hero in use, at a grade, before criticals: the hero's attack and element
+    /// power, scaled by the skill's multipliers and the damage percentage of its grades. The level does not enter it,
+    /// nor do the hero's own damage percentages.
+    /// </summary>
     public static long GetSkillDamageAtGrade(int skillId, int level, int gradeIndex)
     {
         if (SkillRuntime.Create(skillId) is not { } runtime)
@@ -95,14 +99,37 @@ public static class SkillInfoAttributeFormatter
             runtime.ElementDamageMultiplier
             + Effective(STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER)
             - runtime.GetParam(STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER, 0);
+        // The grade's multiplier is a share of the skill's own, as the battle adds it.
         var skillFactor =
-            GetCurrentGradeAddSkillMultiplier(skillId, gradeIndex)
-            + runtime.DamageMultiplier
+            runtime.DamageMultiplier * (1 + GetCurrentGradeAddSkillMultiplier(skillId, gradeIndex))
             + Effective(STAT_TYPE.SKILL_MULTIPLIER)
             - runtime.GetParam(STAT_TYPE.SKILL_MULTIPLIER, 0);
+        var damagePercent =
+            Effective(STAT_TYPE.DMG_PERCENT)
+            - runtime.GetParam(STAT_TYPE.DMG_PERCENT, 0)
+            + GetGradeAllDamagePercent(runtime, skillId, gradeIndex);
         var damage =
-            (attack + elementPower * (elementFactor > 0 ? elementFactor : 1)) * (skillFactor > 0 ? skillFactor : 1);
+            (attack + elementPower * (elementFactor > 0 ? elementFactor : 1))
+            * (skillFactor > 0 ? skillFactor : 1)
+            * Math.Max(0, 1 + damagePercent);
         return TextKit.RoundEven(damage);
+    }
+
+    /// <summary>
+    /// The damage percentage that the grades taken add to the skill's slot. The main weapon has no slot, so it takes
+    /// its grades' damage as a stat row only.
+    /// </summary>
+    private static float GetGradeAllDamagePercent(SkillRuntime runtime, int skillId, int gradeIndex)
+    {
+        if (runtime.SkillCategory == SKILL_CATEGORY.WEAPON || gradeIndex <= 0)
+            return 0;
+        var grades = SpecSkillGrade.GetBySkillId(skillId);
+        var sum = 0f;
+        for (var i = 0; i < Math.Min(gradeIndex, grades.Count); i++)
+            foreach (var effect in SpecSkillGradeEffect.GetByGradeId(grades[i].Id))
+                if (effect.StatTypeKey == STAT_TYPE.NONE && effect.AddEffectTypeKey == ADD_EFFECT_TYPE.ALL_DMG_PERCENT)
+                    sum += effect.AddEffectTypeValue;
+        return sum;
     }
 
     /// <summary>The battle stats of the hero in use, from the player's progress; none without a hero.</summary>
