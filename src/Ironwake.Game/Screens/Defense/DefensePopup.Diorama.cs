@@ -11,6 +11,7 @@ public sealed partial class DefensePopup
     private static Task? s_preparing;
     private DefenseEntryDiorama? _diorama;
     private int _dioramaFrame = -1;
+    private bool _atRest;
 
     public DefenseEntryDiorama? Diorama => _diorama;
     public static DefenseEntryDiorama? Prepared => s_prepared;
@@ -99,11 +100,21 @@ public sealed partial class DefensePopup
         _dioramaImage.Texture = diorama.Texture;
         _dioramaImage.Color = Color.White;
         _picture.Alpha = 0;
-        // The live picture is opaque and covers the whole screen: the page's ground and dim beneath it would only be
-        // drawn over, and in a window each is another screenful of pixels a frame. The picture stops taps in their place.
-        SetBackdropShown(false);
         _dioramaImage.IsHitTarget = true;
+        CoverBackdrop();
         PlacePreviews();
+    }
+
+    /// <summary>
+    /// Leaves the page's ground and dim undrawn beneath the live picture, which is opaque and covers the page once it
+    /// has come to rest: each would only be drawn over, and in a window each is another screenful of pixels a frame.
+    /// The picture stops taps in their place. While the page opens it scales a little below the screen, where the
+    /// dim still shows round the picture, so both stay until then.
+    /// </summary>
+    private void CoverBackdrop()
+    {
+        if (_atRest && _diorama is not null && _dioramaImage.Color.A >= 1)
+            SetBackdropShown(false);
     }
 
     /// <summary>

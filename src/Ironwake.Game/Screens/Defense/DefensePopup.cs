@@ -50,7 +50,14 @@ public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserD
         Follow(ResetForShow(DungeonModes.Defense));
         ShowIdlePreviews();
         ApplyTheme();
+        _atRest = false;
         ShowDiorama();
+    }
+
+    protected override void OnAfterShow()
+    {
+        _atRest = true;
+        CoverBackdrop();
     }
 
     protected override void OnAfterHide() => Release();

@@ -69,6 +69,30 @@ public sealed class DefensePopupTests : GameTest
     }
 
     [Fact]
+    public void TheDimStandsRoundThePictureWhileThePageOpensAndGoesOnceItRests()
+    {
+        Loop.Complete(DefensePopup.PrewarmThemeAsync());
+        var popup = Loop.Complete(Popup.ShowAsync<DefensePopup>(DefensePopup.Key))!;
+        var dim = popup.Node.Find("Dim")!;
+        var screen = new Rect(0, 0, Screen.Width, Screen.Height);
+        // The page's opening shrinks it a little below the screen before it rests; the lobby shows round the picture
+        // there, dimmed as it was before the picture came.
+        var uncovered = 0;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Loop.Step();
+            var picture = popup.DioramaImage.UiNode.ScreenRect;
+            if (popup.DioramaImage.Color.A < 1 || picture.X <= screen.X && picture.XMax >= screen.XMax)
+                continue;
+            uncovered++;
+            Assert.True(dim.IsActiveInHierarchy, $"frame {frame}: the lobby shows undimmed round {picture}");
+        }
+        Assert.InRange(uncovered, 1, 29);
+        Assert.False(dim.IsActiveInHierarchy);
+        Assert.False(popup.Node.FindDeep("Backdrop")!.IsActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_charge_buys_defense_plays_not_survival_ones()
     {
         var popup = Open();
