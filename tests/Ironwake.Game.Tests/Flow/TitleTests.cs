@@ -294,6 +294,70 @@ public sealed class TitleTests : OnlineTest
         Assert.Empty(Loop.Complete(FirstClearService.ClaimAsync(10)));
     }
 
+    /// <summary>
+    /// One-time claims whose marks live in their own record: the account makes each, then its copy of that record is
+    /// refused on a device without saves, whose stand-in must not pay it again.
+    /// </summary>
+    [Theory]
+    [InlineData("enemy_codex")]
+    [InlineData("attendance")]
+    [InlineData("mission")]
+    public void AStandInPaysNoClaimWhoseMarkItKeeps(string key)
+    {
+        Play();
+        var (claim, push) = ClaimOf(key);
+        Assert.True(claim(), "a new player's claim paid nothing");
+        Loop.StepSeconds(2 * User.AutoSaveIntervalSeconds);
+        var player = NetClientAuthPrefs.PlayerId;
+        var copy = JsonNode.Parse(Server.Saves.Of(player)[key])!;
+        push(copy);
+        Server.Saves.Put(player, key, copy.ToJsonString());
+
+        RestartBoth();
+        Directory.Delete(UserCategory.Folder, recursive: true);
+        StartTold(key);
+        var wallet = Wallet.SerializeForServer();
+
+        Assert.False(claim(), "the stand-in paid a claim the account had made");
+        Assert.Equal(wallet, Wallet.SerializeForServer());
+    }
+
+    /// <summary>A claim that pays a new player at once, and a push that takes its record's copy past a bound.</summary>
+    private static (Func<bool> Claim, Action<JsonNode> Push) ClaimOf(string key) =>
+        key switch
+        {
+            "enemy_codex" => (
+                static () =>
+                {
+                    var codex = User.Require<UserEnemyCodex>();
+                    var enemy = SpecEnemy.GetAll().First(static row => EnemyCodexConfig.IsCodexEntry(row.Id)).Id;
+                    codex.AddKill(enemy, seenOnScreen: true);
+                    return codex.TryClaimFirstReward(enemy, out var diamonds) && diamonds > 0;
+                },
+                static copy => copy["_kills"]!.AsObject().First().Value!.ReplaceWith(1e15)
+            ),
+            "attendance" => (
+                static () =>
+                {
+                    // The sheet opens once stage 1 is cleared.
+                    TestAccount.ClearThrough(1);
+                    AttendanceService.TryAttend();
+                    return AttendanceService.Claim(1).Count > 0;
+                },
+                static copy => copy["_attendedDays"] = 2_000_000_000
+            ),
+            "mission" => (
+                static () =>
+                {
+                    // The guide's first missions count the stages cleared, which the account's own stage record holds.
+                    TestAccount.ClearThrough(1);
+                    return MissionService.ClaimAllGuide() > 0;
+                },
+                static copy => copy["_dailyUtcDateKey"] = 2_000_000_000
+            ),
+            _ => throw new ArgumentException(key),
+        };
+
     [Fact]
     public void AStartThatCannotFinishTheLastSaveReadsNothingUntilItCan()
     {

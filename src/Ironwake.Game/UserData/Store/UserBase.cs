@@ -245,6 +245,13 @@ public abstract class UserBase<T> : IUser
             IsDirty = true;
     }
 
+    /// <summary>
+    /// Whether a claim whose mark this record keeps counts as made. Every one does while the record stands in for one the
+    /// server refused or still has: the account may have made it, and a mark made here is lost when its own copy comes
+    /// down, so a stand-in pays nothing that its own record may already hold as paid.
+    /// </summary>
+    protected bool IsMarked(bool marked) => marked || AwaitsServerCopy;
+
     /// <summary>Marks the record dirty when <paramref name="changed"/>, and hands that answer on.</summary>
     protected bool DirtyIf(bool changed)
     {

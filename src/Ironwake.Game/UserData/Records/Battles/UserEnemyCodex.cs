@@ -39,7 +39,7 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
 
     public long GetKillCount(int enemyId) => Record.Kills.GetValueOrDefault(enemyId);
 
-    public bool IsFirstRewarded(int enemyId) => Record.FirstRewarded.Contains(enemyId);
+    public bool IsFirstRewarded(int enemyId) => IsMarked(Record.FirstRewarded.Contains(enemyId));
 
     public bool CanClaimFirstReward(int enemyId) =>
         IsDiscovered(enemyId) && EnemyCodexConfig.IsCodexEntry(enemyId) && !IsFirstRewarded(enemyId);

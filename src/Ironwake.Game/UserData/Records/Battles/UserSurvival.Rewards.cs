@@ -9,7 +9,8 @@ public sealed partial class UserSurvival
 
     public SpecSurvivalReward? GetDailyNext() => SpecSurvivalReward.GetNext(ReachedMetersInt);
 
-    public bool CanClaimDaily() => Record.DailyRewardUtcKey != UserClock.TodayDateKey && GetDailyCurrent() is not null;
+    public bool CanClaimDaily() =>
+        !IsMarked(Record.DailyRewardUtcKey == UserClock.TodayDateKey) && GetDailyCurrent() is not null;
 
     public List<RewardEntry> ClaimDaily()
     {
@@ -32,9 +33,9 @@ public sealed partial class UserSurvival
         return true;
     }
 
-    public bool IsMilestoneClaimed(int id) => Record.ClaimedMilestones.Contains(id);
+    public bool IsMilestoneClaimed(int id) => IsMarked(Record.ClaimedMilestones.Contains(id));
 
-    public bool IsPaidMilestoneClaimed(int id) => Record.ClaimedPaidMilestones.Contains(id);
+    public bool IsPaidMilestoneClaimed(int id) => IsMarked(Record.ClaimedPaidMilestones.Contains(id));
 
     public bool IsFreeClaimable(SpecSurvivalMilestone? row) =>
         row is not null && ReachedMetersInt >= row.DistanceMeters && !IsMilestoneClaimed(row.Id);

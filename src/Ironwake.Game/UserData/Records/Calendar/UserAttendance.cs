@@ -27,17 +27,18 @@ public sealed class UserAttendance : UserBase<DataAttendance>
 
     public static bool IsBitSet(int mask, int oneBasedIndex) => (mask & RecordMaps.Bit(oneBasedIndex)) != 0;
 
-    public bool IsClaimed(int day) => IsBitSet(Record.ClaimedMask, day);
+    public bool IsClaimed(int day) => IsMarked(IsBitSet(Record.ClaimedMask, day));
 
-    public bool IsHandbookMilestoneClaimed(int milestoneId) => IsBitSet(Record.HandbookMilestoneMask, milestoneId);
+    public bool IsHandbookMilestoneClaimed(int milestoneId) =>
+        IsMarked(IsBitSet(Record.HandbookMilestoneMask, milestoneId));
 
-    public bool IsAtt30Claimed(int day) => IsBitSet(Record.Att30ClaimedMask, day);
+    public bool IsAtt30Claimed(int day) => IsMarked(IsBitSet(Record.Att30ClaimedMask, day));
 
-    public bool IsAtt30MilestoneClaimed(int requiredDay) => IsBitSet(Record.Att30MilestoneMask, requiredDay);
+    public bool IsAtt30MilestoneClaimed(int requiredDay) => IsMarked(IsBitSet(Record.Att30MilestoneMask, requiredDay));
 
     public long GetHandbookProgress(int missionId) => Record.HandbookProgress.GetValueOrDefault(missionId);
 
-    public bool IsHandbookClaimed(int missionId) => Record.HandbookClaimed.Contains(missionId);
+    public bool IsHandbookClaimed(int missionId) => IsMarked(Record.HandbookClaimed.Contains(missionId));
 
     public bool TryStartEvent(long utcTicks)
     {

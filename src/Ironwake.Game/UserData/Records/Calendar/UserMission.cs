@@ -46,7 +46,7 @@ public sealed class UserMission : UserBase<DataMission>
     public void RaiseProgress(int missionId, bool isDaily, long value) =>
         AddProgress(missionId, isDaily, value - GetProgress(missionId, isDaily));
 
-    public bool IsClaimed(int missionId, bool isDaily) => Claimed(isDaily).Contains(missionId);
+    public bool IsClaimed(int missionId, bool isDaily) => IsMarked(Claimed(isDaily).Contains(missionId));
 
     public bool MarkClaimed(int missionId, bool isDaily)
     {
@@ -66,7 +66,7 @@ public sealed class UserMission : UserBase<DataMission>
         PassService.OnDailyMissionPoint(amount);
     }
 
-    public bool IsMilestoneClaimed(int milestoneId) => Today.ClaimedMilestones.Contains(milestoneId);
+    public bool IsMilestoneClaimed(int milestoneId) => IsMarked(Today.ClaimedMilestones.Contains(milestoneId));
 
     public bool MarkMilestoneClaimed(int milestoneId) => DirtyIf(Today.ClaimedMilestones.Add(milestoneId));
 
@@ -82,7 +82,7 @@ public sealed class UserMission : UserBase<DataMission>
         return DirtyIf(Record.WeeklyLoginDateKey != last);
     }
 
-    public bool IsWeeklyClaimed(int missionId) => ThisWeek.WeeklyClaimed.Contains(missionId);
+    public bool IsWeeklyClaimed(int missionId) => IsMarked(ThisWeek.WeeklyClaimed.Contains(missionId));
 
     public bool MarkWeeklyClaimed(int missionId) => DirtyIf(ThisWeek.WeeklyClaimed.Add(missionId));
 
@@ -94,7 +94,7 @@ public sealed class UserMission : UserBase<DataMission>
         SetDirty();
     }
 
-    public bool IsWeeklyMilestoneClaimed(int milestoneId) => ThisWeek.WeeklyMilestones.Contains(milestoneId);
+    public bool IsWeeklyMilestoneClaimed(int milestoneId) => IsMarked(ThisWeek.WeeklyMilestones.Contains(milestoneId));
 
     public bool MarkWeeklyMilestoneClaimed(int milestoneId) => DirtyIf(ThisWeek.WeeklyMilestones.Add(milestoneId));
 
@@ -117,7 +117,7 @@ public sealed class UserMission : UserBase<DataMission>
         SetDirty();
     }
 
-    public bool IsAchieveMilestoneClaimed(int milestoneId) => Record.AchieveMilestones.Contains(milestoneId);
+    public bool IsAchieveMilestoneClaimed(int milestoneId) => IsMarked(Record.AchieveMilestones.Contains(milestoneId));
 
     public bool MarkAchieveMilestoneClaimed(int milestoneId) => DirtyIf(Record.AchieveMilestones.Add(milestoneId));
 

@@ -89,8 +89,10 @@ public sealed class UserPass : UserBase<DataPass>
 
     public bool IsClaimed(PASS_TYPE type, PASS_TRACK track, int level) =>
         level is >= 1 and <= MaxLevel
-        && (Record.ClaimedMask.GetValueOrDefault(ClaimKey(SpecPass.TrackKey(type, track), level)) & ClaimBit(level))
-            != 0;
+        && IsMarked(
+            (Record.ClaimedMask.GetValueOrDefault(ClaimKey(SpecPass.TrackKey(type, track), level)) & ClaimBit(level))
+                != 0
+        );
 
     public void SetClaimed(PASS_TYPE type, PASS_TRACK track, int level)
     {

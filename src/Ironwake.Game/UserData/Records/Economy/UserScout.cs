@@ -49,7 +49,8 @@ public sealed partial class UserScout : UserBase<DataScout>
         return 0;
     }
 
-    public bool HasClaimable() => GetCappedElapsedSec() >= ScoutConfig.MinClaimSec;
+    /// <summary>Never on a record that stands in for one the server still has, whose time may have been paid.</summary>
+    public bool HasClaimable() => !AwaitsServerCopy && GetCappedElapsedSec() >= ScoutConfig.MinClaimSec;
 
     public bool IsAccrualFull() => GetCappedElapsedSec() >= ScoutConfig.MaxCapSec;
 
