@@ -38,6 +38,30 @@ public sealed class RecordBoundsTests : GameTest
         Assert.NotNull(RecordBounds.FindFault(user, beyond));
     }
 
+    [Fact]
+    public void LettersTheDeviceWroteAreLetThroughWhateverTheirNumber()
+    {
+        // The device numbers its own letters from -1 down, and keeps them among the marks beside the server's.
+        var mail = User.Require<UserMail>();
+        var ids = Enumerable.Range(0, 3).Select(_ => mail.AddLocal(new() { TitleKey = "t", BodyKey = "b" })).ToArray();
+        mail.MarkGranted(ids[0]);
+        mail.Hide(ids[1]);
+        mail.MarkPending(ids[2]);
+        mail.MarkGranted(7);
+        Assert.Equal(-3, ids[^1]);
+        Assert.Null(RecordBounds.FindFault(mail, mail.Record));
+
+        // A number past what any mailbox reaches is still refused, either way.
+        foreach (var beyond in (long[])[-2_000_000_000, 2_000_000_000])
+        {
+            var record = new DataMail { LastLocalId = beyond };
+            Assert.NotNull(RecordBounds.FindFault(mail, record));
+            record = new DataMail();
+            record.Granted.Add(beyond);
+            Assert.NotNull(RecordBounds.FindFault(mail, record));
+        }
+    }
+
     /// <summary>Every unit of the tables at its last step, plus <paramref name="beyond"/>.</summary>
     private static (IUser User, object Record) Grown(string category, int beyond)
     {

@@ -17,4 +17,7 @@ public enum Holding
 
     /// <summary>Any value of its type: a number that also stands for "for ever", or that carries its kind in its sign.</summary>
     AnyValue,
+
+    /// <summary>A count or an id whose sign carries its kind: as far from 0 either way as a count goes.</summary>
+    SignedCount,
 }

@@ -64,6 +64,8 @@ internal static partial class RecordBounds
                 return Ticks(number);
             case Holding.AnyValue:
                 return RecordNumbers.RangeOf(number.Type);
+            case Holding.SignedCount:
+                return (-CountCeiling, CountCeiling);
         }
         var type = Nullable.GetUnderlyingType(number.Type) ?? number.Type;
         if (type.IsEnum)

@@ -7,18 +7,22 @@ namespace Ironwake.Game.UserData.Records.Account;
 public sealed class DataMail
 {
     [Key("_pending")]
+    [Holds(Holding.SignedCount)]
     public HashSet<long> Pending { get; set; } = [];
 
     [Key("_granted")]
+    [Holds(Holding.SignedCount)]
     public HashSet<long> Granted { get; set; } = [];
 
     [Key("_hidden")]
+    [Holds(Holding.SignedCount)]
     public HashSet<long> Hidden { get; set; } = [];
 
     [Key("_localMails")]
     public List<LocalMail> LocalMails { get; set; } = [];
 
     [Key("_lastLocalId")]
+    [Holds(Holding.SignedCount)]
     public long LastLocalId { get; set; }
 
     /// <summary>The keys of letters that come once to a new account, paid: a new account that takes the progress over pays them no more.</summary>
@@ -31,6 +35,7 @@ public sealed class DataMail
 public sealed class LocalMail
 {
     [Key("_id")]
+    [Holds(Holding.SignedCount)]
     public long Id { get; set; }
 
     [Key("_titleKey")]
