@@ -302,6 +302,7 @@ public sealed class TitleTests : OnlineTest
     [InlineData("enemy_codex")]
     [InlineData("attendance")]
     [InlineData("mission")]
+    [InlineData("stamina_supply")]
     public void AStandInPaysNoClaimWhoseMarkItKeeps(string key)
     {
         Play();
@@ -354,6 +355,15 @@ public sealed class TitleTests : OnlineTest
                     return MissionService.ClaimAllGuide() > 0;
                 },
                 static copy => copy["_dailyUtcDateKey"] = 2_000_000_000
+            ),
+            "stamina_supply" => (
+                static () =>
+                {
+                    // The supply opens past its stage with a unit already stored.
+                    TestAccount.ClearThrough(StaminaSupplyConfig.UnlockStage + 1);
+                    return User.Require<UserStaminaSupply>().Claim() > 0;
+                },
+                static copy => copy["_stored"] = 2_000_000_000
             ),
             _ => throw new ArgumentException(key),
         };
