@@ -129,7 +129,7 @@ public sealed class LobbyAreaTests : OnlineTest
                 .FirstOrDefault(static sprite => sprite?.Name.StartsWith("lobby_", StringComparison.Ordinal) == true)
                 ?.Name;
         var icons = (
-            (string[])["Event", "Starter", "Trial", "Piggy", "Roulette", "SpurtChip", "SpurtPet"]
+            (string[])["Offer", "Event", "Starter", "Trial", "Piggy", "Roulette", "SpurtChip", "SpurtPet"]
         ).ToDictionary(static name => name, IconOf);
         Assert.All(icons, static icon => Assert.NotNull(icon.Value));
         foreach (var group in icons.GroupBy(static icon => icon.Value).Where(static group => group.Count() > 1))

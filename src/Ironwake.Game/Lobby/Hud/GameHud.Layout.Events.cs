@@ -82,7 +82,12 @@ public sealed partial class GameHud
     /// <summary>Buttons of the events and offers, each shown only while its event runs.</summary>
     private static readonly (string Name, string Key, string Icon, Func<OfferEntryButton> Button)[] OfferEntries =
     [
-        ("Starter", "lobby_offer_starter", Gift, static () => new(LIVEOPS_TYPE.OFFER_STARTER, ScreenKeys.StarterOffer)),
+        (
+            "Starter",
+            "lobby_offer_starter",
+            "UI_Lobby/lobby_starter",
+            static () => new(LIVEOPS_TYPE.OFFER_STARTER, ScreenKeys.StarterOffer)
+        ),
         (
             "Trial",
             "lobby_offer_trial",
@@ -115,12 +120,10 @@ public sealed partial class GameHud
         ),
     ];
 
-    private const string Gift = "UI_Lobby/lobby_offer";
-
     private static UiNode OfferEntry(string name, string key, string icon, Func<OfferEntryButton> make)
     {
         var button = make();
-        // A name of two words ("Piggy Bank") takes two lines: the gift is a little smaller than the other icons so
+        // A name of two words ("Piggy Bank") takes two lines: the icon is a little smaller than the other icons so
         // that both lines stand inside the button, shrinking rather than spill below it.
         return Kit.Column(
                 Kit.Icon(icon, OfferIconSize),
