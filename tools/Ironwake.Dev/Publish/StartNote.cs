@@ -30,14 +30,16 @@ internal static class StartNote
                     Ironwake is not signed, so the first time Windows may warn that it protected your PC: choose
                     More info, then Run anyway.
                     """
-            // Many file managers open a program's file as a document, or not at all, rather than run it.
+            // The archive keeps the program's run permission, but many file managers open a program's file as a
+            // document, or not at all, rather than run it; one unpacked where permissions are lost must be allowed
+            // again.
             : $"""
                 To play, open a terminal in this folder and run:
 
                     {StartLine(platform)}
 
-                A file manager may start it too, once it is marked as a program: in its Properties, under
-                Permissions, allow it to run as a program, then open it. Keep the content folder beside it.
+                A file manager may start it too when you open it; if it opens it as a document instead, allow it
+                to run as a program in its Properties, under Permissions. Keep the content folder beside it.
                 """;
         var saves =
             platform.IsMac ? "~/Library/Application Support/Ironwake"
