@@ -5,11 +5,15 @@ using static Ironwake.Game.Tests.Lobby.LobbyTutorialTests;
 
 /// <summary>
 /// The lobby's lessons, followed by the finger from the first line to the last on a phone's screen and a taller one:
-/// at no step does the guide's box cover the title of the popup on top, nor what the step asks the player to tap.
+/// at no step does the guide's box cover the title of the popup on top, nor what the step asks the player to tap, and
+/// a box once seen stands where it is until its line ends.
 /// </summary>
 public sealed class LessonDialogueTests : OnlineTest
 {
     private const float Gap = 8;
+
+    private readonly List<string> _faults = [];
+    private (string Line, Rect Box)? _seen;
 
     // (lesson, the stage whose clear opens it, the window)
     public static TheoryData<int, int, int, int> Lessons
@@ -36,11 +40,10 @@ public sealed class LessonDialogueTests : OnlineTest
         EnterLobby(Server, stage, () => SpecTutorial.GetAll().Select(static row => row.Id).Where(id => id != lesson));
         Loop.StepUntil(() => TutorialController.IsPlaying, limitSeconds: 30);
 
-        var faults = new List<string>();
         for (var turn = 0; turn < 40 && TutorialController.IsPlaying; turn++)
         {
-            Loop.StepSeconds(0.8f);
-            Look(faults);
+            Watch(0.8f);
+            Look(_faults);
             if (TutorialController.AwaitedNode is UiNode { IsActiveInHierarchy: true } awaited)
                 Tap(awaited.ScreenRect.Center);
             else
@@ -48,14 +51,36 @@ public sealed class LessonDialogueTests : OnlineTest
         }
         Assert.False(TutorialController.IsPlaying);
         Assert.True(User.Require<UserTutorial>().IsCompleted(lesson));
-        Assert.Empty(faults.Distinct());
+        Assert.Empty(_faults.Distinct());
+    }
+
+    // Runs frame by frame, noting a box that moves after it has been seen with the same line.
+    private void Watch(float seconds)
+    {
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            Loop.Step();
+            if (
+                TutorialController.Overlay?.Node is not { IsActiveInHierarchy: true } overlay
+                || Find(overlay, "Dialogue") is not { } dialogue
+                || dialogue.Get<InputGroup>() is { Alpha: 0 }
+            )
+            {
+                _seen = null;
+                continue;
+            }
+            var (line, box) = (TutorialController.Overlay.CurrentLine, dialogue.ScreenRect);
+            if (_seen is { } seen && seen.Line == line && seen.Box != box)
+                _faults.Add($"\"{line}\" moved from {seen.Box} to {box}");
+            _seen = (line, box);
+        }
     }
 
     private static void Look(List<string> faults)
     {
         if (TutorialController.Overlay?.Node is not { IsActiveInHierarchy: true } overlay)
             return;
-        if (Find(overlay, "Dialogue") is not { } dialogue)
+        if (Find(overlay, "Dialogue") is not { } dialogue || dialogue.Get<InputGroup>() is { Alpha: 0 })
             return;
         var box = dialogue.ScreenRect.Union(Find(dialogue, "Guide")!.ScreenRect);
         var line = dialogue.GetInChildren<Label>()!.Text;
@@ -87,11 +112,11 @@ public sealed class LessonDialogueTests : OnlineTest
         return null;
     }
 
-    private static void Tap(Vector2 point)
+    private void Tap(Vector2 point)
     {
         Pointer.Press(point);
         Loop.Step();
         Pointer.Release(point);
-        Loop.StepSeconds(0.6f);
+        Watch(0.6f);
     }
 }

@@ -2,9 +2,13 @@ namespace Ironwake.Game.Tutorials.Overlay;
 
 // Where the guide's box stands. The step's row names a slot; the box keeps clear of the title of the popup on top,
 // of what the step points at and of the finger, so it moves to another slot where the row's covers one of them, and
-// where every slot does, to just above or below what it would cover.
+// where every slot does, to just above or below what it would cover. The place is chosen once a line: the box waits
+// unseen while what it keeps clear of is still coming in or moving, then stands there until the next line.
 public sealed partial class TutorialRootView
 {
+    // The longest a line's box waits unseen for the screen under it to come to rest.
+    private const int MostSettleFrames = 40;
+
     // The portrait stands this far above the box's top edge.
     private const float PortraitOverhang = PortraitSize + 10 - DialogueHeight;
     private const float ClearGap = 16;
@@ -18,14 +22,49 @@ public sealed partial class TutorialRootView
     private float _placedTop = float.NaN;
     private IPopupBase? _titledPopup;
     private UiNode? _title;
+    private int _settleFrames = -1;
+    private readonly List<Rect> _lastMeasured = [];
+
+    private bool IsSettling => _settleFrames >= 0;
+
+    private InputGroup DialogueGroup => _dialogue.GetOrAdd<InputGroup>();
 
     private void PlaceDialogue(DIALOGUE_POS pos, string stepTargetKey)
     {
         (_slot, _stepTargetKey) = (pos == DIALOGUE_POS.NONE ? DIALOGUE_POS.BOTTOM : pos, stepTargetKey);
+        _settleFrames = 0;
+        _lastMeasured.Clear();
+        DialogueGroup.Alpha = 0;
         PlaceDialogue();
     }
 
-    /// <summary>Runs again every frame while the box shows, as popups come in and targets appear.</summary>
+    /// <summary>
+    /// Runs every frame while a new line's box waits unseen: the screen it is shown over is laid out a frame after the
+    /// line starts, and a popup or floating panel, or the step's target, may still be coming in. Once the title and the
+    /// target are there and stand still the box shows where it was last placed, and stays there.
+    /// </summary>
+    private void SettleDialogue()
+    {
+        PlaceDialogue();
+        var isMoving = Popup.Current is { IsInTransition: true } || Floating.Current is { IsInTransition: true };
+        // A panel that grows from a point holds its controls at no size for a frame or two before they grow.
+        var isStill =
+            _settleFrames > 0
+            && !isMoving
+            && _lastMeasured.SequenceEqual(_measured)
+            && !_measured.Any(static rect => rect.Width <= 0 || rect.Height <= 0)
+            && (_stepTargetKey.Length == 0 || _isTargetMeasured);
+        _lastMeasured.Clear();
+        _lastMeasured.AddRange(_measured);
+        if (!isStill && ++_settleFrames < MostSettleFrames)
+            return;
+        _settleFrames = -1;
+        DialogueGroup.Alpha = 1;
+        // The line types from its start where the player first sees it, unless a tap has shown it whole already.
+        if (_typewriter.IsPlaying)
+            _typewriter.Play(_line);
+    }
+
     private void PlaceDialogue()
     {
         var bounds = this.UiNode.Rect;
@@ -81,18 +120,33 @@ public sealed partial class TutorialRootView
         return true;
     }
 
+    // The title's and the target's rectangles last measured, in screen space: the finger bobs, so it is left out.
+    private readonly List<Rect> _measured = [];
+    private bool _isTargetMeasured;
+
     private void CollectKeepClear()
     {
         _keepClear.Clear();
+        _measured.Clear();
+        _isTargetMeasured = false;
         if (TitleOfTopPopup() is { IsActiveInHierarchy: true } title)
-            KeepClearOf(PopupTransition.RestingScreenRect(title));
+            KeepClearOf(Measured(PopupTransition.RestingScreenRect(title)));
         if (
             _stepTargetKey.Length > 0
             && TutorialTargetRegistry.Resolve(_stepTargetKey) is { Rect: { IsActiveInHierarchy: true } target }
         )
-            KeepClearOf(PopupTransition.RestingScreenRect(target));
+        {
+            KeepClearOf(Measured(PopupTransition.RestingScreenRect(target)));
+            _isTargetMeasured = true;
+        }
         if (_hand.CurrentPointerRect is { IsActiveInHierarchy: true } finger)
             KeepClearOf(finger.ScreenRect);
+    }
+
+    private Rect Measured(Rect screenRect)
+    {
+        _measured.Add(screenRect);
+        return screenRect;
     }
 
     private UiNode? TitleOfTopPopup()

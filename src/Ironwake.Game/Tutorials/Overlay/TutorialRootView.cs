@@ -52,6 +52,11 @@ public sealed partial class TutorialRootView : Component
         set => _dim.Alpha = value;
     }
 
+    private string _line = "";
+
+    /// <summary>The line the box says, typed or still typing.</summary>
+    internal string CurrentLine => _line;
+
     public bool IsDialoguePlaying => _dialogue.IsActiveInHierarchy && _typewriter.IsPlaying;
 
     /// <summary>
@@ -74,7 +79,7 @@ public sealed partial class TutorialRootView : Component
             Atlases.FindSprite(CHARACTER_ATLAS, characterKey.Length > 0 ? characterKey : DefaultCharacter)
             ?? _character.Sprite;
         Sound.PlaySfx(SFX.SFX_Tutorial_Dialogue);
-        _typewriter.Play(text);
+        _typewriter.Play(_line = text);
     }
 
     public void SkipDialogue() => _typewriter.Skip();
@@ -91,7 +96,7 @@ public sealed partial class TutorialRootView : Component
     public void ShowFinger(TutorialTarget target, string key)
     {
         (_pointedAt, _pointedScreenPos, _finger) = (target.Rect, target.ScreenPosition, target.GetBinding(key));
-        OnLateUpdate();
+        PointHand();
     }
 
     public void HideHand()
@@ -104,14 +109,18 @@ public sealed partial class TutorialRootView : Component
 
     protected override void OnLateUpdate()
     {
-        if (_finger.FingerDir != FINGER_DIR.NONE)
-        {
-            if (_pointedAt.Exists())
-                _pointedScreenPos = _pointedAt.ScreenRect.Center;
-            _hand.PointAt(this.UiNode.ScreenToLocal(_pointedScreenPos), _finger.FingerDir, _finger.FingerOffset);
-        }
-        if (_dialogue.IsActiveInHierarchy)
-            PlaceDialogue();
+        PointHand();
+        if (_dialogue.IsActiveInHierarchy && IsSettling)
+            SettleDialogue();
+    }
+
+    private void PointHand()
+    {
+        if (_finger.FingerDir == FINGER_DIR.NONE)
+            return;
+        if (_pointedAt.Exists())
+            _pointedScreenPos = _pointedAt.ScreenRect.Center;
+        _hand.PointAt(this.UiNode.ScreenToLocal(_pointedScreenPos), _finger.FingerDir, _finger.FingerOffset);
     }
 
     /// <summary>Takes every tap, except those inside a hole that is open to the world.</summary>
