@@ -174,6 +174,27 @@ public sealed class LobbyArrivalTests : OnlineTest
     }
 
     [Fact]
+    public void A_new_skills_icon_flies_to_the_garage_with_the_lobby_held_until_the_next_reveal()
+    {
+        TestAccount.ClearThrough(2);
+        PresentEverythingOwed();
+        TestAccount.ClearThrough(3);
+        Hud.OnLobbyShown();
+        CloseSkillReveal();
+
+        var (frames, flew) = (0, false);
+        while (!Popup.IsShow(ContentsUnlockPopup.Key))
+        {
+            Assert.True(++frames < 600, "the next reveal never came");
+            Assert.True(InputLock.IsLocked, $"frame {frames}: the lobby takes taps before the next reveal");
+            Assert.True(PopupGap.IsHeld, $"frame {frames}: the lobby looks ready before the next reveal");
+            flew |= Hud.Node.FindDeep("FlyIcon") is { IsActiveInHierarchy: true };
+            Loop.Step();
+        }
+        Assert.True(flew, "the skill's icon never flew");
+    }
+
+    [Fact]
     public void A_chain_cut_short_under_a_new_skill_leaves_nothing_locked_once_it_is_closed()
     {
         TestAccount.ClearThrough(1);
