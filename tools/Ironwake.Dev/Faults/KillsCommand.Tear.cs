@@ -58,7 +58,7 @@ internal static partial class KillsCommand
         var pipe = LocalData.GetTempFilePath(held);
         using (var child = Start(folder, seed, saved, tear: kind.Name))
         {
-            var (output, hasTorn, _) = Watch(
+            var (output, hasTorn, _, exited) = Watch(
                 child,
                 ledger,
                 static lines => lines.Exists(static line => line.StartsWith(Tearing, StringComparison.Ordinal)),
@@ -69,6 +69,12 @@ internal static partial class KillsCommand
             if (!hasTorn)
                 throw new DevFailure(
                     $"round {round}: the game never paid its {kind.Name}:\n{string.Join('\n', output)}"
+                );
+            // A save held on the pipe never returns: a game that ended by itself saved past it, or failed, and the
+            // kill would have torn nothing.
+            if (exited)
+                throw new DevFailure(
+                    $"round {round}: the {kind.Name}'s save was never held between two files ({child.ExitCode}):\n{string.Join('\n', output)}"
                 );
         }
         // A killed game leaves a half-written file there, never a pipe that would hold the next boot's save.

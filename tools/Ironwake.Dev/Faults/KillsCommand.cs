@@ -90,6 +90,7 @@ internal static partial class KillsCommand
             // any guess, and every kill would fall in the boot.
             var bootSeconds = BootUntilReady(folder, seed, saved, ledger, "the first boot");
             var (faults, tears, purchases, others) = (0, 0, 0, 0);
+            var torn = TearKinds.ToDictionary(static kind => kind.Name, static _ => 0);
             for (var round = 1; round <= count; round++)
             {
                 var isFaulted = round % FaultEvery == 0;
@@ -100,6 +101,7 @@ internal static partial class KillsCommand
                     if (faults++ % FaultKinds == 0 && (kind.Held != UserCategory.ENUM.SHOP || purchases < MaxPurchases))
                     {
                         tears++;
+                        torn[kind.Name]++;
                         purchases += kind.Held == UserCategory.ENUM.SHOP ? 1 : 0;
                         Console.WriteLine(
                             $"round {round}: {TearSave(folder, seed + round, saved, ledger, round, kind)}"
@@ -164,10 +166,15 @@ internal static partial class KillsCommand
             }
             if (count >= KillsThatMustReachTheSaves && whileSaving == 0)
                 throw new DevFailure($"none of the {count} kills fell while the game was saving");
+            // So many rounds tear every kind of save at least once; a kind never torn has proved nothing.
+            if (count >= KillsThatMustReachTheSaves && !OperatingSystem.IsWindows() && torn.ContainsValue(0))
+                throw new DevFailure(
+                    $"the {count} kills tore no {string.Join(" or ", torn.Where(static kind => kind.Value == 0).Select(static kind => kind.Key))}'s save"
+                );
             // The last boot checks what the last kill left.
             BootUntilReady(folder, seed, saved, ledger, "the last boot");
             Console.WriteLine(
-                $"{count} kills ({whileSaving} while saving{(faults > 0 ? $", {faults} after a fault, {tears} of them between two files" : "")}), every boot whole, last save {saved} came back; "
+                $"{count} kills ({whileSaving} while saving{(faults > 0 ? $", {faults} after a fault, {tears} of them between two files ({string.Join(", ", torn.Select(static kind => $"{kind.Key} {kind.Value}"))})" : "")}), every boot whole, last save {saved} came back; "
                     + $"{ledger.Categories} categories checked after every kill ({string.Join(", ", ledger.Changed)} changed in the saves, "
                     + $"{ledger.Unknown} files in a state written between two reports)"
             );
@@ -186,7 +193,7 @@ internal static partial class KillsCommand
     {
         using (var child = Start(folder, seed, saved, settle: true))
         {
-            var (output, hasSettled, _) = Watch(child, ledger, static lines => lines.Exists(IsSettled));
+            var (output, hasSettled, _, _) = Watch(child, ledger, static lines => lines.Exists(IsSettled));
             if (!hasSettled)
                 throw new DevFailure($"round {round}: the game never settled:\n{string.Join('\n', output)}");
             var settled = output.Find(IsSettled)!;
@@ -260,7 +267,7 @@ internal static partial class KillsCommand
     {
         using var child = Start(folder, seed, expected);
         // Ready, and a save finished after that, so that every boot leaves something to judge the next one by.
-        var (output, isReady, seconds) = Watch(
+        var (output, isReady, seconds, _) = Watch(
             child,
             ledger,
             static lines =>
@@ -275,10 +282,10 @@ internal static partial class KillsCommand
 
     /// <summary>
     /// Reads a started game's lines into the ledger until what it has said meets <paramref name="done"/>, it exits or
-    /// the boot's limit passes, then stops it: every line it said, whether they met the condition, and the seconds that
-    /// took.
+    /// the boot's limit passes, then stops it: every line it said, whether they met the condition, the seconds that
+    /// took, and whether it had ended by itself before it was stopped.
     /// </summary>
-    private static (List<string> Output, bool Met, double Seconds) Watch(
+    private static (List<string> Output, bool Met, double Seconds, bool Exited) Watch(
         Process child,
         SaveLedger ledger,
         Func<List<string>, bool> done,
@@ -307,11 +314,12 @@ internal static partial class KillsCommand
         var seconds = clock.Elapsed.TotalSeconds;
         if (met)
             Thread.Sleep(afterMet);
-        if (!child.HasExited)
+        var exited = child.HasExited;
+        if (!exited)
             child.Kill(entireProcessTree: true);
         // Waiting for the exit also waits for the last of its lines.
         child.WaitForExit();
-        return (output, met, seconds);
+        return (output, met, seconds, exited);
     }
 
     private static bool IsSettled(string text) => text.StartsWith(Settled, StringComparison.Ordinal);
