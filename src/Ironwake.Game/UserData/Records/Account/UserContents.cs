@@ -27,7 +27,7 @@ public sealed class UserContents : UserBase<DataContents>
     public bool Unlock(CONTENT_TYPE content) => DirtyIf(Record.Unlocked.Add((int)content));
 
     /// <summary>Also while the record stands in for one that the server still has: a gift is never paid twice.</summary>
-    public bool IsLevelRewardGranted(int level) => AwaitsServerCopy || Record.RewardedLevels.Contains(level);
+    public bool IsLevelRewardGranted(int level) => IsMarked(Record.RewardedLevels.Contains(level));
 
     public void MarkLevelRewardGranted(int level) => DirtyIf(Record.RewardedLevels.Add(level));
 

@@ -46,9 +46,7 @@ public sealed class UserTutorial : UserBase<DataTutorial>
     /// </summary>
     public bool IsCompleted(int tutorialId) =>
         TutorialSwitch.SkipTutorial
-        || AwaitsServerCopy
-        || Record.Completed.Contains(tutorialId)
-        || Record.Pending.Contains(tutorialId);
+        || IsMarked(Record.Completed.Contains(tutorialId) || Record.Pending.Contains(tutorialId));
 
     public bool Complete(int tutorialId) => DirtyIf(Record.Completed.Add(tutorialId));
 

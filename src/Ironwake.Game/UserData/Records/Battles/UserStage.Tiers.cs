@@ -58,8 +58,6 @@ public sealed partial class UserStage
 
     private static bool MeetsLimit(int seconds, int limit) => limit <= 0 || (seconds > 0 && seconds <= limit);
 
-    // A record that stands in for one the server still has claims nothing: the account may have been paid the tier
-    // already, and a mark made here is lost when its own copy comes down.
     private bool IsClaimable(int stage, int index, GAME_MODE? mode) =>
-        !AwaitsServerCopy && IsTierAchieved(stage, index, mode) && !IsClaimed(stage, index, mode);
+        IsTierAchieved(stage, index, mode) && !IsMarked(IsClaimed(stage, index, mode));
 }
