@@ -5,8 +5,9 @@ using static Ironwake.Game.Tests.Lobby.LobbyTutorialTests;
 
 /// <summary>
 /// The lobby's lessons, followed by the finger from the first line to the last on a phone's screen and a taller one:
-/// at no step does the guide's box cover the title of the popup on top, nor what the step asks the player to tap, and
-/// a box once seen stands where it is until its line ends.
+/// at no step does the guide's box cover the title of the popup on top, nor what the step asks the player to tap, nor
+/// any text of a window or floating panel that the lesson is explaining, and a box once seen stands where it is until
+/// its line ends.
 /// </summary>
 public sealed class LessonDialogueTests : OnlineTest
 {
@@ -89,12 +90,32 @@ public sealed class LessonDialogueTests : OnlineTest
             Popup.Current is { IsShow: true, IsInTransition: false } popup
             && Find(((Component)popup).Node, "Ribbon", "TopBar", "Banner") is { } title
         )
+        {
             if (box.Overlaps(title.ScreenRect.Expanded(-Gap)))
                 faults.Add($"\"{line}\" covers the title of {popup.PopupName} ({box} over {title.ScreenRect})");
+            // A window leaves room round its texts; a page full of them may have none to spare.
+            if (title.Name == "Ribbon")
+                LookAtTexts(faults, line, box, ((Component)popup).Node, popup.PopupName);
+        }
+        if (Floating.Current is { IsInTransition: false } and Component { Node: var panel })
+            LookAtTexts(faults, line, box, panel, panel.Name);
         // A line that waits for a tap anywhere waits on the overlay's own dim.
         if (TutorialController.AwaitedNode is UiNode { IsActiveInHierarchy: true } target && !target.IsWithin(overlay))
             if (box.Overlaps(target.ScreenRect.Expanded(-Gap)))
                 faults.Add($"\"{line}\" covers {target.Name} ({box} over {target.ScreenRect})");
+    }
+
+    private static void LookAtTexts(List<string> faults, string line, Rect box, Node root, string name)
+    {
+        foreach (var label in root.GetAllInChildren<Label>())
+        {
+            if (label.Text.Length == 0 || label.Color.A <= 0)
+                continue;
+            var (a, b) = (label.UiNode.ToScreen(label.TextBounds.Min), label.UiNode.ToScreen(label.TextBounds.Max));
+            var text = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            if (box.Overlaps(text.Expanded(-Gap)))
+                faults.Add($"\"{line}\" covers \"{label.Text}\" of {name} ({box} over {text})");
+        }
     }
 
     // The first shown node of one of these names from the root down: for a popup's title, a window's ribbon, a page's

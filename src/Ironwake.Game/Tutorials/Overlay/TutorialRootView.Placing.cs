@@ -2,8 +2,11 @@ namespace Ironwake.Game.Tutorials.Overlay;
 
 // Where the guide's box stands. The step's row names a slot; the box keeps clear of the title of the popup on top,
 // of what the step points at and of the finger, so it moves to another slot where the row's covers one of them, and
-// where every slot does, to just above or below what it would cover. The place is chosen once a line: the box waits
-// unseen while what it keeps clear of is still coming in or moving, then stands there until the next line.
+// where every slot does, to just above or below what it would cover. It keeps clear of the texts of the popup on top
+// and of a floating panel as well, which are what the lesson explains, wherever a slot or a place just above or below
+// one of them leaves every one readable; on a screen full of text it covers some, but never the title, the target or
+// the finger. The place is chosen once a line: the box waits unseen while what it keeps clear of is still coming in
+// or moving, then stands there until the next line.
 public sealed partial class TutorialRootView
 {
     // The longest a line's box waits unseen for the screen under it to come to rest.
@@ -79,14 +82,29 @@ public sealed partial class TutorialRootView
     private float ChooseTop(Rect bounds)
     {
         var wanted = SlotTop(_slot, bounds.Height);
+        return ClearTop(bounds, wanted, withTexts: true) ?? ClearTop(bounds, wanted, withTexts: false) ?? wanted;
+    }
+
+    /// <summary>The row's slot, another slot, or the place nearest the row's slot just above or below something the
+    /// box keeps clear of, whichever first leaves everything clear; null where none does.</summary>
+    private float? ClearTop(Rect bounds, float wanted, bool withTexts)
+    {
+        _isClearOfTexts = withTexts;
         if (IsClear(bounds, wanted))
             return wanted;
         foreach (var slot in Slots)
             if (slot != _slot && IsClear(bounds, SlotTop(slot, bounds.Height)))
                 return SlotTop(slot, bounds.Height);
 
-        var (best, bestDistance) = (wanted, float.PositiveInfinity);
-        foreach (var rect in _keepClear)
+        var (best, bestDistance) = ((float?)null, float.PositiveInfinity);
+        foreach (var rect in withTexts ? _texts : _keepClear)
+            Consider(rect);
+        if (withTexts)
+            foreach (var rect in _keepClear)
+                Consider(rect);
+        return best;
+
+        void Consider(Rect rect)
         {
             // Just below the rectangle, portrait and all, and just above it.
             ReadOnlySpan<float> tops =
@@ -101,7 +119,6 @@ public sealed partial class TutorialRootView
                     (best, bestDistance) = (top, MathF.Abs(top - wanted));
             }
         }
-        return best;
     }
 
     /// <summary>The box and its portrait, in this view's space, with the box's top edge this far below the top.</summary>
@@ -117,6 +134,10 @@ public sealed partial class TutorialRootView
         foreach (var rect in _keepClear)
             if (box.Overlaps(rect.Expanded(ClearGap)))
                 return false;
+        if (_isClearOfTexts)
+            foreach (var rect in _texts)
+                if (box.Overlaps(rect))
+                    return false;
         return true;
     }
 
@@ -141,6 +162,33 @@ public sealed partial class TutorialRootView
         }
         if (_hand.CurrentPointerRect is { IsActiveInHierarchy: true } finger)
             KeepClearOf(finger.ScreenRect);
+        CollectTexts();
+    }
+
+    // The texts of the popup on top and of a floating panel over it, but for the title, which is kept clear of anyway.
+    private readonly List<Rect> _texts = [];
+    private readonly List<Label> _labels = [];
+    private bool _isClearOfTexts;
+
+    private void CollectTexts()
+    {
+        _texts.Clear();
+        _labels.Clear();
+        if (Popup.Current is { IsShow: true } and Component { Node: var popup })
+            popup.GetAllInChildren(_labels);
+        if (Floating.Current is Component { Node: var panel })
+            panel.GetAllInChildren(_labels);
+        foreach (var label in _labels)
+        {
+            if (label.Text.Length == 0 || label.Color.A <= 0 || (_title.Exists() && label.Node.IsWithin(_title)))
+                continue;
+            var (a, b) = (label.UiNode.ToScreen(label.TextBounds.Min), label.UiNode.ToScreen(label.TextBounds.Max));
+            var (min, max) = (
+                this.UiNode.ScreenToLocal(Vector2.Min(a, b)),
+                this.UiNode.ScreenToLocal(Vector2.Max(a, b))
+            );
+            _texts.Add(Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max)));
+        }
     }
 
     private Rect Measured(Rect screenRect)
