@@ -39,9 +39,6 @@ internal static partial class KillsCommand
 
     private static readonly Option<string?> Tear = new("--tear") { Hidden = true };
 
-    /// <summary>How long a tear's game may take to buy, from its start.</summary>
-    private const double TearLimitSeconds = 120;
-
     private sealed record TearKind(string Name, UserCategory.ENUM Held, Action Pay);
 
     /// <summary>
@@ -58,17 +55,17 @@ internal static partial class KillsCommand
         var pipe = LocalData.GetTempFilePath(held);
         using (var child = Start(folder, seed, saved, tear: kind.Name))
         {
-            var (output, hasTorn, _, exited) = Watch(
+            var (output, hasTorn, _, exited, gaveUp) = Watch(
                 child,
                 ledger,
                 static lines => lines.Exists(static line => line.StartsWith(Tearing, StringComparison.Ordinal)),
-                TearLimitSeconds,
+                $"the {kind.Name}",
                 // The save holds for good once it reaches the pipe; a moment lets it get there.
                 afterMet: TimeSpan.FromSeconds(1)
             );
             if (!hasTorn)
                 throw new DevFailure(
-                    $"round {round}: the game never paid its {kind.Name}:\n{string.Join('\n', output)}"
+                    $"round {round}: the game never paid its {kind.Name}{Why(gaveUp)}:\n{string.Join('\n', output)}"
                 );
             // A save held on the pipe never returns: a game that ended by itself saved past it, or failed, and the
             // kill would have torn nothing.

@@ -19,11 +19,6 @@ internal static partial class KillsCommand
     /// <summary>The longest that a kill waits after the game is ready, in real seconds.</summary>
     private const double SavingSeconds = 2.5;
 
-    private const double BootLimitSeconds = 120;
-
-    /// <summary>The enemy whose kills a round counts in the codex.</summary>
-    private const int KilledEnemy = 100;
-
     /// <summary>From this many kills on, a run in which none fell while the game saved has proved nothing.</summary>
     private const int KillsThatMustReachTheSaves = 50;
 
@@ -67,23 +62,25 @@ internal static partial class KillsCommand
             Expect,
             Settle,
             Tear,
+            Older,
         }.Runs(
             (game, arguments) =>
             {
                 if (arguments.GetValue(Expect) is { } expected)
                     SaveForEver(game, expected, arguments.GetValue(Settle), arguments.GetValue(Tear));
                 else
-                    Kill(arguments.GetValue(Count), game.Seed);
+                    Kill(arguments.GetValue(Count), game.Seed, arguments.GetValue(Older));
             }
         );
 
-    private static void Kill(int count, int seed)
+    private static void Kill(int count, int seed, int? older)
     {
         var folder = Directory.CreateTempSubdirectory("ironwake-kills-").FullName;
         var chance = new Random(seed);
         var ledger = new SaveLedger();
         long saved = 0;
         var whileSaving = 0;
+        var putBack = older is { } from ? new OlderFile(Path.Combine(folder, "player", "data"), from) : null;
         try
         {
             // How long a boot takes here and now, from one left to finish: on a busy machine it can take longer than
@@ -143,7 +140,7 @@ internal static partial class KillsCommand
                 };
                 child.BeginOutputReadLine();
                 var exited = afterReady is { } wait
-                    ? WaitUntilReady(child, readied) || child.WaitForExit(TimeSpan.FromSeconds(wait))
+                    ? WaitUntilReady(child, readied, lines, round) || child.WaitForExit(TimeSpan.FromSeconds(wait))
                     : child.WaitForExit(TimeSpan.FromSeconds(killAt));
                 var killedAfter = started.Elapsed.TotalSeconds;
                 if (!exited)
@@ -162,8 +159,16 @@ internal static partial class KillsCommand
                         $"round {round}: killed after {killedAfter:0.00} s, {(ready ? "saving" : "booting")}, last save {saved}"
                     );
                 }
+                var putOlder = putBack?.PutBack(round, ledger);
+                if (putOlder is not null)
+                    Console.WriteLine($"round {round}: {putOlder}");
                 CheckFiles(folder, ledger, $"round {round}");
+                if (putOlder is not null)
+                    throw new DevFailure($"round {round}: the file {putOlder} passed the check");
+                putBack?.Keep(round, ledger);
             }
+            if (putBack is not null)
+                throw new DevFailure($"no older file was put back from round {older} on");
             if (count >= KillsThatMustReachTheSaves && whileSaving == 0)
                 throw new DevFailure($"none of the {count} kills fell while the game was saving");
             // So many rounds tear every kind of save at least once; a kind never torn has proved nothing.
@@ -193,9 +198,16 @@ internal static partial class KillsCommand
     {
         using (var child = Start(folder, seed, saved, settle: true))
         {
-            var (output, hasSettled, _, _) = Watch(child, ledger, static lines => lines.Exists(IsSettled));
+            var (output, hasSettled, _, _, gaveUp) = Watch(
+                child,
+                ledger,
+                static lines => lines.Exists(IsSettled),
+                "the settling"
+            );
             if (!hasSettled)
-                throw new DevFailure($"round {round}: the game never settled:\n{string.Join('\n', output)}");
+                throw new DevFailure(
+                    $"round {round}: the game never settled{Why(gaveUp)}:\n{string.Join('\n', output)}"
+                );
             var settled = output.Find(IsSettled)!;
             saved = Math.Max(saved, long.Parse(settled[(Settled.Length + 1)..], CultureInfo.InvariantCulture));
         }
@@ -240,19 +252,28 @@ internal static partial class KillsCommand
         return damage;
     }
 
-    /// <summary>Waits until the game says it is ready, or for as long as a boot may take; whether it exited first.</summary>
-    private static bool WaitUntilReady(Process child, ManualResetEventSlim readied)
+    /// <summary>
+    /// Waits until the game says it is ready, for as long as its boot works (<see cref="Patience"/>); whether it exited
+    /// first. A boot that stops working fails the run.
+    /// </summary>
+    private static bool WaitUntilReady(Process child, ManualResetEventSlim readied, List<string> lines, int round)
     {
-        var clock = Stopwatch.StartNew();
+        var patience = new Patience(child, "the boot", Console.Out);
         while (!readied.Wait(TimeSpan.FromMilliseconds(50)))
         {
             if (child.HasExited)
                 return true;
-            if (clock.Elapsed.TotalSeconds >= BootLimitSeconds)
-                return false;
+            if (patience.GiveUp() is not { } why)
+                continue;
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            lock (lines)
+                throw new DevFailure($"round {round}: {why}:\n{string.Join('\n', lines)}");
         }
         return false;
     }
+
+    private static string Why(string? gaveUp) => gaveUp is null ? "" : $" ({gaveUp})";
 
     /// <summary>The files that a game left must hold what the ledger allows, category by category.</summary>
     private static void CheckFiles(string folder, SaveLedger ledger, string which)
@@ -267,29 +288,31 @@ internal static partial class KillsCommand
     {
         using var child = Start(folder, seed, expected);
         // Ready, and a save finished after that, so that every boot leaves something to judge the next one by.
-        var (output, isReady, seconds, _) = Watch(
+        var (output, isReady, seconds, _, gaveUp) = Watch(
             child,
             ledger,
             static lines =>
                 lines.IndexOf(Ready) is >= 0 and var at
-                && lines.Skip(at).Any(static text => text.StartsWith(Saved, StringComparison.Ordinal))
+                && lines.Skip(at).Any(static text => text.StartsWith(Saved, StringComparison.Ordinal)),
+            which
         );
         if (!isReady)
-            throw new DevFailure($"{which} failed:\n{string.Join('\n', output)}");
+            throw new DevFailure($"{which} failed{Why(gaveUp)}:\n{string.Join('\n', output)}");
         CheckFiles(folder, ledger, which);
         return Math.Max(1, seconds);
     }
 
     /// <summary>
     /// Reads a started game's lines into the ledger until what it has said meets <paramref name="done"/>, it exits or
-    /// the boot's limit passes, then stops it: every line it said, whether they met the condition, the seconds that
-    /// took, and whether it had ended by itself before it was stopped.
+    /// it stops working on <paramref name="what"/> (<see cref="Patience"/>), then stops it: every line it said, whether
+    /// they met the condition, the seconds that took, whether it had ended by itself before it was stopped, and why
+    /// the wait gave up, if it did.
     /// </summary>
-    private static (List<string> Output, bool Met, double Seconds, bool Exited) Watch(
+    private static (List<string> Output, bool Met, double Seconds, bool Exited, string? GaveUp) Watch(
         Process child,
         SaveLedger ledger,
         Func<List<string>, bool> done,
-        double limitSeconds = BootLimitSeconds,
+        string what,
         TimeSpan afterMet = default
     )
     {
@@ -303,15 +326,16 @@ internal static partial class KillsCommand
                 output.Add(text);
         };
         child.BeginOutputReadLine();
-        var clock = Stopwatch.StartNew();
+        var patience = new Patience(child, what, Console.Out);
         var met = false;
-        while (clock.Elapsed.TotalSeconds < limitSeconds && !child.HasExited && !met)
+        string? gaveUp = null;
+        while (!child.HasExited && !met && (gaveUp = patience.GiveUp()) is null)
         {
             Thread.Sleep(50);
             lock (output)
                 met = done(output);
         }
-        var seconds = clock.Elapsed.TotalSeconds;
+        var seconds = patience.Seconds;
         if (met)
             Thread.Sleep(afterMet);
         var exited = child.HasExited;
@@ -319,7 +343,7 @@ internal static partial class KillsCommand
             child.Kill(entireProcessTree: true);
         // Waiting for the exit also waits for the last of its lines.
         child.WaitForExit();
-        return (output, met, seconds, exited);
+        return (output, met, seconds, exited, gaveUp);
     }
 
     private static bool IsSettled(string text) => text.StartsWith(Settled, StringComparison.Ordinal);
@@ -356,7 +380,7 @@ internal static partial class KillsCommand
         Loop.StepUntil(static () => User.Get<UserItem>() is not null && User.Inst.IsInitialize, 60);
         // A file that went missing comes back from the server during the boot.
         Loop.StepUntil(static () => !User.Categories.Any(static category => category.AwaitsServerCopy), 60);
-        var states = new StateReport();
+        var states = new StateReport(Console.Out);
         states.TellNew();
         for (var frame = 0; frame < 60; frame++)
         {
@@ -393,55 +417,11 @@ internal static partial class KillsCommand
                 Thread.Sleep(1000);
         }
         Console.WriteLine(Ready);
-        var (codex, survival) = (User.Require<UserEnemyCodex>(), User.Require<UserSurvival>());
+        var rounds = new SavingRounds(Console.Out, states, game.Seed);
         for (var round = 0; ; round++)
         {
             FailOnErrors("the game, while it saved,");
-            // Three files change together, so that a kill can leave some written and others not.
-            wallet.Earn(ITEM_TYPE.COIN, 1, "kills");
-            codex.AddKill(KilledEnemy, seenOnScreen: false);
-            survival.ReportRunEnd(round, round);
-            // Most changes go out with the autosave, in the background; every fourth waits for the disk.
-            for (var frame = 0; frame < 3; frame++)
-            {
-                Loop.Step();
-                states.Tell();
-            }
-            if (round % 4 != 0)
-                continue;
-            User.Save();
-            states.Tell();
-            Console.WriteLine($"{Saved}{wallet.Get(ITEM_TYPE.COIN)}");
-        }
-    }
-
-    /// <summary>Prints each category's fingerprint whenever it has changed since it was last printed.</summary>
-    private sealed class StateReport
-    {
-        private readonly Dictionary<UserCategory.ENUM, string> _told = [];
-
-        /// <summary>The record that each category starts from when its file is missing or unreadable.</summary>
-        public void TellNew()
-        {
-            foreach (var category in User.Categories)
-            {
-                using var fresh = (IUser)Activator.CreateInstance(category.GetType())!;
-                Console.WriteLine(
-                    $"{SaveLedger.NewLine}{category.Category.ToKey()} {SaveLedger.Fingerprint(fresh.SerializeForFile())}"
-                );
-            }
-        }
-
-        public void Tell()
-        {
-            foreach (var category in User.Categories)
-            {
-                var print = SaveLedger.Fingerprint(category.SerializeForFile());
-                if (_told.GetValueOrDefault(category.Category) == print)
-                    continue;
-                _told[category.Category] = print;
-                Console.WriteLine($"{SaveLedger.StateLine}{category.Category.ToKey()} {print}");
-            }
+            rounds.Run(round);
         }
     }
 
