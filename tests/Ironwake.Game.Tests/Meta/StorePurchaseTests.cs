@@ -162,6 +162,23 @@ public sealed class StorePurchaseTests : OnlineTest
     }
 
     [Fact]
+    public void ADeferredPaymentStillOnItsWayAtTheNextStartArrivesInThatRun()
+    {
+        Assert.False(Loop.Complete(Buy(StoreChoice.Defer)));
+        User.Save();
+        RestartBoth();
+        Boot();
+        EnterLobby();
+        Assert.Empty(Record.GetUnreceivedRewards());
+        Assert.Equal(0, Gained);
+
+        // The store says so when the payment goes through, as a real one does: nobody asks it again.
+        Loop.StepSeconds(LocalStore.DeferralSeconds + 5);
+        Loop.Complete(ShopClaimService.ClaimUnreceivedAsync());
+        AssertDeliveredOnce();
+    }
+
+    [Fact]
     public void NeitherACancelNorAnErrorBlocksTheNextPurchase()
     {
         Assert.False(Loop.Complete(Buy(StoreChoice.Cancel)));

@@ -14,6 +14,7 @@ public sealed class LocalStore : IBillingService
     private const string DamagedKey = "local_store_orders_damaged";
 
     private readonly Subject<StoreEvent> _events = new();
+    private readonly HashSet<string> _watched = [];
 
     /// <summary>Asks the buyer.</summary>
     public Func<StoreProduct, Task<StoreChoice>> Checkout { get; set; } = LocalStorePopup.AskAsync;
@@ -105,7 +106,13 @@ public sealed class LocalStore : IBillingService
         Announce(new StoreEvent.ProductsFetched());
     }
 
-    public void FetchPurchases() => Announce(new StoreEvent.PurchasesFetched(Orders));
+    public void FetchPurchases()
+    {
+        // Orders deferred in an earlier run are watched too, since nothing else would ask for them again.
+        foreach (var held in Held)
+            WatchDeferred(held);
+        Announce(new StoreEvent.PurchasesFetched(Orders));
+    }
 
     public void Purchase(StoreProduct product) => SellAsync(product).Forget();
 
@@ -140,10 +147,31 @@ public sealed class LocalStore : IBillingService
         var order = new HeldOrder($"LOCAL.{Guid.NewGuid():N}", product, Clock.UtcNow, choice == StoreChoice.Defer);
         Held = [.. Held, order];
         Announce(new StoreEvent.PurchaseChanged(ToOrder(order)));
+        WatchDeferred(order);
 
         void Fail(StoreFailure failure) =>
             Announce(new StoreEvent.PurchaseChanged(new(OrderState.Failed, [product], Failure: failure)));
     }
+
+    /// <summary>
+    /// Tells the game when a deferred payment goes through, as a real store does, whether or not the game is still
+    /// asking: a payment still on its way when the game started again would otherwise wait for the start after.
+    /// </summary>
+    private void WatchDeferred(HeldOrder order)
+    {
+        if (order.IsDeferred && IsOnItsWay(order) && _watched.Add(order.Id))
+            AnnounceWhenPaidAsync(order).Forget();
+    }
+
+    private async Task AnnounceWhenPaidAsync(HeldOrder order)
+    {
+        await Wait.Until(() => !IsOnItsWay(order));
+        _watched.Remove(order.Id);
+        if (Held.Find(held => held.Id == order.Id) is { } still)
+            _events.OnNext(new StoreEvent.PurchaseChanged(ToOrder(still)));
+    }
+
+    private static bool IsOnItsWay(HeldOrder held) => Clock.UtcNow < held.PlacedAt.AddSeconds(DeferralSeconds);
 
     /// <summary>A store never answers within the call.</summary>
     private void Announce(StoreEvent happened) => AnnounceAsync(happened).Forget();
@@ -166,7 +194,7 @@ public sealed class LocalStore : IBillingService
             : null;
 
     private static StoreOrder ToOrder(HeldOrder held) =>
-        held.IsDeferred && Clock.UtcNow < held.PlacedAt.AddSeconds(DeferralSeconds)
+        held.IsDeferred && IsOnItsWay(held)
             ? new(OrderState.Deferred, [held.Product])
             : new(OrderState.Pending, [held.Product], WriteReceipt(held), held.Id);
 
