@@ -323,6 +323,62 @@ public sealed class TitleTests : OnlineTest
         Assert.Equal(wallet, Wallet.SerializeForServer());
     }
 
+    /// <summary>
+    /// The wallet's copy is refused on a device without saves, so a new player's wallet stands in and never goes up: a
+    /// claim made then would send its mark up and lose its payout for good. Each waits, and pays once into the
+    /// account's wallet when a copy that holds comes down.
+    /// </summary>
+    [Fact]
+    public void AClaimWaitsWhileTheWalletStandsIn()
+    {
+        Play();
+        TestAccount.ClearThrough(1);
+        var product = ShopConfig.Products(SHOP_TAB.COIN).First(id => Payment.Inst.IsPurchasable(id, true));
+        Loop.StepSeconds(2 * User.AutoSaveIntervalSeconds);
+        var player = NetClientAuthPrefs.PlayerId;
+        var copy = JsonNode.Parse(ServerWallet)!;
+        var held = copy["_balances"]!.DeepClone();
+        copy["_balances"]![$"{(int)ITEM_TYPE.COIN}"] = 2e12;
+        Server.Saves.Put(player, "item", copy.ToJsonString());
+        Server.Mail.Send(player, Ironwake.Server.Services.Letter.Welcome);
+
+        RestartBoth();
+        Directory.Delete(UserCategory.Folder, recursive: true);
+        StartTold("item");
+        Assert.True(Wallet.AwaitsServerCopy);
+        AttendanceService.TryAttend();
+        Loop.Complete(MailboxService.RefreshAsync(force: true));
+        Loop.StepSeconds(2 * User.AutoSaveIntervalSeconds);
+        var marks = Server.Saves.Of(player);
+
+        Assert.Equal(0, MissionService.ClaimAllGuide());
+        Assert.Empty(User.Require<UserStage>().ClaimAvailable(1));
+        Assert.Empty(AttendanceService.Claim(1));
+        Assert.Empty(Loop.Complete(MailboxService.ClaimAllAsync()));
+        Assert.False(Payment.Inst.IsPurchasable(product, true));
+        Loop.StepSeconds(2 * User.AutoSaveIntervalSeconds);
+        var after = Server.Saves.Of(player);
+        foreach (var key in new[] { "mission", "stage", "attendance", "mail" })
+            Assert.Equal(marks[key], after[key]);
+
+        // The wallet's copy holds again: every claim pays into it, once.
+        copy["_balances"] = held;
+        Server.Saves.Put(player, "item", copy.ToJsonString());
+        PlayAgain();
+        Assert.False(Wallet.AwaitsServerCopy);
+        var diamonds = Wallet.Get(ITEM_TYPE.DIAMOND);
+        Assert.True(MissionService.ClaimAllGuide() > 0);
+        Assert.NotEmpty(User.Require<UserStage>().ClaimAvailable(1));
+        Assert.NotEmpty(AttendanceService.Claim(1));
+        Loop.Complete(MailboxService.RefreshAsync(force: true));
+        Assert.NotEmpty(Loop.Complete(MailboxService.ClaimAllAsync()));
+        Assert.True(Wallet.Get(ITEM_TYPE.DIAMOND) > diamonds);
+        Assert.Equal(0, MissionService.ClaimAllGuide());
+        Assert.Empty(AttendanceService.Claim(1));
+        Assert.Empty(Loop.Complete(MailboxService.ClaimAllAsync()));
+        Assert.True(Payment.Inst.IsPurchasable(product, true));
+    }
+
     /// <summary>A claim that pays a new player at once, and a push that takes its record's copy past a bound.</summary>
     private static (Func<bool> Claim, Action<JsonNode> Push) ClaimOf(string key) =>
         key switch

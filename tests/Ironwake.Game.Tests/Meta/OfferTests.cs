@@ -347,6 +347,57 @@ public sealed class OfferTests : GameTest
         Assert.Equal(49, TestAccount.Wallet.Get(piece));
     }
 
+    /// <summary>
+    /// An offer record that stands in for one the server refused or still has knows none of the account's claims or
+    /// purchases: it pays no free goal or event day again, and sells nothing again, until its own copy comes down.
+    /// </summary>
+    [Theory]
+    [InlineData("a bought starter pack")]
+    [InlineData("a spurt's free goal")]
+    [InlineData("an event's attendance day")]
+    public void AStandInOfferPaysAndSellsNothingTheAccountHad(string claim)
+    {
+        Func<bool> make = claim switch
+        {
+            "a bought starter pack" => OpenStarterPack(),
+            "a spurt's free goal" => OpenSpurt(),
+            _ => OpenAttendance(),
+        };
+        Assert.True(make(), "a new player's claim paid nothing");
+        var wallet = TestAccount.Wallet.SerializeForServer();
+        TestData.Texts((PayoutHold.WaitsTextKey, "Waits"), (Payment.WaitsForProgressKey, "Waits"));
+
+        User.Require<UserOffer>().AwaitServerCopy(keepsRecord: false);
+
+        Assert.False(make(), "the stand-in paid again");
+        Assert.Equal(wallet, TestAccount.Wallet.SerializeForServer());
+    }
+
+    private Func<bool> OpenStarterPack()
+    {
+        Open(LIVEOPS_TYPE.OFFER_STARTER, OFFER_TYPE.STARTER_CHIP, (PRICE, 1, 0, 0), (REWARD, 1, 1, 0));
+        TestAccount.Give(ITEM_TYPE.DIAMOND, 100);
+        return static () => Buy("item");
+    }
+
+    private Func<bool> OpenSpurt()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.GACHA_SPURT_COUNT;
+        Open(LIVEOPS_TYPE.GACHA_SPURT, type, (TARGET, 0, 0, 0), (GOAL, 1, 1, 10), (ROUND, 1, 0, 0));
+        return () =>
+        {
+            OfferService.OnGachaDrawn(Ticket, 10);
+            return OfferService.ClaimSpurtGoal(type, 1, 1, _granted);
+        };
+    }
+
+    private Func<bool> OpenAttendance()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.PICKUP_A_ATTEND;
+        Open(LIVEOPS_TYPE.PICKUP_A, type, (ATTEND, 1, 1, 0));
+        return () => OfferService.ClaimAttend(type, 1, _granted);
+    }
+
     private static void Skip(int days) => Clock.Skip(TimeSpan.FromDays(days));
 
     /// <summary>Buys through the shop's own entry, which returns once its rewards show, and closes them.</summary>

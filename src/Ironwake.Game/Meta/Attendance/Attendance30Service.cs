@@ -43,7 +43,7 @@ public static class Attendance30Service
     public static List<ResultRewardEntry> ClaimDaysUpTo(int day)
     {
         var rows = GetDays().Where(row => row.Day <= day && GetState(row) == ATTENDANCE_SLOT_STATE.CLAIMABLE).ToList();
-        if (!IsActive || !rows.Exists(row => row.Day == day))
+        if (!IsActive || !rows.Exists(row => row.Day == day) || PayoutHold.Holds())
             return [];
         Record!.MarkAtt30Claimed(rows.Aggregate(0, (mask, row) => mask | 1 << (row.Day - 1)));
         return ResultRewardEntry.MergeForDisplay(Pay(rows, AppEvent.ATTENDANCE_CLAIM_DAY, day));
@@ -55,6 +55,7 @@ public static class Attendance30Service
             !IsActive
             || FindMilestone(requiredDays) is not { } row
             || GetMilestoneState(row) != ATTENDANCE_SLOT_STATE.CLAIMABLE
+            || PayoutHold.Holds()
         )
             return [];
         Record!.MarkAtt30MilestoneClaimed(requiredDays);

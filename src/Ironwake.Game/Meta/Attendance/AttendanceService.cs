@@ -91,6 +91,7 @@ public static partial class AttendanceService
             SpecAttendance.GetByDay(day) is not { } row
             || !IsActive
             || GetState(row) != ATTENDANCE_SLOT_STATE.CLAIMABLE
+            || PayoutHold.Holds()
         )
             return [];
         Record!.MarkClaimed(day);

@@ -44,7 +44,7 @@ public static partial class HandbookService
     public static List<ResultRewardEntry> ClaimMission(int missionId)
     {
         var rewards = new List<ResultRewardEntry>();
-        if (SpecHandbookMission.Get(missionId) is not { } mission || !IsClaimable(mission))
+        if (SpecHandbookMission.Get(missionId) is not { } mission || !IsClaimable(mission) || PayoutHold.Holds())
             return rewards;
 
         Record!.MarkHandbookClaimed(missionId);
@@ -66,7 +66,11 @@ public static partial class HandbookService
     public static List<ResultRewardEntry> ClaimMilestone(int milestoneId)
     {
         var rewards = new List<ResultRewardEntry>();
-        if (SpecHandbookMilestone.Get(milestoneId) is not { } milestone || !IsMilestoneClaimable(milestone))
+        if (
+            SpecHandbookMilestone.Get(milestoneId) is not { } milestone
+            || !IsMilestoneClaimable(milestone)
+            || PayoutHold.Holds()
+        )
             return rewards;
 
         Record!.MarkHandbookMilestoneClaimed(milestoneId);

@@ -25,6 +25,7 @@ public static partial class MailboxService
             || Record is not { } user
             || Find(id) is not { IsClaimable: true } mail
             || mail.IsExpired(UserClock.UtcNow)
+            || PayoutHold.Holds()
         )
             return rewards;
 
@@ -44,7 +45,7 @@ public static partial class MailboxService
     public static async Task<List<ResultRewardEntry>> ClaimAllAsync()
     {
         var rewards = new List<ResultRewardEntry>();
-        if (IsBusy || Record is not { } user)
+        if (IsBusy || Record is not { } user || PayoutHold.Holds())
             return rewards;
 
         var claimable = GetSorted().Where(mail => mail.IsClaimable).ToLookup(mail => mail.IsLocal);

@@ -29,7 +29,7 @@ public static partial class MissionExtraService
     private static MissionClaim Claim(IEnumerable<SpecMission> missions, IEnumerable<SpecMissionMilestone> milestones)
     {
         var claim = new MissionClaim();
-        if (Record is not { } user)
+        if (Record is not { } user || PayoutHold.Holds())
             return claim;
 
         foreach (var spec in missions)

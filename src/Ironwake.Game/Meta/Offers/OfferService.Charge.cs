@@ -62,7 +62,7 @@ public static partial class OfferService
 
     public static bool ClaimStreak(OFFER_TYPE type, int day, List<ResultRewardEntry> granted)
     {
-        if (!IsTabOpen(type) || GetStreakSlot(type, day) != CLAIMABLE)
+        if (!IsTabOpen(type) || GetStreakSlot(type, day) != CLAIMABLE || HoldsClaims())
             return false;
         ClaimSlot(type, StreakStep, day, $"{Source(type)}_d{day}", OfferAnalytics.SLOT_STREAK, granted);
         if (NumberedDays(type, StreakStep).TrueForAll(each => GetStreakSlot(type, each) == CLAIMED))
@@ -75,7 +75,7 @@ public static partial class OfferService
 
     public static bool ClaimTotal(OFFER_TYPE type, int step, List<ResultRewardEntry> granted)
     {
-        if (!IsTabOpen(type) || GetTotalSlot(type, step) != CLAIMABLE)
+        if (!IsTabOpen(type) || GetTotalSlot(type, step) != CLAIMABLE || HoldsClaims())
             return false;
         ClaimSlot(type, step, 0, StepSource(type, step), OfferAnalytics.SLOT_TOTAL, granted);
         RestartTotalIfDone(Offer!, type);

@@ -64,7 +64,9 @@ public static partial class OfferService
     public static bool ClaimAttend(OFFER_TYPE type, int day, List<ResultRewardEntry> granted)
     {
         var state = GetAttendState(type, day);
-        if (state != CLAIMABLE && !(state == MISSED && PayBackfill(type)))
+        if (state is not (CLAIMABLE or MISSED) || HoldsClaims())
+            return false;
+        if (state != CLAIMABLE && !PayBackfill(type))
             return false;
         var start = granted.Count;
         Offer!.MarkClaimed(type, AttendStep, day);
@@ -83,7 +85,7 @@ public static partial class OfferService
 
     public static bool ClaimGoal(OFFER_TYPE gachaType, int day, List<ResultRewardEntry> granted, bool save = true)
     {
-        if (!UserClock.IsTrusted || GetGoalState(gachaType, day) != CLAIMABLE)
+        if (!UserClock.IsTrusted || GetGoalState(gachaType, day) != CLAIMABLE || HoldsClaims())
             return false;
         var start = granted.Count;
         Offer!.MarkClaimed(gachaType, GoalStep, day);

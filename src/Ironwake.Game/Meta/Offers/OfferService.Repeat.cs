@@ -92,7 +92,7 @@ public static partial class OfferService
 
     public static bool ClaimFree(OFFER_TYPE type, int step, List<ResultRewardEntry> granted)
     {
-        if (!CanClaimFree(type, step))
+        if (!CanClaimFree(type, step) || HoldsClaims())
             return false;
         var start = granted.Count;
         Offer!.SetFreeDateKey(type, step, TodayKey);

@@ -88,10 +88,12 @@ public static partial class OfferService
 
     public static bool ClaimSpurtGoal(OFFER_TYPE type, int round, int goal, List<ResultRewardEntry> granted) =>
         GetSpurtGoalState(type, round, goal) == CLAIMABLE
+        && !HoldsClaims()
         && ClaimSpurtSlot(type, round, goal, OfferAnalytics.SLOT_GOAL, granted);
 
     public static bool ClaimSpurtRound(OFFER_TYPE type, int round, List<ResultRewardEntry> granted) =>
         GetSpurtRoundState(type, round) == CLAIMABLE
+        && !HoldsClaims()
         && ClaimSpurtSlot(type, round, 0, OfferAnalytics.SLOT_ROUND, granted);
 
     private static bool ClaimSpurtSlot(

@@ -175,6 +175,8 @@ public static partial class PassService
     private static List<ResultRewardEntry> ClaimCells(PASS_TYPE type, IEnumerable<SpecPass> cells, string mode)
     {
         var (rewards, tally) = (new List<ResultRewardEntry>(), new PassAnalytics.ClaimTally());
+        if (PayoutHold.Holds())
+            return rewards;
         foreach (var row in cells.Where(row => GetState(type, row.Track, row.Level) == PASS_SLOT_STATE.CLAIMABLE))
         {
             Record!.SetClaimed(type, row.Track, row.Level);

@@ -11,12 +11,16 @@ public static partial class FirstClearService
 
     public static bool IsClaimed(int stage) => _claimed.Contains(stage);
 
-    /// <summary>Never while the profile stands in for one the server still has, whose claims it does not know.</summary>
+    /// <summary>
+    /// Never while the profile stands in for one the server still has, whose claims it does not know, nor while the
+    /// records that the reward pays into stand in.
+    /// </summary>
     public static bool CanClaim(int stage) =>
         IsEnabled
         && _entries.ContainsKey(stage)
         && !IsClaimed(stage)
         && Record is not { AwaitsServerCopy: true }
+        && !User.PayoutsStandIn
         && FirstClearRewardConfig.RewardsOf(stage).Count > 0;
 
     public static void RefreshRedDot()

@@ -5,6 +5,7 @@ public sealed partial class Payment : Singleton<Payment>
 {
     public const string ITEM_SOURCE_SHOP = "shop";
     public const string ITEM_SOURCE_REFUND = "shop_refund";
+    public const string WaitsForProgressKey = "shop_waits_for_progress";
     private const string Tag = "[Payment] ";
     private const int MaxUnitsAtOnce = 999;
 
@@ -12,7 +13,8 @@ public sealed partial class Payment : Singleton<Payment>
     {
         if (ShopConfig.ShopData(id) is not { } data)
             return Refuse($"IsPurchasable: spec not found for id={id}");
-        return !OfferService.IsSoldOut(id)
+        return !User.PurchasesStandIn
+            && !OfferService.IsSoldOut(id)
             && (ignoreCurrency || !ShopService.IsShortFor(data))
             && PassService.CanBuyShopProduct(id)
             && OfferService.CanBuyShopProduct(id)
@@ -53,6 +55,11 @@ public sealed partial class Payment : Singleton<Payment>
     {
         if (ShopConfig.ShopData(id) is not { } data)
             return Refuse($"Purchase: spec not found for id={id}");
+        if (User.PurchasesStandIn)
+        {
+            Toast.ShowMessage(WaitsForProgressKey);
+            return false;
+        }
         if (!IsPurchasable(id))
             return Refuse($"Purchase: not purchasable id={id}");
         return data.PurchaseType switch

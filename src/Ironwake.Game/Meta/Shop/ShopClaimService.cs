@@ -107,6 +107,7 @@ public static class ShopClaimService
         private readonly List<PurchaseReport> _reports = [];
         private bool _isChargeDeferred;
         private bool _isGrantDeferred;
+        private bool _isHeldForProgress;
 
         public void Run()
         {
@@ -115,7 +116,9 @@ public static class ShopClaimService
                 if (TryClaim(key, shopId) is { } refundNote)
                     MarkRefundNeeded(shop, key, shopId, refundNote);
             }
-            if (_isChargeDeferred)
+            if (_isHeldForProgress)
+                ShopService.NotifyHeldForProgress();
+            else if (_isChargeDeferred)
                 ShopService.NotifyChargeDeferred();
             else if (_isGrantDeferred)
                 ShopService.NotifyGrantDeferred();
@@ -136,6 +139,8 @@ public static class ShopClaimService
                     PurchaseTrouble.Report($"{Tag}미수령 상품의 스펙을 찾을 수 없다 — key:{key}, shopId:{shopId}");
                     return REFUND_NEEDED + "NO_SPEC";
                 }
+                else if (User.PurchasesStandIn)
+                    _isHeldForProgress = true;
                 else if (ShopService.ShouldDeferIapGrant(shopId))
                     _isChargeDeferred = true;
                 else

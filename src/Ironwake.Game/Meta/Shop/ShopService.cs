@@ -107,6 +107,9 @@ public static partial class ShopService
 
     public static void NotifyChargeDeferred() => ToastDeferral("common_toast_charge_deferred");
 
+    /// <summary>A verified order waits while a record that it pays into, or that counts it, stands in.</summary>
+    public static void NotifyHeldForProgress() => ToastDeferral("shop_order_waits_for_progress");
+
     public static string TabPath(SHOP_TAB tab) =>
         $"{(tab == SHOP_TAB.PRIVILEGE ? PassService.RedDotRoot : RedDotRoot)}/{tab}";
 

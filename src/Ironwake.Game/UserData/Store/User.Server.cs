@@ -22,6 +22,51 @@ public sealed partial class User
             Get<UserAuth>()?.DisownSave();
     }
 
+    // What claims, letters and purchases pay lands in these records.
+    private static readonly UserCategory.ENUM[] PayoutKeepers =
+    [
+        UserCategory.ENUM.ITEM,
+        UserCategory.ENUM.CHIP,
+        UserCategory.ENUM.VEHICLE_PART,
+        UserCategory.ENUM.VEHICLE,
+        UserCategory.ENUM.PLAYER,
+        UserCategory.ENUM.PET,
+        UserCategory.ENUM.BARRIER,
+    ];
+
+    /// <summary>
+    /// Some record that claims pay into stands in for one the server refused or still has. It never goes up and its own
+    /// copy replaces it once one holds, so a payout into it is lost while the claim's mark, which goes up, stays made:
+    /// until then one-time claims wait, and purchases wait to be granted.
+    /// </summary>
+    public static bool PayoutsStandIn => StandsIn(PayoutKeepers);
+
+    private static bool StandsIn(UserCategory.ENUM[] keepers)
+    {
+        foreach (var category in Categories)
+        {
+            if (category.AwaitsServerCopy && Array.IndexOf(keepers, category.Category) >= 0)
+                return true;
+        }
+        return false;
+    }
+
+    // What counts a purchase: what the account bought, how often, and what it unlocked by buying.
+    private static readonly UserCategory.ENUM[] PurchaseKeepers =
+    [
+        UserCategory.ENUM.SHOP,
+        UserCategory.ENUM.OFFER,
+        UserCategory.ENUM.PASS,
+        UserCategory.ENUM.PRIVILEGE,
+        UserCategory.ENUM.SURVIVAL,
+    ];
+
+    /// <summary>
+    /// A purchase cannot be kept: what it pays into stands in (<see cref="PayoutsStandIn"/>), or a record that counts it
+    /// does, which would sell again what the account bought. Nothing is sold, and verified orders wait to be granted.
+    /// </summary>
+    public static bool PurchasesStandIn => PayoutsStandIn || StandsIn(PurchaseKeepers);
+
     /// <summary>Sends every category in one request. A failure is only logged.</summary>
     public static Task SaveAllToServerAsync() => Uploads.PushAllAsync();
 

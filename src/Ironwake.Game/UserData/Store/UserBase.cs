@@ -252,6 +252,12 @@ public abstract class UserBase<T> : IUser
     /// </summary>
     protected bool IsMarked(bool marked) => marked || AwaitsServerCopy;
 
+    /// <summary>
+    /// A claim of this record would pay what the account may have been paid, or into a record that never goes up
+    /// (<see cref="User.PayoutsStandIn"/>), whose mark would go up and its payout never: the claim waits.
+    /// </summary>
+    protected bool PaysNothing => AwaitsServerCopy || User.PayoutsStandIn;
+
     /// <summary>Marks the record dirty when <paramref name="changed"/>, and hands that answer on.</summary>
     protected bool DirtyIf(bool changed)
     {

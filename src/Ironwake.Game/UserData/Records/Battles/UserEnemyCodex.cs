@@ -42,7 +42,10 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
     public bool IsFirstRewarded(int enemyId) => IsMarked(Record.FirstRewarded.Contains(enemyId));
 
     public bool CanClaimFirstReward(int enemyId) =>
-        IsDiscovered(enemyId) && EnemyCodexConfig.IsCodexEntry(enemyId) && !IsFirstRewarded(enemyId);
+        IsDiscovered(enemyId)
+        && EnemyCodexConfig.IsCodexEntry(enemyId)
+        && !IsFirstRewarded(enemyId)
+        && !User.PayoutsStandIn;
 
     public bool Discover(int enemyId) => DirtyIf(AddEntry(enemyId));
 

@@ -59,5 +59,5 @@ public sealed partial class UserStage
     private static bool MeetsLimit(int seconds, int limit) => limit <= 0 || (seconds > 0 && seconds <= limit);
 
     private bool IsClaimable(int stage, int index, GAME_MODE? mode) =>
-        IsTierAchieved(stage, index, mode) && !IsMarked(IsClaimed(stage, index, mode));
+        IsTierAchieved(stage, index, mode) && !IsMarked(IsClaimed(stage, index, mode)) && !User.PayoutsStandIn;
 }

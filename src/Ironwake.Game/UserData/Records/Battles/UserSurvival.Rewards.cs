@@ -10,7 +10,7 @@ public sealed partial class UserSurvival
     public SpecSurvivalReward? GetDailyNext() => SpecSurvivalReward.GetNext(ReachedMetersInt);
 
     public bool CanClaimDaily() =>
-        !IsMarked(Record.DailyRewardUtcKey == UserClock.TodayDateKey) && GetDailyCurrent() is not null;
+        !PaysNothing && Record.DailyRewardUtcKey != UserClock.TodayDateKey && GetDailyCurrent() is not null;
 
     public List<RewardEntry> ClaimDaily()
     {
@@ -38,13 +38,17 @@ public sealed partial class UserSurvival
     public bool IsPaidMilestoneClaimed(int id) => IsMarked(Record.ClaimedPaidMilestones.Contains(id));
 
     public bool IsFreeClaimable(SpecSurvivalMilestone? row) =>
-        row is not null && ReachedMetersInt >= row.DistanceMeters && !IsMilestoneClaimed(row.Id);
+        row is not null
+        && ReachedMetersInt >= row.DistanceMeters
+        && !IsMilestoneClaimed(row.Id)
+        && !User.PayoutsStandIn;
 
     public bool IsPaidClaimable(SpecSurvivalMilestone? row) =>
         IsPaidUnlocked
         && row is { HasPaid: true }
         && ReachedMetersInt >= row.DistanceMeters
-        && !IsPaidMilestoneClaimed(row.Id);
+        && !IsPaidMilestoneClaimed(row.Id)
+        && !User.PayoutsStandIn;
 
     public bool HasClaimableAt(SpecSurvivalMilestone? row) => IsFreeClaimable(row) || IsPaidClaimable(row);
 

@@ -50,7 +50,7 @@ public sealed partial class UserScout : UserBase<DataScout>
     }
 
     /// <summary>Never on a record that stands in for one the server still has, whose time may have been paid.</summary>
-    public bool HasClaimable() => !AwaitsServerCopy && GetCappedElapsedSec() >= ScoutConfig.MinClaimSec;
+    public bool HasClaimable() => !PaysNothing && GetCappedElapsedSec() >= ScoutConfig.MinClaimSec;
 
     public bool IsAccrualFull() => GetCappedElapsedSec() >= ScoutConfig.MaxCapSec;
 

@@ -40,7 +40,7 @@ public sealed class UserStaminaSupply : UserBase<DataStaminaSupply>
     public int GetStored() => IsAvailable ? Compute(Now).Stored : 0;
 
     /// <summary>Never on a record that stands in for one the server still has, whose store may have been paid.</summary>
-    public bool HasClaimable() => !AwaitsServerCopy && GetStored() > 0;
+    public bool HasClaimable() => !PaysNothing && GetStored() > 0;
 
     public bool IsFull() => GetStored() >= StaminaSupplyConfig.MaxSlots;
 
@@ -73,7 +73,7 @@ public sealed class UserStaminaSupply : UserBase<DataStaminaSupply>
     /// <summary>Claims so many units, or all for a count below 1. Returns the amount of the item granted.</summary>
     public long Claim(int count = 0)
     {
-        if (!IsAvailable || AwaitsServerCopy)
+        if (!IsAvailable || PaysNothing)
             return 0;
         Settle();
         var units = count < 1 ? Record.Stored : Math.Min(count, Record.Stored);
