@@ -99,4 +99,37 @@ public sealed class ClockTests : AccountTest
 
         int[] UseUp() => Array.ConvertAll(allowances, use => Enumerable.Range(0, 10).Count(_ => use()));
     }
+
+    /// <summary>
+    /// A record that stands in for one the server refused or still has counts today's allowances from 0 again: it hands
+    /// out none, since the account may have used them up.
+    /// </summary>
+    [Theory]
+    [InlineData(UserCategory.ENUM.SURVIVAL)]
+    [InlineData(UserCategory.ENUM.CHASER)]
+    [InlineData(UserCategory.ENUM.PET)]
+    [InlineData(UserCategory.ENUM.CHIP_GACHA)]
+    [InlineData(UserCategory.ENUM.SCOUT)]
+    [InlineData(UserCategory.ENUM.AD)]
+    public void AStandInHandsOutNoAllowanceTheAccountUsedUp(UserCategory.ENUM category)
+    {
+        StartWithTables();
+        TestAccount.Give(Energy, 100);
+        Func<bool> use = category switch
+        {
+            UserCategory.ENUM.SURVIVAL => Of<UserSurvival>().ConsumePlay,
+            UserCategory.ENUM.CHASER => () => Of<UserChaser>().ConsumeTicket("test"),
+            UserCategory.ENUM.PET => () => Of<UserPet>().RollNormal() is not null,
+            UserCategory.ENUM.CHIP_GACHA => () => Of<UserChipGacha>().RollByAd(ITEM_TYPE.GACHA_TICKET_CHIP).Count > 0,
+            UserCategory.ENUM.SCOUT => () => Of<UserScout>().CanFastScout() && Of<UserScout>().FastScout() is not null,
+            _ => Of<UserAd>().ConsumeResultAd,
+        };
+        Assert.NotEqual(0, UseUp());
+
+        User.Categories.First(each => each.Category == category).AwaitServerCopy(keepsRecord: false);
+
+        Assert.Equal(0, UseUp());
+
+        int UseUp() => Enumerable.Range(0, 10).Count(_ => use());
+    }
 }

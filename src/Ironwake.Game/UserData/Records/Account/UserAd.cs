@@ -38,7 +38,9 @@ public sealed class UserAd : UserBase<DataAd>
 
     public int GetResultAdUsedToday() => IsResultAdCounterToday() ? Record.ResultAdCountToday : 0;
 
-    public int GetResultAdRemaining() => Math.Max(0, ResultAdConfig.DailyMax - GetResultAdUsedToday());
+    /// <summary>None while the record stands in: its count of today's doublings starts again at 0.</summary>
+    public int GetResultAdRemaining() =>
+        PaysNothing ? 0 : Math.Max(0, ResultAdConfig.DailyMax - GetResultAdUsedToday());
 
     public bool ConsumeResultAd()
     {

@@ -40,8 +40,7 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
     public override void LateInit()
     {
         // Tickets put into a stand-in wallet would vanish when the server's copy arrives.
-        if (Wallet is { AwaitsServerCopy: false })
-            EnsureToday();
+        EnsureToday();
     }
 
     public override void NextDay(bool isNextWeek) => RollDay(User.IsForcedNextDay);
@@ -71,10 +70,11 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
         return true;
     }
 
+    /// <summary>None while the record stands in: its count of today's purchases starts again at 0.</summary>
     public int GetBuyRemaining()
     {
         EnsureToday();
-        return Math.Max(0, BuyDailyMax - Record.PlayBoughtToday);
+        return PaysNothing ? 0 : Math.Max(0, BuyDailyMax - Record.PlayBoughtToday);
     }
 
     public long GetBuyCost(int count)
@@ -106,7 +106,8 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
     private void RollDay(bool force)
     {
         var today = UserClock.TodayDateKey;
-        if ((!force && today == Record.PlayUtcKey) || Wallet is not { } wallet)
+        // A stand-in's day is never stamped, so it would hand out again the tickets that today's already had.
+        if ((!force && today == Record.PlayUtcKey) || Wallet is not { } wallet || PaysNothing)
             return;
         // Yesterday's tickets do not carry over, but a new player keeps a larger starting grant.
         var tickets = Math.Max(TicketsPerDay, Record.PlayUtcKey == 0 ? wallet.Get(ticket) : 0);

@@ -20,10 +20,11 @@ public sealed partial class UserScout
 
     public override void NextDay(bool isNextWeek) => RollDay(User.IsForcedNextDay && Record.FastCountToday != 0);
 
+    /// <summary>None while the record stands in: its count of today's scouts starts again at 0.</summary>
     public int GetFastRemaining() =>
-        Privilege.IsFastScoutUnlimited
-            ? int.MaxValue
-            : Math.Max(0, ScoutConfig.FastDaily + ScoutConfig.FastAdDaily - FastCountToday);
+        PaysNothing ? 0
+        : Privilege.IsFastScoutUnlimited ? int.MaxValue
+        : Math.Max(0, ScoutConfig.FastDaily + ScoutConfig.FastAdDaily - FastCountToday);
 
     public bool IsFastAdTurn() => FastCountToday >= ScoutConfig.FastDaily && !Privilege.IsFastScoutUnlimited;
 

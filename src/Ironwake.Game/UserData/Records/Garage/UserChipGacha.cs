@@ -42,10 +42,11 @@ public sealed class UserChipGacha : UserBase<DataChipGacha>
         return max > 0 && ticket == ITEM_TYPE.GACHA_TICKET_PREMIUM_CHIP ? max + Privilege.PremiumChipAdBonus : max;
     }
 
+    /// <summary>None while the record stands in: its count of today's draws starts again at 0.</summary>
     public int GetAdRemaining(ITEM_TYPE ticket)
     {
         RollDay(force: false);
-        return Math.Max(0, GetAdDailyMax(ticket) - Record.AdToday.GetValueOrDefault(ticket));
+        return PaysNothing ? 0 : Math.Max(0, GetAdDailyMax(ticket) - Record.AdToday.GetValueOrDefault(ticket));
     }
 
     public bool CanAdGacha(ITEM_TYPE ticket) => GetAdRemaining(ticket) > 0;

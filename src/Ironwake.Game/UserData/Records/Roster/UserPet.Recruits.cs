@@ -9,10 +9,11 @@ public sealed partial class UserPet
 
     public int GetNormalGachaDailyMax() => ItemConfig.GetPetNormalGachaDailyMax();
 
+    /// <summary>None while the record stands in: its count of today's recruits starts again at 0.</summary>
     public int GetNormalGachaRemaining()
     {
         RollDay(force: false);
-        return Math.Max(0, GetNormalGachaDailyMax() - NormalGachaCountToday);
+        return PaysNothing ? 0 : Math.Max(0, GetNormalGachaDailyMax() - NormalGachaCountToday);
     }
 
     /// <summary>One of today's free recruits. The caller shows the ad first.</summary>
