@@ -13,10 +13,13 @@ public static class ContentLevelReward
             _ => 0,
         };
 
+    /// <summary>The content's unlock pays the gift of an account level that has not been paid.</summary>
+    public static bool IsOwed(SpecContents row) =>
+        LevelOf(row) is > 0 and var level && User.Get<UserContents>()?.IsLevelRewardGranted(level) == false;
+
     public static void GrantOnUnlock(SpecContents row, List<ResultRewardEntry>? rewards)
     {
-        var level =
-            row.Condition == UNLOCK_CONDITION.USER_LEVEL ? row.Param : ResolveTutorialRewardLevel(row.ContentType);
+        var level = LevelOf(row);
         if (level < 1 || User.Get<UserContents>() is not { } record || record.IsLevelRewardGranted(level))
             return;
 
@@ -29,6 +32,9 @@ public static class ContentLevelReward
         )
             record.MarkLevelRewardGranted(level);
     }
+
+    private static int LevelOf(SpecContents row) =>
+        row.Condition == UNLOCK_CONDITION.USER_LEVEL ? row.Param : ResolveTutorialRewardLevel(row.ContentType);
 
     public static bool GrantItem(int level, string itemName, int count, List<ResultRewardEntry>? rewards) =>
         TryEarn(itemName[(itemName.LastIndexOf('.') + 1)..], count, $"level_reward_{level}", rewards, out _);

@@ -90,7 +90,12 @@ public static class ContentManager
     private static bool IsDue(SpecContents row) =>
         row.ContentType != CONTENT_TYPE.NONE
         && User.Get<UserContents>()?.IsUnlocked(row.ContentType) == false
-        && EvaluateCondition(row);
+        && EvaluateCondition(row)
+        && !(User.PayoutsStandIn && PaysOnUnlock(row));
+
+    // An unlock that pays waits while what it pays into stands in: its mark would go up and its gift never.
+    private static bool PaysOnUnlock(SpecContents row) =>
+        ContentLevelReward.IsOwed(row) || ContentStarterGift.HasGift(row.ContentType);
 
     private static List<CONTENT_TYPE> FindNewly() =>
         [

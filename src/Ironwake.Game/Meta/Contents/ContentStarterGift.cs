@@ -3,9 +3,13 @@ namespace Ironwake.Game.Meta.Contents;
 /// <summary>The first hero, pet, mod or barrier, so that a newly opened screen has something to show.</summary>
 internal static class ContentStarterGift
 {
-    public static void Grant(CONTENT_TYPE content, List<ResultRewardEntry> rewards)
-    {
-        Action<List<ResultRewardEntry>>? grant = content switch
+    public static bool HasGift(CONTENT_TYPE content) => GrantOf(content) is not null;
+
+    public static void Grant(CONTENT_TYPE content, List<ResultRewardEntry> rewards) =>
+        GrantOf(content)?.Invoke(rewards);
+
+    private static Action<List<ResultRewardEntry>>? GrantOf(CONTENT_TYPE content) =>
+        content switch
         {
             CONTENT_TYPE.CHARACTER => GrantHero,
             CONTENT_TYPE.PET => GrantPet,
@@ -13,8 +17,6 @@ internal static class ContentStarterGift
             CONTENT_TYPE.BARRIER => GrantBarrier,
             _ => null,
         };
-        grant?.Invoke(rewards);
-    }
 
     private static void GrantHero(List<ResultRewardEntry> rewards)
     {
