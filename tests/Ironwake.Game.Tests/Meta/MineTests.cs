@@ -77,6 +77,21 @@ public sealed class MineTests : AccountTest
         Assert.Equal(31, Wallet.Get(Coin));
     }
 
+    [Fact]
+    public void AMilestoneWaitsWhileTheWalletStandsIn()
+    {
+        TestAccount.Give(ITEM_TYPE.MINE_PICKAXE, 140);
+        while (Mine.Depth < 4 && MineAutoSolver.TryFindNextHit(Mine, out var cell) && Mine.Hit(cell.X, cell.Y).Success)
+        { }
+        Assert.True(Mine.HasClaimableProgress);
+        Wallet.AwaitServerCopy(keepsRecord: false);
+
+        Assert.Empty(Mine.ClaimProgressUpTo(0));
+
+        Wallet.StopAwaitingServerCopy();
+        Assert.Equal([new RewardEntry(Coin, 1)], Mine.ClaimProgressUpTo(0));
+    }
+
     [Theory]
     [InlineData(MineTool.Pickaxe, 6, 1, MineFailReason.OutOfBoard, 0)]
     [InlineData(MineTool.Pickaxe, 0, 0, MineFailReason.NotMinable, 0)]

@@ -28,9 +28,12 @@ public sealed partial class UserMine
 
     public bool IsMilestoneReached(int index) => GetMilestoneDepth(index) <= Depth;
 
+    /// <summary>Nothing while the wallet stands in for the server's: the claim would go up and its rewards never.</summary>
     public List<RewardEntry> ClaimProgressUpTo(int index)
     {
         var (rewards, claimedBefore) = (new List<RewardEntry>(), ProgressClaimed);
+        if (PaysNothing)
+            return rewards;
         while (ProgressClaimed <= index && HasClaimableProgress)
             rewards.AddRange(GetMilestoneRewards(Record.ProgressClaimed++));
         if (ProgressClaimed == claimedBefore)
