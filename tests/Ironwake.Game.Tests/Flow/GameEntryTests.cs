@@ -88,6 +88,34 @@ public sealed class GameEntryTests : OnlineTest
         Assert.False(Stages.HasActiveSession);
     }
 
+    [Fact]
+    public void TheBattleGoesAndTheLobbyComesOnlyBehindACoverThatHasClosed()
+    {
+        Start();
+        MessageBroker.Publish(new VehicleGameOver(false));
+        var result = AwaitResult();
+        result.Node.GetAllInChildren<Button>().First(button => button.Node.Name == "Confirm").Click();
+
+        // The first frame on the way back that takes the road away or puts the lobby's HUD up must end with the cover
+        // standing still over the screen, not sliding in.
+        int? changedAt = null;
+        for (var frame = 0; changedAt is null && frame < 600; frame++)
+        {
+            Loop.StepFrames(1);
+            if (Entry.RouteRunner is null || Entry.Hud!.Node.IsActiveInHierarchy)
+            {
+                changedAt = frame;
+                Assert.True(
+                    Popup.IsAtRest(TransitionPopup.Key),
+                    $"The battle went or the lobby came on frame {frame}, under a cover still coming in"
+                );
+            }
+        }
+        Assert.NotNull(changedAt);
+        Loop.StepUntil(() => !Entry.IsIngame && !Popup.IsShow(TransitionPopup.Key), limitSeconds: 30);
+        Assert.True(Entry.Hud!.Node.IsActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 0f)]

@@ -6,15 +6,17 @@ public sealed partial class GameEntry
 {
     private const float LobbySettleSeconds = 0.5f;
     private const int TransitionCloseWaitFrames = 120;
+    private const float CoverCloseWaitSeconds = 2f;
 
     private string? _lobbyLandingRoute;
 
     /// <summary>From a result back to the lobby, behind the transition cover. Safe to start once per result.</summary>
     public async Task ReturnToLobbyAsync()
     {
-        Popup.Show(TransitionPopup.Key);
+        var cover = Popup.ShowAsync<TransitionPopup>(TransitionPopup.Key);
         await Wait.Phase(FramePhase.EndOfFrame);
         await Popup.HideAllAsync(TransitionPopup.Key);
+        await WaitCoverClosedAsync(await cover);
         _lobbyLandingRoute =
             _stageClearHandled ? "return/clear"
             : _gameOverHandled ? "return/gameover-or-abandon"
@@ -223,6 +225,17 @@ public sealed partial class GameEntry
         if (IsDestroyed || IsBattleOrEntering)
             return;
         await ShopClaimService.ClaimUnreceivedAsync();
+    }
+
+    /// <summary>
+    /// Waits for the cover to finish sliding over the screen. The battle goes and the lobby is built at once behind it,
+    /// and a slow frame of that work showed the bare ground with the vehicle on it, and then the lobby, beneath a cover
+    /// still coming in.
+    /// </summary>
+    private async Task WaitCoverClosedAsync(TransitionPopup? cover)
+    {
+        if (cover is not null)
+            await Wait.Until(() => IsDestroyed || Popup.IsAtRest(TransitionPopup.Key), CoverCloseWaitSeconds);
     }
 
     private static async Task WaitTransitionClosedAsync()

@@ -64,6 +64,9 @@ public sealed partial class Popup : SingletonMono<Popup>
 
     public static bool IsShow(string key) => Get(key)?.IsShow ?? false;
 
+    /// <summary>The popup has come all the way in and stands at rest, as a hide asks; one just opened is not yet.</summary>
+    public static bool IsAtRest(string key) => Find(key) is { Phase: Phase.Shown };
+
     public static IPopupBase? Get(string key) => Find(key)?.Panel;
 
     /// <summary>The first open popup of this type; polled every frame, so it walks the popups without allocating.</summary>
