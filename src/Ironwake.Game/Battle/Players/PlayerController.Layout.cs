@@ -23,6 +23,7 @@ public sealed partial class PlayerController
         var slots = new SkillSlotManager { DroneAnchorPair = droneAnchors[..2], DroneAnchorSingle = droneAnchors[2] };
         var range = AttackRangeIndicator.Build(out var indicator);
         var aim = AimLine.Build(out var aimLine);
+        var car = new ReadableModel();
 
         self.VehicleController = VehicleController.ForRoutes(bodyCenter);
         self.InputController = new PlayerInputController { AimLine = aimLine };
@@ -47,8 +48,11 @@ public sealed partial class PlayerController
             .With(self.InputController)
             .With(
                 bodyCenter,
-                new Node("VehicleModel").With(new ModelSlot(), out self._vehicleModelSlot).With(new ReadableModel()),
-                new Node("PlayerModel").At(0, SeatY).With(new ModelSlot(), out self._playerModelSlot),
+                new Node("VehicleModel").With(new ModelSlot(), out self._vehicleModelSlot).With(car),
+                new Node("PlayerModel")
+                    .At(0, SeatY)
+                    .With(new ModelSlot(), out self._playerModelSlot)
+                    .With(new ReadableRider { Car = car }),
                 new Node("WeaponMount").With(self.WeaponMount).With(weapon).With(slots),
                 new Node("DroneAnchors").With(droneAnchors),
                 new Node("PetAnchors").With([.. self._petAnchors, self.CoopPetAnchorLeft, self.CoopPetAnchorRight]),

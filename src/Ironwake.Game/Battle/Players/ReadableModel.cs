@@ -3,8 +3,8 @@ namespace Ironwake.Game.Battle.Players;
 /// <summary>
 /// Keeps the vehicle's picture readable when the camera draws far back to show a whole boss room: there the car is
 /// drawn at least <see cref="LeastScreenShare"/> of the size it has on the road, and it eases back to its own size
-/// when the fight is over. Only the picture grows; the vehicle's box, the hero with its gun and all that they hit stay
-/// as they are.
+/// when the fight is over. Only the picture grows; the vehicle's box and all that it hits stay as they are, and the
+/// hero with its gun grows with it in the picture alone (<see cref="ReadableRider"/>).
 /// </summary>
 [FrameOrder(AfterVehicles)]
 public sealed class ReadableModel : Component

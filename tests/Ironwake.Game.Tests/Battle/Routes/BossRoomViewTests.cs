@@ -6,8 +6,9 @@ namespace Ironwake.Game.Tests.Battle.Routes;
 /// The boss room as the player sees it past the battle's HUD, on the widest and the narrowest screens that the window
 /// keeps, in each way that a shipped stage's route frames its room: the vehicle parks low in the view with the fight
 /// above it, can back away from the boss but never drive past it, and no steering takes any of it under a bar. However
-/// far the camera draws back over the room, the vehicle's HP bar reads as large as it does on the road, and the car
-/// keeps three quarters of its size there.
+/// far the camera draws back over the room, the vehicle's HP bar reads as large as it does on the road, the car keeps
+/// three quarters of its size there, and the hero on it is drawn as large beside the car, on its seat, as on the road,
+/// while for the frame's work it stays at its own size.
 /// </summary>
 public sealed class BossRoomViewTests : FieldTest
 {
@@ -38,10 +39,22 @@ public sealed class BossRoomViewTests : FieldTest
     /// <summary>A stand-in for a car's picture, of the size that the vehicles are drawn.</summary>
     private static readonly Vector2 CarSize = new(0.58f, 0.8f);
 
+    /// <summary>A stand-in for the hero, standing on the deck's seat.</summary>
+    private static readonly Vector2 HeroSize = new(0.3f, 0.4f);
+
+    private const float SeatY = -0.267f;
+
+    /// <summary>How far the hero's size beside the car, and its place on the car, may stray from the road's.</summary>
+    private const float HeroTolerance = 0.02f;
+
+    private readonly IDisposable _work;
+
     private readonly RouteRunner _runner;
     private readonly VehicleCamera _camera;
     private readonly SpriteRenderer _hpBar;
     private readonly SpriteRenderer _car;
+    private readonly SpriteRenderer _hero;
+    private float _heroScaleAtWork = 1;
 
     public BossRoomViewTests()
     {
@@ -60,12 +73,30 @@ public sealed class BossRoomViewTests : FieldTest
             DrawMode = SpriteDrawMode.Sliced,
             Size = CarSize,
         };
-        new Node("VehicleModel").With(new ReadableModel()).With(_car).SetParent(Vehicle.Node);
+        var car = new ReadableModel();
+        new Node("VehicleModel").With(car).With(_car).SetParent(Vehicle.Node);
+        _hero = new SpriteRenderer
+        {
+            Sprite = VehicleArt.Sprite("hp_back"),
+            DrawMode = SpriteDrawMode.Sliced,
+            Size = HeroSize,
+        };
+        var rider = new Node("PlayerModel").At(0, SeatY).With(new ReadableRider { Car = car });
+        new Node("Hero").At(0, HeroSize.Y / 2).With(_hero).SetParent(rider);
+        rider.SetParent(Vehicle.Node);
+        // Whatever the frame's work reads of the hero, it reads at the hero's own size.
+        _work = Loop.Add(FramePhase.Update, () => _heroScaleAtWork = MathF.Max(_heroScaleAtWork, rider.LocalScale.X));
         var bar = PlayerHpBar.Build("SoloHpBar", width: 0.56f, out var hpBar);
         bar.SetParent(Vehicle.Node);
         bar.SetActive(true);
         hpBar.SetVehicle(Vehicle);
         _hpBar = bar.Find("Back")!.Get<SpriteRenderer>()!;
+    }
+
+    public override void Dispose()
+    {
+        _work.Dispose();
+        base.Dispose();
     }
 
     [Theory]
@@ -106,6 +137,7 @@ public sealed class BossRoomViewTests : FieldTest
         _runner.StartRoute().Forget();
         Loop.Step();
         var (roadBar, roadCar) = (BarWidth(), CarHeight());
+        var (roadHero, roadSeat) = (HeroHeight() / roadCar, SeatShare());
 
         for (var limit = Clock.Time + 30; !Vehicle.HasMovementBounds; Loop.Step())
         {
@@ -124,6 +156,12 @@ public sealed class BossRoomViewTests : FieldTest
             faults.Add($"the HP bar drew {BarWidth():0} pixels wide, against {roadBar:0} on the road");
         if (CarHeight() < LeastCarShare * roadCar)
             faults.Add($"the car drew {CarHeight():0} pixels high, against {roadCar:0} on the road");
+        if (MathF.Abs(HeroHeight() / CarHeight() - roadHero) > HeroTolerance)
+            faults.Add($"the hero drew {HeroHeight() / CarHeight():0.00} of the car's height, against {roadHero:0.00}");
+        if (MathF.Abs(SeatShare() - roadSeat) > HeroTolerance)
+            faults.Add($"the hero stood {SeatShare():0.00} of the car's height up it, against {roadSeat:0.00}");
+        if (_heroScaleAtWork != 1)
+            faults.Add($"the frame's work saw the hero at {_heroScaleAtWork:0.00} times its size");
 
         var segment = _runner.RoadTrackBuilder!.GetBossRoomSegment(1)!;
         var (anchor, boss) = (segment.VehicleAnchor!.Position, segment.BossAnchor!.Position);
@@ -186,6 +224,21 @@ public sealed class BossRoomViewTests : FieldTest
             }
         }
         return null;
+    }
+
+    /// <summary>The drawn hero's height on the screen, in pixels.</summary>
+    private float HeroHeight()
+    {
+        var bounds = _hero.Bounds;
+        var view = _camera.Camera;
+        return MathF.Abs(view.WorldToScreen(bounds.Max).Y - view.WorldToScreen(bounds.Min).Y);
+    }
+
+    /// <summary>How far the hero's middle stands from the car's, in shares of the car's drawn length.</summary>
+    private float SeatShare()
+    {
+        var (hero, car) = (_hero.Bounds, _car.Bounds);
+        return Vector2.Distance(hero.Center, car.Center) / MathF.Max(car.Width, car.Height);
     }
 
     /// <summary>The drawn car's height on the screen, in pixels.</summary>
