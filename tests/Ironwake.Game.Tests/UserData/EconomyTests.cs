@@ -101,6 +101,40 @@ public sealed class EconomyTests : AccountTest
         Assert.Equal(105, ScoutConfig.ApplyRewardRate(105));
     }
 
+    [Theory]
+    [InlineData(UserCategory.ENUM.ITEM)]
+    [InlineData(UserCategory.ENUM.PRIVILEGE)]
+    public void APrivilegesDayWaitsWhileItsRecordOrTheWalletStandsIn(UserCategory.ENUM standing)
+    {
+        const PRIVILEGE_TYPE patrol = PRIVILEGE_TYPE.PATROL_MONTHLY;
+        TestData.Use(
+            new SpecPrivilege
+            {
+                Id = 1,
+                PrivilegeType = patrol,
+                PrivilegeEffect = PRIVILEGE_EFFECT.DURATION_DAYS,
+                Value = 30,
+            },
+            new SpecPrivilege
+            {
+                Id = 2,
+                PrivilegeType = patrol,
+                PrivilegeEffect = PRIVILEGE_EFFECT.DAILY_REWARD,
+                RewardItem = Diamond,
+                Value = 9,
+            }
+        );
+        var privileges = Of<UserPrivilege>();
+        privileges.Activate(patrol, "test");
+        var category = User.Categories.First(each => each.Category == standing);
+        category.AwaitServerCopy(keepsRecord: true);
+
+        Assert.Empty(privileges.ClaimDailyAll());
+
+        category.StopAwaitingServerCopy();
+        Assert.Equal([ResultRewardEntry.Item(Diamond, 9)], privileges.ClaimDailyAll());
+    }
+
     [Fact]
     public void TheSupplyArrivesAtItsLocalTimesAndStopsWhenFull()
     {

@@ -91,9 +91,13 @@ public sealed class UserPrivilege : UserBase<DataPrivilege>
 
     public List<ResultRewardEntry> ClaimDailyAll() => [.. PrivilegeConfig.ALL.SelectMany(ClaimDaily)];
 
+    /// <summary>
+    /// Nothing while this record or the wallet stands in for the server's: the day's mark would pay what the account may
+    /// have been paid, or go up while its rewards never do.
+    /// </summary>
     public void ClaimDailyInto(PRIVILEGE_TYPE type, List<ResultRewardEntry> granted)
     {
-        if (!HasUnclaimedDaily(type) || PrivilegeConfig.ResolveDailySlots(type).Count == 0)
+        if (!HasUnclaimedDaily(type) || PrivilegeConfig.ResolveDailySlots(type).Count == 0 || PaysNothing)
             return;
         var rewards = PrivilegeConfig.ResolveDailyRewards(type);
         Record.DailyClaimDateKey[type] = UserClock.TodayDateKey;
