@@ -13,8 +13,10 @@ internal sealed class DrawListRunner(GL gl, GpuTextures textures, ShaderLibrary 
     /// <param name="clear">Whether to start from the list's background or from what the target holds.</param>
     public void Run(DrawList list, GpuTexture target, bool clear)
     {
+        // What an opaque cover hides is neither drawn nor brought up to date: it is all painted over.
+        var shown = list.Commands[list.CoveredCommands..];
         // First, because bringing a render texture up to date runs another list.
-        foreach (ref readonly var command in list.Commands)
+        foreach (ref readonly var command in shown)
             RefreshTextures(command);
 
         target.BindFramebuffer();
@@ -22,12 +24,12 @@ internal sealed class DrawListRunner(GL gl, GpuTextures textures, ShaderLibrary 
         var back = list.Background;
         gl.ClearColor(back.R * back.A, back.G * back.A, back.B * back.A, back.A);
         gl.Clear(ClearBufferMask.StencilBufferBit | (clear ? ClearBufferMask.ColorBufferBit : 0));
-        if (list.Commands.IsEmpty)
+        if (shown.IsEmpty)
             return;
 
         _geometry.Upload(list);
         gl.Enable(EnableCap.Blend);
-        foreach (ref readonly var command in list.Commands)
+        foreach (ref readonly var command in shown)
             Draw(command, target);
         gl.Disable(EnableCap.ScissorTest);
         gl.ColorMask(true, true, true, true);

@@ -37,6 +37,26 @@ public sealed partial class DrawList(int quads = 16)
     }
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _commandCount);
 
+    /// <summary>
+    /// How many commands at the start lie wholly under what comes after them: a device need not run them, nor bring
+    /// their textures up to date. The list still holds them, so that it is filled as it would be without the cover.
+    /// </summary>
+    public int CoveredCommands { get; private set; }
+
+    /// <summary>
+    /// Marks everything added so far as hidden by what comes next, which covers the whole target opaquely. The next
+    /// shape starts a draw call of its own.
+    /// </summary>
+    public void CoverWhatIsDrawn()
+    {
+        CoveredCommands = _commandCount;
+        _stateChanged = true;
+        _opensCall = true;
+    }
+
+    // The next shape opens a call even in the state of the last one: the calls before it are covered.
+    private bool _opensCall;
+
     /// <summary>What the target is filled with first.</summary>
     public Color Background { get; set; }
 
@@ -65,6 +85,7 @@ public sealed partial class DrawList(int quads = 16)
         _stateChanged = true;
         Background = default;
         Opacity = 1f;
+        (CoveredCommands, _opensCall) = (0, false);
     }
 
     /// <summary>Adds a sprite at its natural size, its pivot at the transform's origin.</summary>
@@ -185,9 +206,9 @@ public sealed partial class DrawList(int quads = 16)
 
     private int SlotFor(Texture texture)
     {
-        if (_stateChanged && (_commandCount == 0 || _commands[_commandCount - 1].State != _state))
+        if (_stateChanged && (_commandCount == 0 || _commands[_commandCount - 1].State != _state || _opensCall))
             Open(new DrawCommand { FirstIndex = _indexCount, State = _state });
-        _stateChanged = false;
+        (_stateChanged, _opensCall) = (false, false);
 
         ref var command = ref _commands[_commandCount - 1];
         for (var slot = 0; slot < command.TextureCount; slot++)

@@ -9,6 +9,13 @@ public sealed class Frame
     /// <summary>Raised once a frame with the list that goes over the cameras' picture, its view in screen pixels.</summary>
     public static event Action<DrawList>? DrawingOverlay;
 
+    /// <summary>
+    /// Asked once a frame once the overlay's list is filled: whether what it holds hides the cameras' whole picture.
+    /// The cameras still fill the world's list, so that all they keep from frame to frame goes on as ever, but the
+    /// device is spared running it.
+    /// </summary>
+    public static Func<bool>? OverlayHidesWorld { get; set; }
+
     private static readonly List<Texture> Preparing = [];
     private readonly List<Texture> _prepared = [];
 
@@ -83,6 +90,8 @@ public sealed class Frame
         var split = CaptureSplit.Active;
         var started = split?.Begin() ?? 0;
         DrawingOverlay?.Invoke(Overlay);
+        if (OverlayHidesWorld?.Invoke() == true)
+            World.CoverWhatIsDrawn();
         Overlay.FillBooked();
         split?.End("overlay", started);
         split?.EndFrame();

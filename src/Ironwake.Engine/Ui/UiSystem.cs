@@ -14,5 +14,6 @@ internal static class UiSystem
         Loop.Add(FramePhase.Input, Pointers.RunPhase);
         Loop.Add(FramePhase.Layout, Layout.RunPhase);
         Frame.DrawingOverlay += Canvases.DrawOverlays;
+        Frame.OverlayHidesWorld = Canvases.TakeCovered;
     }
 }

@@ -14,11 +14,22 @@ internal static class GalleryCommand
             Description = "Only the shots whose group/name contains one of these",
             AllowMultipleArgumentsPerToken = true,
         };
+        var drawCovered = new Option<bool>("--draw-covered")
+        {
+            Description = "Draw what a screen at rest over the whole screen hides too, to compare the pictures",
+        };
         return new Command("gallery", "One PNG of every screen, popup, character and effect, and contact sheets.")
         {
             folder,
             only,
-        }.Runs((game, arguments) => Run(game, arguments.GetRequiredValue(folder), arguments.GetValue(only) ?? []));
+            drawCovered,
+        }.Runs(
+            (game, arguments) =>
+            {
+                ScreenCover.SkipsCovered = !arguments.GetValue(drawCovered);
+                Run(game, arguments.GetRequiredValue(folder), arguments.GetValue(only) ?? []);
+            }
+        );
     }
 
     /// <summary>

@@ -62,6 +62,12 @@ public abstract class Graphic : Component
 
     protected virtual Texture MainTexture => Texture.White;
 
+    /// <summary>
+    /// Whether it draws its whole rectangle, edge to edge, with no hole, and as opaque as its picture is: what a
+    /// <see cref="Surfaces.ScreenCover"/> asks of the graphic it marks.
+    /// </summary>
+    internal virtual bool FillsRect => false;
+
     protected virtual Color Tint => Color;
 
     /// <summary>A material that only this graphic uses, copied from the shared one the first time.</summary>

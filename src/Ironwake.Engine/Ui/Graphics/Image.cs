@@ -83,6 +83,10 @@ public sealed class Image : Graphic
 
     protected override Texture MainTexture => Sprite?.Texture ?? Texture.White;
 
+    // Kept to its proportions or filled short, it leaves part of its rectangle bare.
+    internal override bool FillsRect =>
+        Sprite is not null && !KeepsAspect && (Mode != ImageMode.Filled || FillAmount >= 1);
+
     protected override void BuildMesh(Mesh mesh, Rect rect)
     {
         if (Sprite is not { } sprite || rect.Width <= 0 || rect.Height <= 0)

@@ -20,6 +20,10 @@ public sealed class RawImage : Graphic
 
     protected override Texture MainTexture => Texture ?? Texture.White;
 
+    // A camera's picture is as opaque as the background it is drawn on; one not drawn yet has none.
+    internal override bool FillsRect =>
+        Texture is not null && (Texture is not RenderTexture picture || picture.Content.Background.A >= 1);
+
     protected override void BuildMesh(Mesh mesh, Rect rect)
     {
         if (Texture != null)

@@ -5,14 +5,29 @@ internal static class CanvasPainter
 {
     private static readonly Rect Everywhere = new(-1e9f, -1e9f, 2e9f, 2e9f);
 
-    public static void Paint(Canvas canvas, DrawList list)
+    /// <param name="canvas">What to paint.</param>
+    /// <param name="list">Where.</param>
+    /// <param name="cover">
+    /// A graphic of the canvas that hides the whole screen: what the list holds when it comes is marked as covered.
+    /// </param>
+    /// <returns>Whether the cover was painted.</returns>
+    public static bool Paint(Canvas canvas, DrawList list, Graphic? cover = null)
     {
         var opacity = list.Opacity;
-        PaintNode(canvas.Node, list, InputGroup.StateOf(canvas.Node.Parent), null);
+        var covered = false;
+        PaintNode(canvas.Node, list, InputGroup.StateOf(canvas.Node.Parent), null, cover, ref covered);
         list.Opacity = opacity;
+        return covered;
     }
 
-    private static void PaintNode(Node node, DrawList list, GroupState state, Rect? clip)
+    private static void PaintNode(
+        Node node,
+        DrawList list,
+        GroupState state,
+        Rect? clip,
+        Graphic? cover,
+        ref bool covered
+    )
     {
         state = state.Through(node);
         if (state.Alpha <= 0)
@@ -21,7 +36,7 @@ internal static class CanvasPainter
         var mask = node.Get<Mask>() is { Enabled: true } enabled ? enabled : null;
         list.Opacity = state.Alpha;
         if (mask is not { ShowsGraphic: false })
-            PaintGraphics(node, list, state.Grey, clip);
+            PaintGraphics(node, list, state.Grey, clip, cover, ref covered);
         if (mask != null)
             clip = Push(mask, list, clip);
 
@@ -31,7 +46,7 @@ internal static class CanvasPainter
         {
             var child = node.Children[i];
             if (child.IsActive && child.Get<Canvas>() is null or { Enabled: true, OverrideSorting: false })
-                PaintNode(child, list, state, clip);
+                PaintNode(child, list, state, clip, cover, ref covered);
         }
 
         if (mask?.Shape == MaskShape.Rectangle)
@@ -40,13 +55,26 @@ internal static class CanvasPainter
             list.PopMask();
     }
 
-    private static void PaintGraphics(Node node, DrawList list, float grey, Rect? clip)
+    private static void PaintGraphics(
+        Node node,
+        DrawList list,
+        float grey,
+        Rect? clip,
+        Graphic? cover,
+        ref bool covered
+    )
     {
         for (var i = 0; i < node.Components.Count; i++)
         {
             if (node.Components[i] is not Graphic { Enabled: true, Color.A: > 0 } graphic)
                 continue;
-            if (clip is not { } area || graphic.MayShowIn(area))
+            var shows = clip is not { } area || graphic.MayShowIn(area);
+            if (graphic == cover && shows)
+            {
+                list.CoverWhatIsDrawn();
+                covered = true;
+            }
+            if (shows)
                 graphic.Submit(list, grey);
         }
     }

@@ -6,6 +6,9 @@ public static class Canvases
     private static readonly List<Canvas> Enabled = [];
     private static readonly List<Canvas> Sorted = [];
 
+    // Whether the last overlays painted a cover over the whole screen.
+    private static bool _covered;
+
     public static IReadOnlyList<Canvas> All => Enabled;
 
     internal static void Add(Canvas canvas) => Enabled.Add(canvas);
@@ -31,11 +34,30 @@ public static class Canvases
         return Sorted;
     }
 
+    /// <summary>Whether one canvas is drawn over the other.</summary>
+    internal static bool IsDrawnAfter(Canvas canvas, Canvas other) =>
+        (canvas.IsOverlay, canvas.SortKey).CompareTo((other.IsOverlay, other.SortKey)) > 0;
+
+    /// <summary>Whether the overlays last drawn hid the whole screen; asked once.</summary>
+    internal static bool TakeCovered()
+    {
+        var covered = _covered;
+        _covered = false;
+        return covered;
+    }
+
+    /// <summary>The overlay canvases back to front; what the frontmost cover hides is marked as covered.</summary>
     internal static void DrawOverlays(DrawList list)
     {
+        var cover = ScreenCover.Frontmost();
+        _covered = false;
         foreach (var canvas in BackToFront())
         {
-            if (canvas.IsOverlay)
+            if (!canvas.IsOverlay)
+                continue;
+            if (canvas == cover?.Canvas)
+                _covered = CanvasPainter.Paint(canvas, list, cover.Value.Graphic);
+            else
                 canvas.Draw(list);
         }
     }
@@ -45,5 +67,6 @@ public static class Canvases
     {
         Enabled.Clear();
         Sorted.Clear();
+        _covered = false;
     }
 }

@@ -49,7 +49,7 @@ public sealed partial class DefensePopup
         Kit.Page<DefensePopup>(
             static self =>
                 Kit.Layer(
-                        Kit.Picture(out self._dioramaImage, 0, 0).Named("Diorama").Stretch(),
+                        Kit.Picture(out self._dioramaImage, 0, 0).Named("Diorama").Stretch().With(new ScreenCover()),
                         Kit.Picture(out self._vehiclePreview, VehiclePreviewSize, VehiclePreviewSize)
                             .Named("VehiclePreview"),
                         Kit.Picture(out self._playerPreview, PlayerPreviewSize, PlayerPreviewSize)

@@ -125,18 +125,25 @@ public static partial class Kit
     public static UiNode BottomBar(out Button back, params UiNode[] actions) =>
         Bar("BottomBar", [Back(out back), Row(actions).Fill()]).Tall(168);
 
-    /// <summary>The patterned ground of a page. It stops taps.</summary>
+    /// <summary>
+    /// The patterned ground of a page. It stops taps, and its tile has no transparent pixel: once the page has come
+    /// to rest over the whole screen, what lies beneath it is not drawn.
+    /// </summary>
     public static UiNode Backdrop() =>
         new UiNode("Backdrop")
             .Stretch()
             .With(
                 new Image
                 {
-                    Sprite = Art("backdrop_tile"),
+                    Sprite = Art(BackdropTile),
                     Mode = ImageMode.Tiled,
                     IsHitTarget = true,
                 }
-            );
+            )
+            .With(new ScreenCover());
+
+    /// <summary>The sprite of a page's ground.</summary>
+    public const string BackdropTile = "backdrop_tile";
 
     /// <summary>Darkens the screen and stops taps; make it <c>Tappable</c> to close on one.</summary>
     public static UiNode Dim(float alpha = DimAlpha) => Wash(Palette.Dusk.WithAlpha(alpha)).Named("Dim").Solid();
