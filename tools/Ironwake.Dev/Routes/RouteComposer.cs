@@ -66,7 +66,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// Stage 1, a new player's first road, is the campaign's shortest (its line in the campaign file) and holds its
     /// horde closer: a new account meets a crowd from the first straight and is done in under four minutes; at 4.7 one
     /// whose rifle cards came slowly stood behind its stop's crowd for most of a minute and came through with a fifth of
-    /// its hit points.
+    /// its hit points. Stage 13, where the keggers first rush the vehicle, keeps 5.5: at 6.8 a hand of one or two skills
+    /// bled a little on every straight, crawl and stop and lost the stage two and three times running, with more than
+    /// sixty in view for the hands that came through.
     /// </summary>
     public static float HordeOf(int stage) =>
         stage == 1 ? 4.4f
@@ -80,7 +82,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage is 10 ? 4.2f
         : stage is 11 ? 5.6f
         : stage is 12 ? 4.6f
-        : stage is 13 ? 6.8f
+        : stage is 13 ? 5.5f
         : stage is 14 ? 5.2f
         : stage is 15 ? 6.3f
         : stage is 17 ? 8
@@ -116,8 +118,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// How many times the horde at its place a pack on the straight into a stop holds. The vehicle crawls there for half
     /// a minute and more and the packs walk to it from ahead, so that at the usual thickness that crawl was the thinnest
     /// road of its stage and cost the vehicle next to nothing. At stage 10 they hold two and a half times the usual; in
-    /// stages 12, 13 and 15 three and a half times, at 11 (the Magma's first, whose stops beat the weaker accounts at
-    /// more) two and three quarters and at 14 (whose clears ran to six minutes) two and a half: at twice the usual both
+    /// stages 12 and 15 three and a half times and in 13 three, at 11 (the Magma's first, whose stops beat the weaker
+    /// accounts at more) two and three quarters and at 14 (whose clears ran to six minutes) two and a half: at twice
+    /// the usual both
     /// crawls held a dozen or so at a time for half a minute each against an account with its pets, whatever the packs
     /// held back longest, below, which meet the stop's first groups; from stage 16 to 20 twice the usual over the whole
     /// straight (stage 18's, whose stops lie close together on a short road, a quarter more; stage 17's two and a half
@@ -141,6 +144,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage is 10 ? 5
         : stage is 11 ? 5.5f
         : stage is 14 ? 5
+        : stage is 13 ? 6
         : stage is >= 12 and <= 15 ? 7
         : stage is 18 ? 2.5f
         : stage is 17 ? 5
