@@ -209,6 +209,28 @@ public sealed class OfferTests : GameTest
         Assert.Equal([2, 2, 2, 2, 1, 2], rolled.Select(static row => row.Step));
     }
 
+    /// <summary>
+    /// A draw spends the wallet's tickets and pays into the heroes' record: while that stands in for one the server
+    /// refused, the tickets would go and the heroes with the stand-in, so nothing is drawn until its copy comes down.
+    /// </summary>
+    [Fact]
+    public void ADrawWaitsWhileTheHeroesStandIn()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.PICKUP_A_GACHA;
+        Open(LIVEOPS_TYPE.PICKUP_A, type, (TICKET, 0, 0, 10), (GACHA, 1, 0, 1));
+        TestAccount.Give(Ticket, 10);
+        TestData.Texts((PayoutHold.WaitsTextKey, "Waits"));
+        var heroes = User.Categories.First(each => each.Category == UserCategory.ENUM.PLAYER);
+        heroes.AwaitServerCopy(keepsRecord: false);
+
+        Assert.False(OfferService.Draw(type, 1, _granted));
+        Assert.Equal((10, 0), (TestAccount.Wallet.Get(Ticket), _granted.Count));
+
+        heroes.StopAwaitingServerCopy();
+        Assert.True(OfferService.Draw(type, 1, _granted));
+        Assert.Equal(9, TestAccount.Wallet.Get(Ticket));
+    }
+
     [Fact]
     public void DiamondsBoughtBeforeTheFirstLookAtANewSeasonCount()
     {

@@ -135,6 +135,37 @@ public sealed class EconomyTests : AccountTest
         Assert.Equal([ResultRewardEntry.Item(Diamond, 9)], privileges.ClaimDailyAll());
     }
 
+    /// <summary>
+    /// A draw spends from the wallet and pays into the record of what it draws: while that record stands in for one the
+    /// server refused, the tickets or diamonds would be gone and what they drew replaced with the server's copy, so
+    /// nothing is drawn until the copy comes down.
+    /// </summary>
+    [Theory]
+    [InlineData("pets for diamonds", UserCategory.ENUM.PET)]
+    [InlineData("pets for tickets", UserCategory.ENUM.PET)]
+    [InlineData("chips for tickets", UserCategory.ENUM.CHIP)]
+    public void ADrawWaitsWhileWhatItDrawsStandsIn(string draw, UserCategory.ENUM standing)
+    {
+        TestAccount.Give(Diamond, 1000);
+        TestAccount.Give(ITEM_TYPE.RECRUIT_TICKET_ADVANCED, 5);
+        TestAccount.Give(ITEM_TYPE.GACHA_TICKET_CHIP, 5);
+        Func<bool> make = draw switch
+        {
+            "pets for diamonds" => () => Of<UserPet>().RollAdvanced(1) is { Count: > 0 },
+            "pets for tickets" => () => Of<UserPet>().RollByTicket(PET_RECRUIT_TYPE.Advanced1, 1) is { Count: > 0 },
+            _ => () => Of<UserChipGacha>().RollByTicket(ITEM_TYPE.GACHA_TICKET_CHIP, 1).Count > 0,
+        };
+        var category = User.Categories.First(each => each.Category == standing);
+        category.AwaitServerCopy(keepsRecord: false);
+        var wallet = Wallet.SerializeForServer();
+
+        Assert.False(make(), "a draw paid into a stand-in");
+        Assert.Equal(wallet, Wallet.SerializeForServer());
+
+        category.StopAwaitingServerCopy();
+        Assert.True(make(), "the draw did not come back with the record's copy");
+    }
+
     [Fact]
     public void TheSupplyArrivesAtItsLocalTimesAndStopsWhenFull()
     {

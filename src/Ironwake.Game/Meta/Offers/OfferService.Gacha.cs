@@ -50,6 +50,10 @@ public static partial class OfferService
         && PickupTicketItem(gachaType) is not ITEM_TYPE.NONE and var ticket
         && Items!.Has(ticket, count);
 
+    /// <summary>
+    /// A draw spends tickets and pays heroes, vehicles and items: while a record it pays into, or the offer's own
+    /// record that keeps its pity, stands in for one the server refused, nothing is drawn.
+    /// </summary>
     /// <param name="rolled">Receives the row of each draw, for a board to walk to.</param>
     public static bool Draw(
         OFFER_TYPE gachaType,
@@ -63,7 +67,13 @@ public static partial class OfferService
             SourceOf(gachaType, "draw"),
             OfferConfig.GachaRows(gachaType)
         );
-        if (!CanDraw(gachaType, count) || !CanRoll(gachaType) || !Items!.Spend(ticket, count, source))
+        if (
+            User.PayoutsStandIn
+            || Offer is { AwaitsServerCopy: true }
+            || !CanDraw(gachaType, count)
+            || !CanRoll(gachaType)
+            || !Items!.Spend(ticket, count, source)
+        )
             return false;
 
         var (offer, start, pityHit, topCount) = (InSeason(gachaType)!, granted.Count, false, 0);

@@ -89,6 +89,8 @@ public sealed partial class PickupEventPopup
     private void DoDraw(OFFER_TYPE type, int count)
     {
         _granted.Clear();
+        if (PayoutHold.Holds(OfferService.Offer))
+            return;
         if (OfferService.Draw(type, count, _granted))
         {
             PlayForgeAndShowResultAsync([.. _granted], count).Forget();

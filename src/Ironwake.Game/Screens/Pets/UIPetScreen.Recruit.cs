@@ -7,7 +7,7 @@ public sealed partial class UIPetScreen
 
     public void HandleRecruitClicked(PET_RECRUIT_TYPE type)
     {
-        if (User.Get<UserPet>() is not { } pets)
+        if (User.Get<UserPet>() is not { } pets || PayoutHold.Holds(pets))
             return;
         var tickets = UIPetRecruit.GetTicketRollCount(type);
         if (tickets >= 1)

@@ -210,6 +210,8 @@ public sealed partial class BoardEventPopup
     {
         _granted.Clear();
         _rolled.Clear();
+        if (PayoutHold.Holds(OfferService.Offer))
+            return;
         if (!OfferService.Draw(type, count, _granted, _rolled))
         {
             if (!ItemSource.ShowFirstShortage([(OfferService.PickupTicketItem(type), count)]))

@@ -55,8 +55,9 @@ public sealed class UserChipGacha : UserBase<DataChipGacha>
 
     public bool CanRollByTicket(ITEM_TYPE ticket, int count) => Wallet?.Has(ticket, count) == true;
 
+    /// <summary>Nothing while the chips stand in: the tickets would go and the chips they drew never stay.</summary>
     public List<ResultRewardEntry> RollByTicket(ITEM_TYPE ticket, int count) =>
-        ChipGachaService.IsRollable(ticket) && Wallet?.Spend(ticket, count, "chip_gacha_ticket") == true
+        !PaysNothing && ChipGachaService.IsRollable(ticket) && Wallet?.Spend(ticket, count, "chip_gacha_ticket") == true
             ? Roll(ticket, count)
             : [];
 

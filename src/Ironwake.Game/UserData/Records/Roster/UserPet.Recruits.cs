@@ -27,8 +27,11 @@ public sealed partial class UserPet
         return RollAndApply(PET_GACHA_TYPE.NORMAL, 1, source);
     }
 
+    /// <summary>Nothing while the pets stand in: the tickets would go and the pets they drew never stay.</summary>
     public List<RewardEntry>? RollByTicket(PET_RECRUIT_TYPE type, int count)
     {
+        if (PaysNothing)
+            return null;
         count = Math.Min(count, PetRecruitPrices.TicketMaxPerRoll);
         var isNormal = type == PET_RECRUIT_TYPE.AdFree;
         var source = $"pet_recruit_ticket_{(isNormal ? "normal" : "advanced")}_{count}";
@@ -37,11 +40,14 @@ public sealed partial class UserPet
             : null;
     }
 
-    /// <summary>Recruits for diamonds; any count but 1 pays the price of ten.</summary>
+    /// <summary>Recruits for diamonds; any count but 1 pays the price of ten. Nothing while the pets stand in.</summary>
     public List<RewardEntry>? RollAdvanced(int count)
     {
         var source = $"pet_recruit_advanced_{count}";
-        return count > 0 && TryPayRecruit(count == 1 ? PET_RECRUIT_TYPE.Advanced1 : PET_RECRUIT_TYPE.Advanced10, source)
+        return
+            count > 0
+            && !PaysNothing
+            && TryPayRecruit(count == 1 ? PET_RECRUIT_TYPE.Advanced1 : PET_RECRUIT_TYPE.Advanced10, source)
             ? RollAndApply(PET_GACHA_TYPE.ADVANCED, count, source)
             : null;
     }
