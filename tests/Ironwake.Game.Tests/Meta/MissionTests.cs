@@ -66,6 +66,29 @@ public sealed class MissionTests : GameTest
     }
 
     [Fact]
+    public void AStandInPaysNoAchievementTheAccountWasPaid()
+    {
+        var spec = new SpecMission
+        {
+            Id = 1,
+            MissionType = MISSION_TYPE.ACHIEVEMENT,
+            Condition = MISSION_CONDITION.ENERGY_SPEND,
+            TargetCount = 10,
+            RewardItem = ITEM_TYPE.COIN,
+            RewardAmounts = 5,
+        };
+        TestData.Use(spec);
+        TestAccount.Give(ITEM_TYPE.ENERGY, 10);
+        TestAccount.Wallet.Spend(ITEM_TYPE.ENERGY, 10, "test");
+        Assert.NotEmpty(MissionExtraService.ClaimWithRewards(1));
+
+        // The energy spent is counted by the wallet, which holds; the record of the steps paid stands in.
+        Missions.AwaitServerCopy(keepsRecord: false);
+
+        Assert.Empty(MissionExtraService.ClaimWithRewards(1));
+    }
+
+    [Fact]
     public void AWeeklyLoginCountsOnceADay()
     {
         MissionProgressTracker.Report(MISSION_CONDITION.LOGIN_DAILY, 0, 1);

@@ -29,7 +29,9 @@ public static partial class MissionExtraService
     private static MissionClaim Claim(IEnumerable<SpecMission> missions, IEnumerable<SpecMissionMilestone> milestones)
     {
         var claim = new MissionClaim();
-        if (Record is not { } user || PayoutHold.Holds())
+        // An achievement's steps live in the mission record, but what it counts in others: a stand-in, at step 0,
+        // would pay again every achievement that the account had been paid.
+        if (Record is not { } user || PayoutHold.Holds(user))
             return claim;
 
         foreach (var spec in missions)
