@@ -54,6 +54,8 @@ internal static class CoopShots
         GrownAccount.GrowTo(Stage, replays: 0);
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
         MatchFirstCandidate();
+        // The party keeps a stage of its own, which the HUD names: the one this battle plays.
+        User.Require<UserStage>().SetCurrentStage(Stage);
         var (route, row) = StageRun.Find(Stage);
         var battle = StageBattle.Start(route, row, withHud: true);
         battle.Play(BattleSeconds);
