@@ -16,6 +16,7 @@ internal static class DungeonShots
         {
             new("camp", () => OpenCamp(language)) { Seconds = 1 },
             new("survival-entry", () => OpenEntry(language)) { Seconds = 1 },
+            new("survival-entry-claimable", () => OpenEntryReached(language, 45)) { Seconds = 1 },
             new("survival-charge", () => OpenOverEntry(language, ScreenKeys.SurvivalPlayCharge)) { Seconds = 1 },
             new("survival-paid", () => OpenOverEntry(language, ScreenKeys.SurvivalPaidMilestone)) { Seconds = 1 },
             new("survival-daily", () => OpenOverEntry(language, ScreenKeys.SurvivalDailyReward)) { Seconds = 1 },
@@ -58,6 +59,15 @@ internal static class DungeonShots
         Shot.Speak(language);
         LobbyArrival.GrownTo(stage);
         return CampVisit.OpenEntry<SurvivalPopup>(DungeonModes.Survival);
+    }
+
+    /// <summary>The entry screen after a run that reached <paramref name="meters"/>, its milestones up to there due.</summary>
+    private static void OpenEntryReached(string language, int meters)
+    {
+        Shot.Speak(language);
+        LobbyArrival.GrownTo(Stage);
+        User.Require<UserSurvival>().ReportRunEnd(meters, meters);
+        CampVisit.OpenEntry<SurvivalPopup>(DungeonModes.Survival);
     }
 
     /// <summary>A lesson's page, over the camp.</summary>

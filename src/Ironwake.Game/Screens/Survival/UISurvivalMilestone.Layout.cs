@@ -61,6 +61,7 @@ public sealed partial class UISurvivalMilestone
                     .With(
                         Reward(out self._freeIcon, out self._txtFree, out self._freeClaimed, Tone.Blue)
                             .Dotted(out self._freeDot)
+                            .DotInside()
                             .Tappable(out self._btnFree)
                             .Named("Free")
                             .At(0, 140),
@@ -72,6 +73,7 @@ public sealed partial class UISurvivalMilestone
                                 Kit.Icon("ui_lock", 56).Named("Lock").Bind(out self._paidLock).Pin(Align.TopRight, 0, 0)
                             )
                             .Dotted(out self._paidDot)
+                            .DotInside()
                             .Tappable(out self._btnPaid)
                             .Named("Paid")
                             .Bind(out self._paidRoot)

@@ -127,6 +127,56 @@ public sealed class SurvivalEntryPopupTests : GameTest
     }
 
     [Fact]
+    public void A_due_distance_s_red_dot_shows_whole_on_the_track_and_not_at_all_from_under_the_pinned_one()
+    {
+        var rows = SpecSurvivalMilestone.GetAll().OrderBy(static row => row.DistanceMeters).ToList();
+        var popup = Open<SurvivalPopup>();
+        Loop.StepSeconds(0.2f);
+        var under = rows.FindIndex(row => row.Id == popup.PinnedMilestoneId);
+        Assert.True(under > 0, $"pinned {under}");
+
+        // Reaching the distance whose cell stands under the pinned one makes it due there, with the next one pinned
+        // over it; every distance before it is due in plain sight.
+        Survival.ReportRunEnd(rows[under].DistanceMeters, rows[under].DistanceMeters);
+        Loop.StepSeconds(0.2f);
+        Assert.Equal(rows[under + 1].Id, popup.PinnedMilestoneId);
+
+        var frame = ((UiNode)popup.Node.FindDeep("Preview")!).WorldRect;
+        var view = popup.MilestoneList.Scroll.Viewport.WorldRect;
+        static bool Holds(Rect area, Rect dot)
+        {
+            var inside = area.Intersection(dot);
+            return inside.Width >= dot.Width - 1 && inside.Height >= dot.Height - 1;
+        }
+        var (inSight, covered) = (0, 0);
+        foreach (var (index, cell) in popup.MilestoneList.Shown)
+        {
+            var dot = (UiNode)cell.FindDeep("Free")!.Find(Kit.DotName)!;
+            Assert.Equal(index <= under, dot.IsActiveInHierarchy);
+            if (!dot.IsActiveInHierarchy)
+                continue;
+            if (cell.WorldRect.XMin >= frame.XMin - 1)
+            {
+                Assert.True(
+                    Holds(frame, dot.WorldRect),
+                    $"the dot of {rows[index].DistanceMeters}km shows round the pinned cell"
+                );
+                covered++;
+            }
+            else if (cell.WorldRect.XMax <= frame.XMin)
+            {
+                Assert.True(
+                    Holds(view, dot.WorldRect),
+                    $"the dot of {rows[index].DistanceMeters}km is cut by the track"
+                );
+                inSight++;
+            }
+        }
+        Assert.Equal(1, covered);
+        Assert.True(inSight > 0);
+    }
+
+    [Fact]
     public void The_paid_track_s_button_carries_the_store_s_price_and_goes_once_it_is_bought()
     {
         var popup = Open<SurvivalPopup>();
