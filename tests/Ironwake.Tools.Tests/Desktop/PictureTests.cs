@@ -95,6 +95,54 @@ public sealed class PictureTests : EngineTest
     }
 
     [Fact]
+    public void WhatACoverHidTakesItsLatestPictureOnceItShowsAgain()
+    {
+        var painted = Texture.Paint(2, 1, (_, _) => Red);
+        var live = new RenderTexture(8, 8);
+        Show(Red, covered: false);
+        using (var first = Draw())
+            Assert.Equal("RRR", Letters(first));
+
+        // Painted a pixel at a time and drawn anew behind the cover: over two frames the device passes over both.
+        painted.SetPixel(0, 0, Green);
+        painted.Apply(new PixelArea(0, 0, 1, 1));
+        Show(Green, covered: true);
+        using (var hidden = Draw())
+            Assert.Equal("BBB", Letters(hidden));
+        painted.SetPixel(1, 0, Blue);
+        painted.Apply(new PixelArea(1, 0, 1, 1));
+        Show(Blue, covered: true);
+        using (var hidden = Draw())
+            Assert.Equal("BBB", Letters(hidden));
+
+        // The live picture is not drawn again: what it last drew behind the cover is what it shows.
+        Show(null, covered: false);
+        using var shown = Draw();
+        Assert.Equal("GBB", Letters(shown));
+
+        void Show(Color? picture, bool covered)
+        {
+            if (picture is { } background)
+            {
+                live.Content.Clear();
+                live.Content.Background = background;
+                live.Apply();
+            }
+            List.Clear();
+            (List.View, List.Background) = (DrawList.ViewOf(Whole), Color.Black);
+            Fill(new(0, 0, 60, 100), Color.White, painted);
+            Fill(new(60, 0, 40, 100), Color.White, live);
+            if (!covered)
+                return;
+            List.CoverWhatIsDrawn();
+            Fill(Whole, Blue);
+        }
+
+        static string Letters(SKBitmap picture) =>
+            string.Concat(new[] { 2, 57, 90 }.Select(x => Letter(At(picture, x, 50))));
+    }
+
+    [Fact]
     public void AMaterialDoesNotInheritAnothersValuesAndAnUnknownShaderIsReported()
     {
         Fill(new(0, 0, 30, 100), Red, material: new Material("dissolve").Set("_Dissolve", 1f));
