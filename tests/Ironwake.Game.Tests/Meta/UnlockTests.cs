@@ -8,6 +8,25 @@ public sealed class UnlockTests : GameTest
         TestAccount.Start();
     }
 
+    /// <summary>
+    /// The first hero and pet come with their screens' unlock. A record of unlocks that stands in for one the server
+    /// refused knows none of them: the screens open again, and their gifts must not come again.
+    /// </summary>
+    [Fact]
+    public void StandInUnlocksPayNoFirstHeroOrPetAgain()
+    {
+        TestAccount.ClearThrough(7);
+        ContentManager.CollectAndPersistNewly();
+        var wallet = TestAccount.Wallet.SerializeForServer();
+        var contents = User.Require<UserContents>();
+        Assert.True(contents.IsUnlocked(CONTENT_TYPE.PET));
+
+        contents.AwaitServerCopy(keepsRecord: false);
+        ContentManager.CollectAndPersistNewly();
+
+        Assert.Equal(wallet, TestAccount.Wallet.SerializeForServer());
+    }
+
     [Fact]
     public void AUnitCostsOneOfItsPiecesAndAUnitWithoutARowGivesItBack()
     {

@@ -91,9 +91,12 @@ public static class ContentManager
         row.ContentType != CONTENT_TYPE.NONE
         && User.Get<UserContents>()?.IsUnlocked(row.ContentType) == false
         && EvaluateCondition(row)
-        && !(User.PayoutsStandIn && PaysOnUnlock(row));
+        && !(GiftsStandIn() && PaysOnUnlock(row));
 
-    // An unlock that pays waits while what it pays into stands in: its mark would go up and its gift never.
+    // An unlock that pays waits while what it pays into stands in: its mark would go up and its gift never. It waits
+    // too while the unlocks themselves stand in, which know none of the account's: its gift would come again.
+    private static bool GiftsStandIn() => User.PayoutsStandIn || User.Get<UserContents>() is { AwaitsServerCopy: true };
+
     private static bool PaysOnUnlock(SpecContents row) =>
         ContentLevelReward.IsOwed(row) || ContentStarterGift.HasGift(row.ContentType);
 
