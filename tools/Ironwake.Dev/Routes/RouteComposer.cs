@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Ironwake.Game.Battle.Routes.Format;
 using Ironwake.Game.Battle.Vehicles.Cameras;
 using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
@@ -158,6 +159,30 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : 2;
 
     /// <summary>
+    /// Stage 10, the Desert's last, held a dozen or so enemies at a time over the first half of its road, its first
+    /// straights, crawls and stop, and cost an earning account next to nothing there, while its hit points went on the
+    /// late straights across the screen and in the boss room. There the packs up the screen come thicker and keep pace
+    /// with the view (<see cref="DesertFinalePaced"/>), so that they stand in it while the vehicle works through them
+    /// rather than fall behind it: the first straight, met before the cards have come, twice as thick, the next three
+    /// times, the first crawl half again and the second, which leads into the stop with the elite, a fifth more.
+    /// Across the screen the vehicle meets a straight side on, and the packs that kept pace round the turn close on it
+    /// at once: the first half's straight across comes at two fifths, and the late ones at half.
+    /// </summary>
+    internal static float DesertFinaleShare(int stage, float along, bool slows, bool across) =>
+        stage is not 10 ? 1
+        : along >= DesertFinaleHalf ? (across ? 0.5f : 1)
+        : across ? 0.4f
+        : slows ? (along < 0.4f ? 1.5f : 1.2f)
+        : along == 0 ? 2
+        : 3;
+
+    /// <summary>The packs of stage 10's first half up the screen keep pace with the view.</summary>
+    internal static bool DesertFinalePaced(int stage, float along, bool across) =>
+        stage is 10 && along < DesertFinaleHalf && !across;
+
+    private const float DesertFinaleHalf = 0.5f;
+
+    /// <summary>
     /// In the Frost, where its crawls grew, the packs held back longest keep what the whole straight held before: they
     /// meet the vehicle with the stop's first groups, and a thicker crawl there would come to the stop as one crowd with
     /// them (six times the horde over the whole straight lost the first stops of 29 and 30 before the cards had come).
@@ -296,7 +321,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                         $"r{waveIndex + 1}",
                         segment.Tiles,
                         (float)waveIndex / Math.Max(1, waveStops),
-                        slows: mode == "D"
+                        slows: mode == "D",
+                        across: segment.Direction is "L" or "R"
                     )
                 );
                 if (waveIndex == roadElite)
@@ -344,15 +370,23 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// vehicle slows to a crawl, and the last of its cells would fall long before the stop's first group comes: there
     /// the later cells hold their packs back, up to ten seconds, to keep the road full until the stop.
     /// </summary>
-    private string RoadWave(string name, int tiles, float along, bool slows)
+    private string RoadWave(string name, int tiles, float along, bool slows, bool across)
     {
         var density = Math.Max(2.5f, 2 + stage.Stage * 0.015f);
         var picks = Picks(random.Next(RoadKinds, RoadKinds + 2));
         // Half again as many places, each a pack that fills the road's width where it stands. The straight into a stop
         // is crawled along with its later packs held back, and those meet the vehicle with the stop's first groups.
-        var pack = slows ? CrawlPackOf(stage.Stage) : RoadPackOf(stage.Stage);
+        var pack =
+            (slows ? CrawlPackOf(stage.Stage) : RoadPackOf(stage.Stage))
+            * DesertFinaleShare(stage.Stage, along, slows, across);
         var batch = Math.Max(2, (int)MathF.Round(pack * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
         var cells = Cells(Math.Max(2, (int)MathF.Round(tiles * density * 1.5f)), batch, picks, width: 3);
+        if (DesertFinalePaced(stage.Stage, along, across))
+        {
+            foreach (var cell in cells)
+            foreach (var entry in cell!["we"]!.AsArray())
+                entry!["mr"] = (int)MOVE_REFERENCE.Viewport;
+        }
         if (slows)
         {
             foreach (var (i, cell) in cells.Index())
@@ -396,11 +430,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// account's first, sends under half of its groups, 2.5 seconds apart: all at once they held a vehicle whose cards had not
     /// yet come in a crowd of a hundred and more for a minute, and it left with a twentieth of its hit points. Stage 29's stops send 1.3 times
     /// theirs and stage 23's 1.2 times: there the strongest builds drove their roads with fewer than fifty in view, and
-    /// thicker straights only grew them faster.
+    /// thicker straights only grew them faster. Stage 10's first stop, which no account lost a hit point to, sends 1.6
+    /// times its groups.
     /// </summary>
     private float StopShare(float along) =>
         stage.Stage is >= 46 and <= 60 ? LateStopShare(along)
         : stage.Stage is 1 ? 0.45f
+        : stage.Stage is 10 && along <= 1f / stage.Stops ? DesertFinaleFirstStopShare
         : stage.Stage is 29 ? 1.3f
         : stage.Stage is 23 ? 1.2f
         : 1;
@@ -411,6 +447,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : 1;
 
     private const float LateSecondStopShare = 1.3f;
+
+    private const float DesertFinaleFirstStopShare = 1.6f;
 
     private string EliteWave(string name, bool guardsPrisoner)
     {
@@ -562,11 +600,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// 13's boss stands for most of a minute and a half: its escort keeps coming for as long. In the Desert the boss
     /// stood alone for the last half of its fight: the first three bosses have twelve packs, the first of them small
     /// ones. Stage 5's long road left its weaker accounts too little time for twenty: it has sixteen, and so has stage
-    /// 4, where a vehicle with one skill fought its boss for a minute while the packs piled up round it.
+    /// 4, where a vehicle with one skill fought its boss for a minute while the packs piled up round it, and stage 10,
+    /// whose fuller road brings the weaker accounts to its room with fewer hit points.
     /// </summary>
     private int EscortCells =>
         stage.Stage < 4 ? 12
-        : stage.Stage is 4 or 5 ? 16
+        : stage.Stage is 4 or 5 or 10 ? 16
         : stage.Stage is 13 ? 28
         : 20;
 
