@@ -22,6 +22,18 @@ public sealed partial class Payment : Singleton<Payment>
             && SurvivalPaidMilestone.CanBuyShopProduct(id);
     }
 
+    /// <summary>
+    /// True, with the player told why, while a purchase could not be kept: a screen whose price looks unavailable for
+    /// this reason still answers the tap.
+    /// </summary>
+    public static bool HoldsPurchases()
+    {
+        if (!User.PurchasesStandIn)
+            return false;
+        Toast.ShowMessage(WaitsForProgressKey);
+        return true;
+    }
+
     public int GetMaxPurchaseCount(string id, bool ignoreCurrency = false)
     {
         if (ShopConfig.ShopData(id) is not { } data || !IsPurchasable(id, ignoreCurrency))
@@ -55,11 +67,8 @@ public sealed partial class Payment : Singleton<Payment>
     {
         if (ShopConfig.ShopData(id) is not { } data)
             return Refuse($"Purchase: spec not found for id={id}");
-        if (User.PurchasesStandIn)
-        {
-            Toast.ShowMessage(WaitsForProgressKey);
+        if (HoldsPurchases())
             return false;
-        }
         if (!IsPurchasable(id))
             return Refuse($"Purchase: not purchasable id={id}");
         return data.PurchaseType switch

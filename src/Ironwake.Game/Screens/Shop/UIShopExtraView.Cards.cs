@@ -53,6 +53,8 @@ public abstract partial class UIShopExtraView
     {
         if (ShopConfig.ShopData(shopId) is not { } row || IsBuying || DealShopBuyPopup.IsBuying)
             return;
+        if (Payment.HoldsPurchases())
+            return;
         if (row.PurchaseType != PURCHASE_TYPE.CURRENCY)
         {
             Buy(shopId);

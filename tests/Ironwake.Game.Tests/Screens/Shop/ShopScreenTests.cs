@@ -39,6 +39,8 @@ public sealed class ShopScreenTests : OnlineTest
     private static List<string> Toasts() =>
         Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(static label => label.Text);
 
+    private static int Told(string key) => Toasts().Count(text => text == key.Localize());
+
     private static float Left(UiNode item) => item.LocalPosition.X + item.Rect.X;
 
     private static Button Cost(Node slot) => slot.FindDeep("Cost")!.Get<Button>()!;
@@ -245,6 +247,74 @@ public sealed class ShopScreenTests : OnlineTest
         Assert.Equal(diamonds - 50 - 300, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
         Assert.Equal(genes + 120, TestAccount.Wallet.Get(ITEM_TYPE.AWAKEN_GENE));
         Assert.Equal(3, OfferService.GetShopLimit("material_gene").Used);
+    }
+
+    [Fact]
+    public void AProductCardTappedWhileTheWalletStandsInSaysPurchasesWaitAndSellsNothing()
+    {
+        var shop = Open(SHOP_TYPE.MATERIAL);
+        TestAccount.Wallet.Earn(ITEM_TYPE.DIAMOND, 1000, "test");
+        var grid = shop.Views.OfType<UIShopGridView>().First(static view => view.Type == SHOP_TYPE.MATERIAL);
+        grid.Node.FindDeep("Group2")!.Get<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        var wallet = User.Categories.First(static each => each.Category == UserCategory.ENUM.ITEM);
+        wallet.AwaitServerCopy(keepsRecord: true);
+        grid.Refresh();
+        var (diamonds, genes) = (
+            TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND),
+            TestAccount.Wallet.Get(ITEM_TYPE.AWAKEN_GENE)
+        );
+
+        // The count popup's product and a single purchase alike answer with why they wait.
+        foreach (var index in new[] { 0, grid.Ids.Count - 1 })
+        {
+            var told = Told("shop_waits_for_progress");
+            grid.Card(index).CostButton.Click();
+            Loop.StepSeconds(0.5f);
+            Assert.Equal(told + 1, Told("shop_waits_for_progress"));
+            Assert.False(Popup.IsShow(ScreenKeys.DealShopBuy));
+            Assert.False(UIShopExtraView.IsBuying);
+        }
+        Assert.Equal(diamonds, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Assert.Equal(genes, TestAccount.Wallet.Get(ITEM_TYPE.AWAKEN_GENE));
+        Assert.Equal(0, OfferService.GetShopLimit("material_gene").Used);
+
+        wallet.StopAwaitingServerCopy();
+        grid.Refresh();
+        grid.Card(0).CostButton.Click();
+        Loop.StepUntil(static () => Popup.IsShow(ScreenKeys.DealShopBuy), limitSeconds: 3);
+    }
+
+    [Theory]
+    [InlineData(UserCategory.ENUM.ITEM)]
+    [InlineData(UserCategory.ENUM.PRIVILEGE)]
+    public void APrivilegesDailyTappedWhileItsRecordOrTheWalletStandsInSaysItWaits(UserCategory.ENUM standing)
+    {
+        var view = Open(SHOP_TYPE.PRIVILEGE).View<UIShopPrivilegeView>();
+        var card = view.CardOf(PRIVILEGE_TYPE.PATROL_MONTHLY);
+        var record = User.Require<UserPrivilege>();
+        record.Activate(PRIVILEGE_TYPE.PATROL_MONTHLY, "test");
+        var category = User.Categories.First(each => each.Category == standing);
+        category.AwaitServerCopy(keepsRecord: true);
+        view.Refresh();
+        var icon = card.Node.FindDeep("Daily")!.GetAllInChildren<UIItem>()[0];
+        var before = TestAccount.Wallet.Get(icon.ItemType);
+        var point = icon.UiNode.ScreenRect.Center;
+
+        Pointer.Press(point);
+        Pointer.Release(point);
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(1, Told(PayoutHold.WaitsTextKey));
+        Assert.False(Popup.IsShow(nameof(RewardPopup)));
+        Assert.True(record.HasUnclaimedDaily(PRIVILEGE_TYPE.PATROL_MONTHLY));
+        Assert.Equal(before, TestAccount.Wallet.Get(icon.ItemType));
+
+        category.StopAwaitingServerCopy();
+        Pointer.Press(point);
+        Pointer.Release(point);
+        CloseRewards();
+        Assert.False(record.HasUnclaimedDaily(PRIVILEGE_TYPE.PATROL_MONTHLY));
+        Assert.Equal(before + icon.Amount, TestAccount.Wallet.Get(icon.ItemType));
     }
 
     [Fact]
