@@ -109,23 +109,29 @@ internal sealed partial class TutorialRun
     }
 
     /// <summary>Ends inside the click or the change, so that the step after it sees whatever that opens.</summary>
-    private async Task WaitForUseAsync(Control control)
+    private async Task WaitForUseAsync(Control control, CancellationToken token = default)
     {
         var used = new TaskCompletionSource();
         var uses = control is Toggle toggle ? toggle.Changed.AsUnitObservable() : ((Button)control).Clicked;
         using var listener = uses.Subscribe(_ => used.TrySetResult());
         AwaitedNode = control.Node;
-        await Wait.For(used.Task, Token);
-        AwaitedNode = null;
+        try
+        {
+            await Wait.For(used.Task, token.CanBeCanceled ? token : Token);
+        }
+        finally
+        {
+            AwaitedNode = null;
+        }
     }
 
     /// <summary>One tap completes a line that is still being typed, and the next dismisses it. Very early taps are strays.</summary>
-    private async Task WaitForTapSkipThenAdvanceAsync()
+    private async Task WaitForTapSkipThenAdvanceAsync(CancellationToken token = default)
     {
         var listensFrom = Clock.UnscaledTime + TapSkipGraceSec;
         while (true)
         {
-            await WaitForUseAsync(root.DimButton);
+            await WaitForUseAsync(root.DimButton, token);
             if (Clock.UnscaledTime < listensFrom)
                 continue;
             if (!root.IsDialoguePlaying)
