@@ -13,6 +13,7 @@ internal static class BattlePopupShots
         from shot in new Shot[]
         {
             new("pause", () => In(language, Pause)),
+            new("pause-leave", () => In(language, Leave)) { Seconds = 1 },
             new("result-victory", () => In(language, () => Result(success: true))) { Seconds = 1.2f },
             new("result-defeat", () => In(language, () => Result(success: false))) { Seconds = 1.2f },
             new("result-many", () => In(language, () => Result(success: true, ManyRewards(19)))) { Seconds = 1.2f },
@@ -41,6 +42,14 @@ internal static class BattlePopupShots
         var enemies = Enemies();
         EnemyMatchupProvider.SetSource(() => enemies);
         Popup.Show<PausePopup>();
+    }
+
+    /// <summary>The question the pause menu's lobby button asks before the run ends.</summary>
+    private static void Leave()
+    {
+        Pause();
+        Loop.StepSeconds(0.5f);
+        Popup.Get<PausePopup>()!.Node.FindDeep("Lobby")!.Get<Button>()!.Click();
     }
 
     /// <summary>A run that a few skills shared, so that the damage lists have something to say.</summary>
