@@ -56,14 +56,10 @@ public static class TutorialController
         OnFinished?.Invoke();
     }
 
-    /// <summary>
-    /// During a tutorial only the awaited target responds, with what it contains and what contains it, and what lies in
-    /// the group a line has lifted above the dim.
-    /// </summary>
+    /// <summary>During a tutorial only the awaited target responds, with what it contains and what contains it.</summary>
     public static bool AllowsInput(Component source) =>
         _run is null
-        || (_run.ClickWaitTarget?.Node is { } target && (source.Node.IsWithin(target) || target.IsWithin(source.Node)))
-        || (_run.GroupTarget?.Node is { } group && source.Node.IsWithin(group));
+        || (_run.ClickWaitTarget?.Node is { } target && (source.Node.IsWithin(target) || target.IsWithin(source.Node)));
 
     /// <summary>Ends a tutorial that belongs to the battle. Those of the lobby go on.</summary>
     public static void Abort(string reason)

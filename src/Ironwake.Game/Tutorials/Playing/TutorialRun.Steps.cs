@@ -45,10 +45,7 @@ internal sealed partial class TutorialRun
         await WaitForTapSkipThenAdvanceAsync();
     }
 
-    /// <summary>
-    /// A target that is not a control itself is lifted as a whole, and its buttons work: the use of one of them is the
-    /// tap that ends the line, even while it is still being typed.
-    /// </summary>
+    /// <summary>A target that is not a control itself is lifted as a whole, and any button in it counts as the tap.</summary>
     private async Task RunTapStepAsync(SpecTutorialStep step, string dialogue)
     {
         if (step is { HoleDiameter: 0, TargetKey.Length: > 0 })
@@ -58,35 +55,21 @@ internal sealed partial class TutorialRun
             );
 
         using var groupTaps = new CompositeDisposable();
-        using var groupUsed = CancellationTokenSource.CreateLinkedTokenSource(Token);
         root.HideHand();
         if (step.HoleDiameter == 0 && TutorialTargetRegistry.Resolve(step.TargetKey) is { Control: null } group)
         {
             await WaitUntilSettledAsync(group);
             _spotlight.Promote(group.Node, TutorialRootView.TARGET_SORTING);
             foreach (var button in group.Node.GetAllInChildren<Button>(includeInactive: true))
-                groupTaps.Add(button.OnClick(groupUsed.Cancel));
-            GroupTarget = group;
+                groupTaps.Add(button.OnClick(root.DimButton.Click));
         }
         else
         {
             _spotlight.Restore();
         }
 
-        try
-        {
-            await (
-                dialogue.Length > 0
-                    ? WaitForTapSkipThenAdvanceAsync(groupUsed.Token)
-                    : WaitForUseAsync(root.DimButton, groupUsed.Token)
-            );
-        }
-        catch (OperationCanceledException) when (!Token.IsCancellationRequested) { }
-        finally
-        {
-            GroupTarget = null;
-            _spotlight.Restore();
-        }
+        await (dialogue.Length > 0 ? WaitForTapSkipThenAdvanceAsync() : WaitForUseAsync(root.DimButton));
+        _spotlight.Restore();
     }
 
     private async Task RunClickStepAsync(SpecTutorialStep step)

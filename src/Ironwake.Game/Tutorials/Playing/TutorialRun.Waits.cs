@@ -109,29 +109,23 @@ internal sealed partial class TutorialRun
     }
 
     /// <summary>Ends inside the click or the change, so that the step after it sees whatever that opens.</summary>
-    private async Task WaitForUseAsync(Control control, CancellationToken token = default)
+    private async Task WaitForUseAsync(Control control)
     {
         var used = new TaskCompletionSource();
         var uses = control is Toggle toggle ? toggle.Changed.AsUnitObservable() : ((Button)control).Clicked;
         using var listener = uses.Subscribe(_ => used.TrySetResult());
         AwaitedNode = control.Node;
-        try
-        {
-            await Wait.For(used.Task, token.CanBeCanceled ? token : Token);
-        }
-        finally
-        {
-            AwaitedNode = null;
-        }
+        await Wait.For(used.Task, Token);
+        AwaitedNode = null;
     }
 
     /// <summary>One tap completes a line that is still being typed, and the next dismisses it. Very early taps are strays.</summary>
-    private async Task WaitForTapSkipThenAdvanceAsync(CancellationToken token = default)
+    private async Task WaitForTapSkipThenAdvanceAsync()
     {
         var listensFrom = Clock.UnscaledTime + TapSkipGraceSec;
         while (true)
         {
-            await WaitForUseAsync(root.DimButton, token);
+            await WaitForUseAsync(root.DimButton);
             if (Clock.UnscaledTime < listensFrom)
                 continue;
             if (!root.IsDialoguePlaying)

@@ -22,9 +22,6 @@ internal sealed partial class TutorialRun(
 
     public TutorialTarget? ClickWaitTarget { get; private set; }
 
-    /// <summary>The lifted group of the tap step now showing, whose buttons stay usable.</summary>
-    public TutorialTarget? GroupTarget { get; private set; }
-
     public Node? AwaitedNode { get; private set; }
 
     private CancellationToken Token => _end.Token;

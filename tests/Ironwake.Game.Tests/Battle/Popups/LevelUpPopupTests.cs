@@ -229,55 +229,6 @@ public sealed class LevelUpPopupTests : GameTest
     }
 
     [Theory]
-    [InlineData(1.5f)] // the line is still being typed
-    [InlineData(6f)]
-    public void During_the_first_level_ups_line_a_tap_on_a_card_takes_it_and_ends_the_lesson(float readSeconds)
-    {
-        TestAccount.Start();
-        var popup = OpenWithLesson(out var result, readSeconds);
-
-        Tap(popup.Node.FindDeep("Card1")!);
-        Loop.StepSeconds(1);
-
-        Assert.True(result.IsCompleted);
-        Assert.Equal(Cards(1001, 3)[1].SpecCard, Loop.Complete(result).SpecCard);
-        Assert.False(TutorialController.IsPlaying);
-        Assert.True(User.Require<UserTutorial>().IsCompleted(LevelUpLesson));
-    }
-
-    [Fact]
-    public void During_the_first_level_ups_line_a_tap_beside_the_cards_only_ends_the_line()
-    {
-        TestAccount.Start();
-        var popup = OpenWithLesson(out var result, readSeconds: 6);
-
-        var beside = ((UiNode)popup.Node.FindDeep("Cards")!).ScreenRect;
-        Pointer.Press(new Vector2(beside.Center.X, beside.YMin - 150));
-        Pointer.Release(new Vector2(beside.Center.X, beside.YMin - 150));
-        Loop.StepSeconds(1);
-
-        Assert.False(TutorialController.IsPlaying);
-        Assert.True(User.Require<UserTutorial>().IsCompleted(LevelUpLesson));
-        Assert.False(result.IsCompleted);
-        Tap(popup.Node.FindDeep("Card0")!);
-        Assert.Equal(Cards(1001, 3)[0].SpecCard, Loop.Complete(result).SpecCard);
-    }
-
-    private const int LevelUpLesson = 10001;
-
-    /// <summary>Opens the cards of the first level-up of stage 1, with its lesson's line on screen for a while.</summary>
-    private static LevelUpPopup OpenWithLesson(out Task<UpgradeOption> result, float readSeconds)
-    {
-        var popup = Open(Cards(1001, 3), out result);
-        popup.SetPendingTutorialTrigger(1, 1);
-        Loop.StepSeconds(1);
-        Assert.True(popup.CardsReady && TutorialController.IsPlaying);
-        Loop.StepSeconds(readSeconds);
-        Assert.True(TutorialController.IsPlaying);
-        return popup;
-    }
-
-    [Theory]
     [InlineData(
         "Leaps 4 foes, -1.5% slower",
         "Leaps <color=#FF991A>4</color> foes, <color=#FF991A>-1.5%</color> slower"

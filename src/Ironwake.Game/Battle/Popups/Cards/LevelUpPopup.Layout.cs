@@ -84,8 +84,7 @@ public sealed partial class LevelUpPopup
                             )
                         )
                         .Named("Cards")
-                        .Gap(18)
-                        .With(new TutorialTarget(TutorialCardsKey)),
+                        .Gap(18),
                     Kit.Pill(Kit.Icon("ui_clock", 44), Kit.Text(out self._autoTimerText).Font(36))
                         .Named("AutoTimer")
                         .Bind(out self._timerRoot)

@@ -19,9 +19,6 @@ public sealed partial class LevelUpPopup : Screen<LevelUpPopup>
     private const string ShowToken = "show_seq";
     private const string SelectToken = "select_seq";
     private const string AutoPickToken = "auto_pick";
-
-    /// <summary>The row of cards, which the first level-up's line lifts above its dim.</summary>
-    public const string TutorialCardsKey = "LevelUpCards";
     private const string DuckReason = ScreenKeys.LevelUp;
 
     private UpgradeOption[] _options = [];
