@@ -58,4 +58,95 @@ public sealed class PatienceTests
             told.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)
         );
     }
+
+    /// <summary>
+    /// A process that says many things in turn (the shots' check, shot after shot) is waited on for each of them: a
+    /// share that is slow in all but keeps taking shots runs as long as it needs; one whose shots stop is given up on.
+    /// </summary>
+    [Fact]
+    public void A_wait_for_many_things_starts_over_with_each()
+    {
+        using var self = Process.GetCurrentProcess();
+        var cases = new (
+            string Share,
+            double ShotEvery,
+            double LastShot,
+            Func<double, double> Processor,
+            double At,
+            string? Why
+        )[]
+        {
+            // Three hours of shots a minute and a half apart, at a twentieth of a core: far past any ceiling in all.
+            ("slow but steady", 90, double.PositiveInfinity, static wall => wall / 20, double.PositiveInfinity, null),
+            ("stopped taking shots", 30, 600, static wall => Math.Min(wall, 610) / 20, 670, "the share hung: 60 s"),
+            ("spinning on one shot", 30, 600, static wall => wall, 720, "the share took 120 s of the processor"),
+            (
+                "creeping on one shot",
+                30,
+                600,
+                static wall => wall / 20,
+                600 + Patience.CeilingSeconds,
+                "the share did not come in 1200 s"
+            ),
+        };
+        foreach (var (share, shotEvery, lastShot, processor, at, why) in cases)
+        {
+            var patience = new Patience(self, "the share");
+            var (wall, gaveUp) = (0.0, (string?)null);
+            for (; wall <= 3 * 3600 && gaveUp is null; wall += 5)
+            {
+                if (wall > 0 && wall <= lastShot && wall % shotEvery == 0)
+                    patience.Came(wall, processor(wall));
+                else
+                    gaveUp = patience.GiveUp(wall, processor(wall));
+            }
+            var stoppedAt = gaveUp is null ? double.PositiveInfinity : wall - 5;
+            Assert.True(
+                stoppedAt == at
+                    && (why is null ? gaveUp is null : gaveUp?.StartsWith(why, StringComparison.Ordinal) == true),
+                $"{share}: gave up at {stoppedAt} s, {gaveUp}"
+            );
+        }
+    }
+
+    /// <summary>
+    /// The same on a real process, with limits of a second: one that prints a line every fifth of a second for longer
+    /// than the limit exits in peace; one that stops printing and sleeps is given up on in about the stall's time.
+    /// </summary>
+    [Fact]
+    public void A_process_is_waited_on_while_it_makes_progress()
+    {
+        var limits = new Patience.Limits(StallSeconds: 1, CeilingSeconds: 1.5, TellEverySeconds: 100);
+        var cases = new (string Script, string? Why)[]
+        {
+            ("for i in 1 2 3 4 5 6 7 8 9 10 11 12 13 14 15; do echo shot; sleep 0.2; done", null),
+            ("echo shot; sleep 0.2; echo shot; sleep 60", "the share hung"),
+        };
+        foreach (var (script, why) in cases)
+        {
+            var start = new ProcessStartInfo("sh") { RedirectStandardOutput = true, ArgumentList = { "-c", script } };
+            using var child = Process.Start(start)!;
+            var shots = 0L;
+            child.OutputDataReceived += (_, line) =>
+            {
+                if (line.Data == "shot")
+                    Interlocked.Increment(ref shots);
+            };
+            child.BeginOutputReadLine();
+            var clock = Stopwatch.StartNew();
+            var gaveUp = new Patience(child, "the share", limits: limits).UntilExit(
+                () => Interlocked.Read(ref shots),
+                TimeSpan.FromMilliseconds(20)
+            );
+            var seconds = clock.Elapsed.TotalSeconds;
+            if (!child.HasExited)
+                child.Kill(entireProcessTree: true);
+            Assert.True(
+                why is null
+                    ? gaveUp is null && Interlocked.Read(ref shots) == 15
+                    : gaveUp?.StartsWith(why, StringComparison.Ordinal) == true && seconds < 10,
+                $"{script}: {gaveUp} after {seconds:0.0} s, {shots} shots"
+            );
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Ironwake.Content.Tables;
+using Ironwake.Dev.Faults;
 using Ironwake.Dev.Gallery;
 using Ironwake.Game.GameData.Store;
 
@@ -34,9 +35,6 @@ internal static class TextFitCheck
 
     /// <summary>How many shares each language's shots are cut into, each taken by a process of its own.</summary>
     private const int PartsPerLanguage = 2;
-
-    /// <summary>How long one share may take before its process is taken for hung: many times what it needs.</summary>
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
 
     /// <summary>What a process prints as it starts a shot, so that one that hangs is known by the shot.</summary>
     private const string Arranging = "Arranging ";
@@ -101,28 +99,37 @@ internal static class TextFitCheck
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start) ?? throw new DevFailure($"the check in {language} could not start");
         var lastShot = "its start";
+        var shots = 0L;
         var output = new StringBuilder();
         process.OutputDataReceived += (_, line) =>
         {
             if (line.Data is not { } text)
                 return;
             if (text.StartsWith(Arranging, StringComparison.Ordinal))
+            {
                 lastShot = text[Arranging.Length..];
+                Interlocked.Increment(ref shots);
+            }
             else
                 lock (output)
                     output.AppendLine(text);
         };
         process.BeginOutputReadLine();
         var errorsRead = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
+        // A share of a busy machine may take long in all; it has hung only when a shot stops coming while the process
+        // takes next to no processor time (or spins on one shot, or creeps for many minutes).
+        var share = $"the share {part + 1}/{PartsPerLanguage} of the shots in {language}";
+        if (
+            new Patience(process, share, Console.Out).UntilExit(
+                () => Interlocked.Read(ref shots),
+                TimeSpan.FromSeconds(1)
+            ) is
+            { } why
+        )
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            return
-            [
-                $"The check of the shots in {language} ({part + 1}/{PartsPerLanguage}) hung on {lastShot} for "
-                    + $"{Patience.TotalMinutes:0} minutes and was stopped",
-            ];
+            return [$"The check of the shots stopped on {lastShot}: {why}"];
         }
         process.WaitForExit();
         var errors = errorsRead.Result.Split('\n');
