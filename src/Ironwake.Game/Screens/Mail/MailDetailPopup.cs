@@ -83,7 +83,7 @@ public sealed partial class MailDetailPopup : Screen<MailDetailPopup>
         SetText(_txtTitle, mail.Title);
         SetText(_txtBody, mail.Body);
         SetText(_txtSender, mail.Sender);
-        _txtDate.Text = mail.CreatedUtc.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        _txtDate.Text = LocalDate.Format(mail.CreatedUtc.ToLocalTime());
         BindRewards(mail);
         SetRewardButtons(mail.HasReward);
         var claimed = mail.State == MAIL_STATE.CLAIMED;

@@ -103,6 +103,7 @@ public sealed partial class MailboxPopup : Screen<MailboxPopup>
         SetOnOff(_btnDeleteAllOn, _btnDeleteAllOff, MailboxService.HasDone());
         if (!includeGrid)
             return;
+        ((UiNode)_grid.Node).Tall(ListHeight(_views.Count));
         _grid.Show(_views.Count, OnGetItem, resetPosition: toTop);
     }
 

@@ -2,7 +2,8 @@ namespace Ironwake.Game.Screens.Mail;
 
 public sealed partial class UIMailSlot
 {
-    private const float RowHeight = 176;
+    /// <summary>A row's height: the title, who sent it and when, and the time it has left.</summary>
+    public const float RowHeight = 200;
 
     public static UiNode Build() =>
         Kit.Make<UIMailSlot>(static self =>
@@ -13,13 +14,23 @@ public sealed partial class UIMailSlot
                                 Kit.Column(
                                         Kit.Text(out self._txtTitle).Aligned(Align.Left).Named("Title"),
                                         Kit.Row(
-                                                Kit.Caption(out self._txtDate).Tinted(Palette.Muted).Named("Date"),
+                                                Kit.Caption(out self._txtSender)
+                                                    .Tinted(Palette.Gold)
+                                                    .Aligned(Align.Left)
+                                                    .Named("Sender"),
+                                                Kit.Caption(out self._txtDate)
+                                                    .Tinted(Palette.Muted)
+                                                    .Aligned(Align.Left)
+                                                    .Named("Date")
+                                            )
+                                            .Aligned(Align.Left)
+                                            .Gap(16),
+                                        Kit.Row(
                                                 Kit.Pill(Kit.Icon("ui_clock", 34), Kit.Caption(out self._txtRemain))
                                                     .Named("Remain")
                                                     .Tall(46)
                                             )
                                             .Aligned(Align.Left)
-                                            .Gap(16)
                                     )
                                     .Aligned(Align.Left)
                                     .Gap(8)

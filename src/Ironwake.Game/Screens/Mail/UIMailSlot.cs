@@ -1,6 +1,6 @@
 namespace Ironwake.Game.Screens.Mail;
 
-/// <summary>One mail in the list: its envelope, title, time left and date, and a claim or a go button.</summary>
+/// <summary>One mail in the list: its envelope, title, sender, date and time left, and a claim or a go button.</summary>
 public sealed partial class UIMailSlot : Component
 {
     public const string Template = nameof(UIMailSlot);
@@ -23,6 +23,9 @@ public sealed partial class UIMailSlot : Component
 
     [Authored]
     private Label _txtDate = null!;
+
+    [Authored]
+    private Label _txtSender = null!;
 
     [Authored]
     private Node _goClaimed = null!;
@@ -67,11 +70,12 @@ public sealed partial class UIMailSlot : Component
             _imgEnvelope.Sprite = envelope;
         _imgBg.Color = mail.IsDone ? DoneTint : Color.White;
         _txtTitle.Text = mail.Title ?? "";
+        _txtSender.Text = mail.Sender ?? "";
 
         var remain = MailboxService.FormatRemaining(mail);
         _txtRemain.Node.Parent!.SetActive(remain.Length > 0);
         _txtRemain.Text = remain.Length > 0 ? "mail_remain".Localize(remain) : "";
-        _txtDate.Text = mail.CreatedUtc.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        _txtDate.Text = LocalDate.Format(mail.CreatedUtc.ToLocalTime());
         _goClaimed.SetActive(mail.HasReward && claimed);
         _goClaimedStamp?.SetActive(mail.HasReward && claimed);
     }

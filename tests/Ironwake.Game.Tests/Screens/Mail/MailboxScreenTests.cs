@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Ironwake.Server.Services;
 
 namespace Ironwake.Game.Tests.Screens.Mail;
@@ -75,5 +76,21 @@ public sealed class MailboxScreenTests : OnlineTest
         Find(popup, "DeleteAll").Click();
         Loop.StepSeconds(1);
         Assert.Equal(["Road report"], popup.Views.Select(mail => mail.Title));
+    }
+
+    [Fact]
+    public void TheWindowFollowsItsRowsAndEachRowSaysWhoSentItAndWhen()
+    {
+        var popup = OpenMailbox();
+        var list = (UiNode)popup.Node.FindDeep("MailList")!;
+        var rows = Rows(popup);
+        Assert.Equal(3, rows.Count);
+        Assert.Equal(MailboxPopup.ListHeight(3), list.Height);
+        Assert.True(MailboxPopup.ListHeight(3) < MailboxPopup.ListHeight(MailboxPopup.MostRowsInSight));
+        Assert.Equal(MailboxPopup.ListHeight(MailboxPopup.MostRowsInSight), MailboxPopup.ListHeight(50));
+        var texts = rows[0].Node.GetAllInChildren<Label>().Select(label => label.Text).ToList();
+        Assert.Contains(popup.Views[0].Sender, texts);
+        Assert.Contains(LocalDate.Format(popup.Views[0].CreatedUtc.ToLocalTime()), texts);
+        Assert.DoesNotContain(texts, text => Regex.IsMatch(text, @"^\d{4}-\d{2}-\d{2}$"));
     }
 }
