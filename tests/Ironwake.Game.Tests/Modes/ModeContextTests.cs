@@ -30,6 +30,30 @@ public sealed class ModeContextTests : GameTest
         Assert.Equal([50, 500, 1000], shown);
     }
 
+    /// <summary>
+    /// A truck held at an HP floor reports 1 - floor, which floats put a hair under the step it stands for; that is
+    /// still the step, while a ratio truly short of one is not.
+    /// </summary>
+    [Theory]
+    [InlineData(1 - 0.85f, 1000, 150)]
+    [InlineData(1 - 0.7f, 1000, 300)]
+    [InlineData(1 - 0.45f, 1000, 550)]
+    [InlineData(1 - 0.35f, 1000, 650)]
+    [InlineData(1 - 0.05f, 1000, 950)]
+    [InlineData(0.15f, 1000, 150)]
+    [InlineData(0.35f, 333, 116)]
+    [InlineData(0.1499f, 1000, 100)]
+    [InlineData(0.0499f, 1000, 0)]
+    [InlineData(1 - 0.85f, 123_457, 18_518)]
+    [InlineData(1f, 123_457, 123_457)]
+    public void AChaseStepPaysItsExactShareOfTheClearReward(float damagedRatio, long clearReward, long gold)
+    {
+        var run = new ChaserRunContext();
+        run.Setup(1, 100, clearReward, escapeCount: 0);
+        run.ReportTruckDamagedRatio(damagedRatio);
+        Assert.Equal(gold, run.EarnedGold);
+    }
+
     [Fact]
     public void ADefenseSheetFillsInWhatItsRowLeavesOut()
     {

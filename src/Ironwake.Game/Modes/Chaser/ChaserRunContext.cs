@@ -15,6 +15,12 @@ public sealed class ChaserRunContext
     public const int LevelsPerLevelUp = 2;
     public const float GoldStepRate = 0.05f;
 
+    /// <summary>The steps from no damage to a wrecked truck.</summary>
+    private const long GoldSteps = 20;
+
+    /// <summary>How far short of a step, in steps, a ratio may fall and still count as it: float error, not damage.</summary>
+    private const float StepTolerance = 1e-4f;
+
     private int _killLevelUpsLeft;
     private int _killLevelUpsPerEscape = 1;
 
@@ -87,11 +93,15 @@ public sealed class ChaserRunContext
 
     public void AdvanceTruck(float delta) => TruckDistance += MathF.Max(0, delta);
 
-    /// <summary>Gold follows the truck's damage in whole steps, and never goes down.</summary>
+    /// <summary>
+    /// Gold follows the truck's damage in whole steps, and never goes down. A ratio a hair under a step, as 1 - 0.85
+    /// comes out in floats (0.14999998), counts as the step it stands for, and the step's gold is the exact share of
+    /// the clear reward rounded down, so 15 % of 1,000 pays 150 rather than the step below.
+    /// </summary>
     public void ReportTruckDamagedRatio(float damagedRatio)
     {
-        var steps = MathF.Floor(Maths.Clamp01(damagedRatio) / GoldStepRate);
-        var gold = (long)(steps * GoldStepRate * ClearReward);
+        var steps = (long)MathF.Floor(Maths.Clamp01(damagedRatio) / GoldStepRate + StepTolerance);
+        var gold = steps * ClearReward / GoldSteps;
         if (ClearReward < 1 || gold <= EarnedGold)
             return;
 
