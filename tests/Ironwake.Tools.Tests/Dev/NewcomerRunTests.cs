@@ -37,6 +37,17 @@ public sealed class NewcomerRunTests : HeadlessGameTest
     }
 
     [Fact]
+    public void The_main_guns_hand_opens_no_skill_where_the_skills_hand_does()
+    {
+        Game.Seed = 1;
+        var runs = NewcomerRun.Play(Game, [1, 2], retries: 0, hand: NewcomerRun.Hand.MainGun).ToList();
+
+        Assert.Equal([(1, StageRun.Clear), (2, StageRun.Clear)], runs.Select(run => (run.Stage, run.Outcome)));
+        // The same seed's stage 2 fills a skill slot for the skills hand (above); this hand's cards went on the gun.
+        Assert.Empty(runs[1].Skills ?? []);
+    }
+
+    [Fact]
     public void A_lost_stage_is_tried_again_and_the_run_stops_at_it()
     {
         Game.Seed = 2;

@@ -6,16 +6,36 @@ namespace Ironwake.Dev.Stages;
 /// on no shield and buys nothing with what its battles paid. In battle it takes a new skill whenever one is offered
 /// and the weapon's own card otherwise, and where the offer holds neither, what the game's auto-play would take. A
 /// stage that beats it is tried again at once, a few times at most; it stops at a stage that it still cannot clear.
-/// Each battle draws from a stream of its own, as an earned run's do.
+/// Each battle draws from a stream of its own, as an earned run's do. The main gun's hand is the player who takes only
+/// the weapon's own cards: it never opens a new skill, and takes an upgrade of a skill it holds only where the offer
+/// holds no card of the weapon's.
 /// </summary>
 internal static class NewcomerRun
 {
+    /// <summary>How the newcomer chooses its cards.</summary>
+    public enum Hand
+    {
+        /// <summary>A new skill while the bar has room for one, else the weapon's own card.</summary>
+        Skills,
+
+        /// <summary>The weapon's own card, else any card that opens no new skill.</summary>
+        MainGun,
+    }
+
+    /// <summary>The names that <c>--hand</c> takes.</summary>
+    public static readonly IReadOnlyDictionary<string, Hand> Hands = new Dictionary<string, Hand>
+    {
+        ["skills"] = Hand.Skills,
+        ["main-gun"] = Hand.MainGun,
+    };
+
     /// <param name="retries">How often a lost stage is tried again before the run stops there.</param>
     public static IEnumerable<StageRun.Result> Play(
         HeadlessGame game,
         IReadOnlyList<int> stages,
         int retries,
-        string? shots = null
+        string? shots = null,
+        Hand hand = Hand.Skills
     )
     {
         if (stages.Count == 0 || stages[0] != 1 || stages.Where((stage, i) => stage != 1 + i).Any())
@@ -29,7 +49,7 @@ internal static class NewcomerRun
             do
             {
                 attempt++;
-                result = Battle(game, stage, new EarnedRun.Draw(game.Seed, stage, stage, attempt), shots) with
+                result = Battle(game, stage, new EarnedRun.Draw(game.Seed, stage, stage, attempt), shots, hand) with
                 {
                     Attempt = attempt,
                 };
@@ -57,13 +77,32 @@ internal static class NewcomerRun
         return -1;
     }
 
+    /// <summary>
+    /// The weapon's own card, else an upgrade of a skill already held, else auto-play's choice: a hand that never opens
+    /// a new skill while the offer holds anything else.
+    /// </summary>
+    internal static int PickMainGun(IReadOnlyList<UpgradeOption> options)
+    {
+        var other = -1;
+        for (var i = 0; i < options.Count; i++)
+        {
+            if (options[i].SpecCard is not { } card || UpgradeOptionFactory.IsCoreUnlockCard(card))
+                continue;
+            if (SpecSkill.Get(card.SkillId)?.SkillCategory == SKILL_CATEGORY.WEAPON)
+                return i;
+            if (other < 0)
+                other = i;
+        }
+        return other;
+    }
+
     /// <summary>Plays the stage and records it, paid as the result pays it; the pay is kept, not spent.</summary>
-    private static StageRun.Result Battle(HeadlessGame game, int stage, EarnedRun.Draw draw, string? shots) =>
+    private static StageRun.Result Battle(HeadlessGame game, int stage, EarnedRun.Draw draw, string? shots, Hand hand) =>
         CampaignBattle.Play(
             game,
             stage,
             draw,
-            "newcomer",
+            hand == Hand.MainGun ? "newcomer, main gun" : "newcomer",
             shots,
             arrive: static () =>
             {
@@ -72,6 +111,6 @@ internal static class NewcomerRun
                 ContentManager.CollectAndPersistNewly();
                 GrownAccount.MeetClearLessons();
             },
-            pick: Pick
+            pick: hand == Hand.MainGun ? PickMainGun : Pick
         );
 }

@@ -32,6 +32,13 @@ internal static class StagesCommand
                 "Play 1-N in order on one new account that spends nothing between them, takes a new skill whenever one "
                 + "is offered and the weapon's own card otherwise, and tries a stage it loses again",
         };
+        var hand = new Option<string>("--hand")
+        {
+            Description =
+                "With --newcomer, how it takes its cards: skills (a new skill whenever one is offered, else the "
+                + "weapon's own card) or main-gun (only the weapon's own cards while any is offered, never a new skill)",
+            DefaultValueFactory = _ => "skills",
+        };
         var replays = new Option<int>("--replays")
         {
             Description =
@@ -120,6 +127,7 @@ internal static class StagesCommand
             grown,
             earned,
             newcomer,
+            hand,
             replays,
             seeds,
             strict,
@@ -192,6 +200,10 @@ internal static class StagesCommand
                     throw new DevFailure("Name the stages to play, or --proving.");
                 if (arguments.GetValue(newcomer))
                 {
+                    if (!NewcomerRun.Hands.TryGetValue(arguments.GetRequiredValue(hand), out var newcomerHand))
+                        throw new DevFailure(
+                            $"--hand takes {string.Join(" or ", NewcomerRun.Hands.Keys)}, not '{arguments.GetValue(hand)}'."
+                        );
                     var seedCount = Math.Max(1, arguments.GetValue(seeds));
                     var stuck = new List<string>();
                     for (var seed = first; seed < first + seedCount; seed++)
@@ -203,7 +215,8 @@ internal static class StagesCommand
                                 game,
                                 stages,
                                 arguments.GetValue(replays),
-                                arguments.GetValue(shots)
+                                arguments.GetValue(shots),
+                                newcomerHand
                             )
                         )
                         {
