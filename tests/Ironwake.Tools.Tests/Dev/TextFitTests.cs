@@ -1,6 +1,8 @@
 using Ironwake.Content.Tables;
 using Ironwake.Dev;
 using Ironwake.Dev.Check;
+using Ironwake.Game.Battle.Cards;
+using Ironwake.Game.Battle.Popups.Cards;
 
 namespace Ironwake.Tools.Tests.Dev;
 
@@ -78,6 +80,59 @@ public sealed class TextFitTests() : EngineTest(typeof(Data).Assembly)
             fault
         );
         Assert.EndsWith("below the smallest size of 22 in shop/stage-5-de", fault);
+    }
+
+    [Fact]
+    public void Every_cards_name_and_effect_fit_the_level_up_card_in_every_language_and_a_long_one_is_named()
+    {
+        _game.StartOffline();
+        var cards = CopyTexts("Game/cards.csv");
+        var shipped = TextFitCheck.CardFaults(new GameDataSources(_sources), Loc.Locales);
+        Assert.True(shipped.Count == 0, string.Join("\n", shipped.Take(5)));
+
+        // Fire Bomb's effect at five lines, and its name as long as a sentence.
+        var lines = File.ReadAllLines(cards);
+        var desc = Array.FindIndex(lines, line => line.StartsWith("card_desc_2001010,", StringComparison.Ordinal));
+        var name = Array.FindIndex(lines, line => line.StartsWith("card_name_2001010,", StringComparison.Ordinal));
+        lines[desc] = lines[desc]
+            .Replace(
+                ",Die Flamme endet in einer Explosion; erneut: ",
+                ",Die Flamme endet am Ende ihrer Reichweite in einer großen Explosion gegen alle Gegner; erneut: "
+            );
+        lines[name] = lines[name].Replace(",Feuerbombe,", ",Feuerbombe mit Nachbrenner,");
+        File.WriteAllLines(cards, lines);
+
+        var faults = TextFitCheck.CardFaults(new GameDataSources(_sources), ["de", "fr"]);
+
+        Assert.True(faults.Count == 2, string.Join("\n", faults));
+        Assert.StartsWith(
+            $"{cards}({name + 1}): de: 'card_name_2001010' \"Feuerbombe mit Nachbrenner\" ends in an ellipsis",
+            faults[0]
+        );
+        Assert.StartsWith($"{cards}({desc + 1}): de: 'card_desc_2001010' \"Die Flamme endet", faults[1]);
+        Assert.Contains("has to shrink to 19.1 to fit its box, below the smallest size of 22", faults[1]);
+        Assert.All(faults, fault => Assert.EndsWith("on card 2001010", fault));
+    }
+
+    [Fact]
+    public void A_card_text_that_fills_its_paper_to_the_edge_reads_as_crowded()
+    {
+        // Four full lines set on a narrower face than the card's run nearer its paper's sides than a card allows.
+        _game.StartOffline();
+        var card = SpecSkillCard.Get(2001010)!;
+        var face = LevelUpCardView.Build(out var view);
+        var screen = new UiNode("Screen").Sized(Screen.DefaultWidth, Screen.DefaultHeight).With(face);
+        view.Setup(new UpgradeOption(card.NameKey, card.DescKey, card), null, allowBannerBlink: false);
+        var effect = view.Texts(card).Last().Label;
+        Layout.Rebuild(screen);
+        Assert.Null(TextFitCheck.Crowded(effect));
+
+        effect.UiNode.Wide(LevelUpCardView.WIDTH - 56);
+        Layout.Rebuild(screen);
+        Assert.Matches(
+            @"comes within \d+ px of the (left|right) edge of its paper, which keeps 14 px clear$",
+            TextFitCheck.Crowded(effect)
+        );
     }
 
     [Theory]

@@ -3,6 +3,8 @@ using System.Text;
 using Ironwake.Content.Tables;
 using Ironwake.Dev.Faults;
 using Ironwake.Dev.Gallery;
+using Ironwake.Game.Battle.Cards;
+using Ironwake.Game.Battle.Popups.Cards;
 using Ironwake.Game.GameData.Store;
 
 namespace Ironwake.Dev.Check;
@@ -18,6 +20,8 @@ internal static class TextFitCheck
     {
         var sources = new GameDataSources(DataCheck.Sources);
         foreach (var fault in Faults(sources, Loc.Locales, Templates.Addresses))
+            Log.Error(fault);
+        foreach (var fault in CardFaults(sources, Loc.Locales))
             Log.Error(fault);
     }
 
@@ -315,6 +319,96 @@ internal static class TextFitCheck
             }
         }
         return faults;
+    }
+
+    /// <summary>
+    /// Shows every card of the tables on one level-up card face in each language, with its numbers, and names the
+    /// file and row of each name or effect text that ends in an ellipsis, shrinks below the kit's smallest size, or
+    /// whose ink runs past the paper it is printed on. Leaves the last language chosen.
+    /// </summary>
+    public static List<string> CardFaults(GameDataSources sources, IEnumerable<string> languages)
+    {
+        var rows = new TextRows(sources);
+        Data.Raw.InitLocalize(sources.Texts.ToJson());
+        var faults = new List<string>();
+        foreach (var language in languages)
+        {
+            Shot.Speak(language);
+            foreach (var (card, _, labels) in CardFaces())
+            {
+                foreach (var (label, key, problem) in labels)
+                {
+                    faults.Add(
+                        rows.ByKey(key) is { } row
+                            ? $"{Place(rows.OriginOf(row))}: {language}: '{row.Id}' {problem} on card {card.Id}"
+                            : $"card {card.Id}: {language}: {problem}"
+                    );
+                }
+            }
+        }
+        return faults;
+    }
+
+    /// <summary>
+    /// Each card of the tables set on a level-up card face in the language spoken now, with its name and effect text,
+    /// and what is wrong with how the face holds them (nothing for a card whose texts fit). The face is one for all
+    /// the cards: its effect label holds the card's text only until the next card is taken.
+    /// </summary>
+    public static IEnumerable<(
+        SpecSkillCard Card,
+        Label Effect,
+        List<(Label Label, string Key, string Problem)> Faults
+    )> CardFaces()
+    {
+        var face = LevelUpCardView.Build(out var view);
+        var screen = new UiNode("Screen").Sized(Screen.DefaultWidth, Screen.DefaultHeight).With(face);
+        view.SnapToFront();
+        foreach (var card in SpecSkillCard.GetAll().Where(card => card.NameKey.Length > 0))
+        {
+            view.Setup(new UpgradeOption(card.NameKey, card.DescKey, card), null, allowBannerBlink: false);
+            Layout.Rebuild(screen);
+            var faults = new List<(Label, string, string)>();
+            var shown = Below(screen, includeInactive: false).ToHashSet();
+            var spills = SpillCheck.Spills(shown, screen.ScreenRect).ToList();
+            foreach (var (label, key) in view.Texts(card))
+            {
+                if (
+                    (
+                        Overflow(label)
+                        ?? spills.FirstOrDefault(spill => spill.Label == label).Problem
+                        ?? Crowded(label)
+                    ) is
+                    { } problem
+                )
+                    faults.Add((label, key, problem));
+            }
+            yield return (card, view.Texts(card).Last().Label, faults);
+        }
+    }
+
+    /// <summary>How near a card's effect text may come to the edge of the paper it is printed on, in pixels.</summary>
+    public const float CardTextMargin = 14;
+
+    /// <summary>A wrapped text whose ink runs nearer its paper's edge than a card allows, so that it reads crammed.</summary>
+    internal static string? Crowded(Label label)
+    {
+        if (!label.Wraps || label.Node.Parent is not UiNode paper || label.InkBounds is not { IsEmpty: false } local)
+            return null;
+        var node = label.UiNode;
+        var (a, b) = (node.ToScreen(local.Min), node.ToScreen(local.Max));
+        var (ink, frame) = (Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)), paper.ScreenRect);
+        var sides = new (string Side, float Room)[]
+        {
+            ("top", ink.YMin - frame.YMin),
+            ("bottom", frame.YMax - ink.YMax),
+            ("left", ink.XMin - frame.XMin),
+            ("right", frame.XMax - ink.XMax),
+        };
+        var (side, room) = sides.MinBy(side => side.Room);
+        return room < CardTextMargin
+            ? $"\"{Shown(label)}\" comes within {MathF.Floor(MathF.Max(room, 0))} px of the {side} edge of its paper, "
+                + $"which keeps {CardTextMargin:0} px clear"
+            : null;
     }
 
     /// <summary>

@@ -16,6 +16,11 @@ internal static class CardShots
             {
                 Seconds = 1.5f,
             },
+            // The cards whose texts take the most room on the face in this language, beside the two longest in English.
+            new($"levelup-long-{language}", () => LevelUp(language, Longest(language), reroll: true))
+            {
+                Seconds = 1.5f,
+            },
             new($"legendary-unlock-{language}", () => Legendary(language)) { Seconds = 1.5f },
         }
         select shot;
@@ -52,6 +57,21 @@ internal static class CardShots
                 TaskScheduler.FromCurrentSynchronizationContext()
             )
             .Forget();
+    }
+
+    private static int[] Longest(string language)
+    {
+        Speak(language);
+        int[] english = [2001010, 1001016];
+        var longest = TextFitCheck
+            .CardFaces()
+            .Select(face =>
+                (face.Card.Id, Room: (face.Effect.FontSize / face.Effect.FittedFontSize, face.Effect.LineCount))
+            )
+            .Where(face => !english.Contains(face.Id))
+            .MaxBy(face => face.Room)
+            .Id;
+        return [.. english, longest];
     }
 
     private static void Legendary(string language)

@@ -3,8 +3,12 @@ namespace Ironwake.Game.Battle.Popups.Cards;
 public sealed partial class LevelUpCardView
 {
     public const int BANNER_SLOTS = 3;
-    private const float PICTURE_HEIGHT = 230;
-    private const float TEXT_HEIGHT = 156;
+    private const float PICTURE_HEIGHT = 204;
+    private const float TEXT_HEIGHT = 182;
+
+    // The effect text keeps clear of its paper's edges, so that four lines read as print and not as a crammed box.
+    private const float TEXT_MARGIN_X = 18;
+    private const float TEXT_MARGIN_Y = 12;
 
     [Authored]
     private Button _button = null!;
@@ -137,8 +141,8 @@ public sealed partial class LevelUpCardView
                         .With(
                             Kit.Body(out self._descText)
                                 .Tinted(Palette.Print)
-                                .Wide(WIDTH - 68)
-                                .Max(height: TEXT_HEIGHT - 16)
+                                .Wide(WIDTH - 44 - 2 * TEXT_MARGIN_X)
+                                .Max(height: TEXT_HEIGHT - 2 * TEXT_MARGIN_Y)
                                 .At(0, 0)
                         ),
                     Kit.Row(Kit.Stars(out self._stars, MAX_STARS, 40))
@@ -176,8 +180,8 @@ public sealed partial class LevelUpCardView
             .With(
                 Kit.Glow(Color.White.WithAlpha(0.55f), 300),
                 Kit.Rays(Color.White.WithAlpha(0.3f), 380).At(0, 0),
-                Kit.Icon(out self._iconImage, 180).Named("SkillIcon").At(0, 12),
-                Kit.Icon(out self._failIconImage, 160).Named("FailIcon").At(0, 12).Tinted(Palette.Muted),
+                Kit.Icon(out self._iconImage, 164).Named("SkillIcon").At(0, 12),
+                Kit.Icon(out self._failIconImage, 146).Named("FailIcon").At(0, 12).Tinted(Palette.Muted),
                 Kit.Icon(out self._subIconImage, 78).Named("SubIcon").Pin(Align.BottomRight, 8, 8),
                 Kit.Icon(out self._elementIconShadow, 64)
                     .Named("ElementShadow")

@@ -163,6 +163,10 @@ public sealed partial class LevelUpCardView : Component
         HideAutoPick();
     }
 
+    /// <summary>The face's name and effect labels, each with the key of the card's row that it shows.</summary>
+    internal IEnumerable<(Label Label, string Key)> Texts(SpecSkillCard card) =>
+        [(_nameText, card.NameKey), (_descText, card.DescKey.Length > 0 ? card.DescKey : card.NameKey)];
+
     private void SetupStars(UpgradeOption option, InGameCardManager? cardManager)
     {
         var card = option.SpecCard;
