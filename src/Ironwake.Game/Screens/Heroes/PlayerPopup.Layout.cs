@@ -5,6 +5,9 @@ public sealed partial class PlayerPopup
     /// <summary>The lobby's tab bar stays over a tab's page, so the page leaves it room.</summary>
     private const float TabBarRoom = 196;
 
+    // The hero's stage, a little lower than it stood alone, so that its three doors fit beneath it.
+    private const float StageHeight = 620;
+
     [Authored]
     private UIPlayerMain _main = null!;
 
@@ -51,20 +54,34 @@ public sealed partial class PlayerPopup
     private static UiNode Build() =>
         Kit.Page<PlayerPopup>(static self =>
             [
-                Kit.TopBar(
-                    "player_title",
-                    Kit.Row(
-                            SideButton(out self._btnTraining, "player_training", "PlayerTraining"),
-                            SideButton(out self._btnSkillDesignate, "player_designate", "PlayerSkillDesignate"),
-                            SideButton(out self._btnWeapon, "player_weapon", "PlayerWeapon")
-                                .Dotted(GameHud.PLAYER_WEAPON_RED_DOT_PATH)
-                        )
-                        .Named("SideButtons")
-                        .Gap(12)
-                        .Bind(out self._goSideButtons)
-                ),
+                Kit.TopBar("player_title"),
                 Kit.Main(
-                        UIPlayerMain.Build(out self._main, 720),
+                        UIPlayerMain.Build(out self._main, StageHeight),
+                        Kit.Row(
+                                ActionButton(
+                                        out self._btnTraining,
+                                        "player_training",
+                                        "hero_action_training",
+                                        "PlayerTraining"
+                                    )
+                                    .Dotted(RedDotPath.PLAYER_TRAINING),
+                                ActionButton(
+                                    out self._btnSkillDesignate,
+                                    "player_designate",
+                                    "hero_action_cards",
+                                    "PlayerSkillDesignate"
+                                ),
+                                ActionButton(
+                                        out self._btnWeapon,
+                                        "player_weapon",
+                                        "hero_action_weapons",
+                                        "PlayerWeapon"
+                                    )
+                                    .Dotted(GameHud.PLAYER_WEAPON_RED_DOT_PATH)
+                            )
+                            .Named("SideButtons")
+                            .Gap(12)
+                            .Bind(out self._goSideButtons),
                         UIPlayerHeroList.Build(out self._heroList),
                         UIPlayerUpgrade.Build(out self._upgrade)
                     )
@@ -94,8 +111,14 @@ public sealed partial class PlayerPopup
         return row;
     }
 
-    private static UiNode SideButton(out Button button, string key, string target) =>
-        Kit.Button(out button, key, Tone.Blue, ButtonSize.Small)
+    /// <summary>One of the hero's three doors, as large as the screen's other actions: its picture and its name.</summary>
+    private static UiNode ActionButton(out Button button, string key, string sprite, string target) =>
+        Kit.Button(
+                out button,
+                Tone.Blue,
+                Kit.Icon($"UI_Heroes/{sprite}", 64),
+                Kit.ButtonText(out _, key).Font(32).Fill()
+            )
             .Named(target)
             .With(new TutorialTarget(target, FINGER_DIR.DOWN));
 }

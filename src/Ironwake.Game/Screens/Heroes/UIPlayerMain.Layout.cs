@@ -4,6 +4,9 @@ public sealed partial class UIPlayerMain
 {
     public const float PreviewSize = 600;
 
+    // The drum stands under the hero's boots, the preview's foot, which is 20 up from the stage's middle.
+    private static float DrumY(float height) => MathF.Max(20 - PreviewSize * 0.38f, -height / 2 + 110);
+
     [Authored]
     private Node _levelUpFx = null!;
 
@@ -18,7 +21,12 @@ public sealed partial class UIPlayerMain
                 Kit.Box(
                         1000,
                         height,
-                        Kit.Glow(Palette.Blue.WithAlpha(0.3f), 720).At(0, 10),
+                        Kit.Picture("UI_Heroes/hero_stage_back", 1040, height)
+                            .Stretch(0)
+                            .Named("Backdrop")
+                            .Set<Image>(static back => back.IsHitTarget = false),
+                        Kit.Picture("UI_Heroes/hero_stage_drum", 540, 216).Named("Drum").At(0, DrumY(height)),
+                        Kit.Glow(Palette.Blue.WithAlpha(0.3f), 640).At(0, 10),
                         CharacterLevelUpRise.Build(out self._rise).At(0, 20),
                         UIPlayerPreview.Build(out self._preview, PreviewSize).At(0, 20),
                         Kit.Rays(Palette.Gold.WithAlpha(0.8f), 700)

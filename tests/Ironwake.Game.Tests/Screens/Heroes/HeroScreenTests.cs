@@ -267,4 +267,28 @@ public sealed class HeroScreenTests : GameTest
             cell.Node.GetAllInChildren<Label>().Select(label => label.Text)
         );
     }
+
+    [Theory]
+    [InlineData("PlayerTraining", ScreenKeys.PlayerTraining, RedDotPath.PLAYER_TRAINING)]
+    [InlineData("PlayerSkillDesignate", ScreenKeys.PlayerSkillDesignate, null)]
+    [InlineData("PlayerWeapon", ScreenKeys.PlayerWeapon, GameHud.PLAYER_WEAPON_RED_DOT_PATH)]
+    public void EachOfTheHerosThreeDoorsIsAMainSizedButtonThatOpensItsScreenAndWearsItsDot(
+        string name,
+        string screen,
+        string? dotPath
+    )
+    {
+        User.Require<UserContents>().Unlock(CONTENT_TYPE.CHARACTER);
+        User.Require<UserContents>().Unlock(CONTENT_TYPE.TRAINING);
+        var popup = Open();
+        var door = (UiNode)popup.Node.FindDeep(name)!;
+        Assert.True(door.IsActiveInHierarchy);
+        Assert.Equal((float)ButtonSize.Medium, door.Height);
+        Assert.Equal(dotPath, door.Get<RedDotView>()?.Path);
+        Assert.Contains(door.GetAllInChildren<Label>(), label => label.Text.Length > 0);
+
+        door.Get<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.True(Popup.IsShow(screen));
+    }
 }
