@@ -64,8 +64,7 @@ public sealed class LobbySourceArrivalTests : OnlineTest
             PrepareEntryAsync = prepare,
             Run = new()
             {
-                BuildRoute = static _ =>
-                    SurvivalRouteFactory.BuildStraightRoute(null, SurvivalRouteFactory.SurvivalTiles),
+                BuildRoute = static _ => StraightRoad.Build(null),
                 Begin = static scene => scene.AddRun<TrialRun>(nameof(TrialRun)),
                 Music = static () => BGM.BGM_InGame_Wilderness,
             },

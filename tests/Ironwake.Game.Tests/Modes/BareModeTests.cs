@@ -32,8 +32,7 @@ public sealed class BareModeTests : OnlineTest
             Record = static () => null,
             Run = new()
             {
-                BuildRoute = static _ =>
-                    SurvivalRouteFactory.BuildStraightRoute(null, SurvivalRouteFactory.SurvivalTiles),
+                BuildRoute = static _ => StraightRoad.Build(null),
                 Begin = static scene => scene.AddRun<TrialRun>(nameof(TrialRun)),
                 Music = static () => BGM.BGM_InGame_Wilderness,
             },

@@ -39,12 +39,13 @@ public sealed class DungeonHudLayoutTests : GameTest
                     DungeonModes.Chaser.HudGroups.Contains(entry.Name)
                 )
             );
-        // A group beyond the table, as the chase's progress, is one mode's alone.
+        // A group beyond the table, as the chase's progress or a new mode's readouts, is one mode's alone.
         var beyond = DungeonModes
             .All.SelectMany(static mode => mode.HudGroups)
             .Where(group => !Layout.Any(entry => entry.Name == group))
             .ToList();
-        Assert.Equal(["ChaserProgress"], beyond);
+        Assert.Contains("ChaserProgress", beyond);
+        Assert.Equal(beyond.Distinct(), beyond);
     }
 
     [Theory]
@@ -76,6 +77,39 @@ public sealed class DungeonHudLayoutTests : GameTest
         var stick = node.GetInChildren<InGameHud>(includeInactive: true)!.VirtualJoystick.Node;
         var joystick = Array.Find(Layout, static entry => entry.Name == DungeonHud.JoystickGroup);
         Assert.True(Shows(joystick, key) == stick.IsActive, $"the stick in the {key} layout");
+    }
+
+    /// <summary>
+    /// Every mode of the list, a new one as well as the shipped: each group that its descriptor names shows over its
+    /// run, and every other mode's is hidden. A group beyond the table is a mode's own readouts, which its
+    /// <see cref="DungeonMode.BuildHud"/> builds, so it must stand in the HUD; one of the table's may be missing.
+    /// </summary>
+    [Fact]
+    public void Each_mode_applied_shows_the_groups_its_descriptor_names_and_hides_the_others()
+    {
+        TestData.LoadShipped();
+        var node = Templates.Build(DungeonHud.Address);
+        node.Spawn();
+        var hud = node.GetInChildren<DungeonHud>()!;
+        var named = DungeonModes
+            .All.SelectMany(static mode => mode.HudGroups)
+            .Where(static name => name != DungeonHud.JoystickGroup)
+            .Distinct()
+            .ToList();
+        foreach (var mode in DungeonModes.All)
+        {
+            hud.ApplyMode(mode);
+            foreach (var name in named)
+            {
+                var group = DungeonHud.FindDepthFirst(hud.Node, name, DungeonHud.TopSearchDepth);
+                var shown = mode.HudGroups.Contains(name);
+                var mayBeMissing = Layout.Any(entry => entry.Name == name);
+                Assert.True(
+                    group is null ? mayBeMissing : group.IsActive == shown,
+                    $"{name} over a {mode.Key} run: {(group is null ? "not in the HUD" : group.IsActive ? "shown" : "hidden")}"
+                );
+            }
+        }
     }
 
     [Fact]

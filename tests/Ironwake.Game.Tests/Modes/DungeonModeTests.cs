@@ -98,6 +98,33 @@ public sealed class DungeonModeTests : GameTest
         Assert.Equal([DungeonModes.Defense], asked);
     }
 
+    /// <summary>
+    /// Each mode's auto-play is a stored switch of its own: turned on alone, it leaves the campaign's and every other
+    /// mode's off. A content that the settings store no switch for stays off, where it once followed the campaign's.
+    /// </summary>
+    [Fact]
+    public void Each_mode_s_auto_play_is_a_switch_of_its_own()
+    {
+        TestAccount.Start();
+        var settings = User.Require<UserSetting>();
+        AUTO_PROGRESS_CONTENT[] contents =
+        [
+            AUTO_PROGRESS_CONTENT.Stage,
+            .. DungeonModes.All.Select(m => m.AutoContent),
+        ];
+        foreach (var on in contents)
+        {
+            foreach (var content in contents)
+                settings.SetAutoProgressOn(content, content == on);
+            Assert.Equal(contents.Select(content => content == on), contents.Select(settings.GetAutoProgressOn));
+        }
+        var unstored = (AUTO_PROGRESS_CONTENT)900;
+        settings.SetAutoProgressOn(AUTO_PROGRESS_CONTENT.Stage, true);
+        Assert.False(settings.GetAutoProgressOn(unstored));
+        settings.SetAutoProgressOn(unstored, true);
+        Assert.Equal((false, true), (settings.GetAutoProgressOn(unstored), settings.GetAutoProgressOn(contents[0])));
+    }
+
     [Fact]
     public void Auto_play_opens_for_a_mode_once_it_was_played_by_hand()
     {

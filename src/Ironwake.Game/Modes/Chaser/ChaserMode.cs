@@ -61,7 +61,7 @@ public static class ChaserMode
             BorrowsRulesOf = SurvivalMode.Mode,
             Rules = ChaseRules,
             BuildRoute = static scene =>
-                ChaserRouteFactory.BuildStraightRoute(
+                ChaserRouteFactory.BuildRoute(
                     ChaserRouteFactory.ThemeOf(ChaserModeContext.Difficulty),
                     ChaserRouteFactory.TilesFor(
                         ChaserRunController.ResolveWorldLength(scene.Vehicle),

@@ -18,23 +18,8 @@ public static class ChaserRouteFactory
             ? theme
             : STAGE_THEME.Desert;
 
-    public static RouteData BuildStraightRoute(STAGE_THEME theme, int tiles) =>
-        new()
-        {
-            Theme = theme.ToString(),
-            SpawnData = new SpawnData(),
-            Waypoints =
-            [
-                new WaypointData
-                {
-                    Index = 0,
-                    Direction = "U",
-                    Mode = "N",
-                    TileCount = Math.Max(1, tiles),
-                    Offset = "B",
-                },
-            ],
-        };
+    /// <summary>The chase's road: the straight road in the theme, long enough for that many tiles.</summary>
+    public static RouteData BuildRoute(STAGE_THEME theme, int tiles) => StraightRoad.Build(theme.ToString(), tiles);
 
     public static BGM MusicOf(STAGE_THEME theme) =>
         theme switch

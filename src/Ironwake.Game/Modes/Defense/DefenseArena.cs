@@ -83,23 +83,13 @@ public static class DefenseArena
     }
 
     private static RouteData Route() =>
-        new()
-        {
-            Theme = DefenseConfig.Theme.ToString(),
-            ThemeAtlasName = DefenseConfig.AtlasName,
-            SpawnData = new SpawnData(),
-            Waypoints =
-            [
-                new WaypointData
-                {
-                    Index = 0,
-                    Direction = DefenseConfig.RoadDirection,
-                    Mode = "N",
-                    TileCount = DefenseConfig.RoadTilesAhead,
-                    Offset = "C",
-                },
-            ],
-        };
+        StraightRoad.Build(
+            DefenseConfig.Theme.ToString(),
+            DefenseConfig.RoadTilesAhead,
+            DefenseConfig.AtlasName,
+            DefenseConfig.RoadDirection,
+            "C"
+        );
 }
 
 /// <summary>

@@ -49,8 +49,7 @@ public static class SurvivalMode
             ViewsFromAbove = static () => SurvivalModeConfig.IsChase,
             Rules = SurvivalRules.Battle,
             EndlessRoad = true,
-            BuildRoute = static _ =>
-                SurvivalRouteFactory.BuildStraightRoute(RoadTheme(), SurvivalRouteFactory.SurvivalTiles),
+            BuildRoute = static _ => SurvivalRouteFactory.BuildRoute(RoadTheme()),
             // The road is laid row by row as the run drives on.
             DrawsOwnRoad = true,
             Begin = Begin,

@@ -35,7 +35,7 @@ public static class TrialMode
         BuildHud = TrialReadout.Build,
         Run = new()
         {
-            BuildRoute = static _ => SurvivalRouteFactory.BuildStraightRoute(null, SurvivalRouteFactory.SurvivalTiles),
+            BuildRoute = static _ => StraightRoad.Build(null),
             Begin = static scene => scene.AddRun<TrialRun>(nameof(TrialRun)),
             Music = static () => BGM.BGM_InGame_Wilderness,
         },

@@ -1,6 +1,9 @@
 namespace Ironwake.Game.UserData.Records.Account;
 
-/// <summary>The contents that each have an auto-play switch of their own.</summary>
+/// <summary>
+/// The contents that each have an auto-play switch of their own, stored in <see cref="DataSetting"/>. A content that
+/// the settings store no switch for has none: its auto-play stays off, rather than following another's.
+/// </summary>
 public enum AUTO_PROGRESS_CONTENT
 {
     Stage,
@@ -27,7 +30,8 @@ public sealed class UserSetting : UserBase<DataSetting>
             AUTO_PROGRESS_CONTENT.Survival => Record.AutoOnSurvival,
             AUTO_PROGRESS_CONTENT.Chaser => Record.AutoOnChaser,
             AUTO_PROGRESS_CONTENT.Defense => Record.AutoOnDefense,
-            _ => Record.AutoProgressOn,
+            AUTO_PROGRESS_CONTENT.Stage => Record.AutoProgressOn,
+            _ => false,
         };
 
     public void SetMasterVolume(float volume)
@@ -98,9 +102,11 @@ public sealed class UserSetting : UserBase<DataSetting>
             case AUTO_PROGRESS_CONTENT.Defense:
                 Record.AutoOnDefense = isOn;
                 break;
-            default:
+            case AUTO_PROGRESS_CONTENT.Stage:
                 Record.AutoProgressOn = isOn;
                 break;
+            default:
+                return;
         }
         SetDirty();
     }
