@@ -255,7 +255,10 @@ public sealed class ModeSeamTests : GameTest
         return names;
     }
 
-    /// <summary>The recipe for a new mode stays a reference that reads in a sitting: its words, and its lines.</summary>
+    /// <summary>
+    /// The recipe for a new mode stays a reference that reads in a sitting: its words, and its lines. It names every
+    /// file that a mode touches, the stored enumerations among them, so it reads longer than a page.
+    /// </summary>
     [Fact]
     public void The_recipe_for_a_mode_stays_short()
     {
@@ -265,7 +268,7 @@ public sealed class ModeSeamTests : GameTest
         var end = page.IndexOf("\n## ", start + 1, StringComparison.Ordinal);
         var recipe = page[start..(end < 0 ? page.Length : end)];
         var words = recipe.Split((char[])[' ', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries).Length;
-        Assert.InRange(words, 1, 1000);
+        Assert.InRange(words, 1, 1300);
         Assert.All(recipe.Split('\n'), static line => Assert.True(line.Length <= 150, line));
     }
 }
