@@ -35,7 +35,12 @@ public sealed partial class ScoutPopup
                                             UIRandomBox.Build(out _, PreviewCellSize).Named(nameof(UIRandomBox))
                                         )
                                     )
-                                    .Named("Preview")
+                                    .Named("Preview"),
+                                Kit.Body(out self._txtSearching)
+                                    .Named("Searching")
+                                    .Pin(Align.Top, 0, -60)
+                                    .Max(width: 700)
+                                    .Hidden()
                             )
                             .Named("Field")
                             .Fill()
@@ -52,11 +57,25 @@ public sealed partial class ScoutPopup
             )
             .ClosedByDim();
 
-    // The map of where the scouts went, under what they found, with a sweep turning over the flag they went for: the
-    // flag stands 100 in from the map's right edge and 118 up from its foot.
-    private static UiNode ScoutMap() =>
-        Kit.Layer(
-                Kit.Picture("scout_map", 860, 700).Stretch(0).Set<Image>(static map => map.IsHitTarget = false),
+    // The map of where the scouts went, under what they found, with their buggy driving its trail and a sweep turning
+    // over the flag they went for: the flag stands 100 in from the map's right edge and 118 up from its foot.
+    private static UiNode ScoutMap()
+    {
+        var buggy = Kit.Box(
+                0,
+                0,
+                Kit.Picture("scout_dust", 60, 40)
+                    .Named("Dust")
+                    .At(74, -26)
+                    .Set<Image>(static dust => dust.IsHitTarget = false),
+                Kit.Picture("scout_buggy", 140, 100).Set<Image>(static car => car.IsHitTarget = false)
+            )
+            .Named("Buggy");
+        return Kit.Layer(
+                Kit.Picture("scout_map", ScoutDrive.MapSize.X, ScoutDrive.MapSize.Y)
+                    .Stretch(0)
+                    .Set<Image>(static map => map.IsHitTarget = false),
+                buggy.At(0, 0),
                 Kit.Box(0, 0)
                     .Pin(Align.BottomRight, -100, 118)
                     .With(
@@ -66,7 +85,9 @@ public sealed partial class ScoutPopup
                             .With(new Turning { DegreesPerSecond = -90 })
                     )
             )
-            .Named("Map");
+            .Named("Map")
+            .With(new ScoutDrive { Buggy = buggy });
+    }
 
     private static UiNode Progress(ScoutPopup self) =>
         Kit.Column(

@@ -31,6 +31,10 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
     [Authored]
     private Label _txtMaxScoutTime = null!;
 
+    /// <summary>Over the map while nothing is found yet, as after a claim: when the first finds come back.</summary>
+    [Authored]
+    private Label _txtSearching = null!;
+
     [Authored]
     private RecyclingGrid _gridView = null!;
 
@@ -141,7 +145,28 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
             RefreshButtons();
         if (ClaimTicks() != _lastClaimTicks)
             RefreshGrid();
+        else
+            RefreshSearching();
     }
+
+    /// <summary>
+    /// The finds come in whole claim periods, so until the first is done since the last claim there is nothing to show:
+    /// the map says when the first comes back, counting down with the clock above it.
+    /// </summary>
+    private void RefreshSearching()
+    {
+        var searching = Record is not null && _previewRows.Count == 0 && ScoutConfig.MinClaimSec >= 1;
+        if (_txtSearching.Node.IsActive != searching)
+            _txtSearching.Node.SetActive(searching);
+        if (searching)
+            _txtSearching.Text = "scout_preview_empty".Localize(FormatAccrual(SecondsToFirstFind()));
+    }
+
+    /// <summary>The seconds until the time scouted since the last claim makes a whole claim period.</summary>
+    public static int SecondsToFirstFind() =>
+        Record is { } scout && ScoutConfig.MinClaimSec >= 1
+            ? ScoutConfig.MinClaimSec - scout.GetCappedElapsedSec() % ScoutConfig.MinClaimSec
+            : 0;
 
     private static int ClaimTicks() =>
         Record is { } scout && ScoutConfig.MinClaimSec >= 1 ? scout.GetCappedElapsedSec() / ScoutConfig.MinClaimSec : 0;
@@ -212,6 +237,7 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
         _previewRows = Record?.GetPreviewSummary() ?? [];
         _lastClaimTicks = ClaimTicks();
         _gridView.Show(_previewRows.Count, ProvideCell);
+        RefreshSearching();
     }
 
     private UiNode? ProvideCell(int index)

@@ -127,4 +127,57 @@ public sealed class ScoutScreenTests : GameTest
         Loop.StepSeconds(1.2f);
         Assert.False(banner.IsActive);
     }
+
+    [Fact]
+    public void AfterAClaimTheMapSaysWhenTheFirstFindsComeBackAndTheFindsReturnWithTheNextPeriod()
+    {
+        var popup = Open();
+        var searching = popup.Node.FindDeep("Searching")!.Get<Label>()!;
+        Clock.Skip(TimeSpan.FromSeconds(2 * ScoutConfig.MinClaimSec + 90));
+        Loop.StepSeconds(1.5f);
+        Assert.NotEmpty(popup.PreviewRows);
+        Assert.False(searching.Node.IsActiveInHierarchy);
+
+        Find(popup, "Claim").Click();
+        Loop.StepSeconds(1);
+        Popup.Hide(nameof(RewardPopup));
+        Loop.StepSeconds(0.5f);
+        // The claim took the two whole periods; the remainder finds nothing yet, and the map says so.
+        Assert.Empty(popup.PreviewRows);
+        Assert.True(searching.Node.IsActiveInHierarchy);
+        var left = ScoutPopup.SecondsToFirstFind();
+        Assert.InRange(left, ScoutConfig.MinClaimSec - 95, ScoutConfig.MinClaimSec - 89);
+        Assert.Contains(ScoutPopup.FormatAccrual(left), searching.Text);
+
+        // The countdown runs with the clock, and the finds come back with the next whole period.
+        Loop.StepSeconds(2);
+        Assert.Contains(ScoutPopup.FormatAccrual(ScoutPopup.SecondsToFirstFind()), searching.Text);
+        Assert.True(ScoutPopup.SecondsToFirstFind() < left);
+        Clock.Skip(TimeSpan.FromSeconds(left));
+        Loop.StepSeconds(1.5f);
+        Assert.NotEmpty(popup.PreviewRows);
+        Assert.False(searching.Node.IsActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheBuggyDrivesTheTrailToTheFlagAndBack()
+    {
+        var popup = Open();
+        var drive = popup.Node.GetInChildren<ScoutDrive>()!;
+        var buggy = drive.Buggy;
+        var (start, from) = (drive.Progress, buggy.AnchoredPosition);
+        Loop.StepSeconds(1);
+        Assert.True(drive.Progress > start);
+        Assert.NotEqual(from, buggy.AnchoredPosition);
+        var furthest = 0f;
+        var sawReturn = false;
+        for (var second = 0; second < 40; second++)
+        {
+            Loop.StepSeconds(0.5f);
+            furthest = MathF.Max(furthest, drive.Progress);
+            sawReturn |= furthest == 1 && drive.Progress < 0.5f;
+        }
+        Assert.Equal(1, furthest);
+        Assert.True(sawReturn);
+    }
 }
