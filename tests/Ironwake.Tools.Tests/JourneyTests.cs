@@ -161,6 +161,8 @@ public sealed class JourneyTests
         Assert.Equal(
             [
                 "saves",
+                "journal",
+                "refused",
                 "prefs",
                 "data",
                 "routes",

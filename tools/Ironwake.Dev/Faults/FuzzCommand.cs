@@ -10,6 +10,8 @@ internal static class FuzzCommand
     private static readonly Dictionary<string, Action<FuzzTally, int>> Targets = new()
     {
         ["saves"] = FileReaders.Saves,
+        ["journal"] = FileReaders.Journal,
+        ["refused"] = FileReaders.RefusedCopy,
         ["prefs"] = FileReaders.Preferences,
         ["data"] = FileReaders.DataBlock,
         ["routes"] = FileReaders.Routes,

@@ -175,6 +175,7 @@ internal static partial class KillsCommand
         Console.WriteLine(
             $"{SaveLedger.BalanceLine}diamonds-beyond-grants {User.Require<UserItem>().Get(ITEM_TYPE.DIAMOND) - granted}"
         );
+        Console.WriteLine($"{SaveLedger.BalanceLine}spent-beyond-hero-levels {SpentBeyondHeroLevels()}");
     }
 
     /// <summary>The diamonds of the letters made on the device that the mailbox holds as claimed.</summary>

@@ -7,9 +7,11 @@ namespace Ironwake.Dev.Faults;
 /// boot must succeed, and each category's file must come back as the last save that finished left it or later: never
 /// older, never a new player's (<see cref="SaveLedger"/> judges them). Every fifth round goes further: the game first
 /// settles (saves, and pushes everything to its server), and between that and the next boot a save file is deleted or
-/// the preferences are damaged, or a save that pays diamonds (a purchase, a letter's claim, a stage's tiers) is killed
-/// between the wallet's file and the one that marks them paid; what the next boot finds must still be all that was
-/// saved, and the categories must agree with each other (every diamond granted is in the wallet once).
+/// the preferences are damaged, a save that pays diamonds (a purchase, a letter's claim, a stage's tiers) is killed
+/// between the wallet's file and the one that marks them paid, or a save (a purchase, a hero's level, a letter's claim)
+/// is killed the moment its journal is in place and copies of it are damaged beside the journal; what the next boot
+/// finds must still be all that was saved, and the categories must agree with each other (every diamond granted is in
+/// the wallet once, every hero level paid once).
 /// </summary>
 internal static partial class KillsCommand
 {
@@ -37,8 +39,8 @@ internal static partial class KillsCommand
     /// <summary>Every this many rounds, a fault between two boots.</summary>
     private const int FaultEvery = 5;
 
-    /// <summary>A torn save, a deleted file, damaged preferences: the faults in turn.</summary>
-    private const int FaultKinds = 3;
+    /// <summary>A torn save, a held save, a deleted file, damaged preferences: the faults in turn.</summary>
+    private const int FaultKinds = 4;
 
     private static readonly int MaxPurchases = UserShop.MAX_IAP_LEDGER_COUNT - 1;
 
@@ -62,12 +64,19 @@ internal static partial class KillsCommand
             Expect,
             Settle,
             Tear,
+            Hold,
             Older,
         }.Runs(
             (game, arguments) =>
             {
                 if (arguments.GetValue(Expect) is { } expected)
-                    SaveForEver(game, expected, arguments.GetValue(Settle), arguments.GetValue(Tear));
+                    SaveForEver(
+                        game,
+                        expected,
+                        arguments.GetValue(Settle),
+                        arguments.GetValue(Tear),
+                        arguments.GetValue(Hold)
+                    );
                 else
                     Kill(arguments.GetValue(Count), game.Seed, arguments.GetValue(Older));
             }
@@ -86,8 +95,9 @@ internal static partial class KillsCommand
             // How long a boot takes here and now, from one left to finish: on a busy machine it can take longer than
             // any guess, and every kill would fall in the boot.
             var bootSeconds = BootUntilReady(folder, seed, saved, ledger, "the first boot");
-            var (faults, tears, purchases, others) = (0, 0, 0, 0);
+            var (faults, tears, holds, purchases, others) = (0, 0, 0, 0, 0);
             var torn = TearKinds.ToDictionary(static kind => kind.Name, static _ => 0);
+            var heldKinds = HoldKinds.ToDictionary(static kind => kind.Name, static _ => 0);
             for (var round = 1; round <= count; round++)
             {
                 var isFaulted = round % FaultEvery == 0;
@@ -95,7 +105,18 @@ internal static partial class KillsCommand
                 {
                     // The shop's ledger keeps its last orders only, and the check counts what it holds.
                     var kind = TearKinds[tears % TearKinds.Length];
-                    if (faults++ % FaultKinds == 0 && (kind.Held != UserCategory.ENUM.SHOP || purchases < MaxPurchases))
+                    var hold = HoldKinds[holds % HoldKinds.Length];
+                    var slot = faults++ % FaultKinds;
+                    if (slot == 1 && (hold.Held != UserCategory.ENUM.SHOP || purchases < MaxPurchases))
+                    {
+                        holds++;
+                        heldKinds[hold.Name]++;
+                        purchases += hold.Held == UserCategory.ENUM.SHOP ? 1 : 0;
+                        Console.WriteLine(
+                            $"round {round}: {HoldSave(folder, seed + round, saved, ledger, round, hold)}"
+                        );
+                    }
+                    else if (slot == 0 && (kind.Held != UserCategory.ENUM.SHOP || purchases < MaxPurchases))
                     {
                         tears++;
                         torn[kind.Name]++;
@@ -176,10 +197,14 @@ internal static partial class KillsCommand
                 throw new DevFailure(
                     $"the {count} kills tore no {string.Join(" or ", torn.Where(static kind => kind.Value == 0).Select(static kind => kind.Key))}'s save"
                 );
+            if (count >= KillsThatMustReachTheSaves && heldKinds.ContainsValue(0))
+                throw new DevFailure(
+                    $"the {count} kills held no {string.Join(" or ", heldKinds.Where(static kind => kind.Value == 0).Select(static kind => kind.Key))}'s save after its journal"
+                );
             // The last boot checks what the last kill left.
             BootUntilReady(folder, seed, saved, ledger, "the last boot");
             Console.WriteLine(
-                $"{count} kills ({whileSaving} while saving{(faults > 0 ? $", {faults} after a fault, {tears} of them between two files ({string.Join(", ", torn.Select(static kind => $"{kind.Key} {kind.Value}"))})" : "")}), every boot whole, last save {saved} came back; "
+                $"{count} kills ({whileSaving} while saving{(faults > 0 ? $", {faults} after a fault, {tears} of them between two files ({string.Join(", ", torn.Select(static kind => $"{kind.Key} {kind.Value}"))}), {holds} after a journal ({string.Join(", ", heldKinds.Select(static kind => $"{kind.Key} {kind.Value}"))}) with {holds * JournalDamages.Length} damaged copies" : "")}), every boot whole, last save {saved} came back; "
                     + $"{ledger.Categories} categories checked after every kill ({string.Join(", ", ledger.Changed)} changed in the saves, "
                     + $"{ledger.Unknown} files in a state written between two reports)"
             );
@@ -348,7 +373,14 @@ internal static partial class KillsCommand
 
     private static bool IsSettled(string text) => text.StartsWith(Settled, StringComparison.Ordinal);
 
-    private static Process Start(string folder, int seed, long expected, bool settle = false, string? tear = null)
+    private static Process Start(
+        string folder,
+        int seed,
+        long expected,
+        bool settle = false,
+        string? tear = null,
+        string? hold = null
+    )
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = false };
         // A killed game cannot tidy up after itself, so its scratch files go where this run deletes them.
@@ -366,6 +398,7 @@ internal static partial class KillsCommand
                     Path.Combine(folder, "player"),
                     .. settle ? (string[])["--settle"] : [],
                     .. tear is not null ? (string[])["--tear", tear] : [],
+                    .. hold is not null ? (string[])["--hold", hold] : [],
                 ]
         )
             start.ArgumentList.Add(argument);
@@ -373,7 +406,7 @@ internal static partial class KillsCommand
     }
 
     /// <summary>Boots, checks what came back, then earns and saves until it is killed, telling each state it holds.</summary>
-    private static void SaveForEver(HeadlessGame game, long expected, bool settle, string? tear)
+    private static void SaveForEver(HeadlessGame game, long expected, bool settle, string? tear, string? hold)
     {
         game.SkipsIntro = true;
         game.Boot();
@@ -405,6 +438,8 @@ internal static partial class KillsCommand
         states.Tell();
         if (tear is not null)
             PayAndTear(tear);
+        if (hold is not null)
+            PayAndHold(hold);
         if (settle)
         {
             User.Save();

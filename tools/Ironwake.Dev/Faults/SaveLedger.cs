@@ -84,6 +84,24 @@ internal sealed class SaveLedger
         }
     }
 
+    /// <summary>
+    /// A ledger that knows all this one does and goes on apart from it: the judge of a copy of the saves, whose boots
+    /// must not change what the saves themselves are judged by.
+    /// </summary>
+    public SaveLedger Copy()
+    {
+        var copy = new SaveLedger();
+        lock (_gate)
+        {
+            foreach (var (key, category) in _categories)
+                copy._categories[key] = category.Copy();
+            foreach (var (name, value) in _balances)
+                copy._balances[name] = value;
+            copy.Saves = Saves;
+        }
+        return copy;
+    }
+
     /// <summary>The faults in the files found, by category key (null for a file that could not be read).</summary>
     /// <remarks>What was found is where the next boot starts, so it counts as held since the last save.</remarks>
     public List<string> Check(Dictionary<string, string?> onDisk)
@@ -221,5 +239,15 @@ internal sealed class SaveLedger
 
         public string? Current;
         public string? Saved;
+
+        public Category Copy()
+        {
+            var copy = new Category { Current = Current, Saved = Saved };
+            copy.Fresh.UnionWith(Fresh);
+            copy.Earlier.UnionWith(Earlier);
+            copy.Since.UnionWith(Since);
+            copy.SavedStates.UnionWith(SavedStates);
+            return copy;
+        }
     }
 }
