@@ -46,6 +46,15 @@ public sealed class EntryCutTests : HeadlessGameTest
         SKBitmap? after = null;
         SKBitmap? next = null;
         string? misorder = null;
+        // The defense's screen draws the vehicle on the road until the cut, where the run's stands in its place.
+        string? vehicleGone = null;
+        var frame = 0;
+        void WatchVehicle()
+        {
+            frame++;
+            if (Popup.Get<DefensePopup>() is { IsShow: true, IsVehicleShown: false })
+                vehicleGone ??= $"the defense's vehicle went from its picture {frame} frames into the start";
+        }
         try
         {
             GalleryCommand.Arrange(
@@ -57,6 +66,7 @@ public sealed class EntryCutTests : HeadlessGameTest
                             mode,
                             () =>
                             {
+                                WatchVehicle();
                                 var shot = Game.Screenshot();
                                 if (before is not null)
                                     steps.Enqueue(EntryCut.Compare(before, shot).Share);
@@ -73,7 +83,8 @@ public sealed class EntryCutTests : HeadlessGameTest
                                 }
                             },
                             () => after = Game.Screenshot(),
-                            () => next = Game.Screenshot()
+                            () => next = Game.Screenshot(),
+                            WatchVehicle
                         )
                 )
             );
@@ -82,6 +93,7 @@ public sealed class EntryCutTests : HeadlessGameTest
             Assert.NotNull(next);
             Assert.True(misorder is null, misorder);
             Assert.True(uncovered is null, uncovered);
+            Assert.True(vehicleGone is null, vehicleGone);
             var (share, worst, delta) = EntryCut.Compare(before!, after!);
             // The screen's own last steps and the run's first: whichever moved most.
             var moving = Math.Max(steps.Count > 0 ? steps.Max() : 0, EntryCut.Compare(after!, next!).Share);

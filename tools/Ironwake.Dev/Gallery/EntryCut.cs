@@ -43,13 +43,20 @@ internal static class EntryCut
 
     /// <summary>
     /// Opens the mode's entry screen on a grown account, starts it, and follows the start frame by frame: calls
-    /// <paramref name="before"/> on each frame that shows the screen's picture once the lobby has gone, and
-    /// <paramref name="after"/> once, on the first frame without it.
+    /// <paramref name="starting"/> on each frame from the start until the lobby has gone, <paramref name="before"/> on
+    /// each frame that shows the screen's picture after that, and <paramref name="after"/> once, on the first frame
+    /// without it.
     /// </summary>
-    public static void Watch(string mode, Action before, Action after, Action? next = null)
+    public static void Watch(string mode, Action before, Action after, Action? next = null, Action? starting = null)
     {
         var shown = Start(mode);
-        Loop.StepUntil(() => DungeonEntryCover.SceneSwapDone, limitSeconds: 60);
+        for (var waited = 0f; !DungeonEntryCover.SceneSwapDone; waited += Clock.UnscaledDeltaTime)
+        {
+            if (waited > 60)
+                throw new DevFailure($"The {mode} screen's start did not swap the scenes in 60 s.");
+            Loop.Step();
+            starting?.Invoke();
+        }
         for (var frame = 0; frame < 60 * 30; frame++)
         {
             Loop.Step();

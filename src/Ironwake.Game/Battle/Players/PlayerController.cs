@@ -143,6 +143,10 @@ public sealed partial class PlayerController : Component, IDisposable
         }
     }
 
+    /// <summary>Hides the solo health bar over the vehicle for a while, or shows it again where the run has one.</summary>
+    public void SetSoloHpBarVisible(bool visible) =>
+        _soloHpBar.Node.SetActive(visible && !IsPartner && !GameModeContext.IsCoop);
+
     /// <summary>Also drops the co-op bar and the partner that it was bound to.</summary>
     private void ShowSoloHpBar(bool shown)
     {

@@ -47,7 +47,7 @@ public static class DefenseArena
 
     /// <summary>
     /// The road that the route lays runs on from the vehicle; this lays it back to past the left edge, as the entry's
-    /// picture shows it and as the vehicle drives in along it.
+    /// picture shows it.
     /// </summary>
     private static void LayRoadBehind(Node world, Vector2 start)
     {

@@ -1,8 +1,9 @@
 namespace Ironwake.Game.Modes.Defense;
 
 /// <summary>
-/// The vehicle's entrance into the arena: from off the left edge it skids along a curve to its stop beside the
-/// station, turning from its travel heading to a fixed angle and slowing as it arrives. While it drives, it owns the
+/// The vehicle's entrance into the arena: from where it stands it skids along a curve to its stop beside the station,
+/// turning from its travel heading to a fixed angle and slowing as it arrives; from its stop itself, the curve is a
+/// short swerve round into that angle. While it drives, it owns the
 /// vehicle's position and rotation.
 /// </summary>
 public sealed class DefenseEntryDrift

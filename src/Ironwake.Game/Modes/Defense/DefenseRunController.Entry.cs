@@ -1,12 +1,12 @@
 namespace Ironwake.Game.Modes.Defense;
 
 // The seamless entry from the lobby: under the entry screen's cover the run stands its own besiegers where the lobby's
-// picture has them, frames them as the picture does and takes up the picture's clock and poses. At the cut the vehicle
-// drifts in from the left edge, its gun shredding the besiegers, and only then the HUD comes up and the first wave,
-// already prepared, begins. Nothing of this counts: no kill, no experience.
+// picture has them, frames them as the picture does and takes up the picture's clock and poses; its vehicle stands on
+// the road where the picture draws it. At the cut the vehicle skids round into its stance, its gun shredding the
+// besiegers, and only then the HUD comes up and the first wave, already prepared, begins. Nothing of this counts: no
+// kill, no experience.
 public sealed partial class DefenseRunController
 {
-    public const float EntryVehicleStartMargin = 2;
     public const float EntryHoldFireUntil = 0.25f;
     public const float EntryFireCooldownScale = 0.1f;
     public const float EntryDriftAngle = -37;
@@ -18,7 +18,9 @@ public sealed partial class DefenseRunController
     public const float EntryDriftTileSize = 4;
     public const float EntryMinAccelerate = 0.1f;
     public const float EntryDriftSpeedScale = 1.2f;
-    public const float EntryFallbackHalfView = 4;
+
+    /// <summary>The way the entry screen draws the vehicle facing, and so the way its skid into the battle begins.</summary>
+    public const EnumMoveDirection EntryStartDirection = EnumMoveDirection.Up;
 
     private static readonly NameHash EntryOnAttackHash = DefenseEntryDiorama.OnAttackHash;
 
@@ -53,19 +55,20 @@ public sealed partial class DefenseRunController
         var center = _context.StationCenter;
         _entryVehicleStop = _vehicle is { } v ? v.Node.Position : center - DefenseConfig.StationOffsetFromVehicle;
         DefenseEntryBridge.SetSyncSink(SyncFromDiorama);
-        var halfView = BattleCamera is { } camera
-            ? DefenseConfig.WaveCameraOrthoSize[0] * camera.Aspect
-            : EntryFallbackHalfView;
+        // The entry screen draws the vehicle on the road at its stop, facing up the screen: the run's stands there as
+        // drawn, so that nothing of it moves at the cut.
         if (_vehicle is { } vehicle)
         {
             vehicle.ClearMovementBounds();
-            vehicle.Node.Position = new Vector2(center.X - halfView - EntryVehicleStartMargin, vehicle.Node.Position.Y);
+            vehicle.BeginDriftMode();
+            vehicle.SetDriftRotation(EntryStartDirection.ToRotationZ());
         }
         _vehicleCamera?.SetTrackPoint(EntryCameraPoint(0));
         ExpManager.DebugSuppressExp = _entryExpSuppressed = true;
         _entryFireHold ??= BattleFreeze.AcquireHold("defense_entry");
         HideHudForEntry();
         _station?.SetHpBarVisible(false);
+        _playerController?.SetSoloHpBarVisible(false);
     }
 
     /// <summary>From the picture's framing, low over the station, to the battle's framing of the stopped vehicle.</summary>
@@ -212,8 +215,8 @@ public sealed partial class DefenseRunController
         _entryDrift.Begin(
             vehicle,
             _entryVehicleStop,
-            Vector2.UnitX,
-            EnumMoveDirection.Right.ToRotationZ(),
+            Vector2.UnitY,
+            EntryStartDirection.ToRotationZ(),
             EntryDriftAngle,
             speed,
             EntryDriftTileSize
@@ -312,6 +315,7 @@ public sealed partial class DefenseRunController
         _battleHud?.ResetTimer();
         ReleaseEntryHolds();
         _station?.SetHpBarVisible(true);
+        _playerController?.SetSoloHpBarVisible(true);
         _playerController?.SetPetsVisible(true);
         _vehicleCamera?.SetTrackPoint(EntryCameraPoint(1));
         FadeInHudAsync().Forget();
@@ -327,6 +331,7 @@ public sealed partial class DefenseRunController
             GameSpeedController.SetCinematicHold(false, 1);
             _entryHudGroup?.Alpha = 1;
             _entryHudGroup?.BlocksHits = true;
+            _playerController?.SetSoloHpBarVisible(true);
         }
         _entryFireHold?.Dispose();
         _entryFireHold = null;

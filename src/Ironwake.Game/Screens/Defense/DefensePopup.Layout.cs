@@ -28,6 +28,10 @@ public sealed partial class DefensePopup
 
     public RawImage DioramaImage => _dioramaImage;
 
+    /// <summary>Whether the vehicle's picture is drawn over the live one.</summary>
+    public bool IsVehicleShown =>
+        _vehiclePreview.Node.IsActiveInHierarchy && _vehiclePreview.Texture is not null && _vehiclePreview.Color.A > 0;
+
     // The still picture stands as the live one does: the road across below the station.
     private const float StillRoadWidth = 240;
     private const float StillRoadDrop = 200;

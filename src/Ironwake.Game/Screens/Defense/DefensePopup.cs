@@ -75,9 +75,9 @@ public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserD
 
     protected override void AbandonStart() => DefenseModeContext.Reset();
 
+    // The vehicle and hero stay in the picture until the cut, where the run's stand in their place.
     protected override void BeginEntry()
     {
-        ClearPreviews();
         LobbyRigPreview.HoldForEntry();
         DefenseEntryBridge.Begin();
     }
@@ -128,6 +128,7 @@ public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserD
         _dioramaImage.Color = Color.Clear;
         _dioramaImage.IsHitTarget = false;
         _picture.Alpha = 0;
+        ClearPreviews();
         SetBackdropShown(false);
         _diorama?.StopRender();
         DefenseEntryBridge.NotifyCut();

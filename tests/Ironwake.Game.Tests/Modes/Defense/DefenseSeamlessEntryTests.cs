@@ -25,7 +25,8 @@ public sealed class DefenseSeamlessEntryTests : GameTest
         Assert.True(run.IsSeamlessEntry);
         Assert.True(DefenseEntryBridge.HasSink);
 
-        // Until the lobby has gone, the run waits with its vehicle off the left edge, its gun held and its HUD hidden.
+        // Until the lobby has gone, the run waits with its vehicle on the road where the entry screen draws it, facing
+        // up the screen without its health bar, its gun held and its HUD hidden.
         Loop.StepSeconds(1);
         Assert.Equal(0, run.AliveEntryEnemies());
         DefenseEntryBridge.NotifySceneSwapDone();
@@ -35,7 +36,9 @@ public sealed class DefenseSeamlessEntryTests : GameTest
         Assert.All(staged, static enemy => Assert.False(enemy.GrantsKill));
         Assert.True(run.IsEntryFireHeld);
         Assert.Equal(0, run.EntryHudAlpha);
-        Assert.True(vehicle.Node.Position.X < run.EntryVehicleStop.X - 4);
+        Assert.Equal(run.EntryVehicleStop, vehicle.Node.Position);
+        Assert.Equal(DefenseRunController.EntryStartDirection.ToRotationZ(), vehicle.Node.LocalRotation, 3);
+        Assert.False(SoloHpBar(entry).IsActiveInHierarchy);
         Loop.StepSeconds(2);
         Assert.True(run.IsSeamlessEntry, "the entry went on without the cut");
         // Under the cover each kind of the first draw has as many bodies built as any wave can send of one kind.
@@ -47,7 +50,8 @@ public sealed class DefenseSeamlessEntryTests : GameTest
             kind => Assert.Equal(most, created.GetValueOrDefault(EnemySpawner.ENEMY_PREFIX + kind.PrefabKey))
         );
 
-        // At the cut the vehicle drifts in, the besiegers fall, and only then the HUD and the first wave come.
+        // At the cut the vehicle skids round into its stance, the besiegers fall, and only then the HUD, the bar and
+        // the first wave come.
         DefenseEntryBridge.NotifyCut();
         Loop.StepUntil(() => !run.IsSeamlessEntry, limitSeconds: 20);
         Assert.False(run.IsSeamlessEntry);
@@ -55,6 +59,7 @@ public sealed class DefenseSeamlessEntryTests : GameTest
         Assert.Equal(run.EntryVehicleStop, vehicle.Node.Position);
         Assert.Equal(DefenseRunController.EntryDriftAngle, vehicle.Node.LocalRotation, 3);
         Assert.False(run.IsEntryFireHeld);
+        Assert.True(SoloHpBar(entry).IsActiveInHierarchy);
         Assert.Equal(0, run.Context.WaveKilled);
         Assert.False(ExpManager.DebugSuppressExp);
         Loop.StepSeconds(0.5f);
@@ -68,4 +73,6 @@ public sealed class DefenseSeamlessEntryTests : GameTest
         Assert.Equal((int)run.RunSeconds, clock.ElapsedSec);
         DungeonEntryCover.End(DefensePopup.Key);
     }
+
+    private static Node SoloHpBar(DungeonEntry entry) => entry.Player!.Node.FindDeep("SoloHpBar")!;
 }
