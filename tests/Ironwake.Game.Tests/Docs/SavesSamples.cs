@@ -15,4 +15,14 @@ internal static class SavesSamples
         wallet.OnChanged.Subscribe(_ => Redraw());
         // --- end
     }
+
+    private static bool LevelUp() => true;
+
+    private static bool Moves(UserItem wallet)
+    {
+        // --- moves
+        var paid = User.Moves(() => wallet.Spend(ITEM_TYPE.COIN, 80, "slot_levelup_3_2") && LevelUp()); // or waits
+        // --- end
+        return paid;
+    }
 }

@@ -324,4 +324,31 @@ public sealed class GrowthActionTests : AccountTest
         Assert.False(refund.Run([GrowthCost.Of(ITEM_TYPE.COIN, 300)], static () => null));
         Assert.Equal(coins, Wallet.Get(ITEM_TYPE.COIN));
     }
+
+    /// <summary>
+    /// A spend that an action gives back because it made nothing leaves every count as it was: the daily and weekly
+    /// missions that count energy and pickaxes spent, too. A spend that made something counts as ever.
+    /// </summary>
+    [Theory]
+    [InlineData(ITEM_TYPE.ENERGY, 2003, 3003)]
+    [InlineData(ITEM_TYPE.MINE_PICKAXE, 2010, 3009)]
+    public void A_spend_given_back_counts_toward_no_mission(ITEM_TYPE item, int daily, int weekly)
+    {
+        var missions = Of<UserMission>();
+        TestAccount.Give(item, 40);
+        var held = Wallet.Get(item);
+        var action = new GrowthAction(new(GROWTH_TYPE.PET, GROWTH_ACTION.REROLL, Pet, 0, 0), "test_growth");
+
+        Assert.False(action.Run([GrowthCost.Of(item, 20)], () => null));
+        Assert.Equal(
+            (held, 0L, 0L),
+            (Wallet.Get(item), missions.GetProgress(daily, true), missions.GetWeeklyProgress(weekly))
+        );
+
+        Assert.True(action.Run([GrowthCost.Of(item, 20)], () => new GrowthOutcome()));
+        Assert.Equal(
+            (held - 20, 20L, 20L),
+            (Wallet.Get(item), missions.GetProgress(daily, true), missions.GetWeeklyProgress(weekly))
+        );
+    }
 }

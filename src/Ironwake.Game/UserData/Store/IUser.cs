@@ -42,6 +42,9 @@ public interface IUser : IDisposable
     /// <summary>The record itself and whether it was saved, for <see cref="PutBack"/>.</summary>
     object KeepAside();
 
+    /// <summary>A copy of the record as it is now, for <see cref="PutBack"/>, which later changes leave alone.</summary>
+    object KeepCopy();
+
     /// <summary>
     /// Puts back what <see cref="KeepAside"/> took, as it was: not read again through the bounds, which a record that
     /// the device already held may be past.

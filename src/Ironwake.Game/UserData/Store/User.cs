@@ -91,7 +91,7 @@ public sealed partial class User : Singleton<User>
     public static void DispatchNextDay(bool isNextWeek)
     {
         if (Inst.IsInitialize)
-            Inst.ForEach(category => category.NextDay(isNextWeek));
+            Settle(() => Inst.ForEach(category => category.NextDay(isNextWeek)));
     }
 
     public static void ForceNextDay(bool isNextWeek)
@@ -118,9 +118,9 @@ public sealed partial class User : Singleton<User>
         Directory.Delete(UserCategory.Folder, recursive: true);
     }
 
-    public void FlushAll() => ForEach(static category => category.FlushBeforeSave());
+    public void FlushAll() => Settle(() => ForEach(static category => category.FlushBeforeSave()));
 
-    public void ResumeAll() => ForEach(static category => category.ResumeSession());
+    public void ResumeAll() => Settle(() => ForEach(static category => category.ResumeSession()));
 
     /// <summary>Saves a last time and lets go of every category; <see cref="Initialize"/> may run again.</summary>
     public void Dispose()
@@ -144,8 +144,11 @@ public sealed partial class User : Singleton<User>
         {
             _categories.Add(category);
             _categoryByType.Add(category.GetType(), category);
-            category.LoadOrCreate();
-            category.LateInit();
+            Settle(() =>
+            {
+                category.LoadOrCreate();
+                category.LateInit();
+            });
         }
 
         _categories

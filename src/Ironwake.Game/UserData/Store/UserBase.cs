@@ -116,13 +116,35 @@ public abstract class UserBase<T> : IUser
         if (keepsRecord)
             return;
         Record = new T();
-        SetDirty();
+        Changed();
     }
 
+    /// <summary>
+    /// Says the record changed. A change on a record that stands in breaks the rule that <see cref="User.Moves"/> keeps:
+    /// inside it the action is undone, outside it the change is a logged error.
+    /// </summary>
     public void SetDirty()
+    {
+        User.NoteChange(this);
+        Changed();
+    }
+
+    private void Changed()
     {
         IsDirty = true;
         _onChanged.OnNext(Unit.Default);
+    }
+
+    /// <summary>
+    /// True, changing nothing, when the record stands in: for a record's own entry points of value, such as the wallet's
+    /// pay and earn, so that even a path that forgot <see cref="User.Moves"/> neither spends nor pays into a stand-in.
+    /// </summary>
+    protected bool RefusesChange()
+    {
+        if (!AwaitsServerCopy)
+            return false;
+        User.NoteChange(this);
+        return true;
     }
 
     public void Save()
@@ -178,10 +200,16 @@ public abstract class UserBase<T> : IUser
             throw Refuse($"a value out of range: {error.Message}");
         }
         Record = record!;
-        SetDirty();
+        Changed();
     }
 
     public object KeepAside() => new Kept(Record, IsDirty);
+
+    public object KeepCopy()
+    {
+        var serializer = LocalData.Default.Serializer;
+        return new Kept(serializer.Deserialize<T>(serializer.Serialize(Record)) ?? new T(), IsDirty);
+    }
 
     public void PutBack(object kept)
     {

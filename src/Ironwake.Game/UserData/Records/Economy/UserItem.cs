@@ -23,7 +23,11 @@ public sealed partial class UserItem : UserBase<DataItem>
     /// <summary>The keys of the one-time letters paid into the wallet; the mail's record answers for them.</summary>
     public IReadOnlySet<string> PaidOnce => Record.PaidOnce;
 
-    public void MarkPaidOnce(string onceKey) => DirtyIf(Record.PaidOnce.Add(onceKey));
+    public void MarkPaidOnce(string onceKey)
+    {
+        if (!RefusesChange())
+            DirtyIf(Record.PaidOnce.Add(onceKey));
+    }
 
     public bool Has(ITEM_TYPE type, long amount) => Get(type) >= amount;
 
@@ -34,7 +38,7 @@ public sealed partial class UserItem : UserBase<DataItem>
     /// <summary>Adds to a balance, even past the item's cap.</summary>
     public bool Earn(ITEM_TYPE type, long amount, string source)
     {
-        if (!DirtyIf(Add(type, amount, source)))
+        if (RefusesChange() || !DirtyIf(Add(type, amount, source)))
             return false;
         if (type == ITEM_TYPE.COIN)
             User.Get<UserPrivilege>()?.OnCoinEarned(amount, source);
@@ -50,7 +54,7 @@ public sealed partial class UserItem : UserBase<DataItem>
     /// </remarks>
     public bool GiveBack(ITEM_TYPE type, long amount, string source)
     {
-        if (!RowCosts.IsSet(type, amount))
+        if (!RowCosts.IsSet(type, amount) || RefusesChange())
             return false;
         Record.Balances.Increase(type, amount);
         var record = RecordOf(type);
@@ -68,6 +72,8 @@ public sealed partial class UserItem : UserBase<DataItem>
     /// <summary>Earns a list with one notification, and one coin bonus on the sum of its coins.</summary>
     public void EarnBatch(IReadOnlyList<RewardEntry>? rewards, string source)
     {
+        if (RefusesChange())
+            return;
         var (earnedAny, coins) = (false, 0L);
         foreach (var (type, amount) in rewards ?? [])
         {
@@ -82,7 +88,7 @@ public sealed partial class UserItem : UserBase<DataItem>
 
     public bool Spend(ITEM_TYPE type, long amount, string source)
     {
-        if (!CanSpend(type, amount))
+        if (!CanSpend(type, amount) || RefusesChange())
             return false;
 
         var now = UserClock.UtcNow.Ticks;
@@ -103,7 +109,13 @@ public sealed partial class UserItem : UserBase<DataItem>
     /// <summary>Replaces a balance without history or reports.</summary>
     public bool SetBalance(ITEM_TYPE type, long amount, string source)
     {
-        if (type == ITEM_TYPE.NONE || amount < 0 || amount == Get(type) || ItemConfig.IsCumulative(type))
+        if (
+            type == ITEM_TYPE.NONE
+            || amount < 0
+            || amount == Get(type)
+            || ItemConfig.IsCumulative(type)
+            || RefusesChange()
+        )
             return false;
         Record.Balances[type] = amount;
         SetDirty();
@@ -155,7 +167,39 @@ public sealed partial class UserItem : UserBase<DataItem>
             AppEvent.SOFT_CURRENCY_EARNED(source, type.ToString(), amount, Get(type), null);
     }
 
+    /// <summary>
+    /// Holds what spends count toward missions, the pass and offers until <see cref="ReleaseCounts"/>, for an action
+    /// that may give its spend back: a spend given back then counts for nothing.
+    /// </summary>
+    public void HoldCounts() => (_heldCounts ??= []).Add([]);
+
+    /// <summary>Counts what the spends since the matching <see cref="HoldCounts"/> count for, or, when given back, none.</summary>
+    public void ReleaseCounts(bool counted)
+    {
+        if (_heldCounts is not [.., var held])
+            return;
+        _heldCounts.RemoveAt(_heldCounts.Count - 1);
+        if (!counted)
+            return;
+        foreach (var (type, amount) in held)
+            Count(type, amount);
+    }
+
+    private List<List<(ITEM_TYPE Type, long Amount)>>? _heldCounts;
+
     private void ReportSpent(ITEM_TYPE type, long amount, string source)
+    {
+        if (_heldCounts is [.., var held])
+            held.Add((type, amount));
+        else
+            Count(type, amount);
+        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.HARD)
+            AppEvent.HARD_CURRENCY_SPENT(source, type.ToString(), amount, Get(type) + amount, null);
+        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.SOFT)
+            AppEvent.SOFT_CURRENCY_SPENT(source, type.ToString(), amount, Get(type), null);
+    }
+
+    private static void Count(ITEM_TYPE type, long amount)
     {
         if (type == ITEM_TYPE.ENERGY)
         {
@@ -165,9 +209,5 @@ public sealed partial class UserItem : UserBase<DataItem>
         }
         if (type == ITEM_TYPE.MINE_PICKAXE)
             MissionProgressTracker.Report(MISSION_CONDITION.MINE_PICKAXE_SPEND, 0, amount);
-        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.HARD)
-            AppEvent.HARD_CURRENCY_SPENT(source, type.ToString(), amount, Get(type) + amount, null);
-        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.SOFT)
-            AppEvent.SOFT_CURRENCY_SPENT(source, type.ToString(), amount, Get(type), null);
     }
 }

@@ -90,7 +90,7 @@ public sealed partial class UserVehiclePart
             new(GROWTH_TYPE.VEHICLE_PART, GROWTH_ACTION.DISASSEMBLE, "all", 0, 0),
             SOURCE_DISASSEMBLE
         );
-        breakUp.Run(
+        var brokenUp = breakUp.Run(
             [.. parts.CountBy(part => part.SpecPartId).Select(pair => GrowthCost.Part(pair.Key, pair.Value))],
             () =>
             {
@@ -104,6 +104,8 @@ public sealed partial class UserVehiclePart
                 );
             }
         );
+        if (!brokenUp)
+            return 0;
         reward = total;
         return parts.Count;
     }

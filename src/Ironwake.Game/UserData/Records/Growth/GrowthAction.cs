@@ -86,18 +86,42 @@ public sealed record GrowthAction(
     /// made nothing, which gives the costs back. False, with nothing counted or reported, when the costs cannot all be
     /// paid or the act made nothing.
     /// </summary>
+    /// <remarks>
+    /// The whole runs under <see cref="User.Moves"/>: when it would change a record that stands in for the server's copy,
+    /// every record is put back and the action waits. What the spends count toward missions counts only once the act
+    /// made something.
+    /// </remarks>
     public bool Run(IReadOnlyList<GrowthCost> costs, Func<GrowthOutcome?> act)
     {
-        if (!CanPay(costs) || !TryPay(costs))
+        if (!CanPay(costs))
             return false;
-        if (act() is not { } outcome)
+        GrowthOutcome? made = null;
+        var ran = User.Moves(() =>
         {
-            GiveBack(costs, costs.Count);
+            var wallet = Wallet;
+            wallet?.HoldCounts();
+            try
+            {
+                if (!TryPay(costs))
+                    return false;
+                if (act() is not { } outcome)
+                {
+                    GiveBack(costs, costs.Count);
+                    return false;
+                }
+                made = outcome;
+            }
+            finally
+            {
+                wallet?.ReleaseCounts(made is not null);
+            }
+            if (Mission != MISSION_CONDITION.NONE)
+                MissionProgressTracker.Report(Mission, 0, 1);
+            return true;
+        });
+        if (!ran || made is not { } done)
             return false;
-        }
-        if (Mission != MISSION_CONDITION.NONE)
-            MissionProgressTracker.Report(Mission, 0, 1);
-        GrowthAnalytics.ReportMany(Step, outcome.Steps, Keyed(costs), outcome.Result);
+        GrowthAnalytics.ReportMany(Step, done.Steps, Keyed(costs), done.Result);
         return true;
     }
 

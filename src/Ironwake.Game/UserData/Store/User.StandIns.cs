@@ -1,0 +1,153 @@
+namespace Ironwake.Game.UserData.Store;
+
+/// <summary>
+/// The one rule for records that stand in for a copy the server refused or still has: nothing is paid from or into, or
+/// changed on, such a record. It never goes up and its own copy replaces it whole once one holds, so a change made on it
+/// is lost then, while what the same action changed elsewhere stays: a spend whose level is lost, or a level whose coins
+/// come back.
+/// </summary>
+/// <remarks>
+/// A spend or an earn runs through <see cref="Moves"/>: on an account where nothing stands in it simply runs. Otherwise
+/// every record is copied first, and when the action changed one that stands in, every record is put back as it was and
+/// the player is told the action waits until the saved progress can be read. What an action touches is thus found by
+/// running it, never listed. A change on a stand-in outside <see cref="Moves"/> is logged, as an error that fails a test
+/// under <see cref="IsStrictAboutStandIns"/>, so a path that forgot the rule shows itself. Claims, purchases and a battle's entry, whose
+/// payouts cannot be undone or come long after, wait instead while any record that holds value stands in
+/// (<see cref="ValueStandsIn"/>).
+/// </remarks>
+public sealed partial class User
+{
+    // Records that neither hold nor count anything of value: a stand-in of theirs holds nothing up.
+    private static readonly UserCategory.ENUM[] HoldNoValue =
+    [
+        UserCategory.ENUM.SETTING,
+        UserCategory.ENUM.REDDOT,
+        UserCategory.ENUM.AUTH,
+        UserCategory.ENUM.CLOCK,
+        UserCategory.ENUM.PROFILE,
+    ];
+
+    private static StandInGuard? _guard;
+    private static int _settling;
+
+    /// <summary>Some record stands in for the server's copy.</summary>
+    public static bool AnyStandsIn => Inst.IsInitialize && Categories.Any(static category => category.AwaitsServerCopy);
+
+    /// <summary>
+    /// Some record that holds or counts value stands in: claims, purchases and battles wait, since what they pay may land
+    /// in any of them.
+    /// </summary>
+    public static bool ValueStandsIn =>
+        Inst.IsInitialize
+        && Categories.Any(static category =>
+            category.AwaitsServerCopy && Array.IndexOf(HoldNoValue, category.Category) < 0
+        );
+
+    /// <summary>
+    /// Runs an action that moves value under the rule: false, with every record as it was and the player told it waits,
+    /// when it changed a record that stands in; otherwise what the action answered.
+    /// </summary>
+    public static bool Moves(Func<bool> act) => Moves(act, waits: false);
+
+    /// <inheritdoc cref="Moves(Func{bool})"/>
+    /// <param name="waits">What the action answers when it waits.</param>
+    public static T Moves<T>(Func<T> act, T waits)
+    {
+        if (_guard is not null || !AnyStandsIn)
+            return act();
+        var guard = new StandInGuard(Categories);
+        _guard = guard;
+        T answer;
+        try
+        {
+            answer = act();
+        }
+        catch
+        {
+            _guard = null;
+            if (guard.Spoiled)
+                guard.PutBack();
+            throw;
+        }
+        _guard = null;
+        if (!guard.Spoiled)
+            return answer;
+        guard.PutBack();
+        Log.Info(
+            $"[User] An action waits: it would change {guard.Spoiler} while that stands in for the server's copy."
+        );
+        Toast.ShowMessage(Meta.Rewards.PayoutHold.WaitsTextKey);
+        return waits;
+    }
+
+    /// <summary>
+    /// Runs upkeep that only keeps a record current (a load, a new day, a session resumed): what it changes on a stand-in
+    /// is a new player's default going on, and goes with the stand-in.
+    /// </summary>
+    internal static void Settle(Action upkeep)
+    {
+        _settling++;
+        try
+        {
+            upkeep();
+        }
+        finally
+        {
+            _settling--;
+        }
+    }
+
+    /// <summary>Told by a record of each change it makes; see <see cref="UserBase{T}.SetDirty"/>.</summary>
+    internal static void NoteChange(IUser category)
+    {
+        if (_settling > 0)
+            return;
+        if (_guard is { } guard)
+        {
+            guard.Touched.Add(category);
+            if (category.AwaitsServerCopy)
+                guard.Spoiler ??= category.Category.ToKey();
+            return;
+        }
+        if (!category.AwaitsServerCopy)
+            return;
+        var message =
+            $"[User] {category.Category.ToKey()} was changed while it stands in for the server's copy: the change is "
+            + "lost when the copy comes down. Run what changed it through User.Moves.";
+        if (IsStrictAboutStandIns)
+            Log.Error(message);
+        else
+            Log.Warn(message);
+    }
+
+    /// <summary>
+    /// A change on a stand-in outside <see cref="Moves"/> is a logged error, which fails a test, rather than a warning.
+    /// </summary>
+    public static bool IsStrictAboutStandIns { get; set; }
+
+    private sealed class StandInGuard
+    {
+        private readonly List<(IUser Category, object Kept)> _copies;
+
+        public StandInGuard(IReadOnlyList<IUser> categories) =>
+            _copies = [.. categories.Select(static category => (category, category.KeepCopy()))];
+
+        public HashSet<IUser> Touched { get; } = [];
+
+        public string? Spoiler { get; set; }
+
+        public bool Spoiled => Spoiler is not null;
+
+        public void PutBack()
+        {
+            foreach (var (category, kept) in _copies)
+            {
+                if (!Touched.Contains(category))
+                    continue;
+                category.PutBack(kept);
+                // The file may have taken the change meanwhile.
+                category.IsDirty = true;
+            }
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using Ironwake.Dev.Balance;
+using Ironwake.Game.Battle.Chips;
+using Ironwake.Game.Meta.Contents;
+
+namespace Ironwake.Tools.Tests.Economy;
+
+/// <summary>
+/// A record that stands in for a copy the server refused is replaced whole when its copy comes down: every spend and
+/// earn that would touch one waits, so that the account then is the server's copy, nothing added and nothing lost, and a
+/// normal account is paid as ever.
+/// </summary>
+public sealed class StandInTests : EngineTest
+{
+    public StandInTests()
+        : base(typeof(Data).Assembly)
+    {
+        Data.Raw.LoadFromBuiltin();
+        Data.Raw.InitLocalize(SpecDataResourceLoader.Spec.GetSpecLanguage());
+        User.SuppressServerSave();
+        User.Initialize();
+        User.IsStrictAboutStandIns = true;
+        GrownAccount.GrowTo(30, replays: 0, asShown: true);
+        GrownAccount.Stock();
+    }
+
+    public override void Dispose()
+    {
+        User.IsStrictAboutStandIns = false;
+        base.Dispose();
+    }
+
+    private static UserItem Wallet => User.Require<UserItem>();
+
+    public static TheoryData<string> Paths =>
+        [
+            "hero level",
+            "hero star",
+            "weapon star",
+            "skill level",
+            "skill grade",
+            "training",
+            "mastery",
+            "pet level",
+            "pet star",
+            "vehicle star",
+            "mod star",
+            "barrier level",
+            "barrier star",
+            "part slot",
+            "part reroll",
+            "chip reroll",
+            "pet refine",
+            "unit unlock",
+            "chip merge",
+            "disassembly",
+        ];
+
+    /// <summary>Gives what the path costs, and returns the path, ready to run once.</summary>
+    private static Func<bool> Ready(string path)
+    {
+        var heroes = User.Require<UserPlayer>();
+        var pets = User.Require<UserPet>();
+        var barriers = User.Require<UserBarrier>();
+        var parts = User.Require<UserVehiclePart>();
+        var chips = User.Require<UserChip>();
+        IEnumerable<int> petIds = SpecPet.GetAll().Select(static row => row.Id);
+        switch (path)
+        {
+            case "hero level":
+                return Step(heroes.Levels, SpecPlayer.GetAll().Select(static row => row.Id));
+            case "hero star":
+                return Step(heroes.Stars, SpecPlayer.GetAll().Select(static row => row.Id));
+            case "weapon star":
+                return Step(heroes.WeaponStars, SpecWeapon.GetAll().Select(static row => row.Id));
+            case "skill level":
+                return Step(User.Require<UserSkill>().Levels, SpecSkill.GetAll().Select(static row => row.Id));
+            case "skill grade":
+                return Step(User.Require<UserSkill>().Grades, SpecSkill.GetAll().Select(static row => row.Id));
+            case "training":
+                return Step(
+                    User.Require<UserTraining>().Cells(TRAINING_NODE.LEFT),
+                    SpecPlayerTraining.GetAll().Select(static row => row.NodeIndex).Distinct()
+                );
+            case "mastery":
+                return Step(User.Require<UserMastery>().Levels, MasteryTypeEx.All.Select(static type => (int)type));
+            case "pet level":
+                return Step(pets.Levels, petIds);
+            case "pet star":
+                return Step(pets.Stars, petIds);
+            case "vehicle star":
+                return Step(User.Require<UserVehicle>().Stars, SpecVehicle.GetAll().Select(static row => row.Id));
+            case "mod star":
+                return Step(User.Require<UserVehicleMod>().Stars, SpecVehicleMod.GetAll().Select(static row => row.Id));
+            case "barrier level":
+                return Step(barriers.Levels, SpecBarrier.GetAll().Select(static row => row.Id));
+            case "barrier star":
+                return Step(barriers.Stars, SpecBarrier.GetAll().Select(static row => row.Id));
+            case "part slot":
+                return Step(parts.SlotLevels, parts.Slots.Select(static slot => (int)slot.ItemType));
+            case "part reroll":
+            {
+                var uid = parts.Instances.Values.First(part => parts.HasRerollableSubStats(part.Uid)).Uid;
+                Give(VehiclePartManageCost.CURRENCY, parts.GetRerollCost(uid));
+                return () => parts.Reroll(uid);
+            }
+            case "chip reroll":
+            {
+                var chip = SpecChip.GetAll().First(row => ChipRerollService.IsRerollable(row));
+                chips.Earn(chip.Id, 1);
+                ChipRerollService.TryGetCost(chip.Grade, out var cost);
+                Give(ChipRerollService.Currency, cost);
+                return () => ChipRerollService.TryReroll(chip.Id, out _);
+            }
+            case "pet refine":
+            {
+                var pet = petIds.First(pets.IsOwned);
+                Give(ITEM_TYPE.PET_REFINE_CUBE, pets.GetRefineCost(pet));
+                return () => pets.Refine(pet);
+            }
+            case "unit unlock":
+            {
+                var kinds = new[] { UNIT_KIND.BARRIER, UNIT_KIND.VEHICLE, UNIT_KIND.PLAYER, UNIT_KIND.WEAPON };
+                var (kind, id) = kinds
+                    .SelectMany(kind => AllOf(kind).Select(id => (kind, id)))
+                    .First(unit => !UnitUnlock.IsOwned(unit.kind, unit.id) && UnitUnlock.HasCost(unit.kind, unit.id));
+                Give(UnitUnlock.CostItem(kind, id), UnitUnlock.CostAmount(kind, id));
+                return () => UnitUnlock.TryUnlock(kind, id);
+            }
+            case "chip merge":
+            {
+                var chip = SpecChip
+                    .GetAll()
+                    .First(row =>
+                        ChipMergeService.TryGetNextGrade(row.Grade, out var next)
+                        && ChipMergeService.HasResultPool(row.SlotType, next)
+                    );
+                chips.Earn(chip.Id, 30);
+                return () => ChipMergeService.ExecuteMergeAll().Count > 0;
+            }
+            default:
+            {
+                var spare = new List<PartInstance>();
+                parts.CollectDisassemblable(spare);
+                if (spare.Count == 0)
+                {
+                    parts.Earn(parts.Instances.Values.First().SpecPartId);
+                    parts.CollectDisassemblable(spare);
+                }
+                var uid = spare[0].Uid;
+                return () => parts.Disassemble([uid], out _) > 0;
+            }
+        }
+    }
+
+    private static IEnumerable<int> AllOf(UNIT_KIND kind) =>
+        kind switch
+        {
+            UNIT_KIND.BARRIER => SpecBarrier.GetAll().Select(static row => row.Id),
+            UNIT_KIND.VEHICLE => SpecVehicle.GetAll().Select(static row => row.Id),
+            UNIT_KIND.PLAYER => SpecPlayer.GetAll().Select(static row => row.Id),
+            _ => SpecWeapon.GetAll().Select(static row => row.Id),
+        };
+
+    // The first unit that may take a step once paid for, with its price given.
+    private static Func<bool> Step(UpgradeTrack track, IEnumerable<int> ids)
+    {
+        foreach (var id in ids)
+        {
+            var quote = track.Quote(id);
+            if (quote.Refusal is not (UpgradeRefusal.None or UpgradeRefusal.Short))
+                continue;
+            foreach (var (type, amount) in quote.Shown)
+                Give(type, amount);
+            if (track.CanRun(id))
+                return () => track.Run(id);
+        }
+        throw new InvalidOperationException($"No unit can take a step of {track.Growth}.");
+    }
+
+    private static void Give(ITEM_TYPE item, long amount) => Wallet.Earn(item, amount, "cheat");
+
+    private static Dictionary<string, string?> Snapshot() =>
+        User.Categories.ToDictionary(static category => category.Category.ToKey(), static c => c.SerializeForServer());
+
+    private static List<string> Differing(Dictionary<string, string?> expected, Dictionary<string, string?> actual) =>
+        [.. expected.Keys.Where(key => expected[key] != actual.GetValueOrDefault(key))];
+
+    private static IUser CategoryOf(string key) => User.Categories.First(category => category.Category.ToKey() == key);
+
+    private static void PutBack(Dictionary<string, string?> copy) =>
+        User.ApplyServerData(copy.ToDictionary(static pair => pair.Key, static pair => pair.Value ?? ""));
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_path_waits_while_a_record_it_touches_stands_in_and_pays_a_normal_account_once(string path)
+    {
+        var act = Ready(path);
+        var server = Snapshot();
+
+        Assert.True(act(), $"{path} did not run on a normal account");
+        var touched = Differing(server, Snapshot());
+        Assert.NotEmpty(touched);
+
+        foreach (var key in touched)
+        {
+            PutBack(server);
+            CategoryOf(key).AwaitServerCopy(keepsRecord: true);
+            act();
+            User.ApplyServerData(new Dictionary<string, string> { [key] = server[key]! });
+            var changed = Differing(server, Snapshot());
+            Assert.True(changed.Count == 0, $"{path} with {key} standing in: {string.Join(", ", changed)} changed");
+
+            // Once the copy is back the path is paid as on a normal account.
+            Assert.True(act(), $"{path} did not run once {key} came back");
+            Assert.Equal(touched, Differing(server, Snapshot()));
+        }
+    }
+}
