@@ -10,19 +10,28 @@ public static partial class FolderSync
 {
     private const int ReadOnly = 0;
 
-    /// <summary>Flushes the folder's entries; where the platform keeps them with each file's own flush, does nothing.</summary>
-    /// <exception cref="IOException">The folder could not be opened or flushed.</exception>
+    /// <summary>
+    /// The errors of a flush that did not reach the disk: an I/O error, a full disk, an exceeded quota (122 on Linux, 69
+    /// on macOS).
+    /// </summary>
+    private static readonly int[] Lost = [5, 28, 69, 122];
+
+    /// <summary>
+    /// Flushes the folder's entries. Where the platform keeps them with each file's own flush, or the folder cannot be
+    /// opened or flushed by itself (some file systems refuse it), this does nothing: the files' own flushes stand.
+    /// </summary>
+    /// <exception cref="IOException">The folder's entries failed to reach the disk.</exception>
     public static void Flush(string folder)
     {
         if (OperatingSystem.IsWindows())
             return;
         var handle = Open(folder, ReadOnly);
         if (handle < 0)
-            throw new IOException($"{folder} cannot be opened to flush (error {Marshal.GetLastPInvokeError()})");
+            return;
         try
         {
-            if (Fsync(handle) != 0)
-                throw new IOException($"{folder} cannot be flushed (error {Marshal.GetLastPInvokeError()})");
+            if (Fsync(handle) != 0 && Marshal.GetLastPInvokeError() is var error && Lost.Contains(error))
+                throw new IOException($"{folder} did not reach the disk (error {error})");
         }
         finally
         {
