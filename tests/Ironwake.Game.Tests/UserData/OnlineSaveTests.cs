@@ -132,4 +132,99 @@ public sealed class OnlineSaveTests : OnlineTest
         Assert.InRange(Cycle(), 0, MostBytesAnUnchangedAutosave);
         Assert.Equal(sent, RequestCount(SetRoute));
     }
+
+    /// <summary>
+    /// A player who has been paid thousands of one-time letters: their keys alone, kept by the mail's record and by the
+    /// wallet's, make more than one request can carry.
+    /// </summary>
+    private static void PaidManyLetters()
+    {
+        var mail = User.Require<UserMail>();
+        for (var letter = 0; letter < 3000; letter++)
+            mail.MarkPaidOnce($"{letter:D5}-" + new string((char)('a' + letter % 26), 180));
+    }
+
+    [Fact]
+    public void AnAccountLargerThanARequestGoesUpInPartsAndComesBackWhole()
+    {
+        SignIn();
+        AccountTest.StartWithTables();
+        User.Save();
+        User.ResumeServerSave();
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(15)));
+
+        // One save changes both records past what the server takes at once.
+        PaidManyLetters();
+        User.Save();
+        Loop.StepSeconds(5);
+        Assert.Empty(User.Uploads.Pending);
+        var local = TestAccount.Snapshot();
+        Assert.True(
+            UploadQueue.EntryBytes("mail", local["mail"]) + UploadQueue.EntryBytes("item", local["item"])
+                > UploadQueue.ServerRequestLimitBytes
+        );
+        Assert.Equal(local, Loop.Complete(NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories)));
+
+        // A full push, as a start or an account switch makes one, and another device reading the account.
+        var requests = RequestCount(SetRoute);
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(15)));
+        Assert.True(RequestCount(SetRoute) >= requests + 2);
+        User.SuppressServerSave();
+        User.Inst.Dispose();
+        User.WipeLocal();
+        RestartBoth();
+        SignIn();
+        AccountTest.StartWithTables();
+        User.ApplyServerData(Loop.Complete(NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories)));
+        Assert.Equal(local, TestAccount.Snapshot());
+    }
+
+    [Fact]
+    public void SavesThatKeepFailingTellThePlayerOnceAndStayOnTheDevice()
+    {
+        SignIn();
+        AccountTest.StartWithTables();
+        TestData.Texts((UploadQueue.NotReachingTextKey, "Not reaching the server"));
+        User.Save();
+        User.ResumeServerSave();
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(15)));
+
+        StopServer();
+        // Each time the toast comes up anew counts once.
+        var (told, showing) = (0, false);
+        void Play(float seconds)
+        {
+            for (var second = 0; second < seconds; second++)
+            {
+                Loop.StepSeconds(1);
+                var shows = Toasts().Contains("Not reaching the server");
+                told += shows && !showing ? 1 : 0;
+                showing = shows;
+            }
+        }
+        for (var minute = 0; minute < 3; minute++)
+        {
+            User.Require<UserStage>().AdvanceStage();
+            User.Save();
+            Play(UploadQueue.SERVER_SAVE_TIMEOUT_SEC);
+            User.Require<UserEnemyCodex>().AddKill(1, seenOnScreen: true);
+            User.Save();
+            Play(UploadQueue.SERVER_SAVE_TIMEOUT_SEC);
+        }
+        Assert.Equal(1, told);
+        Assert.True(User.Uploads.HasToldNotReaching);
+        Assert.Contains(UserCategory.ENUM.STAGE, User.Uploads.Pending);
+
+        StartServer();
+        User.Require<UserEnemyCodex>().AddKill(1, seenOnScreen: true);
+        User.Save();
+        Loop.StepSeconds(5);
+        Assert.Empty(User.Uploads.Pending);
+        Assert.False(User.Uploads.HasToldNotReaching);
+        var copy = Loop.Complete(NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories));
+        Assert.Equal(TestAccount.Snapshot(), copy);
+    }
+
+    private static List<string> Toasts() =>
+        Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(static label => label.Text);
 }

@@ -391,6 +391,48 @@ public sealed class SaveTests : AccountTest
     }
 
     [Fact]
+    public void EachRequestLeavesTheServerWhereSomeSaveLeftTheDevice()
+    {
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(5)));
+        // A record whose file was unreadable: every upload first asks the server for it, and that answer is late.
+        _server.ListStall = new();
+        Of<UserProfile>().AwaitServerCopy(keepsRecord: true);
+        _server.Sent.Clear();
+        var before = new Dictionary<string, string>(_server.Copy);
+        var saves = new List<Dictionary<string, string>>();
+        void Saved()
+        {
+            User.Save();
+            saves.Add(Copy("stage", "enemy_codex", "item"));
+        }
+
+        Of<UserStage>().AdvanceStage();
+        Of<UserEnemyCodex>().AddKill(1, seenOnScreen: true);
+        Saved();
+        // A later save changes the stage again and the wallet with it, while the first request waits.
+        Of<UserStage>().AdvanceStage();
+        TestAccount.Give(Coin, 50);
+        Saved();
+        _server.ListStall.SetResult();
+        Loop.StepFrames(3);
+
+        Assert.Empty(User.Uploads.Pending);
+        Assert.InRange(_server.Sent.Count, 2, 3);
+        var copy = before;
+        foreach (var (request, save) in _server.Sent.Zip(saves))
+        {
+            foreach (var (key, json) in request)
+                copy[key] = json;
+            Assert.Equal(save, Copy(copy, "stage", "enemy_codex", "item"));
+        }
+    }
+
+    private static Dictionary<string, string> Copy(params string[] keys) => Copy(TestAccount.Snapshot(), keys);
+
+    private static Dictionary<string, string> Copy(IReadOnlyDictionary<string, string> all, params string[] keys) =>
+        keys.ToDictionary(key => key, key => all[key]);
+
+    [Fact]
     public void ALateUploadIsRetriedAfterTheDelay()
     {
         _server.Stall = new();
@@ -561,20 +603,27 @@ public sealed class SaveTests : AccountTest
         public int Requests { get; set; }
         public bool RefusesListing { get; set; }
         public TaskCompletionSource? Stall { get; set; }
+        public TaskCompletionSource? ListStall { get; set; }
+
+        /// <summary>Every request the server took, in order.</summary>
+        public List<Dictionary<string, string>> Sent { get; } = [];
 
         public Task SetAsync(Dictionary<string, string> categories)
         {
             Requests++;
             if (Stall is not null)
                 return Stall.Task;
+            Sent.Add(new(categories));
             foreach (var (key, json) in categories)
                 Copy[key] = json;
             return Task.CompletedTask;
         }
 
-        public Task<Dictionary<string, string>> ListAsync(string[] keys) =>
-            RefusesListing
-                ? throw new IOException()
-                : Task.FromResult(Copy.IntersectBy(keys, pair => pair.Key).ToDictionary());
+        public async Task<Dictionary<string, string>> ListAsync(string[] keys)
+        {
+            if (ListStall is not null)
+                await ListStall.Task;
+            return RefusesListing ? throw new IOException() : Copy.IntersectBy(keys, pair => pair.Key).ToDictionary();
+        }
     }
 }

@@ -1,12 +1,86 @@
 namespace Ironwake.Game.UserData.Store;
 
-/// <summary>Sends saved categories to the server, one batch at a time, and keeps those of a failed batch.</summary>
-internal sealed class UploadQueue(IServerCopy server)
+/// <summary>
+/// Sends saves to the server in the order they were made. A save goes up as it left its categories, serialised at the
+/// save, so that the server's copy always stands where some save left the device: a request carries one or more whole
+/// saves, and one that is too large for a request (a full push of a grown account) goes in parts of whole categories.
+/// A request that fails stays queued, the player is told once saves keep failing, and nothing is dropped.
+/// </summary>
+internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = UploadQueue.ServerRequestLimitBytes)
 {
     public const float SERVER_SAVE_TIMEOUT_SEC = 30;
     public const float SERVER_RETRY_DELAY_SEC = 10;
 
-    private readonly HashSet<UserCategory.ENUM> _pending = [];
+    /// <summary>The most that the server takes in one request's body.</summary>
+    public const int ServerRequestLimitBytes = 1024 * 1024;
+
+    /// <summary>What a request adds around its categories: the record, the cipher's IV and padding.</summary>
+    private const int EnvelopeBytes = 4096;
+
+    /// <summary>
+    /// Failed requests in a row, over at least so many real seconds, after which the player is told that saves are not
+    /// reaching the server: a moment offline is normal.
+    /// </summary>
+    public const int FailuresBeforeTelling = 3;
+
+    public const float SecondsBeforeTelling = 60;
+
+    public const string NotReachingTextKey = "saves_not_reaching_server";
+
+    /// <summary>
+    /// Whole saves in their order, the latest text of each category that they changed. Adjacent saves merge while
+    /// they fit a request, since the later one's texts stand where the earlier one's did.
+    /// </summary>
+    private sealed class Push
+    {
+        public readonly Dictionary<UserCategory.ENUM, (string Json, int Bytes)> Texts = [];
+        public long Bytes;
+
+        /// <summary>A full push sends even what the server already took: it puts the whole account back.</summary>
+        public bool ResendsUnchanged;
+
+        /// <summary>Whoever waits for this push: true once the server took all of it, false at a failure.</summary>
+        public List<TaskCompletionSource<bool>>? Waiting;
+
+        public void Tell(bool sent)
+        {
+            foreach (var waiting in Waiting ?? [])
+                waiting.TrySetResult(sent);
+        }
+
+        public void Put(UserCategory.ENUM category, string json, int bytes)
+        {
+            if (Texts.TryGetValue(category, out var old))
+                Bytes -= old.Bytes;
+            Texts[category] = (json, bytes);
+            Bytes += bytes;
+        }
+
+        public void Take(Push later)
+        {
+            foreach (var (category, (json, bytes)) in later.Texts)
+                Put(category, json, bytes);
+            ResendsUnchanged |= later.ResendsUnchanged;
+            if (later.Waiting is { } waiting)
+                (Waiting ??= []).AddRange(waiting);
+        }
+
+        public long BytesWith(Push later)
+        {
+            var bytes = Bytes + later.Bytes;
+            foreach (var category in later.Texts.Keys)
+            {
+                if (Texts.TryGetValue(category, out var old))
+                    bytes -= old.Bytes;
+            }
+            return bytes;
+        }
+    }
+
+    private readonly List<Push> _queue = [];
+
+    // The leading pushes of the queue on their way in the current request; nothing merges into them.
+    private int _flying;
 
     // What the server last took of each category: a save that changed nothing sends nothing again.
     private readonly Dictionary<UserCategory.ENUM, string> _acknowledged = [];
@@ -15,11 +89,18 @@ internal sealed class UploadQueue(IServerCopy server)
     private bool _held;
     private bool _sending;
     private double _retryAfter;
+    private int _failuresInARow;
+    private double _failingSince;
+    private bool _told;
 
     // Each suppression starts a new epoch. A request from an older one may belong to another account.
     private int _epoch;
 
-    public IReadOnlyCollection<UserCategory.ENUM> Pending => _pending;
+    private long Budget => requestLimitBytes - EnvelopeBytes;
+
+    /// <summary>The categories of every save not yet on the server.</summary>
+    public IReadOnlyCollection<UserCategory.ENUM> Pending =>
+        _queue.SelectMany(static push => push.Texts.Keys).ToHashSet();
 
     /// <summary>
     /// The categories whose server copy was refused at this start: they wait for the next one to ask again, since the
@@ -27,11 +108,17 @@ internal sealed class UploadQueue(IServerCopy server)
     /// </summary>
     public HashSet<UserCategory.ENUM> RefusedThisStart { get; } = [];
 
+    /// <summary>Whether the player has been told that saves are not reaching the server, since the last that did.</summary>
+    public bool HasToldNotReaching => _told;
+
     public void Suppress()
     {
         _suppressed = true;
         _fullPushBlocked = _held = _sending = false;
-        _pending.Clear();
+        foreach (var push in _queue)
+            push.Tell(false);
+        _queue.Clear();
+        _flying = 0;
         _acknowledged.Clear();
         RefusedThisStart.Clear();
         _epoch++;
@@ -45,12 +132,16 @@ internal sealed class UploadQueue(IServerCopy server)
         _held |= holdEverything;
     }
 
-    /// <summary>Sends what a save wrote. A save that wrote nothing retries the leftovers once the delay is over.</summary>
-    public void Enqueue(List<UserCategory.ENUM> saved)
+    /// <summary>
+    /// Queues what a save wrote, as the save left it. A save that wrote nothing retries the leftovers once the delay
+    /// is over.
+    /// </summary>
+    public void Enqueue(IReadOnlyList<IUser> saved)
     {
-        if (_suppressed || (saved.Count == 0 && (_pending.Count == 0 || Clock.RealTime < _retryAfter)))
+        if (_suppressed || (saved.Count == 0 && (_queue.Count == 0 || Clock.RealTime < _retryAfter)))
             return;
-        _pending.UnionWith(saved);
+        if (saved.Count > 0 && Snapshot(saved, resendsUnchanged: false) is { } push)
+            Add(push);
         if (!_sending && !_held)
             SendPendingAsync().Forget();
     }
@@ -58,13 +149,11 @@ internal sealed class UploadQueue(IServerCopy server)
     public async Task PushAllAsync()
     {
         if (!_held)
-            await SucceedsAsync(SendAsync(static _ => true, resendsUnchanged: true));
+            await PushEverythingAsync(float.PositiveInfinity);
     }
 
     public async Task<bool> TryPushAllAsync(float timeoutSeconds) =>
-        !_suppressed
-        && !_fullPushBlocked
-        && await SucceedsAsync(SendAsync(static _ => true, resendsUnchanged: true), timeoutSeconds);
+        !_suppressed && !_fullPushBlocked && await PushEverythingAsync(timeoutSeconds);
 
     public async Task RecoverDamagedAsync()
     {
@@ -82,60 +171,203 @@ internal sealed class UploadQueue(IServerCopy server)
     /// <summary>The server's copy was read into the categories: what it last took of them may no longer be theirs.</summary>
     public void ForgetAcknowledged() => _acknowledged.Clear();
 
+    /// <summary>Every category as it stands, after every save queued before it: true once the server took it all.</summary>
+    private async Task<bool> PushEverythingAsync(float timeoutSeconds)
+    {
+        // A category whose file was unreadable goes up as the server's copy brings it back, not as its stand-in.
+        var (epoch, deadline) = (_epoch, Clock.RealTime + timeoutSeconds);
+        var recovered = RecoverDamagedAsync();
+        if (!recovered.IsCompleted && !await Wait.For(recovered, timeoutSeconds) || epoch != _epoch)
+            return false;
+        if (Snapshot(User.Categories, resendsUnchanged: true) is not { } push)
+            return true;
+        var done = new TaskCompletionSource<bool>();
+        push.Waiting = [done];
+        // It holds every category as it stands, so it stands in for every save queued before it that is not on its way.
+        for (var index = _queue.Count - 1; index >= _flying; index--)
+        {
+            push.Waiting.AddRange(_queue[index].Waiting ?? []);
+            _queue.RemoveAt(index);
+        }
+        _queue.Add(push);
+        if (!_sending)
+            SendPendingAsync().Forget();
+        var sent = done.Task;
+        return (sent.IsCompleted || await Wait.For(sent, (float)Math.Max(0, deadline - Clock.RealTime))) && await sent;
+    }
+
+    private Push? Snapshot(IReadOnlyList<IUser> categories, bool resendsUnchanged)
+    {
+        Push? push = null;
+        foreach (var category in categories)
+        {
+            if (!category.AwaitsServerCopy && Serialize(category) is { Length: > 0 } json)
+                (push ??= new() { ResendsUnchanged = resendsUnchanged }).Put(
+                    category.Category,
+                    json,
+                    EntryBytes(category.Category.ToKey(), json)
+                );
+        }
+        return push;
+    }
+
+    /// <summary>
+    /// Saves that could not merge wait apart. Past this many, while the server stays out of reach, they are kept as
+    /// one, the latest of each category, so that a long time offline costs no more memory than the account's texts.
+    /// </summary>
+    private const int MostPushesApart = 16;
+
+    private void Add(Push push)
+    {
+        if (_queue.Count > _flying && _queue[^1].BytesWith(push) <= Budget)
+            _queue[^1].Take(push);
+        else
+            _queue.Add(push);
+        if (_queue.Count - _flying > MostPushesApart)
+            Collapse();
+    }
+
+    /// <summary>Every queued push not on its way as one, the latest text of each category: the end of them all.</summary>
+    private void Collapse()
+    {
+        if (_queue.Count - _flying < 2)
+            return;
+        var first = _queue[_flying];
+        for (var index = _flying + 1; index < _queue.Count; index++)
+            first.Take(_queue[index]);
+        _queue.RemoveRange(_flying + 1, _queue.Count - _flying - 1);
+    }
+
     private async Task SendPendingAsync()
     {
         var epoch = _epoch;
         _sending = true;
-        while (_pending.Count > 0 && !_held)
+        while (_queue.Count > 0 && !_held)
         {
-            var batch = _pending.ToHashSet();
-            _pending.Clear();
-            var sent = await SucceedsAsync(SendAsync(batch.Contains, resendsUnchanged: false), SERVER_SAVE_TIMEOUT_SEC);
-            if (epoch != _epoch)
-                return;
-            if (!sent)
+            if (NextRequest() is not var (payload, pushes, part))
             {
-                _pending.UnionWith(batch);
-                _retryAfter = Clock.RealTime + SERVER_RETRY_DELAY_SEC;
+                // A category alone larger than any request: the saves wait on the device, and the player is told.
+                Failed(epoch);
                 break;
             }
+            _flying = pushes;
+            var request = new Dictionary<UserCategory.ENUM, string>(payload);
+            var sent = payload.Count == 0 || await SucceedsAsync(SendAsync(request), SERVER_SAVE_TIMEOUT_SEC);
+            if (epoch != _epoch)
+                return;
+            _flying = 0;
+            if (!sent)
+            {
+                Failed(epoch);
+                break;
+            }
+            Landed(payload.Keys, request, pushes, part);
         }
         _sending = false;
     }
 
-    /// <param name="resendsUnchanged">
-    /// A full push sends every category even where the server already took the same text: it is how a device puts
-    /// the whole account back on a server that may have lost it.
-    /// </param>
-    private async Task SendAsync(Func<UserCategory.ENUM, bool> isWanted, bool resendsUnchanged)
+    /// <summary>
+    /// The next request: the first pushes that fit it whole, with what the server already has left out, or, when the
+    /// first push alone is too large, as many of its categories as fit. Null when one category alone is too large.
+    /// </summary>
+    private (Dictionary<UserCategory.ENUM, string> Payload, int Pushes, bool Part)? NextRequest()
+    {
+        var first = _queue[0];
+        if (first.Bytes > Budget)
+        {
+            // Later saves' texts stand where the first one's would, and the part may then fit.
+            Collapse();
+            var part = new Dictionary<UserCategory.ENUM, string>();
+            long bytes = 0;
+            foreach (var category in User.Categories.Select(static c => c.Category).Concat(first.Texts.Keys))
+            {
+                if (part.ContainsKey(category) || !first.Texts.TryGetValue(category, out var text))
+                    continue;
+                if (text.Bytes > Budget)
+                    return null;
+                if (bytes + text.Bytes > Budget)
+                    continue;
+                part[category] = text.Json;
+                bytes += text.Bytes;
+            }
+            return (part, 1, true);
+        }
+        var whole = new Push();
+        var count = 0;
+        while (count < _queue.Count && (count == 0 || whole.BytesWith(_queue[count]) <= Budget))
+            whole.Take(_queue[count++]);
+        var payload = new Dictionary<UserCategory.ENUM, string>(whole.Texts.Count);
+        foreach (var (category, (json, _)) in whole.Texts)
+        {
+            if (whole.ResendsUnchanged || _acknowledged.GetValueOrDefault(category) != json)
+                payload[category] = json;
+        }
+        return (payload, count, false);
+    }
+
+    /// <param name="taken">What the request was made of.</param>
+    /// <param name="sent">What of it went up: a stand-in that a save wrote does not.</param>
+    private void Landed(
+        IEnumerable<UserCategory.ENUM> taken,
+        Dictionary<UserCategory.ENUM, string> sent,
+        int pushes,
+        bool part
+    )
+    {
+        foreach (var (category, json) in sent)
+            _acknowledged[category] = json;
+        if (sent.Count > 0)
+            (_failuresInARow, _told) = (0, false);
+        if (part)
+        {
+            var first = _queue[0];
+            foreach (var category in taken)
+            {
+                first.Bytes -= first.Texts[category].Bytes;
+                first.Texts.Remove(category);
+            }
+            if (first.Texts.Count > 0)
+                return;
+        }
+        foreach (var push in _queue.GetRange(0, pushes))
+            push.Tell(true);
+        _queue.RemoveRange(0, pushes);
+    }
+
+    private void Failed(int epoch)
+    {
+        if (epoch != _epoch)
+            return;
+        foreach (var push in _queue)
+            push.Tell(false);
+        _retryAfter = Clock.RealTime + SERVER_RETRY_DELAY_SEC;
+        if (_failuresInARow++ == 0)
+            _failingSince = Clock.RealTime;
+        if (_told || _failuresInARow < FailuresBeforeTelling || Clock.RealTime - _failingSince < SecondsBeforeTelling)
+            return;
+        _told = true;
+        Log.Warn("[User] Saves keep failing to reach the server; they wait on this device.");
+        Toast.ShowMessage(NotReachingTextKey);
+    }
+
+    /// <param name="payload">What to send; a category found standing in is taken out of it.</param>
+    private async Task SendAsync(Dictionary<UserCategory.ENUM, string> payload)
     {
         var epoch = _epoch;
         await RecoverDamagedAsync();
         if (epoch != _epoch)
             throw new OperationCanceledException("Uploads were suppressed.");
-
-        List<(UserCategory.ENUM Category, string Json)>? taken = null;
-        foreach (var category in User.Categories)
+        var request = new Dictionary<string, string>(payload.Count);
+        foreach (var (category, json) in payload.ToArray())
         {
-            if (
-                isWanted(category.Category)
-                && !category.AwaitsServerCopy
-                && Serialize(category) is { Length: > 0 } json
-                && (resendsUnchanged || _acknowledged.GetValueOrDefault(category.Category) != json)
-            )
-                (taken ??= []).Add((category.Category, json));
+            // A stand-in never goes up, though the save that wrote it does.
+            if (User.Categories.FirstOrDefault(c => c.Category == category) is { AwaitsServerCopy: true })
+                payload.Remove(category);
+            else
+                request[category.ToKey()] = json;
         }
-        if (taken is null)
-            return;
-
-        var payload = new Dictionary<string, string>(taken.Count);
-        foreach (var (category, json) in taken)
-            payload[category.ToKey()] = json;
-        await server.SetAsync(payload);
-        if (epoch != _epoch)
-            return;
-        foreach (var (category, json) in taken)
-            _acknowledged[category] = json;
+        if (request.Count > 0)
+            await server.SetAsync(request);
     }
 
     private async Task RecoverAsync(List<IUser> damaged)
@@ -173,6 +405,28 @@ internal sealed class UploadQueue(IServerCopy server)
             Log.Exception(error);
             return null;
         }
+    }
+
+    /// <summary>
+    /// At least what the entry takes in the request's JSON: both texts quoted, with every escape the wire may use, and
+    /// any other character at its longest escape, since a count must not run short.
+    /// </summary>
+    internal static int EntryBytes(string key, string json) => QuotedBytes(key) + QuotedBytes(json) + 2;
+
+    private static int QuotedBytes(string text)
+    {
+        var bytes = 2;
+        foreach (var c in text)
+        {
+            bytes += c switch
+            {
+                '"' or '\\' => 2,
+                < ' ' => 6,
+                < (char)0x7F => 1,
+                _ => 6,
+            };
+        }
+        return bytes;
     }
 
     /// <summary>Waits for a request, at most so many real seconds. A late request runs on and is ignored.</summary>

@@ -32,7 +32,7 @@ public sealed partial class User
         try
         {
             var save = new List<(IUser, byte[])>();
-            var saved = new List<UserCategory.ENUM>();
+            var saved = new List<IUser>();
             ForEach(category =>
             {
                 if (!category.IsDirty)
@@ -40,7 +40,7 @@ public sealed partial class User
                 var payload = category.SerializeForFile();
                 category.IsDirty = false;
                 save.Add((category, payload));
-                saved.Add(category.Category);
+                saved.Add(category);
             });
             if (inBackground)
                 SaveWriter.Enqueue(save);
