@@ -68,6 +68,18 @@ internal static partial class BenchCommand
         Description = "Writes every measured frame of the crowds to a file, a JSON line each",
     };
 
+    private static readonly Option<int> Pairs = new("--pairs")
+    {
+        Description = "Pairs of windows of 200 and 800 taking turns, whose ratios' median is the 800 over 200",
+        DefaultValueFactory = _ => 9,
+    };
+
+    private static readonly Option<int> PairFrames = new("--pair-frames")
+    {
+        Description = "Frames in each window of a pair",
+        DefaultValueFactory = _ => 200,
+    };
+
     private static readonly Option<bool> SmallOnly = new("--small-only")
     {
         Description = "Measures only the crowd of 200, after the same rehearsal, for quick pairs of its slowest frames",
@@ -110,6 +122,8 @@ internal static partial class BenchCommand
             DrawnTitle,
             AfterRounds,
             FrameLogPath,
+            Pairs,
+            PairFrames,
             SmallOnly,
             Defense,
             Campaign,
@@ -226,14 +240,19 @@ internal static partial class BenchCommand
         // The same split at both ends of the ratio, to tell which parts grow faster than the crowd.
         var enemyPartsLarge = crowd.SplitEnemies(800, Math.Min(arguments.GetValue(Frames), SplitFrames));
         var enemyPartsSmall = crowd.SplitEnemies(200, Math.Min(arguments.GetValue(Frames), SplitFrames), settle: 30);
+        // Last, so that every window above plays the frames it always did.
+        var paired = crowd.Pairs(200, 800, Math.Max(1, arguments.GetValue(Pairs)), arguments.GetValue(PairFrames));
         App.Quit();
 
         CrowdBench.Sample[] crowds = [small, middle, large];
         return new JsonObject
         {
-            ["cpu_800_over_200"] = Round(large.CpuMedianMs / small.CpuMedianMs),
+            // Windows of 200 and 800 taking turns: the median of the pairs' ratios, with their lowest and highest.
+            ["cpu_800_over_200"] = Round(paired.Cpu.Median),
+            ["cpu_800_over_200_spread"] = Spread(paired.Cpu),
             // The same of the main thread's own time on its cores, which a busy machine's other work barely moves.
-            ["thread_800_over_200"] = Round(large.ThreadMedianMs / small.ThreadMedianMs),
+            ["thread_800_over_200"] = Round(paired.Thread.Median),
+            ["thread_800_over_200_spread"] = Spread(paired.Thread),
             // Each size's own figures, beside what its frames held a living enemy; the mix they are held to is one.
             ["crowds"] = new JsonObject(
                 crowds.Select(sample =>
@@ -289,6 +308,10 @@ internal static partial class BenchCommand
             ["detail"] = new JsonObject
             {
                 ["crowd"] = JsonSerializer.SerializeToNode(new[] { small, middle, large }),
+                // The ratios of each pair in turn, and those of the windows above, measured one after the other.
+                ["pairs_800_over_200"] = JsonSerializer.SerializeToNode(paired),
+                ["thread_800_over_200_one_after_the_other"] = Round(large.ThreadMedianMs / small.ThreadMedianMs),
+                ["cpu_800_over_200_one_after_the_other"] = Round(large.CpuMedianMs / small.CpuMedianMs),
                 ["cpu_ms_500_undrawn"] = Round(drawn ? afterDraw[0].CpuMedianMs : middle.CpuMedianMs),
                 ["after_500"] = JsonSerializer.SerializeToNode(afterDraw),
                 ["split_200"] = JsonSerializer.SerializeToNode(split),
@@ -467,4 +490,7 @@ internal static partial class BenchCommand
 
     /// <summary>Null where a figure was not measured, as the road's with no stages.</summary>
     private static double? Round(double value) => double.IsFinite(value) ? Math.Round(value, 2) : null;
+
+    /// <summary>The lowest and highest of the pairs' ratios, beside their median.</summary>
+    private static JsonArray Spread(CrowdBench.Paired.Figure figure) => [Round(figure.Lowest), Round(figure.Highest)];
 }
