@@ -97,7 +97,13 @@ internal static class NewcomerRun
     }
 
     /// <summary>Plays the stage and records it, paid as the result pays it; the pay is kept, not spent.</summary>
-    private static StageRun.Result Battle(HeadlessGame game, int stage, EarnedRun.Draw draw, string? shots, Hand hand) =>
+    private static StageRun.Result Battle(
+        HeadlessGame game,
+        int stage,
+        EarnedRun.Draw draw,
+        string? shots,
+        Hand hand
+    ) =>
         CampaignBattle.Play(
             game,
             stage,
