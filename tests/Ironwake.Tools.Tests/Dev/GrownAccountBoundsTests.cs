@@ -68,6 +68,72 @@ public sealed class GrownAccountBoundsTests : EngineTest
         Assert.True(refused > 300, $"only {refused} numbers were taken past their bounds");
     }
 
+    /// <summary>Copies that read and hold only numbers in range, yet name what the tables do not know or hold more than they give.</summary>
+    private static readonly (string What, Type Category, Action<object> Spoil)[] BadCopies =
+    [
+        ("a part of an unknown row", typeof(UserVehiclePart), static r => FirstPart(r).SpecPartId = 999999),
+        ("a part of no row", typeof(UserVehiclePart), static r => FirstPart(r).SpecPartId = 0),
+        ("a balance of item 99999", typeof(UserItem), static r => ((DataItem)r).Balances[(ITEM_TYPE)99999] = 5),
+        ("a balance of item -7", typeof(UserItem), static r => ((DataItem)r).Balances[(ITEM_TYPE)(-7)] = 5),
+        ("a pet the tables do not know", typeof(UserPet), static r => ((DataPet)r).Progresses[999999] = new()),
+        ("a slot holding an unknown pet", typeof(UserPet), static r => ((DataPet)r).SlotPlacement[0] = 999999),
+        (
+            "a million passive grades",
+            typeof(UserPet),
+            static r => ((DataPet)r).Progresses.Values.First().PassiveGrades = new ITEM_RARITY[1_000_000]
+        ),
+        (
+            "six passive ids",
+            typeof(UserPet),
+            static r => ((DataPet)r).Progresses.Values.First().PassiveIds = new int[UserPet.PASSIVE_SLOT_COUNT + 1]
+        ),
+        (
+            "more kills than any collection holds",
+            typeof(UserEnemyCodex),
+            static r =>
+            {
+                var kills = ((DataEnemyCodex)r).Kills;
+                for (var enemy = 1; enemy <= RecordBounds.CollectionCeiling + 1; enemy++)
+                    kills.TryAdd(1_000_000 + enemy, 1);
+            }
+        ),
+    ];
+
+    private static PartInstance FirstPart(object record) => ((DataVehiclePart)record).Instances.Values.First();
+
+    [Fact]
+    public void AGrownPayingStockedAccountIsTakenAndACopyNamingWhatTheTablesDoNotKnowIsRefused()
+    {
+        GrownAccount.GrowTo(60, asShown: true);
+        GrownAccount.Pay();
+        GrownAccount.Stock();
+        foreach (var category in User.Categories)
+        {
+            if (category.SerializeForServer() is { } json)
+                category.DeserializeFromServer(json);
+        }
+
+        var taken = new List<string>();
+        foreach (var (what, type, spoil) in BadCopies)
+        {
+            var category = User.Categories.Single(category => category.GetType() == type);
+            var json = category.SerializeForServer()!;
+            var copy = Read(category, json);
+            spoil(copy);
+            try
+            {
+                category.DeserializeFromServer(Write(category, copy));
+                taken.Add(what);
+                category.DeserializeFromServer(json);
+                continue;
+            }
+            catch (InvalidDataException) { }
+            ExpectError($"The server's {category.Category.ToKey()} was refused");
+            Assert.Equal(json, category.SerializeForServer());
+        }
+        Assert.True(taken.Count == 0, $"taken: {string.Join("; ", taken)}");
+    }
+
     /// <summary>Puts the first number at the path just past its bound; what it now holds, or null where its type cannot.</summary>
     private static double? PushPast(object record, string path, bool above)
     {

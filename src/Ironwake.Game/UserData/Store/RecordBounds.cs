@@ -19,6 +19,12 @@ internal static partial class RecordBounds
     /// <summary>Metres of one survival run or of the best one: a run ends well before.</summary>
     public const float MetersCeiling = 10_000_000;
 
+    /// <summary>
+    /// Entries of any one collection: far more than the tables' units, a player's parts or the letters ever paid. A
+    /// collection that the tables size (a pet's passives) is held to them.
+    /// </summary>
+    public const int CollectionCeiling = 50_000;
+
     /// <summary>What the copy holds beyond its bounds, or null when nothing is.</summary>
     public static string? FindFault(IUser category, object record) =>
         (category, record) switch
@@ -40,7 +46,8 @@ internal static partial class RecordBounds
                 vehicles.Stars
             ),
             (UserPet pets, DataPet pet) => Steps("pet level", pet.Progresses, static p => p.Level, pets.Levels)
-                ?? Steps("pet star", pet.Progresses, static p => p.StarLevel, pets.Stars),
+                ?? Steps("pet star", pet.Progresses, static p => p.StarLevel, pets.Stars)
+                ?? Pets(pet),
             (UserSkill skills, DataSkill skill) => Steps(
                 "skill level",
                 skill.Progresses,
@@ -60,14 +67,16 @@ internal static partial class RecordBounds
                 UserVehicleMod.GetMaxStarLevel
             ),
             (UserMastery masteries, DataMastery mastery) => MasteryLevels(mastery, masteries.Levels),
-            (_, DataVehiclePart part) => PartSlots(part),
+            (_, DataVehiclePart part) => PartSlots(part) ?? PartIds(part),
             (_, DataChip chip) => Counts("chips", chip.Counts),
             (_, DataChipGacha gacha) => Counts("chip draws", gacha.DrawCounts),
             (_, DataEnemyCodex codex) => Counts("kills", codex.Kills),
             (_, DataLadderDungeon ladder) => Ladder(ladder),
             (_, DataSurvival survival) => Survival(survival),
             _ => null,
-        } ?? Numbers(record);
+        }
+        ?? Numbers(record)
+        ?? Collections(record);
 
     private static string? Balances(DataItem item)
     {
@@ -173,6 +182,73 @@ internal static partial class RecordBounds
             }
         }
         return null;
+    }
+
+    /// <summary>Each part a row of the tables: one they do not know counts for nothing, whatever it rolled.</summary>
+    private static string? PartIds(DataVehiclePart part)
+    {
+        if (SpecVehiclePart.GetAll().Count == 0)
+            return null;
+        foreach (var (uid, instance) in part.Instances)
+        {
+            if (instance is not null && instance.Spec is null)
+                return $"part {uid} of row {instance.SpecPartId}, which the tables do not know";
+        }
+        return null;
+    }
+
+    /// <summary>Pets of the tables, in the slots and in the list, each with no more passives than a pet has.</summary>
+    private static string? Pets(DataPet pet)
+    {
+        var judged = SpecPet.GetAll().Count > 0;
+        foreach (var (id, progress) in pet.Progresses)
+        {
+            if (judged && SpecPet.Get(id) is null)
+                return $"pet {id}, which the tables do not know";
+            var passives = Math.Max(progress?.PassiveIds?.Length ?? 0, progress?.PassiveGrades?.Length ?? 0);
+            if (passives > UserPet.PASSIVE_SLOT_COUNT)
+                return $"{passives} passives of pet {id}, where a pet has {UserPet.PASSIVE_SLOT_COUNT}";
+        }
+        foreach (var placed in pet.SlotPlacement)
+        {
+            if (placed != 0 && judged && SpecPet.Get(placed) is null)
+                return $"pet {placed} in a slot, which the tables do not know";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Every collection under the ceiling, and every map keyed by an enumeration keyed by its values: a key that names
+    /// none, a wallet's balance of item 99999, is an id that the tables do not know.
+    /// </summary>
+    private static string? Collections(object record)
+    {
+        string? fault = null;
+        RecordNumbers.WalkCollections(
+            record,
+            collection =>
+            {
+                if (fault is not null)
+                    return;
+                if (collection.Count > CollectionCeiling)
+                {
+                    fault = $"{collection.Path} of {collection.Count} entries, more than play gathers";
+                    return;
+                }
+                var type = collection.KeyType is { } key ? Nullable.GetUnderlyingType(key) ?? key : null;
+                if (type is not { IsEnum: true } || type.IsDefined(typeof(FlagsAttribute), inherit: false))
+                    return;
+                foreach (var entry in collection.Keys ?? [])
+                {
+                    if (!Enum.IsDefined(type, entry))
+                    {
+                        fault = $"{collection.Path} keyed {entry}, which names no {type.Name}";
+                        return;
+                    }
+                }
+            }
+        );
+        return fault;
     }
 
     private static string? Counts<TKey>(string what, Dictionary<TKey, int> counts)

@@ -43,6 +43,67 @@ public static class RecordNumbers
     /// <summary>Visits every number of the record, depth first in the order of its members.</summary>
     public static void Walk(object record, Action<Number> visit) => Visit(record, "", [], visit);
 
+    /// <summary>A collection of a record, where it stands, how many entries it holds and, for a map, its keys.</summary>
+    public sealed record Collection(string Path, int Count, IReadOnlyList<object>? Keys, Type? KeyType);
+
+    /// <summary>Visits every collection of the record, the collections inside collections too, depth first.</summary>
+    public static void WalkCollections(object record, Action<Collection> visit)
+    {
+        foreach (var member in MembersOf(record.GetType()))
+        {
+            if (!IsNumber(member.Type) && member.Get(record) is { } value)
+                CollectionsIn(value, member.Key, visit);
+        }
+
+        void CollectionsIn(object value, string path, Action<Collection> visit)
+        {
+            if (value is string)
+                return;
+            if (IsRecord(value.GetType()))
+            {
+                foreach (var member in MembersOf(value.GetType()))
+                {
+                    if (!IsNumber(member.Type) && member.Get(value) is { } inner)
+                        CollectionsIn(inner, $"{path}.{member.Key}", visit);
+                }
+                return;
+            }
+            if (value is not IEnumerable items || ElementOf(value.GetType()) is not { } element)
+                return;
+            var at = $"{path}[]";
+            if (value is IDictionary map)
+            {
+                var keyType = value
+                    .GetType()
+                    .GetInterfaces()
+                    .Prepend(value.GetType())
+                    .FirstOrDefault(static face =>
+                        face.IsGenericType && face.GetGenericTypeDefinition() == typeof(IDictionary<,>)
+                    )
+                    ?.GetGenericArguments()[0];
+                visit(new(path, map.Count, [.. map.Keys.Cast<object>()], keyType));
+                if (!IsNumber(element))
+                {
+                    foreach (var entry in map.Values)
+                    {
+                        if (entry is not null)
+                            CollectionsIn(entry, at, visit);
+                    }
+                }
+                return;
+            }
+            var count = value is ICollection collection ? collection.Count : items.Cast<object>().Count();
+            visit(new(path, count, null, null));
+            if (IsNumber(element))
+                return;
+            foreach (var entry in items)
+            {
+                if (entry is not null)
+                    CollectionsIn(entry, at, visit);
+            }
+        }
+    }
+
     /// <summary>Whether a value of this type is written as a number.</summary>
     public static bool IsNumber(Type type)
     {
