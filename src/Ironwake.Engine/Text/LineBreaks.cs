@@ -21,8 +21,19 @@ internal static class LineBreaks
         return (IsUnspaced(before) || IsUnspaced(after)) && !IsIn(NeverFirst, after) && !IsIn(NeverLast, before);
     }
 
+    /// <summary>A mark that opens a quotation or an aside, and so never ends a line.</summary>
+    public static bool IsOpening(int codePoint) => IsIn(NeverLast, codePoint);
+
+    /// <summary>A mark that closes a quotation or an aside.</summary>
+    public static bool IsClosing(int codePoint) => IsIn(Closing, codePoint);
+
+    private const string Closing = "）」』】〉》)]";
+
+    /// <summary>A mark that closes or follows what stands before it, and so never starts a line.</summary>
+    public static bool IsTrailingMark(int codePoint) => IsIn(NeverFirst, codePoint);
+
     // Kana, Han and full-width forms. Hangul is left out: Korean reads best broken between words.
-    private static bool IsUnspaced(int codePoint) =>
+    public static bool IsUnspaced(int codePoint) =>
         codePoint
             is (>= 0x2E80 and <= 0x312F)
                 or (>= 0x3400 and <= 0x9FFF)

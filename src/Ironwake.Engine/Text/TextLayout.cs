@@ -178,7 +178,92 @@ internal sealed class TextLayout
             extent = new Vector2(Math.Max(extent.X, line.Width), extent.Y + line.Size * _style.LineHeight);
             start = line.End;
         }
+        if (float.IsFinite(maxWidth) && KeepLastLinesCompany(size, maxWidth))
+        {
+            extent.X = 0;
+            foreach (var line in _lines)
+                extent.X = Math.Max(extent.X, line.Width);
+        }
         return extent;
+    }
+
+    /// <summary>
+    /// The fewest characters, closing marks aside, that the last line of a paragraph of a script written without
+    /// spaces may hold: one or two alone on their line ("管」。") read as something left behind.
+    /// </summary>
+    private const int FewestOnALastLine = 3;
+
+    /// <summary>
+    /// Moves the break before a paragraph's last line back, where the line before it ends between characters written
+    /// without spaces, until the last line holds <see cref="FewestOnALastLine"/> characters, as long as it still fits
+    /// the width; gives whether any line changed. Words of spaced scripts stay where they broke.
+    /// </summary>
+    private bool KeepLastLinesCompany(float size, float maxWidth)
+    {
+        var changed = false;
+        for (var i = 1; i < _lines.Count; i++)
+        {
+            var (before, last) = (_lines[i - 1], _lines[i]);
+            var endsParagraph = i == _lines.Count - 1 || _letters[last.End - 1].CodePoint == '\n';
+            if (
+                !endsParagraph
+                || _letters[before.End - 1].CodePoint == '\n'
+                || CountedIn(last.Start, last.End) >= FewestOnALastLine
+            )
+                continue;
+            for (var end = before.End - 1; end > before.Start; end--)
+            {
+                var (left, right) = (_letters[end - 1].CodePoint, _letters[end].CodePoint);
+                if (
+                    !LineBreaks.IsAllowed(left, right) || !(LineBreaks.IsUnspaced(left) || LineBreaks.IsUnspaced(right))
+                )
+                    continue;
+                var moved = MeasureLine(end, last.End, size);
+                if (moved.Width > maxWidth + Slack || CountedIn(before.Start, end) < FewestOnALastLine)
+                    break;
+                if (CountedIn(end, last.End) < FewestOnALastLine)
+                    continue;
+                // A name in quotes that the break would cut goes down whole with its opening mark when it fits.
+                if (OpenedBefore(before.Start, end) is var opening && opening > before.Start)
+                {
+                    var whole = MeasureLine(opening, last.End, size);
+                    if (whole.Width <= maxWidth + Slack && CountedIn(before.Start, opening) >= FewestOnALastLine)
+                        (end, moved) = (opening, whole);
+                }
+                (_lines[i - 1], _lines[i], changed) = (MeasureLine(before.Start, end, size), moved, true);
+                break;
+            }
+        }
+        return changed;
+    }
+
+    /// <summary>Where the last opening mark before <paramref name="end"/> that is not closed before it stands; -1 for none.</summary>
+    private int OpenedBefore(int start, int end)
+    {
+        var depth = 0;
+        for (var i = end - 1; i >= start; i--)
+        {
+            var code = _letters[i].CodePoint;
+            if (LineBreaks.IsClosing(code))
+                depth++;
+            else if (LineBreaks.IsOpening(code) && depth-- == 0)
+                return i;
+        }
+        return -1;
+    }
+
+    private int CountedIn(int start, int end)
+    {
+        var count = 0;
+        for (var i = start; i < end; i++)
+            if (
+                _letters[i].CodePoint is var code
+                && code != '\n'
+                && !LineBreaks.IsSpace(code)
+                && !LineBreaks.IsTrailingMark(code)
+            )
+                count++;
+        return count;
     }
 
     private int FindLineEnd(int start, float size, float maxWidth)

@@ -51,6 +51,29 @@ public sealed class TextTests : UiTest
     public void Lines_break_where_the_script_allows(char before, char after, bool isAllowed) =>
         Assert.Equal(isAllowed, LineBreaks.IsAllowed(before, after));
 
+    // The box is as wide as the text up to its third last character, so that the first line would end there and
+    // leave one character and its closing marks alone below it; a name in quotes goes down whole, and a line of a
+    // spaced script keeps its last word alone.
+    [Theory]
+    [InlineData("主砲暴擊率提升5%，並開放卡牌「老兵槍管」。", "「老兵槍管」。")]
+    [InlineData("メイン砲のクリティカル率が上がり、カードが解放される。", "される。")]
+    [InlineData("The flame ends in an explosion and bursts again", "again")]
+    public void A_last_line_written_without_spaces_is_not_left_with_one_or_two_characters(string text, string last)
+    {
+        var label = Box(Root, 0, 0, 4000, 400).Add(new Label { Text = text, Wraps = true });
+        var lastWord = text.TrimEnd('」', '。').Length - (text.Contains(' ') ? "again".Length : 1);
+        var width = label.PositionOf(lastWord).X - label.PositionOf(0).X + 1;
+        label.UiNode.Size = new(width, 400);
+
+        Assert.Equal(2, label.LineCount);
+        var lastLine = Enumerable
+            .Range(0, text.Length)
+            .Where(i => label.PositionOf(i).Y == label.PositionOf(text.Length - 1).Y)
+            .ToList();
+        Assert.Equal(last, text[lastLine[0]..]);
+        Assert.False(label.IsCut);
+    }
+
     [Fact]
     public void Text_shrinks_before_it_splits_a_word_and_is_cut_only_at_its_smallest()
     {
