@@ -85,7 +85,19 @@ public sealed class LobbyAreaTests : OnlineTest
         Assert.Equal(height, scroll.Viewport.Rect.Height, 1);
         Assert.Equal(arrow, left.IsSlideButtonShown);
         if (!arrow)
+        {
             Assert.False(left.IsScrollable);
+            return;
+        }
+
+        // An arrow that stands slides the column, with five icons as with more, and back.
+        Hud.Node.FindDeep("Slide")!.GetInChildren<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.True(scroll.Offset > 0, $"the arrow left the column of {icons} at {scroll.Offset}");
+        Assert.True(left.IsSlideArrowUp);
+        Hud.Node.FindDeep("Slide")!.GetInChildren<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(0, scroll.Offset, 1);
     }
 
     [Fact]
@@ -129,7 +141,20 @@ public sealed class LobbyAreaTests : OnlineTest
                 .FirstOrDefault(static sprite => sprite?.Name.StartsWith("lobby_", StringComparison.Ordinal) == true)
                 ?.Name;
         var icons = (
-            (string[])["Offer", "Event", "Starter", "Trial", "Piggy", "Roulette", "SpurtChip", "SpurtPet"]
+            (string[])
+                [
+                    "Daily",
+                    "Daily30",
+                    "Pass",
+                    "Offer",
+                    "Event",
+                    "Starter",
+                    "Trial",
+                    "Piggy",
+                    "Roulette",
+                    "SpurtChip",
+                    "SpurtPet",
+                ]
         ).ToDictionary(static name => name, IconOf);
         Assert.All(icons, static icon => Assert.NotNull(icon.Value));
         foreach (var group in icons.GroupBy(static icon => icon.Value).Where(static group => group.Count() > 1))

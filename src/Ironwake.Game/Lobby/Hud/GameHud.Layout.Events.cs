@@ -33,7 +33,7 @@ public sealed partial class GameHud
                 "lobby_daily30",
                 "Attendance30",
                 null,
-                "lobby_daily",
+                "lobby_checkin",
                 ScreenKeys.Attendance30
             ),
             SideButton(out var btnPass, "Pass", "lobby_pass", "Pass", null, screen: ScreenKeys.Pass),
@@ -70,11 +70,12 @@ public sealed partial class GameHud
         return column;
     }
 
-    // Five buttons fill the column's window exactly, so that the window never shows a button cut in two: from the
-    // fifth on, the next one starts at its bottom edge and the slide moves the column by whole buttons.
-    private const float ColumnSpacing = 4;
+    // Four buttons fill the tall window exactly and three the short one, so that the window never shows a button cut
+    // in two: the fifth, which brings the arrow, starts at the tall window's bottom edge, and the slide moves the
+    // column by whole buttons. Five that filled the window would leave the arrow with nothing to slide.
+    private const float ColumnSpacing = 30;
     private const float ColumnButtonHeight =
-        (GameLeftArea.AreaHeight - (GameLeftArea.ArrowMinCount - 1) * ColumnSpacing) / GameLeftArea.ArrowMinCount;
+        (GameLeftArea.AreaHeight - (GameLeftArea.ArrowMinCount - 2) * ColumnSpacing) / (GameLeftArea.ArrowMinCount - 1);
 
     private const float OfferIconSize = SideButtonSize * 0.66f;
     private const float OfferCaptionHeight = ColumnButtonHeight - OfferIconSize + 10;

@@ -1,0 +1,72 @@
+namespace Ironwake.Game.Tests.Lobby;
+
+/// <summary>What the lobby's event column calls its buttons reads, in every language, as what each one opens.</summary>
+public sealed class LobbyWordingTests : GameTest
+{
+    public LobbyWordingTests() => TestData.LoadShipped();
+
+    // The words with which each language asks the player to sign in to an account: a check-in that uses them reads as
+    // a sign-in, and the 30-day board counts days played, not accounts.
+    public static TheoryData<string, string[]> SignInWords =>
+        new()
+        {
+            { "en", ["sign in", "sign-in", "log in", "login"] },
+            { "ko", ["로그인"] },
+            { "pt", ["login", "entrar", "entre "] },
+            { "zh-TW", ["登入", "登錄"] },
+            { "fr", ["connexion", "connecte"] },
+            { "de", ["anmeld", "melde", "login"] },
+            { "es", ["sesión", "conexión"] },
+            { "ja", ["ログイン", "サインイン"] },
+        };
+
+    private static readonly string[] CheckInTexts =
+    [
+        "lobby_daily30",
+        "common_attendance30",
+        "attendance30_days",
+        "pass_desc_attendance",
+    ];
+
+    [Theory]
+    [MemberData(nameof(SignInWords))]
+    public void The_check_in_never_reads_as_a_sign_in(string language, string[] signIn)
+    {
+        Assert.Contains(Loc.Locales, locale => locale == language);
+        foreach (var key in CheckInTexts)
+        {
+            var text = Data.Raw.GetLocalizeTextIn(key, language)!;
+            Assert.False(string.IsNullOrWhiteSpace(text), $"{key} has no {language} text");
+            Assert.DoesNotContain(signIn, word => text.Contains(word, StringComparison.OrdinalIgnoreCase));
+        }
+    }
+
+    [Fact]
+    public void Daily_and_check_in_are_named_apart_and_the_piggy_bank_button_names_its_popup()
+    {
+        foreach (var language in Loc.Locales)
+        {
+            Assert.NotEqual(
+                Data.Raw.GetLocalizeTextIn("lobby_daily", language),
+                Data.Raw.GetLocalizeTextIn("lobby_daily30", language)
+            );
+            // The button's name is the title of the popup that it opens.
+            Assert.Equal(
+                $"{language}: {Data.Raw.GetLocalizeTextIn("lobby_offer_piggy", language)}",
+                $"{language}: {Data.Raw.GetLocalizeTextIn("piggy_title", language)}"
+            );
+        }
+    }
+
+    // The stage's banner in the lobby reads in the language's own script, as every other word about it does.
+    [Theory]
+    [InlineData("ko")]
+    [InlineData("zh-TW")]
+    [InlineData("ja")]
+    public void The_stage_banner_is_written_in_the_languages_own_script(string language)
+    {
+        var banner = Data.Raw.GetLocalizeTextIn("lobby_stage_number", language)!.Replace("{0}", "");
+        Assert.DoesNotContain(banner, char.IsAsciiLetter);
+        Assert.NotEqual("", banner.Trim());
+    }
+}
