@@ -96,20 +96,23 @@ internal sealed class HitchWatch
         _frame.Capture();
         _timer.Stop();
         _watch.End();
+        // The frame's own thread time and compiles, read before the watch counts the crowd: its census is no part of
+        // the frame, and its first call compiled the watch's code among the game's.
+        var cpu = ThreadClock.Milliseconds() - _cpuBegan;
+        var compiled = (
+            (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - _jit.Methods),
+            (JitInfo.GetCompilationTime(currentThread: true) - _jit.Time).TotalMilliseconds
+        );
+        var ended = DateTime.UtcNow;
         _bytes.Add(FrameWorkers.AllocatedBytes() - _allocatedAtBegin);
         NoteCrowd();
         _frames.Add(_timer.Elapsed.TotalMilliseconds);
         _captures.Add(_timer.Elapsed.TotalMilliseconds - stepped);
-        _cpu.Add(ThreadClock.Milliseconds() - _cpuBegan);
-        _walls.Add((_began, DateTime.UtcNow));
+        _cpu.Add(cpu);
+        _walls.Add((_began, ended));
         if (_frames[^1] - _cpu[^1] >= WaitNoted)
             _waits[_frames.Count - 1] = (_watch.Last(), FrameWorkers.Stalls - _stallsAtBegin);
-        _compiled.Add(
-            (
-                (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - _jit.Methods),
-                (JitInfo.GetCompilationTime(currentThread: true) - _jit.Time).TotalMilliseconds
-            )
-        );
+        _compiled.Add(compiled);
         _times.Add((float)Clock.Time);
         if (crowd > _densest.Crowd)
         {
