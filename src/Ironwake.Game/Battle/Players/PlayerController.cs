@@ -71,9 +71,10 @@ public sealed partial class PlayerController : Component, IDisposable
         StopForResult();
     }
 
-    public void StopForResult()
+    /// <summary>Stills the vehicle behind a result: it rolls to a stop, or stands <paramref name="atOnce"/>.</summary>
+    public void StopForResult(bool atOnce = false)
     {
-        VehicleController.SetMoveMode(EnumMoveMode.Stop);
+        VehicleController.SetMoveMode(EnumMoveMode.Stop, immediate: atOnce);
         MainWeapon.SetActive(false);
         InputController.Unbind();
         Sound.StopLoopingSfx();

@@ -17,8 +17,11 @@ public sealed partial class PausePopup : Screen<PausePopup>
         _btnEnemyTypeChart.OnClick(() => ShowChart(!_enemyTypeChart.Node.IsActive));
     }
 
+    private InputGroup WindowGroup => field ??= Node.FindDeep("Window")!.GetOrAdd<InputGroup>();
+
     protected override void OnBeforeShow()
     {
+        WindowGroup.Interactable = true;
         _btnLobby.Node.SetActive(!BlockLobbyExit);
         _bgmLook.IsOn = User.Get<UserSetting>()?.GetBgmVolume > 0;
         _sfxLook.IsOn = User.Get<UserSetting>()?.GetSfxVolume > 0;
@@ -41,13 +44,31 @@ public sealed partial class PausePopup : Screen<PausePopup>
     }
 
     /// <summary>The run's owner ends the battle, and closes this popup with it.</summary>
-    private async Task AskToLeaveAsync()
-    {
-        var isConfirmed = await ModalPopup.AskAsync(
-            new("pause_lobby_exit_title", "pause_lobby_exit_desc", "common_ok", "common_cancel")
+    private Task AskToLeaveAsync() =>
+        ModalPopup.AskAsync(
+            new("pause_lobby_exit_title", "pause_lobby_exit_desc", "common_ok", "common_cancel") { OnConfirmed = Leave }
         );
-        if (isConfirmed && IsShow)
-            MessageBroker.Publish(new VehicleGameOver(IsAbandon: true));
+
+    /// <summary>
+    /// Ends the battle in the frame of the confirm, not once the question has faded, and takes no press from then on:
+    /// the question fades from over this menu, and a press that lands on it then must not resume, switch a sound or
+    /// ask again.
+    /// </summary>
+    private void Leave()
+    {
+        if (!IsShow || IsLeaving)
+            return;
+        WindowGroup.Interactable = false;
+        MessageBroker.Publish(new VehicleGameOver(IsAbandon: true));
+    }
+
+    /// <summary>The player has chosen to leave; the menu waits for the run's owner to close it.</summary>
+    public bool IsLeaving => !WindowGroup.Interactable;
+
+    public override void OnEscape()
+    {
+        if (!IsLeaving)
+            base.OnEscape();
     }
 
     [StaticReset]

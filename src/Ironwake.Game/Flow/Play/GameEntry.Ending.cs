@@ -85,10 +85,11 @@ public sealed partial class GameEntry
         RouteRunner?.StopRoute();
         EnemySpawner?.StopSpawning();
         EnemySpawner?.PauseAllEnemies();
+        // A player who leaves stops the battle with the press: nothing rolls on behind the result.
         if (isAbandon)
         {
-            _playerController?.StopForResult();
-            _coopHandle.Partner?.StopForResult();
+            _playerController?.StopForResult(atOnce: true);
+            _coopHandle.Partner?.StopForResult(atOnce: true);
         }
         else
         {

@@ -186,7 +186,7 @@ public sealed class DummyPlayerController(ICoopPartnerConfig? config) : ICoopPar
 
     public void TickAim() => _player?.TickAim();
 
-    public void StopForResult() => _player?.StopForResult();
+    public void StopForResult(bool atOnce = false) => _player?.StopForResult(atOnce);
 
     public void OnGameOver() => _player?.OnGameOver();
 

@@ -24,7 +24,7 @@ public interface ICoopPartner
     void TickAim();
 
     /// <summary>Stops the partner behind the result screen.</summary>
-    void StopForResult();
+    void StopForResult(bool atOnce = false);
 
     /// <summary>The partner's share of a lost battle.</summary>
     void OnGameOver();

@@ -37,6 +37,7 @@ public sealed partial class ModalPopup
 
     private readonly PopupResult<bool> _answer = new();
     private Price _price;
+    private Action? _onConfirmed;
     private bool _isConfirmed;
     private bool _isDismissBlocked;
     private int _sortingOrderOverride;
@@ -59,6 +60,7 @@ public sealed partial class ModalPopup
         );
         if (data.ConfirmOnLeft)
             _btnConfirm.Node.MoveToFirstSibling();
+        _onConfirmed = data.OnConfirmed;
         return this;
     }
 
@@ -117,7 +119,7 @@ public sealed partial class ModalPopup
     protected override void OnReleased()
     {
         _answer.Complete(false);
-        (_isConfirmed, _sortingOrderOverride, _price) = (false, 0, default);
+        (_isConfirmed, _sortingOrderOverride, _price, _onConfirmed) = (false, 0, default, null);
     }
 
     /// <summary>Without a confirm key the price button takes that place.</summary>
@@ -163,8 +165,14 @@ public sealed partial class ModalPopup
 
     private void Answer(bool isConfirmed)
     {
-        if (Popup.Hide(this) is not null)
-            _isConfirmed = isConfirmed;
+        if (Popup.Hide(this) is null)
+            return;
+        _isConfirmed = isConfirmed;
+        if (isConfirmed && _onConfirmed is { } confirmed)
+        {
+            _onConfirmed = null;
+            confirmed();
+        }
     }
 
     private void ApplySortingOverride()

@@ -14,4 +14,10 @@ public readonly record struct ModalPopupData(
     public bool IsDismissBlocked { get; init; }
 
     public bool ConfirmOnLeft { get; init; }
+
+    /// <summary>
+    /// Runs in the frame the confirm is pressed, while the dialog is still there to go: for an answer that must act at
+    /// once, where the awaited answer comes only once the dialog has gone.
+    /// </summary>
+    public Action? OnConfirmed { get; init; }
 }

@@ -356,7 +356,7 @@ public sealed class BootstrapTests : VehicleTest
 
         public void TickAim() => Calls.Add("aim");
 
-        public void StopForResult() => Calls.Add("stop");
+        public void StopForResult(bool atOnce = false) => Calls.Add("stop");
 
         public void OnGameOver() => Calls.Add("over");
 

@@ -75,7 +75,7 @@ public abstract class CoopTest : VehicleTest
 
         public void TickAim() => AimTicks++;
 
-        public void StopForResult() { }
+        public void StopForResult(bool atOnce = false) { }
 
         public void OnGameOver() { }
 

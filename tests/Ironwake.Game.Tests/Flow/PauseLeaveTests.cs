@@ -1,0 +1,99 @@
+namespace Ironwake.Game.Tests.Flow;
+
+/// <summary>
+/// Leaving a battle from its pause menu, by real presses: the battle stops in the frame of the confirm, and from then
+/// on a press acts on nothing of the menu that the question fades from over.
+/// </summary>
+public sealed class PauseLeaveTests : OnlineTest
+{
+    public PauseLeaveTests()
+    {
+        SignIn();
+        GameScene.Enter(Server);
+        MessageBroker.Publish(new RequestStartStage(GAME_MODE.SOLO));
+        Loop.StepUntil(() => Entry.RouteRunner is { IsRunning: true });
+        Loop.StepSeconds(3);
+    }
+
+    private static GameEntry Entry => GameEntry.Current!;
+
+    private static Vector2 Middle(Node node) => ((UiNode)node).ScreenRect.Center;
+
+    private static void Tap(Vector2 at)
+    {
+        Pointer.Press(at);
+        Loop.Step();
+        Pointer.Release(at);
+        Loop.Step();
+    }
+
+    /// <summary>Pauses and asks to leave; returns the question's confirm button.</summary>
+    private static UiNode AskToLeave()
+    {
+        Tap(Middle(Entry.BattleHud!.Node.FindDeep("Pause")!));
+        Loop.StepUntil(() => Popup.Get<PausePopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 3);
+        Loop.StepSeconds(0.5f);
+        Tap(Middle(Popup.Get<PausePopup>()!.Node.FindDeep("Lobby")!));
+        Loop.StepUntil(() => Popup.Get<ModalPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 3);
+        Loop.StepSeconds(0.5f);
+        return (UiNode)Popup.Get<ModalPopup>()!.Node.FindDeep("Confirm")!;
+    }
+
+    [Fact]
+    public void The_battle_stops_in_the_frame_of_the_confirm()
+    {
+        var confirm = AskToLeave();
+        var vehicle = VehicleController.Active!;
+        var (clock, at, enemies) = (Entry.BattleHud!.ElapsedSec, vehicle.Node.Position, Enemies());
+        Pointer.Press(Middle(confirm));
+        Loop.Step();
+        Pointer.Release(Middle(confirm));
+        Loop.Step();
+        Assert.True(BattleFreeze.IsResultFreeze, "the battle had not stopped in the frame of the confirm");
+        // Until the result is up and after, nothing of the battle moves on, its clock least of all.
+        for (var frame = 0; frame < 120; frame++)
+        {
+            Loop.Step();
+            Assert.Equal(clock, Entry.BattleHud!.ElapsedSec);
+            Assert.True(
+                at == vehicle.Node.Position,
+                $"the vehicle rolled from {at} to {vehicle.Node.Position} {frame} frames on"
+            );
+            Assert.Equal(enemies, Enemies());
+        }
+        Assert.True(Popup.Get<ResultPopup>() is { IsShow: true });
+    }
+
+    private static List<Vector2> Enemies() =>
+        [.. EnemySpawner.Active!.AliveEnemies.Select(static enemy => enemy.Node.Position)];
+
+    /// <summary>
+    /// The confirm lies over the sound switch beneath: a press on that part of it, and the presses that follow it there
+    /// or on the menu's resume while the question fades, act on nothing but the confirm.
+    /// </summary>
+    [Fact]
+    public void A_press_acts_only_on_the_control_under_it()
+    {
+        var confirm = AskToLeave();
+        var pause = Popup.Get<PausePopup>()!.Node;
+        var effects = ((UiNode)pause.FindDeep("Effects")!).ScreenRect;
+        var resume = Middle(pause.FindDeep("Resume")!);
+        var over = confirm.ScreenRect.Intersection(effects);
+        Assert.False(over.IsEmpty, "the confirm no longer lies over the sound switch");
+        var sound = User.Get<UserSetting>()!.GetSfxVolume;
+        Tap(over.Center);
+        var taps = new[] { over.Center, resume };
+        for (var frame = 0; frame < 40 && Popup.Get<ResultPopup>() is not { IsShow: true }; frame++)
+        {
+            Tap(taps[frame % 2]);
+            Assert.Equal(sound, User.Get<UserSetting>()!.GetSfxVolume);
+            Assert.True(
+                BattlePause.IsPaused || BattleFreeze.IsResultFreeze,
+                $"a press {frame} frames on set the battle going again"
+            );
+        }
+        Loop.StepUntil(() => Popup.Get<ResultPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 5);
+        Assert.Equal(sound, User.Get<UserSetting>()!.GetSfxVolume);
+        Assert.False(Popup.IsShow(nameof(PausePopup)));
+    }
+}
