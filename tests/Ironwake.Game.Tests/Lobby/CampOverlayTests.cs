@@ -36,6 +36,22 @@ public sealed class CampOverlayTests : GameTest
         Assert.False(Popup.IsShow(ScreenKeys.Survival));
     }
 
+    /// <summary>The defense's screen builds its live picture before it opens, under a loading view from the tap on.</summary>
+    [Fact]
+    public void A_screen_that_loads_before_it_opens_answers_the_tap_with_the_loading_view()
+    {
+        Unlock(30);
+        Assert.True(ContentManager.IsUnlocked(DungeonModes.Defense.Content));
+        ShowCamp();
+        MessageBroker.Publish(new RequestOpenDefense());
+        Loop.Step();
+        Assert.True(LoadingIndicator.IsShowing, "nothing answered the tap");
+        Assert.False(Popup.IsShow(DefensePopup.Key));
+        Loop.StepUntil(() => Popup.IsShow(DefensePopup.Key), limitSeconds: 20);
+        Assert.False(LoadingIndicator.IsShowing);
+        Popup.ForceClose(DefensePopup.Key);
+    }
+
     [Fact]
     public void TheSurvivalScreenOpensOverTheCampAndASecondRequestDoesNothing()
     {

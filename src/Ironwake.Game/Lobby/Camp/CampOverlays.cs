@@ -163,8 +163,12 @@ public sealed class CampOverlays : Component
             ItemSourceReturn.GiveUp(mode.EntryScreen);
             return;
         }
+        // What the screen needs before it can open loads under the loading view, which answers the tap in its frame.
         if (mode.PrepareEntryAsync is { } prepare)
-            await prepare();
+        {
+            using (LoadingIndicator.Show(mode.EntryScreen))
+                await prepare();
+        }
         var shown = !IsDestroyed && await Popup.ShowAsync<IPopupBase>(mode.EntryScreen) is not null;
         if (!shown)
         {
