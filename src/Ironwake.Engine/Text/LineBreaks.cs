@@ -41,5 +41,13 @@ internal static class LineBreaks
                 or (>= 0xFF00 and <= 0xFF9F)
                 or (>= 0x20000 and <= 0x3FFFF);
 
+    /// <summary>
+    /// A break that a line takes only when it has no better one: inside a word in katakana ("ダメージ"), which reads
+    /// best whole, though a long name of several run together must break somewhere.
+    /// </summary>
+    public static bool IsWeak(int before, int after) => IsKatakana(before) && IsKatakana(after);
+
+    private static bool IsKatakana(int codePoint) => codePoint is (>= 0x30A1 and <= 0x30FA) or 0x30FC;
+
     private static bool IsIn(string set, int codePoint) => codePoint <= char.MaxValue && set.Contains((char)codePoint);
 }

@@ -269,18 +269,26 @@ internal sealed class TextLayout
     private int FindLineEnd(int start, float size, float maxWidth)
     {
         var width = 0f;
-        var lastBreak = start;
+        var (lastBreak, lastWeak) = (start, start);
         for (var i = start; i < _letters.Count; i++)
         {
             var codePoint = _letters[i].CodePoint;
             if (codePoint == '\n')
                 return i + 1;
             if (i > start && LineBreaks.IsAllowed(_letters[i - 1].CodePoint, codePoint))
-                lastBreak = i;
+            {
+                if (LineBreaks.IsWeak(_letters[i - 1].CodePoint, codePoint))
+                    lastWeak = i;
+                else
+                    lastBreak = i;
+            }
 
             width += WidthOf(i, size);
             if (width <= maxWidth + Slack || i == start || LineBreaks.IsSpace(codePoint))
                 continue;
+            // A weak break serves where a better one would leave the line less than half full.
+            if (lastWeak > lastBreak && (lastBreak - start) * 2 < i - start)
+                lastBreak = lastWeak;
             _splitAWord |= lastBreak == start;
             return lastBreak > start ? lastBreak : i;
         }

@@ -51,18 +51,18 @@ public sealed class TextTests : UiTest
     public void Lines_break_where_the_script_allows(char before, char after, bool isAllowed) =>
         Assert.Equal(isAllowed, LineBreaks.IsAllowed(before, after));
 
-    // The box is as wide as the text up to its third last character, so that the first line would end there and
-    // leave one character and its closing marks alone below it; a name in quotes goes down whole, and a line of a
-    // spaced script keeps its last word alone.
+    // The box is as wide as the text's first characters, up to where its first line would end by width alone: there
+    // it would leave one character and its closing marks alone below, or cut a word in katakana. The line breaks
+    // earlier, a name in quotes goes down whole, and a line of a spaced script keeps its last word alone.
     [Theory]
-    [InlineData("主砲暴擊率提升5%，並開放卡牌「老兵槍管」。", "「老兵槍管」。")]
-    [InlineData("メイン砲のクリティカル率が上がり、カードが解放される。", "される。")]
-    [InlineData("The flame ends in an explosion and bursts again", "again")]
-    public void A_last_line_written_without_spaces_is_not_left_with_one_or_two_characters(string text, string last)
+    [InlineData("主砲暴擊率提升5%，並開放卡牌「老兵槍管」。", 19, "「老兵槍管」。")]
+    [InlineData("メイン砲のクリティカル率が上がり、カードが解放される。", 25, "される。")]
+    [InlineData("ブーメランのダメージ+15%", 7, "ダメージ+15%")]
+    [InlineData("The flame ends in an explosion and bursts again", 42, "again")]
+    public void A_line_written_without_spaces_breaks_where_it_leaves_no_fragment(string text, int fits, string last)
     {
         var label = Box(Root, 0, 0, 4000, 400).Add(new Label { Text = text, Wraps = true });
-        var lastWord = text.TrimEnd('」', '。').Length - (text.Contains(' ') ? "again".Length : 1);
-        var width = label.PositionOf(lastWord).X - label.PositionOf(0).X + 1;
+        var width = label.PositionOf(fits).X - label.PositionOf(0).X + 1;
         label.UiNode.Size = new(width, 400);
 
         Assert.Equal(2, label.LineCount);
@@ -72,6 +72,25 @@ public sealed class TextTests : UiTest
             .ToList();
         Assert.Equal(last, text[lastLine[0]..]);
         Assert.False(label.IsCut);
+    }
+
+    [Fact]
+    public void A_name_of_katakana_words_run_together_breaks_inside_them_rather_than_shrink()
+    {
+        const string Name = "レジェンドシールドボックス";
+        var label = Box(Root, 0, 0, 4000, 400)
+            .Add(
+                new Label
+                {
+                    Text = Name,
+                    Wraps = true,
+                    MinScale = 0.5f,
+                }
+            );
+        var full = label.FittedFontSize;
+        label.UiNode.Size = new(label.PositionOf(8).X - label.PositionOf(0).X + 1, 400);
+
+        Assert.Equal((2, full, false), (label.LineCount, label.FittedFontSize, label.IsCut));
     }
 
     [Fact]
