@@ -114,6 +114,8 @@ public sealed class ClockTests : AccountTest
     public void AStandInHandsOutNoAllowanceTheAccountUsedUp(UserCategory.ENUM category)
     {
         StartWithTables();
+        // A play refused is told to the player.
+        Data.Raw.InitLocalize(SpecDataResourceLoader.Spec.GetSpecLanguage());
         TestAccount.Give(Energy, 100);
         Func<bool> use = category switch
         {

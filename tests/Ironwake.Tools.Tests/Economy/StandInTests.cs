@@ -53,6 +53,9 @@ public sealed class StandInTests : EngineTest
             "unit unlock",
             "chip merge",
             "disassembly",
+            "mine dig",
+            "battle won",
+            "battle lost",
         ];
 
     /// <summary>Gives what the path costs, and returns the path, ready to run once.</summary>
@@ -137,6 +140,19 @@ public sealed class StandInTests : EngineTest
                 chips.Earn(chip.Id, 30);
                 return () => ChipMergeService.ExecuteMergeAll().Count > 0;
             }
+            case "mine dig":
+            {
+                var mine = User.Require<UserMine>();
+                Give(ITEM_TYPE.MINE_PICKAXE, 5);
+                var (x, y) = Enumerable
+                    .Range(mine.TopRow, mine.BottomRow - mine.TopRow + 1)
+                    .SelectMany(row => Enumerable.Range(0, mine.Width).Select(column => (column, row)))
+                    .First(cell => mine.IsMinable(cell.column, cell.row));
+                return () => mine.Hit(x, y).Fail == MineFailReason.None;
+            }
+            case "battle won" or "battle lost":
+                Give(ITEM_TYPE.ENERGY, ItemConfig.GetStageEntryCost(ITEM_TYPE.ENERGY));
+                return () => Battle(won: path == "battle won");
             default:
             {
                 var spare = new List<PartInstance>();
@@ -150,6 +166,24 @@ public sealed class StandInTests : EngineTest
                 return () => parts.Disassemble([uid], out _) > 0;
             }
         }
+    }
+
+    // A stage battle as the game pays it: the entry, then the result, cleared or lost half-way.
+    private static bool Battle(bool won)
+    {
+        var stages = User.Require<UserStage>();
+        var stage = stages.CurrentStage;
+        if (!GameEntry.TryConsumeStageEntryCost(stage))
+            return false;
+        stages.OnStagePlayStart(stage);
+        if (won)
+            stages.OnStageCleared(stage, 60);
+        else
+            stages.OnStageFailed(stage, 30);
+        ResultRewardGranter.Grant(StageRewardResolver.Resolve(stage, won ? 1 : 0.5f, includeVehicleMods: true), stage);
+        if (won)
+            stages.AdvanceStage();
+        return true;
     }
 
     private static IEnumerable<int> AllOf(UNIT_KIND kind) =>

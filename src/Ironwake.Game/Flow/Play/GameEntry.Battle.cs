@@ -47,6 +47,8 @@ public sealed partial class GameEntry
     {
         if (User.Get<UserItem>() is not { } wallet)
             return true;
+        if (PayoutHold.HoldsBattle())
+            return false;
         var energy = ItemConfig.GetStageEntryCost(ITEM_TYPE.ENERGY);
         if (!GameModeContext.IsCoop)
             return energy <= 0 || wallet.Spend(ITEM_TYPE.ENERGY, energy, $"stage_entry_{stage}");

@@ -156,6 +156,10 @@ public static partial class MailboxService
 
     private static void RecoverPending(UserMail user, bool isListComplete)
     {
+        // A letter recovered into a stand-in would be marked granted and its payout lost: it stays pending until the
+        // server's copy comes down.
+        if (User.PayoutsStandIn || user.AwaitsServerCopy)
+            return;
         var rewards = new List<ResultRewardEntry>();
         var count = 0;
         foreach (var id in _clearedThisSession.Where(id => Find(id)?.State == MAIL_STATE.CLAIMED).ToList())

@@ -17,6 +17,9 @@ public enum MineFailReason
     NeedEmpty,
     NoTool,
     NothingToBreak,
+
+    /// <summary>The blow would touch a record that stands in for the server's copy; the player has been told it waits.</summary>
+    Waits,
 }
 
 /// <summary>Where a mine's reward stands.</summary>

@@ -54,7 +54,10 @@ public sealed partial class UserMine : UserBase<DataMine>
     public MineActionResult Hit(int x, int y) => UseTool(MineTool.Pickaxe, x, y);
 
     /// <summary>The pickaxe chips at a cell beside the explored region; drill and bomb are dropped inside it.</summary>
-    public MineActionResult UseTool(MineTool tool, int x, int y)
+    public MineActionResult UseTool(MineTool tool, int x, int y) =>
+        User.Moves(() => Strike(tool, x, y), new(tool, MineFailReason.Waits, Depth, Depth, [], []));
+
+    private MineActionResult Strike(MineTool tool, int x, int y)
     {
         var intact = RangeOf(tool, x, y).Where(cell => !GetCell(cell.X, cell.Y).IsEmpty).ToList();
         var fail =

@@ -14,8 +14,14 @@ public static class MissionProgressTracker
             return;
 
         Guarded("Handbook ", HandbookService.Report);
-        if (User.Get<UserMission>() is null)
+        if (User.Get<UserMission>() is not { } missions)
             return;
+        if (missions.AwaitsServerCopy)
+        {
+            // A stand-in counts nothing, which would lose the count: what reported it is undone, under the one rule.
+            User.NoteChange(missions);
+            return;
+        }
         Guarded("", ReportToGuideAndDaily);
         Guarded(
             "Weekly/Achievement ",

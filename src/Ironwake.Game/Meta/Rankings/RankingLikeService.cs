@@ -108,7 +108,8 @@ public static class RankingLikeService
         if (likeCount >= 0)
             RankingService.ApplyLikeCount(target, likeCount, PerTab ? type : RANKING_TYPE.NONE);
         ReadReward(out var item, out var amount);
-        if (RewardsLeftToday < 1 || amount < 1)
+        // The like is sent; its coins and the day's count wait while they would land in a stand-in.
+        if (RewardsLeftToday < 1 || amount < 1 || PayoutHold.Holds(Record))
             return [];
         User.Get<UserItem>()?.Earn(item, amount, RewardSource);
         return [ResultRewardEntry.Item(item, amount)];

@@ -18,4 +18,16 @@ public static class PayoutHold
         Toast.ShowMessage(WaitsTextKey);
         return true;
     }
+
+    /// <summary>
+    /// True, with the player told why, when a battle may not be entered: its entry and its result pay into many records
+    /// (<see cref="User.ValueStandsIn"/>), and a battle played cannot wait to be paid.
+    /// </summary>
+    public static bool HoldsBattle()
+    {
+        if (!User.ValueStandsIn)
+            return false;
+        Toast.ShowMessage(WaitsTextKey);
+        return true;
+    }
 }

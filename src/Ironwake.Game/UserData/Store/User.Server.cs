@@ -32,6 +32,7 @@ public sealed partial class User
         UserCategory.ENUM.PLAYER,
         UserCategory.ENUM.PET,
         UserCategory.ENUM.BARRIER,
+        UserCategory.ENUM.VEHICLE_MOD,
     ];
 
     /// <summary>

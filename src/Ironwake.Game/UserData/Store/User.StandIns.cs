@@ -24,7 +24,6 @@ public sealed partial class User
         UserCategory.ENUM.REDDOT,
         UserCategory.ENUM.AUTH,
         UserCategory.ENUM.CLOCK,
-        UserCategory.ENUM.PROFILE,
     ];
 
     private static StandInGuard? _guard;

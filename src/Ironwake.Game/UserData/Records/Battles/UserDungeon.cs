@@ -63,6 +63,8 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
 
     public bool ConsumeTicket(string source)
     {
+        if (PayoutHold.HoldsBattle())
+            return false;
         EnsureToday();
         if (Wallet?.Spend(ticket, Math.Max(1, ItemConfig.GetStageEntryCost(ticket)), source) != true)
             return false;
