@@ -38,6 +38,36 @@ public sealed class RankingTests : OnlineTest
         );
     }
 
+    /// <summary>
+    /// A like goes out while the wallet, or the profile that counts the day's rewarded likes, stands in for a copy the
+    /// server refused; its coins and the day's count wait, so neither is lost when the copy comes down.
+    /// </summary>
+    [Theory]
+    [InlineData(UserCategory.ENUM.ITEM)]
+    [InlineData(UserCategory.ENUM.PROFILE)]
+    public void ALikePaysNothingAndCountsNothingWhileWhatItPaysIntoStandsIn(UserCategory.ENUM standing)
+    {
+        for (var rival = 0; rival < 2; rival++)
+            Server.Leaderboards.SetScore(
+                RankingConfig.KeyOf(RANKING_TYPE.STAGE)!,
+                Server.Players.Create(),
+                4 + rival,
+                null
+            );
+        var board = Loop.Complete(RankingService.FetchBoardAsync(RANKING_TYPE.STAGE, force: false));
+        RankingLikeService.ReadReward(out var item, out var amount);
+        var (held, left) = (TestAccount.Wallet.Get(item), RankingLikeService.RewardsLeftToday);
+        var category = User.Categories.First(each => each.Category == standing);
+        category.AwaitServerCopy(keepsRecord: true);
+
+        Assert.Empty(Loop.Complete(RankingLikeService.SendAsync(RANKING_TYPE.STAGE, board.Top[0])));
+        category.StopAwaitingServerCopy();
+        Assert.Equal((held, left), (TestAccount.Wallet.Get(item), RankingLikeService.RewardsLeftToday));
+
+        Assert.Single(Loop.Complete(RankingLikeService.SendAsync(RANKING_TYPE.STAGE, board.Top[1])));
+        Assert.Equal((held + amount, left - 1), (TestAccount.Wallet.Get(item), RankingLikeService.RewardsLeftToday));
+    }
+
     [Fact]
     public void UploadsBackOffAfterFailuresAndStopOnceNothingIsNew()
     {
