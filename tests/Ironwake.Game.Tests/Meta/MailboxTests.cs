@@ -49,6 +49,33 @@ public sealed class MailboxTests : OnlineTest
         }
     }
 
+    /// <summary>
+    /// A letter the server granted while the device never heard is recovered at the next start; while the wallet stands
+    /// in for a copy the server refused it waits, unmarked, and is paid once the copy is back.
+    /// </summary>
+    [Fact]
+    public void ALetterRecoveredAtStartWaitsWhileTheWalletStandsIn()
+    {
+        Refuse(RewardRoute, 500, "INTERNAL");
+        Assert.Empty(Loop.Complete(MailboxService.ClaimAsync(_post)));
+        Restore(RewardRoute);
+        Assert.True(Loop.Complete(NetClientManager.RewardPostAsync(_post)).IsSuccess);
+        RestartBoth();
+        Boot();
+        var wallet = User.Categories.First(each => each.Category == UserCategory.ENUM.ITEM);
+        wallet.AwaitServerCopy(keepsRecord: true);
+
+        Refresh();
+        Assert.Equal(0, Gained);
+        Assert.False(User.Require<UserMail>().IsGranted(_post));
+
+        wallet.StopAwaitingServerCopy();
+        Refresh();
+        Assert.Equal(7, Gained);
+        Refresh();
+        Assert.Equal(7, Gained);
+    }
+
     [Fact]
     public void APostTakenOnAnotherDevicePaysNothingHere()
     {
