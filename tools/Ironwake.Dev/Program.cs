@@ -15,6 +15,7 @@ internal static class Program
             StagesCommand.Create(),
             Measure.MeasureCommand.Create(),
             Routes.RoutesCommand.Create(),
+            Routes.PacingCommand.Create(),
             Bench.BenchCommand.Create(),
             Bench.WorkersBench.Create(),
             Faults.KillsCommand.Create(),

@@ -65,6 +65,7 @@ internal static class RoutesCommand
         foreach (var stale in Directory.GetFiles(routes, "*.json"))
             File.Delete(stale);
 
+        var measured = PacingTable.Read(content);
         var rows = new StringBuilder().AppendLine(string.Join(',', StageColumns));
         var (soloRows, coopRows) = (new StringBuilder(), new StringBuilder());
         var roster = new List<int>();
@@ -81,7 +82,7 @@ internal static class RoutesCommand
             var road = new RoadPlanner(random).Plan(stage.Tiles, stage.Stops);
             var route = new RouteComposer(random, stage, roster).Compose(road);
             if (bakesPlans)
-                BakePlan(route, stage.Stage);
+                BakePlan(route, stage.Stage, measured.GetValueOrDefault(stage.Stage));
             var json = Serialize(route);
             File.WriteAllText(Path.Combine(routes, $"{stage.Stage}.json"), json);
             File.WriteAllText(Path.Combine(routes, $"{CoopId(stage)}.json"), json);
@@ -95,15 +96,28 @@ internal static class RoutesCommand
 
     /// <summary>
     /// Stores the pacing plan with the route, so that the game need not search for one at the start of a battle. A
-    /// plan made for other enemy rows is ignored and searched again, so a stale one costs time and nothing else.
+    /// plan made for other enemy rows is ignored and searched again, so a stale one costs time and nothing else. The
+    /// search's plan asks what its model of the road expects the run to kill; where the stage's battles were measured
+    /// on this road, the plan is fitted under the worst of them (<see cref="PacingTable.Fit"/>).
     /// </summary>
-    private static void BakePlan(ComposedRoute route, int stage)
+    private static void BakePlan(ComposedRoute route, int stage, PacingTable.Row? measured)
     {
         if (StageManager.ParseRouteData(Serialize(route)) is not { } data)
             throw new DevFailure($"Stage {stage}: the game cannot read the route that was written for it.");
         var plan = ExpPaceAutoAdapter.MakeEp(data, ExpPaceAutoAdapter.LEVEL_COUNT, stage, out _);
-        if (plan is not null)
-            route.SpawnData["ep"] = JsonSerializer.SerializeToNode(plan);
+        if (plan is null)
+            return;
+        if (measured is not null && measured.Route == plan.Fingerprint)
+        {
+            var fitted = PacingTable.Fit(plan.KillK, measured.Fewest);
+            if (fitted != plan.KillK)
+                (plan.KillK, plan.Info) = (fitted, $"{plan.Info} fit{measured.Fewest}");
+        }
+        else if (measured is not null)
+            Console.WriteLine(
+                $"Stage {stage}: its road changed since its battles were measured; run ./dev pacing {stage}."
+            );
+        route.SpawnData["ep"] = JsonSerializer.SerializeToNode(plan);
     }
 
     /// <summary>Three strings, the last two holding JSON of their own, as the server hands a route out.</summary>

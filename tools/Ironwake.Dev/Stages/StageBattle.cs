@@ -71,6 +71,12 @@ internal sealed partial class StageBattle : IDisposable
 
     public int Level { get; private set; } = 1;
 
+    /// <summary>The kills that count toward the route's levels, past the last level too.</summary>
+    public int CountedKills => _exp?.CountedKills ?? 0;
+
+    /// <summary>The counted kills at which the stage's pacing plan grants the last level; 0 without a plan.</summary>
+    public int PlanKills => _exp?.PlanLastKills ?? 0;
+
     /// <summary>Prisoners that were freed and reached the vehicle.</summary>
     public int PrisonersArrived { get; private set; }
 

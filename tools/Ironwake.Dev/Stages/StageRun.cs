@@ -47,6 +47,14 @@ internal static class StageRun
         float[]? Levels = null
     )
     {
+        /// <summary>
+        /// The kills that counted toward the levels, and those at which the stage's pacing plan grants its last level
+        /// (absent without a plan): a run whose first is below its second ends short of the last level.
+        /// </summary>
+        public int? CountedKills { get; init; }
+
+        public int? PlanKills { get; init; }
+
         /// <summary>Enemies in view, on average while any were, and at the most.</summary>
         public float? Crowd { get; init; }
 
@@ -260,6 +268,8 @@ internal static class StageRun
         )
         {
             Progress = BattleSessionBootstrap.ComputeWaypointProgress(battle.Runner),
+            CountedKills = battle.CountedKills,
+            PlanKills = battle.PlanKills > 0 ? battle.PlanKills : null,
             Crowd = MathF.Round(battle.Crowd.Mean, 1),
             CrowdPeak = battle.Crowd.Peak,
             BossPeak = battle.BossRoomPeak > 0 ? battle.BossRoomPeak : null,

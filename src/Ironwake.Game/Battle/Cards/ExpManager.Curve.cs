@@ -4,6 +4,7 @@ namespace Ironwake.Game.Battle.Cards;
 public sealed partial class ExpManager
 {
     private int _killTotal;
+    private int _countedKills;
     private float _xpAccumInLevel;
     private bool _paceOn;
     private int _paceFirstD = -1;
@@ -26,6 +27,15 @@ public sealed partial class ExpManager
     private Dictionary<string, SpawnWaveData>? _waveLookup;
     private readonly Dictionary<string, int> _waveToWaypoint = [];
 
+    /// <summary>
+    /// The kills of this route that count toward its levels, at every level, the last included: what a run gives
+    /// against what its pacing plan asks, where the level's own count stops once the last level is reached.
+    /// </summary>
+    public int CountedKills => _countedKills;
+
+    /// <summary>The counted kills at which the run's plan grants its last level; 0 when it levels by the curve.</summary>
+    public int PlanLastKills => _plan?.KillK is { Length: > 0 } kills ? kills[^1] : 0;
+
     /// <summary>Stage 0 (co-op, dungeons, test scenes) never asks for a plan.</summary>
     public void SetupCurve(RouteData? routeData, RouteRunner? routeRunner, int stage)
     {
@@ -43,7 +53,7 @@ public sealed partial class ExpManager
     {
         _curve.Setup(routeData);
         (_killTotal, _xpAccumInLevel, _unseenPool, _unseenCarry, _paceOverflowXp, _payoutKills) = (0, 0, 0, 0, 0, 0);
-        _payoutWp = -1;
+        (_payoutWp, _countedKills) = (-1, 0);
         _routeData = routeData;
         _lastKillWaveId = null;
         _routeRunner = routeRunner ?? _routeRunner;

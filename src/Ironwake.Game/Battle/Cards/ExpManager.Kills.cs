@@ -11,9 +11,13 @@ public sealed partial class ExpManager
 
     private void OnEnemyKilled(EnemyKilled kill)
     {
-        if (_isStopped || DebugSuppressExp || _level.Value >= MaxLevel)
+        if (_isStopped || DebugSuppressExp)
             return;
         var excluded = kill.ExcludeFromExp || IsExcludedWaveId(kill.WaveId);
+        if (!excluded)
+            _countedKills++;
+        if (_level.Value >= MaxLevel)
+            return;
         if (LevelCap > 0 && _level.Value >= LevelCap)
         {
             if (!excluded)
