@@ -1,3 +1,5 @@
+using Ironwake.Game.Tutorials;
+
 namespace Ironwake.Dev.Gallery;
 
 /// <summary>The level-up choice and the legendary reveal, in English and in Korean.</summary>
@@ -39,6 +41,9 @@ internal static class CardShots
     private static void LevelUp(string language, int[] cards, bool reroll)
     {
         Speak(language);
+        // The first legendary banner of a run brings its lesson, which dims the cards and points at the battle's skill
+        // slots; there is no battle behind these pictures, and they are of the cards.
+        TutorialSwitch.SkipInGameTutorial = true;
         var manager = Owner();
         var options = cards
             .Select(SpecSkillCard.Get)
