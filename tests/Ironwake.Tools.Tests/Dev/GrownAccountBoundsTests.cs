@@ -87,6 +87,59 @@ public sealed class GrownAccountBoundsTests : EngineTest
             typeof(UserPet),
             static r => ((DataPet)r).Progresses.Values.First().PassiveIds = new int[UserPet.PASSIVE_SLOT_COUNT + 1]
         ),
+        ("a hero the tables do not know", typeof(UserPlayer), static r => ((DataPlayer)r).Progresses[999999] = new()),
+        (
+            "a weapon the tables do not know",
+            typeof(UserPlayer),
+            static r => ((DataPlayer)r).WeaponProgresses[-5] = new()
+        ),
+        ("a skill the tables do not know", typeof(UserSkill), static r => ((DataSkill)r).Progresses[999999] = new()),
+        ("an unknown skill seen", typeof(UserSkill), static r => ((DataSkill)r).NewSkillSeen.Add(999999)),
+        (
+            "a barrier the tables do not know",
+            typeof(UserBarrier),
+            static r => ((DataBarrier)r).Progresses[999999] = new()
+        ),
+        ("an unknown barrier equipped", typeof(UserBarrier), static r => ((DataBarrier)r).EquippedIds.Add(999999)),
+        (
+            "more barriers equipped than there are",
+            typeof(UserBarrier),
+            static r => ((DataBarrier)r).EquippedIds.AddRange(Enumerable.Repeat(SpecBarrier.GetAll()[0].Id, 5_000))
+        ),
+        (
+            "a vehicle the tables do not know",
+            typeof(UserVehicle),
+            static r => ((DataVehicle)r).Progresses[999999] = new()
+        ),
+        (
+            "a mod the tables do not know",
+            typeof(UserVehicleMod),
+            static r => ((DataVehicleMod)r).Progresses[999999] = new()
+        ),
+        (
+            "an unknown mod fitted",
+            typeof(UserVehicleMod),
+            static r => ((DataVehicleMod)r).Equipped[Enum.GetValues<VEHICLE_MOD_SLOT>()[^1]] = 999999
+        ),
+        (
+            "a passive the tables do not know",
+            typeof(UserPet),
+            static r => ((DataPet)r).Progresses.Values.First().PassiveIds = [999999]
+        ),
+        ("a chip the tables do not know", typeof(UserChip), static r => ((DataChip)r).Counts[99_999_999] = 1),
+        (
+            "a part with six chip sockets",
+            typeof(UserChip),
+            static r =>
+                ((DataChip)r).Equipped[SpecVehiclePart.GetAll()[0].ItemType] = new int[
+                    EquipPartConfig.CHIP_SLOT_COUNT + 1
+                ]
+        ),
+        (
+            "an unknown chip in a socket",
+            typeof(UserChip),
+            static r => ((DataChip)r).Equipped[SpecVehiclePart.GetAll()[0].ItemType] = [99_999_999, 0, 0, 0, 0]
+        ),
         (
             "more kills than any collection holds",
             typeof(UserEnemyCodex),
@@ -98,6 +151,58 @@ public sealed class GrownAccountBoundsTests : EngineTest
             }
         ),
     ];
+
+    /// <summary>Copies of real paths that the records keep: a row an update removed, a slot of none.</summary>
+    private static readonly (string What, Type Category, Action<object> Spoil)[] KeptCopies =
+    [
+        (
+            "a hero whose row an update removed",
+            typeof(UserPlayer),
+            static r => ((DataPlayer)r).Progresses[SpecPlayer.GetAll().Max(row => row.Id) + 1] = new()
+        ),
+        (
+            "a pet whose row an update removed",
+            typeof(UserPet),
+            static r => ((DataPet)r).Progresses[SpecPet.GetAll().Max(row => row.Id) + 1] = new()
+        ),
+        (
+            "a part whose row an update removed",
+            typeof(UserVehiclePart),
+            static r => FirstPart(r).SpecPartId = SpecVehiclePart.GetAll().Max(row => row.Id) + 1
+        ),
+        (
+            "a pet's passive slots of none",
+            typeof(UserPet),
+            static r => ((DataPet)r).Progresses.Values.First().PassiveIds = new int[UserPet.PASSIVE_SLOT_COUNT]
+        ),
+        (
+            "empty chip sockets",
+            typeof(UserChip),
+            static r =>
+                ((DataChip)r).Equipped[SpecVehiclePart.GetAll()[0].ItemType] = new int[EquipPartConfig.CHIP_SLOT_COUNT]
+        ),
+    ];
+
+    [Fact]
+    public void ANewPlayersRecordsAndTheRealPathsOfAGrownAccountAreTaken()
+    {
+        foreach (var category in User.Categories)
+        {
+            if (category.SerializeForServer() is { } json)
+                category.DeserializeFromServer(json);
+        }
+        GrownAccount.GrowTo(60, asShown: true);
+        GrownAccount.Pay();
+        GrownAccount.Stock();
+        foreach (var (what, type, spoil) in KeptCopies)
+        {
+            var category = User.Categories.Single(category => category.GetType() == type);
+            var copy = Read(category, category.SerializeForServer()!);
+            spoil(copy);
+            var exception = Record.Exception(() => category.DeserializeFromServer(Write(category, copy)));
+            Assert.True(exception is null, $"{what}: {exception?.Message}");
+        }
+    }
 
     private static PartInstance FirstPart(object record) => ((DataVehiclePart)record).Instances.Values.First();
 

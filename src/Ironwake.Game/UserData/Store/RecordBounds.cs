@@ -38,13 +38,14 @@ internal static partial class RecordBounds
                 players.Levels
             )
                 ?? Steps("hero star", player.Progresses, static p => p.StarLevel, players.Stars)
-                ?? Steps("weapon star", player.WeaponProgresses, static p => p.StarLevel, players.WeaponStars),
+                ?? Steps("weapon star", player.WeaponProgresses, static p => p.StarLevel, players.WeaponStars)
+                ?? PlayerIds(player),
             (UserVehicle vehicles, DataVehicle vehicle) => Steps(
                 "vehicle star",
                 vehicle.Progresses,
                 static p => p.StarLevel,
                 vehicles.Stars
-            ),
+            ) ?? VehicleIds(vehicle),
             (UserPet pets, DataPet pet) => Steps("pet level", pet.Progresses, static p => p.Level, pets.Levels)
                 ?? Steps("pet star", pet.Progresses, static p => p.StarLevel, pets.Stars)
                 ?? Pets(pet),
@@ -53,22 +54,26 @@ internal static partial class RecordBounds
                 skill.Progresses,
                 static p => p.Level,
                 skills.Levels
-            ) ?? Steps("skill grade", skill.Progresses, static p => p.GradeIndex, skills.Grades),
+            )
+                ?? Steps("skill grade", skill.Progresses, static p => p.GradeIndex, skills.Grades)
+                ?? SkillIds(skill),
             (UserBarrier barriers, DataBarrier barrier) => Steps(
                 "barrier level",
                 barrier.Progresses,
                 static p => p.Level,
                 barriers.Levels
-            ) ?? Steps("barrier star", barrier.Progresses, static p => p.StarLevel, barriers.Stars),
+            )
+                ?? Steps("barrier star", barrier.Progresses, static p => p.StarLevel, barriers.Stars)
+                ?? BarrierIds(barrier),
             (_, DataVehicleMod mod) => Steps(
                 "mod star",
                 mod.Progresses,
                 static p => p.StarLevel,
                 UserVehicleMod.GetMaxStarLevel
-            ),
+            ) ?? ModIds(mod),
             (UserMastery masteries, DataMastery mastery) => MasteryLevels(mastery, masteries.Levels),
             (_, DataVehiclePart part) => PartSlots(part) ?? PartIds(part),
-            (_, DataChip chip) => Counts("chips", chip.Counts),
+            (_, DataChip chip) => Counts("chips", chip.Counts) ?? ChipIds(chip),
             (_, DataChipGacha gacha) => Counts("chip draws", gacha.DrawCounts),
             (_, DataEnemyCodex codex) => Counts("kills", codex.Kills),
             (_, DataLadderDungeon ladder) => Ladder(ladder),
@@ -184,34 +189,41 @@ internal static partial class RecordBounds
         return null;
     }
 
-    /// <summary>Each part a row of the tables: one they do not know counts for nothing, whatever it rolled.</summary>
+    /// <summary>Each part of a row of the tables' width: one of none, or past them, counts for nothing.</summary>
     private static string? PartIds(DataVehiclePart part)
     {
-        if (SpecVehiclePart.GetAll().Count == 0)
-            return null;
+        var rows = PartRows;
         foreach (var (uid, instance) in part.Instances)
         {
-            if (instance is not null && instance.Spec is null)
+            if (instance is not null && !rows.Holds(instance.SpecPartId))
                 return $"part {uid} of row {instance.SpecPartId}, which the tables do not know";
         }
         return null;
     }
 
-    /// <summary>Pets of the tables, in the slots and in the list, each with no more passives than a pet has.</summary>
+    /// <summary>
+    /// Pets of the tables' width, in the slots and in the list, each with no more passives than a pet has, each of them
+    /// none (0) or of the passives' width.
+    /// </summary>
     private static string? Pets(DataPet pet)
     {
-        var judged = SpecPet.GetAll().Count > 0;
+        var (pets, passives) = (PetIds, Passives);
         foreach (var (id, progress) in pet.Progresses)
         {
-            if (judged && SpecPet.Get(id) is null)
+            if (!pets.Holds(id))
                 return $"pet {id}, which the tables do not know";
-            var passives = Math.Max(progress?.PassiveIds?.Length ?? 0, progress?.PassiveGrades?.Length ?? 0);
-            if (passives > UserPet.PASSIVE_SLOT_COUNT)
-                return $"{passives} passives of pet {id}, where a pet has {UserPet.PASSIVE_SLOT_COUNT}";
+            var count = Math.Max(progress?.PassiveIds?.Length ?? 0, progress?.PassiveGrades?.Length ?? 0);
+            if (count > UserPet.PASSIVE_SLOT_COUNT)
+                return $"{count} passives of pet {id}, where a pet has {UserPet.PASSIVE_SLOT_COUNT}";
+            foreach (var passive in progress?.PassiveIds ?? [])
+            {
+                if (passive != 0 && !passives.Holds(passive))
+                    return $"passive {passive} of pet {id}, which the tables do not know";
+            }
         }
         foreach (var placed in pet.SlotPlacement)
         {
-            if (placed != 0 && judged && SpecPet.Get(placed) is null)
+            if (placed != 0 && !pets.Holds(placed))
                 return $"pet {placed} in a slot, which the tables do not know";
         }
         return null;
