@@ -449,6 +449,30 @@ public sealed class SaveTests : AccountTest
     }
 
     [Fact]
+    public void AnUploadThatLandsAfterALaterOneLeavesTheServerWithTheLaterSave()
+    {
+        var stall = _server.Stall = new();
+        Of<UserStage>().AdvanceStage();
+        User.Save();
+        Loop.StepSeconds(31);
+        _server.Stall = null;
+
+        // The retry carries the stage as a later save left it, and lands first.
+        Of<UserStage>().AdvanceStage();
+        Loop.StepSeconds(10);
+        User.Save();
+        Loop.StepFrames(3);
+        var latest = Of<UserStage>().SerializeForServer();
+        Assert.Equal(latest, _server.Copy["stage"]);
+
+        stall.SetResult();
+        Loop.StepFrames(3);
+        Loop.StepSeconds(1);
+        Assert.Equal(latest, _server.Copy["stage"]);
+        Assert.Empty(User.Uploads.Pending);
+    }
+
+    [Fact]
     public void AnUploadThatFailsAfterASuppressionIsForgotten()
     {
         _server.Stall = new();
@@ -611,12 +635,24 @@ public sealed class SaveTests : AccountTest
         public Task SetAsync(Dictionary<string, string> categories)
         {
             Requests++;
-            if (Stall is not null)
-                return Stall.Task;
+            if (Stall is { } stall)
+                return LandAsync(stall.Task, new(categories));
+            Land(categories);
+            return Task.CompletedTask;
+        }
+
+        /// <summary>A stalled request takes effect when it ends, if it ends well, however late.</summary>
+        private async Task LandAsync(Task stall, Dictionary<string, string> categories)
+        {
+            await stall;
+            Land(categories);
+        }
+
+        private void Land(Dictionary<string, string> categories)
+        {
             Sent.Add(new(categories));
             foreach (var (key, json) in categories)
                 Copy[key] = json;
-            return Task.CompletedTask;
         }
 
         public async Task<Dictionary<string, string>> ListAsync(string[] keys)

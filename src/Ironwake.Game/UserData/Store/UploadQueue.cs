@@ -252,12 +252,15 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
             }
             _flying = pushes;
             var request = new Dictionary<UserCategory.ENUM, string>(payload);
-            var sent = payload.Count == 0 || await SucceedsAsync(SendAsync(request), SERVER_SAVE_TIMEOUT_SEC);
+            var sending = payload.Count == 0 ? Task.CompletedTask : SendAsync(request);
+            var sent = payload.Count == 0 || await SucceedsAsync(sending, SERVER_SAVE_TIMEOUT_SEC);
             if (epoch != _epoch)
                 return;
             _flying = 0;
             if (!sent)
             {
+                if (!sending.IsCompleted)
+                    LandsLateAsync(sending, request, epoch).Forget();
                 Failed(epoch);
                 break;
             }
@@ -332,6 +335,39 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
         foreach (var push in _queue.GetRange(0, pushes))
             push.Tell(true);
         _queue.RemoveRange(0, pushes);
+    }
+
+    /// <summary>
+    /// A request given up on at its time-out runs on, and may land after a later one that carried newer texts of its
+    /// categories: the server's copy would then stand where an earlier save left them. Once it lands, each of them that
+    /// no queued save will send again goes up once more as the server last took it before.
+    /// </summary>
+    private async Task LandsLateAsync(Task sending, Dictionary<UserCategory.ENUM, string> request, int epoch)
+    {
+        try
+        {
+            await sending;
+        }
+        catch (Exception)
+        {
+            return;
+        }
+        if (epoch != _epoch)
+            return;
+        var queued = Pending;
+        Push? again = null;
+        foreach (var (category, json) in request)
+        {
+            if (_acknowledged.TryGetValue(category, out var newer) && newer != json && !queued.Contains(category))
+                (again ??= new()).Put(category, newer, EntryBytes(category.ToKey(), newer));
+            _acknowledged[category] = json;
+        }
+        if (again is null)
+            return;
+        Log.Warn("[User] A late upload landed over newer saves; they go up again.");
+        Add(again);
+        if (!_sending && !_held && !_suppressed)
+            SendPendingAsync().Forget();
     }
 
     private void Failed(int epoch)
