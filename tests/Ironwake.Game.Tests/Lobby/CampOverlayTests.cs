@@ -47,10 +47,25 @@ public sealed class CampOverlayTests : GameTest
         Loop.Step();
         Assert.True(LoadingIndicator.IsShowing, "nothing answered the tap");
         Assert.False(Popup.IsShow(DefensePopup.Key));
-        Loop.StepUntil(() => Popup.IsShow(DefensePopup.Key), limitSeconds: 20);
+        // Each frame shows the loading view or the screen: none shows the camp alone between them.
+        for (var frame = 0; !IsSeen(DefensePopup.Key); frame++)
+        {
+            Assert.True(frame < 2000, "the screen never showed");
+            Loop.Step();
+            Assert.True(LoadingIndicator.IsShowing || IsSeen(DefensePopup.Key), $"frame {frame} showed the camp alone");
+        }
+        Loop.StepSeconds(0.1f);
         Assert.False(LoadingIndicator.IsShowing);
         Popup.ForceClose(DefensePopup.Key);
     }
+
+    /// <summary>The popup is up and its show has made it visible, as far as it has got.</summary>
+    private static bool IsSeen(string key) =>
+        Popup.Get(key) is { } popup
+        && (
+            popup.Go.GetInChildren<PopupTransition>() is not { } transition
+            || transition.Node.Get<InputGroup>() is { Alpha: > 0 }
+        );
 
     [Fact]
     public void TheSurvivalScreenOpensOverTheCampAndASecondRequestDoesNothing()

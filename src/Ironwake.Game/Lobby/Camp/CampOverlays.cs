@@ -163,13 +163,17 @@ public sealed class CampOverlays : Component
             ItemSourceReturn.GiveUp(mode.EntryScreen);
             return;
         }
-        // What the screen needs before it can open loads under the loading view, which answers the tap in its frame.
-        if (mode.PrepareEntryAsync is { } prepare)
+        // What the screen needs before it can open loads under the loading view, which answers the tap in its frame
+        // and stays until the screen has begun to show, so that no frame between them shows the camp alone.
+        var shown = false;
+        using (mode.PrepareEntryAsync is null ? null : LoadingIndicator.Show(mode.EntryScreen))
         {
-            using (LoadingIndicator.Show(mode.EntryScreen))
+            if (mode.PrepareEntryAsync is { } prepare)
                 await prepare();
+            shown = !IsDestroyed && await Popup.ShowAsync<IPopupBase>(mode.EntryScreen) is not null;
+            if (shown && mode.PrepareEntryAsync is not null)
+                await Wait.NextFrame(DestroyToken).WasCancelled();
         }
-        var shown = !IsDestroyed && await Popup.ShowAsync<IPopupBase>(mode.EntryScreen) is not null;
         if (!shown)
         {
             mode.ReleaseEntry?.Invoke();
