@@ -21,9 +21,13 @@ public sealed class Entry : Component
         "Core.Module",
         "Ironwake.Game",
         "Core",
+        // The saves' store, which a battle's first save calls.
+        "Quillon.Tech",
         // The matchers that the compiler writes for the game's patterns, as the card texts' tags.
         "System.Text.RegularExpressions.Generated",
-        // The readers that the compiler writes for the saved records, which a battle's first save calls.
+        // The readers that the compiler writes for the saved records, which a battle's first save calls, and the
+        // library's writer that they write with: a dozen of its methods, compiled at the first save, held that frame
+        // up by several milliseconds.
         "MessagePack",
         // The glyphs' painter, whose first calls a battle's first texts make.
         "SkiaSharp",
@@ -40,7 +44,12 @@ public sealed class Entry : Component
     /// </summary>
     public static void StartWarmingBattleCode() =>
         CodeWarmer.Start(
-            [typeof(Entry).Assembly, typeof(Node).Assembly, typeof(SkiaSharp.SKPaint).Assembly],
+            [
+                typeof(Entry).Assembly,
+                typeof(Node).Assembly,
+                typeof(SkiaSharp.SKPaint).Assembly,
+                typeof(MessagePack.MessagePackWriter).Assembly,
+            ],
             WarmedNamespaces,
             WarmingThreads
         );
