@@ -41,6 +41,8 @@ public abstract class DungeonEntryScreen<T> : Screen<T>
 
     public bool IsStarting => _starting;
 
+    public Button StartButton => _btnStart;
+
     /// <summary>The screen's key, under which it opens the entry cover.</summary>
     protected abstract string CoverKey { get; }
 

@@ -75,11 +75,14 @@ public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserD
 
     protected override void AbandonStart() => DefenseModeContext.Reset();
 
-    // The vehicle and hero stay in the picture until the cut, where the run's stand in their place.
+    // The vehicle and hero stay in the picture until the cut, where the run's stand in their place. The picture
+    // holds its last drawing while the run loads, and draws again for the frames before the cut, so that the run
+    // takes up what it shows.
     protected override void BeginEntry()
     {
         LobbyRigPreview.HoldForEntry();
         DefenseEntryBridge.Begin();
+        _diorama?.HoldDrawing(true);
     }
 
     protected override void EndRefusedEntry()
@@ -90,6 +93,7 @@ public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserD
 
     protected override void RestoreAfterRefusedStart()
     {
+        _diorama?.HoldDrawing(false);
         ResetDepart();
         ShowIdlePreviews();
         SetButtonsInteractable(true);
@@ -119,6 +123,7 @@ public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserD
     /// </summary>
     private async Task CutAndDepartAsync(CancellationToken token)
     {
+        _diorama?.HoldDrawing(false);
         await Wait.RealSeconds(DepartSettleSec, token);
         await Wait.Phase(FramePhase.EndOfFrame, token);
         if (_diorama is { } diorama)
