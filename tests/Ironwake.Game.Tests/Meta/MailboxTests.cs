@@ -107,6 +107,51 @@ public sealed class MailboxTests : OnlineTest
         Assert.False(RedDot.IsActive("Mail"));
     }
 
+    /// <summary>
+    /// A letter's claim waits, before the server is asked, while a record its grant pays into stands in: once the copy
+    /// comes back the account is the server's copy and the letter is paid once. A record it does not pay into standing
+    /// in holds nothing up, and a normal account is paid as ever.
+    /// </summary>
+    [Theory]
+    [InlineData((long)ITEM_TYPE.ENERGY_GEAR)]
+    [InlineData((long)ITEM_TYPE.COIN)]
+    [InlineData((long)ITEM_TYPE.EXP)]
+    [InlineData((long)ITEM_TYPE.PIECE_PET10)]
+    public void ALetterWaitsWhileARecordItPaysIntoStandsIn(long item)
+    {
+        var (first, second) = (Send(item), Send(item));
+        Refresh();
+        var server = Snapshot();
+        Assert.NotEmpty(Loop.Complete(MailboxService.ClaimAsync(first)));
+        var touched = Differing(server, Snapshot());
+        Assert.Contains("item", touched);
+
+        server = Snapshot();
+        foreach (var key in touched)
+        {
+            var category = User.Categories.First(each => each.Category.ToKey() == key);
+            category.AwaitServerCopy(keepsRecord: true);
+            Assert.Empty(Loop.Complete(MailboxService.ClaimAsync(second)));
+            User.ApplyServerData(new Dictionary<string, string> { [key] = server[key]! });
+            Assert.Empty(Differing(server, Snapshot()));
+        }
+
+        var untouched = User.Categories.First(each =>
+            !touched.Contains(each.Category.ToKey()) && each.Category == UserCategory.ENUM.BARRIER
+        );
+        untouched.AwaitServerCopy(keepsRecord: true);
+        Assert.NotEmpty(Loop.Complete(MailboxService.ClaimAsync(second)));
+        untouched.StopAwaitingServerCopy();
+        Assert.Equal(touched, Differing(server, Snapshot()));
+        Assert.Equal(MAIL_STATE.CLAIMED, MailboxService.Find(second)!.State);
+    }
+
+    private static Dictionary<string, string?> Snapshot() =>
+        User.Categories.ToDictionary(static category => category.Category.ToKey(), static c => c.SerializeForServer());
+
+    private static List<string> Differing(Dictionary<string, string?> expected, Dictionary<string, string?> actual) =>
+        [.. expected.Keys.Where(key => expected[key] != actual.GetValueOrDefault(key))];
+
     private static string Boot()
     {
         var me = SignIn();

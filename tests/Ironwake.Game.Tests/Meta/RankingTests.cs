@@ -99,6 +99,39 @@ public sealed class RankingTests : OnlineTest
         Assert.Empty(Loop.Complete(FirstClearService.ClaimAsync(1)));
     }
 
+    /// <summary>
+    /// A board's first-clear claim, whose mark the server keeps, waits before it asks while the wallet its reward pays
+    /// into stands in, and is paid once when the copy is back; a record it does not pay into standing in holds nothing up.
+    /// </summary>
+    [Theory]
+    [InlineData(UserCategory.ENUM.ITEM, true)]
+    [InlineData(UserCategory.ENUM.BARRIER, false)]
+    [InlineData(UserCategory.ENUM.SKILL, false)]
+    [InlineData(UserCategory.ENUM.STAGE, false)]
+    public void AFirstClearClaimWaitsOnlyWhileWhatItPaysIntoStandsIn(UserCategory.ENUM standing, bool waits)
+    {
+        TestData.Option("FIRST_CLEAR_INTERVAL", 1);
+        Loop.Complete(FirstClearService.FetchAsync(force: true));
+        User.Require<UserProfile>().AddFirstClearPending(1, 95);
+        Loop.Complete(FirstClearService.FetchAsync(force: true));
+        var server = User.Categories.ToDictionary(
+            static each => each.Category,
+            static each => each.SerializeForServer()
+        );
+        var category = User.Categories.First(each => each.Category == standing);
+        category.AwaitServerCopy(keepsRecord: true);
+
+        var paid = Loop.Complete(FirstClearService.ClaimAsync(1));
+        Assert.Equal(waits, paid.Count == 0);
+        if (!waits)
+            return;
+        Assert.All(User.Categories, each => Assert.Equal(server[each.Category], each.SerializeForServer()));
+
+        category.StopAwaitingServerCopy();
+        Assert.Single(Loop.Complete(FirstClearService.ClaimAsync(1)));
+        Assert.Empty(Loop.Complete(FirstClearService.ClaimAsync(1)));
+    }
+
     [Fact]
     public void ANameIsFreeOnceAndIsPaidForOnlyWhenTheServerHasIt()
     {

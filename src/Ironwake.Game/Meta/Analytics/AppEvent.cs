@@ -43,13 +43,13 @@ public static partial class AppEvent
 
     public static void TrackToAnalytics(string eventName, Parameters? parameters)
     {
-        if (!string.IsNullOrEmpty(eventName) && CanSend(parameters))
+        if (!string.IsNullOrEmpty(eventName) && !User.IsRehearsing && CanSend(parameters))
             Services.Tracking.Track(TD_EVENT_PREFIX + eventName.ToLowerInvariant(), parameters!);
     }
 
     public static void LogFirebaseEvent(string eventName, Parameters? parameters)
     {
-        if (IsFirebaseInitialized && !Suppressed)
+        if (IsFirebaseInitialized && !Suppressed && !User.IsRehearsing)
             Quietly(() => Services.Events.LogEvent(eventName, ParseParameters(parameters)));
     }
 

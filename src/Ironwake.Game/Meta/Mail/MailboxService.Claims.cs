@@ -25,7 +25,7 @@ public static partial class MailboxService
             || Record is not { } user
             || Find(id) is not { IsClaimable: true } mail
             || mail.IsExpired(UserClock.UtcNow)
-            || PayoutHold.Holds()
+            || PayoutHold.HoldsGrant(() => Rehearse(user, [mail]))
         )
             return rewards;
 
@@ -45,10 +45,13 @@ public static partial class MailboxService
     public static async Task<List<ResultRewardEntry>> ClaimAllAsync()
     {
         var rewards = new List<ResultRewardEntry>();
-        if (IsBusy || Record is not { } user || PayoutHold.Holds())
+        if (IsBusy || Record is not { } user)
+            return rewards;
+        List<MailEntry> all = [.. GetSorted().Where(mail => mail.IsClaimable)];
+        if (PayoutHold.HoldsGrant(() => Rehearse(user, all)))
             return rewards;
 
-        var claimable = GetSorted().Where(mail => mail.IsClaimable).ToLookup(mail => mail.IsLocal);
+        var claimable = all.ToLookup(mail => mail.IsLocal);
         foreach (var mail in claimable[true])
             ClaimLocal(user, mail, rewards);
         long[] ids = [.. claimable[false].Take(MaxRewardAll).Select(mail => mail.Id)];
@@ -158,7 +161,7 @@ public static partial class MailboxService
     {
         // A letter recovered into a stand-in would be marked granted and its payout lost: it stays pending until the
         // server's copy comes down.
-        if (User.PayoutsStandIn || user.AwaitsServerCopy)
+        if (user.AwaitsServerCopy)
             return;
         var rewards = new List<ResultRewardEntry>();
         var count = 0;
@@ -190,7 +193,7 @@ public static partial class MailboxService
 
         void Recover(MailEntry mail, string message)
         {
-            if (GrantServer(user, mail, rewards) == 0)
+            if (User.WouldChangeStandIn(() => GrantServer(user, mail, [])) || GrantServer(user, mail, rewards) == 0)
                 return;
             count++;
             LogToServer(message, mail.Id, mail);
@@ -239,6 +242,23 @@ public static partial class MailboxService
         GrantRewards(mail, Source, rewards);
         user.MarkLocalClaimed(mail.Id);
         LogToServer("mail_local_claimed", mail.Id, mail);
+    }
+
+    /// <summary>Pays the letters as their claims would, for <see cref="User.WouldChangeStandIn"/> to learn where.</summary>
+    private static void Rehearse(UserMail user, IEnumerable<MailEntry> mails)
+    {
+        foreach (var mail in mails)
+        {
+            var state = mail.State;
+            if (mail.IsLocal)
+            {
+                GrantRewards(mail, Source, []);
+                user.MarkLocalClaimed(mail.Id);
+            }
+            else
+                GrantServer(user, mail, []);
+            mail.State = state;
+        }
     }
 
     private static void GrantRewards(MailEntry mail, string source, List<ResultRewardEntry> rewards)

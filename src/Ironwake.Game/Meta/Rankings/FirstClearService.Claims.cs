@@ -12,16 +12,18 @@ public static partial class FirstClearService
     public static bool IsClaimed(int stage) => _claimed.Contains(stage);
 
     /// <summary>
-    /// Never while the profile stands in for one the server still has, whose claims it does not know, nor while the
-    /// records that the reward pays into stand in.
+    /// Never while the profile stands in for one the server still has, whose claims it does not know, nor while a record
+    /// that the reward would pay into stands in: the server's mark, once asked, cannot wait for it.
     /// </summary>
     public static bool CanClaim(int stage) =>
         IsEnabled
         && _entries.ContainsKey(stage)
         && !IsClaimed(stage)
         && Record is not { AwaitsServerCopy: true }
-        && !User.PayoutsStandIn
-        && FirstClearRewardConfig.RewardsOf(stage).Count > 0;
+        && FirstClearRewardConfig.RewardsOf(stage).Count > 0
+        && !User.WouldChangeStandIn(() =>
+            User.Get<UserItem>()?.EarnBatch(FirstClearRewardConfig.RewardsOf(stage), RewardSource)
+        );
 
     public static void RefreshRedDot()
     {

@@ -20,6 +20,18 @@ public static class PayoutHold
     }
 
     /// <summary>
+    /// True, with the player told why, when a claim whose mark the server keeps must wait: its grant, rehearsed, would pay
+    /// into a record that stands in (<see cref="User.WouldChangeStandIn"/>). Never on an account where nothing stands in.
+    /// </summary>
+    public static bool HoldsGrant(Action grant)
+    {
+        if (!User.WouldChangeStandIn(grant))
+            return false;
+        Toast.ShowMessage(WaitsTextKey);
+        return true;
+    }
+
+    /// <summary>
     /// True, with the player told why, when a battle may not be entered: its entry and its result pay into many records
     /// (<see cref="User.ValueStandsIn"/>), and a battle played cannot wait to be paid.
     /// </summary>

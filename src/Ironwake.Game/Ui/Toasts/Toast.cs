@@ -19,7 +19,7 @@ public static class Toast
 
     public static void ShowMessageRaw(string? message)
     {
-        if (!string.IsNullOrEmpty(message))
+        if (!string.IsNullOrEmpty(message) && !User.IsRehearsing)
             Pool.Spawn<MessageToastView>(MessageKey, GetRoot())?.Show(message);
     }
 
@@ -29,7 +29,7 @@ public static class Toast
     /// </summary>
     public static void ShowMessageBeside(UiNode panel, string localizeKey, params object?[]? args)
     {
-        if (!string.IsNullOrEmpty(localizeKey))
+        if (!string.IsNullOrEmpty(localizeKey) && !User.IsRehearsing)
             Pool.Spawn<MessageToastView>(MessageKey, GetRoot())?.Show(localizeKey.Localize(args), panel);
     }
 

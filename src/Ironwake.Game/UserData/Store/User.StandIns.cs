@@ -80,6 +80,40 @@ public sealed partial class User
     }
 
     /// <summary>
+    /// Whether a grant would change a record that stands in, found by running it: every record, and the game's rolls, are
+    /// put back as they were, and what it would show or report is kept quiet. For a claim whose mark the server keeps, so
+    /// that it must wait before asking, not after. Always false on an account where nothing stands in, without running.
+    /// </summary>
+    public static bool WouldChangeStandIn(Action grant)
+    {
+        if (_guard is not null || !AnyStandsIn)
+            return false;
+        var guard = new StandInGuard(Categories);
+        var rolls = Rng.State;
+        _guard = guard;
+        IsRehearsing = true;
+        try
+        {
+            grant();
+        }
+        finally
+        {
+            IsRehearsing = false;
+            _guard = null;
+            guard.PutBack();
+            Rng.State = rolls;
+        }
+        if (guard.Spoiled)
+            Log.Info(
+                $"[User] A claim waits: it would pay into {guard.Spoiler} while that stands in for the server's copy."
+            );
+        return guard.Spoiled;
+    }
+
+    /// <summary>A grant runs only to learn what it would change (<see cref="WouldChangeStandIn"/>): show and report nothing.</summary>
+    public static bool IsRehearsing { get; private set; }
+
+    /// <summary>
     /// Runs upkeep that only keeps a record current (a load, a new day, a session resumed): what it changes on a stand-in
     /// is a new player's default going on, and goes with the stand-in.
     /// </summary>
