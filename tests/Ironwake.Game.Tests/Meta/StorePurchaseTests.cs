@@ -232,6 +232,55 @@ public sealed class StorePurchaseTests : OnlineTest
         );
     }
 
+    /// <summary>
+    /// A purchase waits, before the store is asked, while a record its grant pays into or counts on stands in for a copy
+    /// the server refused; once the copy is back the account is as it was and the purchase is granted once. A record the
+    /// grant does not touch standing in holds nothing up.
+    /// </summary>
+    [Theory]
+    [InlineData(UserCategory.ENUM.ITEM, true)]
+    [InlineData(UserCategory.ENUM.SHOP, true)]
+    [InlineData(UserCategory.ENUM.BARRIER, false)]
+    [InlineData(UserCategory.ENUM.SKILL, false)]
+    public void APurchaseWaitsOnlyWhileWhatItsGrantTouchesStandsIn(UserCategory.ENUM standing, bool waits)
+    {
+        var server = Snapshot();
+        var category = User.Categories.First(each => each.Category == standing);
+        category.AwaitServerCopy(keepsRecord: true);
+
+        Assert.Equal(!waits, Loop.Complete(Buy()));
+        if (waits)
+        {
+            Assert.Empty(Store.Orders);
+            Assert.Equal(server, Snapshot());
+            category.StopAwaitingServerCopy();
+            Assert.True(Loop.Complete(Buy()));
+        }
+        AssertDeliveredOnce();
+    }
+
+    /// <summary>An order the store charged and the server verified while the wallet stood in is granted once it is back.</summary>
+    [Fact]
+    public void AnOrderVerifiedWhileTheWalletStandsInIsGrantedOnceItIsBack()
+    {
+        Refuse(VerifyRoute, 503, "BUSY");
+        Assert.False(Loop.Complete(Buy()));
+        var wallet = User.Categories.First(static each => each.Category == UserCategory.ENUM.ITEM);
+        wallet.AwaitServerCopy(keepsRecord: true);
+        Restore(VerifyRoute);
+        Loop.StepSeconds(6);
+        Loop.Complete(ShopClaimService.ClaimUnreceivedAsync());
+        Assert.Equal(0, Gained);
+        Assert.Single(Record.GetUnreceivedRewards());
+
+        wallet.StopAwaitingServerCopy();
+        Loop.Complete(ShopClaimService.ClaimUnreceivedAsync());
+        AssertDeliveredOnce();
+    }
+
+    private static Dictionary<UserCategory.ENUM, string?> Snapshot() =>
+        User.Categories.ToDictionary(static each => each.Category, static each => each.SerializeForServer());
+
     private static Task<bool> Buy(StoreChoice choice = StoreChoice.Approve)
     {
         Store.Checkout = _ => Task.FromResult(choice);

@@ -13,26 +13,42 @@ public sealed partial class Payment : Singleton<Payment>
     {
         if (ShopConfig.ShopData(id) is not { } data)
             return Refuse($"IsPurchasable: spec not found for id={id}");
-        return !User.PurchasesStandIn
-            && !OfferService.IsSoldOut(id)
+        return !OfferService.IsSoldOut(id)
             && (ignoreCurrency || !ShopService.IsShortFor(data))
             && PassService.CanBuyShopProduct(id)
             && OfferService.CanBuyShopProduct(id)
             && ShopService.CanBuyShopProduct(id)
-            && SurvivalPaidMilestone.CanBuyShopProduct(id);
+            && SurvivalPaidMilestone.CanBuyShopProduct(id)
+            && !WouldChangeStandIn(id, data);
     }
 
     /// <summary>
-    /// True, with the player told why, while a purchase could not be kept: a screen whose price looks unavailable for
-    /// this reason still answers the tap.
+    /// True, with the player told why, while a purchase could not be kept: what it would pay into or count on stands in
+    /// for the server's copy, found by rehearsing it (<see cref="User.WouldChangeStandIn"/>). A store's order is
+    /// rehearsed as its grant, since the charge cannot wait; any other as bought. Never on an account where nothing
+    /// stands in.
     /// </summary>
-    public static bool HoldsPurchases()
+    public static bool HoldsPurchase(string id)
     {
-        if (!User.PurchasesStandIn)
+        if (ShopConfig.ShopData(id) is not { } data || !WouldChangeStandIn(id, data))
             return false;
         Toast.ShowMessage(WaitsForProgressKey);
         return true;
     }
+
+    private static bool WouldChangeStandIn(string id, SpecShopData data) =>
+        User.AnyStandsIn
+        && (
+            data.PurchaseType == PURCHASE_TYPE.IAP
+                ? ShopClaimService.GrantWouldChangeStandIn(User.Require<UserShop>(), "rehearsal", id)
+                : User.WouldChangeStandIn(() =>
+                {
+                    // As if the price were there, so that where it is paid from counts too.
+                    if (data.PurchaseType == PURCHASE_TYPE.CURRENCY && data.ConsumeCount > 0)
+                        User.Require<UserItem>().Earn(data.ConsumeItem, data.ConsumeCount, ITEM_SOURCE_SHOP);
+                    BuyInGame(id, data, 1, [], []);
+                })
+        );
 
     public int GetMaxPurchaseCount(string id, bool ignoreCurrency = false)
     {
@@ -67,7 +83,7 @@ public sealed partial class Payment : Singleton<Payment>
     {
         if (ShopConfig.ShopData(id) is not { } data)
             return Refuse($"Purchase: spec not found for id={id}");
-        if (HoldsPurchases())
+        if (HoldsPurchase(id))
             return false;
         if (!IsPurchasable(id))
             return Refuse($"Purchase: not purchasable id={id}");
@@ -110,23 +126,14 @@ public sealed partial class Payment : Singleton<Payment>
     /// <summary>Takes the price of all units first, and gives back that of any which could not be granted.</summary>
     private static async Task<bool> BuyInGameAsync(string id, SpecShopData data, int count, string atDetail)
     {
-        var (wallet, shop) = (User.Require<UserItem>(), User.Require<UserShop>());
-        long price = data.PurchaseType == PURCHASE_TYPE.CURRENCY ? Math.Max(0, data.ConsumeCount) : 0;
-        if (price > 0 && !wallet.Spend(data.ConsumeItem, price * count, ITEM_SOURCE_SHOP))
+        var (rewards, reports) = (new List<ResultRewardEntry>(), new List<PurchaseReport>());
+        var done = User.Moves(() => BuyInGame(id, data, count, rewards, reports), waits: -1);
+        if (done < 0)
             return false;
-
-        var (rewards, reports, done) = (new List<ResultRewardEntry>(), new List<PurchaseReport>(), 0);
-        for (; done < count && TryGrantReward(id, data, rewards, reports); done++)
-        {
-            shop.RecordInGamePurchase(id, price);
-            shop.RecordPeriodPurchase(id, data.PurchaseLimitPeriod);
-        }
-        if (price > 0 && done < count)
-            wallet.Earn(data.ConsumeItem, price * (count - done), ITEM_SOURCE_REFUND);
-        OfferService.NotifyShopPurchased(id);
         User.Save();
         if (done == 0)
             return false;
+        long price = data.PurchaseType == PURCHASE_TYPE.CURRENCY ? Math.Max(0, data.ConsumeCount) : 0;
 
         var shown = count > 1 ? ResultRewardEntry.MergeForDisplay(rewards) : rewards;
         AppEvent.SendPurchaseReports(reports);
@@ -143,6 +150,32 @@ public sealed partial class Payment : Singleton<Payment>
             );
         await ShopClaimService.ShowRewardPopupAsync(shown);
         return true;
+    }
+
+    /// <summary>How many units were granted; -1 when the price could not be paid.</summary>
+    private static int BuyInGame(
+        string id,
+        SpecShopData data,
+        int count,
+        List<ResultRewardEntry> rewards,
+        List<PurchaseReport> reports
+    )
+    {
+        var (wallet, shop) = (User.Require<UserItem>(), User.Require<UserShop>());
+        long price = data.PurchaseType == PURCHASE_TYPE.CURRENCY ? Math.Max(0, data.ConsumeCount) : 0;
+        if (price > 0 && !wallet.Spend(data.ConsumeItem, price * count, ITEM_SOURCE_SHOP))
+            return -1;
+
+        var done = 0;
+        for (; done < count && TryGrantReward(id, data, rewards, reports); done++)
+        {
+            shop.RecordInGamePurchase(id, price);
+            shop.RecordPeriodPurchase(id, data.PurchaseLimitPeriod);
+        }
+        if (price > 0 && done < count)
+            wallet.Earn(data.ConsumeItem, price * (count - done), ITEM_SOURCE_REFUND);
+        OfferService.NotifyShopPurchased(id);
+        return done;
     }
 
     private static bool TryGrantReward(

@@ -100,6 +100,14 @@ public static class ShopClaimService
         OnRefundNeeded = null;
     }
 
+    /// <summary>
+    /// Whether granting a verified order would pay into, or count on, a record that stands in for the server's copy:
+    /// found by rehearsing its grant (<see cref="User.WouldChangeStandIn"/>). The store's charge cannot be undone, so
+    /// the order waits, and nothing is sold meanwhile.
+    /// </summary>
+    public static bool GrantWouldChangeStandIn(UserShop shop, string key, string shopId) =>
+        User.WouldChangeStandIn(() => new ClaimPass(shop).Rehearse(key, shopId));
+
     /// <summary>One walk over the waiting orders. No order's failure stops the others.</summary>
     private sealed class ClaimPass(UserShop shop)
     {
@@ -108,6 +116,12 @@ public static class ShopClaimService
         private bool _isChargeDeferred;
         private bool _isGrantDeferred;
         private bool _isHeldForProgress;
+
+        public void Rehearse(string key, string shopId)
+        {
+            if (ShopConfig.ShopData(shopId) is { } data && ShopService.CanActivatePrivilege(shopId))
+                Grant(key, shopId, data);
+        }
 
         public void Run()
         {
@@ -139,7 +153,7 @@ public static class ShopClaimService
                     PurchaseTrouble.Report($"{Tag}미수령 상품의 스펙을 찾을 수 없다 — key:{key}, shopId:{shopId}");
                     return REFUND_NEEDED + "NO_SPEC";
                 }
-                else if (User.PurchasesStandIn)
+                else if (GrantWouldChangeStandIn(shop, key, shopId))
                     _isHeldForProgress = true;
                 else if (ShopService.ShouldDeferIapGrant(shopId))
                     _isChargeDeferred = true;

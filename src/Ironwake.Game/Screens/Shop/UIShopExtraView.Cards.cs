@@ -53,7 +53,7 @@ public abstract partial class UIShopExtraView
     {
         if (ShopConfig.ShopData(shopId) is not { } row || IsBuying || DealShopBuyPopup.IsBuying)
             return;
-        if (Payment.HoldsPurchases())
+        if (Payment.HoldsPurchase(shopId))
             return;
         if (row.PurchaseType != PURCHASE_TYPE.CURRENCY)
         {

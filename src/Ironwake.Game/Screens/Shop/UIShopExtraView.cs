@@ -38,7 +38,12 @@ public abstract partial class UIShopExtraView : UiView
     /// <summary>Buys one unit, unless a purchase is under way or the product cannot be bought now.</summary>
     public static void Buy(string? shopId, string source, Action? onFinished = null)
     {
-        if (IsBuying || string.IsNullOrEmpty(shopId) || Payment.HoldsPurchases() || OfferService.ShowBuyBlock(shopId))
+        if (
+            IsBuying
+            || string.IsNullOrEmpty(shopId)
+            || Payment.HoldsPurchase(shopId)
+            || OfferService.ShowBuyBlock(shopId)
+        )
             return;
         if (!Payment.Inst.IsPurchasable(shopId))
             return;

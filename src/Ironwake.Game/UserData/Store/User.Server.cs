@@ -52,22 +52,6 @@ public sealed partial class User
         return false;
     }
 
-    // What counts a purchase: what the account bought, how often, and what it unlocked by buying.
-    private static readonly UserCategory.ENUM[] PurchaseKeepers =
-    [
-        UserCategory.ENUM.SHOP,
-        UserCategory.ENUM.OFFER,
-        UserCategory.ENUM.PASS,
-        UserCategory.ENUM.PRIVILEGE,
-        UserCategory.ENUM.SURVIVAL,
-    ];
-
-    /// <summary>
-    /// A purchase cannot be kept: what it pays into stands in (<see cref="PayoutsStandIn"/>), or a record that counts it
-    /// does, which would sell again what the account bought. Nothing is sold, and verified orders wait to be granted.
-    /// </summary>
-    public static bool PurchasesStandIn => PayoutsStandIn || StandsIn(PurchaseKeepers);
-
     /// <summary>Sends every category in one request. A failure is only logged.</summary>
     public static Task SaveAllToServerAsync() => Uploads.PushAllAsync();
 

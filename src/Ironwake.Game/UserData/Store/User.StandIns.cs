@@ -86,8 +86,10 @@ public sealed partial class User
     /// </summary>
     public static bool WouldChangeStandIn(Action grant)
     {
-        if (_guard is not null || !AnyStandsIn)
+        if (!AnyStandsIn)
             return false;
+        // Inside another action's rule or rehearsal as well: what this one changes is put back before that one goes on.
+        var (outer, wasRehearsing) = (_guard, IsRehearsing);
         var guard = new StandInGuard(Categories);
         var rolls = Rng.State;
         _guard = guard;
@@ -98,8 +100,8 @@ public sealed partial class User
         }
         finally
         {
-            IsRehearsing = false;
-            _guard = null;
+            IsRehearsing = wasRehearsing;
+            _guard = outer;
             guard.PutBack();
             Rng.State = rolls;
         }
