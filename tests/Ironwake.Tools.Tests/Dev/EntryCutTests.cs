@@ -117,16 +117,13 @@ public sealed class EntryCutTests : HeadlessGameTest
 
     /// <summary>
     /// A tap on the defense's Drive! shades the button in the frame of the press and greys it in the frame of the
-    /// release. The live picture then holds its last drawing while the run loads behind the screen, and draws again
-    /// for the frames before the cut, so that the run takes up what the screen shows.
+    /// release, while the run loads behind the screen.
     /// </summary>
     [Fact]
-    public void The_defense_s_drive_answers_in_its_frame_and_its_picture_draws_only_round_the_cut()
+    public void The_defense_s_drive_answers_in_its_frame()
     {
         Game.ScreenSize = new PixelSize(540, 960);
         var (pressed, released) = (false, false);
-        var (frames, drawn) = (0, 0);
-        var lastDrew = false;
         GalleryCommand.Arrange(
             Game,
             new Shot(
@@ -142,7 +139,7 @@ public sealed class EntryCutTests : HeadlessGameTest
                     var up = face.Sprite;
                     Pointer.Press(at);
                     Loop.Step();
-                    pressed = button.IsPressed && face.Sprite != up && popup.Diorama!.IsDrawing;
+                    pressed = button.IsPressed && face.Sprite != up;
                     Pointer.Release(at);
                     Loop.Step();
                     released = popup.IsStarting && !button.Interactable && face.Sprite == Kit.Art("button", Tone.Grey);
@@ -150,11 +147,6 @@ public sealed class EntryCutTests : HeadlessGameTest
                     {
                         Assert.True(frame < 60 * 60, "the screen did not cut to its run in a minute");
                         Loop.Step();
-                        if (!popup.IsShow || popup.DioramaImage.Color.A <= 0 || popup.Diorama is not { } diorama)
-                            break;
-                        frames++;
-                        lastDrew = diorama.IsDrawing;
-                        drawn += lastDrew ? 1 : 0;
                     }
                 }
             )
@@ -164,9 +156,6 @@ public sealed class EntryCutTests : HeadlessGameTest
         );
         Assert.True(pressed, "Drive! showed no press in the frame of the press");
         Assert.True(released, "Drive! was not greyed in the frame of the release");
-        Assert.True(lastDrew, "the picture was held in the screen's last frame before the cut");
-        // The settle before the cut is a tenth of a second: a few frames, of the many the load takes.
-        Assert.True(drawn <= 8 && drawn < frames / 2, $"the picture drew in {drawn} of the start's {frames} frames");
     }
 
     /// <summary>

@@ -133,19 +133,6 @@ public sealed class DefenseEntryDiorama
         }
     }
 
-    /// <summary>Whether the camera draws the scene into the texture each frame.</summary>
-    public bool IsDrawing => _camera is { Enabled: true };
-
-    /// <summary>
-    /// Keeps the texture as it last drew while the staging moves on, or draws every frame again: a start holds it
-    /// while the run loads behind the screen, where each frame of a window would draw a screenful for nothing.
-    /// </summary>
-    public void HoldDrawing(bool held)
-    {
-        if (_ready && _camera is { } camera)
-            camera.Enabled = !held;
-    }
-
     /// <summary>Stops drawing; the scene stays as it is.</summary>
     public void StopRender()
     {

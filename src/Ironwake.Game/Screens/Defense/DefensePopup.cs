@@ -75,14 +75,11 @@ public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserD
 
     protected override void AbandonStart() => DefenseModeContext.Reset();
 
-    // The vehicle and hero stay in the picture until the cut, where the run's stand in their place. The picture
-    // holds its last drawing while the run loads, and draws again for the frames before the cut, so that the run
-    // takes up what it shows.
+    // The vehicle and hero stay in the picture until the cut, where the run's stand in their place.
     protected override void BeginEntry()
     {
         LobbyRigPreview.HoldForEntry();
         DefenseEntryBridge.Begin();
-        _diorama?.HoldDrawing(true);
     }
 
     protected override void EndRefusedEntry()
@@ -93,7 +90,6 @@ public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserD
 
     protected override void RestoreAfterRefusedStart()
     {
-        _diorama?.HoldDrawing(false);
         ResetDepart();
         ShowIdlePreviews();
         SetButtonsInteractable(true);
@@ -123,7 +119,6 @@ public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserD
     /// </summary>
     private async Task CutAndDepartAsync(CancellationToken token)
     {
-        _diorama?.HoldDrawing(false);
         await Wait.RealSeconds(DepartSettleSec, token);
         await Wait.Phase(FramePhase.EndOfFrame, token);
         if (_diorama is { } diorama)
