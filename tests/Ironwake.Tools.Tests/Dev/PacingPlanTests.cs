@@ -38,11 +38,12 @@ public sealed class PacingPlanTests : EngineTest
     public void The_check_holds_each_stage_to_its_worst_run_on_its_own_road()
     {
         Route(2, [2, 30, 61, 1110, 1288], out var fingerprint);
+        var battle = BattleDigest.Of(_scratch, 2)!;
         PacingTable.Merge(
             _scratch,
             [
-                new PacingTable.Row(2, fingerprint, "4001-4012", 12, 1249, 1325),
-                new PacingTable.Row(3, "0123456789abcdef", "4001-4012", 12, 2000, 2050),
+                new PacingTable.Row(2, fingerprint, battle, "4001-4012", 12, 1249, 1325),
+                new PacingTable.Row(3, "0123456789abcdef", battle, "4001-4012", 12, 2000, 2050),
             ]
         );
         Route(3, [5, 2000], out _);
@@ -51,7 +52,7 @@ public sealed class PacingPlanTests : EngineTest
         Assert.Equal(
             [
                 "Stage 2's pacing plan asks 1288 counted kills for the last level, more than the 1249 of its worst measured battle (seeds 4001-4012): run ./dev routes.",
-                "Stage 3's road changed since its battles were measured: run ./dev pacing 3, then ./dev routes.",
+                "Stage 3's road changed since its battles were measured: run ./dev pacing 3 --seed 4001 --seeds 12, then ./dev routes.",
                 "Stage 4's pacing plan asks 2600 counted kills and was never measured: run ./dev pacing 4, then ./dev routes.",
             ],
             PacingCheck.Faults(_scratch)
@@ -63,7 +64,76 @@ public sealed class PacingPlanTests : EngineTest
             PacingCheck.Faults(_scratch),
             fault => fault.StartsWith("Stage 2", StringComparison.Ordinal)
         );
-        Assert.Equal(new PacingTable.Row(2, fingerprint, "4001-4012", 12, 1249, 1325), PacingTable.Read(_scratch)[2]);
+        Assert.Equal(
+            new PacingTable.Row(2, fingerprint, battle, "4001-4012", 12, 1249, 1325),
+            PacingTable.Read(_scratch)[2]
+        );
+    }
+
+    /// <summary>
+    /// Stage 2's road meets the enemies 100, 101, 105, 108 and 121 (whose boss summons 108); 120 summons 101 but is not
+    /// on it. Each edit is made to the shipped tables, on a stage whose plan fits its measured battles.
+    /// </summary>
+    [Theory]
+    [InlineData("SpecEnemyLevel", "105001,105,1,6,30,", "105001,105,1,6,45,", "enemies")]
+    [InlineData("SpecEnemy", "105,enemy_physical_normal_gunner,", "105,enemy_physical_normal_gunner_x,", null)]
+    [InlineData(
+        "SpecEnemy",
+        "200,enemy_fire_normal_cinder,enemy_fire_normal_cinder_desc,NORMAL,Ground,Vehicle,7,36,",
+        "200,enemy_fire_normal_cinder,enemy_fire_normal_cinder_desc,NORMAL,Ground,Vehicle,7,90,",
+        null
+    )]
+    [InlineData(
+        "SpecEnemy",
+        "105,enemy_physical_normal_gunner,enemy_physical_normal_gunner_desc,NORMAL,Ground,Vehicle,",
+        "105,enemy_physical_normal_gunner,enemy_physical_normal_gunner_desc,NORMAL,Air,Vehicle,",
+        "enemies"
+    )]
+    [InlineData(
+        "SpecEnemyBehavior",
+        "12109,121,SummonAdds,TargetEnemyId,108",
+        "12109,121,SummonAdds,TargetEnemyId,200",
+        "enemies"
+    )]
+    [InlineData("SpecStage", "2,2,0.05|0.642|0.135,0.175|", "2,2,0.05|0.642|0.135,0.2|", "stage rates")]
+    [InlineData("SpecStage", "10002,2,0.05|0.642|0.135,0.175|", "10002,2,0.05|0.642|0.135,0.2|", null)]
+    [InlineData("SpecOption", "CARD_PICK_STREAK_STAGE,3", "CARD_PICK_STREAK_STAGE,4", "experience and card options")]
+    [InlineData("SpecOption", "INITIAL_COIN,500", "INITIAL_COIN,600", null)]
+    public void A_balance_change_that_moves_a_stage_asks_for_its_battles_again(
+        string table,
+        string before,
+        string after,
+        string? changed
+    )
+    {
+        var tables = Directory.CreateDirectory(Path.Combine(_scratch, "tables")).FullName;
+        foreach (var name in (string[])["SpecEnemy", "SpecEnemyLevel", "SpecEnemyBehavior", "SpecStage", "SpecOption"])
+            File.Copy(Path.Combine(Content, "tables", $"{name}.csv"), Path.Combine(tables, $"{name}.csv"));
+        Route(2, [2, 30, 61, 1110, 1200], out var fingerprint);
+        PacingTable.Merge(
+            _scratch,
+            [new PacingTable.Row(2, fingerprint, BattleDigest.Of(_scratch, 2)!, "1-48", 48, 1239, 1325)]
+        );
+        Assert.Empty(PacingCheck.Faults(_scratch));
+
+        var path = Path.Combine(tables, $"{table}.csv");
+        var text = File.ReadAllText(path);
+        var at = text.IndexOf("\n" + before, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"{table} has no line starting {before}");
+        var end = text.IndexOf('\n', at + 1);
+        var line = text[(at + 1)..end];
+        File.WriteAllText(
+            path,
+            text[..(at + 1)] + after + (line.Length > before.Length ? line[before.Length..] : "") + text[end..]
+        );
+
+        string[] expected = changed is null
+            ? []
+            :
+            [
+                $"Stage 2's {changed} changed since its battles were measured: run ./dev pacing 2 --seed 1 --seeds 48, then ./dev routes.",
+            ];
+        Assert.Equal(expected, PacingCheck.Faults(_scratch));
     }
 
     /// <summary>Writes stage 2's shipped route as the given stage's, its stored plan asking the given kills.</summary>

@@ -53,6 +53,7 @@ internal static class PacingCommand
                         new PacingTable.Row(
                             stage,
                             route,
+                            BattleDigest.Of(content, stage) ?? "",
                             count == 1 ? $"{first}" : $"{first}-{first + count - 1}",
                             counted.Count,
                             counted.Min(),

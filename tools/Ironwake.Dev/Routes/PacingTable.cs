@@ -5,7 +5,8 @@ namespace Ironwake.Dev.Routes;
 
 /// <summary>
 /// <c>content/pacing.csv</c>: for each stage, the counted kills of its battles on the seeds that <c>./dev pacing</c>
-/// played, the fewest and the most, with the fingerprint of the route they were played on. A stage's pacing plan asks
+/// played, the fewest and the most, with the fingerprint of the route they were played on and the digest of what their
+/// battles read besides the player's side (<see cref="BattleDigest"/>). A stage's pacing plan asks
 /// for its last level no more counted kills than the worst of those runs gave (<see cref="Fit"/>), so that no seed ends
 /// a level short; <c>./dev routes</c> sets the plans so and <c>./dev check</c> holds them to it.
 /// </summary>
@@ -16,17 +17,32 @@ internal static class PacingTable
     /// <summary>How far under the worst measured run a fitted plan's last level sits: seeds not played do worse.</summary>
     public const float Margin = 0.02f;
 
-    private const string Header = "Stage,Route,Seeds,Runs,Fewest,Most";
+    private const string Header = "Stage,Route,Battle,Seeds,Runs,Fewest,Most";
 
     private static readonly string[] Preamble =
     [
         "# The counted kills of each stage's battles, grown as ./dev stages --grown grows an account: the fewest and the",
-        "#   most over the runs that cleared, on the seeds named, and the fingerprint of the route's pacing input they",
-        "#   were played on. ./dev pacing STAGES --seeds N writes the rows; ./dev routes fits each plan under Fewest.",
+        "#   most over the runs that cleared, on the seeds named, the fingerprint of the route's pacing input they were",
+        "#   played on, and the digest of their road, enemies' rows, stage rates and experience and card options (Battle).",
+        "#   ./dev pacing STAGES --seed S --seeds N writes the rows; ./dev routes fits each plan under Fewest.",
     ];
 
     /// <param name="Route">The fingerprint of the route's pacing input, as its stored plan names it.</param>
-    public sealed record Row(int Stage, string Route, string Seeds, int Runs, int Fewest, int Most);
+    /// <param name="Battle">The digest of what the battles read besides the player's side (<see cref="BattleDigest"/>).</param>
+    /// <param name="Seeds">The first seed, or the first and the last joined by a dash.</param>
+    public sealed record Row(int Stage, string Route, string Battle, string Seeds, int Runs, int Fewest, int Most)
+    {
+        /// <summary>The command that plays the row's seeds again.</summary>
+        public string Remeasure =>
+            Seeds.Split('-') is [var first, var last]
+            && int.TryParse(first, CultureInfo.InvariantCulture, out var from)
+            && int.TryParse(last, CultureInfo.InvariantCulture, out var to)
+                ? string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"./dev pacing {Stage} --seed {from} --seeds {to - from + 1}"
+                )
+                : $"./dev pacing {Stage} --seed {Seeds} --seeds 1";
+    }
 
     public static string PathIn(string content) => Path.Combine(content, FileName);
 
@@ -42,14 +58,14 @@ internal static class PacingTable
                 continue;
             var cells = line.Split(',');
             if (
-                cells.Length != 6
+                cells.Length != 7
                 || !int.TryParse(cells[0], CultureInfo.InvariantCulture, out var stage)
-                || !int.TryParse(cells[3], CultureInfo.InvariantCulture, out var runs)
-                || !int.TryParse(cells[4], CultureInfo.InvariantCulture, out var fewest)
-                || !int.TryParse(cells[5], CultureInfo.InvariantCulture, out var most)
+                || !int.TryParse(cells[4], CultureInfo.InvariantCulture, out var runs)
+                || !int.TryParse(cells[5], CultureInfo.InvariantCulture, out var fewest)
+                || !int.TryParse(cells[6], CultureInfo.InvariantCulture, out var most)
             )
                 throw new DevFailure($"{path}: '{line}' is not a row of {Header}.");
-            rows[stage] = new Row(stage, cells[1], cells[2], runs, fewest, most);
+            rows[stage] = new Row(stage, cells[1], cells[2], cells[3], runs, fewest, most);
         }
         return rows;
     }
@@ -70,7 +86,7 @@ internal static class PacingTable
             text.AppendLine(
                 string.Create(
                     CultureInfo.InvariantCulture,
-                    $"{row.Stage},{row.Route},{row.Seeds},{row.Runs},{row.Fewest},{row.Most}"
+                    $"{row.Stage},{row.Route},{row.Battle},{row.Seeds},{row.Runs},{row.Fewest},{row.Most}"
                 )
             );
         File.WriteAllText(PathIn(content), text.ToString());

@@ -82,7 +82,7 @@ internal static class RoutesCommand
             var road = new RoadPlanner(random).Plan(stage.Tiles, stage.Stops);
             var route = new RouteComposer(random, stage, roster).Compose(road);
             if (bakesPlans)
-                BakePlan(route, stage.Stage, measured.GetValueOrDefault(stage.Stage));
+                BakePlan(content, route, stage.Stage, measured.GetValueOrDefault(stage.Stage));
             var json = Serialize(route);
             File.WriteAllText(Path.Combine(routes, $"{stage.Stage}.json"), json);
             File.WriteAllText(Path.Combine(routes, $"{CoopId(stage)}.json"), json);
@@ -98,16 +98,27 @@ internal static class RoutesCommand
     /// Stores the pacing plan with the route, so that the game need not search for one at the start of a battle. A
     /// plan made for other enemy rows is ignored and searched again, so a stale one costs time and nothing else. The
     /// search's plan asks what its model of the road expects the run to kill; where the stage's battles were measured
-    /// on this road, the plan is fitted under the worst of them (<see cref="PacingTable.Fit"/>).
+    /// on this road and on the enemies' rows, rates and options it has now, the plan is fitted under the worst of them
+    /// (<see cref="PacingTable.Fit"/>).
     /// </summary>
-    private static void BakePlan(ComposedRoute route, int stage, PacingTable.Row? measured)
+    private static void BakePlan(string content, ComposedRoute route, int stage, PacingTable.Row? measured)
     {
-        if (StageManager.ParseRouteData(Serialize(route)) is not { } data)
+        var json = Serialize(route);
+        if (StageManager.ParseRouteData(json) is not { } data)
             throw new DevFailure($"Stage {stage}: the game cannot read the route that was written for it.");
         var plan = ExpPaceAutoAdapter.MakeEp(data, ExpPaceAutoAdapter.LEVEL_COUNT, stage, out _);
         if (plan is null)
             return;
-        if (measured is not null && measured.Route == plan.Fingerprint)
+        if (
+            measured is not null
+            && measured.Route == plan.Fingerprint
+            && BattleDigest.Of(content, stage, json) is var now
+            && now != measured.Battle
+        )
+            Console.WriteLine(
+                $"Stage {stage}: its {string.Join(", ", BattleDigest.Changed(measured.Battle, now))} changed since its battles were measured; run {measured.Remeasure}."
+            );
+        else if (measured is not null && measured.Route == plan.Fingerprint)
         {
             var fitted = PacingTable.Fit(plan.KillK, measured.Fewest);
             if (fitted != plan.KillK)
@@ -115,7 +126,7 @@ internal static class RoutesCommand
         }
         else if (measured is not null)
             Console.WriteLine(
-                $"Stage {stage}: its road changed since its battles were measured; run ./dev pacing {stage}."
+                $"Stage {stage}: its road changed since its battles were measured; run {measured.Remeasure}."
             );
         route.SpawnData["ep"] = JsonSerializer.SerializeToNode(plan);
     }
