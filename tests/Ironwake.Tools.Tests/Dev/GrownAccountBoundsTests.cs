@@ -140,6 +140,12 @@ public sealed class GrownAccountBoundsTests : EngineTest
             typeof(UserChip),
             static r => ((DataChip)r).Equipped[SpecVehiclePart.GetAll()[0].ItemType] = [99_999_999, 0, 0, 0, 0]
         ),
+        ("a mastery of no type", typeof(UserMastery), static r => ((DataMastery)r).Levels[MASTERY_TYPE.NONE] = 5),
+        (
+            "a mastery of a type the enumeration lacks",
+            typeof(UserMastery),
+            static r => ((DataMastery)r).Levels[(MASTERY_TYPE)99] = 5
+        ),
         (
             "more kills than any collection holds",
             typeof(UserEnemyCodex),

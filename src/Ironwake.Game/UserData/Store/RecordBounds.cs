@@ -153,12 +153,21 @@ internal static partial class RecordBounds
         return null;
     }
 
+    /// <summary>
+    /// Levels of the five masteries only, each up to where its rows end. A mastery type that names no mastery (none)
+    /// is no id the tables give, though the enumeration holds it; a chip mastery with no rows still ends one past its
+    /// chip conditions.
+    /// </summary>
     private static string? MasteryLevels(DataMastery mastery, UpgradeTrack levels)
     {
         foreach (var (type, level) in mastery.Levels)
         {
+            if (!MasteryTypeEx.All.Contains(type))
+                return $"a mastery of type {type}, which the tables do not know";
             var cap = levels.Max((int)type);
-            if (level < 0 || level > (cap >= 1 ? cap : CountCeiling))
+            if (cap < 1)
+                cap = type == MASTERY_TYPE.CHIP ? UserMastery.ChipConditions.Count + 1 : (int)CountCeiling;
+            if (level < 0 || level > cap)
                 return $"mastery level {level} of {type}, where the tables end at {cap}";
         }
         return null;
