@@ -43,6 +43,34 @@ public sealed class FuzzTallyTests
     }
 
     [Fact]
+    public void AnotherThreadsAllocationsDoNotLandOnASynchronousReadersInput()
+    {
+        // As the tool runs it, counting the process's work: while the reader reads a small input, a neighbour
+        // allocates far past what one input may. Only the reader's own bytes are its input's.
+        var tally = new FuzzTally("neighbour");
+        using var started = new ManualResetEventSlim();
+        using var done = new ManualResetEventSlim();
+        var neighbour = new Thread(() =>
+        {
+            started.Set();
+            for (var chunk = 0; chunk < 200 && !done.IsSet; chunk++)
+                _ = new byte[1 << 20];
+        });
+        tally.Read(
+            Input,
+            () =>
+            {
+                neighbour.Start();
+                started.Wait();
+                neighbour.Join();
+                return new byte[1024].Length > 0;
+            }
+        );
+        done.Set();
+        Assert.Contains("\"inputs\":1", tally.Summary());
+    }
+
+    [Fact]
     public void AReaderThatWorksOrAllocatesWithoutEndFails()
     {
         var cases = new (Func<bool> Read, string Said)[]

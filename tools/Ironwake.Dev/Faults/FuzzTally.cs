@@ -13,9 +13,12 @@ namespace Ironwake.Dev.Faults;
 /// A runaway is judged by the work that an input cost, the bytes allocated and the processor time spent, which a busy
 /// machine barely changes: the wall time of a save's writes and flushes can grow tenfold on a loaded disk. The clock
 /// only catches a reader that waits for good, with a limit far beyond any slow disk.
-/// <para>The bytes and the processor time are the whole process's by default, since readers hand work to other threads;
-/// a caller that shares its process with other busy work (a test host) counts its own thread's instead with
-/// <paramref name="bytesSoFar"/> and <paramref name="workSoFar"/>.</para>
+/// <para>A synchronous reader's bytes are those of its own thread, where it runs from start to end: the process's
+/// count would lay whatever another thread allocated meanwhile (a compile ahead, the collector's own work) on the one
+/// input being read. An asynchronous reader resumes on other threads and hands its requests to the server's, so its
+/// bytes are the whole process's. The processor time is the whole process's. A caller that shares its process with
+/// other busy work (a test host) counts its own thread's for both with <paramref name="bytesSoFar"/> and
+/// <paramref name="workSoFar"/>.</para>
 /// </remarks>
 internal sealed class FuzzTally(
     string target,
@@ -24,7 +27,8 @@ internal sealed class FuzzTally(
     Func<TimeSpan>? workSoFar = null
 )
 {
-    private readonly Func<long> _bytesSoFar = bytesSoFar ?? (() => GC.GetTotalAllocatedBytes());
+    private readonly Func<long> _ownBytesSoFar = bytesSoFar ?? GC.GetAllocatedBytesForCurrentThread;
+    private readonly Func<long> _allBytesSoFar = bytesSoFar ?? (() => GC.GetTotalAllocatedBytes());
     private readonly Func<TimeSpan> _workSoFar = workSoFar ?? (() => Environment.CpuUsage.TotalTime);
 
     /// <summary>What one input may allocate before it counts as a runaway.</summary>
@@ -57,7 +61,7 @@ internal sealed class FuzzTally(
     /// it finds its data changed.</summary>
     public void Read(byte[] input, Func<bool> read)
     {
-        using var scope = Begin(input);
+        using var scope = Begin(input, _ownBytesSoFar);
         bool refused;
         try
         {
@@ -73,7 +77,7 @@ internal sealed class FuzzTally(
     /// <inheritdoc cref="Read"/>
     public async Task ReadAsync(byte[] input, Func<Task<bool>> read)
     {
-        using var scope = Begin(input);
+        using var scope = Begin(input, _allBytesSoFar);
         bool refused;
         try
         {
@@ -124,7 +128,7 @@ internal sealed class FuzzTally(
     private string HungMessage =>
         $"the reader hung for {Hung.TotalSeconds} s{(Step is { } step ? $" while {step}" : "")}";
 
-    private Scope Begin(byte[] input)
+    private Scope Begin(byte[] input, Func<long> bytesSoFar)
     {
         Step = null;
         lock (_logged)
@@ -145,12 +149,12 @@ internal sealed class FuzzTally(
             Hung,
             Timeout.InfiniteTimeSpan
         );
-        return new Scope(watchdog, Stopwatch.StartNew(), _bytesSoFar(), _workSoFar());
+        return new Scope(watchdog, Stopwatch.StartNew(), bytesSoFar, bytesSoFar(), _workSoFar());
     }
 
     private void End(byte[] input, Scope scope, bool refused)
     {
-        var (elapsed, allocated) = (scope.Timer.Elapsed, _bytesSoFar() - scope.Allocated);
+        var (elapsed, allocated) = (scope.Timer.Elapsed, scope.BytesSoFar() - scope.Allocated);
         var worked = _workSoFar() - scope.Worked;
         ErrorWatch.Diverted = null;
         if (allocated > MostBytes)
@@ -209,7 +213,8 @@ internal sealed class FuzzTally(
     }
 
     /// <summary>The watch over one input: its watchdog, its clock, and the allocation and work before it.</summary>
-    private sealed record Scope(Timer Watchdog, Stopwatch Timer, long Allocated, TimeSpan Worked) : IDisposable
+    private sealed record Scope(Timer Watchdog, Stopwatch Timer, Func<long> BytesSoFar, long Allocated, TimeSpan Worked)
+        : IDisposable
     {
         public void Dispose() => Watchdog.Dispose();
     }
