@@ -14,11 +14,41 @@ public sealed partial class NetClientManager
         return texts;
     }
 
-    public static async Task SetAsync(IReadOnlyDictionary<string, string>? playerDatas)
+    /// <param name="staged">Category to the upload whose staged pieces make its text (<see cref="StageAsync"/>).</param>
+    public static async Task SetAsync(
+        IReadOnlyDictionary<string, string>? playerDatas,
+        IReadOnlyDictionary<string, string>? staged = null
+    )
     {
-        if (playerDatas is not { Count: > 0 })
+        if (playerDatas is not { Count: > 0 } && staged is not { Count: > 0 })
             return;
-        var result = await AnchoredAsync(net => net.PlayerData?.SetAsync(new() { PlayerDatas = new(playerDatas) }));
+        var result = await AnchoredAsync(net =>
+            net.PlayerData?.SetAsync(
+                new()
+                {
+                    PlayerDatas = new(playerDatas ?? new Dictionary<string, string>()),
+                    Staged = staged is { Count: > 0 } ? new(staged) : null,
+                }
+            )
+        );
+        result.ThrowIfError();
+    }
+
+    /// <summary>Sends one piece of a category's text too large for a request; a set that names the upload stores it.</summary>
+    public static async Task StageAsync(string uploadId, string category, int index, int count, string piece)
+    {
+        var result = await AnchoredAsync(net =>
+            net.PlayerData?.StageAsync(
+                new()
+                {
+                    UploadId = uploadId,
+                    Category = category,
+                    Index = index,
+                    Count = count,
+                    Piece = piece,
+                }
+            )
+        );
         result.ThrowIfError();
     }
 

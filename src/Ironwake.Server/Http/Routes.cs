@@ -27,6 +27,7 @@ internal sealed class Routes(World world)
         ["PATCH /api/player/patch"] = Command(world.Players.Patch),
         ["GET /api/player-data/list"] = new(world.Saves.List),
         ["POST /api/player-data/set"] = Command(world.Saves.Set),
+        ["POST /api/player-data/stage"] = Command(world.Saves.Stage),
 
         ["GET /api/post/list"] = new(world.Mail.List),
         ["POST /api/post/read"] = Command(world.Mail.Read),

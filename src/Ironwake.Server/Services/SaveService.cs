@@ -1,11 +1,20 @@
 namespace Ironwake.Server.Services;
 
-/// <summary>The server's copy of each player's save: one text for each category, stored as it came.</summary>
+/// <summary>
+/// The server's copy of each player's save: one text for each category, stored as it came. A category too large for
+/// one request comes in pieces, staged apart, and a set that names their upload joins them and stores the whole with
+/// the rest of its categories, in its one transaction: the copy never holds part of a category.
+/// </summary>
 public sealed class SaveService
 {
     private const int MostCategories = 50;
     private const int LongestCategory = 100;
     private const int ShortestGzip = 18;
+
+    /// <summary>Pieces of one category, each under a request's megabyte: far more than any account's category.</summary>
+    public const int MostPieces = 64;
+
+    private const int LongestUploadId = 100;
 
     private readonly Database _db;
 
@@ -22,7 +31,11 @@ public sealed class SaveService
         _db.Execute($"INSERT OR REPLACE INTO saves VALUES ({playerId}, {category}, {data})");
 
     /// <summary>Drops the player's whole copy, as an operator does to start an account afresh.</summary>
-    public void Forget(string playerId) => _db.Execute($"DELETE FROM saves WHERE player_id = {playerId}");
+    public void Forget(string playerId)
+    {
+        _db.Execute($"DELETE FROM saves WHERE player_id = {playerId}");
+        _db.Execute($"DELETE FROM staged_saves WHERE player_id = {playerId}");
+    }
 
     /// <summary>The categories that were asked for, or all of them when none was named.</summary>
     internal PlayerDataListResponse List(ApiCall call)
@@ -38,9 +51,10 @@ public sealed class SaveService
 
     internal void Set(ApiCall call)
     {
-        var saves = call.Body<PlayerDataSetRequest>().PlayerDatas;
+        var request = call.Body<PlayerDataSetRequest>();
+        var (saves, staged) = (request.PlayerDatas, request.Staged ?? []);
         Refusal.Unless(
-            saves.Count is >= 1 and <= MostCategories,
+            saves.Count + staged.Count is >= 1 and <= MostCategories,
             $"playerDatas must hold 1 to {MostCategories} categories."
         );
         foreach (var (category, data) in saves)
@@ -52,6 +66,56 @@ public sealed class SaveService
             );
             Put(call.PlayerId, category, data!);
         }
+        foreach (var (category, upload) in staged)
+        {
+            Refusal.Checked(category, "A category", LongestCategory);
+            Refusal.Unless(!saves.ContainsKey(category), $"{category} is both sent and staged.");
+            var data = Joined(call.PlayerId, Refusal.Checked(upload, "An upload", LongestUploadId), category);
+            Refusal.Unless(IsJsonObject(data), $"{category} as staged is not a JSON object.");
+            Put(call.PlayerId, category, data);
+            _db.Execute(
+                $"DELETE FROM staged_saves WHERE player_id = {call.PlayerId} AND upload_id = {upload} AND category = {category}"
+            );
+        }
+    }
+
+    /// <summary>Keeps one piece of a category's text until a set names its upload.</summary>
+    internal void Stage(ApiCall call)
+    {
+        var piece = call.Body<PlayerDataStageRequest>();
+        var upload = Refusal.Checked(piece.UploadId, "An upload", LongestUploadId);
+        var category = Refusal.Checked(piece.Category, "A category", LongestCategory);
+        Refusal.Unless(
+            piece.Count is >= 1 and <= MostPieces && piece.Index >= 0 && piece.Index < piece.Count,
+            $"A piece must be one of 1 to {MostPieces}."
+        );
+        Refusal.Unless(piece.Piece is not null, "A piece must hold text.");
+        // One upload at a time: an earlier one that never reached its set is gone for good.
+        _db.Execute($"DELETE FROM staged_saves WHERE player_id = {call.PlayerId} AND upload_id <> {upload}");
+        _db.Execute(
+            $"""
+            INSERT OR REPLACE INTO staged_saves
+            VALUES ({call.PlayerId}, {upload}, {category}, {piece.Index}, {piece.Count}, {piece.Piece})
+            """
+        );
+    }
+
+    /// <summary>The staged text of a category, refused unless every piece of it is there, each once.</summary>
+    private string Joined(string playerId, string upload, string category)
+    {
+        var pieces = _db.Query(
+            $"""
+            SELECT piece, pieces, data FROM staged_saves
+            WHERE player_id = {playerId} AND upload_id = {upload} AND category = {category}
+            ORDER BY piece
+            """,
+            row => (Index: row.GetInt64(0), Count: row.GetInt64(1), Data: row.GetString(2))
+        );
+        var whole = pieces.Count > 0 && pieces.Count == pieces[0].Count;
+        for (var index = 0; whole && index < pieces.Count; index++)
+            whole = pieces[index].Index == index && pieces[index].Count == pieces.Count;
+        Refusal.Unless(whole, $"{category} is not staged whole.");
+        return string.Concat(pieces.Select(static piece => piece.Data));
     }
 
     private static bool IsJsonObject(string data)

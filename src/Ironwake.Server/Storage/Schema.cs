@@ -46,6 +46,15 @@ internal static class Schema
             data TEXT NOT NULL,
             PRIMARY KEY (player_id, category));
 
+        CREATE TABLE IF NOT EXISTS staged_saves (
+            player_id TEXT NOT NULL REFERENCES players (id),
+            upload_id TEXT NOT NULL,
+            category TEXT NOT NULL,
+            piece INTEGER NOT NULL,
+            pieces INTEGER NOT NULL,
+            data TEXT NOT NULL,
+            PRIMARY KEY (player_id, upload_id, category, piece));
+
         CREATE TABLE IF NOT EXISTS posts (
             id INTEGER PRIMARY KEY,
             player_id TEXT NOT NULL REFERENCES players (id),

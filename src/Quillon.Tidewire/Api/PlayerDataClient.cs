@@ -6,6 +6,7 @@ namespace Core.Module;
 public interface IPlayerDataClient
 {
     Task<ApiResult> SetAsync(PlayerDataSetRequest body, CancellationToken cancellationToken = default);
+    Task<ApiResult> StageAsync(PlayerDataStageRequest body, CancellationToken cancellationToken = default);
     Task<ApiResult<PlayerDataGetResponse>> GetAsync(string category, CancellationToken cancellationToken = default);
     Task<ApiResult<PlayerDataListResponse>> ListAsync(
         IEnumerable<string>? categories,
@@ -29,6 +30,8 @@ public sealed class PlayerDataClient(InternalClientConfig configuration)
         },
     };
 
+    private static readonly Endpoint Stage = new(HttpMethod.Post, "api/player-data/stage");
+
     private static readonly Endpoint Get = new(HttpMethod.Get, "api/player-data/")
     {
         Failures = { [404] = "해당 category의 플레이어 데이터 없음" },
@@ -38,6 +41,9 @@ public sealed class PlayerDataClient(InternalClientConfig configuration)
 
     public Task<ApiResult> SetAsync(PlayerDataSetRequest body, CancellationToken cancellationToken = default) =>
         CallAsync(Set, CallInput.Body(body), cancellationToken);
+
+    public Task<ApiResult> StageAsync(PlayerDataStageRequest body, CancellationToken cancellationToken = default) =>
+        CallAsync(Stage, CallInput.Body(body), cancellationToken);
 
     public Task<ApiResult<PlayerDataGetResponse>> GetAsync(
         string category,

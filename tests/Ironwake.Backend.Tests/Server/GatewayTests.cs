@@ -60,6 +60,70 @@ public sealed class GatewayTests : ServerTest
     }
 
     [Fact]
+    public async Task A_category_staged_in_pieces_is_stored_whole_with_its_request_or_not_at_all()
+    {
+        // A mailbox of two and a half megabytes, in three pieces that each fit a request.
+        var text =
+            $$"""{"_paidOnce":["{{string.Join("\",\"", Enumerable.Range(0, 12_000).Select(i => $"{i:D5}-" + new string('k', 200)))}}"]}""";
+        var third = text.Length / 3;
+        string[] pieces = [text[..third], text[third..(2 * third)], text[(2 * third)..]];
+        Task<ApiResult> Stage(Device who, string upload, int index) =>
+            who.Saves.StageAsync(
+                new()
+                {
+                    UploadId = upload,
+                    Category = "mail",
+                    Index = index,
+                    Count = pieces.Length,
+                    Piece = pieces[index],
+                }
+            );
+        PlayerDataSetRequest Commit(string upload) =>
+            new()
+            {
+                PlayerDatas = { ["stage"] = """{"v":2}""" },
+                Staged = new() { ["mail"] = upload },
+            };
+
+        await Done(Stage(Ann, "first", 0));
+        await Done(Stage(Ann, "first", 2));
+        // A piece missing: nothing of the request is stored, the stage beside it neither.
+        await Refused(400, "VALIDATION_FAILED", Ann.Saves.SetAsync(Commit("first")));
+        await Done(Stage(Ann, "first", 1));
+        // Another player cannot name them.
+        await Refused(400, "VALIDATION_FAILED", Bob.Saves.SetAsync(Commit("first")));
+        Assert.Empty(World.Saves.Of(Ann.PlayerId));
+        Assert.Empty(World.Saves.Of(Bob.PlayerId));
+
+        await Done(Ann.Saves.SetAsync(Commit("first")));
+        var stored = World.Saves.Of(Ann.PlayerId);
+        Assert.Equal((text, """{"v":2}"""), (stored["mail"], stored["stage"]));
+        Assert.Equal(text, (await Value(Ann.Saves.ListAsync(["mail"]))).ItemList.Single().Data);
+        // Once stored, the pieces are gone; and a new upload drops an earlier one that never reached its set.
+        await Refused(400, "VALIDATION_FAILED", Ann.Saves.SetAsync(Commit("first")));
+        await Done(Stage(Ann, "second", 0));
+        await Done(Stage(Ann, "third", 1));
+        await Done(Stage(Ann, "third", 2));
+        await Refused(400, "VALIDATION_FAILED", Ann.Saves.SetAsync(Commit("second")));
+        Assert.Equal(text, World.Saves.Of(Ann.PlayerId)["mail"]);
+        // A piece out of its count is refused.
+        await Refused(
+            400,
+            "VALIDATION_FAILED",
+            Ann.Saves.StageAsync(
+                new()
+                {
+                    UploadId = "x",
+                    Category = "mail",
+                    Index = 64,
+                    Count = 65,
+                    Piece = "{}",
+                }
+            )
+        );
+    }
+
+    [Fact]
     public async Task Players_reach_only_what_is_theirs()
     {
         const string Hostile = "x'); DROP TABLE saves; --";

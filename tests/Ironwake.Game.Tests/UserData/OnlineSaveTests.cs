@@ -137,11 +137,48 @@ public sealed class OnlineSaveTests : OnlineTest
     /// A player who has been paid thousands of one-time letters: their keys alone, kept by the mail's record and by the
     /// wallet's, make more than one request can carry.
     /// </summary>
-    private static void PaidManyLetters()
+    private static void PaidManyLetters(int letters = 3000)
     {
         var mail = User.Require<UserMail>();
-        for (var letter = 0; letter < 3000; letter++)
+        for (var letter = 0; letter < letters; letter++)
             mail.MarkPaidOnce($"{letter:D5}-" + new string((char)('a' + letter % 26), 180));
+    }
+
+    [Fact]
+    public void ARecordAloneLargerThanARequestReachesTheServerWholeAndSavesAfterItFollow()
+    {
+        SignIn();
+        AccountTest.StartWithTables();
+        User.Save();
+        User.ResumeServerSave();
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(15)));
+
+        // The mailbox and the wallet, which both keep the paid keys, each past what the server takes at once.
+        PaidManyLetters(6000);
+        User.Require<UserStage>().AdvanceStage();
+        User.Save();
+        var local = TestAccount.Snapshot();
+        Assert.True(UploadQueue.EntryBytes("mail", local["mail"]) > UploadQueue.ServerRequestLimitBytes);
+        Assert.True(UploadQueue.EntryBytes("item", local["item"]) > UploadQueue.ServerRequestLimitBytes);
+        Loop.StepSeconds(5);
+        User.Require<UserEnemyCodex>().AddKill(1, seenOnScreen: true);
+        User.Save();
+        Loop.StepSeconds(5);
+        Assert.Empty(User.Uploads.Pending);
+        Assert.False(User.Uploads.HasToldNotReaching);
+        local = TestAccount.Snapshot();
+        Assert.Equal(local, Loop.Complete(NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories)));
+
+        // A reinstall gets the account back whole.
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(30)));
+        User.SuppressServerSave();
+        User.Inst.Dispose();
+        User.WipeLocal();
+        RestartBoth();
+        SignIn();
+        AccountTest.StartWithTables();
+        User.ApplyServerData(Loop.Complete(NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories)));
+        Assert.Equal(local, TestAccount.Snapshot());
     }
 
     [Fact]

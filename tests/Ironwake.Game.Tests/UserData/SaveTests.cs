@@ -427,6 +427,67 @@ public sealed class SaveTests : AccountTest
         }
     }
 
+    [Fact]
+    public void ACategoryTooLargeForARequestArrivesWholeAndOneTooLargeForTheServerHoldsNoSaveBehindIt()
+    {
+        // Requests of 3,000 bytes of texts, as the server's megabyte is to a mailbox of years of letters.
+        const int budget = 3000;
+        TestData.Texts((UploadQueue.NotReachingTextKey, "Not reaching the server"));
+        User.Uploads = new(_server, requestLimitBytes: 4096 + budget);
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(5)));
+        PayLetters(0, 100);
+        Of<UserStage>().AdvanceStage();
+        User.Save();
+        Loop.StepFrames(3);
+        Assert.Empty(User.Uploads.Pending);
+        Assert.Equal(Copy("mail", "stage"), Copy(_server.Copy, "mail", "stage"));
+        Assert.True(UploadQueue.EntryBytes("mail", _server.Copy["mail"]) > 5 * budget);
+        Assert.InRange(_server.LongestPiece, 1, budget);
+        Assert.Empty(_server.Staged);
+
+        // A full push, as a start makes one, sends every record, staged where it must be, and another device reads it.
+        _server.Copy.Clear();
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(5)));
+        Assert.Equal(TestAccount.Snapshot(), _server.Copy);
+
+        // Past what the server stages of one category: the mailbox and the wallet, which keeps the paid keys too, stay
+        // on the device, and the same save's stage and every later save still arrive.
+        var (mail, told) = (_server.Copy["mail"], User.Uploads.HasToldNotReaching);
+        PayLetters(100, 1_200);
+        Of<UserStage>().AdvanceStage();
+        User.Save();
+        Loop.StepFrames(3);
+        Of<UserEnemyCodex>().AddKill(1, seenOnScreen: true);
+        User.Save();
+        Loop.StepFrames(3);
+        Assert.False(told);
+        Assert.True(User.Uploads.HasToldNotReaching);
+        Assert.Equal([UserCategory.ENUM.ITEM, UserCategory.ENUM.MAIL], User.Uploads.Pending.Order());
+        Assert.Equal(mail, _server.Copy["mail"]);
+        Assert.Equal(Copy("stage", "enemy_codex"), Copy(_server.Copy, "stage", "enemy_codex"));
+        var kept = new UserMail();
+        kept.LoadOrCreate();
+        Assert.Equal(1_200, kept.Record.PaidOnce.Count);
+    }
+
+    [Fact]
+    public void PiecesOfATextFitARequestEachAndNeverSplitACharacter()
+    {
+        var queue = new UploadQueue(_server, requestLimitBytes: 4096 + 20);
+        var text = string.Concat(Enumerable.Repeat("a\"\u00e9\ud83d\ude97\n", 40));
+        var pieces = queue.Pieces(text);
+        Assert.Equal(text, string.Concat(pieces));
+        Assert.True(pieces.Count > 10);
+        Assert.All(pieces, piece => Assert.InRange(UploadQueue.EntryBytes("", piece) - 4, 1, 20));
+        Assert.DoesNotContain(pieces, piece => char.IsHighSurrogate(piece[^1]));
+    }
+
+    private static void PayLetters(int from, int to)
+    {
+        for (var letter = from; letter < to; letter++)
+            Of<UserMail>().MarkPaidOnce($"{letter:D5}-" + new string((char)('a' + letter % 26), 180));
+    }
+
     private static Dictionary<string, string> Copy(params string[] keys) => Copy(TestAccount.Snapshot(), keys);
 
     private static Dictionary<string, string> Copy(IReadOnlyDictionary<string, string> all, params string[] keys) =>
@@ -632,12 +693,36 @@ public sealed class SaveTests : AccountTest
         /// <summary>Every request the server took, in order.</summary>
         public List<Dictionary<string, string>> Sent { get; } = [];
 
-        public Task SetAsync(Dictionary<string, string> categories)
+        /// <summary>Pieces staged by upload and category, and the longest piece that came, as quoted JSON.</summary>
+        public Dictionary<(string Upload, string Category), SortedDictionary<int, string>> Staged { get; } = [];
+        public int LongestPiece { get; private set; }
+
+        public Task SetAsync(Dictionary<string, string> categories, IReadOnlyDictionary<string, string>? staged = null)
         {
             Requests++;
+            categories = new(categories);
+            foreach (var (key, upload) in staged ?? new Dictionary<string, string>())
+            {
+                // As the server does: the whole text or no request at all.
+                var pieces = Staged[(upload, key)];
+                Assert.Equal(Enumerable.Range(0, pieces.Count), pieces.Keys);
+                categories[key] = string.Concat(pieces.Values);
+                Staged.Remove((upload, key));
+            }
             if (Stall is { } stall)
-                return LandAsync(stall.Task, new(categories));
+                return LandAsync(stall.Task, categories);
             Land(categories);
+            return Task.CompletedTask;
+        }
+
+        public Task StageAsync(string uploadId, string category, int index, int count, string piece)
+        {
+            Requests++;
+            Assert.InRange(count, 1, UploadQueue.MostStagedPieces);
+            LongestPiece = Math.Max(LongestPiece, UploadQueue.EntryBytes("", piece) - 4);
+            if (!Staged.TryGetValue((uploadId, category), out var pieces))
+                Staged[(uploadId, category)] = pieces = [];
+            pieces[index] = piece;
             return Task.CompletedTask;
         }
 

@@ -4,7 +4,9 @@ namespace Ironwake.Game.UserData.Store;
 /// Sends saves to the server in the order they were made. A save goes up as it left its categories, serialised at the
 /// save, so that the server's copy always stands where some save left the device: a request carries one or more whole
 /// saves, and one that is too large for a request (a full push of a grown account) goes in parts of whole categories.
-/// A request that fails stays queued, the player is told once saves keep failing, and nothing is dropped.
+/// A category alone too large for a request (a mailbox of years of letters) is staged on the server in pieces, which
+/// the server joins and stores whole only when the last request names them. A request that fails stays queued, the
+/// player is told once saves keep failing, and nothing is dropped.
 /// </summary>
 internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = UploadQueue.ServerRequestLimitBytes)
 {
@@ -26,6 +28,9 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
     public const float SecondsBeforeTelling = 60;
 
     public const string NotReachingTextKey = "saves_not_reaching_server";
+
+    /// <summary>The most pieces that the server stages of one category.</summary>
+    public const int MostStagedPieces = 64;
 
     /// <summary>
     /// Whole saves in their order, the latest text of each category that they changed. Adjacent saves merge while
@@ -79,6 +84,12 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
 
     private readonly List<Push> _queue = [];
 
+    /// <summary>
+    /// The latest text of each category too large for even the server's pieces: it stays on the device, and waits for
+    /// a later save of it that fits, while the saves behind it go on.
+    /// </summary>
+    private readonly Dictionary<UserCategory.ENUM, string> _stranded = [];
+
     // The leading pushes of the queue on their way in the current request; nothing merges into them.
     private int _flying;
 
@@ -93,6 +104,9 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
     private double _failingSince;
     private bool _told;
 
+    // Told of stranded texts: once, until none is left.
+    private bool _toldStranded;
+
     // Each suppression starts a new epoch. A request from an older one may belong to another account.
     private int _epoch;
 
@@ -100,7 +114,7 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
 
     /// <summary>The categories of every save not yet on the server.</summary>
     public IReadOnlyCollection<UserCategory.ENUM> Pending =>
-        _queue.SelectMany(static push => push.Texts.Keys).ToHashSet();
+        _queue.SelectMany(static push => push.Texts.Keys).Concat(_stranded.Keys).ToHashSet();
 
     /// <summary>
     /// The categories whose server copy was refused at this start: they wait for the next one to ask again, since the
@@ -109,7 +123,7 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
     public HashSet<UserCategory.ENUM> RefusedThisStart { get; } = [];
 
     /// <summary>Whether the player has been told that saves are not reaching the server, since the last that did.</summary>
-    public bool HasToldNotReaching => _told;
+    public bool HasToldNotReaching => _told || _toldStranded;
 
     public void Suppress()
     {
@@ -118,6 +132,8 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
         foreach (var push in _queue)
             push.Tell(false);
         _queue.Clear();
+        _stranded.Clear();
+        _toldStranded = false;
         _flying = 0;
         _acknowledged.Clear();
         RefusedThisStart.Clear();
@@ -219,6 +235,10 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
 
     private void Add(Push push)
     {
+        // A later text of a stranded category stands where it did, and goes if it fits.
+        foreach (var category in push.Texts.Keys)
+            _stranded.Remove(category);
+        _toldStranded &= _stranded.Count > 0;
         if (_queue.Count > _flying && _queue[^1].BytesWith(push) <= Budget)
             _queue[^1].Take(push);
         else
@@ -244,16 +264,19 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
         _sending = true;
         while (_queue.Count > 0 && !_held)
         {
-            if (NextRequest() is not var (payload, pushes, part))
+            if (NextRequest() is not var (payload, pushes, part, staged))
             {
-                // A category alone larger than any request: the saves wait on the device, and the player is told.
-                Failed(epoch);
-                break;
+                Strand();
+                continue;
             }
             _flying = pushes;
             var request = new Dictionary<UserCategory.ENUM, string>(payload);
-            var sending = payload.Count == 0 ? Task.CompletedTask : SendAsync(request);
-            var sent = payload.Count == 0 || await SucceedsAsync(sending, SERVER_SAVE_TIMEOUT_SEC);
+            var sending =
+                payload.Count == 0 ? Task.CompletedTask
+                : staged ? SendStagedAsync(request)
+                : SendAsync(request);
+            var timeout = SERVER_SAVE_TIMEOUT_SEC * (staged ? Pieces(payload.Values.Single()).Count + 1 : 1);
+            var sent = payload.Count == 0 || await SucceedsAsync(sending, timeout);
             if (epoch != _epoch)
                 return;
             _flying = 0;
@@ -271,9 +294,10 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
 
     /// <summary>
     /// The next request: the first pushes that fit it whole, with what the server already has left out, or, when the
-    /// first push alone is too large, as many of its categories as fit. Null when one category alone is too large.
+    /// first push alone is too large, as many of its categories as fit; once only categories too large for any request
+    /// are left of it, the first of them, staged. Null when only categories too large to stage are left.
     /// </summary>
-    private (Dictionary<UserCategory.ENUM, string> Payload, int Pushes, bool Part)? NextRequest()
+    private (Dictionary<UserCategory.ENUM, string> Payload, int Pushes, bool Part, bool Staged)? NextRequest()
     {
         var first = _queue[0];
         if (first.Bytes > Budget)
@@ -281,19 +305,28 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
             // Later saves' texts stand where the first one's would, and the part may then fit.
             Collapse();
             var part = new Dictionary<UserCategory.ENUM, string>();
+            UserCategory.ENUM? oversized = null;
             long bytes = 0;
             foreach (var category in User.Categories.Select(static c => c.Category).Concat(first.Texts.Keys))
             {
                 if (part.ContainsKey(category) || !first.Texts.TryGetValue(category, out var text))
                     continue;
                 if (text.Bytes > Budget)
-                    return null;
+                {
+                    if (oversized is null && Pieces(text.Json).Count <= MostStagedPieces)
+                        oversized = category;
+                    continue;
+                }
                 if (bytes + text.Bytes > Budget)
                     continue;
                 part[category] = text.Json;
                 bytes += text.Bytes;
             }
-            return (part, 1, true);
+            if (part.Count > 0)
+                return (part, 1, true, false);
+            if (oversized is { } staged)
+                return (new() { [staged] = first.Texts[staged].Json }, 1, true, true);
+            return null;
         }
         var whole = new Push();
         var count = 0;
@@ -305,7 +338,25 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
             if (whole.ResendsUnchanged || _acknowledged.GetValueOrDefault(category) != json)
                 payload[category] = json;
         }
-        return (payload, count, false);
+        return (payload, count, false, false);
+    }
+
+    /// <summary>
+    /// The first push holds only categories too large for the server to take even in pieces: they stay on the device,
+    /// the saves behind them go on, and the player is told once that saves are not reaching the server.
+    /// </summary>
+    private void Strand()
+    {
+        var first = _queue[0];
+        foreach (var (category, (json, _)) in first.Texts)
+            _stranded[category] = json;
+        first.Tell(false);
+        _queue.RemoveAt(0);
+        Log.Warn($"[User] {string.Join(", ", first.Texts.Keys)} too large for the server; kept on this device.");
+        if (_told || _toldStranded)
+            return;
+        _toldStranded = true;
+        Toast.ShowMessage(NotReachingTextKey);
     }
 
     /// <param name="taken">What the request was made of.</param>
@@ -389,6 +440,30 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
     /// <param name="payload">What to send; a category found standing in is taken out of it.</param>
     private async Task SendAsync(Dictionary<UserCategory.ENUM, string> payload)
     {
+        if (await ReadyAsync(payload) is { Count: > 0 } request)
+            await server.SetAsync(request);
+    }
+
+    /// <summary>One category's text in pieces the server keeps apart, then the request that stores it whole.</summary>
+    private async Task SendStagedAsync(Dictionary<UserCategory.ENUM, string> payload)
+    {
+        if (await ReadyAsync(payload) is not { Count: 1 } request)
+            return;
+        var (key, json) = request.Single();
+        var (epoch, upload) = (_epoch, Guid.NewGuid().ToString("N"));
+        var pieces = Pieces(json);
+        for (var index = 0; index < pieces.Count; index++)
+        {
+            await server.StageAsync(upload, key, index, pieces.Count, pieces[index]);
+            if (epoch != _epoch)
+                throw new OperationCanceledException("Uploads were suppressed.");
+        }
+        await server.SetAsync([], new Dictionary<string, string> { [key] = upload });
+    }
+
+    /// <summary>The request's texts by key, once damaged categories are recovered, without those that stand in.</summary>
+    private async Task<Dictionary<string, string>> ReadyAsync(Dictionary<UserCategory.ENUM, string> payload)
+    {
         var epoch = _epoch;
         await RecoverDamagedAsync();
         if (epoch != _epoch)
@@ -402,8 +477,34 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
             else
                 request[category.ToKey()] = json;
         }
-        if (request.Count > 0)
-            await server.SetAsync(request);
+        return request;
+    }
+
+    /// <summary>
+    /// A text cut into pieces that each fit a request as quoted JSON, never between the two halves of a character
+    /// that takes two.
+    /// </summary>
+    internal List<string> Pieces(string json)
+    {
+        var pieces = new List<string>();
+        var (start, bytes) = (0, 2L);
+        for (var index = 0; index < json.Length; index++)
+        {
+            var take = QuotedBytes(json[index]);
+            var pair = char.IsHighSurrogate(json[index]) && index + 1 < json.Length;
+            if (pair)
+                take += QuotedBytes(json[index + 1]);
+            if (bytes + take > Budget && index > start)
+            {
+                pieces.Add(json[start..index]);
+                (start, bytes) = (index, 2);
+            }
+            bytes += take;
+            if (pair)
+                index++;
+        }
+        pieces.Add(json[start..]);
+        return pieces;
     }
 
     private async Task RecoverAsync(List<IUser> damaged)
@@ -453,17 +554,18 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
     {
         var bytes = 2;
         foreach (var c in text)
-        {
-            bytes += c switch
-            {
-                '"' or '\\' => 2,
-                < ' ' => 6,
-                < (char)0x7F => 1,
-                _ => 6,
-            };
-        }
+            bytes += QuotedBytes(c);
         return bytes;
     }
+
+    private static int QuotedBytes(char c) =>
+        c switch
+        {
+            '"' or '\\' => 2,
+            < ' ' => 6,
+            < (char)0x7F => 1,
+            _ => 6,
+        };
 
     /// <summary>Waits for a request, at most so many real seconds. A late request runs on and is ignored.</summary>
     private static async Task<bool> SucceedsAsync(Task request, float timeoutSeconds = float.PositiveInfinity)
