@@ -217,7 +217,7 @@ public sealed class TitleTests : OnlineTest
         Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
         // The stage is the device's own, or a new player's that stands in: neither goes over the server's.
         Assert.Equal(withoutSaves ? 1 : 2, User.Require<UserStage>().CurrentStage);
-        User.Require<UserStage>().AdvanceStage();
+        StandIns.Arrange(User.Require<UserStage>().AdvanceStage);
         SetCoins(777);
         Assert.Contains("777", ServerWallet);
         Assert.Equal(refused["stage"], Server.Saves.Of(player)["stage"]);
@@ -268,8 +268,11 @@ public sealed class TitleTests : OnlineTest
         StartTold(key);
         var diamonds = Wallet.Get(ITEM_TYPE.DIAMOND);
         var stages = User.Require<UserStage>();
-        stages.OnStagePlayStart(1);
-        stages.OnStageCleared(1, 60);
+        StandIns.Arrange(() =>
+        {
+            stages.OnStagePlayStart(1);
+            stages.OnStageCleared(1, 60);
+        });
         Loop.Complete(FirstClearService.FetchAsync(force: true));
 
         Assert.Empty(stages.ClaimAvailable(1));
@@ -396,7 +399,7 @@ public sealed class TitleTests : OnlineTest
                 {
                     var codex = User.Require<UserEnemyCodex>();
                     var enemy = SpecEnemy.GetAll().First(static row => EnemyCodexConfig.IsCodexEntry(row.Id)).Id;
-                    codex.AddKill(enemy, seenOnScreen: true);
+                    StandIns.Arrange(() => codex.AddKill(enemy, seenOnScreen: true));
                     return codex.TryClaimFirstReward(enemy, out var diamonds) && diamonds > 0;
                 },
                 static copy => copy["_kills"]!.AsObject().First().Value!.ReplaceWith(1e15)
@@ -415,7 +418,7 @@ public sealed class TitleTests : OnlineTest
                 static () =>
                 {
                     // The guide's first missions count the stages cleared, which the account's own stage record holds.
-                    TestAccount.ClearThrough(1);
+                    StandIns.Arrange(() => TestAccount.ClearThrough(1));
                     return MissionService.ClaimAllGuide() > 0;
                 },
                 static copy => copy["_dailyUtcDateKey"] = 2_000_000_000
@@ -480,7 +483,7 @@ public sealed class TitleTests : OnlineTest
         RestartBoth();
         Directory.Delete(UserCategory.Folder, recursive: true);
         StartTold();
-        User.Require<UserStage>().AdvanceStage();
+        StandIns.Arrange(User.Require<UserStage>().AdvanceStage);
         SetCoins(1);
 
         Assert.Equal(refused["stage"], Server.Saves.Of(player)["stage"]);
@@ -521,7 +524,7 @@ public sealed class TitleTests : OnlineTest
         Assert.Equal(second, NetClientAuthPrefs.PlayerId);
         Assert.Equal(777, Wallet.Get(ITEM_TYPE.COIN));
         Assert.Equal(1, User.Require<UserStage>().CurrentStage);
-        User.Require<UserStage>().AdvanceStage();
+        StandIns.Arrange(User.Require<UserStage>().AdvanceStage);
         SetCoins(Coins + 5);
         Assert.Equal(refused["stage"], Server.Saves.Of(second)["stage"]);
         Assert.Contains($"{Coins + 5}", ServerWallet);

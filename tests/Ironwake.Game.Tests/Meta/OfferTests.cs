@@ -408,7 +408,8 @@ public sealed class OfferTests : GameTest
         Open(LIVEOPS_TYPE.GACHA_SPURT, type, (TARGET, 0, 0, 0), (GOAL, 1, 1, 10), (ROUND, 1, 0, 0));
         return () =>
         {
-            OfferService.OnGachaDrawn(Ticket, 10);
+            // The draws that reach the goal, as the account made them.
+            StandIns.Arrange(() => OfferService.OnGachaDrawn(Ticket, 10));
             return OfferService.ClaimSpurtGoal(type, 1, 1, _granted);
         };
     }

@@ -187,7 +187,7 @@ public sealed class SaveTests : AccountTest
         _server.RefusesListing = true;
         Relaunch();
         ExpectError();
-        Of<UserStage>().AdvanceStage();
+        StandIns.Arrange(Of<UserStage>().AdvanceStage);
         User.Save();
         Loop.Complete(User.SaveAllToServerAsync());
         Assert.Equal(progress, _server.Copy["stage"]);

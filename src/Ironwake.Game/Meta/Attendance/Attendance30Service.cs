@@ -37,7 +37,8 @@ public static class Attendance30Service
     public static bool TryAttend() =>
         UserClock.IsTrusted
         && IsActive
-        && Record?.TryAttend30(UserClock.TodayDateKey, TotalDays, IsCycleCompleted) == true;
+        && AttendanceService.Counts(out var record)
+        && record.TryAttend30(UserClock.TodayDateKey, TotalDays, IsCycleCompleted);
 
     /// <summary>Claims a day together with those left unclaimed before it.</summary>
     public static List<ResultRewardEntry> ClaimDaysUpTo(int day)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Ironwake.Game.Meta.Attendance;
 
 /// <summary>Where one day of an attendance sheet stands.</summary>
@@ -71,7 +73,8 @@ public static partial class AttendanceService
         && UserClock.IsTrusted
         && HasContent
         && IsEligible
-        && Record?.TryStartEvent(UserClock.UtcNow.Ticks) == true;
+        && Counts(out var record)
+        && record.TryStartEvent(UserClock.UtcNow.Ticks);
 
     public static bool TryAttend()
     {
@@ -79,7 +82,18 @@ public static partial class AttendanceService
         return UserClock.IsTrusted
             && IsActive
             && MaxAttendDays > 0
-            && Record!.TryAttend(UserClock.TodayDateKey, MaxAttendDays);
+            && Counts(out var record)
+            && record.TryAttend(UserClock.TodayDateKey, MaxAttendDays);
+    }
+
+    /// <summary>
+    /// The record that days are counted on, unless it stands in for the server's copy: a day or a start counted there
+    /// would go with the stand-in, so counting waits, and the lobby counts today on the real copy once it is back.
+    /// </summary>
+    internal static bool Counts([NotNullWhen(true)] out UserAttendance? record)
+    {
+        record = Record;
+        return record is { AwaitsServerCopy: false };
     }
 
     public static ATTENDANCE_SLOT_STATE GetState(SpecAttendance row) =>

@@ -87,9 +87,12 @@ public static class ContentManager
         ContentStarterGift.Grant(content, rewards ?? []);
     }
 
+    // While the unlocks stand in for the server's copy, none is found: the stand-in knows none of the account's, and
+    // what it found would go with it, to be found and shown again once the real copy is back.
     private static bool IsDue(SpecContents row) =>
         row.ContentType != CONTENT_TYPE.NONE
-        && User.Get<UserContents>()?.IsUnlocked(row.ContentType) == false
+        && User.Get<UserContents>() is { AwaitsServerCopy: false } unlocks
+        && !unlocks.IsUnlocked(row.ContentType)
         && EvaluateCondition(row)
         && !(GiftsStandIn() && PaysOnUnlock(row));
 

@@ -58,16 +58,21 @@ public static partial class OfferService
             : DaySlots(type).Contains(CLAIMABLE);
     }
 
-    /// <summary>Moves the offer on to its event's current season, which clears the last one's state.</summary>
-    public static void EnsureSeason(OFFER_TYPE type)
-    {
-        if (
-            UserClock.IsTrusted
-            && Offer is { } offer
-            && offer.EnsureSeason(type, LiveOpsService.SeasonNo(OfferConfig.ToLiveOps(type)))
-        )
-            CaptureShopBase(offer, type);
-    }
+    /// <summary>
+    /// Moves the offer on to its event's current season, which clears the last one's state. It only keeps the record
+    /// current: on a record that stands in for the server's copy it goes with the stand-in, and the real copy, once
+    /// back, moves on at its own next read.
+    /// </summary>
+    public static void EnsureSeason(OFFER_TYPE type) =>
+        User.Settle(() =>
+        {
+            if (
+                UserClock.IsTrusted
+                && Offer is { } offer
+                && offer.EnsureSeason(type, LiveOpsService.SeasonNo(OfferConfig.ToLiveOps(type)))
+            )
+                CaptureShopBase(offer, type);
+        });
 
     public static long GetProgress(OFFER_TYPE type) => InSeason(type)?.GetProgress(type) ?? 0;
 

@@ -11,7 +11,8 @@ public static partial class PassService
         UserClock.IsTrusted
         && PassConfig.HasContent(Attendance)
         && IsOpen(Attendance)
-        && InPeriod(Attendance) is { } pass
+        // A day marked on a pass that stands in for the server's copy would go with it: marking waits for the real copy.
+        && InPeriod(Attendance) is { AwaitsServerCopy: false } pass
         && pass.MarkAttended(GetAttendanceDayIndex(pass), UserClock.TodayDateKey, byDayBit: FollowsCalendar);
 
     public static async Task<bool> RecoverByAdAsync(int day)

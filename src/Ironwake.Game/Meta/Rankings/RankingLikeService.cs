@@ -117,9 +117,14 @@ public static class RankingLikeService
 
     private static void OnAnswered(LIKE_SEND_STATUS status, string key, bool isRewarded)
     {
-        if (status is LIKE_SEND_STATUS.OK or LIKE_SEND_STATUS.ALREADY_TODAY)
+        // The server keeps the day's likes: while the profile stands in for its copy the mark waits, and a like sent
+        // again once the copy is back is answered as already sent today and marked then.
+        if (
+            (status is LIKE_SEND_STATUS.OK or LIKE_SEND_STATUS.ALREADY_TODAY)
+            && Record is { AwaitsServerCopy: false } record
+        )
         {
-            Record?.MarkLiked(key, isRewarded);
+            record.MarkLiked(key, isRewarded);
             User.Save();
         }
         else if (status == LIKE_SEND_STATUS.TARGET_INVALID)

@@ -89,7 +89,7 @@ public static class LocalNotification
         const ITEM_TYPE Energy = ITEM_TYPE.ENERGY;
         if (User.Get<UserItem>() is not { } wallet || !ItemConfig.HasAutoRefill(Energy))
             return TimeSpan.Zero;
-        wallet.TickRefill(Energy);
+        wallet.SyncRefill();
         var missing = wallet.GetMax(Energy) - wallet.Get(Energy);
         return missing <= 0
             ? TimeSpan.Zero

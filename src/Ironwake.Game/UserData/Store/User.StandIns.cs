@@ -148,12 +148,24 @@ public sealed partial class User
             return;
         var message =
             $"[User] {category.Category.ToKey()} was changed while it stands in for the server's copy: the change is "
-            + "lost when the copy comes down. Run what changed it through User.Moves.";
+            + $"lost when the copy comes down. Run what changed it through User.Moves. Changed by {ChangedBy()}";
         if (IsStrictAboutStandIns)
             Log.Error(message);
         else
             Log.Warn(message);
     }
+
+    // The first few callers outside the records' store: the path that forgot the rule.
+    private static string ChangedBy() =>
+        string.Join(
+            " < ",
+            new System.Diagnostics.StackTrace(2)
+                .GetFrames()
+                .Select(static frame => frame.GetMethod())
+                .Where(static method => method?.DeclaringType?.Namespace != typeof(User).Namespace)
+                .Take(4)
+                .Select(static method => $"{method!.DeclaringType?.Name}.{method.Name}")
+        );
 
     /// <summary>
     /// A change on a stand-in outside <see cref="Moves"/> is a logged error, which fails a test, rather than a warning.

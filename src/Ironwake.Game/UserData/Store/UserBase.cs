@@ -129,6 +129,13 @@ public abstract class UserBase<T> : IUser
         Changed();
     }
 
+    /// <summary>
+    /// Says the record changed by upkeep that only keeps it current, such as today's counters started on the first read
+    /// of a new day. On a record that stands in that is a new player's default going on: it goes with the stand-in, and
+    /// the real copy, once back, does the same upkeep on its own next read.
+    /// </summary>
+    protected void SetDirtyKeepingCurrent() => User.Settle(SetDirty);
+
     private void Changed()
     {
         IsDirty = true;

@@ -58,6 +58,6 @@ public sealed class UserAd : UserBase<DataAd>
             return;
         Record.ResultAdCountToday = 0;
         Record.ResultAdUtcDateKey = UserClock.TodayDateKey;
-        SetDirty();
+        SetDirtyKeepingCurrent();
     }
 }

@@ -149,7 +149,7 @@ public sealed class UserMission : UserBase<DataMission>
         Record.ClaimedMilestones.Clear();
         Record.DailyPoint = 0;
         Record.DailyUtcDateKey = today;
-        SetDirty();
+        SetDirtyKeepingCurrent();
     }
 
     private void RollWeek(bool force)
@@ -162,6 +162,6 @@ public sealed class UserMission : UserBase<DataMission>
         Record.WeeklyMilestones.Clear();
         Record.WeeklyPoint = 0;
         Record.WeekStartKey = week;
-        SetDirty();
+        SetDirtyKeepingCurrent();
     }
 }

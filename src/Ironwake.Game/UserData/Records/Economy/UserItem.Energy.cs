@@ -7,8 +7,18 @@ public sealed partial class UserItem
     public const string EnergyAdSource = "energy_charge_ad";
     public const string EnergyBuySource = "energy_charge_diamond";
 
-    /// <summary>Catches every refilling item up with the clock.</summary>
-    public void SyncRefill() => DirtyIf(TickRefill(ITEM_TYPE.ENERGY) | TickRefill(ITEM_TYPE.MINE_PICKAXE));
+    /// <summary>
+    /// Catches every refilling item up with the clock. It waits while the wallet, or the privileges that set its caps and
+    /// pace, stand in for the server's copy: what a stand-in refilled would go with it, and a cap read from a stand-in's
+    /// privileges could stop the clock early. The real copy keeps its own anchor, so the first sync once it is back
+    /// catches up the whole time, once.
+    /// </summary>
+    public void SyncRefill()
+    {
+        if (AwaitsServerCopy || User.Get<UserPrivilege>() is { AwaitsServerCopy: true })
+            return;
+        DirtyIf(TickRefill(ITEM_TYPE.ENERGY) | TickRefill(ITEM_TYPE.MINE_PICKAXE));
+    }
 
     /// <summary>Adds the units that are due, up to the cap; true when the record needs saving.</summary>
     public bool TickRefill(ITEM_TYPE type)
@@ -53,7 +63,7 @@ public sealed partial class UserItem
             return;
         Record.EnergyAdCountToday = Record.EnergyBuyCountToday = 0;
         Record.EnergyChargeUtcKey = UserClock.TodayDateKey;
-        SetDirty();
+        SetDirtyKeepingCurrent();
     }
 
     public int GetEnergyAdUsedToday() => IsEnergyChargeCounterToday() ? Record.EnergyAdCountToday : 0;

@@ -113,6 +113,6 @@ public sealed partial class UserScout
             return;
         Record.FastCountToday = 0;
         Record.FastUtcDateKey = UserClock.TodayDateKey;
-        SetDirty();
+        SetDirtyKeepingCurrent();
     }
 }

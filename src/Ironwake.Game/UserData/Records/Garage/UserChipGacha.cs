@@ -102,6 +102,6 @@ public sealed class UserChipGacha : UserBase<DataChipGacha>
             return;
         Record.AdToday.Clear();
         Record.AdUtcDateKey = UserClock.TodayDateKey;
-        SetDirty();
+        SetDirtyKeepingCurrent();
     }
 }

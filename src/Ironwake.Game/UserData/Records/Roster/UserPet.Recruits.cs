@@ -94,6 +94,6 @@ public sealed partial class UserPet
             return;
         Record.NormalGachaCountToday = 0;
         Record.GachaUtcDateKey = UserClock.TodayDateKey;
-        SetDirty();
+        SetDirtyKeepingCurrent();
     }
 }
