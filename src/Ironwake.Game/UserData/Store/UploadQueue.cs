@@ -405,7 +405,7 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
         }
         if (epoch != _epoch)
             return;
-        var queued = Pending;
+        var queued = _queue.SelectMany(static push => push.Texts.Keys).ToHashSet();
         Push? again = null;
         foreach (var (category, json) in request)
         {
