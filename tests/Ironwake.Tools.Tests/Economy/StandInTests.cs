@@ -226,12 +226,154 @@ public sealed class StandInTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Paths))]
-    public void A_path_waits_while_a_record_it_touches_stands_in_and_pays_a_normal_account_once(string path)
+    public void A_path_waits_while_a_record_it_touches_stands_in_and_pays_a_normal_account_once(string path) =>
+        WaitsWhileATouchedRecordStandsIn(path, Ready(path));
+
+    public static TheoryData<string> Claims =>
+        [
+            "daily mission",
+            "weekly mission",
+            "achievement",
+            "attendance",
+            "attendance30",
+            "pass",
+            "stage tier",
+            "survival daily",
+            "survival milestone",
+            "scout",
+            "fast scout",
+            "energy supply",
+            "mine milestone",
+            "pet recruit",
+            "chip draw",
+            "privilege daily",
+            "codex",
+        ];
+
+    [Theory]
+    [MemberData(nameof(Claims))]
+    public void A_claim_waits_while_a_record_it_touches_stands_in_and_pays_a_normal_account_once(string claim) =>
+        WaitsWhileATouchedRecordStandsIn(claim, ReadyClaim(claim));
+
+    /// <summary>Makes the claim claimable, and returns it, ready to claim once.</summary>
+    private static Func<bool> ReadyClaim(string claim)
     {
-        var act = Ready(path);
+        // Dated claims count days on the server's time.
+        UserClock.SyncServerTime(new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds());
+        switch (claim)
+        {
+            case "daily mission":
+                MissionProgressTracker.Report(MISSION_CONDITION.KILL_MONSTER, 0, 600);
+                return () => MissionService.ClaimAllWithRewards().Count > 0;
+            case "weekly mission":
+                MissionProgressTracker.Report(MISSION_CONDITION.KILL_MONSTER, 0, 100_000);
+                return () => MissionExtraService.ClaimAllWithRewards(MISSION_TYPE.WEEKLY).Count > 0;
+            case "achievement":
+                MissionProgressTracker.Report(MISSION_CONDITION.KILL_MONSTER, 0, 100_000);
+                return () => MissionExtraService.ClaimAllWithRewards(MISSION_TYPE.ACHIEVEMENT).Count > 0;
+            case "attendance":
+            {
+                Clock.Skip(TimeSpan.FromDays(1));
+                AttendanceService.TryAttend();
+                var day = AttendanceService
+                    .GetRows()
+                    .First(row => AttendanceService.GetState(row) == ATTENDANCE_SLOT_STATE.CLAIMABLE)
+                    .Day;
+                return () => AttendanceService.Claim(day).Count > 0;
+            }
+            case "attendance30":
+            {
+                Clock.Skip(TimeSpan.FromDays(1));
+                Attendance30Service.TryAttend();
+                var day = Attendance30Service
+                    .GetDays()
+                    .First(row => Attendance30Service.GetState(row) == ATTENDANCE_SLOT_STATE.CLAIMABLE)
+                    .Day;
+                return () => Attendance30Service.ClaimDaysUpTo(day).Count > 0;
+            }
+            case "pass":
+            {
+                const PASS_TYPE type = PASS_TYPE.STAMINA;
+                var live = PassConfig.ToLiveOps(type);
+                LiveOpsService.TryStart(SpecLiveOps.GetPolicy(live)!, live, conditionMet: true);
+                PassService.OnEnergySpent(1_000);
+                return () => PassService.ClaimAll(type).Count > 0;
+            }
+            case "stage tier":
+            {
+                var stages = User.Require<UserStage>();
+                var stage = stages.CurrentStage;
+                stages.OnStagePlayStart(stage);
+                stages.OnStageCleared(stage, 1);
+                return () => stages.ClaimAvailable(stage).Count > 0;
+            }
+            case "survival daily" or "survival milestone":
+            {
+                var survival = User.Require<UserSurvival>();
+                survival.ReportRunEnd(100_000, 100_000);
+                return claim == "survival daily"
+                    ? () => survival.ClaimDaily().Count > 0
+                    : () => survival.ClaimAllMilestones().Count > 0;
+            }
+            case "scout":
+            {
+                var scout = User.Require<UserScout>();
+                scout.GetCappedElapsedSec();
+                Clock.Skip(TimeSpan.FromHours(8));
+                return () => scout.Claim().Count > 0;
+            }
+            case "fast scout":
+                Give(ITEM_TYPE.ENERGY, ScoutConfig.FastCost);
+                return () => User.Require<UserScout>().FastScout(adTurn: false).Count > 0;
+            case "energy supply":
+            {
+                var supply = User.Require<UserStaminaSupply>();
+                supply.Settle();
+                Clock.Skip(TimeSpan.FromDays(1));
+                return () => supply.Claim() > 0;
+            }
+            case "mine milestone":
+            {
+                var mine = User.Require<UserMine>();
+                Give(ITEM_TYPE.MINE_PICKAXE, 500);
+                while (!mine.HasClaimableProgress && MineAutoSolver.TryFindNextHit(mine, out var cell))
+                    mine.Hit(cell.X, cell.Y);
+                return () => mine.ClaimProgressUpTo(mine.ProgressClaimed).Count > 0;
+            }
+            case "pet recruit":
+                Give(
+                    PetRecruitPrices.GetCostType(PET_RECRUIT_TYPE.Advanced1),
+                    PetRecruitPrices.GetCost(PET_RECRUIT_TYPE.Advanced1)
+                );
+                return () => User.Require<UserPet>().RollAdvanced(1) is { Count: > 0 };
+            case "chip draw":
+                Give(ITEM_TYPE.GACHA_TICKET_CHIP, 1);
+                return () => User.Require<UserChipGacha>().RollByTicket(ITEM_TYPE.GACHA_TICKET_CHIP, 1).Count > 0;
+            case "privilege daily":
+            {
+                var privileges = User.Require<UserPrivilege>();
+                foreach (var type in PrivilegeConfig.ALL)
+                    privileges.Activate(type, "test");
+                return () => privileges.ClaimDailyAll().Count > 0;
+            }
+            default:
+            {
+                var codex = User.Require<UserEnemyCodex>();
+                var enemy = SpecEnemy.GetAll().Select(static row => row.Id).First(EnemyCodexConfig.IsCodexEntry);
+                codex.Discover(enemy);
+                return () => codex.ClaimAllFirstRewards() > 0;
+            }
+        }
+    }
+
+    private static void WaitsWhileATouchedRecordStandsIn(string path, Func<bool> act)
+    {
         var server = Snapshot();
+        var rolls = Rng.State;
 
         Assert.True(act(), $"{path} did not run on a normal account");
+        // Each run draws what the first drew.
+        Rng.State = rolls;
         var touched = Differing(server, Snapshot());
         Assert.NotEmpty(touched);
 
@@ -240,6 +382,7 @@ public sealed class StandInTests : EngineTest
             PutBack(server);
             CategoryOf(key).AwaitServerCopy(keepsRecord: true);
             act();
+            Rng.State = rolls;
             User.ApplyServerData(new Dictionary<string, string> { [key] = server[key]! });
             var changed = Differing(server, Snapshot());
             Assert.True(changed.Count == 0, $"{path} with {key} standing in: {string.Join(", ", changed)} changed");
@@ -248,5 +391,26 @@ public sealed class StandInTests : EngineTest
             Assert.True(act(), $"{path} did not run once {key} came back");
             Assert.Equal(touched, Differing(server, Snapshot()));
         }
+
+        // A record of value that the path does not touch holds nothing up.
+        PutBack(server);
+        Rng.State = rolls;
+        var unrelated = User.Categories.First(category =>
+            Array.IndexOf(ValueRecords, category.Category) >= 0 && !touched.Contains(category.Category.ToKey())
+        );
+        unrelated.AwaitServerCopy(keepsRecord: true);
+        Assert.True(act(), $"{path} waited while {unrelated.Category.ToKey()}, which it does not touch, stood in");
+        unrelated.StopAwaitingServerCopy();
+        Assert.Equal(touched, Differing(server, Snapshot()));
     }
+
+    private static readonly UserCategory.ENUM[] ValueRecords =
+    [
+        UserCategory.ENUM.BARRIER,
+        UserCategory.ENUM.VEHICLE_MOD,
+        UserCategory.ENUM.PET,
+        UserCategory.ENUM.VEHICLE,
+        UserCategory.ENUM.SKILL,
+        UserCategory.ENUM.CHIP,
+    ];
 }
