@@ -364,11 +364,13 @@ public sealed class TitleTests : OnlineTest
         foreach (var key in new[] { "mission", "stage", "attendance", "mail" })
             Assert.Equal(marks[key], after[key]);
 
-        // Stage 2 opens the parts, which bring the gift of account level 4, and the scout, which brings none.
+        // Stage 2 opens the parts, whose gift of account level 4 is a part, and the scout, which brings none: neither
+        // touches the wallet, so both open.
         TestAccount.ClearThrough(2);
         var opened = ContentManager.CollectAndPersistNewly();
         Assert.Contains(CONTENT_TYPE.SCOUT, opened);
-        Assert.DoesNotContain(CONTENT_TYPE.PART, opened);
+        Assert.Contains(CONTENT_TYPE.PART, opened);
+        Assert.True(User.Require<UserContents>().IsLevelRewardGranted(4));
 
         // The wallet's copy holds again: every claim pays into it, once.
         copy["_balances"] = held;
@@ -386,8 +388,7 @@ public sealed class TitleTests : OnlineTest
         Assert.Empty(AttendanceService.Claim(1));
         Assert.Empty(Loop.Complete(MailboxService.ClaimAllAsync()));
         Assert.True(Payment.Inst.IsPurchasable(product, true));
-        Assert.Contains(CONTENT_TYPE.PART, ContentManager.CollectAndPersistNewly());
-        Assert.True(User.Require<UserContents>().IsLevelRewardGranted(4));
+        Assert.DoesNotContain(CONTENT_TYPE.PART, ContentManager.CollectAndPersistNewly());
     }
 
     /// <summary>A claim that pays a new player at once, and a push that takes its record's copy past a bound.</summary>

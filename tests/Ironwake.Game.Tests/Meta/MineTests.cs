@@ -85,8 +85,10 @@ public sealed class MineTests : AccountTest
         { }
         Assert.True(Mine.HasClaimableProgress);
         Wallet.AwaitServerCopy(keepsRecord: false);
+        TestData.Texts((PayoutHold.WaitsTextKey, "Waits"));
 
         Assert.Empty(Mine.ClaimProgressUpTo(0));
+        Assert.Equal(0, Mine.ProgressClaimed);
 
         Wallet.StopAwaitingServerCopy();
         Assert.Equal([new RewardEntry(Coin, 1)], Mine.ClaimProgressUpTo(0));

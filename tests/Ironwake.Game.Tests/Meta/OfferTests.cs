@@ -210,25 +210,29 @@ public sealed class OfferTests : GameTest
     }
 
     /// <summary>
-    /// A draw spends the wallet's tickets and pays into the heroes' record: while that stands in for one the server
-    /// refused, the tickets would go and the heroes with the stand-in, so nothing is drawn until its copy comes down.
+    /// A draw spends the wallet's tickets and counts its pity in the offer's record: while that stands in for one the
+    /// server refused, the tickets would go and the count with the stand-in, so nothing is drawn until its copy comes
+    /// down. The heroes' record, which a draw of coins never touches, holds nothing up.
     /// </summary>
     [Fact]
-    public void ADrawWaitsWhileTheHeroesStandIn()
+    public void ADrawWaitsWhileItsOfferRecordStandsInAndNotWhileTheHeroesDo()
     {
         const OFFER_TYPE type = OFFER_TYPE.PICKUP_A_GACHA;
         Open(LIVEOPS_TYPE.PICKUP_A, type, (TICKET, 0, 0, 10), (GACHA, 1, 0, 1));
         TestAccount.Give(Ticket, 10);
         TestData.Texts((PayoutHold.WaitsTextKey, "Waits"));
+        var offer = User.Categories.First(each => each.Category == UserCategory.ENUM.OFFER);
+        offer.AwaitServerCopy(keepsRecord: true);
+        List<SpecOffer> rolled = [];
+
+        Assert.False(OfferService.Draw(type, 1, _granted, rolled));
+        Assert.Equal((10, 0, 0), (TestAccount.Wallet.Get(Ticket), _granted.Count, rolled.Count));
+
+        offer.StopAwaitingServerCopy();
         var heroes = User.Categories.First(each => each.Category == UserCategory.ENUM.PLAYER);
         heroes.AwaitServerCopy(keepsRecord: false);
-
-        Assert.False(OfferService.Draw(type, 1, _granted));
-        Assert.Equal((10, 0), (TestAccount.Wallet.Get(Ticket), _granted.Count));
-
-        heroes.StopAwaitingServerCopy();
-        Assert.True(OfferService.Draw(type, 1, _granted));
-        Assert.Equal(9, TestAccount.Wallet.Get(Ticket));
+        Assert.True(OfferService.Draw(type, 1, _granted, rolled));
+        Assert.Equal((9, 1), (TestAccount.Wallet.Get(Ticket), rolled.Count));
     }
 
     [Fact]

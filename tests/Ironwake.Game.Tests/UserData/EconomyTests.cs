@@ -126,6 +126,7 @@ public sealed class EconomyTests : AccountTest
         );
         var privileges = Of<UserPrivilege>();
         privileges.Activate(patrol, "test");
+        TestData.Texts((PayoutHold.WaitsTextKey, "Waits"));
         var category = User.Categories.First(each => each.Category == standing);
         category.AwaitServerCopy(keepsRecord: true);
 
@@ -138,13 +139,14 @@ public sealed class EconomyTests : AccountTest
     /// <summary>
     /// A draw spends from the wallet and pays into the record of what it draws: while that record stands in for one the
     /// server refused, the tickets or diamonds would be gone and what they drew replaced with the server's copy, so
-    /// nothing is drawn until the copy comes down.
+    /// nothing is drawn until the copy comes down. Pets are drawn as pieces, which the wallet keeps: a pet record that
+    /// stands in holds no draw up.
     /// </summary>
     [Theory]
-    [InlineData("pets for diamonds", UserCategory.ENUM.PET)]
-    [InlineData("pets for tickets", UserCategory.ENUM.PET)]
-    [InlineData("chips for tickets", UserCategory.ENUM.CHIP)]
-    public void ADrawWaitsWhileWhatItDrawsStandsIn(string draw, UserCategory.ENUM standing)
+    [InlineData("pets for diamonds", UserCategory.ENUM.PET, false)]
+    [InlineData("pets for tickets", UserCategory.ENUM.PET, false)]
+    [InlineData("chips for tickets", UserCategory.ENUM.CHIP, true)]
+    public void ADrawWaitsWhileWhatItDrawsStandsIn(string draw, UserCategory.ENUM standing, bool waits)
     {
         TestAccount.Give(Diamond, 1000);
         TestAccount.Give(ITEM_TYPE.RECRUIT_TICKET_ADVANCED, 5);
@@ -155,10 +157,16 @@ public sealed class EconomyTests : AccountTest
             "pets for tickets" => () => Of<UserPet>().RollByTicket(PET_RECRUIT_TYPE.Advanced1, 1) is { Count: > 0 },
             _ => () => Of<UserChipGacha>().RollByTicket(ITEM_TYPE.GACHA_TICKET_CHIP, 1).Count > 0,
         };
+        TestData.Texts((PayoutHold.WaitsTextKey, "Waits"));
         var category = User.Categories.First(each => each.Category == standing);
         category.AwaitServerCopy(keepsRecord: false);
         var wallet = Wallet.SerializeForServer();
 
+        if (!waits)
+        {
+            Assert.True(make(), "a draw waited on a record that it does not touch");
+            return;
+        }
         Assert.False(make(), "a draw paid into a stand-in");
         Assert.Equal(wallet, Wallet.SerializeForServer());
 

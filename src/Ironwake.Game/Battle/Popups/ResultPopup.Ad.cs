@@ -74,26 +74,34 @@ public sealed partial class ResultPopup
             return;
 
         result.IsAdPending = false;
-        if (!isWatched || User.Get<UserAd>() is not { } ads || !ads.ConsumeResultAd())
+        var multiplier = ResultAdConfig.RewardMultiplier;
+        // The day's count and the bonus go together, and wait while either would change a record that stands in.
+        if (!isWatched || User.Get<UserAd>() is not { } ads || !User.Moves(() => PayAdBonus(ads, multiplier)))
         {
             RefreshFooter();
             return;
         }
 
-        var multiplier = ResultAdConfig.RewardMultiplier;
-        ads.RecordRewardAdView(ResultAdType);
-        AppEvent.AD_REWARD_EVENT(ResultAdType, "None", multiplier);
         MultiplyRewards(multiplier);
         await ConfirmAsync();
     }
 
-    private void MultiplyRewards(int multiplier)
+    private bool PayAdBonus(UserAd ads, int multiplier)
     {
+        if (!ads.ConsumeResultAd())
+            return false;
+        ads.RecordRewardAdView(ResultAdType);
+        AppEvent.AD_REWARD_EVENT(ResultAdType, "None", multiplier);
         if (_result.IsGranted)
             ResultRewardGranter.Grant(
                 ResultRewardGranter.BuildAdBonusDelta(_result.Rewards, multiplier),
                 _result.Stage
             );
+        return true;
+    }
+
+    private void MultiplyRewards(int multiplier)
+    {
         _result.IsMultiplied = true;
         _result.Rewards = [.. _result.Rewards.SelectMany(reward => Multiplied(reward, multiplier))];
         _rewardGrid.Show(_result.Rewards);

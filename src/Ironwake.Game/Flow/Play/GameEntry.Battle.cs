@@ -42,13 +42,41 @@ public sealed partial class GameEntry
 
     internal ExpManager? ExpManager => _expManager;
 
-    /// <summary>Takes what the stage costs to enter; false when the player cannot pay it.</summary>
-    public static bool TryConsumeStageEntryCost(int stage)
+    /// <summary>
+    /// Takes what the stage costs to enter; false when the player cannot pay it, or, with the player told why, while the
+    /// battle would change a record that stands in for the server's copy (<see cref="RehearseStageBattle"/>): a battle
+    /// played cannot wait to be paid.
+    /// </summary>
+    public static bool TryConsumeStageEntryCost(int stage) =>
+        !PayoutHold.HoldsGrant(() => RehearseStageBattle(stage)) && SpendStageEntry(stage);
+
+    /// <summary>
+    /// The stage's battle as the game pays it, for <see cref="User.WouldChangeStandIn"/> to learn what it changes: the
+    /// entry's spend, the stage's record, a win's whole result with each kind of drop its row gives, and what the battle
+    /// counts on the way.
+    /// </summary>
+    private static void RehearseStageBattle(int stage)
+    {
+        SpendStageEntry(stage);
+        // Its start, its end and its advance are written into the stage's record.
+        User.Get<UserStage>()?.SetDirty();
+        LiveOpsService.RecordBattle(LiveOpsMode, LIVEOPS_BATTLE_RESULT.CLEARED, stage);
+        ResultRewardGranter.Grant(
+            StageRewardResolver.Resolve(StageManager.ResolveSpecStageId(stage), 1, includeVehicleMods: true),
+            stage
+        );
+        MissionProgressTracker.Report(
+            GameModeContext.IsCoop ? MISSION_CONDITION.STAGE_CLEAR_PARTY : MISSION_CONDITION.STAGE_CLEAR,
+            stage,
+            1
+        );
+        MissionProgressTracker.Report(MISSION_CONDITION.KILL_MONSTER, 0, 1);
+    }
+
+    private static bool SpendStageEntry(int stage)
     {
         if (User.Get<UserItem>() is not { } wallet)
             return true;
-        if (PayoutHold.HoldsBattle())
-            return false;
         var energy = ItemConfig.GetStageEntryCost(ITEM_TYPE.ENERGY);
         if (!GameModeContext.IsCoop)
             return energy <= 0 || wallet.Spend(ITEM_TYPE.ENERGY, energy, $"stage_entry_{stage}");

@@ -43,13 +43,23 @@ public static partial class AppEvent
 
     public static void TrackToAnalytics(string eventName, Parameters? parameters)
     {
-        if (!string.IsNullOrEmpty(eventName) && !User.IsRehearsing && CanSend(parameters))
+        if (
+            !string.IsNullOrEmpty(eventName)
+            && !User.IsRehearsing
+            && !User.HoldsBack(() => TrackToAnalytics(eventName, parameters))
+            && CanSend(parameters)
+        )
             Services.Tracking.Track(TD_EVENT_PREFIX + eventName.ToLowerInvariant(), parameters!);
     }
 
     public static void LogFirebaseEvent(string eventName, Parameters? parameters)
     {
-        if (IsFirebaseInitialized && !Suppressed && !User.IsRehearsing)
+        if (
+            IsFirebaseInitialized
+            && !Suppressed
+            && !User.IsRehearsing
+            && !User.HoldsBack(() => LogFirebaseEvent(eventName, parameters))
+        )
             Quietly(() => Services.Events.LogEvent(eventName, ParseParameters(parameters)));
     }
 

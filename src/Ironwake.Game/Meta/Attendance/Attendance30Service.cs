@@ -44,10 +44,12 @@ public static class Attendance30Service
     public static List<ResultRewardEntry> ClaimDaysUpTo(int day)
     {
         var rows = GetDays().Where(row => row.Day <= day && GetState(row) == ATTENDANCE_SLOT_STATE.CLAIMABLE).ToList();
-        if (!IsActive || !rows.Exists(row => row.Day == day) || PayoutHold.Holds())
+        if (!IsActive || !rows.Exists(row => row.Day == day))
             return [];
-        Record!.MarkAtt30Claimed(rows.Aggregate(0, (mask, row) => mask | 1 << (row.Day - 1)));
-        return ResultRewardEntry.MergeForDisplay(Pay(rows, AppEvent.ATTENDANCE_CLAIM_DAY, day));
+        var mask = rows.Aggregate(0, (mask, row) => mask | 1 << (row.Day - 1));
+        return ResultRewardEntry.MergeForDisplay(
+            Pay(rows, () => Record!.MarkAtt30Claimed(mask), AppEvent.ATTENDANCE_CLAIM_DAY, day)
+        );
     }
 
     public static List<ResultRewardEntry> ClaimMilestone(int requiredDays)
@@ -56,16 +58,29 @@ public static class Attendance30Service
             !IsActive
             || FindMilestone(requiredDays) is not { } row
             || GetMilestoneState(row) != ATTENDANCE_SLOT_STATE.CLAIMABLE
-            || PayoutHold.Holds()
         )
             return [];
-        Record!.MarkAtt30MilestoneClaimed(requiredDays);
-        return Pay([row], AppEvent.ATTENDANCE_CLAIM_MILESTONE, requiredDays);
+        return Pay(
+            [row],
+            () => Record!.MarkAtt30MilestoneClaimed(requiredDays),
+            AppEvent.ATTENDANCE_CLAIM_MILESTONE,
+            requiredDays
+        );
     }
 
-    private static List<ResultRewardEntry> Pay(List<SpecAttendance> rows, string claimType, int target)
+    // Under User.Moves: nothing, marked or paid, while it would change a record that stands in.
+    private static List<ResultRewardEntry> Pay(List<SpecAttendance> rows, Action mark, string claimType, int target)
     {
-        var rewards = AttendanceService.Pay(rows, Source);
+        var rewards = User.Moves<List<ResultRewardEntry>?>(
+            () =>
+            {
+                mark();
+                return AttendanceService.Pay(rows, Source);
+            },
+            null
+        );
+        if (rewards is null)
+            return [];
         AttendanceService.ReportClaim(
             AppEvent.ATTENDANCE_TYPE_DAY30,
             claimType,

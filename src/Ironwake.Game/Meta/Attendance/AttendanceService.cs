@@ -99,18 +99,33 @@ public static partial class AttendanceService
     public static ATTENDANCE_SLOT_STATE GetState(SpecAttendance row) =>
         StateOf(row, Record?.IsClaimed(row.Day), Record?.AttendedDays);
 
+    /// <summary>Under <see cref="User.Moves"/>: nothing while it would change a record that stands in.</summary>
     public static List<ResultRewardEntry> Claim(int day)
     {
         if (
             SpecAttendance.GetByDay(day) is not { } row
             || !IsActive
             || GetState(row) != ATTENDANCE_SLOT_STATE.CLAIMABLE
-            || PayoutHold.Holds()
         )
             return [];
-        Record!.MarkClaimed(day);
-        var rewards = Pay([row], Source);
-        ReportClaim(AppEvent.ATTENDANCE_TYPE_DAY7, AppEvent.ATTENDANCE_CLAIM_DAY, day, 1, Record.AttendedDays, rewards);
+        var rewards = User.Moves<List<ResultRewardEntry>?>(
+            () =>
+            {
+                Record!.MarkClaimed(day);
+                return Pay([row], Source);
+            },
+            null
+        );
+        if (rewards is null)
+            return [];
+        ReportClaim(
+            AppEvent.ATTENDANCE_TYPE_DAY7,
+            AppEvent.ATTENDANCE_CLAIM_DAY,
+            day,
+            1,
+            Record!.AttendedDays,
+            rewards
+        );
         return rewards;
     }
 

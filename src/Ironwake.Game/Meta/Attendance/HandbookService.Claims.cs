@@ -41,23 +41,29 @@ public static partial class HandbookService
             flags[mission.Day] = true;
     }
 
+    /// <summary>Under <see cref="User.Moves"/>: nothing while it would change a record that stands in.</summary>
     public static List<ResultRewardEntry> ClaimMission(int missionId)
     {
         var rewards = new List<ResultRewardEntry>();
-        if (SpecHandbookMission.Get(missionId) is not { } mission || !IsClaimable(mission) || PayoutHold.Holds())
+        if (SpecHandbookMission.Get(missionId) is not { } mission || !IsClaimable(mission))
             return rewards;
-
-        Record!.MarkHandbookClaimed(missionId);
-        foreach (var (item, amount) in mission.RewardItems.Zip(mission.RewardAmounts))
-            AttendanceService.GrantItem(item, amount, Source, rewards);
-        foreach (var (box, count) in mission.RewardBoxes.Zip(mission.RewardBoxCounts))
-            AttendanceService.GrantBox(box, count, Source, rewards);
+        var paid = User.Moves(() =>
+        {
+            Record!.MarkHandbookClaimed(missionId);
+            foreach (var (item, amount) in mission.RewardItems.Zip(mission.RewardAmounts))
+                AttendanceService.GrantItem(item, amount, Source, rewards);
+            foreach (var (box, count) in mission.RewardBoxes.Zip(mission.RewardBoxCounts))
+                AttendanceService.GrantBox(box, count, Source, rewards);
+            return true;
+        });
+        if (!paid)
+            return [];
         AttendanceService.ReportClaim(
             AppEvent.ATTENDANCE_TYPE_HANDBOOK,
             AppEvent.ATTENDANCE_CLAIM_MISSION,
             missionId,
             1,
-            Record.AttendedDays,
+            Record!.AttendedDays,
             rewards
         );
         return rewards;
@@ -66,28 +72,29 @@ public static partial class HandbookService
     public static List<ResultRewardEntry> ClaimMilestone(int milestoneId)
     {
         var rewards = new List<ResultRewardEntry>();
-        if (
-            SpecHandbookMilestone.Get(milestoneId) is not { } milestone
-            || !IsMilestoneClaimable(milestone)
-            || PayoutHold.Holds()
-        )
+        if (SpecHandbookMilestone.Get(milestoneId) is not { } milestone || !IsMilestoneClaimable(milestone))
             return rewards;
-
-        Record!.MarkHandbookMilestoneClaimed(milestoneId);
-        AttendanceService.GrantSingle(
-            milestone.RewardItem,
-            milestone.RewardBox,
-            milestone.RewardPlayer,
-            milestone.Amount,
-            Source,
-            rewards
-        );
+        var paid = User.Moves(() =>
+        {
+            Record!.MarkHandbookMilestoneClaimed(milestoneId);
+            AttendanceService.GrantSingle(
+                milestone.RewardItem,
+                milestone.RewardBox,
+                milestone.RewardPlayer,
+                milestone.Amount,
+                Source,
+                rewards
+            );
+            return true;
+        });
+        if (!paid)
+            return [];
         AttendanceService.ReportClaim(
             AppEvent.ATTENDANCE_TYPE_HANDBOOK,
             AppEvent.ATTENDANCE_CLAIM_MILESTONE,
             milestoneId,
             1,
-            Record.AttendedDays,
+            Record!.AttendedDays,
             rewards
         );
         return rewards;

@@ -94,11 +94,16 @@ public static class ContentManager
         && User.Get<UserContents>() is { AwaitsServerCopy: false } unlocks
         && !unlocks.IsUnlocked(row.ContentType)
         && EvaluateCondition(row)
-        && !(GiftsStandIn() && PaysOnUnlock(row));
+        && !(PaysOnUnlock(row) && GiftWouldChangeStandIn(row.ContentType));
 
-    // An unlock that pays waits while what it pays into stands in: its mark would go up and its gift never. It waits
-    // too while the unlocks themselves stand in, which know none of the account's: its gift would come again.
-    private static bool GiftsStandIn() => User.PayoutsStandIn || User.Get<UserContents>() is { AwaitsServerCopy: true };
+    // An unlock that pays waits while its mark or its gift would change a record that stands in, found by rehearsing
+    // both: the mark would go up and the gift never, or the unlocks, which know none of the account's, would pay it again.
+    private static bool GiftWouldChangeStandIn(CONTENT_TYPE content) =>
+        User.WouldChangeStandIn(() =>
+        {
+            User.Require<UserContents>().Unlock(content);
+            GrantUnlockReward(content, []);
+        });
 
     private static bool PaysOnUnlock(SpecContents row) =>
         ContentLevelReward.IsOwed(row) || ContentStarterGift.HasGift(row.ContentType);

@@ -28,12 +28,16 @@ public sealed partial class UserMine
 
     public bool IsMilestoneReached(int index) => GetMilestoneDepth(index) <= Depth;
 
-    /// <summary>Nothing while the wallet stands in for the server's: the claim would go up and its rewards never.</summary>
-    public List<RewardEntry> ClaimProgressUpTo(int index)
+    /// <summary>
+    /// Nothing, with the player told it waits, while it would change a record that stands in, such as the wallet: the
+    /// claim would go up and its rewards never.
+    /// </summary>
+    public List<RewardEntry> ClaimProgressUpTo(int index) =>
+        User.Moves<List<RewardEntry>>(() => ClaimMilestones(index), []);
+
+    private List<RewardEntry> ClaimMilestones(int index)
     {
         var (rewards, claimedBefore) = (new List<RewardEntry>(), ProgressClaimed);
-        if (PaysNothing)
-            return rewards;
         while (ProgressClaimed <= index && HasClaimableProgress)
             rewards.AddRange(GetMilestoneRewards(Record.ProgressClaimed++));
         if (ProgressClaimed == claimedBefore)

@@ -26,14 +26,21 @@ public static partial class MissionExtraService
     public static List<ResultRewardEntry> ClaimAllWithRewards(MISSION_TYPE type) =>
         Claim(GetMissions(type), SpecMissionMilestone.GetSorted(type)).Report(type).Rewards;
 
-    private static MissionClaim Claim(IEnumerable<SpecMission> missions, IEnumerable<SpecMissionMilestone> milestones)
+    // An achievement's steps live in the mission record, but what it counts in others: a stand-in, at step 0, would pay
+    // again every achievement that the account had been paid. Under User.Moves a claim that changes it, or any other
+    // record that stands in, pays and marks nothing, and waits.
+    private static MissionClaim Claim(
+        IEnumerable<SpecMission> missions,
+        IEnumerable<SpecMissionMilestone> milestones
+    ) => Record is { } user ? User.Moves(() => Claim(missions, milestones, user), new MissionClaim()) : new();
+
+    private static MissionClaim Claim(
+        IEnumerable<SpecMission> missions,
+        IEnumerable<SpecMissionMilestone> milestones,
+        UserMission user
+    )
     {
         var claim = new MissionClaim();
-        // An achievement's steps live in the mission record, but what it counts in others: a stand-in, at step 0,
-        // would pay again every achievement that the account had been paid.
-        if (Record is not { } user || PayoutHold.Holds(user))
-            return claim;
-
         foreach (var spec in missions)
             ClaimSteps(spec, user, claim);
         foreach (var milestone in milestones.Where(IsMilestoneClaimable))

@@ -56,12 +56,22 @@ public static partial class MissionService
             ? Claim([], [milestone]).Report(milestone.MissionType, id)
             : new();
 
-    private static MissionClaim Claim(IEnumerable<SpecMission> missions, IEnumerable<SpecMissionMilestone> milestones)
+    /// <summary>
+    /// Pays under <see cref="User.Moves"/>: a claim that would change a record that stands in for the server's copy
+    /// (the wallet, what a box draws, the coins' privilege bonus, the marks) pays and marks nothing, and waits.
+    /// </summary>
+    private static MissionClaim Claim(
+        IEnumerable<SpecMission> missions,
+        IEnumerable<SpecMissionMilestone> milestones
+    ) => Record is { } user ? User.Moves(() => Claim(missions, milestones, user), new MissionClaim()) : new();
+
+    private static MissionClaim Claim(
+        IEnumerable<SpecMission> missions,
+        IEnumerable<SpecMissionMilestone> milestones,
+        UserMission user
+    )
     {
         var claim = new MissionClaim();
-        if (Record is not { } user || PayoutHold.Holds())
-            return claim;
-
         foreach (var spec in missions.Where(IsClaimable))
         {
             var points = IsDaily(spec) ? Math.Max(0, spec.ActivityPoint) : 0;

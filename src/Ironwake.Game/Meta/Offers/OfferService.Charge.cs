@@ -62,12 +62,18 @@ public static partial class OfferService
 
     public static bool ClaimStreak(OFFER_TYPE type, int day, List<ResultRewardEntry> granted)
     {
-        if (!IsTabOpen(type) || GetStreakSlot(type, day) != CLAIMABLE || HoldsClaims())
+        if (!IsTabOpen(type) || GetStreakSlot(type, day) != CLAIMABLE)
             return false;
-        ClaimSlot(type, StreakStep, day, $"{Source(type)}_d{day}", OfferAnalytics.SLOT_STREAK, granted);
-        if (NumberedDays(type, StreakStep).TrueForAll(each => GetStreakSlot(type, each) == CLAIMED))
-            CompleteStreak(Offer!, type);
-        return Saved();
+        return PayoutHold.Claims(
+                granted,
+                () =>
+                {
+                    ClaimSlot(type, StreakStep, day, $"{Source(type)}_d{day}", OfferAnalytics.SLOT_STREAK, granted);
+                    if (NumberedDays(type, StreakStep).TrueForAll(each => GetStreakSlot(type, each) == CLAIMED))
+                        CompleteStreak(Offer!, type);
+                    return true;
+                }
+            ) && Saved();
     }
 
     public static OFFER_SLOT_STATE GetTotalSlot(OFFER_TYPE type, int step) =>
@@ -75,11 +81,17 @@ public static partial class OfferService
 
     public static bool ClaimTotal(OFFER_TYPE type, int step, List<ResultRewardEntry> granted)
     {
-        if (!IsTabOpen(type) || GetTotalSlot(type, step) != CLAIMABLE || HoldsClaims())
+        if (!IsTabOpen(type) || GetTotalSlot(type, step) != CLAIMABLE)
             return false;
-        ClaimSlot(type, step, 0, StepSource(type, step), OfferAnalytics.SLOT_TOTAL, granted);
-        RestartTotalIfDone(Offer!, type);
-        return Saved();
+        return PayoutHold.Claims(
+                granted,
+                () =>
+                {
+                    ClaimSlot(type, step, 0, StepSource(type, step), OfferAnalytics.SLOT_TOTAL, granted);
+                    RestartTotalIfDone(Offer!, type);
+                    return true;
+                }
+            ) && Saved();
     }
 
     private static void AddStreak(OFFER_TYPE type, long diamonds)

@@ -51,8 +51,9 @@ public static partial class OfferService
         && Items!.Has(ticket, count);
 
     /// <summary>
-    /// A draw spends tickets and pays heroes, vehicles and items: while a record it pays into, or the offer's own
-    /// record that keeps its pity, stands in for one the server refused, nothing is drawn.
+    /// A draw spends tickets and pays heroes, vehicles and items, under <see cref="PayoutHold.Claims"/>: while a record
+    /// it would change, the offer's own that keeps its pity among them, stands in for one the server refused, nothing is
+    /// drawn and it waits.
     /// </summary>
     /// <param name="rolled">Receives the row of each draw, for a board to walk to.</param>
     public static bool Draw(
@@ -67,28 +68,39 @@ public static partial class OfferService
             SourceOf(gachaType, "draw"),
             OfferConfig.GachaRows(gachaType)
         );
-        if (
-            User.PayoutsStandIn
-            || Offer is { AwaitsServerCopy: true }
-            || !CanDraw(gachaType, count)
-            || !CanRoll(gachaType)
-            || !Items!.Spend(ticket, count, source)
-        )
+        if (!CanDraw(gachaType, count) || !CanRoll(gachaType))
             return false;
-
-        var (offer, start, pityHit, topCount) = (InSeason(gachaType)!, granted.Count, false, 0);
-        for (var i = 0; i < count; i++)
+        var (start, rolledBefore) = (granted.Count, rolled?.Count ?? 0);
+        var drawn = PayoutHold.Claims(
+            granted,
+            () =>
+            {
+                if (!Items!.Spend(ticket, count, source))
+                    return false;
+                var (offer, pityHit, topCount) = (InSeason(gachaType)!, false, 0);
+                for (var i = 0; i < count; i++)
+                {
+                    var forced = PityLeft(gachaType) == 1;
+                    var row = RollGacha(rows, forced)!;
+                    offer.SetCarry(
+                        OfferConfig.PickupPityGroup(gachaType),
+                        row.Step == TopGrade ? 0 : PityCount(gachaType) + 1
+                    );
+                    rolled?.Add(row);
+                    GrantPickupRow(gachaType, row, source, granted);
+                    topCount += row.Step == TopGrade ? 1 : 0;
+                    pityHit |= forced;
+                }
+                offer.AddProgress(gachaType, count);
+                PickupAnalytics.ReportDraw(gachaType, count, ticket, pityHit, topCount, granted, start);
+                return true;
+            }
+        );
+        if (!drawn)
         {
-            var forced = PityLeft(gachaType) == 1;
-            var row = RollGacha(rows, forced)!;
-            offer.SetCarry(OfferConfig.PickupPityGroup(gachaType), row.Step == TopGrade ? 0 : PityCount(gachaType) + 1);
-            rolled?.Add(row);
-            GrantPickupRow(gachaType, row, source, granted);
-            topCount += row.Step == TopGrade ? 1 : 0;
-            pityHit |= forced;
+            rolled?.RemoveRange(rolledBefore, rolled.Count - rolledBefore);
+            return false;
         }
-        offer.AddProgress(gachaType, count);
-        PickupAnalytics.ReportDraw(gachaType, count, ticket, pityHit, topCount, granted, start);
         return Saved();
     }
 

@@ -64,15 +64,21 @@ public static partial class OfferService
     public static bool ClaimAttend(OFFER_TYPE type, int day, List<ResultRewardEntry> granted)
     {
         var state = GetAttendState(type, day);
-        if (state is not (CLAIMABLE or MISSED) || HoldsClaims())
-            return false;
-        if (state != CLAIMABLE && !PayBackfill(type))
+        if (state is not (CLAIMABLE or MISSED))
             return false;
         var start = granted.Count;
-        Offer!.MarkClaimed(type, AttendStep, day);
-        GrantRows(AttendRewards(type, day), SourceOf(type, $"d{day}"), granted);
-        OfferAnalytics.ReportClaim(type, OfferAnalytics.SLOT_ATTEND, AttendStep, day, granted, start);
-        return Saved();
+        return PayoutHold.Claims(
+                granted,
+                () =>
+                {
+                    if (state != CLAIMABLE && !PayBackfill(type))
+                        return false;
+                    Offer!.MarkClaimed(type, AttendStep, day);
+                    GrantRows(AttendRewards(type, day), SourceOf(type, $"d{day}"), granted);
+                    OfferAnalytics.ReportClaim(type, OfferAnalytics.SLOT_ATTEND, AttendStep, day, granted, start);
+                    return true;
+                }
+            ) && Saved();
     }
 
     public static OFFER_SLOT_STATE GetGoalState(OFFER_TYPE gachaType, int day) =>
@@ -85,14 +91,20 @@ public static partial class OfferService
 
     public static bool ClaimGoal(OFFER_TYPE gachaType, int day, List<ResultRewardEntry> granted, bool save = true)
     {
-        if (!UserClock.IsTrusted || GetGoalState(gachaType, day) != CLAIMABLE || HoldsClaims())
+        if (!UserClock.IsTrusted || GetGoalState(gachaType, day) != CLAIMABLE)
             return false;
         var start = granted.Count;
-        Offer!.MarkClaimed(gachaType, GoalStep, day);
-        foreach (var row in OfferConfig.Rewards(gachaType, GoalStep, day))
-            GrantPickupRow(gachaType, row, SourceOf(gachaType, $"goal{day}"), granted);
-        OfferAnalytics.ReportClaim(gachaType, OfferAnalytics.SLOT_GOAL, GoalStep, day, granted, start);
-        return !save || Saved();
+        return PayoutHold.Claims(
+                granted,
+                () =>
+                {
+                    Offer!.MarkClaimed(gachaType, GoalStep, day);
+                    foreach (var row in OfferConfig.Rewards(gachaType, GoalStep, day))
+                        GrantPickupRow(gachaType, row, SourceOf(gachaType, $"goal{day}"), granted);
+                    OfferAnalytics.ReportClaim(gachaType, OfferAnalytics.SLOT_GOAL, GoalStep, day, granted, start);
+                    return true;
+                }
+            ) && (!save || Saved());
     }
 
     public static ITEM_TYPE ShopCurrency(OFFER_TYPE shopType) => OfferConfig.PickupCrystal(GachaOf(shopType));

@@ -92,13 +92,19 @@ public static partial class OfferService
 
     public static bool ClaimFree(OFFER_TYPE type, int step, List<ResultRewardEntry> granted)
     {
-        if (!CanClaimFree(type, step) || HoldsClaims())
+        if (!CanClaimFree(type, step))
             return false;
         var start = granted.Count;
-        Offer!.SetFreeDateKey(type, step, TodayKey);
-        GrantStepWithPick(type, step, $"{StepSource(type, step)}_free", granted);
-        OfferAnalytics.ReportClaim(type, OfferAnalytics.SLOT_FREE, step, 0, granted, start);
-        return Saved();
+        return PayoutHold.Claims(
+                granted,
+                () =>
+                {
+                    Offer!.SetFreeDateKey(type, step, TodayKey);
+                    GrantStepWithPick(type, step, $"{StepSource(type, step)}_free", granted);
+                    OfferAnalytics.ReportClaim(type, OfferAnalytics.SLOT_FREE, step, 0, granted, start);
+                    return true;
+                }
+            ) && Saved();
     }
 
     private static (OFFER_SHOP_GRANT, string?) GrantRepeat(

@@ -90,7 +90,6 @@ public static partial class OfferService
 
     public static bool ClaimRouletteMilestone(OFFER_TYPE type, int milestone, List<ResultRewardEntry> granted) =>
         GetRouletteMilestoneState(type, milestone) == CLAIMABLE
-        && !HoldsClaims()
         && ClaimSpurtSlot(type, RouletteStep, milestone, OfferAnalytics.SLOT_MILESTONE, granted);
 
     public static bool HasClaimableRoulette(OFFER_TYPE type) =>

@@ -88,12 +88,10 @@ public static partial class OfferService
 
     public static bool ClaimSpurtGoal(OFFER_TYPE type, int round, int goal, List<ResultRewardEntry> granted) =>
         GetSpurtGoalState(type, round, goal) == CLAIMABLE
-        && !HoldsClaims()
         && ClaimSpurtSlot(type, round, goal, OfferAnalytics.SLOT_GOAL, granted);
 
     public static bool ClaimSpurtRound(OFFER_TYPE type, int round, List<ResultRewardEntry> granted) =>
         GetSpurtRoundState(type, round) == CLAIMABLE
-        && !HoldsClaims()
         && ClaimSpurtSlot(type, round, 0, OfferAnalytics.SLOT_ROUND, granted);
 
     private static bool ClaimSpurtSlot(
@@ -106,8 +104,14 @@ public static partial class OfferService
     {
         if (!UserClock.IsTrusted || !IsOpen(type))
             return false;
-        ClaimSlot(type, round, day, $"{Source(type)}_r{round}_g{day}", slotKind, granted);
-        return Saved();
+        return PayoutHold.Claims(
+                granted,
+                () =>
+                {
+                    ClaimSlot(type, round, day, $"{Source(type)}_r{round}_g{day}", slotKind, granted);
+                    return true;
+                }
+            ) && Saved();
     }
 
     private static List<OFFER_TYPE> SpurtTypes(LIVEOPS_TYPE liveOps, bool counts) =>

@@ -123,17 +123,23 @@ public static partial class OfferService
 
     public static bool ClaimNoSave(OFFER_TYPE type, int step, int day, List<ResultRewardEntry> granted, bool report)
     {
-        if (GetSlotState(type, step, day) != CLAIMABLE || HoldsClaims())
+        if (GetSlotState(type, step, day) != CLAIMABLE)
             return false;
-        ClaimSlot(
-            type,
-            step,
-            day,
-            $"{StepSource(type, step)}_d{day}",
-            report ? OfferAnalytics.SLOT_DAY : null,
-            granted
+        return PayoutHold.Claims(
+            granted,
+            () =>
+            {
+                ClaimSlot(
+                    type,
+                    step,
+                    day,
+                    $"{StepSource(type, step)}_d{day}",
+                    report ? OfferAnalytics.SLOT_DAY : null,
+                    granted
+                );
+                return true;
+            }
         );
-        return true;
     }
 
     public static int DaysBetween(int fromKey, int toKey) =>
@@ -145,12 +151,6 @@ public static partial class OfferService
 
     public static OFFER_TYPE FindType(LIVEOPS_TYPE liveOps, Func<OFFER_TYPE, bool> match) =>
         OfferConfig.TypesOf(liveOps).FirstOrDefault(match);
-
-    /// <summary>
-    /// A claim waits while the offer's record stands in for one the server refused or still has, whose marks it does
-    /// not know, or while a record the claim pays into does.
-    /// </summary>
-    private static bool HoldsClaims() => PayoutHold.Holds(Offer);
 
     /// <summary>The record, brought up to the offer's current season.</summary>
     private static UserOffer? InSeason(OFFER_TYPE type)

@@ -175,14 +175,19 @@ public static partial class PassService
     private static List<ResultRewardEntry> ClaimCells(PASS_TYPE type, IEnumerable<SpecPass> cells, string mode)
     {
         var (rewards, tally) = (new List<ResultRewardEntry>(), new PassAnalytics.ClaimTally());
-        if (PayoutHold.Holds())
-            return rewards;
-        foreach (var row in cells.Where(row => GetState(type, row.Track, row.Level) == PASS_SLOT_STATE.CLAIMABLE))
+        // Under User.Moves: nothing, marked or paid, while it would change a record that stands in.
+        var paid = User.Moves(() =>
         {
-            Record!.SetClaimed(type, row.Track, row.Level);
-            GrantRow(row, SOURCE_PREFIX + type.ToEnumStringLower(), rewards);
-            tally.Add(row.Track, row.Level);
-        }
+            foreach (var row in cells.Where(row => GetState(type, row.Track, row.Level) == PASS_SLOT_STATE.CLAIMABLE))
+            {
+                Record!.SetClaimed(type, row.Track, row.Level);
+                GrantRow(row, SOURCE_PREFIX + type.ToEnumStringLower(), rewards);
+                tally.Add(row.Track, row.Level);
+            }
+            return true;
+        });
+        if (!paid)
+            return [];
         PassAnalytics.ReportClaim(type, mode, tally, rewards);
         return rewards;
     }

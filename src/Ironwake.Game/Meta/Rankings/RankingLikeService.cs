@@ -69,8 +69,9 @@ public static class RankingLikeService
         if (App.IsQuitting)
             return [];
 
-        var rewards = result.Status == LIKE_SEND_STATUS.OK ? OnSent(type, entry.PlayerId, result.LikeCount) : [];
-        OnAnswered(result.Status, LikedKey(ScopeOf(type), entry.PlayerId), isRewarded: rewards.Count > 0);
+        var key = LikedKey(ScopeOf(type), entry.PlayerId);
+        var rewards = result.Status == LIKE_SEND_STATUS.OK ? OnSent(type, entry.PlayerId, key, result.LikeCount) : [];
+        OnAnswered(result.Status, key, isRewarded: rewards.Count > 0);
         if (result.Status == LIKE_SEND_STATUS.OK)
             AppEvent.ReportRankingLikeSend(type, entry.PlayerId, LikesSentToday(), rewards);
         Announce();
@@ -103,16 +104,24 @@ public static class RankingLikeService
         }
     }
 
-    private static List<ResultRewardEntry> OnSent(RANKING_TYPE type, string target, long likeCount)
+    private static List<ResultRewardEntry> OnSent(RANKING_TYPE type, string target, string key, long likeCount)
     {
         if (likeCount >= 0)
             RankingService.ApplyLikeCount(target, likeCount, PerTab ? type : RANKING_TYPE.NONE);
         ReadReward(out var item, out var amount);
-        // The like is sent; its coins and the day's count wait while they would land in a stand-in.
-        if (RewardsLeftToday < 1 || amount < 1 || PayoutHold.Holds(Record))
+        if (RewardsLeftToday < 1 || amount < 1 || Record is not { } profile)
             return [];
-        User.Get<UserItem>()?.Earn(item, amount, RewardSource);
-        return [ResultRewardEntry.Item(item, amount)];
+        // The like is sent; its coins and the day's count go together under User.Moves, and wait while either would
+        // land in a stand-in.
+        return User.Moves<List<ResultRewardEntry>>(
+            () =>
+            {
+                User.Get<UserItem>()?.Earn(item, amount, RewardSource);
+                profile.MarkLiked(key, rewarded: true);
+                return [ResultRewardEntry.Item(item, amount)];
+            },
+            []
+        );
     }
 
     private static void OnAnswered(LIKE_SEND_STATUS status, string key, bool isRewarded)
@@ -124,7 +133,9 @@ public static class RankingLikeService
             && Record is { AwaitsServerCopy: false } record
         )
         {
-            record.MarkLiked(key, isRewarded);
+            // A rewarded like was marked with its coins.
+            if (!isRewarded)
+                record.MarkLiked(key, rewarded: false);
             User.Save();
         }
         else if (status == LIKE_SEND_STATUS.TARGET_INVALID)

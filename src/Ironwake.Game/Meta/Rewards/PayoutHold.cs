@@ -1,22 +1,28 @@
 namespace Ironwake.Game.Meta.Rewards;
 
 /// <summary>
-/// Holds a claim while what it pays could not be kept: a record that it pays into stands in for one the server refused
-/// or still has (<see cref="User.PayoutsStandIn"/>), or the record that keeps its mark does. The claim's mark would go
-/// up and its payout never, or the stand-in would pay what the account was paid; so it marks nothing, pays nothing and
-/// can be made once the server's copy comes down.
+/// Holds a claim while what it would change could not be kept: a record that it pays into, counts on or marks stands
+/// in for one the server refused or still has. Such a record never goes up and its own copy replaces it whole, so the
+/// claim's mark would stay and its payout go, or the stand-in would pay what the account was paid. What a claim touches
+/// is found by running it (<see cref="User.Moves"/>) or rehearsing it (<see cref="User.WouldChangeStandIn"/>), never
+/// listed, so that a new claim cannot forget a record.
 /// </summary>
 public static class PayoutHold
 {
     public const string WaitsTextKey = "reward_waits_for_progress";
 
-    /// <summary>True, with the player told why, when the claim must wait.</summary>
-    public static bool Holds(IUser? marks = null)
+    /// <summary>
+    /// Runs a claim whose mark the device keeps under <see cref="User.Moves"/>: false, with every record as it was, what
+    /// it added to <paramref name="granted"/> taken out and the player told why, when it would change a record that
+    /// stands in; otherwise what the claim answered.
+    /// </summary>
+    public static bool Claims(List<ResultRewardEntry> granted, Func<bool> claim)
     {
-        if (!User.PayoutsStandIn && marks is not { AwaitsServerCopy: true })
-            return false;
-        Toast.ShowMessage(WaitsTextKey);
-        return true;
+        var start = granted.Count;
+        if (User.Moves(claim))
+            return true;
+        granted.RemoveRange(start, granted.Count - start);
+        return false;
     }
 
     /// <summary>
@@ -26,18 +32,6 @@ public static class PayoutHold
     public static bool HoldsGrant(Action grant)
     {
         if (!User.WouldChangeStandIn(grant))
-            return false;
-        Toast.ShowMessage(WaitsTextKey);
-        return true;
-    }
-
-    /// <summary>
-    /// True, with the player told why, when a battle may not be entered: its entry and its result pay into many records
-    /// (<see cref="User.ValueStandsIn"/>), and a battle played cannot wait to be paid.
-    /// </summary>
-    public static bool HoldsBattle()
-    {
-        if (!User.ValueStandsIn)
             return false;
         Toast.ShowMessage(WaitsTextKey);
         return true;

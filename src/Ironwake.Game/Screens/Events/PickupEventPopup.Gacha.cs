@@ -89,15 +89,15 @@ public sealed partial class PickupEventPopup
     private void DoDraw(OFFER_TYPE type, int count)
     {
         _granted.Clear();
-        if (PayoutHold.Holds(OfferService.Offer))
-            return;
+        var drawable = OfferService.CanDraw(type, count);
         if (OfferService.Draw(type, count, _granted))
         {
             PlayForgeAndShowResultAsync([.. _granted], count).Forget();
             MarkDirty();
             return;
         }
-        if (!ItemSource.ShowFirstShortage([(OfferService.PickupTicketItem(type), count)]))
+        // A draw that could be made and was not waits, and has said so.
+        if (!drawable && !ItemSource.ShowFirstShortage([(OfferService.PickupTicketItem(type), count)]))
             Toast.ShowMessage("common_not_enough_currency");
     }
 

@@ -7,15 +7,13 @@ public sealed partial class UIPetScreen
 
     public void HandleRecruitClicked(PET_RECRUIT_TYPE type)
     {
-        if (User.Get<UserPet>() is not { } pets || PayoutHold.Holds(pets))
+        if (User.Get<UserPet>() is not { } pets)
             return;
         var tickets = UIPetRecruit.GetTicketRollCount(type);
         if (tickets >= 1)
         {
-            var drawn = pets.RollByTicket(type, tickets);
-            if (drawn is not { Count: > 0 })
-                Toast.ShowMessage("common_not_enough_currency");
-            else
+            // Tickets in hand that drew nothing wait, and have said so.
+            if (pets.RollByTicket(type, tickets) is { Count: > 0 } drawn)
                 PlayRecruitSequenceAsync(type, drawn).Forget();
             return;
         }

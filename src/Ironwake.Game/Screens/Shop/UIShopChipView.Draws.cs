@@ -12,7 +12,7 @@ public sealed partial class UIShopChipView
 
     public async Task TryGachaByTicketAsync(int count)
     {
-        if (IsRolling || Gacha is not { } gacha || PayoutHold.Holds(gacha))
+        if (IsRolling || Gacha is not { } gacha)
             return;
         IsRolling = true;
         var owned = Balance;

@@ -200,7 +200,7 @@ public sealed partial class UIShopPrivilegeView : UIShopExtraView
             Toast.ShowMessage("common_toast_already_claimed");
         else if (!UserClock.IsTrusted)
             Toast.ShowMessage("pickup_need_online");
-        else if (!PayoutHold.Holds(record))
+        else
         {
             var rewards = ShopService.ClaimPrivilegeDaily(card.Privilege);
             ShopService.RefreshRedDot();

@@ -19,7 +19,7 @@ public static class Toast
 
     public static void ShowMessageRaw(string? message)
     {
-        if (!string.IsNullOrEmpty(message) && !User.IsRehearsing)
+        if (!string.IsNullOrEmpty(message) && !User.IsRehearsing && !User.HoldsBack(() => ShowMessageRaw(message)))
             Pool.Spawn<MessageToastView>(MessageKey, GetRoot())?.Show(message);
     }
 

@@ -22,36 +22,6 @@ public sealed partial class User
             Get<UserAuth>()?.DisownSave();
     }
 
-    // What claims, letters and purchases pay lands in these records.
-    private static readonly UserCategory.ENUM[] PayoutKeepers =
-    [
-        UserCategory.ENUM.ITEM,
-        UserCategory.ENUM.CHIP,
-        UserCategory.ENUM.VEHICLE_PART,
-        UserCategory.ENUM.VEHICLE,
-        UserCategory.ENUM.PLAYER,
-        UserCategory.ENUM.PET,
-        UserCategory.ENUM.BARRIER,
-        UserCategory.ENUM.VEHICLE_MOD,
-    ];
-
-    /// <summary>
-    /// Some record that claims pay into stands in for one the server refused or still has. It never goes up and its own
-    /// copy replaces it once one holds, so a payout into it is lost while the claim's mark, which goes up, stays made:
-    /// until then one-time claims wait, and purchases wait to be granted.
-    /// </summary>
-    public static bool PayoutsStandIn => StandsIn(PayoutKeepers);
-
-    private static bool StandsIn(UserCategory.ENUM[] keepers)
-    {
-        foreach (var category in Categories)
-        {
-            if (category.AwaitsServerCopy && Array.IndexOf(keepers, category.Category) >= 0)
-                return true;
-        }
-        return false;
-    }
-
     /// <summary>Sends every category in one request. A failure is only logged.</summary>
     public static Task SaveAllToServerAsync() => Uploads.PushAllAsync();
 

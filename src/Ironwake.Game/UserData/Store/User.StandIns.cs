@@ -9,38 +9,20 @@ namespace Ironwake.Game.UserData.Store;
 /// <remarks>
 /// A spend or an earn runs through <see cref="Moves"/>: on an account where nothing stands in it simply runs. Otherwise
 /// every record is copied first, and when the action changed one that stands in, every record is put back as it was and
-/// the player is told the action waits until the saved progress can be read. What an action touches is thus found by
-/// running it, never listed. A change on a stand-in outside <see cref="Moves"/> is logged, as an error that fails a test
-/// under <see cref="IsStrictAboutStandIns"/>, so a path that forgot the rule shows itself. Claims, purchases and a battle's entry, whose
-/// payouts cannot be undone or come long after, wait instead while any record that holds value stands in
-/// (<see cref="ValueStandsIn"/>).
+/// the player is told the action waits until the saved progress can be read; what it would have shown or reported is
+/// never said (<see cref="HoldsBack"/>). What an action touches is thus found by running it, never listed. A change on
+/// a stand-in outside <see cref="Moves"/> is logged, as an error that fails a test under
+/// <see cref="IsStrictAboutStandIns"/>, so a path that forgot the rule shows itself. A claim whose mark the server keeps,
+/// a purchase and a battle's entry, whose payouts cannot be undone or come long after, are rehearsed before they are
+/// asked for instead (<see cref="WouldChangeStandIn"/>): a battle's rehearsal is its entry and a whole result.
 /// </remarks>
 public sealed partial class User
 {
-    // Records that neither hold nor count anything of value: a stand-in of theirs holds nothing up.
-    private static readonly UserCategory.ENUM[] HoldNoValue =
-    [
-        UserCategory.ENUM.SETTING,
-        UserCategory.ENUM.REDDOT,
-        UserCategory.ENUM.AUTH,
-        UserCategory.ENUM.CLOCK,
-    ];
-
     private static StandInGuard? _guard;
     private static int _settling;
 
     /// <summary>Some record stands in for the server's copy.</summary>
     public static bool AnyStandsIn => Inst.IsInitialize && Categories.Any(static category => category.AwaitsServerCopy);
-
-    /// <summary>
-    /// Some record that holds or counts value stands in: claims, purchases and battles wait, since what they pay may land
-    /// in any of them.
-    /// </summary>
-    public static bool ValueStandsIn =>
-        Inst.IsInitialize
-        && Categories.Any(static category =>
-            category.AwaitsServerCopy && Array.IndexOf(HoldNoValue, category.Category) < 0
-        );
 
     /// <summary>
     /// Runs an action that moves value under the rule: false, with every record as it was and the player told it waits,
@@ -70,7 +52,11 @@ public sealed partial class User
         }
         _guard = null;
         if (!guard.Spoiled)
+        {
+            foreach (var say in guard.Held)
+                say();
             return answer;
+        }
         guard.PutBack();
         Log.Info(
             $"[User] An action waits: it would change {guard.Spoiler} while that stands in for the server's copy."
@@ -110,6 +96,18 @@ public sealed partial class User
                 $"[User] A claim waits: it would pay into {guard.Spoiler} while that stands in for the server's copy."
             );
         return guard.Spoiled;
+    }
+
+    /// <summary>
+    /// Inside <see cref="Moves"/>, keeps what the action shows or reports until it is known to stand: said once it
+    /// changed no stand-in, and never when it waits. False, keeping nothing, outside.
+    /// </summary>
+    internal static bool HoldsBack(Action say)
+    {
+        if (_guard is not { } guard)
+            return false;
+        guard.Held.Add(say);
+        return true;
     }
 
     /// <summary>A grant runs only to learn what it would change (<see cref="WouldChangeStandIn"/>): show and report nothing.</summary>
@@ -180,6 +178,8 @@ public sealed partial class User
             _copies = [.. categories.Select(static category => (category, category.KeepCopy()))];
 
         public HashSet<IUser> Touched { get; } = [];
+
+        public List<Action> Held { get; } = [];
 
         public string? Spoiler { get; set; }
 

@@ -288,10 +288,11 @@ public abstract class UserBase<T> : IUser
     protected bool IsMarked(bool marked) => marked || AwaitsServerCopy;
 
     /// <summary>
-    /// A claim of this record would pay what the account may have been paid, or into a record that never goes up
-    /// (<see cref="User.PayoutsStandIn"/>), whose mark would go up and its payout never: the claim waits.
+    /// This record stands in, so its counts of what was claimed or used today start again at 0: a claim it counts would
+    /// pay what the account may have been paid. A claim that would change another record that stands in waits under
+    /// <see cref="User.Moves"/>.
     /// </summary>
-    protected bool PaysNothing => AwaitsServerCopy || User.PayoutsStandIn;
+    protected bool PaysNothing => AwaitsServerCopy;
 
     /// <summary>Marks the record dirty when <paramref name="changed"/>, and hands that answer on.</summary>
     protected bool DirtyIf(bool changed)

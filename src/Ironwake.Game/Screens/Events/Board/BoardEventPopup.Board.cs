@@ -210,11 +210,11 @@ public sealed partial class BoardEventPopup
     {
         _granted.Clear();
         _rolled.Clear();
-        if (PayoutHold.Holds(OfferService.Offer))
-            return;
+        var drawable = OfferService.CanDraw(type, count);
         if (!OfferService.Draw(type, count, _granted, _rolled))
         {
-            if (!ItemSource.ShowFirstShortage([(OfferService.PickupTicketItem(type), count)]))
+            // A draw that could be made and was not waits, and has said so.
+            if (!drawable && !ItemSource.ShowFirstShortage([(OfferService.PickupTicketItem(type), count)]))
                 Toast.ShowMessage("common_not_enough_currency");
             return;
         }

@@ -61,9 +61,14 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
 
     public bool CanPlay() => GetPlayRemaining() > 0;
 
+    /// <summary>
+    /// Spends a ticket; false when there is none, or, with the player told why, while a run of the mode would change a
+    /// record that stands in for the server's copy (<see cref="RehearseRun"/>): a run played cannot wait to be paid.
+    /// </summary>
     public bool ConsumeTicket(string source)
     {
-        if (PayoutHold.HoldsBattle())
+        // Inside the rehearsal the ticket is simply spent.
+        if (!User.IsRehearsing && PayoutHold.HoldsGrant(() => RehearseRun(source)))
             return false;
         EnsureToday();
         if (Wallet?.Spend(ticket, Math.Max(1, ItemConfig.GetStageEntryCost(ticket)), source) != true)
@@ -85,10 +90,11 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
         return PriceOfPlays(Record.PlayBoughtToday, count);
     }
 
-    public bool BuyPlay(int count)
+    /// <summary>Nothing, with the player told it waits, while it would change a record that stands in.</summary>
+    public bool BuyPlay(int count) => count > 0 && GetBuyRemaining() >= count && User.Moves(() => PayForPlays(count));
+
+    private bool PayForPlays(int count)
     {
-        if (count <= 0 || GetBuyRemaining() < count)
-            return false;
         var (cost, source) = (GetBuyCost(count), $"{mode}_play_buy");
         if (Wallet is not { } wallet || !wallet.TryPay(source, (ITEM_TYPE.DIAMOND, cost)))
             return false;
@@ -100,6 +106,12 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
     }
 
     protected abstract long PriceOfPlays(int alreadyBought, int count);
+
+    /// <summary>
+    /// A run of the mode as the game pays it, its ticket and a whole result, for <see cref="User.WouldChangeStandIn"/>
+    /// to learn what it changes.
+    /// </summary>
+    protected abstract void RehearseRun(string source);
 
     protected virtual void OnTicketSpent() { }
 

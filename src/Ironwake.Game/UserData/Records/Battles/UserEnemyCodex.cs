@@ -42,10 +42,7 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
     public bool IsFirstRewarded(int enemyId) => IsMarked(Record.FirstRewarded.Contains(enemyId));
 
     public bool CanClaimFirstReward(int enemyId) =>
-        IsDiscovered(enemyId)
-        && EnemyCodexConfig.IsCodexEntry(enemyId)
-        && !IsFirstRewarded(enemyId)
-        && !User.PayoutsStandIn;
+        IsDiscovered(enemyId) && EnemyCodexConfig.IsCodexEntry(enemyId) && !IsFirstRewarded(enemyId);
 
     public bool Discover(int enemyId) => DirtyIf(AddEntry(enemyId));
 
@@ -79,7 +76,11 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
         diamonds = 0;
         if (SpecEnemy.Get(enemyId) is not { } enemy || !CanClaimFirstReward(enemyId))
             return false;
-        diamonds = PayFirstRewards([enemy]);
+        // Nothing, with the player told it waits, while it would change a record that stands in.
+        var paid = User.Moves(() => PayFirstRewards([enemy]), -1);
+        if (paid < 0)
+            return false;
+        diamonds = paid;
         AppEvent.ReportCodexClaim(false, enemyId, 1, diamonds);
         return true;
     }
@@ -90,7 +91,9 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
         var enemies = SpecEnemy.GetAll().Where(enemy => CanClaimFirstReward(enemy.Id)).ToList();
         if (enemies.Count == 0)
             return 0;
-        var diamonds = PayFirstRewards(enemies);
+        var diamonds = User.Moves(() => PayFirstRewards(enemies), -1);
+        if (diamonds < 0)
+            return 0;
         AppEvent.ReportCodexClaim(true, 0, enemies.Count, diamonds);
         return diamonds;
     }

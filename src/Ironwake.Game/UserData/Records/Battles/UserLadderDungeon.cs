@@ -49,6 +49,8 @@ public abstract class UserLadderDungeon<T>(string mode, ITEM_TYPE ticket) : User
         return reward;
     }
 
+    protected override void RehearseRun(string source) => ReportClear(ChallengeDifficulty, entryDateKey: 0);
+
     public bool CanSweep() => BestClearDifficulty >= 1 && CanPlay();
 
     /// <summary>Takes the best difficulty's reward at once, for a ticket.</summary>

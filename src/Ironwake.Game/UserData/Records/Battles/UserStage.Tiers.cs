@@ -26,16 +26,24 @@ public sealed partial class UserStage
         && GetClaimableIndices(stage, mode)
             .Exists(tier => row.GetRewardCount(tier) > 0 && RandomBoxService.YieldsParts(row.GetRewardBox(tier)));
 
+    /// <summary>Nothing, with the player told it waits, while it would change a record that stands in.</summary>
     public List<ResultRewardEntry> ClaimAvailable(int stage, GAME_MODE? mode = null)
     {
         var tiers = GetClaimableIndices(stage, mode);
-        List<ResultRewardEntry> rewards = [.. tiers.SelectMany(tier => ClaimIndex(stage, tier, mode))];
-        if (tiers.Count > 0)
+        var rewards = User.Moves<List<ResultRewardEntry>>(
+            () => [.. tiers.SelectMany(tier => PayTier(stage, tier, mode))],
+            []
+        );
+        if (tiers.Count > 0 && rewards.Count > 0)
             AppEvent.STAGE_REWARD_TIER(StageManager.ResolveSpecStageId(stage, Resolve(mode)), tiers, rewards);
         return rewards;
     }
 
-    public List<ResultRewardEntry> ClaimIndex(int stage, int index, GAME_MODE? mode = null)
+    /// <inheritdoc cref="ClaimAvailable"/>
+    public List<ResultRewardEntry> ClaimIndex(int stage, int index, GAME_MODE? mode = null) =>
+        User.Moves<List<ResultRewardEntry>>(() => PayTier(stage, index, mode), []);
+
+    private List<ResultRewardEntry> PayTier(int stage, int index, GAME_MODE? mode)
     {
         if (!IsClaimable(stage, index, mode) || RowOf(stage, mode) is not { } row)
             return [];
@@ -59,5 +67,5 @@ public sealed partial class UserStage
     private static bool MeetsLimit(int seconds, int limit) => limit <= 0 || (seconds > 0 && seconds <= limit);
 
     private bool IsClaimable(int stage, int index, GAME_MODE? mode) =>
-        IsTierAchieved(stage, index, mode) && !IsMarked(IsClaimed(stage, index, mode)) && !User.PayoutsStandIn;
+        IsTierAchieved(stage, index, mode) && !IsMarked(IsClaimed(stage, index, mode));
 }

@@ -12,7 +12,10 @@ public sealed partial class UserSurvival
     public bool CanClaimDaily() =>
         !PaysNothing && Record.DailyRewardUtcKey != UserClock.TodayDateKey && GetDailyCurrent() is not null;
 
-    public List<RewardEntry> ClaimDaily()
+    /// <summary>Nothing, with the player told it waits, while it would change a record that stands in.</summary>
+    public List<RewardEntry> ClaimDaily() => User.Moves<List<RewardEntry>>(PayDaily, []);
+
+    private List<RewardEntry> PayDaily()
     {
         if (!CanClaimDaily() || Wallet is not { } wallet)
             return [];
@@ -38,25 +41,23 @@ public sealed partial class UserSurvival
     public bool IsPaidMilestoneClaimed(int id) => IsMarked(Record.ClaimedPaidMilestones.Contains(id));
 
     public bool IsFreeClaimable(SpecSurvivalMilestone? row) =>
-        row is not null
-        && ReachedMetersInt >= row.DistanceMeters
-        && !IsMilestoneClaimed(row.Id)
-        && !User.PayoutsStandIn;
+        row is not null && ReachedMetersInt >= row.DistanceMeters && !IsMilestoneClaimed(row.Id);
 
     public bool IsPaidClaimable(SpecSurvivalMilestone? row) =>
         IsPaidUnlocked
         && row is { HasPaid: true }
         && ReachedMetersInt >= row.DistanceMeters
-        && !IsPaidMilestoneClaimed(row.Id)
-        && !User.PayoutsStandIn;
+        && !IsPaidMilestoneClaimed(row.Id);
 
     public bool HasClaimableAt(SpecSurvivalMilestone? row) => IsFreeClaimable(row) || IsPaidClaimable(row);
 
     public IReadOnlyList<int> GetClaimableMilestones() =>
         [.. SpecSurvivalMilestone.GetAll().Where(IsFreeClaimable).Select(static row => row.Id)];
 
-    /// <summary>Claims one milestone of the free track.</summary>
-    public List<RewardEntry> ClaimMilestone(int id)
+    /// <summary>Claims one milestone of the free track; waits as the daily reward does.</summary>
+    public List<RewardEntry> ClaimMilestone(int id) => User.Moves<List<RewardEntry>>(() => PayMilestone(id), []);
+
+    private List<RewardEntry> PayMilestone(int id)
     {
         var row = SpecSurvivalMilestone.Get(id);
         if (!IsFreeClaimable(row) || Wallet is not { } wallet)
@@ -68,10 +69,13 @@ public sealed partial class UserSurvival
         return rewards;
     }
 
-    public List<RewardEntry> ClaimAllMilestones() => [.. GetClaimableMilestones().SelectMany(ClaimMilestone)];
+    public List<RewardEntry> ClaimAllMilestones() =>
+        User.Moves<List<RewardEntry>>(() => [.. GetClaimableMilestones().SelectMany(PayMilestone)], []);
 
-    /// <summary>Claims everything reached on both tracks, and returns it merged by item.</summary>
-    public List<RewardEntry> ClaimAllAvailable()
+    /// <summary>Claims everything reached on both tracks, and returns it merged by item; waits as the daily does.</summary>
+    public List<RewardEntry> ClaimAllAvailable() => User.Moves<List<RewardEntry>>(PayAllAvailable, []);
+
+    private List<RewardEntry> PayAllAvailable()
     {
         if (Wallet is not { } wallet)
             return [];

@@ -27,6 +27,15 @@ public sealed partial class UserSurvival() : UserDungeon<DataSurvival>("survival
 
     public bool ConsumePlay() => DirtyIf(ConsumeTicket("survival_play"));
 
+    protected override void RehearseRun(string source)
+    {
+        ConsumeTicket(source);
+        RecordRun(0, 1, 0);
+        ReportRunEnd(1, 1);
+        LiveOpsService.RecordBattle(LIVEOPS_BATTLE_MODE.SURVIVAL, LIVEOPS_BATTLE_RESULT.NONE, 0);
+        ResultRewardGranter.Grant(SurvivalRewardResolver.ResolveRunEnd(1, 1, 1), 0);
+    }
+
     public bool SetAutoModeOn(bool on)
     {
         var changed = on != AutoModeOn;

@@ -92,18 +92,23 @@ public sealed class UserPrivilege : UserBase<DataPrivilege>
     public List<ResultRewardEntry> ClaimDailyAll() => [.. PrivilegeConfig.ALL.SelectMany(ClaimDaily)];
 
     /// <summary>
-    /// Nothing while this record or the wallet stands in for the server's: the day's mark would pay what the account may
-    /// have been paid, or go up while its rewards never do.
+    /// Nothing, with the player told it waits, while it would change a record that stands in for the server's: this
+    /// one, whose day's mark would pay what the account may have been paid, or one that its rewards go into.
     /// </summary>
     public void ClaimDailyInto(PRIVILEGE_TYPE type, List<ResultRewardEntry> granted)
     {
-        if (!HasUnclaimedDaily(type) || PrivilegeConfig.ResolveDailySlots(type).Count == 0 || PaysNothing)
+        if (!HasUnclaimedDaily(type) || PrivilegeConfig.ResolveDailySlots(type).Count == 0)
             return;
         var rewards = PrivilegeConfig.ResolveDailyRewards(type);
-        Record.DailyClaimDateKey[type] = UserClock.TodayDateKey;
-        SetDirty();
-        RandomBoxService.Grant(rewards, SOURCE_DAILY_PREFIX + PrivilegeTypeEx.NameOf(type).ToLowerInvariant());
-        granted.AddRange(rewards);
+        var paid = User.Moves(() =>
+        {
+            Record.DailyClaimDateKey[type] = UserClock.TodayDateKey;
+            SetDirty();
+            RandomBoxService.Grant(rewards, SOURCE_DAILY_PREFIX + PrivilegeTypeEx.NameOf(type).ToLowerInvariant());
+            return true;
+        });
+        if (paid)
+            granted.AddRange(rewards);
     }
 
     /// <summary>Pays the coin bonus on coins earned in play, and holds back the lifetime privilege's share.</summary>

@@ -46,19 +46,34 @@ public sealed partial class UserScout
             : 0;
 
     /// <summary>On an ad turn the caller shows the ad first.</summary>
+    /// <summary>
+    /// Nothing, with the player told it waits, while it would change a record that stands in. On an ad turn the caller
+    /// shows the ad first.
+    /// </summary>
     public List<ResultRewardEntry> FastScout(bool? adTurn = null)
     {
         var isAd = adTurn ?? IsFastAdTurn();
-        return TryPayFastScouts(1) ? GrantFastScouts(RollFastReward(), 1, isAd) : [];
+        return User.Moves<List<ResultRewardEntry>>(
+            () => TryPayFastScouts(1) ? GrantFastScouts(RollFastReward(), 1, isAd) : [],
+            []
+        );
     }
 
     public List<ResultRewardEntry> FastScoutMany(int count)
     {
         count = Math.Min(count, GetFastBulkMax());
-        if (count <= 0 || !TryPayFastScouts(count))
+        if (count <= 0)
             return [];
-        var rolls = Enumerable.Range(0, count).SelectMany(_ => RollFastReward());
-        return GrantFastScouts(ResultRewardEntry.MergeForDisplay(rolls), count, isAd: false);
+        return User.Moves<List<ResultRewardEntry>>(
+            () =>
+            {
+                if (!TryPayFastScouts(count))
+                    return [];
+                var rolls = Enumerable.Range(0, count).SelectMany(_ => RollFastReward());
+                return GrantFastScouts(ResultRewardEntry.MergeForDisplay(rolls), count, isAd: false);
+            },
+            []
+        );
     }
 
     private bool TryPayFastScouts(int count)

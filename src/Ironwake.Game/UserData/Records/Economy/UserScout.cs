@@ -60,7 +60,10 @@ public sealed partial class UserScout : UserBase<DataScout>
     public List<ScoutPreviewEntry> GetPreviewSummary() =>
         ScoutRewardCalculator.PreviewSummary(GetCappedElapsedSec(), GetStageN(), Record.AnchorTicks);
 
-    public List<ResultRewardEntry> Claim()
+    /// <summary>Nothing, with the player told it waits, while it would change a record that stands in.</summary>
+    public List<ResultRewardEntry> Claim() => User.Moves<List<ResultRewardEntry>>(ClaimAccrued, []);
+
+    private List<ResultRewardEntry> ClaimAccrued()
     {
         if (!HasClaimable() || Record.AnchorTicks == 0)
             return [];

@@ -70,11 +70,19 @@ public sealed class UserStaminaSupply : UserBase<DataStaminaSupply>
         SetDirty();
     }
 
-    /// <summary>Claims so many units, or all for a count below 1. Returns the amount of the item granted.</summary>
+    /// <summary>
+    /// Claims so many units, or all for a count below 1. Returns the amount of the item granted: none, with the player
+    /// told it waits, while it would change a record that stands in, this one among them, whose store may have been paid.
+    /// </summary>
     public long Claim(int count = 0)
     {
-        if (!IsAvailable || PaysNothing)
+        if (!IsAvailable)
             return 0;
+        return User.Moves(() => ClaimStored(count), 0L);
+    }
+
+    private long ClaimStored(int count)
+    {
         Settle();
         var units = count < 1 ? Record.Stored : Math.Min(count, Record.Stored);
         var amount = units * StaminaSupplyConfig.Amount;

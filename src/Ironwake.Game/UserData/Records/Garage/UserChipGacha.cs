@@ -55,19 +55,31 @@ public sealed class UserChipGacha : UserBase<DataChipGacha>
 
     public bool CanRollByTicket(ITEM_TYPE ticket, int count) => Wallet?.Has(ticket, count) == true;
 
-    /// <summary>Nothing while the chips stand in: the tickets would go and the chips they drew never stay.</summary>
+    /// <summary>
+    /// Nothing, with the player told it waits, while it would change a record that stands in: the tickets would go and
+    /// the chips they drew never stay.
+    /// </summary>
     public List<ResultRewardEntry> RollByTicket(ITEM_TYPE ticket, int count) =>
-        !PaysNothing && ChipGachaService.IsRollable(ticket) && Wallet?.Spend(ticket, count, "chip_gacha_ticket") == true
-            ? Roll(ticket, count)
+        ChipGachaService.IsRollable(ticket)
+            ? User.Moves<List<ResultRewardEntry>>(
+                () => Wallet?.Spend(ticket, count, "chip_gacha_ticket") == true ? Roll(ticket, count) : [],
+                []
+            )
             : [];
 
-    /// <summary>One draw for an ad that the caller has shown.</summary>
+    /// <summary>One draw for an ad that the caller has shown; waits as a draw by ticket does.</summary>
     public List<ResultRewardEntry> RollByAd(ITEM_TYPE ticket)
     {
         if (!CanAdGacha(ticket) || !ChipGachaService.IsRollable(ticket))
             return [];
-        Record.AdToday.Increase(ticket, 1);
-        return Roll(ticket, 1);
+        return User.Moves<List<ResultRewardEntry>>(
+            () =>
+            {
+                Record.AdToday.Increase(ticket, 1);
+                return Roll(ticket, 1);
+            },
+            []
+        );
     }
 
     private List<ResultRewardEntry> Roll(ITEM_TYPE ticket, int count)

@@ -20,35 +20,51 @@ public sealed partial class UserPet
     public List<RewardEntry>? RollNormal()
     {
         const string source = "pet_recruit_normal";
-        if (GetNormalGachaRemaining() == 0 || !TryPayRecruit(PET_RECRUIT_TYPE.AdFree, source))
+        if (GetNormalGachaRemaining() == 0)
             return null;
-        Record.NormalGachaCountToday++;
-        SetDirty();
-        return RollAndApply(PET_GACHA_TYPE.NORMAL, 1, source);
+        return User.Moves(
+            () =>
+            {
+                if (!TryPayRecruit(PET_RECRUIT_TYPE.AdFree, source))
+                    return null;
+                Record.NormalGachaCountToday++;
+                SetDirty();
+                return RollAndApply(PET_GACHA_TYPE.NORMAL, 1, source);
+            },
+            null
+        );
     }
 
-    /// <summary>Nothing while the pets stand in: the tickets would go and the pets they drew never stay.</summary>
+    /// <summary>
+    /// Nothing, with the player told it waits, while it would change a record that stands in: the tickets would go and
+    /// the pets they drew never stay.
+    /// </summary>
     public List<RewardEntry>? RollByTicket(PET_RECRUIT_TYPE type, int count)
     {
-        if (PaysNothing)
-            return null;
         count = Math.Min(count, PetRecruitPrices.TicketMaxPerRoll);
         var isNormal = type == PET_RECRUIT_TYPE.AdFree;
         var source = $"pet_recruit_ticket_{(isNormal ? "normal" : "advanced")}_{count}";
-        return Wallet?.Spend(PetRecruitPrices.GetTicketType(type), count, source) == true
-            ? RollAndApply(isNormal ? PET_GACHA_TYPE.NORMAL : PET_GACHA_TYPE.ADVANCED, count, source)
-            : null;
+        return User.Moves(
+            () =>
+                Wallet?.Spend(PetRecruitPrices.GetTicketType(type), count, source) == true
+                    ? RollAndApply(isNormal ? PET_GACHA_TYPE.NORMAL : PET_GACHA_TYPE.ADVANCED, count, source)
+                    : null,
+            null
+        );
     }
 
-    /// <summary>Recruits for diamonds; any count but 1 pays the price of ten. Nothing while the pets stand in.</summary>
+    /// <summary>Recruits for diamonds; any count but 1 pays the price of ten. Waits as a recruit by ticket does.</summary>
     public List<RewardEntry>? RollAdvanced(int count)
     {
         var source = $"pet_recruit_advanced_{count}";
-        return
-            count > 0
-            && !PaysNothing
-            && TryPayRecruit(count == 1 ? PET_RECRUIT_TYPE.Advanced1 : PET_RECRUIT_TYPE.Advanced10, source)
-            ? RollAndApply(PET_GACHA_TYPE.ADVANCED, count, source)
+        return count > 0
+            ? User.Moves(
+                () =>
+                    TryPayRecruit(count == 1 ? PET_RECRUIT_TYPE.Advanced1 : PET_RECRUIT_TYPE.Advanced10, source)
+                        ? RollAndApply(PET_GACHA_TYPE.ADVANCED, count, source)
+                        : null,
+                null
+            )
             : null;
     }
 
