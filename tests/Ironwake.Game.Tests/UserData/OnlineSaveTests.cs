@@ -153,6 +153,7 @@ public sealed class OnlineSaveTests : OnlineTest
         User.ResumeServerSave();
         Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(15)));
 
+        Assert.Equal(Ironwake.Server.Services.SaveService.MostPieces, UploadQueue.MostStagedPieces);
         // The mailbox and the wallet, which both keep the paid keys, each past what the server takes at once.
         PaidManyLetters(6000);
         User.Require<UserStage>().AdvanceStage();
