@@ -56,6 +56,8 @@ public sealed class StandInTests : EngineTest
             "mine dig",
             "battle won",
             "battle lost",
+            "survival run",
+            "chaser run",
         ];
 
     /// <summary>Gives what the path costs, and returns the path, ready to run once.</summary>
@@ -149,6 +151,32 @@ public sealed class StandInTests : EngineTest
                     .SelectMany(row => Enumerable.Range(0, mine.Width).Select(column => (column, row)))
                     .First(cell => mine.IsMinable(cell.column, cell.row));
                 return () => mine.Hit(x, y).Fail == MineFailReason.None;
+            }
+            case "survival run":
+            {
+                var survival = User.Require<UserSurvival>();
+                Give(ITEM_TYPE.SURVIVAL_TICKET, 1);
+                return () =>
+                {
+                    if (survival.HoldsRun() || !survival.ConsumePlay())
+                        return false;
+                    survival.RecordRun(0, 50, 0);
+                    survival.ReportRunEnd(50, 50);
+                    ResultRewardGranter.Grant(SurvivalRewardResolver.ResolveRunEnd(50, 10, 0), 0);
+                    return true;
+                };
+            }
+            case "chaser run":
+            {
+                var chaser = User.Require<UserChaser>();
+                Give(ITEM_TYPE.CHASER_TICKET, 1);
+                return () =>
+                {
+                    if (chaser.HoldsRun())
+                        return false;
+                    chaser.ReportClear(chaser.ChallengeDifficulty, entryDateKey: 0);
+                    return true;
+                };
             }
             case "battle won" or "battle lost":
                 Give(ITEM_TYPE.ENERGY, ItemConfig.GetStageEntryCost(ITEM_TYPE.ENERGY));

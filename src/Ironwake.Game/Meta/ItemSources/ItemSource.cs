@@ -13,15 +13,22 @@ public static class ItemSource
 
     public static bool HasAnySource(ITEM_TYPE type) => SourcesOf(type).Count > 0;
 
+    /// <inheritdoc cref="ShowFirstShortage"/>
     public static void ShowShortage(ITEM_TYPE type, long need)
     {
-        if (HasAnySource(type))
+        if (User.Get<UserItem>() is { AwaitsServerCopy: true })
+            Toast.ShowMessage(PayoutHold.WaitsTextKey);
+        else if (HasAnySource(type))
             Show(type, need);
         else
             Toast.ShowMessage(NotEnoughToastKey);
     }
 
-    /// <summary>Shows the sources of the first cost that cannot be paid. On false, the caller shows its own message.</summary>
+    /// <summary>
+    /// Shows the sources of the first cost that cannot be paid. On false, the caller shows its own message. A shortage
+    /// read from a wallet that stands in for the server's copy is no shortage of the account's: the player is told that
+    /// the action waits until the saved progress can be read, and nothing opens.
+    /// </summary>
     public static bool ShowFirstShortage(IEnumerable<(ITEM_TYPE Type, long Amount)>? costs)
     {
         if (costs is null || User.Get<UserItem>() is not { } wallet)
@@ -29,6 +36,11 @@ public static class ItemSource
         var (type, need) = costs.FirstOrDefault(cost =>
             cost is (not ITEM_TYPE.NONE, > 0) && !wallet.Has(cost.Type, cost.Amount)
         );
+        if (type != ITEM_TYPE.NONE && wallet.AwaitsServerCopy)
+        {
+            Toast.ShowMessage(PayoutHold.WaitsTextKey);
+            return true;
+        }
         if (type == ITEM_TYPE.NONE || !HasAnySource(type))
             return false;
         Show(type, need);

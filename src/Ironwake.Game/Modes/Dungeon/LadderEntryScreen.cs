@@ -132,6 +132,9 @@ public abstract class LadderEntryScreen<T, TRecord> : DungeonEntryScreen<T>
             return;
         if (record.CanPlay())
         {
+            // A run that its clear could not pay waits before it starts, and has said so.
+            if (record.HoldsRun())
+                return;
             _starting = true;
             SetButtonsInteractable(false);
             ItemSourceReturn.Clear();

@@ -371,6 +371,9 @@ public sealed partial class SurvivalPopup : DungeonEntryScreen<SurvivalPopup>
             return;
         if (record.GetPlayRemaining() > 0)
         {
+            // A run that its end could not pay waits before it starts, and has said so.
+            if (record.HoldsRun())
+                return;
             ItemSourceReturn.Clear();
             StartSurvival();
         }

@@ -97,6 +97,44 @@ public sealed class HeroScreenTests : GameTest
         Assert.Equal(level + 2, Players.GetLevel(hero));
     }
 
+    /// <summary>
+    /// A wallet that stands in for the server's copy holds a new player's balances: a step it cannot pay is no shortage
+    /// of the account's, so the player reads that it waits, with nothing paid and no shop opened, whether the stand-in
+    /// is short or would pay.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALevelUpOnAWalletThatStandsInSaysItWaitsAndPaysNothing(bool paid)
+    {
+        var popup = Open();
+        var hero = Players.CurrentPlayerId;
+        popup.Upgrade.Open(hero);
+        var level = Players.GetLevel(hero);
+        if (paid)
+        {
+            foreach (var (type, amount) in SpecPlayerLevel.GetUpgradeCosts(hero, level + 1))
+                TestAccount.Give(type, amount);
+        }
+        var wallet = User.Categories.First(static each => each.Category == UserCategory.ENUM.ITEM);
+        wallet.AwaitServerCopy(keepsRecord: paid);
+        var held = wallet.SerializeForServer();
+
+        popup.Upgrade.TryLevelUp();
+        Loop.StepSeconds(0.3f);
+
+        var told = Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(static label => label.Text);
+        Assert.Equal(
+            (1, 0),
+            (
+                told.Count(PayoutHold.WaitsTextKey.Localize().Equals),
+                told.Count(ItemSource.NotEnoughToastKey.Localize().Equals)
+            )
+        );
+        Assert.False(Popup.IsShow(ScreenKeys.ItemSource));
+        Assert.Equal((level, held), (Players.GetLevel(hero), wallet.SerializeForServer()));
+    }
+
     [Fact]
     public void AStarUpPaysWithTheTicketWhenTheCopiesAreShortAndTheTicketIsHeld()
     {

@@ -20,6 +20,12 @@ public interface IDungeonRecord : IUser
 
     /// <summary>The mode was played by hand to an end once, after which auto-play may run it.</summary>
     bool HasPlayedByHand { get; }
+
+    /// <summary>
+    /// True, with the player told why, while a run of the mode would change a record that stands in for the server's
+    /// copy: asked before a run starts, since a run played cannot wait to be paid.
+    /// </summary>
+    bool HoldsRun();
 }
 
 /// <summary>What the dungeon modes share: tickets that are reset daily, and extra plays for diamonds.</summary>
@@ -62,13 +68,16 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
     public bool CanPlay() => GetPlayRemaining() > 0;
 
     /// <summary>
-    /// Spends a ticket; false when there is none, or, with the player told why, while a run of the mode would change a
-    /// record that stands in for the server's copy (<see cref="RehearseRun"/>): a run played cannot wait to be paid.
+    /// True, with the player told why, while a run of the mode would change a record that stands in for the server's
+    /// copy (<see cref="RehearseRun"/>): asked before a run starts, since a run played cannot wait to be paid. Never
+    /// inside the rehearsal itself.
     /// </summary>
+    public bool HoldsRun() => !User.IsRehearsing && PayoutHold.HoldsGrant(() => RehearseRun($"{mode}_rehearsal"));
+
+    /// <summary>Spends a ticket; false when there is none, or while a run waits (<see cref="HoldsRun"/>).</summary>
     public bool ConsumeTicket(string source)
     {
-        // Inside the rehearsal the ticket is simply spent.
-        if (!User.IsRehearsing && PayoutHold.HoldsGrant(() => RehearseRun(source)))
+        if (HoldsRun())
             return false;
         EnsureToday();
         if (Wallet?.Spend(ticket, Math.Max(1, ItemConfig.GetStageEntryCost(ticket)), source) != true)
