@@ -43,11 +43,46 @@ internal static class LineBreaks
 
     /// <summary>
     /// A break that a line takes only when it has no better one: inside a word in katakana ("ダメージ"), which reads
-    /// best whole, though a long name of several run together must break somewhere.
+    /// best whole, though a long name of several run together must break somewhere; and, in a Japanese text
+    /// (<paramref name="phrased"/>), inside a phrase: a word in kanji ("発見"), a kanji and the kana that end its word
+    /// ("届きます"), or a word and the particles after it. A Japanese phrase ends at kana that a kanji or a katakana
+    /// word follows ("の|発見"), after "を", and between a kanji and a katakana word. Chinese is written without kana and breaks
+    /// between any two characters.
     /// </summary>
-    public static bool IsWeak(int before, int after) => IsKatakana(before) && IsKatakana(after);
+    public static bool IsWeak(int before, int after, bool phrased = false)
+    {
+        var (left, right) = (ScriptOf(before), ScriptOf(after));
+        if (left == Script.Katakana && right == Script.Katakana)
+            return true;
+        if (!phrased || left == Script.Other || right == Script.Other || before == ObjectMark)
+            return false;
+        // Within a phrase, the script only stays or steps down to hiragana.
+        return left == right || right == Script.Hiragana;
+    }
 
-    private static bool IsKatakana(int codePoint) => codePoint is (>= 0x30A1 and <= 0x30FA) or 0x30FC;
+    /// <summary>Whether a text holds kana, and so is Japanese, whose lines break between phrases (<see cref="IsWeak"/>).</summary>
+    public static bool IsKana(int codePoint) => ScriptOf(codePoint) is Script.Hiragana or Script.Katakana;
+
+    // The one kana that is only ever a particle, and so always ends its phrase ("角度を|なぎ払う").
+    private const int ObjectMark = 'を';
+
+    private enum Script
+    {
+        Other,
+        Hiragana,
+        Katakana,
+        Kanji,
+    }
+
+    private static Script ScriptOf(int codePoint) =>
+        codePoint switch
+        {
+            >= 0x3041 and <= 0x309F => Script.Hiragana,
+            (>= 0x30A1 and <= 0x30FA) or 0x30FC => Script.Katakana,
+            0x3005 or (>= 0x3400 and <= 0x9FFF) or (>= 0xF900 and <= 0xFAFF) or (>= 0x20000 and <= 0x3FFFF) =>
+                Script.Kanji,
+            _ => Script.Other,
+        };
 
     private static bool IsIn(string set, int codePoint) => codePoint <= char.MaxValue && set.Contains((char)codePoint);
 }

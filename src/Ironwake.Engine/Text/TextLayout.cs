@@ -29,6 +29,12 @@ internal sealed class TextLayout
     private readonly List<PlacedLetter> _placed = [];
     private TextStyle _style = TextStyle.Default;
     private bool _splitAWord;
+    private bool _phrased;
+    private bool _mayBreakWeakly;
+
+    // Whether a line takes a weak break only when it has no other: so while the box has room for the lines that keep
+    // every word whole, and a line that would be short for it is the lesser harm.
+    private bool _keepsWords = true;
 
     /// <summary>How many times any text has been parsed, measured or placed.</summary>
     internal static int WorkCount { get; private set; }
@@ -58,12 +64,40 @@ internal sealed class TextLayout
         WorkCount++;
         _style = style;
         RichText.Parse(text, style, isRich, _letters, _links);
+        (_phrased, _mayBreakWeakly) = (false, false);
+        for (var i = 0; i < _letters.Count; i++)
+        {
+            _phrased |= LineBreaks.IsKana(_letters[i].CodePoint);
+            _mayBreakWeakly |= i > 0 && LineBreaks.IsWeak(_letters[i - 1].CodePoint, _letters[i].CodePoint);
+        }
+        _mayBreakWeakly |= _phrased;
+    }
+
+    /// <summary>
+    /// Whether a line of the placed text ends inside a word: at a break that the script takes only for want of a
+    /// better one (<see cref="LineBreaks.IsWeak"/>), or where a word is wider than its line.
+    /// </summary>
+    public bool BreaksAWord { get; private set; }
+
+    private bool EndsALineInAWord()
+    {
+        for (var i = 0; i < _lines.Count - 1; i++)
+        {
+            var end = _lines[i].End;
+            if (end <= 0 || end >= _letters.Count || _letters[end - 1].CodePoint == '\n')
+                continue;
+            var (before, after) = (_letters[end - 1].CodePoint, _letters[end].CodePoint);
+            if (!LineBreaks.IsAllowed(before, after) || LineBreaks.IsWeak(before, after, _phrased))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The room the text takes at full size when wrapped to a width.</summary>
     public Vector2 Measure(float width)
     {
         WorkCount++;
+        _keepsWords = true;
         return BreakLines(_style.Size, width);
     }
 
@@ -71,13 +105,14 @@ internal sealed class TextLayout
     public void Place(in TextBox box, Vector2 anchor, Vector2 alignment)
     {
         WorkCount++;
-        FontSize = FitSize(box);
+        FontSize = FitSizeKeepingWords(box);
         var extent = BreakLines(FontSize, box.Wrap ? box.Size.X : float.PositiveInfinity);
         IsCut = box.Overflow == TextOverflow.Ellipsis && Cut(box.Size, ref extent);
 
         var corner = anchor - extent * alignment;
         Bounds = new Rect(corner.X, corner.Y, extent.X, extent.Y);
         LineCount = _lines.Count;
+        BreaksAWord = EndsALineInAWord();
         _placed.Clear();
         var top = corner.Y + extent.Y;
         foreach (var line in _lines)
@@ -140,6 +175,24 @@ internal sealed class TextLayout
     private Glyph Ellipsis => Font.Get(_style.Weight, _style.Italic).GlyphOf('…');
 
     private float WidthOf(int index, float size) => _letters[index].Glyph.Advance * _letters[index].Scale * size;
+
+    /// <summary>
+    /// The size to place the text at, and whether its lines keep every word whole (<see cref="_keepsWords"/>): they
+    /// do where that fits the box at full size, or at a size no smaller than lines that break inside words would take.
+    /// </summary>
+    private float FitSizeKeepingWords(in TextBox box)
+    {
+        _keepsWords = true;
+        var whole = FitSize(box);
+        var wholeFits = Fits(whole, box);
+        if (!_mayBreakWeakly || (wholeFits && whole >= _style.Size))
+            return whole;
+        _keepsWords = false;
+        var loose = FitSize(box);
+        if (wholeFits && whole >= loose)
+            (_keepsWords, loose) = (true, whole);
+        return loose;
+    }
 
     private float FitSize(in TextBox box)
     {
@@ -215,7 +268,9 @@ internal sealed class TextLayout
             {
                 var (left, right) = (_letters[end - 1].CodePoint, _letters[end].CodePoint);
                 if (
-                    !LineBreaks.IsAllowed(left, right) || !(LineBreaks.IsUnspaced(left) || LineBreaks.IsUnspaced(right))
+                    !LineBreaks.IsAllowed(left, right)
+                    || !(LineBreaks.IsUnspaced(left) || LineBreaks.IsUnspaced(right))
+                    || LineBreaks.IsWeak(left, right, _phrased)
                 )
                     continue;
                 var moved = MeasureLine(end, last.End, size);
@@ -277,7 +332,7 @@ internal sealed class TextLayout
                 return i + 1;
             if (i > start && LineBreaks.IsAllowed(_letters[i - 1].CodePoint, codePoint))
             {
-                if (LineBreaks.IsWeak(_letters[i - 1].CodePoint, codePoint))
+                if (LineBreaks.IsWeak(_letters[i - 1].CodePoint, codePoint, _phrased))
                     lastWeak = i;
                 else
                     lastBreak = i;
@@ -286,8 +341,9 @@ internal sealed class TextLayout
             width += WidthOf(i, size);
             if (width <= maxWidth + Slack || i == start || LineBreaks.IsSpace(codePoint))
                 continue;
-            // A weak break serves where a better one would leave the line less than half full.
-            if (lastWeak > lastBreak && (lastBreak - start) * 2 < i - start)
+            // A weak break serves where the line has no better one, or, unless the box has room for the lines that
+            // keep words whole, where a better one would leave the line less than half full.
+            if (lastWeak > lastBreak && (lastBreak == start || !_keepsWords && (lastBreak - start) * 2 < i - start))
                 lastBreak = lastWeak;
             _splitAWord |= lastBreak == start;
             return lastBreak > start ? lastBreak : i;

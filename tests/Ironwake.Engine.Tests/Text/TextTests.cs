@@ -56,8 +56,11 @@ public sealed class TextTests : UiTest
     // earlier, a name in quotes goes down whole, and a line of a spaced script keeps its last word alone.
     [Theory]
     [InlineData("主砲暴擊率提升5%，並開放卡牌「老兵槍管」。", 19, "「老兵槍管」。")]
-    [InlineData("メイン砲のクリティカル率が上がり、カードが解放される。", 25, "される。")]
+    [InlineData("メイン砲のクリティカル率が上がり、カードが解放される。", 25, "解放される。")]
     [InlineData("ブーメランのダメージ+15%", 7, "ダメージ+15%")]
+    [InlineData("これまでの発見", 6, "発見")]
+    [InlineData("偵察隊は出発しました。最初の発見が届きます", 16, "発見が届きます")]
+    [InlineData("目前發現的獎勵", 5, "的獎勵")]
     [InlineData("The flame ends in an explosion and bursts again", 42, "again")]
     public void A_line_written_without_spaces_breaks_where_it_leaves_no_fragment(string text, int fits, string last)
     {
@@ -72,6 +75,40 @@ public sealed class TextTests : UiTest
             .ToList();
         Assert.Equal(last, text[lastLine[0]..]);
         Assert.False(label.IsCut);
+    }
+
+    // A Japanese text breaks between phrases: after the kana that end one, before a kanji or a katakana word. Chinese,
+    // written without kana, breaks between any two characters.
+    [Theory]
+    [InlineData('発', '見', true, true)]
+    [InlineData('の', '発', true, false)]
+    [InlineData('届', 'き', true, true)]
+    [InlineData('と', 'き', true, true)]
+    [InlineData('を', 'な', true, false)]
+    [InlineData('隊', 'ダ', true, false)]
+    [InlineData('ン', 'グ', false, true)]
+    [InlineData('發', '現', false, false)]
+    [InlineData('率', '+', true, false)]
+    public void A_break_inside_a_word_is_weak(char before, char after, bool japanese, bool isWeak) =>
+        Assert.Equal(isWeak, LineBreaks.IsWeak(before, after, japanese));
+
+    // Three lines keep "クリティカル" whole where the box holds them; where it holds two, the first line takes its
+    // half-full share and the word breaks, as a label says.
+    [Theory]
+    [InlineData(3, "毒液の", false)]
+    [InlineData(2, "毒液のクリティ", true)]
+    public void A_word_stays_whole_while_the_box_has_room_for_the_lines(int lines, string first, bool breaksAWord)
+    {
+        const string Text = "毒液のクリティカル率+5%";
+        var label = Box(Root, 0, 0, 4000, 400).Add(new Label { Text = Text, Wraps = true });
+        var lineHeight = label.TextBounds.Height;
+        label.UiNode.Size = new(label.PositionOf(7).X - label.PositionOf(0).X + 1, lineHeight * lines + 1);
+
+        var firstLine = Enumerable.Range(0, Text.Length).Where(i => label.PositionOf(i).Y == label.PositionOf(0).Y);
+        Assert.Equal(
+            (lines, first, breaksAWord, false),
+            (label.LineCount, Text[..(firstLine.Last() + 1)], label.BreaksAWord, label.IsCut)
+        );
     }
 
     [Fact]

@@ -41,8 +41,16 @@ public sealed class LobbyWordingTests : GameTest
         }
     }
 
+    // Each button of the event column beside the title of the popup that it opens.
+    private static readonly (string Button, string Title)[] ButtonsAndTitles =
+    [
+        ("lobby_daily", "common_attendance"),
+        ("lobby_daily30", "common_attendance30"),
+        ("lobby_offer_piggy", "piggy_title"),
+    ];
+
     [Fact]
-    public void Daily_and_check_in_are_named_apart_and_the_piggy_bank_button_names_its_popup()
+    public void Daily_and_check_in_are_named_apart_and_each_button_names_its_popup()
     {
         foreach (var language in Loc.Locales)
         {
@@ -50,11 +58,11 @@ public sealed class LobbyWordingTests : GameTest
                 Data.Raw.GetLocalizeTextIn("lobby_daily", language),
                 Data.Raw.GetLocalizeTextIn("lobby_daily30", language)
             );
-            // The button's name is the title of the popup that it opens.
-            Assert.Equal(
-                $"{language}: {Data.Raw.GetLocalizeTextIn("lobby_offer_piggy", language)}",
-                $"{language}: {Data.Raw.GetLocalizeTextIn("piggy_title", language)}"
-            );
+            foreach (var (button, title) in ButtonsAndTitles)
+                Assert.Equal(
+                    $"{language} {button}: {Data.Raw.GetLocalizeTextIn(button, language)}",
+                    $"{language} {button}: {Data.Raw.GetLocalizeTextIn(title, language)}"
+                );
         }
     }
 

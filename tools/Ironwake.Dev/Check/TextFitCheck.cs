@@ -448,7 +448,25 @@ internal static class TextFitCheck
         label.IsCut ? $"\"{Shown(label)}\" ends in an ellipsis, as it does not fit its box"
         : label.FittedFontSize < Kit.SmallestFontSize && label.FittedFontSize < label.FontSize
             ? $"\"{Shown(label)}\" has to shrink to {MathF.Floor(label.FittedFontSize * 10) / 10:0.#} to fit its box, below the smallest size of {Kit.SmallestFontSize}"
+        : label.BreaksAWord
+            ? $"\"{InLines(label)}\" breaks a line inside a word, as no break between words fits its box"
         : SpillCheck.Shrunk(label);
+
+    /// <summary>The label's text with a bar where each of its lines ends.</summary>
+    private static string InLines(Label label)
+    {
+        var text = RichText.Strip(label.Text);
+        if (text.Length != label.CharacterCount)
+            return Shown(label);
+        var lines = new StringBuilder();
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (i > 0 && label.PositionOf(i).Y != label.PositionOf(i - 1).Y && text[i - 1] != '\n')
+                lines.Append('|');
+            lines.Append(text[i]);
+        }
+        return lines.ToString().ReplaceLineEndings("|");
+    }
 
     private static string Shown(Label label) => RichText.Strip(label.Text).ReplaceLineEndings(" ");
 }

@@ -96,6 +96,9 @@ public sealed class Label : Graphic, ILayoutContent
     /// <summary>Whether an ellipsis stands for some of the text.</summary>
     public bool IsCut => Placed.IsCut;
 
+    /// <summary>Whether a line ends inside a word, for want of a better break or of room for the word.</summary>
+    public bool BreaksAWord => Placed.BreaksAWord;
+
     /// <summary>The box around the text, in the node's space.</summary>
     public Rect TextBounds => Placed.Bounds;
 
