@@ -17,11 +17,15 @@ internal struct Letter
 
     /// <summary>The index of the link it is part of, or -1.</summary>
     public int Link;
+
+    /// <summary>Whether the text marks a joint before it where a line may end (a wbr tag, or a zero-width space).</summary>
+    public bool BreaksBefore;
 }
 
 /// <summary>
-/// Reads the tags a text may carry: color (hex or a plain name), size (a percentage, absolute, or + and -), b, i, link and br.
-/// Anything else between angle brackets is shown as written.
+/// Reads the tags a text may carry: color (hex or a plain name), size (a percentage, absolute, or + and -), b, i, link, br
+/// and wbr (a place where a line may end inside a run of letters, as between the words of a katakana name; a
+/// zero-width space marks one too). Anything else between angle brackets is shown as written.
 /// </summary>
 public static class RichText
 {
@@ -63,10 +67,14 @@ public static class RichText
             text = text[length..];
             if (rune.Value == '\t')
                 pen.Write(' ');
+            else if (rune.Value == ZeroWidthSpace)
+                pen.MarkJoint();
             else if (rune.Value == '\n' || !IsInvisible(rune))
                 pen.Write(rune.Value);
         }
     }
+
+    private const int ZeroWidthSpace = 0x200B;
 
     private static bool IsInvisible(Rune rune) =>
         Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format
@@ -142,8 +150,12 @@ public static class RichText
         private int _link = -1;
         private bool _bold;
         private bool _italic;
+        private bool _joint;
 
-        public readonly void Write(int codePoint)
+        /// <summary>Lets a line end before the next letter.</summary>
+        public void MarkJoint() => _joint = letters.Count > 0;
+
+        public void Write(int codePoint)
         {
             var font = Font.Get(_bold ? FontWeight.ExtraBold : style.Weight, _italic || style.Italic);
             letters.Add(
@@ -154,8 +166,10 @@ public static class RichText
                     Scale = Scales.TryPeek(out var scale) ? scale : 1,
                     Color = Colors.TryPeek(out var color) ? color : null,
                     Link = _link,
+                    BreaksBefore = _joint,
                 }
             );
+            _joint = false;
         }
 
         public bool TryApply(ReadOnlySpan<char> tag)
@@ -191,6 +205,9 @@ public static class RichText
                     break;
                 case "br":
                     Write('\n');
+                    break;
+                case "wbr":
+                    MarkJoint();
                     break;
                 default:
                     return false;

@@ -31,10 +31,23 @@ internal sealed class TextLayout
     private bool _splitAWord;
     private bool _phrased;
     private bool _mayBreakWeakly;
+    private Breaking _breaking = Breaking.Whole;
 
-    // Whether a line takes a weak break only when it has no other: so while the box has room for the lines that keep
-    // every word whole, and a line that would be short for it is the lesser harm.
-    private bool _keepsWords = true;
+    /// <summary>How far a text shrinks to keep a word whole that no line holds, before it breaks inside it.</summary>
+    private const float WordShrinkScale = 0.85f;
+
+    /// <summary>Which breaks inside a word a line may take (<see cref="LineBreaks.IsWeak"/>).</summary>
+    private enum Breaking
+    {
+        /// <summary>None: a word that no line holds splits, and the text does not fit.</summary>
+        Never,
+
+        /// <summary>Only where the line has no other break.</summary>
+        Whole,
+
+        /// <summary>Also where the better break would leave the line under half full.</summary>
+        Loose,
+    }
 
     /// <summary>How many times any text has been parsed, measured or placed.</summary>
     internal static int WorkCount { get; private set; }
@@ -68,7 +81,7 @@ internal sealed class TextLayout
         for (var i = 0; i < _letters.Count; i++)
         {
             _phrased |= LineBreaks.IsKana(_letters[i].CodePoint);
-            _mayBreakWeakly |= i > 0 && LineBreaks.IsWeak(_letters[i - 1].CodePoint, _letters[i].CodePoint);
+            _mayBreakWeakly |= i > 0 && IsWeakBefore(i);
         }
         _mayBreakWeakly |= _phrased;
     }
@@ -86,8 +99,7 @@ internal sealed class TextLayout
             var end = _lines[i].End;
             if (end <= 0 || end >= _letters.Count || _letters[end - 1].CodePoint == '\n')
                 continue;
-            var (before, after) = (_letters[end - 1].CodePoint, _letters[end].CodePoint);
-            if (!LineBreaks.IsAllowed(before, after) || LineBreaks.IsWeak(before, after, _phrased))
+            if (!IsAllowedBefore(end) || IsWeakBefore(end))
                 return true;
         }
         return false;
@@ -97,7 +109,7 @@ internal sealed class TextLayout
     public Vector2 Measure(float width)
     {
         WorkCount++;
-        _keepsWords = true;
+        _breaking = Breaking.Whole;
         return BreakLines(_style.Size, width);
     }
 
@@ -177,29 +189,32 @@ internal sealed class TextLayout
     private float WidthOf(int index, float size) => _letters[index].Glyph.Advance * _letters[index].Scale * size;
 
     /// <summary>
-    /// The size to place the text at, and whether its lines keep every word whole (<see cref="_keepsWords"/>): they
-    /// do where that fits the box at full size, or at a size no smaller than lines that break inside words would take.
+    /// The size to place the text at, and which breaks inside words its lines take (<see cref="_breaking"/>): none
+    /// where the text fits so, shrinking a little at most; else only where a line has no other, at any size the box
+    /// allows; else also where a better break leaves a line under half full.
     /// </summary>
     private float FitSizeKeepingWords(in TextBox box)
     {
-        _keepsWords = true;
-        var whole = FitSize(box);
-        var wholeFits = Fits(whole, box);
-        if (!_mayBreakWeakly || (wholeFits && whole >= _style.Size))
-            return whole;
-        _keepsWords = false;
-        var loose = FitSize(box);
-        if (wholeFits && whole >= loose)
-            (_keepsWords, loose) = (true, whole);
-        return loose;
+        _breaking = _mayBreakWeakly ? Breaking.Never : Breaking.Whole;
+        var size = FitSize(box, _mayBreakWeakly ? Math.Max(box.MinScale, WordShrinkScale) : box.MinScale);
+        if (!_mayBreakWeakly || Fits(size, box))
+            return size;
+        foreach (var breaking in (ReadOnlySpan<Breaking>)[Breaking.Whole, Breaking.Loose])
+        {
+            _breaking = breaking;
+            size = FitSize(box, box.MinScale);
+            if (Fits(size, box))
+                return size;
+        }
+        return size;
     }
 
-    private float FitSize(in TextBox box)
+    private float FitSize(in TextBox box, float minScale)
     {
-        if (box.MinScale >= 1 || Fits(_style.Size, box))
+        if (minScale >= 1 || Fits(_style.Size, box))
             return _style.Size;
 
-        var (fitting, tooLarge) = (_style.Size * box.MinScale, _style.Size);
+        var (fitting, tooLarge) = (_style.Size * minScale, _style.Size);
         for (var i = 0; i < ShrinkSteps; i++)
         {
             var size = (fitting + tooLarge) / 2;
@@ -268,9 +283,9 @@ internal sealed class TextLayout
             {
                 var (left, right) = (_letters[end - 1].CodePoint, _letters[end].CodePoint);
                 if (
-                    !LineBreaks.IsAllowed(left, right)
-                    || !(LineBreaks.IsUnspaced(left) || LineBreaks.IsUnspaced(right))
-                    || LineBreaks.IsWeak(left, right, _phrased)
+                    !IsAllowedBefore(end)
+                    || !(LineBreaks.IsUnspaced(left) || LineBreaks.IsUnspaced(right) || _letters[end].BreaksBefore)
+                    || IsWeakBefore(end)
                 )
                     continue;
                 var moved = MeasureLine(end, last.End, size);
@@ -330,26 +345,37 @@ internal sealed class TextLayout
             var codePoint = _letters[i].CodePoint;
             if (codePoint == '\n')
                 return i + 1;
-            if (i > start && LineBreaks.IsAllowed(_letters[i - 1].CodePoint, codePoint))
+            if (i > start && IsAllowedBefore(i))
             {
-                if (LineBreaks.IsWeak(_letters[i - 1].CodePoint, codePoint, _phrased))
-                    lastWeak = i;
-                else
+                if (!IsWeakBefore(i))
                     lastBreak = i;
+                else if (_breaking != Breaking.Never)
+                    lastWeak = i;
             }
 
             width += WidthOf(i, size);
             if (width <= maxWidth + Slack || i == start || LineBreaks.IsSpace(codePoint))
                 continue;
-            // A weak break serves where the line has no better one, or, unless the box has room for the lines that
+            // A weak break serves where the line has no better one, or, when the box has no room for the lines that
             // keep words whole, where a better one would leave the line less than half full.
-            if (lastWeak > lastBreak && (lastBreak == start || !_keepsWords && (lastBreak - start) * 2 < i - start))
+            if (
+                lastWeak > lastBreak
+                && (lastBreak == start || _breaking == Breaking.Loose && (lastBreak - start) * 2 < i - start)
+            )
                 lastBreak = lastWeak;
             _splitAWord |= lastBreak == start;
             return lastBreak > start ? lastBreak : i;
         }
         return _letters.Count;
     }
+
+    /// <summary>Whether a line may end before the letter: where its script allows, or where the text marks a joint.</summary>
+    private bool IsAllowedBefore(int index) =>
+        _letters[index].BreaksBefore || LineBreaks.IsAllowed(_letters[index - 1].CodePoint, _letters[index].CodePoint);
+
+    private bool IsWeakBefore(int index) =>
+        !_letters[index].BreaksBefore
+        && LineBreaks.IsWeak(_letters[index - 1].CodePoint, _letters[index].CodePoint, _phrased);
 
     private Line MeasureLine(int start, int end, float size)
     {

@@ -92,22 +92,40 @@ public sealed class TextTests : UiTest
     public void A_break_inside_a_word_is_weak(char before, char after, bool japanese, bool isWeak) =>
         Assert.Equal(isWeak, LineBreaks.IsWeak(before, after, japanese));
 
-    // Three lines keep "クリティカル" whole where the box holds them; where it holds two, the first line takes its
-    // half-full share and the word breaks, as a label says.
+    // Three lines keep "クリティカル" whole where the box holds them; where it holds two, the text shrinks a little to
+    // keep it whole rather than break it. A name of katakana words run together that no line holds breaks inside, and
+    // says so, unless its text marks the joints between its words.
     [Theory]
-    [InlineData(3, "毒液の", false)]
-    [InlineData(2, "毒液のクリティ", true)]
-    public void A_word_stays_whole_while_the_box_has_room_for_the_lines(int lines, string first, bool breaksAWord)
+    [InlineData("毒液のクリティカル率+5%", 7, 3, "毒液の", false, false)]
+    [InlineData("毒液のクリティカル率+5%", 7, 2, "毒液のクリティカル", false, true)]
+    [InlineData("デイリーコイン", 5, 2, "デイリーコ", true, false)]
+    [InlineData("デイリー<wbr>コイン", 5, 2, "デイリー", false, false)]
+    [InlineData("プレミアム\u200Bチップ\u200Bガチャ", 5, 3, "プレミアム", false, false)]
+    public void A_word_stays_whole_while_the_box_has_room_for_it(
+        string text,
+        int fits,
+        int lines,
+        string first,
+        bool breaksAWord,
+        bool shrinks
+    )
     {
-        const string Text = "毒液のクリティカル率+5%";
-        var label = Box(Root, 0, 0, 4000, 400).Add(new Label { Text = Text, Wraps = true });
-        var lineHeight = label.TextBounds.Height;
-        label.UiNode.Size = new(label.PositionOf(7).X - label.PositionOf(0).X + 1, lineHeight * lines + 1);
+        var label = Box(Root, 0, 0, 4000, 400).Add(new Label { Text = text, MinScale = 0.5f });
+        var (lineHeight, full) = (label.TextBounds.Height, label.FittedFontSize);
+        var shown = RichText.Strip(text);
+        label.Wraps = true;
+        label.UiNode.Size = new(label.PositionOf(fits).X - label.PositionOf(0).X + 1, lineHeight * lines + 1);
 
-        var firstLine = Enumerable.Range(0, Text.Length).Where(i => label.PositionOf(i).Y == label.PositionOf(0).Y);
+        var firstLine = Enumerable.Range(0, shown.Length).Where(i => label.PositionOf(i).Y == label.PositionOf(0).Y);
         Assert.Equal(
-            (lines, first, breaksAWord, false),
-            (label.LineCount, Text[..(firstLine.Last() + 1)], label.BreaksAWord, label.IsCut)
+            (lines, first, breaksAWord, shrinks, false),
+            (
+                label.LineCount,
+                shown[..(firstLine.Last() + 1)],
+                label.BreaksAWord,
+                label.FittedFontSize < full,
+                label.IsCut
+            )
         );
     }
 
