@@ -13,12 +13,16 @@ internal readonly record struct AuthoredField(FieldInfo Field, string Name, bool
     public static AuthoredField[] Of(Type type)
     {
         if (!ByType.TryGetValue(type, out var fields))
-            ByType[type] = fields = [.. Discover(type)];
+            ByType[type] = fields = Discover(type);
         return fields;
     }
 
-    private static IEnumerable<AuthoredField> Discover(Type type)
+    // Gathered in a list of its own: a battle's first clone of a type comes in one of its frames, and the list's code
+    // is compiled ahead with the rest, where an iterator spread into an array rented its room from a pool reached only
+    // through a virtual call, whose code was compiled in that frame.
+    private static AuthoredField[] Discover(Type type)
     {
+        var fields = new List<AuthoredField>();
         for (var level = type; level is not null; level = level.BaseType)
         {
             var copiesAll = level.IsValueType || level.IsDefined(typeof(AuthoredAttribute), inherit: false);
@@ -26,11 +30,12 @@ internal readonly record struct AuthoredField(FieldInfo Field, string Name, bool
             {
                 var member = PropertyBehind(field) ?? (MemberInfo)field;
                 if (Marking<AuthoredAttribute>(field, member) is { } authored)
-                    yield return new(field, member.Name, !authored.Optional);
+                    fields.Add(new(field, member.Name, !authored.Optional));
                 else if (copiesAll && Marking<TransientAttribute>(field, member) is null)
-                    yield return new(field, member.Name, IsRequired: false);
+                    fields.Add(new(field, member.Name, IsRequired: false));
             }
         }
+        return fields.ToArray();
     }
 
     private static T? Marking<T>(FieldInfo field, MemberInfo member)

@@ -20,7 +20,9 @@ public static class BarrierLooks
 
     public static string DomeAddress(int barrierId) => $"BARRIER/Dome_{barrierId}";
 
-    public static Hue HueOf(ELEMENT_TYPE element) => Hues.GetValueOrDefault(element, Hue.Physical);
+    // The table's own look-up and walk, which are compiled ahead with the battle's code, where a look-up or a walk
+    // through its interfaces was compiled in the battle's frame that first asked.
+    public static Hue HueOf(ELEMENT_TYPE element) => Hues.TryGetValue(element, out var hue) ? hue : Hue.Physical;
 
     [TemplateFamily("BARRIER/Dome_")]
     private static IEnumerable<TemplateEntry> Domes() =>
@@ -140,8 +142,12 @@ public static class BarrierLooks
             .Hits(3f);
 
     [TemplateFamily("VFX/Barrier_Hit_")]
-    private static IEnumerable<TemplateEntry> Hits() =>
-        Hues.Select(static pair => new TemplateEntry($"VFX/Barrier_Hit_{pair.Key}", () => Fx.Burst(pair.Value, 0.3f)));
+    // An iterator of its own, whose class is compiled ahead with the battle's code as the table's walk in it is.
+    private static IEnumerable<TemplateEntry> Hits()
+    {
+        foreach (var (element, hue) in Hues)
+            yield return new TemplateEntry($"VFX/Barrier_Hit_{element}", () => Fx.Burst(hue, 0.3f));
+    }
 
     private static Node Gust(Hue hue, float angle, Sprite? pieces)
     {
