@@ -170,14 +170,23 @@ internal static partial class BenchCommand
                     Console.WriteLine(JsonSerializer.Serialize(road));
                     return;
                 }
+                CrowdGoal.Verdict? goal = null;
                 var measured =
-                    arguments.GetValue(AfterRounds) > 0 ? MeasureAfter(game, arguments) : Measure(game, arguments);
+                    arguments.GetValue(AfterRounds) > 0
+                        ? MeasureAfter(game, arguments)
+                        : Measure(game, arguments, out goal);
                 Console.WriteLine(measured.ToJsonString(new() { WriteIndented = true }));
+                // Judged on a quiet machine alone: a busy one is told, and passes.
+                if (goal is { Judged: true, Met: false })
+                    throw new DevFailure($"The bench missed a goal: {goal.Says}");
+                if (goal is { Judged: false })
+                    Console.Error.WriteLine($"Not judged: {goal.Says}");
             }
         );
 
-    private static JsonObject Measure(HeadlessGame game, ParseResult arguments)
+    private static JsonObject Measure(HeadlessGame game, ParseResult arguments, out CrowdGoal.Verdict? goal)
     {
+        goal = null;
         var load = Load();
         // With no stages the road is left out, to measure the crowd alone.
         var stages = arguments.GetValue(Stages);
@@ -241,7 +250,16 @@ internal static partial class BenchCommand
         var enemyPartsLarge = crowd.SplitEnemies(800, Math.Min(arguments.GetValue(Frames), SplitFrames));
         var enemyPartsSmall = crowd.SplitEnemies(200, Math.Min(arguments.GetValue(Frames), SplitFrames), settle: 30);
         // Last, so that every window above plays the frames it always did.
+        var loadAtPairs = CrowdGoal.OneMinuteLoad();
         var paired = crowd.Pairs(200, 800, Math.Max(1, arguments.GetValue(Pairs)), arguments.GetValue(PairFrames));
+        double[] pairLoads = [loadAtPairs, CrowdGoal.OneMinuteLoad()];
+        goal = CrowdGoal.Judge(
+            paired.Thread.Median,
+            paired.Thread.Lowest,
+            paired.Thread.Highest,
+            pairLoads,
+            Environment.ProcessorCount
+        );
         App.Quit();
 
         CrowdBench.Sample[] crowds = [small, middle, large];
@@ -253,6 +271,10 @@ internal static partial class BenchCommand
             // The same of the main thread's own time on its cores, which a busy machine's other work barely moves.
             ["thread_800_over_200"] = Round(paired.Thread.Median),
             ["thread_800_over_200_spread"] = Spread(paired.Thread),
+            // Whether that stood within its goal, judged on a quiet machine alone, and the load as the pairs began and ended.
+            ["thread_800_over_200_goal"] = goal.Says,
+            ["thread_800_over_200_judged"] = goal.Judged,
+            ["load_at_pairs"] = new JsonArray([.. pairLoads.Select(static load => (JsonNode?)Round(load))]),
             // Each size's own figures, beside what its frames held a living enemy; the mix they are held to is one.
             ["crowds"] = new JsonObject(
                 crowds.Select(sample =>
