@@ -276,6 +276,8 @@ public sealed class StandInTests : EngineTest
             "chip draw",
             "privilege daily",
             "codex",
+            "handbook",
+            "dungeon ticket buy",
         ];
 
     [Theory]
@@ -383,6 +385,20 @@ public sealed class StandInTests : EngineTest
                 foreach (var type in PrivilegeConfig.ALL)
                     privileges.Activate(type, "test");
                 return () => privileges.ClaimDailyAll().Count > 0;
+            }
+            case "handbook":
+            {
+                Clock.Skip(TimeSpan.FromDays(1));
+                AttendanceService.TryAttend();
+                MissionProgressTracker.Report(MISSION_CONDITION.KILL_MONSTER, 0, 100_000);
+                var mission = HandbookService.GetMissions().First(HandbookService.IsClaimable).Id;
+                return () => HandbookService.ClaimMission(mission).Count > 0;
+            }
+            case "dungeon ticket buy":
+            {
+                var chaser = User.Require<UserChaser>();
+                Give(ITEM_TYPE.DIAMOND, chaser.GetBuyCost(1));
+                return () => chaser.BuyPlay(1);
             }
             default:
             {
