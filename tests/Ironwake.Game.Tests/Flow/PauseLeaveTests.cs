@@ -96,4 +96,32 @@ public sealed class PauseLeaveTests : OnlineTest
         Assert.Equal(sound, User.Get<UserSetting>()!.GetSfxVolume);
         Assert.False(Popup.IsShow(nameof(PausePopup)));
     }
+
+    /// <summary>
+    /// An OK tapped while the question still comes in is acted on once it is in; the cancel beside it, tapped the same
+    /// way on another asking, keeps the battle paused under the menu.
+    /// </summary>
+    [Theory]
+    [InlineData("Confirm", true)]
+    [InlineData("Cancel", false)]
+    public void A_button_tapped_while_the_question_comes_in_acts_once_it_is_in(string button, bool leaves)
+    {
+        Tap(Middle(Entry.BattleHud!.Node.FindDeep("Pause")!));
+        Loop.StepUntil(() => Popup.Get<PausePopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 3);
+        Loop.StepSeconds(0.5f);
+        Tap(Middle(Popup.Get<PausePopup>()!.Node.FindDeep("Lobby")!));
+        Loop.StepUntil(() => Popup.Get<ModalPopup>() is { IsShow: true, IsInTransition: true }, limitSeconds: 3);
+        var question = Popup.Get<ModalPopup>()!;
+        Loop.StepSeconds(0.1f);
+        Tap(Middle(question.Node.FindDeep(button)!));
+        Assert.True(question.IsInTransition, "the question had come in before the tap");
+        Assert.False(BattleFreeze.IsResultFreeze, "the tap acted before the question was in");
+        Loop.StepUntil(() => !question.IsInTransition, limitSeconds: 3);
+        Assert.Equal(leaves, BattleFreeze.IsResultFreeze);
+        Loop.StepSeconds(1);
+        Assert.Equal(leaves, Popup.Get<ResultPopup>() is { IsShow: true });
+        Assert.False(Popup.IsShow(nameof(ModalPopup)), "the question stayed up");
+        Assert.Equal(!leaves, Popup.IsShow(nameof(PausePopup)));
+        Assert.True(BattlePause.IsPaused || BattleFreeze.IsResultFreeze, "the battle was set going again");
+    }
 }

@@ -32,6 +32,8 @@ public sealed class RunLeaveTests : GameTest
     {
         if (mode == "chaser")
             ChaserModeContext.BeginFromLobby(1, 0);
+        if (mode == "defense")
+            DefenseModeContext.BeginFromLobby(1, 0);
         Scenes.Load(DungeonEntry.Address);
         Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
         for (var idle = 0f; idle < 1 || Scenes.FindFirst<InGameHud>()!.ElapsedSec < driveSeconds; idle += 0.25f)
@@ -54,7 +56,12 @@ public sealed class RunLeaveTests : GameTest
     }
 
     private static bool IsRunning(string mode) =>
-        mode == "chaser" ? DungeonEntry.Current!.ChaserRun!.IsRunning : DungeonEntry.Current!.SurvivalRun!.IsRunning;
+        mode switch
+        {
+            "chaser" => DungeonEntry.Current!.ChaserRun!.IsRunning,
+            "defense" => DungeonEntry.Current!.DefenseRun!.IsRunning,
+            _ => DungeonEntry.Current!.SurvivalRun!.IsRunning,
+        };
 
     /// <param name="driveSeconds">Leaves at the start, or in the middle of the run's segments and their rounds.</param>
     /// <param name="freezesAtOnce">
@@ -113,6 +120,40 @@ public sealed class RunLeaveTests : GameTest
         Loop.StepSeconds(2);
         Assert.Equal(clock, hud.ElapsedSec);
         Assert.True(Popup.Get<ResultPopup>() is { IsShow: true });
+        Assert.False(Popup.IsShow(ScreenKeys.Pause));
+    }
+
+    /// <summary>
+    /// The player taps the question's OK while it still comes in, where it already shows under the finger: the OK
+    /// darkens under the press and, once the question is in, the run is left, as by a tap a moment later.
+    /// </summary>
+    [Theory]
+    [InlineData("survival")]
+    [InlineData("chaser")]
+    [InlineData("defense")]
+    public void An_ok_tapped_while_the_question_comes_in_leaves_once_it_is_in(string mode)
+    {
+        var hud = Enter(mode, 0);
+        Tap(Middle(hud.Node.FindDeep("Pause")!));
+        Loop.StepUntil(() => Popup.Get<PausePopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 3);
+        Loop.StepSeconds(0.5f);
+        Tap(Middle(Popup.Get<PausePopup>()!.Node.FindDeep("Lobby")!));
+        Loop.StepUntil(() => Popup.Get<ModalPopup>() is { IsShow: true, IsInTransition: true }, limitSeconds: 3);
+        var question = Popup.Get<ModalPopup>()!;
+        Loop.StepSeconds(0.1f);
+        var ok = question.Node.FindDeep("Confirm")!;
+        Pointer.Press(Middle(ok));
+        Loop.Step();
+        Assert.True(question.IsInTransition, "the question had come in before the press");
+        Assert.True(ok.Get<Button>()!.IsPressed, "the OK did not show the press");
+        Pointer.Release(Middle(ok));
+        Loop.Step();
+        Assert.True(question.IsInTransition, "the question had come in before the release");
+        Loop.StepUntil(() => !question.IsInTransition, limitSeconds: 3);
+        Assert.False(IsRunning(mode), "the OK tapped while the question came in did nothing");
+        var clock = hud.ElapsedSec;
+        Loop.StepUntil(() => Popup.Get<ResultPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
+        Assert.Equal(clock, hud.ElapsedSec);
         Assert.False(Popup.IsShow(ScreenKeys.Pause));
     }
 }

@@ -28,5 +28,11 @@ public sealed class Button : Control, IClickReceiver
     {
         if (IsInteractable)
             Click();
+        else if (Interactable && InputGroup.HolderOf(Node) is { } holder)
+            holder.Hold(this);
     }
+
+    /// <summary>Clicked now, or kept by a group that is shut for a moment and holds its clicks.</summary>
+    private protected override bool TakesPress =>
+        IsInteractable || (Interactable && InputGroup.HolderOf(Node) is not null);
 }

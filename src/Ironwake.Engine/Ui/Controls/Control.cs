@@ -42,7 +42,10 @@ public abstract class Control : Component, IPressReceiver
 
     public bool IsPressed { get; private set; }
 
-    public virtual void OnPointerDown(PointerEvent e) => SetPressed(IsInteractable);
+    /// <summary>Whether a press shows on it: it acts on one now, or will.</summary>
+    private protected virtual bool TakesPress => IsInteractable;
+
+    public virtual void OnPointerDown(PointerEvent e) => SetPressed(TakesPress);
 
     public virtual void OnPointerUp(PointerEvent e) => SetPressed(false);
 

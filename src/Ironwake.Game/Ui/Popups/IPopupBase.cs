@@ -31,6 +31,9 @@ public interface IPopupBase : IPoolItem
 
     Task RunHideAsync();
 
+    /// <summary>Once it is shown, acts on the button the player tapped while it came in, if any.</summary>
+    void ActOnHeldTap();
+
     Task WaitUntilHideAsync();
 
     /// <summary>The back key was pressed while it was on top.</summary>

@@ -107,6 +107,8 @@ public sealed partial class Popup
             return;
         opening.Phase = Phase.Shown;
         OnPopupShow?.Invoke(opening.Key, opening.Panel);
+        if (opening.Phase == Phase.Shown)
+            Log.Guard(opening.Panel.ActOnHeldTap);
     }
 
     private async Task HideAsync(Opening opening)

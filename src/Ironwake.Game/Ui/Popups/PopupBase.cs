@@ -2,7 +2,9 @@ namespace Ironwake.Game.Ui.Popups;
 
 /// <summary>
 /// Base of every popup. Its node carries a canvas, a hit tester, an input group and usually a <see cref="PopupTransition"/>.
-/// While it animates it blocks what lies behind it, and its own controls are inert.
+/// While it animates it blocks what lies behind it, and its own controls are inert; a button tapped while the popup
+/// comes in is acted on as soon as it has come in, since the player saw it under the finger. One that came unasked
+/// (<see cref="PooledPanel{T}.HoldInputOnArrival"/>) keeps no tap: that was meant for what lay beneath it.
 /// </summary>
 public abstract class PopupBase<T> : PooledPanel<T>, IPopupBase
     where T : PopupBase<T>
@@ -45,6 +47,29 @@ public abstract class PopupBase<T> : PooledPanel<T>, IPopupBase
     {
         SetRaycastBlocking(true);
         Interactable = false;
+        if (PopupInputGroup is { } group)
+        {
+            group.TakeHeldClick();
+            group.HoldsClicks = !IsHeldOnArrival;
+        }
+    }
+
+    /// <summary>
+    /// Clicks the button that was tapped while the popup came in, now that its manager holds it shown: what the
+    /// button does may close it at once.
+    /// </summary>
+    public void ActOnHeldTap()
+    {
+        if (PopupInputGroup is not { } group)
+            return;
+        var held = group.TakeHeldClick();
+        group.HoldsClicks = false;
+        if (
+            held is { IsInteractable: true } button
+            && button.Node.IsActiveInHierarchy
+            && ReferenceEquals(Popup.Current, this)
+        )
+            button.Click();
     }
 
     private protected sealed override void EndHide() => SetRaycastBlocking(false);

@@ -156,6 +156,9 @@ public abstract class PooledPanel<T> : UiView, IPoolItem
 
     private protected virtual void BeginShow() { }
 
+    /// <summary>The show about to begin keeps the panel inert until its finger is lifted (<see cref="HoldInputOnArrival"/>).</summary>
+    private protected bool IsHeldOnArrival => _holdsArrival;
+
     private protected virtual void EndHide() { }
 
     /// <summary>A hook that throws must not trap the player behind a panel; one that closes it by force ends the steps.</summary>
