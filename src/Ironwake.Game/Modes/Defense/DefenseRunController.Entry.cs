@@ -99,9 +99,27 @@ public sealed partial class DefenseRunController
         _firstWavePrepared = true;
         if (!_isRunning)
             return;
-        await PreloadRosterAsync();
-        if (!_isRunning)
-            return;
+        // The roster's bodies are warmed while the entry plays, and the waves wait for them: the lobby's picture needs
+        // none of them, and awaited first they held the entry screen's greyed buttons up for a few frames more.
+        var preload = PreloadRosterAsync();
+        try
+        {
+            await PlaySeamlessEntryAsync();
+        }
+        catch
+        {
+            preload.Forget();
+            throw;
+        }
+        if (_isRunning)
+            await preload;
+        else
+            preload.Forget();
+    }
+
+    /// <summary>From the lobby's scene swap to the end of the vehicle's skid, as <see cref="RunSeamlessEntryAsync"/>.</summary>
+    private async Task PlaySeamlessEntryAsync()
+    {
         await Wait.Until(() => !_isRunning || DefenseEntryBridge.SceneSwapDone || !DungeonEntryCover.IsActive, _token);
         if (!_isRunning)
             return;
