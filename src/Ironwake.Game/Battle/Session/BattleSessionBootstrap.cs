@@ -122,12 +122,13 @@ public static class BattleSessionBootstrap
     }
 
     /// <summary>
-    /// The pages of the enemies' and the effects' atlases, which the lobby never shows: a window reads each page at
-    /// its first drawing, and the first enemy or effect in view would otherwise pay 40-100 ms for it.
+    /// The pages of the enemies', their bars' and the effects' atlases, which the lobby never shows: a window reads
+    /// each page at its first drawing, and the first enemy, bar or effect in view would otherwise pay for it there, as
+    /// the defense's besiegers' bars did in the frames of its entry's skid.
     /// </summary>
     private static void PrepareBattlePages()
     {
-        foreach (var atlas in (string[])[Figures.EnemyAtlas, Fx.Atlas])
+        foreach (var atlas in (string[])[Figures.EnemyAtlas, EnemyArt.Atlas, Fx.Atlas])
         {
             foreach (var sprite in Atlases.Find(atlas)?.Sprites ?? [])
                 Frame.Prepare(sprite.Texture);
