@@ -38,6 +38,17 @@ public sealed class RunLeaveTests : GameTest
         Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
         for (var idle = 0f; idle < 1 || Scenes.FindFirst<InGameHud>()!.ElapsedSec < driveSeconds; idle += 0.25f)
         {
+            // A defense opens on its first wave's ban.
+            if (Popup.Get<DefenseRosterPopup>() is { IsShow: true, IsInTransition: false } roster)
+            {
+                idle = 0;
+                roster.OnConfirmClicked();
+            }
+            if (Popup.Get<LevelUpPopup>() is { AutoChoiceTarget: not null } levelUp)
+            {
+                idle = 0;
+                levelUp.ChooseAutomatically();
+            }
             if (Popup.Get(DungeonCardPopup.POPUP_KEY) is DungeonCardPopup { IsShow: true } popup)
             {
                 idle = 0;
@@ -65,12 +76,15 @@ public sealed class RunLeaveTests : GameTest
 
     /// <param name="driveSeconds">Leaves at the start, or in the middle of the run's segments and their rounds.</param>
     /// <param name="freezesAtOnce">
-    /// The survival run stands still with the press; the chase lets its truck drive off first, its clock stopped.
+    /// The survival run and the defense stand still with the press; the chase lets its truck drive off first, its clock
+    /// stopped.
     /// </param>
     [Theory]
     [InlineData("survival", true, 0)]
     [InlineData("survival", true, 15)]
     [InlineData("chaser", false, 0)]
+    [InlineData("defense", true, 0)]
+    [InlineData("defense", true, 15)]
     public void A_run_left_from_the_pause_stays_ended_under_the_presses_that_follow(
         string mode,
         bool freezesAtOnce,
