@@ -28,7 +28,7 @@ public sealed class RunLeaveTests : GameTest
     /// Enters a run and takes the rounds that come, until it has driven <paramref name="driveSeconds"/> on its clock
     /// and drives with nothing over it.
     /// </summary>
-    private static InGameHud Enter(string mode, int driveSeconds)
+    internal static InGameHud Enter(string mode, int driveSeconds)
     {
         if (mode == "chaser")
             ChaserModeContext.BeginFromLobby(1, 0);
