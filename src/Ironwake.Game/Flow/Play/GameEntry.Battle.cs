@@ -58,9 +58,10 @@ public sealed partial class GameEntry
     private static void RehearseStageBattle(int stage)
     {
         SpendStageEntry(stage);
-        // Its start, its end and its advance are written into the stage's record.
+        // Its start, its end and its advance are written into the stage's record, and its result counted by the events'
+        // (without the events' own state of the last battle, which a rehearsal must leave alone).
         User.Get<UserStage>()?.SetDirty();
-        LiveOpsService.RecordBattle(LiveOpsMode, LIVEOPS_BATTLE_RESULT.CLEARED, stage);
+        User.Get<UserLiveOps>()?.MarkDirty();
         ResultRewardGranter.Grant(
             StageRewardResolver.Resolve(StageManager.ResolveSpecStageId(stage), 1, includeVehicleMods: true),
             stage

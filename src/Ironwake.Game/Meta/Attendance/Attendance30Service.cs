@@ -46,7 +46,7 @@ public static class Attendance30Service
         var rows = GetDays().Where(row => row.Day <= day && GetState(row) == ATTENDANCE_SLOT_STATE.CLAIMABLE).ToList();
         if (!IsActive || !rows.Exists(row => row.Day == day))
             return [];
-        var mask = rows.Aggregate(0, (mask, row) => mask | 1 << (row.Day - 1));
+        var mask = rows.Aggregate(0, static (marks, row) => marks | 1 << (row.Day - 1));
         return ResultRewardEntry.MergeForDisplay(
             Pay(rows, () => Record!.MarkAtt30Claimed(mask), AppEvent.ATTENDANCE_CLAIM_DAY, day)
         );

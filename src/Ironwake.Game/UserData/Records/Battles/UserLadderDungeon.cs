@@ -49,7 +49,12 @@ public abstract class UserLadderDungeon<T>(string mode, ITEM_TYPE ticket) : User
         return reward;
     }
 
-    protected override void RehearseRun(string source) => ReportClear(ChallengeDifficulty, entryDateKey: 0);
+    protected override void RehearseRun(string source)
+    {
+        ReportClear(ChallengeDifficulty, entryDateKey: 0);
+        // Counted by the events, as its result is.
+        User.Get<UserLiveOps>()?.MarkDirty();
+    }
 
     public bool CanSweep() => BestClearDifficulty >= 1 && CanPlay();
 

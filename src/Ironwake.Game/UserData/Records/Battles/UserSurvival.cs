@@ -32,7 +32,8 @@ public sealed partial class UserSurvival() : UserDungeon<DataSurvival>("survival
         ConsumeTicket(source);
         RecordRun(0, 1, 0);
         ReportRunEnd(1, 1);
-        LiveOpsService.RecordBattle(LIVEOPS_BATTLE_MODE.SURVIVAL, LIVEOPS_BATTLE_RESULT.NONE, 0);
+        // Counted by the events, as its result is.
+        User.Get<UserLiveOps>()?.MarkDirty();
         // A run's worth of each: a coin's privilege bonus and share held back round small amounts to nothing.
         ResultRewardGranter.Grant(SurvivalRewardResolver.ResolveRunEnd(1_000, 10_000, 100), 0);
     }
