@@ -83,7 +83,7 @@ public sealed partial class MailDetailPopup : Screen<MailDetailPopup>
         SetText(_txtTitle, mail.Title);
         SetText(_txtBody, mail.Body);
         SetText(_txtSender, mail.Sender);
-        _txtDate.Text = LocalDate.Format(mail.CreatedUtc.ToLocalTime());
+        _txtDate.Text = UIMailSlot.DateOf(mail);
         BindRewards(mail);
         SetRewardButtons(mail.HasReward);
         var claimed = mail.State == MAIL_STATE.CLAIMED;

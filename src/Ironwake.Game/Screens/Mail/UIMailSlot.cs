@@ -75,10 +75,14 @@ public sealed partial class UIMailSlot : Component
         var remain = MailboxService.FormatRemaining(mail);
         _txtRemain.Node.Parent!.SetActive(remain.Length > 0);
         _txtRemain.Text = remain.Length > 0 ? "mail_remain".Localize(remain) : "";
-        _txtDate.Text = LocalDate.Format(mail.CreatedUtc.ToLocalTime());
+        _txtDate.Text = DateOf(mail);
         _goClaimed.SetActive(mail.HasReward && claimed);
         _goClaimedStamp?.SetActive(mail.HasReward && claimed);
     }
 
     public void OnSlotClicked() => _onClick?.Invoke(_mailId);
+
+    /// <summary>The day a mail was sent, in the device's time, as the list and the letter both write it: 2026-03-02.</summary>
+    public static string DateOf(MailEntry mail) =>
+        mail.CreatedUtc.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 }

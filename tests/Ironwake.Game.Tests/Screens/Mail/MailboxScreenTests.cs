@@ -90,7 +90,7 @@ public sealed class MailboxScreenTests : OnlineTest
         Assert.Equal(MailboxPopup.ListHeight(MailboxPopup.MostRowsInSight), MailboxPopup.ListHeight(50));
         var texts = rows[0].Node.GetAllInChildren<Label>().Select(label => label.Text).ToList();
         Assert.Contains(popup.Views[0].Sender, texts);
-        Assert.Contains(LocalDate.Format(popup.Views[0].CreatedUtc.ToLocalTime()), texts);
-        Assert.DoesNotContain(texts, text => Regex.IsMatch(text, @"^\d{4}-\d{2}-\d{2}$"));
+        Assert.Contains(texts, text => Regex.IsMatch(text, @"^\d{4}-\d{2}-\d{2}$"));
+        Assert.Contains(UIMailSlot.DateOf(popup.Views[0]), texts);
     }
 }
