@@ -149,4 +149,50 @@ public sealed class PatienceTests
             );
         }
     }
+
+    /// <summary>
+    /// A real process that works on and on without a shot is working, not hung, however long its shot takes: its
+    /// processor time is read as it runs, and only once it has spun past the limit is it given up on, as spinning.
+    /// </summary>
+    [Fact]
+    public void A_process_that_works_without_a_shot_is_spinning_not_hung()
+    {
+        // A busy machine may give the loop a twentieth of a core: the stall asks for far less, the spin for a second.
+        var limits = new Patience.Limits(
+            ProcessorSeconds: 1,
+            StallSeconds: 5,
+            StallProcessorSeconds: 0.05,
+            CeilingSeconds: 120,
+            TellEverySeconds: 1000
+        );
+        var start = new ProcessStartInfo("sh")
+        {
+            RedirectStandardOutput = true,
+            ArgumentList = { "-c", "echo shot; while :; do :; done" },
+        };
+        using var child = Process.Start(start)!;
+        var shots = 0L;
+        child.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data == "shot")
+                Interlocked.Increment(ref shots);
+        };
+        child.BeginOutputReadLine();
+        string? gaveUp;
+        try
+        {
+            gaveUp = new Patience(child, "the share", limits: limits).UntilExit(
+                () => Interlocked.Read(ref shots),
+                TimeSpan.FromMilliseconds(20)
+            );
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+        }
+        Assert.True(
+            gaveUp?.StartsWith("the share took 1 s of the processor", StringComparison.Ordinal) == true,
+            $"a working process was given up on as: {gaveUp}"
+        );
+    }
 }
