@@ -88,6 +88,28 @@ public sealed class MissionTests : GameTest
         Assert.Empty(MissionExtraService.ClaimWithRewards(1));
     }
 
+    /// <summary>
+    /// A mission's coins pay the privileges' held-back share: while that record stands in, the claim waits, and what its
+    /// payout would have reported is never said, since nothing was paid. Once the copy is back it pays, and says so, once.
+    /// </summary>
+    [Fact]
+    public void AClaimThatWaitsReportsNothingItWouldHavePaid()
+    {
+        MissionProgressTracker.Report(MISSION_CONDITION.KILL_MONSTER, 0, 600);
+        var earned = Reported.Events("soft_currency_earned").Count;
+        var privileges = User.Categories.First(static each => each.Category == UserCategory.ENUM.PRIVILEGE);
+        privileges.AwaitServerCopy(keepsRecord: true);
+
+        Assert.Empty(MissionService.ClaimAllWithRewards());
+        Assert.Equal(earned, Reported.Events("soft_currency_earned").Count);
+        Assert.Empty(Reported.Events("mission_claim"));
+
+        privileges.StopAwaitingServerCopy();
+        Assert.Equal(2, MissionService.ClaimAllWithRewards().Count);
+        Assert.True(Reported.Events("soft_currency_earned").Count > earned);
+        Assert.Single(Reported.Events("mission_claim"));
+    }
+
     [Fact]
     public void AWeeklyLoginCountsOnceADay()
     {
