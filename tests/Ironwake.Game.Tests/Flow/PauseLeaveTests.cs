@@ -124,4 +124,48 @@ public sealed class PauseLeaveTests : OnlineTest
         Assert.Equal(!leaves, Popup.IsShow(nameof(PausePopup)));
         Assert.True(BattlePause.IsPaused || BattleFreeze.IsResultFreeze, "the battle was set going again");
     }
+
+    /// <summary>
+    /// Taps that land while the question comes in on what it barely shows yet, or on its dim, act on nothing: the OK
+    /// just after the question opens, still faint, and the dim round it, which would dismiss it.
+    /// The question comes in and stays, over the menu, the battle paused.
+    /// </summary>
+    [Theory]
+    [InlineData("Confirm")]
+    [InlineData("Dim")]
+    public void A_tap_on_what_the_question_barely_shows_yet_or_on_its_dim_acts_on_nothing(string target)
+    {
+        Tap(Middle(Entry.BattleHud!.Node.FindDeep("Pause")!));
+        Loop.StepUntil(() => Popup.Get<PausePopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 3);
+        Loop.StepSeconds(0.5f);
+        var sound = User.Get<UserSetting>()!.GetSfxVolume;
+        Pointer.Press(Middle(Popup.Get<PausePopup>()!.Node.FindDeep("Lobby")!));
+        Loop.Step();
+        Pointer.Release(Middle(Popup.Get<PausePopup>()!.Node.FindDeep("Lobby")!));
+        Loop.Step();
+        var question = Popup.Get<ModalPopup>()!;
+        if (target == "Dim")
+            Loop.StepSeconds(0.1f);
+        else
+        {
+            Loop.StepUntil(() => question.PopupInputGroup!.Alpha > 0, limitSeconds: 1);
+            Assert.True(
+                question.PopupInputGroup!.Alpha < Button.HeldClickAlpha,
+                "the question came in too fast to tap faint"
+            );
+        }
+        // The dim's middle lies under the question's window: the tap lands on the dim above it.
+        var at =
+            target == "Dim"
+                ? new Vector2(Screen.Width / 2f, Screen.Height * 0.05f)
+                : Middle(question.Node.FindDeep(target)!);
+        Tap(at);
+        Assert.True(question.IsInTransition, "the question had come in before the tap");
+        Loop.StepUntil(() => !question.IsInTransition, limitSeconds: 3);
+        Loop.StepSeconds(1);
+        Assert.True(Popup.IsShow(nameof(ModalPopup)), "the tap acted on the question");
+        Assert.False(BattleFreeze.IsResultFreeze, "the tap left the battle");
+        Assert.True(BattlePause.IsPaused);
+        Assert.Equal(sound, User.Get<UserSetting>()!.GetSfxVolume);
+    }
 }

@@ -28,11 +28,19 @@ public sealed class Button : Control, IClickReceiver
     {
         if (IsInteractable)
             Click();
-        else if (Interactable && InputGroup.HolderOf(Node) is { } holder)
+        else if (HeldBy() is { } holder)
             holder.Hold(this);
     }
 
+    /// <summary>
+    /// How much of it must show for a group that holds its clicks to keep one on it: a button still faint, or not yet
+    /// drawn, is not what the player meant to tap.
+    /// </summary>
+    public const float HeldClickAlpha = 0.5f;
+
     /// <summary>Clicked now, or kept by a group that is shut for a moment and holds its clicks.</summary>
-    private protected override bool TakesPress =>
-        IsInteractable || (Interactable && InputGroup.HolderOf(Node) is not null);
+    private protected override bool TakesPress => IsInteractable || HeldBy() is not null;
+
+    private InputGroup? HeldBy() =>
+        Interactable && InputGroup.StateOf(Node).Alpha >= HeldClickAlpha ? InputGroup.HolderOf(Node) : null;
 }

@@ -56,7 +56,8 @@ public abstract class PopupBase<T> : PooledPanel<T>, IPopupBase
 
     /// <summary>
     /// Clicks the button that was tapped while the popup came in, now that its manager holds it shown: what the
-    /// button does may close it at once.
+    /// button does may close it at once. The dim round it is no such button: a tap there while the popup animates
+    /// closes nothing, then or later.
     /// </summary>
     public void ActOnHeldTap()
     {
@@ -67,6 +68,7 @@ public abstract class PopupBase<T> : PooledPanel<T>, IPopupBase
         if (
             held is { IsInteractable: true } button
             && button.Node.IsActiveInHierarchy
+            && button.Node.Get<UIPopupClose>() is null
             && ReferenceEquals(Popup.Current, this)
         )
             button.Click();
