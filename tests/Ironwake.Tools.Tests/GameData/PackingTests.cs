@@ -110,7 +110,9 @@ public sealed class PackingTests : ContentTest
             "french_adds_one,{0} left,{0}개 남음,Faltam {0},剩 {0},{0} sur {1},Noch {0},Quedan {0},残り{0}",
             "tags_lost,<b>Hot</b> <color=#F00>{0}</color>,<b>핫</b> <color=#F00>{0}</color>,<b>Quente</b> <color=#F00>{0}</color>,"
                 + "<b>熱</b> <color=#F00>{0}</color>,<b>Chaud</b> <color=#F00>{0}</color>,<b>Heiß <color=#F00>{0}</color>,"
-                + "<b>Caliente</b> {0},<b>熱い</b> <color=#F00>{0}</color>"
+                + "<b>Caliente</b> {0},<b>熱い</b> <color=#F00>{0}</color>",
+            // A joint between the words of a Japanese name is the script's own, as English needs none.
+            "joints_kept,Chip Rush,칩 러시,Corrida,晶片衝刺,Ruée,Rausch,Fiebre,チップ<wbr>ラッシュ"
         );
         Write("text/Tutorial/a.csv", "Id,en,ko", "whole,a,b");
 

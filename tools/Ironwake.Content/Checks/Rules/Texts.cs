@@ -63,8 +63,16 @@ internal sealed partial class Texts : IContentRule
         }
     }
 
+    // A joint where a line may end inside a run of letters belongs to one language's script, and ends nothing.
     private static string TagsOf(string text) =>
-        string.Join(' ', Tag().Matches(text).Select(match => match.Groups[1].Value).Order(StringComparer.Ordinal));
+        string.Join(
+            ' ',
+            Tag()
+                .Matches(text)
+                .Select(match => match.Groups[1].Value)
+                .Where(tag => tag != "wbr")
+                .Order(StringComparer.Ordinal)
+        );
 
     private static string PlaceholdersOf(string text) =>
         string.Join(
