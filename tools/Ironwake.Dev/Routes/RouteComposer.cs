@@ -431,11 +431,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// yet come in a crowd of a hundred and more for a minute, and it left with a twentieth of its hit points. Stage 29's stops send 1.3 times
     /// theirs and stage 23's 1.2 times: there the strongest builds drove their roads with fewer than fifty in view, and
     /// thicker straights only grew them faster. Stage 10's first stop, which no account lost a hit point to, sends 1.6
-    /// times its groups.
+    /// times its groups. Stage 5's send seventeen twentieths: a newcomer who takes only the rifle's cards meets the
+    /// first with ten or so of them, and where those brought no fragments or ricochets each bullet felled one enemy and
+    /// the stop held the vehicle for over twenty seconds.
     /// </summary>
     private float StopShare(float along) =>
         stage.Stage is >= 46 and <= 60 ? LateStopShare(along)
         : stage.Stage is 1 ? 0.45f
+        : stage.Stage is 5 ? 0.85f
         : stage.Stage is 10 && along <= 1f / stage.Stops ? DesertFinaleFirstStopShare
         : stage.Stage is 29 ? 1.3f
         : stage.Stage is 23 ? 1.2f

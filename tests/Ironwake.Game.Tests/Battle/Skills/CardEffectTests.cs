@@ -36,9 +36,8 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         // Every enemy here is already within the missiles' reach.
         12001014,
         // In eight seconds the gun does not run its magazine dry, with or without the endless ammo of the rifle's
-        // last card; and its bullets end on an enemy before they reach a wall to bounce from.
+        // last card.
         1001004,
-        1001006,
     ];
 
     /// <summary>
