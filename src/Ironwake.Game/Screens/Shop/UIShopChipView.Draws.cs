@@ -14,6 +14,16 @@ public sealed partial class UIShopChipView
     {
         if (IsRolling || Gacha is not { } gacha)
             return;
+        // A draw that would change a record that stands in for the server's copy says so before any ticket is bought
+        // for it: the tickets it buys and what it draws, rehearsed.
+        if (
+            PayoutHold.HoldsGrant(() =>
+            {
+                User.Get<UserItem>()?.Earn(_selectedTicket, count, TicketBuySource);
+                gacha.RollByTicket(_selectedTicket, count);
+            })
+        )
+            return;
         IsRolling = true;
         var owned = Balance;
         bool bought;
@@ -66,10 +76,14 @@ public sealed partial class UIShopChipView
         );
         if (!await modal.WaitForResultAsync() || User.Get<UserItem>() is not { } wallet)
             return false;
-        if (!wallet.Spend(currency, total, TicketBuySource))
-            return false;
-        wallet.Earn(_selectedTicket, shortfall, TicketBuySource);
-        return true;
+        // The price and the tickets go together, under the one rule.
+        return User.Moves(() =>
+        {
+            if (!wallet.Spend(currency, total, TicketBuySource))
+                return false;
+            wallet.Earn(_selectedTicket, shortfall, TicketBuySource);
+            return true;
+        });
     }
 
     private void OnAdGachaClicked()

@@ -507,6 +507,32 @@ public sealed class ShopScreenTests : OnlineTest
         Assert.InRange(chip.Center.X, row.Center.X - 1, row.Center.X + 1);
     }
 
+    /// <summary>
+    /// A draw short of its ticket buys the ticket first: while the chips it would draw stand in for the server's copy,
+    /// the player reads that it waits before any price is asked, and nothing is bought or drawn. An unrelated record
+    /// standing in holds nothing up.
+    /// </summary>
+    [Theory]
+    [InlineData(UserCategory.ENUM.CHIP, true)]
+    [InlineData(UserCategory.ENUM.BARRIER, false)]
+    public void ADrawShortOfItsTicketSaysItWaitsBeforeBuyingWhileTheChipsStandIn(UserCategory.ENUM standing, bool waits)
+    {
+        var shop = Open(SHOP_TYPE.CHIP);
+        var chips = shop.ChipShop;
+        TestAccount.Wallet.SetBalance(ITEM_TYPE.GACHA_TICKET_CHIP, 0, "test");
+        TestAccount.Wallet.Earn(ITEM_TYPE.DIAMOND, 1000, "test");
+        var diamonds = TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
+        User.Categories.First(each => each.Category == standing).AwaitServerCopy(keepsRecord: true);
+
+        chips.Node.FindDeep("Gacha1")!.GetInChildren<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+
+        Assert.Equal(waits ? 1 : 0, Told(PayoutHold.WaitsTextKey));
+        Assert.Equal(!waits, Popup.IsShow(ScreenKeys.Modal));
+        Assert.Equal(diamonds, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Assert.Equal(0, TestAccount.Wallet.Get(ITEM_TYPE.GACHA_TICKET_CHIP));
+    }
+
     [Fact]
     public void TheStagePackBadgeKeepsClearOfTheHeadingAbove()
     {
