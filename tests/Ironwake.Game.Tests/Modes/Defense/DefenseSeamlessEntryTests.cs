@@ -74,5 +74,30 @@ public sealed class DefenseSeamlessEntryTests : GameTest
         DungeonEntryCover.End(DefensePopup.Key);
     }
 
+    /// <summary>
+    /// The lobby goes as soon as the run is ready: its besiegers stand round the station within a frame or two, the
+    /// roster's bodies warming meanwhile, where the entry screen's greyed buttons waited for them first.
+    /// </summary>
+    [Fact]
+    public void The_besiegers_stand_at_once_when_the_lobby_goes_early()
+    {
+        DefenseModeContext.BeginFromLobby(1, 0);
+        DungeonEntryCover.Begin(DefensePopup.Key);
+        DefenseEntryBridge.Begin();
+        Scenes.Load(DungeonEntry.Address);
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
+        var run = DungeonEntry.Current!.DefenseRun!;
+        Loop.StepUntil(() => run.Context.Roster.Count > 0 && run.IsSeamlessEntry, limitSeconds: 5);
+        DefenseEntryBridge.NotifySceneSwapDone();
+        var frames = 0;
+        for (; run.AliveEntryEnemies() == 0 && frames < 120; frames++)
+            Loop.Step();
+        Assert.InRange(frames, 1, 2);
+        DefenseEntryBridge.NotifyCut();
+        Loop.StepUntil(() => !run.IsSeamlessEntry, limitSeconds: 20);
+        Assert.Equal(1, run.Context.Wave);
+        DungeonEntryCover.End(DefensePopup.Key);
+    }
+
     private static Node SoloHpBar(DungeonEntry entry) => entry.Player!.Node.FindDeep("SoloHpBar")!;
 }
