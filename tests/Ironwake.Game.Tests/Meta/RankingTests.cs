@@ -132,6 +132,70 @@ public sealed class RankingTests : OnlineTest
         Assert.Empty(Loop.Complete(FirstClearService.ClaimAsync(1)));
     }
 
+    /// <summary>
+    /// A first clear claimed on a board that keeps its claims, whose reward the device never paid (it stopped in
+    /// between), is paid by the next fetch. While the wallet it pays into stands in, the board's mark cannot wait: the
+    /// reward stays owed and unmarked, and is paid once, with its mark, when the wallet's copy is back.
+    /// </summary>
+    [Fact]
+    public void AFirstClearClaimedButNotPaidWaitsForAStandInWalletAndIsPaidOnceItIsBack()
+    {
+        var board = new ClaimKeepingBoard(FirstClearService.Remote);
+        FirstClearService.Remote = board;
+        try
+        {
+            TestData.Option("FIRST_CLEAR_INTERVAL", 1);
+            Loop.Complete(FirstClearService.FetchAsync(force: true));
+            var profile = User.Require<UserProfile>();
+            profile.AddFirstClearPending(1, 95);
+            Loop.Complete(FirstClearService.FetchAsync(force: true));
+            profile.MarkFirstClearAttempt(1);
+            Assert.Equal(FIRST_CLEAR_CLAIM.OK, Loop.Complete(board.ClaimAsync(1)));
+            var due = FirstClearRewardConfig.RewardsOf(1);
+            var held = due.Select(reward => TestAccount.Wallet.Get(reward.Type)).ToArray();
+            var wallet = User.Categories.First(each => each.Category == UserCategory.ENUM.ITEM);
+            var copy = wallet.SerializeForServer()!;
+            wallet.AwaitServerCopy(keepsRecord: true);
+
+            Loop.Complete(FirstClearService.FetchAsync(force: true));
+            User.ApplyServerData(new Dictionary<string, string> { [UserCategory.ENUM.ITEM.ToKey()] = copy });
+            Assert.Equal(held, due.Select(reward => TestAccount.Wallet.Get(reward.Type)));
+            Assert.False(profile.IsFirstClearClaimed(1));
+
+            Loop.Complete(FirstClearService.FetchAsync(force: true));
+            Loop.Complete(FirstClearService.FetchAsync(force: true));
+            Assert.True(profile.IsFirstClearClaimed(1));
+            Assert.Equal(
+                held.Zip(due, static (had, reward) => had + reward.Amount),
+                due.Select(reward => TestAccount.Wallet.Get(reward.Type))
+            );
+        }
+        finally
+        {
+            FirstClearService.Remote = board.Inner;
+        }
+    }
+
+    /// <summary>The board as a server that keeps each claim's mark itself, whatever the device holds.</summary>
+    private sealed class ClaimKeepingBoard(IFirstClearRemote inner) : IFirstClearRemote
+    {
+        private readonly HashSet<int> _claims = [];
+
+        public IFirstClearRemote Inner => inner;
+
+        public bool IsAvailable => inner.IsAvailable;
+
+        public Task<bool?> SubmitAsync(int stage, int clearTimeSec) => inner.SubmitAsync(stage, clearTimeSec);
+
+        public Task<List<FirstClearEntry>?> ListAsync(int fromStage, int toStage) =>
+            inner.ListAsync(fromStage, toStage);
+
+        public Task<FIRST_CLEAR_CLAIM> ClaimAsync(int stage) =>
+            Task.FromResult(_claims.Add(stage) ? FIRST_CLEAR_CLAIM.OK : FIRST_CLEAR_CLAIM.ALREADY);
+
+        public Task<HashSet<int>?> ClaimsAsync() => Task.FromResult<HashSet<int>?>([.. _claims]);
+    }
+
     [Fact]
     public void ANameIsFreeOnceAndIsPaidForOnlyWhenTheServerHasIt()
     {

@@ -70,22 +70,53 @@ public static partial class FirstClearService
         _claimed.UnionWith(remoteClaims);
         if (Record is not { } user)
             return;
-        foreach (
-            var stage in remoteClaims.Where(stage =>
+        var owed = remoteClaims
+            .Where(stage =>
                 stage != _claimingStage && user.IsFirstClearAttempted(stage) && !user.IsFirstClearClaimed(stage)
             )
-        )
-            Pay(user, stage, isRecovery: true);
+            .ToArray();
+        // The server holds these as claimed, so a reward that would go into a record standing in for its copy cannot
+        // be paid now, nor marked as paid: it stays owed, and a later fetch pays it once the copy is back.
+        var paid = new List<int>();
+        foreach (var stage in owed)
+        {
+            if (
+                User.Moves(() =>
+                {
+                    Grant(user, stage);
+                    return true;
+                })
+            )
+                paid.Add(stage);
+        }
+        if (paid.Count > 0)
+            User.Save();
+        foreach (var stage in paid)
+            Report(stage, isRecovery: true);
         _claimed.UnionWith(user.FirstClearClaimed);
     }
 
     private static List<ResultRewardEntry> Pay(UserProfile user, int stage, bool isRecovery)
     {
-        var due = FirstClearRewardConfig.RewardsOf(stage);
-        User.Get<UserItem>()?.EarnBatch(due, RewardSource);
-        user.MarkFirstClearClaimed(stage);
+        Grant(user, stage);
         User.Save();
-        List<ResultRewardEntry> rewards = [.. due.Select(reward => ResultRewardEntry.Item(reward.Type, reward.Amount))];
+        return Report(stage, isRecovery);
+    }
+
+    private static void Grant(UserProfile user, int stage)
+    {
+        User.Get<UserItem>()?.EarnBatch(FirstClearRewardConfig.RewardsOf(stage), RewardSource);
+        user.MarkFirstClearClaimed(stage);
+    }
+
+    private static List<ResultRewardEntry> Report(int stage, bool isRecovery)
+    {
+        List<ResultRewardEntry> rewards =
+        [
+            .. FirstClearRewardConfig
+                .RewardsOf(stage)
+                .Select(reward => ResultRewardEntry.Item(reward.Type, reward.Amount)),
+        ];
         AppEvent.ReportRankingProgressReward(stage, isRecovery, rewards);
         return rewards;
     }
