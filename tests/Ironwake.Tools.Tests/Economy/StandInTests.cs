@@ -1,6 +1,9 @@
+using System.Text.Json.Nodes;
 using Ironwake.Dev.Balance;
 using Ironwake.Game.Battle.Chips;
+using Ironwake.Game.Meta.Attendance;
 using Ironwake.Game.Meta.Contents;
+using Ironwake.Game.Meta.Passes;
 
 namespace Ironwake.Tools.Tests.Economy;
 
@@ -18,15 +21,8 @@ public sealed class StandInTests : EngineTest
         Data.Raw.InitLocalize(SpecDataResourceLoader.Spec.GetSpecLanguage());
         User.SuppressServerSave();
         User.Initialize();
-        User.IsStrictAboutStandIns = true;
         GrownAccount.GrowTo(30, replays: 0, asShown: true);
         GrownAccount.Stock();
-    }
-
-    public override void Dispose()
-    {
-        User.IsStrictAboutStandIns = false;
-        base.Dispose();
     }
 
     private static UserItem Wallet => User.Require<UserItem>();
@@ -244,6 +240,22 @@ public sealed class StandInTests : EngineTest
     private static Dictionary<string, string?> Snapshot() =>
         User.Categories.ToDictionary(static category => category.Category.ToKey(), static c => c.SerializeForServer());
 
+    // The unlocks are sets, written in the order they were found.
+    private static Dictionary<string, string?> Unordered(Dictionary<string, string?> records)
+    {
+        var key = UserCategory.ENUM.CONTENTS.ToKey();
+        if (records.GetValueOrDefault(key) is not { } json || JsonNode.Parse(json) is not JsonObject contents)
+            return records;
+        foreach (var (name, value) in contents.ToList())
+        {
+            if (value is JsonArray set)
+                contents[name] = new JsonArray([
+                    .. set.Select(static id => (JsonNode?)id!.GetValue<int>()).OrderBy(static id => (int)id!),
+                ]);
+        }
+        return new(records) { [key] = contents.ToJsonString() };
+    }
+
     private static List<string> Differing(Dictionary<string, string?> expected, Dictionary<string, string?> actual) =>
         [.. expected.Keys.Where(key => expected[key] != actual.GetValueOrDefault(key))];
 
@@ -457,4 +469,79 @@ public sealed class StandInTests : EngineTest
         UserCategory.ENUM.SKILL,
         UserCategory.ENUM.CHIP,
     ];
+
+    public static TheoryData<string> Upkeep => ["energy refill", "attendance days", "unlocks found"];
+
+    /// <summary>
+    /// Brings the account to where the upkeep has work, and returns it with the records it reads besides those it
+    /// changes.
+    /// </summary>
+    private static (Action Upkeep, string[] Reads) ReadyUpkeep(string path)
+    {
+        switch (path)
+        {
+            case "energy refill":
+            {
+                const ITEM_TYPE energy = ITEM_TYPE.ENERGY;
+                Wallet.SetBalance(energy, Wallet.GetMax(energy) - 10, "test");
+                Wallet.SyncRefill();
+                // Four and a half units' time: four are due, and half of the next one's wait is kept.
+                Clock.Skip(TimeSpan.FromSeconds(ItemConfig.GetRefillIntervalSec(energy) * 4.5));
+                return (Wallet.SyncRefill, [UserCategory.ENUM.PRIVILEGE.ToKey()]);
+            }
+            case "attendance days":
+                // Days count only on the server's time, and the account has counted today's.
+                Clock.Skip(TimeSpan.FromDays(1));
+                UserClock.SyncServerTime(new DateTimeOffset(UserClock.UtcNow).ToUnixTimeSeconds());
+                return (
+                    static () =>
+                    {
+                        AttendanceService.TryAttend();
+                        Attendance30Service.TryAttend();
+                        PassService.TryAttend();
+                    },
+                    []
+                );
+            default:
+                // The account as it stood before it had opened anything: every unlock is due, some with gifts.
+                User.Require<UserContents>().ClearAll();
+                return (static () => ContentManager.CollectAndPersistNewly(), []);
+        }
+    }
+
+    /// <summary>
+    /// Upkeep that moves value (a refill by time, a day attended, an unlock found with its gift) waits while a record it
+    /// changes or reads stands in, changing nothing on it, and is done once the real copy is back: the account is then
+    /// what a normal account is after the upkeep, once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Upkeep))]
+    public void Upkeep_waits_while_a_record_it_touches_stands_in_and_is_done_once_when_the_copy_is_back(string path)
+    {
+        var (upkeep, reads) = ReadyUpkeep(path);
+        var server = Snapshot();
+        var rolls = Rng.State;
+        upkeep();
+        var done = Unordered(Snapshot());
+        var touched = Differing(Unordered(server), done);
+        Assert.NotEmpty(touched);
+
+        foreach (var key in touched.Concat(reads).Distinct())
+        {
+            PutBack(server);
+            Rng.State = rolls;
+            var standIn = CategoryOf(key);
+            standIn.AwaitServerCopy(keepsRecord: false);
+            var stood = standIn.SerializeForServer();
+            upkeep();
+            Assert.True(stood == standIn.SerializeForServer(), $"{path} changed {key} while it stood in");
+
+            User.ApplyServerData(new Dictionary<string, string> { [key] = server[key]! });
+            upkeep();
+            var changed = Differing(done, Unordered(Snapshot()));
+            Assert.True(changed.Count == 0, $"{path} with {key} standing in, then back: {string.Join(", ", changed)}");
+            upkeep();
+            Assert.Empty(Differing(done, Unordered(Snapshot())));
+        }
+    }
 }
