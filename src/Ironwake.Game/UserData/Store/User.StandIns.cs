@@ -166,9 +166,16 @@ public sealed partial class User
         );
 
     /// <summary>
-    /// A change on a stand-in outside <see cref="Moves"/> is a logged error, which fails a test, rather than a warning.
+    /// A change on a stand-in outside <see cref="Moves"/> is a logged error, which fails a test or a run of the developer
+    /// tool, rather than a warning. On in every test and in a debug build; a player's build only warns.
     /// </summary>
-    public static bool IsStrictAboutStandIns { get; set; }
+    public static bool IsStrictAboutStandIns { get; set; } = IsDebugBuild;
+
+#if DEBUG
+    private const bool IsDebugBuild = true;
+#else
+    private const bool IsDebugBuild = false;
+#endif
 
     private sealed class StandInGuard
     {

@@ -116,6 +116,33 @@ public sealed class SeasonRolloverTests : OnlineTest
         Assert.Equal((kept, held), (Diamonds, Held(owed)));
     }
 
+    // A pass that stands in for the server's copy when its season gives way knows nothing of the account's season: it
+    // mails nothing and moves on to nothing. Once its copy is back, the season's levels left unclaimed are mailed once.
+    [Fact]
+    public void ASeasonThatEndsWhileThePassStandsInIsMailedOnceItsCopyIsBack()
+    {
+        Boot(LIVEOPS_TYPE.PASS_STAMINA);
+        SpendEnergy(2 * PassConfig.LevelCost(Stamina));
+        Assert.Equal(2, PassService.GetLevel(Stamina));
+        var pass = User.Require<UserPass>();
+        var copy = pass.SerializeForServer()!;
+        pass.AwaitServerCopy(keepsRecord: false);
+
+        NextSeason(LIVEOPS_TYPE.PASS_STAMINA);
+        PassScreen.Open(Stamina);
+        PassUnclaimedMail.CheckAll();
+        Assert.Equal(0, PassService.GetLevel(Stamina));
+        Assert.Empty(Mails);
+
+        User.ApplyServerData(new Dictionary<string, string> { [UserCategory.ENUM.PASS.ToKey()] = copy });
+        PassUnclaimedMail.CheckAll();
+        Assert.Equal(0, PassService.GetLevel(Stamina));
+        var mail = Assert.Single(Mails);
+        Assert.NotEmpty(mail.Rewards);
+        PassUnclaimedMail.CheckAll();
+        Assert.Single(Mails);
+    }
+
     // A pass cut into rounds mails the paid levels of the rounds that were bought, and none of a round that was not.
     [Fact]
     public void ASeasonsMailPaysOnlyTheRoundsThatWereBought()

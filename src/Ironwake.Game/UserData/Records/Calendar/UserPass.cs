@@ -38,10 +38,14 @@ public sealed class UserPass : UserBase<DataPass>
 
     public int GetStoredPeriod(PASS_TYPE type) => Record.PeriodIndex.GetValueOrDefault((int)type, -1);
 
-    /// <summary>Starts the pass afresh when its event has moved on, once the last season's unclaimed rewards are in the mail.</summary>
+    /// <summary>
+    /// Starts the pass afresh when its event has moved on, once the last season's unclaimed rewards are in the mail. It
+    /// waits while the record stands in for the server's copy: the stand-in knows nothing of the account's last season,
+    /// and the real copy, once back, moves on and mails its own at its next read.
+    /// </summary>
     public void EnsurePeriod(PASS_TYPE type)
     {
-        if (UserClock.IsTrusted)
+        if (UserClock.IsTrusted && !AwaitsServerCopy)
             EnterPeriod(type, ComputePeriodIndex(type));
     }
 
