@@ -532,6 +532,8 @@ public sealed class StandInTests : EngineTest
             Rng.State = rolls;
             var standIn = CategoryOf(key);
             standIn.AwaitServerCopy(keepsRecord: false);
+            // A new player's record, as a start leaves it: the defaults that its load puts on.
+            StandIns.Arrange(standIn.LateInit);
             var stood = standIn.SerializeForServer();
             upkeep();
             Assert.True(stood == standIn.SerializeForServer(), $"{path} changed {key} while it stood in");
