@@ -413,12 +413,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         var crowd = (1 + CrowdAt(along)) / 2;
         var count = (int)MathF.Round((36 + stage.Stage / 2) * crowd * HordeAt(along) * StopShare(along) * share);
         var group = Math.Min(MostStopGroup, (int)MathF.Round(6 * crowd * HordeAt(along)));
-        Add(
-            name,
-            Cells((count + group - 1) / group, group, Picks(random.Next(StopKinds, StopKinds + 2))),
-            interval: stage.Stage is 1 ? 2.5f : 1.2f,
-            side: Sides[random.Next(Sides.Length)]
-        );
+        var cells = Cells((count + group - 1) / group, group, Picks(random.Next(StopKinds, StopKinds + 2)));
+        // Stage 1's stop is three groups: a whole group beyond its share is a third more to fell, so its last group
+        // holds only what is left. A newcomer whose rifle cards brought no fragments or ricochets fells one enemy a
+        // shot there, and three whole groups still held such a hand for over twenty seconds on some seeds.
+        if (stage.Stage is 1 && cells.Count > 1)
+            cells[^1]!["bs"] = count - group * (cells.Count - 1);
+        Add(name, cells, interval: stage.Stage is 1 ? 2.5f : 1.2f, side: Sides[random.Next(Sides.Length)]);
         return name;
     }
 
