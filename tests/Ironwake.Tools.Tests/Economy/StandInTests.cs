@@ -422,6 +422,64 @@ public sealed class StandInTests : EngineTest
         }
     }
 
+    public static TheoryData<string> Clears => ["chaser", "defense"];
+
+    /// <summary>
+    /// A record that begins to stand in while a run plays (the server refused a copy meanwhile) holds the whole clear:
+    /// its reward, its best difficulty and its ticket are made together or not at all, and the ticket is left for a run
+    /// once the copy is back.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Clears))]
+    public void A_clear_is_paid_whole_or_not_at_all_when_a_record_begins_to_stand_in_during_the_run(string mode)
+    {
+        var (record, ticket) =
+            mode == "chaser"
+                ? ((IDungeonRecordForTest)new Ladder<DataChaser>(User.Require<UserChaser>()), ITEM_TYPE.CHASER_TICKET)
+                : (new Ladder<DataDefense>(User.Require<UserDefense>()), ITEM_TYPE.DEFENSE_TICKET);
+        Give(ticket, 1);
+        var server = Snapshot();
+        Assert.False(record.HoldsRun());
+        var reward = record.Clear();
+        Assert.True(reward.Amount > 0, $"a {mode} clear paid nothing on a normal account");
+        var touched = Differing(server, Snapshot());
+        Assert.Contains(UserCategory.ENUM.ITEM.ToKey(), touched);
+
+        foreach (var key in touched)
+        {
+            PutBack(server);
+            // The run starts on an account where nothing stands in; the record begins to stand in before its end.
+            Assert.False(record.HoldsRun(), $"a {mode} run waited before {key} stood in");
+            CategoryOf(key).AwaitServerCopy(keepsRecord: true);
+            Assert.Equal(0, record.Clear().Amount);
+            User.ApplyServerData(new Dictionary<string, string> { [key] = server[key]! });
+            var changed = Differing(server, Snapshot());
+            Assert.True(
+                changed.Count == 0,
+                $"a {mode} clear with {key} standing in: {string.Join(", ", changed)} changed"
+            );
+
+            // The ticket is still there, and the next clear pays as on a normal account.
+            Assert.Equal(reward, record.Clear());
+            Assert.Equal(touched, Differing(server, Snapshot()));
+        }
+    }
+
+    private interface IDungeonRecordForTest
+    {
+        bool HoldsRun();
+
+        RewardEntry Clear();
+    }
+
+    private sealed class Ladder<T>(UserLadderDungeon<T> record) : IDungeonRecordForTest
+        where T : DataLadderDungeon, new()
+    {
+        public bool HoldsRun() => record.HoldsRun();
+
+        public RewardEntry Clear() => record.ReportClear(record.ChallengeDifficulty, entryDateKey: 0);
+    }
+
     private static void WaitsWhileATouchedRecordStandsIn(string path, Func<bool> act)
     {
         var server = Snapshot();

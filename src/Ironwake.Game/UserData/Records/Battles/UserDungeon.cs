@@ -75,10 +75,11 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
     public bool HoldsRun() => !User.IsRehearsing && PayoutHold.HoldsGrant(() => RehearseRun($"{mode}_rehearsal"));
 
     /// <summary>Spends a ticket; false when there is none, or while a run waits (<see cref="HoldsRun"/>).</summary>
-    public bool ConsumeTicket(string source)
+    public bool ConsumeTicket(string source) => !HoldsRun() && SpendTicket(source);
+
+    /// <summary>Spends a ticket without asking <see cref="HoldsRun"/>: for a result already under the one rule.</summary>
+    protected bool SpendTicket(string source)
     {
-        if (HoldsRun())
-            return false;
         EnsureToday();
         if (Wallet?.Spend(ticket, Math.Max(1, ItemConfig.GetStageEntryCost(ticket)), source) != true)
             return false;

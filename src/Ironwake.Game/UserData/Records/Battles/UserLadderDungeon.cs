@@ -35,16 +35,26 @@ public abstract class UserLadderDungeon<T>(string mode, ITEM_TYPE ticket) : User
     protected override (string, object?)[] Views =>
         [(nameof(BestClearDifficulty), BestClearDifficulty), (nameof(ChallengeDifficulty), ChallengeDifficulty)];
 
-    /// <summary>Pays a clear. A run entered on an earlier day costs none of today's tickets.</summary>
-    public RewardEntry ReportClear(int difficulty, int entryDateKey)
+    /// <summary>
+    /// Pays a clear. A run entered on an earlier day costs none of today's tickets. The reward, the best difficulty and
+    /// the ticket go together under the one rule: while any of them would change a record that began to stand in during
+    /// the run, none is made (the ticket stays for another run), the player is told the clear waits, and no reward is
+    /// answered.
+    /// </summary>
+    public RewardEntry ReportClear(int difficulty, int entryDateKey) =>
+        User.Moves(() => PayClear(difficulty, entryDateKey), waits: default);
+
+    private static int ChallengeOf(int difficulty) => Math.Clamp(difficulty, 1, MaxDifficulty);
+
+    private RewardEntry PayClear(int difficulty, int entryDateKey)
     {
-        difficulty = Math.Clamp(difficulty, 1, MaxDifficulty);
+        difficulty = ChallengeOf(difficulty);
         var (reward, source) = (RewardOf(difficulty), $"{Mode}_clear");
         Wallet?.Earn(reward.Type, reward.Amount, source);
         Record.BestClearDifficulty = Math.Max(Record.BestClearDifficulty, difficulty);
         EnsureToday();
         if (entryDateKey == 0 || entryDateKey == UserClock.TodayDateKey)
-            ConsumeTicket(source);
+            SpendTicket(source);
         SetDirty();
         return reward;
     }
