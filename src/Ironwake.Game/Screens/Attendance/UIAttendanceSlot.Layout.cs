@@ -9,7 +9,7 @@ public sealed partial class UIAttendanceSlot
 
     // The tick stands over the reward's picture, above the amount at its foot, which stays readable.
     private const float CheckSize = 84;
-    private const float CheckY = 8;
+    private const float CheckY = 12;
 
     /// <summary>A card with the day on a ribbon over the reward; a locked day is dimmed under a padlock.</summary>
     public static UiNode Build(float width = DefaultWidth) =>
@@ -27,7 +27,7 @@ public sealed partial class UIAttendanceSlot
                                 )
                             )
                             .Gap(6)
-                            .Pad(new Insets(10, 8, 10, 14))
+                            .Pad(new Insets(10, 8, 10, 22))
                             .On(Tone.Blue),
                         Kit.Layer(
                                 Shade(LockedShade),

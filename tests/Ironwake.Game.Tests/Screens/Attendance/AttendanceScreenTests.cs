@@ -85,6 +85,22 @@ public sealed class AttendanceScreenTests : GameTest
         Assert.All(amounts, amount => Assert.False(tick.Overlaps(GlyphsOnScreen(amount)), amount.Text));
     }
 
+    /// <summary>
+    /// A claimable day's "claim" tag stands below its amount: laid over its foot it hid the tail of the comma, so that a
+    /// claimable 2,000 read as 2.000 beside a locked 4,000.
+    /// </summary>
+    [Fact]
+    public void AClaimableDaysTagLeavesItsAmountWhole()
+    {
+        Attend30(1);
+        var slot = Day(Open30().Slots, 1);
+        Assert.True(slot.IsClaimable);
+        var tag = ((UiNode)slot.Node.FindDeep("ClaimNow")!).ScreenRect;
+        var amount = slot.Node.FindDeep("Amount")!.Get<Label>()!;
+        Assert.Contains(",", amount.Text);
+        Assert.False(tag.Overlaps(GlyphsOnScreen(amount)), amount.Text);
+    }
+
     [Fact]
     public void TheDaysCountShowsWholeNumbersAndAMilestoneIsClaimedOnceReached()
     {
