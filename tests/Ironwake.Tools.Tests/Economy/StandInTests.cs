@@ -290,6 +290,9 @@ public sealed class StandInTests : EngineTest
             "codex",
             "handbook",
             "dungeon ticket buy",
+            "pickup draw",
+            "pickup attendance",
+            "pickup exchange",
         ];
 
     [Theory]
@@ -412,6 +415,27 @@ public sealed class StandInTests : EngineTest
                 Give(ITEM_TYPE.DIAMOND, chaser.GetBuyCost(1));
                 return () => chaser.BuyPlay(1);
             }
+            case "pickup draw":
+            {
+                // A board's draws are the same draw, walked on a board.
+                var gacha = OpenEvent(LIVEOPS_TYPE.PICKUP_A);
+                Give(OfferService.PickupTicketItem(gacha), 1);
+                return () => OfferService.Draw(gacha, 1, []);
+            }
+            case "pickup attendance":
+            {
+                var attend = OfferService.PickupAttendType(LIVEOPS_TYPE.PICKUP_A);
+                OpenEvent(LIVEOPS_TYPE.PICKUP_A);
+                return () => OfferService.ClaimAttend(attend, OfferService.AttendToday(attend), []);
+            }
+            case "pickup exchange":
+            {
+                OpenEvent(LIVEOPS_TYPE.PICKUP_A);
+                var shop = OfferService.PickupShopType(LIVEOPS_TYPE.PICKUP_A);
+                var row = OfferConfig.ShopRows(shop).First(row => OfferConfig.ShopLimit(row) > 0);
+                Give(OfferService.ShopCurrency(shop), row.Value);
+                return () => OfferService.BuyShop(shop, row, []);
+            }
             default:
             {
                 var codex = User.Require<UserEnemyCodex>();
@@ -478,6 +502,30 @@ public sealed class StandInTests : EngineTest
         public bool HoldsRun() => record.HoldsRun();
 
         public RewardEntry Clear() => record.ReportClear(record.ChallengeDifficulty, entryDateKey: 0);
+    }
+
+    // Starts the event on its table's policy, its offers in their season and a wish made for each kind, and answers
+    // its draw.
+    private static OFFER_TYPE OpenEvent(LIVEOPS_TYPE live)
+    {
+        var policy = new SpecLiveOps
+        {
+            Id = SpecLiveOps.GetPolicy(live)!.Id,
+            LiveOps = live,
+            Enabled = true,
+            DurationDays = 28,
+            RestDays = 7,
+        };
+        LiveOpsService.TryStart(policy, live, conditionMet: true);
+        var gacha = OfferService.PickupGachaType(live);
+        foreach (var type in OfferConfig.TypesOf(live))
+            OfferService.EnsureSeason(type);
+        foreach (var kind in Enum.GetValues<PICKUP_KIND>())
+        {
+            if (OfferService.PickupCandidates(gacha, kind) is [var first, ..])
+                OfferService.SetWish(gacha, kind, first);
+        }
+        return gacha;
     }
 
     private static void WaitsWhileATouchedRecordStandsIn(string path, Func<bool> act)

@@ -122,15 +122,27 @@ public static partial class OfferService
         && ShopRemaining(shopType, row) > 0
         && (ignoreCurrency || Items!.Has(crystal, row.Value));
 
+    /// <summary>
+    /// Crystals for a row of the exchange, under <see cref="PayoutHold.Claims"/>: the crystals, the row's count and
+    /// what it gives go together, and wait while any would change a record that stands in.
+    /// </summary>
     public static bool BuyShop(OFFER_TYPE shopType, SpecOffer row, List<ResultRewardEntry> granted)
     {
         var (crystal, source, start) = (ShopCurrency(shopType), SourceOf(shopType, $"shop{row.Step}"), granted.Count);
-        if (!CanBuyShop(shopType, row) || !Items!.Spend(crystal, row.Value, source))
+        if (!CanBuyShop(shopType, row))
             return false;
-        InSeason(shopType)!.AddCount(shopType, row.Step, 1);
-        GrantPickupRow(GachaOf(shopType), row, source, granted);
-        PickupAnalytics.ReportShopBuy(shopType, row.Step, crystal, row.Value, granted, start);
-        return Saved();
+        return PayoutHold.Claims(
+                granted,
+                () =>
+                {
+                    if (!Items!.Spend(crystal, row.Value, source))
+                        return false;
+                    InSeason(shopType)!.AddCount(shopType, row.Step, 1);
+                    GrantPickupRow(GachaOf(shopType), row, source, granted);
+                    PickupAnalytics.ReportShopBuy(shopType, row.Step, crystal, row.Value, granted, start);
+                    return true;
+                }
+            ) && Saved();
     }
 
     private static bool CanTrade(OFFER_TYPE type) =>
