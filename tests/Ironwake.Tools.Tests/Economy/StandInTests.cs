@@ -566,6 +566,24 @@ public sealed class StandInTests : EngineTest
         Assert.Equal(touched, Differing(server, Snapshot()));
     }
 
+    /// <summary>
+    /// An action that waits, and a battle's entry held by its rehearsal, leave every record as clean as it was: each is
+    /// put back as its file still holds it, so nothing is written or sent for them.
+    /// </summary>
+    [Fact]
+    public void What_waits_leaves_no_record_to_save()
+    {
+        User.Save();
+        var wallet = CategoryOf(UserCategory.ENUM.ITEM.ToKey());
+        wallet.AwaitServerCopy(keepsRecord: true);
+        User.Save();
+
+        Assert.False(GameEntry.TryConsumeStageEntryCost(User.Require<UserStage>().CurrentStage));
+        Assert.False(User.Moves(() => Wallet.Earn(ITEM_TYPE.COIN, 100, "test")));
+        Assert.Empty(User.Categories.Where(static each => each.IsDirty).Select(static each => each.Category.ToKey()));
+        wallet.StopAwaitingServerCopy();
+    }
+
     private static readonly UserCategory.ENUM[] ValueRecords =
     [
         UserCategory.ENUM.BARRIER,

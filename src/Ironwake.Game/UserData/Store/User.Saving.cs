@@ -18,6 +18,9 @@ public sealed partial class User
         Inst.SaveDirty(inBackground: false);
     }
 
+    /// <summary>Counts the saves that took records as they were, so that a put-back knows whether a file took a change.</summary>
+    internal static int SavesTaken { get; set; }
+
     internal static void Autosave() => Inst.SaveDirty(inBackground: true);
 
     /// <summary>
@@ -29,6 +32,7 @@ public sealed partial class User
         if (_isSaving)
             return;
         _isSaving = true;
+        SavesTaken++;
         try
         {
             var save = new List<(IUser, byte[])>();

@@ -180,6 +180,7 @@ public sealed partial class User
     private sealed class StandInGuard
     {
         private readonly List<(IUser Category, object Kept)> _copies;
+        private readonly int _savesBefore = SavesTaken;
 
         public StandInGuard(IReadOnlyList<IUser> categories) =>
             _copies = [.. categories.Select(static category => (category, category.KeepCopy()))];
@@ -199,8 +200,11 @@ public sealed partial class User
                 if (!Touched.Contains(category))
                     continue;
                 category.PutBack(kept);
-                // The file may have taken the change meanwhile.
-                category.IsDirty = true;
+                // A save meanwhile may have put the change in the file. Without one the file still holds the record as
+                // kept, so it stays as clean as it was: a rehearsal on an account where something else stands in
+                // writes and sends nothing.
+                if (SavesTaken != _savesBefore)
+                    category.IsDirty = true;
             }
         }
     }

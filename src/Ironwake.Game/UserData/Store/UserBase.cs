@@ -157,6 +157,7 @@ public abstract class UserBase<T> : IUser
     public void Save()
     {
         SaveWriter.Drain();
+        User.SavesTaken++;
         if (LocalData.Default.Save(Record, DataPath))
             IsDirty = false;
     }
@@ -165,6 +166,7 @@ public abstract class UserBase<T> : IUser
     {
         var payload = SerializeForFile();
         IsDirty = false;
+        User.SavesTaken++;
         SaveWriter.Enqueue([(this, payload)]);
     }
 
