@@ -192,7 +192,8 @@ public sealed class StandInTests : EngineTest
         }
     }
 
-    // A stage battle as the game pays it: the entry, then the result, cleared or lost half-way.
+    // A stage battle as the game pays it: the entry, a kill that the codex counts, then the result, cleared or lost
+    // half-way.
     private static bool Battle(bool won)
     {
         var stages = User.Require<UserStage>();
@@ -200,6 +201,7 @@ public sealed class StandInTests : EngineTest
         if (!GameEntry.TryConsumeStageEntryCost(stage))
             return false;
         stages.OnStagePlayStart(stage);
+        User.Require<UserEnemyCodex>().AddKill(SpecEnemy.GetAll().First().Id, seenOnScreen: true);
         if (won)
             stages.OnStageCleared(stage, 60);
         else

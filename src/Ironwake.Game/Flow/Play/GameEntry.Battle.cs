@@ -52,8 +52,8 @@ public sealed partial class GameEntry
 
     /// <summary>
     /// The stage's battle as the game pays it, for <see cref="User.WouldChangeStandIn"/> to learn what it changes: the
-    /// entry's spend, the stage's record, a win's whole result with each kind of drop its row gives, and what the battle
-    /// counts on the way.
+    /// entry's spend, the stage's record, a win's whole result, every record a drop of its row may land in whatever the
+    /// progress and the rolls, and what the battle counts on the way, its kills in the codex among them.
     /// </summary>
     private static void RehearseStageBattle(int stage)
     {
@@ -62,10 +62,14 @@ public sealed partial class GameEntry
         // (without the events' own state of the last battle, which a rehearsal must leave alone).
         User.Get<UserStage>()?.SetDirty();
         User.Get<UserLiveOps>()?.MarkDirty();
-        ResultRewardGranter.Grant(
-            StageRewardResolver.Resolve(StageManager.ResolveSpecStageId(stage), 1, includeVehicleMods: true),
-            stage
-        );
+        var specStage = StageManager.ResolveSpecStageId(stage);
+        ResultRewardGranter.Grant(StageRewardResolver.Resolve(specStage, 1, includeVehicleMods: true), stage);
+        // A result pays items into the wallet, and chips and parts into their own records; a box's rolls may give
+        // none of a kind that another battle of the same row gives, so the row says which records it may reach.
+        foreach (var record in StageRewardResolver.RecordsReached(specStage))
+            User.Categories.FirstOrDefault(category => category.Category == record)?.SetDirty();
+        // Every kill is counted in the codex.
+        User.Get<UserEnemyCodex>()?.SetDirty();
         MissionProgressTracker.Report(
             GameModeContext.IsCoop ? MISSION_CONDITION.STAGE_CLEAR_PARTY : MISSION_CONDITION.STAGE_CLEAR,
             stage,

@@ -39,6 +39,22 @@ public static class StageRewardResolver
         void Roll(RANDOM_BOX box, int count) => rewards.AddRange(RandomBoxService.RollContents(box, count));
     }
 
+    /// <summary>
+    /// The records other than the wallet that a result of the stage may pay into, at any progress and on any roll: the
+    /// chips' when its row gives a chip box, the parts' when it gives a part box.
+    /// </summary>
+    public static List<UserCategory.ENUM> RecordsReached(int specStageId)
+    {
+        if (SpecStageReward.GetByStageId(specStageId) is not { } row)
+            return [];
+        var records = new List<UserCategory.ENUM>();
+        if (row.ChipBox != RANDOM_BOX.NONE && row.ChipBoxCount > 0)
+            records.Add(UserCategory.ENUM.CHIP);
+        if (PartBoxes(row).Any())
+            records.Add(UserCategory.ENUM.VEHICLE_PART);
+        return records;
+    }
+
     /// <summary>The part boxes of a reward row; one without a count counts once.</summary>
     internal static IEnumerable<(RANDOM_BOX Box, int Count)> PartBoxes(SpecStageReward row) =>
         row
