@@ -295,6 +295,7 @@ public sealed class StandInTests : EngineTest
             "pickup draw",
             "pickup attendance",
             "pickup exchange",
+            "offer day",
         ];
 
     [Theory]
@@ -437,6 +438,16 @@ public sealed class StandInTests : EngineTest
                 var row = OfferConfig.ShopRows(shop).First(row => OfferConfig.ShopLimit(row) > 0);
                 Give(OfferService.ShopCurrency(shop), row.Value);
                 return () => OfferService.BuyShop(shop, row, []);
+            }
+            case "offer day":
+            {
+                // A bought offer's first day, as its purchase leaves it.
+                OpenEvent(LIVEOPS_TYPE.OFFER_STARTER);
+                var type = OfferConfig
+                    .TypesOf(LIVEOPS_TYPE.OFFER_STARTER)
+                    .First(type => OfferConfig.Rewards(type, 1, 1).Count > 0);
+                User.Require<UserOffer>().MarkPurchased(type, 1, UserClock.TodayDateKey);
+                return () => OfferService.Claim(type, 1, 1, []);
             }
             default:
             {
