@@ -60,6 +60,61 @@ public sealed class PopupTests : GameTest
         Assert.True(Popup.IsShow(nameof(ModalPopup)));
     }
 
+    /// <summary>
+    /// A tap on a button that already shows while its popup comes in is kept only when a tap of the player's opened
+    /// the popup: the question asked by a tap answers it once it has come in, and once only, however often the
+    /// finger comes down on it; a popup the game opened by itself acts on none, then or later.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_popup_a_tap_opened_keeps_a_tap_that_lands_while_it_comes_in(bool askedByTap)
+    {
+        var screen = Open("A");
+        Probe coming;
+        UiNode button;
+        if (askedByTap)
+        {
+            Pointer.Press(screen.Ask.UiNode.ScreenRect.Center);
+            Pointer.Release(screen.Ask.UiNode.ScreenRect.Center);
+            Loop.Step();
+            coming = screen;
+            button = ModalButton("Confirm");
+        }
+        else
+        {
+            coming = Loop.Complete(Popup.ShowAsync<Probe>("B"))!;
+            button = coming.Ask.UiNode;
+        }
+        IPopupBase popup = askedByTap ? Popup.Get<ModalPopup>()! : coming;
+        var group = askedByTap ? Popup.Get<ModalPopup>()!.PopupInputGroup! : coming.PopupInputGroup!;
+        Loop.StepUntil(() => group.Alpha >= Button.HeldClickAlpha, limitSeconds: 1);
+        Assert.True(popup.IsInTransition, "the popup came in before it could be tapped");
+
+        var at = button.ScreenRect.Center;
+        Pointer.Press(at);
+        Pointer.Release(at);
+        Loop.Step();
+        Assert.True(popup.IsInTransition, "the tap landed after the popup had come in");
+        Loop.StepUntil(() => !popup.IsInTransition, limitSeconds: 3);
+        Loop.Step();
+        if (askedByTap)
+            Assert.False(Popup.IsAtRest(nameof(ModalPopup)), "the kept tap did not answer the question");
+        else
+            Assert.False(Popup.IsShow(nameof(ModalPopup)), "the popup acted on a tap meant for what lay beneath it");
+        // A second tap at once after it came in, where the kept one has already answered.
+        Tap(at);
+        Settle();
+
+        if (askedByTap)
+            Assert.Equal([true], screen.Answers);
+        else
+        {
+            Assert.Empty(coming.Answers);
+            Assert.True(Popup.IsShow(nameof(ModalPopup)), "the tap after it had come in was not answered");
+        }
+    }
+
     [Fact]
     public void A_popup_that_was_asked_for_answers_once_it_has_come_in()
     {

@@ -27,9 +27,31 @@ public sealed class Button : Control, IClickReceiver
     public void OnPointerClick(PointerEvent e)
     {
         if (IsInteractable)
-            Click();
+            Tap();
         else if (HeldBy() is { } holder)
             holder.Hold(this);
+    }
+
+    private static int s_tapsAnswered;
+
+    /// <summary>
+    /// Whether a player's tap on a button is being answered now: what opens in its listeners was asked for, where
+    /// what opens at any other moment came by itself.
+    /// </summary>
+    public static bool IsAnsweringTap => s_tapsAnswered > 0;
+
+    /// <summary>Clicks it as the player's tap does, so that what its listeners open counts as asked for.</summary>
+    public void Tap()
+    {
+        s_tapsAnswered++;
+        try
+        {
+            Click();
+        }
+        finally
+        {
+            s_tapsAnswered--;
+        }
     }
 
     /// <summary>

@@ -3,8 +3,9 @@ namespace Ironwake.Game.Ui.Popups;
 /// <summary>
 /// Base of every popup. Its node carries a canvas, a hit tester, an input group and usually a <see cref="PopupTransition"/>.
 /// While it animates it blocks what lies behind it, and its own controls are inert; a button tapped while the popup
-/// comes in is acted on as soon as it has come in, since the player saw it under the finger. One that came unasked
-/// (<see cref="PooledPanel{T}.HoldInputOnArrival"/>) keeps no tap: that was meant for what lay beneath it.
+/// comes in is acted on as soon as it has come in, since the player saw it under the finger, when a tap of theirs opened
+/// it. One that the game opened by itself (a card pick, a result, a reward, an arrival) keeps no tap: that was meant for
+/// what lay beneath it, or came before the player could read what they tapped.
 /// </summary>
 public abstract class PopupBase<T> : PooledPanel<T>, IPopupBase
     where T : PopupBase<T>
@@ -50,7 +51,7 @@ public abstract class PopupBase<T> : PooledPanel<T>, IPopupBase
         if (PopupInputGroup is { } group)
         {
             group.TakeHeldClick();
-            group.HoldsClicks = !IsHeldOnArrival;
+            group.HoldsClicks = WasAskedByTap && !IsHeldOnArrival;
         }
     }
 
@@ -71,7 +72,7 @@ public abstract class PopupBase<T> : PooledPanel<T>, IPopupBase
             && button.Node.Get<UIPopupClose>() is null
             && ReferenceEquals(Popup.Current, this)
         )
-            button.Click();
+            button.Tap();
     }
 
     private protected sealed override void EndHide() => SetRaycastBlocking(false);

@@ -25,6 +25,7 @@ public abstract class PooledPanel<T> : UiView, IPoolItem
     public const float ArrivalHoldSeconds = 0.6f;
 
     private bool _holdsArrival;
+    private bool _askedByTap;
 
     public bool IsInTransition { get; private set; }
 
@@ -64,6 +65,7 @@ public abstract class PooledPanel<T> : UiView, IPoolItem
     /// <summary>Called by the manager each time the panel comes out of its pool.</summary>
     public void Initialize()
     {
+        _askedByTap = Button.IsAnsweringTap;
         _transition = Node.Get<IPanelTransition>();
         if (!_isWired)
         {
@@ -158,6 +160,9 @@ public abstract class PooledPanel<T> : UiView, IPoolItem
 
     /// <summary>The show about to begin keeps the panel inert until its finger is lifted (<see cref="HoldInputOnArrival"/>).</summary>
     private protected bool IsHeldOnArrival => _holdsArrival;
+
+    /// <summary>The panel was opened by the player's tap on a button, rather than by the game itself.</summary>
+    private protected bool WasAskedByTap => _askedByTap;
 
     private protected virtual void EndHide() { }
 
