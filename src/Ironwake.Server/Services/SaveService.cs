@@ -92,6 +92,15 @@ public sealed class SaveService
         Refusal.Unless(piece.Piece is not null, "A piece must hold text.");
         // One upload at a time: an earlier one that never reached its set is gone for good.
         _db.Execute($"DELETE FROM staged_saves WHERE player_id = {call.PlayerId} AND upload_id <> {upload}");
+        // The one upload holds at most so many pieces in all, whatever categories they name: a piece sent again takes
+        // its own place, and a client naming ever new categories cannot grow the table without end.
+        var others = _db.Number(
+            $"""
+            SELECT COUNT(*) FROM staged_saves
+            WHERE player_id = {call.PlayerId} AND NOT (category = {category} AND piece = {piece.Index})
+            """
+        );
+        Refusal.Unless(others < MostPieces, $"At most {MostPieces} pieces are staged at a time.");
         _db.Execute(
             $"""
             INSERT OR REPLACE INTO staged_saves

@@ -124,6 +124,47 @@ public sealed class GatewayTests : ServerTest
     }
 
     [Fact]
+    public async Task One_upload_stages_at_most_its_pieces_whatever_categories_they_name()
+    {
+        string[] halves = ["""{"v":""", "1}"];
+        Task<ApiResult> Stage(string category, int index = 0) =>
+            Ann.Saves.StageAsync(
+                new()
+                {
+                    UploadId = "upload",
+                    Category = category,
+                    Index = index,
+                    Count = 2,
+                    Piece = halves[index],
+                }
+            );
+        var categories = Enumerable.Range(0, SaveService.MostPieces / 2).Select(static i => $"c{i}").ToList();
+
+        foreach (var category in categories)
+        {
+            await Done(Stage(category, 0));
+            await Done(Stage(category, 1));
+        }
+        // A piece sent again takes its own place; a new one past the bound is refused, whatever it names.
+        await Done(Stage("c0", 1));
+        await Refused(400, "VALIDATION_FAILED", Stage("another"));
+        await Refused(400, "VALIDATION_FAILED", Stage("another", 1));
+        await Refused(
+            400,
+            "VALIDATION_FAILED",
+            Ann.Saves.SetAsync(new() { Staged = new() { ["another"] = "upload" } })
+        );
+
+        // What was staged within the bound is whole, and is stored.
+        await Done(Ann.Saves.SetAsync(new() { Staged = categories.ToDictionary(static c => c, static _ => "upload") }));
+        var stored = World.Saves.Of(Ann.PlayerId);
+        Assert.Equal(categories.Order(), stored.Keys.Order());
+        Assert.All(stored.Values, static text => Assert.Equal("""{"v":1}""", text));
+        // Once stored, the upload's pieces are gone and it may stage afresh.
+        await Done(Stage("another"));
+    }
+
+    [Fact]
     public async Task Players_reach_only_what_is_theirs()
     {
         const string Hostile = "x'); DROP TABLE saves; --";
