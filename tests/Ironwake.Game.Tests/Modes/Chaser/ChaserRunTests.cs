@@ -470,19 +470,53 @@ public sealed class ChaserRunTests : GameTest
         var camera = Camera.Main!;
         TakeCards(300, () => !run.IsRunning || run.Truck.IsPeeking);
         Assert.True(run.Truck.IsPeeking, $"no peek: {run.Result}, escapes {run.Context.EscapesStarted}");
-        // Once the truck has slid in, the share of it that shows stands in the open view under the bars.
-        Loop.StepSeconds(1.5f);
-        Assert.True(run.Truck.IsPeeking);
         var bars = entry.Hud!.GroupScreenBottom(ChaserRunController.ChaserHudGroup)!.Value;
         var edge = camera.ScreenToWorld(new Vector2(camera.PixelSize.X / 2, bars)).Y;
         Assert.True(edge < ChaserTruck.ResolveViewportTopY(camera) - 0.5f, "the bars take no room at the top");
-        Assert.True(run.Truck.TryGetBodyBounds(out var body));
-        var shown = edge - body.YMin;
-        Assert.InRange(
-            shown / body.Height,
-            ChaserConfig.TruckPeekVisibleMinRate - 0.1f,
-            ChaserConfig.TruckPeekVisibleMaxRate + 0.1f
+        // The share of the truck's body that stands in the open view under the bars, this frame.
+        float Shown()
+        {
+            var bottom = entry.Hud!.GroupScreenBottom(ChaserRunController.ChaserHudGroup)!.Value;
+            var under = camera.ScreenToWorld(new Vector2(camera.PixelSize.X / 2, bottom)).Y;
+            Assert.True(run.Truck.TryGetBodyBounds(out var body));
+            return (under - body.YMin) / body.Height;
+        }
+        // The truck slides in from beyond the top edge; how far it has to come depends on how long the escape ran
+        // before the peek, but at its pace it is in within a few seconds.
+        var sliding = 0f;
+        for (
+            var i = 0;
+            i < 1000 && run.Truck.IsPeeking && Shown() < ChaserConfig.TruckPeekVisibleMinRate && sliding < 4;
+            i++
+        )
+        {
+            Loop.Step();
+            sliding += Clock.DeltaTime;
+        }
+        Assert.True(run.Truck.IsPeeking, $"the peek ended after {sliding:F2} s, before the truck had slid in");
+        Assert.True(
+            Shown() >= ChaserConfig.TruckPeekVisibleMinRate,
+            $"after {sliding:F2} s of sliding in the truck shows only {Shown():F3} of itself"
         );
+        // From then on, through a whole loop of its jolt, every frame of the peek keeps its share in the range, while
+        // the share it aims at wanders and the truck rocks; the allowance is for that rock and for the truck trailing
+        // its aim.
+        var frames = 0;
+        var (least, most) = (float.MaxValue, float.MinValue);
+        for (
+            var steady = 0f;
+            frames < 1000 && steady < ChaserTruck.JoltPeriod && run.Truck.IsPeeking;
+            steady += Clock.DeltaTime
+        )
+        {
+            var shown = Shown();
+            (least, most) = (MathF.Min(least, shown), MathF.Max(most, shown));
+            frames++;
+            Loop.Step();
+        }
+        Assert.True(frames > 60, $"only {frames} frames of a steady peek");
+        Assert.InRange(least, ChaserConfig.TruckPeekVisibleMinRate - 0.1f, ChaserConfig.TruckPeekVisibleMaxRate + 0.1f);
+        Assert.InRange(most, ChaserConfig.TruckPeekVisibleMinRate - 0.1f, ChaserConfig.TruckPeekVisibleMaxRate + 0.1f);
     }
 
     [Fact]
