@@ -471,6 +471,47 @@ public sealed class SaveTests : AccountTest
     }
 
     [Fact]
+    public void ARecordStrandedOnTheDeviceTellsThePlayerOnceHoweverOftenItIsSavedUntilItArrives()
+    {
+        const int budget = 3000;
+        TestData.Texts((UploadQueue.NotReachingTextKey, "Not reaching the server"));
+        User.Uploads = new(_server, requestLimitBytes: 4096 + budget);
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(5)));
+        // Each time the toast comes up anew counts once.
+        var (told, showing) = (0, false);
+        void Play()
+        {
+            for (var second = 0; second < 5; second++)
+            {
+                Loop.StepSeconds(1);
+                var shows = Toast
+                    .GetRoot()
+                    .GetAllInChildren<Label>()
+                    .Exists(static label => label.Text == "Not reaching the server");
+                told += shows && !showing ? 1 : 0;
+                showing = shows;
+            }
+        }
+
+        // The mailbox, and the wallet that keeps its paid keys, past what the server stages; every letter paid after
+        // saves them again, still too large, while the stage beside them arrives.
+        PayLetters(0, 1_200);
+        User.Save();
+        Play();
+        for (var letter = 1_200; letter < 1_205; letter++)
+        {
+            PayLetters(letter, letter + 1);
+            Of<UserStage>().AdvanceStage();
+            User.Save();
+            Play();
+            Assert.True(User.Uploads.HasToldNotReaching);
+        }
+        Assert.Equal(1, told);
+        Assert.Equal(Copy("stage"), Copy(_server.Copy, "stage"));
+        Assert.Equal([UserCategory.ENUM.ITEM, UserCategory.ENUM.MAIL], User.Uploads.Pending.Order());
+    }
+
+    [Fact]
     public void PiecesOfATextFitARequestEachAndNeverSplitACharacter()
     {
         var queue = new UploadQueue(_server, requestLimitBytes: 4096 + 20);

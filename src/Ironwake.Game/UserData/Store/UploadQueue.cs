@@ -104,8 +104,9 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
     private double _failingSince;
     private bool _told;
 
-    // Told of stranded texts: once, until none is left.
-    private bool _toldStranded;
+    // The categories stranded since they last reached the server: the player is told once, when the first of them is,
+    // and again only after every one of them has arrived, however often a later save of one strands it anew.
+    private readonly HashSet<UserCategory.ENUM> _strandedUnlanded = [];
 
     // Each suppression starts a new epoch. A request from an older one may belong to another account.
     private int _epoch;
@@ -123,7 +124,7 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
     public HashSet<UserCategory.ENUM> RefusedThisStart { get; } = [];
 
     /// <summary>Whether the player has been told that saves are not reaching the server, since the last that did.</summary>
-    public bool HasToldNotReaching => _told || _toldStranded;
+    public bool HasToldNotReaching => _told || _strandedUnlanded.Count > 0;
 
     public void Suppress()
     {
@@ -133,7 +134,7 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
             push.Tell(false);
         _queue.Clear();
         _stranded.Clear();
-        _toldStranded = false;
+        _strandedUnlanded.Clear();
         _flying = 0;
         _acknowledged.Clear();
         RefusedThisStart.Clear();
@@ -238,7 +239,6 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
         // A later text of a stranded category stands where it did, and goes if it fits.
         foreach (var category in push.Texts.Keys)
             _stranded.Remove(category);
-        _toldStranded &= _stranded.Count > 0;
         if (_queue.Count > _flying && _queue[^1].BytesWith(push) <= Budget)
             _queue[^1].Take(push);
         else
@@ -353,10 +353,10 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
         first.Tell(false);
         _queue.RemoveAt(0);
         Log.Warn($"[User] {string.Join(", ", first.Texts.Keys)} too large for the server; kept on this device.");
-        if (_told || _toldStranded)
-            return;
-        _toldStranded = true;
-        Toast.ShowMessage(NotReachingTextKey);
+        var told = HasToldNotReaching;
+        _strandedUnlanded.UnionWith(first.Texts.Keys);
+        if (!told)
+            Toast.ShowMessage(NotReachingTextKey);
     }
 
     /// <param name="taken">What the request was made of.</param>
@@ -369,7 +369,10 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
     )
     {
         foreach (var (category, json) in sent)
+        {
             _acknowledged[category] = json;
+            _strandedUnlanded.Remove(category);
+        }
         if (sent.Count > 0)
             (_failuresInARow, _told) = (0, false);
         if (part)
