@@ -24,7 +24,9 @@ public static class PassUnclaimedMail
     {
         if (pass is null || season < 0 || !PassService.IsTimeLimited(type))
             return true;
-        if (!UserClock.IsTrusted || User.Get<UserMail>() is null)
+        // A mailbox that stands in for the server's copy would lose the mail with it, while the pass had moved on and
+        // marked its levels claimed: the season waits for the real mailbox.
+        if (!UserClock.IsTrusted || User.Get<UserMail>() is not { AwaitsServerCopy: false })
             return false;
 
         var variant = LiveOpsService.SeasonVariant(PassConfig.ToLiveOps(type));

@@ -143,6 +143,32 @@ public sealed class SeasonRolloverTests : OnlineTest
         Assert.Single(Mails);
     }
 
+    // The mailbox that stands in for the server's copy when a season gives way cannot keep its mail: the pass stays in
+    // its season, its levels unclaimed, until the real mailbox is back, and the season is then mailed once.
+    [Fact]
+    public void ASeasonThatEndsWhileTheMailboxStandsInIsMailedOnceItsCopyIsBack()
+    {
+        Boot(LIVEOPS_TYPE.PASS_STAMINA);
+        SpendEnergy(2 * PassConfig.LevelCost(Stamina));
+        var mailbox = User.Require<UserMail>();
+        var copy = mailbox.SerializeForServer()!;
+        mailbox.AwaitServerCopy(keepsRecord: false);
+
+        NextSeason(LIVEOPS_TYPE.PASS_STAMINA);
+        PassUnclaimedMail.CheckAll();
+        PassScreen.Open(Stamina);
+        Assert.Empty(Mails);
+        Assert.Equal(2, PassService.GetLevel(Stamina));
+
+        User.ApplyServerData(new Dictionary<string, string> { [UserCategory.ENUM.MAIL.ToKey()] = copy });
+        PassUnclaimedMail.CheckAll();
+        Assert.Equal(0, PassService.GetLevel(Stamina));
+        var mail = Assert.Single(Mails);
+        Assert.NotEmpty(mail.Rewards);
+        PassUnclaimedMail.CheckAll();
+        Assert.Single(Mails);
+    }
+
     // A pass cut into rounds mails the paid levels of the rounds that were bought, and none of a round that was not.
     [Fact]
     public void ASeasonsMailPaysOnlyTheRoundsThatWereBought()
