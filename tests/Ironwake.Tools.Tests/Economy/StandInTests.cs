@@ -54,6 +54,8 @@ public sealed class StandInTests : EngineTest
             "battle lost",
             "survival run",
             "chaser run",
+            "chaser sweep",
+            "defense sweep",
         ];
 
     /// <summary>Gives what the path costs, and returns the path, ready to run once.</summary>
@@ -174,6 +176,10 @@ public sealed class StandInTests : EngineTest
                     return true;
                 };
             }
+            case "chaser sweep":
+                return Sweep(User.Require<UserChaser>(), ITEM_TYPE.CHASER_TICKET);
+            case "defense sweep":
+                return Sweep(User.Require<UserDefense>(), ITEM_TYPE.DEFENSE_TICKET);
             case "battle won" or "battle lost":
                 Give(ITEM_TYPE.ENERGY, ItemConfig.GetStageEntryCost(ITEM_TYPE.ENERGY));
                 return () => Battle(won: path == "battle won");
@@ -210,6 +216,19 @@ public sealed class StandInTests : EngineTest
         if (won)
             stages.AdvanceStage();
         return true;
+    }
+
+    // A sweep needs a cleared difficulty and a ticket; it pays the best difficulty's reward at once.
+    private static Func<bool> Sweep<T>(UserLadderDungeon<T> record, ITEM_TYPE ticket)
+        where T : DataLadderDungeon, new()
+    {
+        if (record.BestClearDifficulty == 0)
+        {
+            Give(ticket, 1);
+            record.ReportClear(1, entryDateKey: 0);
+        }
+        Give(ticket, 1);
+        return () => record.Sweep().Count > 0;
     }
 
     private static IEnumerable<int> AllOf(UNIT_KIND kind) =>
@@ -457,6 +476,24 @@ public sealed class StandInTests : EngineTest
                 return () => codex.ClaimAllFirstRewards() > 0;
             }
         }
+    }
+
+    /// <summary>
+    /// A sweep is held by what the sweep itself touches, not by what a played clear would: the events' record, which a
+    /// clear counts into and a sweep never does, standing in lets the sweep pay as on a normal account.
+    /// </summary>
+    [Theory]
+    [InlineData("chaser sweep")]
+    [InlineData("defense sweep")]
+    public void A_sweep_pays_while_only_a_record_a_clear_would_touch_stands_in(string path)
+    {
+        var sweep = Ready(path);
+        var server = Snapshot();
+        var events = CategoryOf(UserCategory.ENUM.LIVEOPS.ToKey());
+        events.AwaitServerCopy(keepsRecord: true);
+        Assert.True(sweep(), $"{path} waited while only the events' record stood in");
+        events.StopAwaitingServerCopy();
+        Assert.Contains(UserCategory.ENUM.ITEM.ToKey(), Differing(server, Snapshot()));
     }
 
     public static TheoryData<string> Clears => ["chaser", "defense"];

@@ -68,11 +68,17 @@ public abstract class UserLadderDungeon<T>(string mode, ITEM_TYPE ticket) : User
 
     public bool CanSweep() => BestClearDifficulty >= 1 && CanPlay();
 
-    /// <summary>Takes the best difficulty's reward at once, for a ticket.</summary>
-    public List<RewardEntry> Sweep()
+    /// <summary>
+    /// Takes the best difficulty's reward at once, for a ticket. The ticket and the reward go together under the one
+    /// rule: while either would change a record that stands in, neither is made, the player is told the sweep waits, and
+    /// no reward is answered (so the screen shows none).
+    /// </summary>
+    public List<RewardEntry> Sweep() => User.Moves(PaySweep, waits: []);
+
+    private List<RewardEntry> PaySweep()
     {
         var (reward, source) = (RewardOf(BestClearDifficulty), $"{Mode}_sweep");
-        if (!CanSweep() || reward.Amount <= 0 || !ConsumeTicket(source))
+        if (!CanSweep() || reward.Amount <= 0 || !SpendTicket(source))
             return [];
         Wallet?.Earn(reward.Type, reward.Amount, source);
         AppEvent.DUNGEON_SWEEP(Mode, BestClearDifficulty, AppEvent.FormatReward(reward), GetPlayRemaining());
