@@ -118,6 +118,40 @@ public sealed class OfferTests : GameTest
         Assert.True(OfferService.IsSoldOut("item"));
     }
 
+    // The purchases that stand in for the server's copy know none of the account's: a new season counted from them
+    // would take every earlier purchase for one of this season, and a once-only step stay sold out.
+    [Fact]
+    public void ASeasonalOfferMovesOnToItsNewSeasonOnlyOnTheRealPurchases()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.DAILY_DEAL;
+        Open(LIVEOPS_TYPE.VALUE_PACKAGE, type, (PRICE, 1, 0, 0), (REWARD, 1, 0, 0));
+        TestData.Add(
+            new SpecShopData
+            {
+                Id = 2,
+                PurchaseType = PURCHASE_TYPE.CURRENCY,
+                ConsumeItem = ITEM_TYPE.DIAMOND,
+                ConsumeCount = 10,
+                PurchaseLimitCount = 1,
+            }
+        );
+        TestAccount.Give(ITEM_TYPE.DIAMOND, 100);
+        Assert.True(Buy("item"));
+        var shop = User.Require<UserShop>();
+        var copy = shop.SerializeForServer()!;
+        shop.AwaitServerCopy(keepsRecord: false);
+
+        Skip(7);
+        Loop.Complete(LiveOpsService.RunAsync());
+        OfferService.EnsureSeason(type);
+        OfferService.IsSoldOut("item");
+
+        User.ApplyServerData(new Dictionary<string, string> { [UserCategory.ENUM.SHOP.ToKey()] = copy });
+        Assert.False(OfferService.IsSoldOut("item"));
+        Assert.True(Buy("item"));
+        Assert.True(OfferService.IsSoldOut("item"));
+    }
+
     [Fact]
     public void ATrialExtendsItsPrivilegesAndPaysTheFirstDayOfTheMonthlyOne()
     {

@@ -66,9 +66,12 @@ public static partial class OfferService
     public static void EnsureSeason(OFFER_TYPE type) =>
         User.Settle(() =>
         {
+            // A seasonal offer counts its season's purchases from those made before it began: from purchases that
+            // stand in for the server's copy it would count none, so it waits for the real ones to move on.
             if (
                 UserClock.IsTrusted
                 && Offer is { } offer
+                && !(IsSeasonal(type) && Purchases is { AwaitsServerCopy: true })
                 && offer.EnsureSeason(type, LiveOpsService.SeasonNo(OfferConfig.ToLiveOps(type)))
             )
                 CaptureShopBase(offer, type);
