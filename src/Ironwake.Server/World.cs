@@ -11,7 +11,7 @@ public sealed class World : IDisposable
         Mail = new MailService(Database, options.UtcNow);
         Sessions = new SessionBook(Database, options);
         Accounts = new AccountRegistry(Database, Players, Mail, Sessions, options.WelcomeLetters);
-        Saves = new SaveService(Database);
+        Saves = new SaveService(Database, options.WallClock);
         Releases = new ReleaseService(Database);
         Leaderboards = new LeaderboardService(Database, options.UtcNow);
         FirstClears = new FirstClearService(Database, options.UtcNow);

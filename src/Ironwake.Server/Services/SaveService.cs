@@ -3,7 +3,8 @@ namespace Ironwake.Server.Services;
 /// <summary>
 /// The server's copy of each player's save: one text for each category, stored as it came. A category too large for
 /// one request comes in pieces, staged apart, and a set that names their upload joins them and stores the whole with
-/// the rest of its categories, in its one transaction: the copy never holds part of a category.
+/// the rest of its categories, in its one transaction: the copy never holds part of a category. Each upload keeps its
+/// own pieces, so two devices of one account staging at once each land or are refused on their own.
 /// </summary>
 public sealed class SaveService
 {
@@ -16,9 +17,16 @@ public sealed class SaveService
 
     private const int LongestUploadId = 100;
 
-    private readonly Database _db;
+    /// <summary>
+    /// How long an upload may go without a new piece before it counts as given up. A device sends its pieces one after
+    /// another and gives up on each within half a minute, so one this quiet will never reach its set.
+    /// </summary>
+    public static readonly TimeSpan UploadGivenUpAfter = TimeSpan.FromMinutes(2);
 
-    internal SaveService(Database db) => _db = db;
+    private readonly Database _db;
+    private readonly Func<DateTime> _wallClock;
+
+    internal SaveService(Database db, Func<DateTime> wallClock) => (_db, _wallClock) = (db, wallClock);
 
     public Dictionary<string, string> Of(string playerId) =>
         _db.Query(
@@ -90,21 +98,31 @@ public sealed class SaveService
             $"A piece must be one of 1 to {MostPieces}."
         );
         Refusal.Unless(piece.Piece is not null, "A piece must hold text.");
-        // One upload at a time: an earlier one that never reached its set is gone for good.
-        _db.Execute($"DELETE FROM staged_saves WHERE player_id = {call.PlayerId} AND upload_id <> {upload}");
-        // The one upload holds at most so many pieces in all, whatever categories they name: a piece sent again takes
-        // its own place, and a client naming ever new categories cannot grow the table without end.
+        var now = new DateTimeOffset(_wallClock(), TimeSpan.Zero).ToUnixTimeSeconds();
+        // Another upload of the player may be another device's on its way, and stays; one that has gone quiet was given
+        // up, and goes whole. A piece whose time is not one (a damaged row) counts as quiet for ever.
+        var quietSince = now - (long)UploadGivenUpAfter.TotalSeconds;
+        _db.Execute(
+            $"""
+            DELETE FROM staged_saves WHERE player_id = {call.PlayerId} AND upload_id IN
+                (SELECT upload_id FROM staged_saves WHERE player_id = {call.PlayerId} AND upload_id <> {upload}
+                GROUP BY upload_id HAVING max(iif(typeof(staged_at) = 'integer', staged_at, 0)) < {quietSince})
+            """
+        );
+        // The player's uploads hold at most so many pieces in all, whatever categories they name: a piece sent again
+        // takes its own place, and a client naming ever new categories or uploads cannot grow the table without end.
         var others = _db.Number(
             $"""
             SELECT COUNT(*) FROM staged_saves
-            WHERE player_id = {call.PlayerId} AND NOT (category = {category} AND piece = {piece.Index})
+            WHERE player_id = {call.PlayerId}
+                AND NOT (upload_id = {upload} AND category = {category} AND piece = {piece.Index})
             """
         );
         Refusal.Unless(others < MostPieces, $"At most {MostPieces} pieces are staged at a time.");
         _db.Execute(
             $"""
-            INSERT OR REPLACE INTO staged_saves
-            VALUES ({call.PlayerId}, {upload}, {category}, {piece.Index}, {piece.Count}, {piece.Piece})
+            INSERT OR REPLACE INTO staged_saves (player_id, upload_id, category, piece, pieces, data, staged_at)
+            VALUES ({call.PlayerId}, {upload}, {category}, {piece.Index}, {piece.Count}, {piece.Piece}, {now})
             """
         );
     }

@@ -53,6 +53,7 @@ internal static class Schema
             piece INTEGER NOT NULL,
             pieces INTEGER NOT NULL,
             data TEXT NOT NULL,
+            staged_at INTEGER NOT NULL,
             PRIMARY KEY (player_id, upload_id, category, piece));
 
         CREATE TABLE IF NOT EXISTS posts (
@@ -137,6 +138,16 @@ internal static class Schema
         {
             if (Number(connection, "SELECT count(*) FROM pragma_table_info('sessions') WHERE name = 'expires_at'") == 0)
                 Run(connection, "DROP TABLE sessions");
+        }
+        // Staged pieces had no time, since one upload a player dropped the others. Those in flight are lost: their
+        // sets are refused, and the devices send them again.
+        if (Number(connection, "SELECT count(*) FROM pragma_table_info('staged_saves')") > 0)
+        {
+            if (
+                Number(connection, "SELECT count(*) FROM pragma_table_info('staged_saves') WHERE name = 'staged_at'")
+                == 0
+            )
+                Run(connection, "DROP TABLE staged_saves");
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class PlayerDataSetRequest : RequestBase<PlayerDataSetRequest>
 /// <summary>One piece of a category's text too large for one request, kept aside until a set names its upload.</summary>
 public sealed class PlayerDataStageRequest : RequestBase<PlayerDataStageRequest>
 {
-    /// <summary>The upload that the piece belongs to; staging another upload drops the pieces of earlier ones.</summary>
+    /// <summary>The upload that the piece belongs to: a new one for each attempt, since each keeps its own pieces.</summary>
     public string UploadId { get; set; } = null!;
 
     public string Category { get; set; } = null!;

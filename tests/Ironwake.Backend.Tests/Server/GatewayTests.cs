@@ -99,7 +99,7 @@ public sealed class GatewayTests : ServerTest
         var stored = World.Saves.Of(Ann.PlayerId);
         Assert.Equal((text, """{"v":2}"""), (stored["mail"], stored["stage"]));
         Assert.Equal(text, (await Value(Ann.Saves.ListAsync(["mail"]))).ItemList.Single().Data);
-        // Once stored, the pieces are gone; and a new upload drops an earlier one that never reached its set.
+        // Once stored, the pieces are gone; and an upload that lacks a piece is refused whatever stands beside it.
         await Refused(400, "VALIDATION_FAILED", Ann.Saves.SetAsync(Commit("first")));
         await Done(Stage(Ann, "second", 0));
         await Done(Stage(Ann, "third", 1));
@@ -121,6 +121,83 @@ public sealed class GatewayTests : ServerTest
                 }
             )
         );
+    }
+
+    [Fact]
+    public async Task Two_devices_of_one_account_staging_at_once_each_land_their_own_upload()
+    {
+        using var tablet = new Device(Host.Address, static config => config with { DeviceId = "device-2" });
+        (await tablet.SignInAsync("ann")).ThrowIfError();
+        Assert.Equal(Ann.PlayerId, tablet.PlayerId);
+        Task<ApiResult> Stage(Device who, string upload, string text, int index) =>
+            who.Saves.StageAsync(
+                new()
+                {
+                    UploadId = upload,
+                    Category = "mail",
+                    Index = index,
+                    Count = 2,
+                    Piece = index == 0 ? text[..(text.Length / 2)] : text[(text.Length / 2)..],
+                }
+            );
+        Task<ApiResult> Commit(Device who, string upload) =>
+            who.Saves.SetAsync(new() { Staged = new() { ["mail"] = upload } });
+        const string Phone = """{"_from":"phone","_letters":[1,2,3]}""";
+        const string Tablet = """{"_from":"tablet","_letters":[4,5]}""";
+
+        // Piece by piece in turn, each set after both uploads are whole, then a set between the other's pieces.
+        await Done(Stage(Ann, "phone-1", Phone, 0));
+        await Done(Stage(tablet, "tablet-1", Tablet, 0));
+        await Done(Stage(Ann, "phone-1", Phone, 1));
+        await Done(Stage(tablet, "tablet-1", Tablet, 1));
+        await Done(Commit(Ann, "phone-1"));
+        Assert.Equal(Phone, World.Saves.Of(Ann.PlayerId)["mail"]);
+        await Done(Commit(tablet, "tablet-1"));
+        Assert.Equal(Tablet, World.Saves.Of(Ann.PlayerId)["mail"]);
+
+        await Done(Stage(tablet, "tablet-2", Tablet, 0));
+        await Done(Stage(Ann, "phone-2", Phone, 0));
+        await Done(Stage(Ann, "phone-2", Phone, 1));
+        await Done(Commit(Ann, "phone-2"));
+        await Done(Stage(tablet, "tablet-2", Tablet, 1));
+        await Done(Commit(tablet, "tablet-2"));
+        Assert.Equal(Tablet, World.Saves.Of(Ann.PlayerId)["mail"]);
+    }
+
+    [Fact]
+    public async Task An_upload_given_up_on_makes_room_for_others_and_one_on_its_way_does_not()
+    {
+        using var tablet = new Device(Host.Address, static config => config with { DeviceId = "device-2" });
+        (await tablet.SignInAsync("ann")).ThrowIfError();
+        Task<ApiResult> Stage(Device who, string upload, int index, int count) =>
+            who.Saves.StageAsync(
+                new()
+                {
+                    UploadId = upload,
+                    Category = "mail",
+                    Index = index,
+                    Count = count,
+                    Piece =
+                        index == 0 ? "{\"v\":"
+                        : index == count - 1 ? "1}"
+                        : " ",
+                }
+            );
+        for (var index = 0; index < SaveService.MostPieces - 1; index++)
+            await Done(Stage(Ann, "long", index, SaveService.MostPieces));
+        await Done(Stage(tablet, "short", 0, 2));
+
+        // The player's pieces are bounded in all: while the long upload is on its way, the short one waits for room.
+        await Refused(400, "VALIDATION_FAILED", Stage(tablet, "short", 1, 2));
+        await Refused(400, "VALIDATION_FAILED", tablet.Saves.SetAsync(new() { Staged = new() { ["mail"] = "short" } }));
+
+        // Quiet past the time in which a device gives up, the long upload goes whole, and the short one has its room.
+        WallSkew = SaveService.UploadGivenUpAfter + TimeSpan.FromSeconds(10);
+        await Done(Stage(tablet, "short", 1, 2));
+        await Done(tablet.Saves.SetAsync(new() { Staged = new() { ["mail"] = "short" } }));
+        Assert.Equal("""{"v":1}""", World.Saves.Of(Ann.PlayerId)["mail"]);
+        await Done(Stage(Ann, "long", SaveService.MostPieces - 1, SaveService.MostPieces));
+        await Refused(400, "VALIDATION_FAILED", Ann.Saves.SetAsync(new() { Staged = new() { ["mail"] = "long" } }));
     }
 
     [Fact]
@@ -235,6 +312,61 @@ public sealed class GatewayTests : ServerTest
         Assert.Empty((await Value(device.Boards.ListPlayerAsync(new() { PlayerRankId = "stage", Limit = 5 }))).Items);
         Assert.True(File.Exists(Path.Combine(Folder, "server.db.damaged")));
         Assert.Single(faults);
+    }
+
+    [Fact]
+    public async Task A_database_whose_staged_pieces_have_no_time_opens_with_its_saves_and_stages_afresh()
+    {
+        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"_coins":5}""" } }));
+        var ann = Ann.PlayerId;
+        Stop();
+        using (
+            var db = new Microsoft.Data.Sqlite.SqliteConnection(
+                $"Data Source={Path.Combine(Folder, "server.db")};Pooling=False"
+            )
+        )
+        {
+            // The table as a server that kept one upload a player wrote it, with a piece of one in flight.
+            db.Open();
+            using var command = db.CreateCommand();
+            command.CommandText = $$"""
+                DROP TABLE staged_saves;
+                CREATE TABLE staged_saves (
+                    player_id TEXT NOT NULL REFERENCES players (id),
+                    upload_id TEXT NOT NULL,
+                    category TEXT NOT NULL,
+                    piece INTEGER NOT NULL,
+                    pieces INTEGER NOT NULL,
+                    data TEXT NOT NULL,
+                    PRIMARY KEY (player_id, upload_id, category, piece));
+                INSERT INTO staged_saves VALUES ('{{ann}}', 'old', 'mail', 0, 2, '{"v":');
+                """;
+            command.ExecuteNonQuery();
+        }
+        var faults = new List<Exception>();
+
+        using var server = LocalServer.Start(new(Folder) { OnError = faults.Add });
+        using var device = new Device(server.Address);
+        Assert.False((await Value(device.SignInAsync("ann"))).IsNewUser);
+
+        Assert.False(File.Exists(Path.Combine(Folder, "server.db.damaged")));
+        Assert.Empty(faults);
+        Assert.Equal("""{"_coins":5}""", server.World.Saves.Of(device.PlayerId)["item"]);
+        foreach (var (index, piece) in new[] { (0, "{\"v\":"), (1, "2}") })
+            await Done(
+                device.Saves.StageAsync(
+                    new()
+                    {
+                        UploadId = "new",
+                        Category = "mail",
+                        Index = index,
+                        Count = 2,
+                        Piece = piece,
+                    }
+                )
+            );
+        await Done(device.Saves.SetAsync(new() { Staged = new() { ["mail"] = "new" } }));
+        Assert.Equal("""{"v":2}""", server.World.Saves.Of(device.PlayerId)["mail"]);
     }
 
     [Theory]
