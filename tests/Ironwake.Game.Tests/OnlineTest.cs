@@ -88,9 +88,10 @@ public abstract class OnlineTest : GameTest
     protected int RequestCount(string route) => _requests.Count(route.Equals);
 
     /// <summary>Has the route fail with a properly signed error until <see cref="Restore"/>.</summary>
-    protected void Refuse(string route, int status, string errorType) =>
+    /// <param name="reason">What the server says, as its message.</param>
+    protected void Refuse(string route, int status, string errorType, string reason = "Refused.") =>
         _overrides[route] = http =>
-            new EnvelopeWriter(_options).RefuseAsync(http, new Refusal(status, errorType, "Refused."));
+            new EnvelopeWriter(_options).RefuseAsync(http, new Refusal(status, errorType, reason));
 
     /// <summary>Has the route keep its answer, a refusal, until the action returned is called; then as before.</summary>
     protected Action Hold(string route)

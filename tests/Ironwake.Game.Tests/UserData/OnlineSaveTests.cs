@@ -217,6 +217,47 @@ public sealed class OnlineSaveTests : OnlineTest
         Assert.Equal(local, TestAccount.Snapshot());
     }
 
+    [Theory]
+    [InlineData(400, "VALIDATION_FAILED", "mail is not staged whole.")]
+    [InlineData(413, "REQUEST_BODY_TOO_LARGE", "The body is over 1048576 bytes.")]
+    public void ARefusedSaveIsLoggedWithTheServersOwnReason(int status, string errorType, string reason)
+    {
+        SignIn();
+        AccountTest.StartWithTables();
+        User.Save();
+        User.ResumeServerSave();
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(15)));
+        var warned = new List<string>();
+        void Hear(LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Warning)
+                warned.Add(entry.ToString());
+        }
+
+        Refuse(SetRoute, status, errorType, reason);
+        Log.Written += Hear;
+        try
+        {
+            User.Require<UserStage>().AdvanceStage();
+            User.Save();
+            Loop.StepSeconds(2);
+        }
+        finally
+        {
+            Log.Written -= Hear;
+        }
+
+        var said = Assert.Single(warned, static line => line.Contains("refused a save", StringComparison.Ordinal));
+        Assert.Contains(errorType, said, StringComparison.Ordinal);
+        Assert.Contains(reason, said, StringComparison.Ordinal);
+        Restore(SetRoute);
+        Loop.StepSeconds(UploadQueue.SERVER_RETRY_DELAY_SEC + 2);
+        User.Require<UserEnemyCodex>().AddKill(1, seenOnScreen: true);
+        User.Save();
+        Loop.StepSeconds(5);
+        Assert.Empty(User.Uploads.Pending);
+    }
+
     [Fact]
     public void SavesThatKeepFailingTellThePlayerOnceAndStayOnTheDevice()
     {

@@ -587,6 +587,14 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
             await request;
             return true;
         }
+        catch (ApiException refused)
+            when (refused is { StatusCode: >= 400 and < 500, ResponseStatus.Message.Length: > 0 })
+        {
+            // The client's message for a status lists every reason that the server may have; the server said which.
+            var kind = refused.ErrorInfo?.ErrorType ?? refused.StatusCode.ToString(CultureInfo.InvariantCulture);
+            Log.Warn($"[User] The server refused a save ({kind}): {refused.ResponseStatus.Message}");
+            return false;
+        }
         catch (Exception error)
         {
             // Playing offline is normal, so this is no error.
