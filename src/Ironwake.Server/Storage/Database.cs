@@ -27,6 +27,7 @@ internal sealed class Database : IDisposable
         {
             _connection.Open();
             RequireIntact(_connection);
+            RequireWritable(_connection);
             Schema.Upgrade(_connection);
             using (var setup = new SqliteCommand(Schema.Script, _connection))
                 setup.ExecuteNonQuery();
@@ -81,6 +82,17 @@ internal sealed class Database : IDisposable
         using var rows = check.ExecuteReader();
         if (rows.Read() && rows.GetString(0) != "ok")
             throw new SqliteException($"The database does not hold together: {rows.GetString(0)}", Corrupt);
+    }
+
+    /// <summary>
+    /// A file that SQLite opens only for reading, as it does one whose header names a newer format to write, would let
+    /// the server start and then refuse every sign-in and save for good. It is no use to the server as it stands, so it
+    /// goes aside as a damaged one does. The header is read by the integrity check, so this is known once it has run.
+    /// </summary>
+    private static void RequireWritable(SqliteConnection connection)
+    {
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") != 0)
+            throw new SqliteException("The database opens only for reading", Corrupt);
     }
 
     /// <summary>
