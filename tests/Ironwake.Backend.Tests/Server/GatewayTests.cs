@@ -314,6 +314,42 @@ public sealed class GatewayTests : ServerTest
         Assert.Single(faults);
     }
 
+    /// <summary>
+    /// A header whose write version no reader knows opens read-only: every check reads and passes, and every write would
+    /// then fail. A database the server cannot write is as damaged as one it cannot read: it is kept aside, and a fresh
+    /// one takes the sign-ins and the saves.
+    /// </summary>
+    [Fact]
+    public async Task A_database_that_opens_read_only_is_set_aside_and_a_fresh_one_takes_sign_ins_and_saves()
+    {
+        Stop();
+        var path = Path.Combine(Folder, "server.db");
+        const int WriteVersion = 18;
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite))
+        {
+            file.Position = WriteVersion;
+            Assert.Equal(0x02, file.ReadByte());
+            file.Position = WriteVersion;
+            file.WriteByte(0x39);
+        }
+        var damaged = File.ReadAllBytes(path);
+        var faults = new List<Exception>();
+
+        using var server = LocalServer.Start(new(Folder) { OnError = faults.Add });
+        using var device = new Device(server.Address);
+
+        var signIn = await device.SignInAsync("ann");
+        Assert.True(
+            signIn.StatusCode == 200,
+            $"the sign-in answered {signIn.StatusCode} {signIn.ErrorInfo?.ErrorType}"
+        );
+        Assert.True(signIn.Response.IsNewUser);
+        await Done(device.Saves.SetAsync(new() { PlayerDatas = { ["item"] = "{}" } }));
+        Assert.Equal("{}", (await Value(device.Saves.ListAsync(["item"]))).ItemList.Single().Data);
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(Folder, "server.db.damaged")));
+        Assert.Single(faults);
+    }
+
     [Fact]
     public async Task A_database_whose_staged_pieces_have_no_time_opens_with_its_saves_and_stages_afresh()
     {
