@@ -48,7 +48,8 @@ public sealed partial class GameEntry
     /// played cannot wait to be paid.
     /// </summary>
     public static bool TryConsumeStageEntryCost(int stage) =>
-        !PayoutHold.HoldsGrant(() => RehearseStageBattle(stage)) && SpendStageEntry(stage);
+        !PayoutHold.HoldsGrant(() => RehearseStageBattle(stage), PayoutHold.BattleWaitsTextKey)
+        && SpendStageEntry(stage);
 
     /// <summary>
     /// The stage's battle as the game pays it, for <see cref="User.WouldChangeStandIn"/> to learn what it changes: the

@@ -5,6 +5,9 @@ public sealed partial class UserMine : UserBase<DataMine>
 {
     private const int BombRadius = 2;
 
+    /// <summary>What a blow that waits says: the wallet or the mine stands in, so the dig waits, whatever it holds.</summary>
+    public const string DigWaitsTextKey = "mine_toast_dig_waits";
+
     public override UserCategory.ENUM Category => UserCategory.ENUM.MINE;
     public IMineInventory Inventory { get; set; } = UserItemMineInventory.Instance;
     public int Depth => Record.Depth;
@@ -55,7 +58,7 @@ public sealed partial class UserMine : UserBase<DataMine>
 
     /// <summary>The pickaxe chips at a cell beside the explored region; drill and bomb are dropped inside it.</summary>
     public MineActionResult UseTool(MineTool tool, int x, int y) =>
-        User.Moves(() => Strike(tool, x, y), new(tool, MineFailReason.Waits, Depth, Depth, [], []));
+        User.Moves(() => Strike(tool, x, y), new(tool, MineFailReason.Waits, Depth, Depth, [], []), DigWaitsTextKey);
 
     private MineActionResult Strike(MineTool tool, int x, int y)
     {

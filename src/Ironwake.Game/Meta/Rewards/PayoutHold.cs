@@ -11,6 +11,9 @@ public static class PayoutHold
 {
     public const string WaitsTextKey = "reward_waits_for_progress";
 
+    /// <summary>What a battle that waits at its entry says: it is the battle that waits, not a reward.</summary>
+    public const string BattleWaitsTextKey = "battle_waits_for_progress";
+
     /// <summary>
     /// Runs a claim whose mark the device keeps under <see cref="User.Moves"/>: false, with every record as it was, what
     /// it added to <paramref name="granted"/> taken out and the player told why, when it would change a record that
@@ -29,11 +32,12 @@ public static class PayoutHold
     /// True, with the player told why, when a claim whose mark the server keeps must wait: its grant, rehearsed, would pay
     /// into a record that stands in (<see cref="User.WouldChangeStandIn"/>). Never on an account where nothing stands in.
     /// </summary>
-    public static bool HoldsGrant(Action grant)
+    /// <param name="says">What the player is told, where what waits is not a reward (a battle).</param>
+    public static bool HoldsGrant(Action grant, string says = WaitsTextKey)
     {
         if (!User.WouldChangeStandIn(grant))
             return false;
-        Toast.ShowMessage(WaitsTextKey);
+        Toast.ShowMessage(says);
         return true;
     }
 }

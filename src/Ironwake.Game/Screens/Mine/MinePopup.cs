@@ -303,6 +303,12 @@ public sealed partial class MinePopup : Screen<MinePopup>, IInAppExposureOwner
         }
         if (_toolSequence || _dragging || mine.IsEmpty(x, y))
             return;
+        // A board that stands in for the server's copy is no board of the account's: nothing on it is out of reach.
+        if (mine.AwaitsServerCopy)
+        {
+            Toast.ShowMessage(MineText.KeyToastDigWaits);
+            return;
+        }
         if (!mine.IsMinable(x, y))
         {
             Toast.ShowMessage(MineText.KeyToastUnreachable);
@@ -310,7 +316,7 @@ public sealed partial class MinePopup : Screen<MinePopup>, IInAppExposureOwner
         }
         if (Count(ITEM_TYPE.MINE_PICKAXE) < 1)
         {
-            Toast.ShowMessage(MineText.KeyToastNoPickaxe);
+            ShowShortage(MineText.KeyToastNoPickaxe);
             return;
         }
         ApplyPickaxe(x, y);
@@ -350,7 +356,7 @@ public sealed partial class MinePopup : Screen<MinePopup>, IInAppExposureOwner
         StopAuto(report: true);
         if (tool != MineTool.Pickaxe && ToolCount(tool) < 1)
         {
-            Toast.ShowMessage(MineText.KeyToastNoTool);
+            ShowShortage(MineText.KeyToastNoTool);
             return;
         }
         ShowTip(
@@ -370,6 +376,13 @@ public sealed partial class MinePopup : Screen<MinePopup>, IInAppExposureOwner
             _txtTip.Text = key.Localize();
     }
 
+    /// <summary>
+    /// A tool short in a wallet that stands in for the server's copy is no shortage of the account's, which may hold
+    /// plenty: the dig waits, and the player is told so.
+    /// </summary>
+    private static void ShowShortage(string key) =>
+        Toast.ShowMessage(Wallet is { AwaitsServerCopy: true } ? MineText.KeyToastDigWaits : key);
+
     private static void ShowFailToast(MineFailReason reason)
     {
         if (MineText.FailToast(reason) is { } key)
@@ -386,7 +399,7 @@ public sealed partial class MinePopup : Screen<MinePopup>, IInAppExposureOwner
             return;
         if (ToolCount(tool) < 1)
         {
-            Toast.ShowMessage(MineText.KeyToastNoTool);
+            ShowShortage(MineText.KeyToastNoTool);
             return;
         }
         (_dragging, _dragTool, _dragPointer, _dragCell) = (true, tool, e.PointerId, null);
@@ -775,7 +788,7 @@ public sealed partial class MinePopup : Screen<MinePopup>, IInAppExposureOwner
             return;
         if (Count(ITEM_TYPE.MINE_PICKAXE) < 1)
         {
-            Toast.ShowMessage(MineText.KeyToastNoPickaxe);
+            ShowShortage(MineText.KeyToastNoPickaxe);
             return;
         }
         CancelDrag();
@@ -812,7 +825,7 @@ public sealed partial class MinePopup : Screen<MinePopup>, IInAppExposureOwner
             Wallet?.SyncRefill();
             if (Count(ITEM_TYPE.MINE_PICKAXE) < 1)
             {
-                Toast.ShowMessage(MineText.KeyToastNoPickaxe);
+                ShowShortage(MineText.KeyToastNoPickaxe);
                 return;
             }
             if (!MineAutoSolver.TryFindNextHit(mine, out var cell))

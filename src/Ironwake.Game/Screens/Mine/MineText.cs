@@ -17,6 +17,7 @@ public static class MineText
     public const string KeyToastNoPickaxe = "mine_toast_no_pickaxe";
     public const string KeyToastNoTool = "mine_toast_no_tool";
     public const string KeyToastAutoLocked = "mine_toast_auto_privilege_locked";
+    public const string KeyToastDigWaits = UserMine.DigWaitsTextKey;
 
     /// <summary>Whole minutes and the seconds left over, never below zero.</summary>
     public static string Time(double seconds)

@@ -32,7 +32,8 @@ public sealed partial class User
 
     /// <inheritdoc cref="Moves(Func{bool})"/>
     /// <param name="waits">What the action answers when it waits.</param>
-    public static T Moves<T>(Func<T> act, T waits)
+    /// <param name="says">What the player is told when it waits, where that is not a reward.</param>
+    public static T Moves<T>(Func<T> act, T waits, string says = Meta.Rewards.PayoutHold.WaitsTextKey)
     {
         if (_guard is not null || !AnyStandsIn)
             return act();
@@ -61,7 +62,7 @@ public sealed partial class User
         Log.Info(
             $"[User] An action waits: it would change {guard.Spoiler} while that stands in for the server's copy."
         );
-        Toast.ShowMessage(Meta.Rewards.PayoutHold.WaitsTextKey);
+        Toast.ShowMessage(says);
         return waits;
     }
 

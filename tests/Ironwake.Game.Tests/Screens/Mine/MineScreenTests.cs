@@ -241,6 +241,41 @@ public sealed class MineScreenTests : GameTest
         Assert.Contains(MineText.KeyToastNoPickaxe.Localize(), Toasts());
     }
 
+    /// <summary>
+    /// A blow whose wallet or mine stands in for the server's copy waits, and says the dig waits: the stand-in's count of
+    /// pickaxes (none, for a new player's wallet) is not the account's, which may hold plenty, so "no pickaxes left" and
+    /// a reward's wait would both be wrong.
+    /// </summary>
+    [Theory]
+    [InlineData(UserCategory.ENUM.ITEM, false)]
+    [InlineData(UserCategory.ENUM.ITEM, true)]
+    [InlineData(UserCategory.ENUM.MINE, true)]
+    public void ABlowOnARecordThatStandsInSaysTheDigWaits(UserCategory.ENUM standing, bool keepsRecord)
+    {
+        TestAccount.Wallet.SetBalance(ITEM_TYPE.MINE_PICKAXE, 75, "test");
+        var popup = Open();
+        var (x, y) = FirstIntact(Mine.IsMinable);
+        var (mine, wallet) = (Mine.SerializeForServer(), TestAccount.Wallet.SerializeForServer());
+        User.Categories.First(each => each.Category == standing).AwaitServerCopy(keepsRecord);
+
+        popup.OnCellClicked(x, y);
+        Loop.StepSeconds(0.2f);
+
+        var told = Toasts();
+        Assert.Equal(
+            (1, 0, 0),
+            (
+                told.Count(MineText.KeyToastDigWaits.Localize().Equals),
+                told.Count(MineText.KeyToastNoPickaxe.Localize().Equals),
+                told.Count(PayoutHold.WaitsTextKey.Localize().Equals)
+            )
+        );
+        Assert.False(popup.IsPresenting);
+        User.Categories.First(each => each.Category == standing).StopAwaitingServerCopy();
+        if (keepsRecord)
+            Assert.Equal((mine, wallet), (Mine.SerializeForServer(), TestAccount.Wallet.SerializeForServer()));
+    }
+
     [Fact]
     public void ADrilledColumnIsHeldAsItWasAndOpensRowByRow()
     {

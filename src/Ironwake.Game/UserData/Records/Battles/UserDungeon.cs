@@ -72,7 +72,9 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
     /// copy (<see cref="RehearseRun"/>): asked before a run starts, since a run played cannot wait to be paid. Never
     /// inside the rehearsal itself.
     /// </summary>
-    public bool HoldsRun() => !User.IsRehearsing && PayoutHold.HoldsGrant(() => RehearseRun($"{mode}_rehearsal"));
+    public bool HoldsRun() =>
+        !User.IsRehearsing
+        && PayoutHold.HoldsGrant(() => RehearseRun($"{mode}_rehearsal"), PayoutHold.BattleWaitsTextKey);
 
     /// <summary>Spends a ticket; false when there is none, or while a run waits (<see cref="HoldsRun"/>).</summary>
     public bool ConsumeTicket(string source) => !HoldsRun() && SpendTicket(source);
