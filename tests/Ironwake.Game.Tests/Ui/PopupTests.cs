@@ -115,6 +115,40 @@ public sealed class PopupTests : GameTest
         }
     }
 
+    /// <summary>
+    /// The shared question is filled with a second one while the first, asked by a tap, still comes in: the OK the
+    /// player tapped on the first is not an answer to the second, which stays up until the player answers it.
+    /// </summary>
+    [Fact]
+    public void A_tap_kept_for_one_question_does_not_answer_the_next_that_fills_the_dialog()
+    {
+        var screen = Open("A");
+        Pointer.Press(screen.Ask.UiNode.ScreenRect.Center);
+        Pointer.Release(screen.Ask.UiNode.ScreenRect.Center);
+        Loop.Step();
+        var modal = Popup.Get<ModalPopup>()!;
+        Loop.StepUntil(() => modal.PopupInputGroup!.Alpha >= Button.HeldClickAlpha, limitSeconds: 1);
+        var at = ModalButton("Confirm").ScreenRect.Center;
+        Pointer.Press(at);
+        Pointer.Release(at);
+        Loop.Step();
+        Assert.True(modal.IsInTransition, "the tap landed after the question had come in");
+
+        var second = ModalPopup.AskAsync(
+            new ModalPopupData("common_notice_title", "common_coming_soon", "common_ok", "common_cancel")
+        );
+        Loop.StepUntil(() => !modal.IsInTransition, limitSeconds: 3);
+        Settle();
+        Assert.True(Popup.IsAtRest(nameof(ModalPopup)), "the tap kept for the first question answered the second");
+        Assert.Contains(modal.Node.GetAllInChildren<Label>(), label => label.Text == "common_notice_title".Localize());
+        Assert.False(second.IsCompleted);
+        Assert.Empty(screen.Answers);
+
+        Tap(ModalButton("Cancel"));
+        Assert.False(Loop.Complete(second));
+        Assert.Equal([false], screen.Answers);
+    }
+
     [Fact]
     public void A_popup_that_was_asked_for_answers_once_it_has_come_in()
     {

@@ -46,8 +46,12 @@ public sealed partial class LobbyPresentationChain
             if (!IsTutorialPending(row, record))
                 continue;
             // A lesson ends where it led the player, often inside a popup over a tab page; the next one points at
-            // tabs and buttons that such a popup would cover, and its back key is off while it plays.
-            if (hasPlayed)
+            // tabs and buttons that such a popup would cover, and its back key is off while it plays. One that leads
+            // to a tab may start on the tab page left open; one that points at the lobby's own buttons starts on the
+            // lobby, whatever was left over it.
+            if (!StartsOnTabPage(row.TutorialId))
+                await Popup.HideAllAsync(ScreenKeys.Transition);
+            else if (hasPlayed)
                 await Popup.HideAllAsync(TutorialNavigation.TabPopupKeys);
             await TutorialController.PlayAsync(row.TutorialId);
             if (record.IsCompleted(row.TutorialId))
@@ -57,6 +61,10 @@ public sealed partial class LobbyPresentationChain
             }
         }
     }
+
+    /// <summary>The lesson's first step leads to a tab, so it may begin wherever the player is; others point at the lobby.</summary>
+    private static bool StartsOnTabPage(int tutorialId) =>
+        SpecTutorialStep.GetSteps(tutorialId) is not [var first, ..] || TutorialNavigation.IsTabStep(first);
 
     internal static bool IsTutorialPending(SpecContents? row, UserTutorial record) =>
         row is { HasTutorial: true, TutorialId: > 0 }

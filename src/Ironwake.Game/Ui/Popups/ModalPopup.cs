@@ -122,7 +122,10 @@ public sealed partial class ModalPopup
         (_isConfirmed, _sortingOrderOverride, _price, _onConfirmed) = (false, 0, default, null);
     }
 
-    /// <summary>Without a confirm key the price button takes that place.</summary>
+    /// <summary>
+    /// Without a confirm key the price button takes that place. A second question may fill the dialog while the first
+    /// still comes in: a tap kept for the first never answers the second, which the player has not read.
+    /// </summary>
     private ModalPopup Fill(
         string titleKey,
         string desc,
@@ -131,6 +134,7 @@ public sealed partial class ModalPopup
         bool isDismissBlocked = false
     )
     {
+        ForgetHeldTap();
         _txtTitle.Text = titleKey.Localize();
         _txtDesc.Text = desc;
         ShowButton(_btnConfirm, _txtConfirm, confirmKey);

@@ -5,7 +5,8 @@ namespace Ironwake.Game.Ui.Popups;
 /// While it animates it blocks what lies behind it, and its own controls are inert; a button tapped while the popup
 /// comes in is acted on as soon as it has come in, since the player saw it under the finger, when a tap of theirs opened
 /// it. One that the game opened by itself (a card pick, a result, a reward, an arrival) keeps no tap: that was meant for
-/// what lay beneath it, or came before the player could read what they tapped.
+/// what lay beneath it, or came before the player could read what they tapped. A kept tap belongs to what the popup
+/// showed when it was made: one covered by another popup meanwhile, or filled anew, acts on none.
 /// </summary>
 public abstract class PopupBase<T> : PooledPanel<T>, IPopupBase
     where T : PopupBase<T>
@@ -74,6 +75,12 @@ public abstract class PopupBase<T> : PooledPanel<T>, IPopupBase
         )
             button.Tap();
     }
+
+    /// <summary>
+    /// What the popup shows has just been put in anew: a tap kept while it came in was made on what it showed before,
+    /// and answers nothing of this.
+    /// </summary>
+    protected void ForgetHeldTap() => PopupInputGroup?.TakeHeldClick();
 
     private protected sealed override void EndHide() => SetRaycastBlocking(false);
 }
