@@ -72,6 +72,7 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
         _confirmButton.OnClick(OnConfirmClicked);
         _buffRevealConfirmButton.OnClick(OnBuffRevealConfirmClicked);
         _autoSubscription = MessageBroker.Receive<SurvivalAutoModeChanged>().Subscribe(_ => OnAutoModeChanged());
+        TutorialController.OnFinished += ShowFoot;
     }
 
     protected override void OnBeforeShow()
@@ -80,8 +81,8 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
         _sfxDuck ??= Sound.AcquireBattleSfxDuck(DuckReason);
         // A reveal asked for before the popup came in stays up.
         _buffRevealSlot.SetActive(_buffRevealTcs is not null);
-        _bottomSlot.SetActive(_buffRevealTcs is null);
         _cardsRoot.SetActive(_buffRevealTcs is null);
+        ShowFoot();
     }
 
     /// <summary>The back key does nothing: a round can only end by its pick.</summary>
@@ -100,6 +101,7 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
     protected override void OnDestroy()
     {
         _autoSubscription?.Dispose();
+        TutorialController.OnFinished -= ShowFoot;
         base.OnDestroy();
     }
 
@@ -210,8 +212,8 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
         await reveal;
         CancelToken.Cancel(this, AutoRevealToken);
         _buffRevealSlot.SetActive(false);
-        _bottomSlot.SetActive(true);
         _cardsRoot.SetActive(true);
+        ShowFoot();
     }
 
     private async Task AutoConfirmRevealAsync(CancellationToken token)
@@ -239,6 +241,19 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
     {
         _cardsRoot.SetActive(true);
         _buffRevealSlot.SetActive(_buffRevealTcs is not null);
+        ShowFoot();
+    }
+
+    /// <summary>
+    /// The round's foot (its confirm, the loadout and the matchup) comes with the cards, but stays unseen while a lesson
+    /// speaks over the round: the guide's box stands where the foot goes, below the cards it speaks of, and the foot
+    /// shows once the lesson is over, when the cards can be taken. It keeps its place meanwhile, so the cards stay put.
+    /// </summary>
+    private void ShowFoot()
+    {
+        _bottomSlot.SetActive(_buffRevealTcs is null);
+        var foot = _bottomSlot.GetOrAdd<InputGroup>();
+        (foot.Alpha, foot.Interactable) = TutorialController.IsPlaying ? (0f, false) : (1f, true);
     }
 
     private async Task FlipSequenceAsync(CancellationToken token)
@@ -569,6 +584,6 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
         result?.TrySetResult([]);
         OnBuffRevealConfirmClicked();
         _buffRevealSlot.SetActive(false);
-        _bottomSlot.SetActive(true);
+        ShowFoot();
     }
 }

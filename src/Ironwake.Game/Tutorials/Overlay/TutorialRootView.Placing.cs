@@ -165,7 +165,8 @@ public sealed partial class TutorialRootView
         CollectTexts();
     }
 
-    // The texts of the popup on top and of a floating panel over it, but for the title, which is kept clear of anyway.
+    // The texts of the popup on top and of a floating panel over it, but for the title, which is kept clear of anyway,
+    // and for those that a screen keeps unseen for now.
     private readonly List<Rect> _texts = [];
     private readonly List<Label> _labels = [];
     private bool _isClearOfTexts;
@@ -180,7 +181,12 @@ public sealed partial class TutorialRootView
             panel.GetAllInChildren(_labels);
         foreach (var label in _labels)
         {
-            if (label.Text.Length == 0 || label.Color.A <= 0 || (_title.Exists() && label.Node.IsWithin(_title)))
+            if (
+                label.Text.Length == 0
+                || label.Color.A <= 0
+                || (_title.Exists() && label.Node.IsWithin(_title))
+                || InputGroup.StateOf(label.Node).Alpha <= 0
+            )
                 continue;
             var (a, b) = (label.UiNode.ToScreen(label.TextBounds.Min), label.UiNode.ToScreen(label.TextBounds.Max));
             var (min, max) = (

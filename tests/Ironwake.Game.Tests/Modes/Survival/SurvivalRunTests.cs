@@ -714,4 +714,56 @@ public sealed class SurvivalRunTests : GameTest
         Loop.StepFrames(2);
         Assert.True(run.Booster.IsBoosting || run.Booster.Gauge < 1, "the booster's lesson did not fire it");
     }
+
+    /// <summary>
+    /// The cards' lesson speaks over the first round: its box leaves every text of the round readable, the cards it
+    /// speaks of and the confirm, loadout and matchup below them, which come as soon as it has been read.
+    /// </summary>
+    [Fact]
+    public void The_cards_lesson_leaves_the_round_s_own_texts_readable()
+    {
+        TutorialSwitch.SkipTutorial = false;
+        User.Require<UserTutorial>().Complete(10006);
+        Enter();
+        UiNode? dialogue = null;
+        Loop.StepUntil(
+            () =>
+            {
+                // The road's boon and curses are shown first, and let go.
+                if (
+                    Popup.Get<DungeonCardPopup>() is { IsInTransition: false, AutoChoiceTarget: UiNode go }
+                    && go.Name == "RevealConfirm"
+                )
+                    go.Get<Button>()!.Tap();
+                return Popup.Get<DungeonCardPopup>() is { CardsReady: true }
+                    && TutorialController.Overlay?.Node.FindDeep("Dialogue") is UiNode { IsActiveInHierarchy: true } box
+                    && InputGroup.StateOf(box).Alpha >= 1
+                    && (dialogue = box) is not null;
+            },
+            limitSeconds: 60
+        );
+        var popup = Popup.Get<DungeonCardPopup>()!;
+        var covered = popup
+            .Node.GetAllInChildren<Label>()
+            .Where(static label =>
+                label.Node.IsActiveInHierarchy && label.Text.Length > 0 && InputGroup.StateOf(label.Node).Alpha > 0
+            )
+            .Where(label => label.UiNode.ScreenRect.Overlaps(dialogue!.ScreenRect))
+            .Select(static label => label.Text)
+            .ToList();
+        Assert.True(covered.Count == 0, $"the lesson's box covers {string.Join(", ", covered)}");
+
+        // One tap shows the line whole, the next lets it go.
+        for (var taps = 0; taps < 4 && TutorialController.IsPlaying; taps++)
+        {
+            Loop.StepSeconds(1);
+            Pointer.Press(Screen.Size / 2);
+            Loop.Step();
+            Pointer.Release(Screen.Size / 2);
+            Loop.Step();
+        }
+        Assert.False(TutorialController.IsPlaying);
+        var foot = popup.Node.FindDeep("Bottom")!;
+        Assert.True(foot.IsActiveInHierarchy && InputGroup.StateOf(foot).Alpha >= 1, "the round's foot did not show");
+    }
 }
