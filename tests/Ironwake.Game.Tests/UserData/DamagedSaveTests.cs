@@ -63,8 +63,11 @@ public sealed class DamagedSaveTests : AccountTest
             seen.Add($"{what}: {state}");
             Assert.DoesNotContain(Directory.GetFiles(Folder), path => path.EndsWith(".tmp", StringComparison.Ordinal));
         }
-        // An undamaged save is finished, and one that a damage leaves unable to finish whole is finished as none.
-        var whole = cases.Select(static (found, at) => $"{found.What}: {(at == 0 ? "after" : "before")}");
+        // An undamaged save is finished, and so is one whose journal alone was damaged since, as its new files hold; one
+        // that a damage leaves unable to finish whole is finished as none.
+        var whole = cases.Select(static found =>
+            $"{found.What}: {(found.What == "nothing" || found.What.StartsWith("the journal", StringComparison.Ordinal) ? "after" : "before")}"
+        );
         Assert.Equal(string.Join('\n', whole), string.Join('\n', seen));
     }
 
@@ -95,6 +98,181 @@ public sealed class DamagedSaveTests : AccountTest
         Restart();
         StartWithTables();
         Assert.Equal(after, Of(categories));
+    }
+
+    /// <summary>
+    /// A purchase's save (the gems, the offer bought and the shop's order) cut among its moves, as a kill leaves it, and
+    /// then damaged beside its journal. Once a file has moved the folder is neither the old save nor the new one: the
+    /// start finishes the save whole, or the categories that it cannot take whole await the server's copy, so that the
+    /// lobby and then the server show the account as before the purchase or after it, never its gems without its order.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void APurchaseCutAmongItsMovesAndThenDamagedIsNeverReadHalfNew(int moved, bool wentUp)
+    {
+        var server = new ServerCopy();
+        GoOnline(server);
+        Wallet.SetBalance(Diamond, 2_720, "test");
+        User.Save();
+        Loop.Complete(User.SaveAllToServerAsync());
+        if (!wentUp)
+            User.SuppressServerSave();
+        Dictionary<string, byte[]>? held = null;
+        LocalData.Committed = folder =>
+            held ??= Directory.GetFiles(folder).ToDictionary(static path => Path.GetFileName(path), File.ReadAllBytes);
+        List<UserCategory.ENUM> categories = [UserCategory.ENUM.ITEM, UserCategory.ENUM.OFFER, UserCategory.ENUM.SHOP];
+        var before = Of(categories);
+        try
+        {
+            Wallet.Earn(Diamond, 2_400, "iap_gems");
+            Of<UserOffer>().MarkPurchased(OFFER_TYPE.STARTER_CHIP, 1, UserClock.TodayDateKey);
+            Of<UserShop>().RecordIapLedger("order-1", "gems", "gems", 4.99m, "USD", isRecovered: false, isTest: true);
+            User.Save();
+            if (wentUp)
+                Loop.Complete(User.SaveAllToServerAsync());
+        }
+        finally
+        {
+            LocalData.Committed = null;
+        }
+        var after = Of(categories);
+        Assert.NotNull(held);
+        Assert.Equal(5_120, Wallet.Get(Diamond));
+        var account = new Dictionary<string, string>(server.Copy);
+
+        // The journal's files in the order it moves them: those before the cut have moved in, the rest wait.
+        var journal = LocalData.ReadJournal(held[LocalData.JournalName])!.Select(static entry => entry.Name).ToList();
+        Assert.Equal(categories.Select(static category => category.ToKey()).Order(), journal.Order());
+        var cases = new List<(string What, Action Damage)> { ("nothing", static () => { }) };
+        string[] spoils = ["removed", "zero-filled", "replaced by the old file"];
+        foreach (var name in journal.Skip(moved))
+        foreach (var (how, damage) in Damages.IntersectBy(spoils, static each => each.Key).Concat(Garbles))
+        {
+            var temp = LocalData.GetTempFilePath(Path.Combine(Folder, name));
+            cases.Add(($"{Path.GetFileName(temp)} {how}", () => damage(temp)));
+        }
+        foreach (var (how, damage) in Garbles)
+            cases.Add(($"the journal {how}", () => damage(LocalData.JournalPathOf(Folder))));
+        Assert.Equal(moved == 1 ? 13 : 8, cases.Count);
+
+        var seen = new List<string>();
+        foreach (var (what, damage) in cases)
+        {
+            PutBack(held);
+            foreach (var name in journal.Take(moved))
+            {
+                var path = Path.Combine(Folder, name);
+                File.Move(LocalData.GetTempFilePath(path), path, overwrite: true);
+            }
+            damage();
+            server.Copy.Clear();
+            foreach (var (key, json) in account)
+                server.Copy[key] = json;
+            Restart();
+            GoOnline(server);
+            // As the title does before the lobby: what awaits the server's copy takes it.
+            Loop.Complete(User.RecoverDamagedAsync());
+            var lobby = State(Of(categories), before, after);
+            Loop.Complete(User.SaveAllToServerAsync());
+            var uploaded = State(categories.Select(category => server.Copy[category.ToKey()]).ToList(), before, after);
+            seen.Add($"{what}: {lobby} on the lobby, {uploaded} on the server, {Wallet.Get(Diamond):N0} gems");
+        }
+        Assert.True(
+            seen.All(static found => !found.Contains("torn", StringComparison.Ordinal)),
+            $"{moved} of {journal.Count} moves made ({(wentUp ? "the save went up" : "the save never went up")}):\n"
+                + string.Join('\n', seen)
+        );
+        Assert.StartsWith("nothing: after on the lobby, after on the server", seen[0], StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The time is asked before the start has loaded anything, and so before it finishes a save that a kill cut short: it
+    /// reads the clock's file as the finished start will hold it, the new one that the journal moves in.
+    /// </summary>
+    [Fact]
+    public void TheClockAskedBeforeTheStartReadsTheFileThatTheCutSaveMovesIn()
+    {
+        User.Save();
+        Dictionary<string, byte[]>? held = null;
+        LocalData.Committed = folder =>
+            held ??= Directory.GetFiles(folder).ToDictionary(static path => Path.GetFileName(path), File.ReadAllBytes);
+        try
+        {
+            SkipHours(5);
+            UserClock.SyncServerTime(new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds());
+            Of<UserClock>().PersistAnchor(force: true);
+            Wallet.Earn(Coin, 1, "test");
+            User.Save();
+        }
+        finally
+        {
+            LocalData.Committed = null;
+        }
+        var saved = UserClock.UtcNow;
+        Assert.NotNull(held);
+        Assert.Contains(
+            UserCategory.ENUM.CLOCK.ToKey(),
+            LocalData.ReadJournal(held[LocalData.JournalName])!.Select(static entry => entry.Name)
+        );
+        PutBack(held);
+        // Only the files tell the time: the preference that keeps it too is gone.
+        Prefs.Delete(UserClock.AnchorPrefsKey);
+        Prefs.Save();
+
+        Restart(saved);
+        Assert.True(UserClock.IsTrusted);
+        Assert.Equal(saved, UserClock.UtcNow, TimeSpan.FromSeconds(1));
+        Assert.True(File.Exists(LocalData.JournalPathOf(Folder)));
+        StartWithTables();
+        Assert.Equal(saved, UserClock.UtcNow, TimeSpan.FromSeconds(1));
+    }
+
+    /// <summary>Damages that leave a file of its own length or half of it: a byte flipped, its second half gone.</summary>
+    private static readonly Dictionary<string, Action<string>> Garbles = new()
+    {
+        ["halved"] = path => Cut(path, (int)new FileInfo(path).Length / 2),
+        ["with a byte flipped"] = path =>
+        {
+            var content = File.ReadAllBytes(path);
+            content[content.Length / 2] ^= 0x20;
+            File.WriteAllBytes(path, content);
+        },
+    };
+
+    private static string State(List<string> found, List<string> before, List<string> after) =>
+        found.SequenceEqual(before) ? "before"
+        : found.SequenceEqual(after) ? "after"
+        : "torn";
+
+    private static void GoOnline(ServerCopy server)
+    {
+        User.Uploads = new(server);
+        StartWithTables();
+        User.Save();
+        User.ResumeServerSave();
+    }
+
+    /// <summary>The account's copy on the server: what the uploads last set, by key.</summary>
+    private sealed class ServerCopy : IServerCopy
+    {
+        public Dictionary<string, string> Copy { get; } = [];
+
+        public Task SetAsync(Dictionary<string, string> categories, IReadOnlyDictionary<string, string>? staged = null)
+        {
+            Assert.Null(staged);
+            foreach (var (key, json) in categories)
+                Copy[key] = json;
+            return Task.CompletedTask;
+        }
+
+        public Task StageAsync(string uploadId, string category, int index, int count, string piece) =>
+            throw new InvalidOperationException("The account's records are each well under a request.");
+
+        public Task<Dictionary<string, string>> ListAsync(string[] keys) =>
+            Task.FromResult(Copy.IntersectBy(keys, static pair => pair.Key).ToDictionary());
     }
 
     /// <summary>

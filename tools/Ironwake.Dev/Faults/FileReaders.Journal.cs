@@ -7,8 +7,10 @@ internal static partial class FileReaders
 {
     /// <summary>
     /// A save held with its journal in place and none of its files moved in, then the journal or one of its new files
-    /// damaged (each in turn), and the save finished. The folder must read as before the save or as after it, every
-    /// file of it alike, with the journal gone. "Refused" counts the saves finished as none.
+    /// damaged (each in turn), and the save finished; and the same save held after its first file moved in, then the
+    /// journal or a new file still to move damaged. The folder must read as before the save or as after it, every file
+    /// of it alike, or have every file the save names marked as waiting for a whole copy, with the journal gone.
+    /// "Refused" counts the saves not finished whole.
     /// </summary>
     public static void Journal(FuzzTally tally, int count)
     {
@@ -56,11 +58,18 @@ internal static partial class FileReaders
         if (names.FirstOrDefault(name => after[name].AsSpan().SequenceEqual(before[name])) is { } same)
             throw new DevFailure($"journal: the save left {same} as it was");
 
-        // The journal damaged, and each of its new files in turn.
-        List<string> damaged = [LocalData.JournalName, .. names.Select(LocalData.GetTempFilePath)];
+        // The journal damaged, and each of its new files in turn; then, after the first file moved in, the journal and
+        // each new file still to move.
+        List<(string Target, int Moved)> damaged =
+        [
+            (LocalData.JournalName, 0),
+            .. names.Select(static name => (LocalData.GetTempFilePath(name), 0)),
+            (LocalData.JournalName, 1),
+            .. names.Skip(1).Select(static name => (LocalData.GetTempFilePath(name), 1)),
+        ];
         for (var index = 0; index < damaged.Count; index++)
         {
-            var target = damaged[index];
+            var (target, moved) = damaged[index];
             var each = count / damaged.Count + (index < count % damaged.Count ? 1 : 0);
             foreach (var input in Mutations.Of(held[target], each, 23 + index))
             {
@@ -68,6 +77,8 @@ internal static partial class FileReaders
                     File.Delete(path);
                 foreach (var (name, content) in held)
                     File.WriteAllBytes(Path.Combine(folder, name), name == target ? input : content);
+                foreach (var name in names.Take(moved))
+                    File.Move(Path.Combine(folder, LocalData.GetTempFilePath(name)), Path.Combine(folder, name), true);
                 tally.Read(input, () => FinishOnce(tally, input, folder, names, before, after));
             }
         }
@@ -90,6 +101,8 @@ internal static partial class FileReaders
         if (names.All(name => found[name].AsSpan().SequenceEqual(after[name])))
             return false;
         if (names.All(name => found[name].AsSpan().SequenceEqual(before[name])))
+            return true;
+        if (names.All(name => File.Exists(Path.Combine(folder, name + LocalData.UnfinishedSuffix))))
             return true;
         var state = names.Select(name =>
             $"{name} {(found[name].AsSpan().SequenceEqual(after[name]) ? "after" : found[name].AsSpan().SequenceEqual(before[name]) ? "before" : "neither")}"

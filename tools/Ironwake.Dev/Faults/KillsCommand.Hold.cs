@@ -48,12 +48,67 @@ internal static partial class KillsCommand
     ];
 
     /// <summary>
-    /// Boots a game that makes a save of <paramref name="kind"/>, kills it the moment that save's journal is in place,
-    /// then boots a copy of what it left once for each of <see cref="JournalDamages"/>, each judged as any boot is: the
-    /// files as the last finished save left them or later, and every balance as the first boot told it. The saves
-    /// themselves go on undamaged, and the next boot finishes the held save.
+    /// What a copy of a held save has done to it once the first of the journal's files have moved in, as a kill among
+    /// the moves leaves it: each new file still beside its old one removed, zero-filled, halved, with a byte flipped or
+    /// with the old file copied over it, and the journal halved or with a byte flipped.
     /// </summary>
-    private static string HoldSave(string folder, int seed, long saved, SaveLedger ledger, int round, TearKind kind)
+    private static IEnumerable<(string What, Action<string> Do)> MovedDamages(IEnumerable<string> waiting)
+    {
+        foreach (var name in waiting)
+        {
+            string Temp(string data) => LocalData.GetTempFilePath(Path.Combine(data, name));
+            yield return ($"{name}.tmp removed", data => File.Delete(Temp(data)));
+            yield return ($"{name}.tmp zero-filled", data => ZeroFill(Temp(data)));
+            yield return ($"{name}.tmp halved", data => Cut(Temp(data), (int)new FileInfo(Temp(data)).Length / 2));
+            yield return ($"{name}.tmp with a byte flipped", data => FlipMiddle(Temp(data)));
+            yield return (
+                $"{name}.tmp replaced by the old file",
+                data => File.Copy(Path.Combine(data, name), Temp(data), overwrite: true)
+            );
+        }
+        static string Journal(string data) => LocalData.JournalPathOf(data);
+        yield return (
+            $"{LocalData.JournalName} halved",
+            static data => Cut(Journal(data), (int)new FileInfo(Journal(data)).Length / 2)
+        );
+        yield return ($"{LocalData.JournalName} with a byte flipped", static data => FlipMiddle(Journal(data)));
+    }
+
+    /// <summary>Moves in the first <paramref name="count"/> of a held save's files, as its finish would.</summary>
+    private static void MoveIn(string data, IEnumerable<string> names, int count)
+    {
+        foreach (var name in names.Take(count))
+        {
+            var path = Path.Combine(data, name);
+            File.Move(LocalData.GetTempFilePath(path), path, overwrite: true);
+        }
+    }
+
+    /// <summary>What the next start does with a copy: finishes the save, drops it, or has its files wait for the server.</summary>
+    private static string Finishing(string data) =>
+        LocalData.Finishing(data) switch
+        {
+            { Unfinished.Count: > 0 } => "waits for the server",
+            { Moves.Count: > 0 } => "finished",
+            _ => "dropped",
+        };
+
+    /// <summary>
+    /// Boots a game that makes a save of <paramref name="kind"/>, kills it the moment that save's journal is in place,
+    /// then boots a copy of what it left once for each of <see cref="JournalDamages"/>, and, with one and then two of
+    /// the journal's files moved in, once for each of <see cref="MovedDamages"/>, each judged as any boot is: the files
+    /// as the last finished save left them or later, and every balance as the first boot told it. The saves themselves
+    /// go on undamaged, and the next boot finishes the held save.
+    /// </summary>
+    /// <returns>What was held and how each copy came back, and how many copies were booted.</returns>
+    private static (string Told, int Copies) HoldSave(
+        string folder,
+        int seed,
+        long saved,
+        SaveLedger ledger,
+        int round,
+        TearKind kind
+    )
     {
         using (var child = Start(folder, seed, saved, hold: kind.Name))
         {
@@ -70,10 +125,8 @@ internal static partial class KillsCommand
         }
         var data = Path.Combine(folder, "player", "data");
         var named = LocalData.ReadJournal(File.ReadAllBytes(LocalData.JournalPathOf(data)));
-        if (
-            named?.Select(static entry => entry.Name).ToHashSet() is not { } names
-            || !names.Contains(kind.Held.ToKey())
-        )
+        // In the order that the save moves them in.
+        if (named?.Select(static entry => entry.Name).ToList() is not { } names || !names.Contains(kind.Held.ToKey()))
             throw new DevFailure($"round {round}: the held journal does not name data/{kind.Held.ToKey()}");
         CheckFiles(folder, ledger, $"round {round}, held");
 
@@ -87,12 +140,31 @@ internal static partial class KillsCommand
             CopyFolder(Path.Combine(folder, "player"), Path.Combine(copy, "player"));
             var copied = Path.Combine(copy, "player", "data");
             damage.Do(copied, kind.Held);
-            var finished = LocalData.PendingMoves(copied).Count > 0 ? "finished" : "dropped";
+            var finished = Finishing(copied);
             BootUntilReady(copy, seed, saved, ledger.Copy(), $"round {round}, a copy with {what}");
             outcomes.Add($"{what}: {finished}");
         }
+        for (var moved = 1; moved <= 2 && moved < names.Count; moved++)
+        {
+            foreach (var (damaged, damage) in MovedDamages(names.Skip(moved)))
+            {
+                var what = $"{damaged} after {moved} of {names.Count} moves";
+                if (Directory.Exists(copy))
+                    Directory.Delete(copy, recursive: true);
+                CopyFolder(Path.Combine(folder, "player"), Path.Combine(copy, "player"));
+                var copied = Path.Combine(copy, "player", "data");
+                MoveIn(copied, names, moved);
+                damage(copied);
+                var finished = Finishing(copied);
+                BootUntilReady(copy, seed, saved, ledger.Copy(), $"round {round}, a copy with {what}");
+                outcomes.Add($"{what}: {finished}");
+            }
+        }
         Directory.Delete(copy, recursive: true);
-        return $"held a {kind.Name}'s save after its journal ({string.Join(", ", names)}); copies with {string.Join("; ", outcomes)}, each boot whole";
+        return (
+            $"held a {kind.Name}'s save after its journal ({string.Join(", ", names)}); copies with {string.Join("; ", outcomes)}, each boot whole",
+            outcomes.Count
+        );
     }
 
     /// <summary>The holding game: makes the save, and stops for good once its journal is in place.</summary>
@@ -155,6 +227,13 @@ internal static partial class KillsCommand
         LocalData.GetTempFilePath(Path.Combine(data, category.ToKey()));
 
     private static void ZeroFill(string path) => File.WriteAllBytes(path, new byte[new FileInfo(path).Length]);
+
+    private static void FlipMiddle(string path)
+    {
+        var content = File.ReadAllBytes(path);
+        content[content.Length / 2] ^= 0x20;
+        File.WriteAllBytes(path, content);
+    }
 
     private static void Cut(string path, int length)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quillon.Tech;
 
 namespace Ironwake.Dev.Faults;
 
@@ -95,7 +96,7 @@ internal static partial class KillsCommand
             // How long a boot takes here and now, from one left to finish: on a busy machine it can take longer than
             // any guess, and every kill would fall in the boot.
             var bootSeconds = BootUntilReady(folder, seed, saved, ledger, "the first boot");
-            var (faults, tears, holds, purchases, others) = (0, 0, 0, 0, 0);
+            var (faults, tears, holds, purchases, others, damagedCopies) = (0, 0, 0, 0, 0, 0);
             var torn = TearKinds.ToDictionary(static kind => kind.Name, static _ => 0);
             var heldKinds = HoldKinds.ToDictionary(static kind => kind.Name, static _ => 0);
             for (var round = 1; round <= count; round++)
@@ -112,9 +113,9 @@ internal static partial class KillsCommand
                         holds++;
                         heldKinds[hold.Name]++;
                         purchases += hold.Held == UserCategory.ENUM.SHOP ? 1 : 0;
-                        Console.WriteLine(
-                            $"round {round}: {HoldSave(folder, seed + round, saved, ledger, round, hold)}"
-                        );
+                        var (told, copies) = HoldSave(folder, seed + round, saved, ledger, round, hold);
+                        damagedCopies += copies;
+                        Console.WriteLine($"round {round}: {told}");
                     }
                     else if (slot == 0 && (kind.Held != UserCategory.ENUM.SHOP || purchases < MaxPurchases))
                     {
@@ -204,7 +205,7 @@ internal static partial class KillsCommand
             // The last boot checks what the last kill left.
             BootUntilReady(folder, seed, saved, ledger, "the last boot");
             Console.WriteLine(
-                $"{count} kills ({whileSaving} while saving{(faults > 0 ? $", {faults} after a fault, {tears} of them between two files ({string.Join(", ", torn.Select(static kind => $"{kind.Key} {kind.Value}"))}), {holds} after a journal ({string.Join(", ", heldKinds.Select(static kind => $"{kind.Key} {kind.Value}"))}) with {holds * JournalDamages.Length} damaged copies" : "")}), every boot whole, last save {saved} came back; "
+                $"{count} kills ({whileSaving} while saving{(faults > 0 ? $", {faults} after a fault, {tears} of them between two files ({string.Join(", ", torn.Select(static kind => $"{kind.Key} {kind.Value}"))}), {holds} after a journal ({string.Join(", ", heldKinds.Select(static kind => $"{kind.Key} {kind.Value}"))}) with {damagedCopies} damaged copies" : "")}), every boot whole, last save {saved} came back; "
                     + $"{ledger.Categories} categories checked after every kill ({string.Join(", ", ledger.Changed)} changed in the saves, "
                     + $"{ledger.Unknown} files in a state written between two reports)"
             );
@@ -425,10 +426,11 @@ internal static partial class KillsCommand
         var damaged = Directory
             .GetFiles(game.DataPath, "*.damaged", SearchOption.AllDirectories)
             .Concat(Directory.GetFiles(game.DataPath, "*.missing", SearchOption.AllDirectories))
+            .Concat(Directory.GetFiles(game.DataPath, "*" + LocalData.UnfinishedSuffix, SearchOption.AllDirectories))
             .ToArray();
         if (damaged.Length > 0)
             throw new DevFailure(
-                $"a boot found damaged or missing saves: {string.Join(", ", damaged.Select(Path.GetFileName))}"
+                $"a boot found damaged, missing or unfinished saves: {string.Join(", ", damaged.Select(Path.GetFileName))}"
             );
         if (coins < expected)
             throw new DevFailure($"the wallet holds {coins} coins, but a save of {expected} had finished");

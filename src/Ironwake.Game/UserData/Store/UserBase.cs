@@ -53,6 +53,9 @@ public abstract class UserBase<T> : IUser
     private string MissingPath => DataPath + ".missing";
     private string RefusedPath => DataPath + ".refused";
 
+    // A save that named it could be finished neither whole nor as none (LocalData.FinishSave).
+    private string UnfinishedPath => DataPath + LocalData.UnfinishedSuffix;
+
     public virtual void LateInit() { }
 
     public virtual void NextDay(bool isNextWeek) { }
@@ -66,7 +69,11 @@ public abstract class UserBase<T> : IUser
     public void LoadOrCreate()
     {
         DataPath = UserCategory.PathOf(Category);
-        AwaitsServerCopy = File.Exists(DamagedPath) || File.Exists(MissingPath) || File.Exists(RefusedPath);
+        AwaitsServerCopy =
+            File.Exists(DamagedPath)
+            || File.Exists(MissingPath)
+            || File.Exists(RefusedPath)
+            || File.Exists(UnfinishedPath);
         if (LocalData.Default.Load<T>(DataPath) is { } loaded)
         {
             Record = loaded;
@@ -107,6 +114,7 @@ public abstract class UserBase<T> : IUser
             MoveFile(DamagedPath, DataPath + ".bad");
         LocalData.Default.Delete(MissingPath);
         LocalData.Default.Delete(RefusedPath);
+        LocalData.Default.Delete(UnfinishedPath);
     }
 
     public void AwaitServerCopy(bool keepsRecord)

@@ -39,8 +39,12 @@ public sealed partial class UserClock
         {
             lock (AnchorLock)
             {
+                // Asked before the start has finished a save that a kill cut short, it reads the clock's file as the
+                // finished start will hold it.
                 if (!_anchorLoaded)
-                    LoadAnchor(LocalData.Default.Load<DataClock>(UserCategory.PathOf(UserCategory.ENUM.CLOCK)));
+                    LoadAnchor(
+                        LocalData.Default.LoadAfterFinish<DataClock>(UserCategory.PathOf(UserCategory.ENUM.CLOCK))
+                    );
                 return _anchorTicks > 0;
             }
         }

@@ -86,44 +86,92 @@ public sealed partial class LocalData
     }
 
     /// <summary>
+    /// The mark beside a file that a committed save named but could not finish once another of its files had moved in:
+    /// the folder holds neither that save nor the one before it, so each file it named waits for a copy that is whole.
+    /// </summary>
+    public const string UnfinishedSuffix = ".unfinished";
+
+    /// <summary>
     /// Finishes a committed save, then drops its journal. Run it before reading the folder. Every file the journal names
-    /// is checked before any moves: when one is neither its new content beside the old nor already in place (removed,
-    /// cut short or overwritten since), or the journal itself is not whole, no file moves, and the folder reads as
-    /// before the save, as after a crash ahead of the journal. A temporary file that the journal does not name is left
-    /// alone.
+    /// is checked before any moves. When one is neither its new content beside the old nor already in place (removed,
+    /// cut short or overwritten since), the save cannot be finished: while none of its files has moved in, no file moves
+    /// and the folder reads as before the save, as after a crash ahead of the journal; once one has, the folder is not
+    /// the old save either, so what holds of the new files moves in and every file the save named is marked
+    /// <see cref="UnfinishedSuffix"/>. A journal that is not whole is finished from the new files beside the old where
+    /// each holds (<see cref="FinishWhatHolds"/>). A temporary file that a whole journal does not name is left alone.
     /// </summary>
     public static void FinishSave(string folder)
     {
         var journal = JournalPathOf(folder);
         if (!File.Exists(journal))
             return;
-        var moves = PendingMoves(folder);
-        foreach (var (path, temp) in moves)
+        var finishing = Plan(folder, tell: true);
+        foreach (var (path, temp) in finishing.Moves)
             File.Move(temp, path, overwrite: true);
-        // Every move on the disk before the journal that would finish them again goes.
-        if (moves.Count > 0)
+        // Every move, and every mark, on the disk before the journal that would finish them again goes.
+        foreach (var name in finishing.Unfinished)
+            File.WriteAllBytes(Path.Combine(folder, name + UnfinishedSuffix), []);
+        if (finishing.Moves.Count > 0 || finishing.Unfinished.Count > 0)
             FolderSync.Flush(folder);
         File.Delete(journal);
     }
 
     /// <summary>
-    /// The files that a committed save has yet to move in, each with the temporary file that holds its new content: how
-    /// the folder reads once <see cref="FinishSave"/> has run. Empty when there is no journal, or when the save cannot be
-    /// finished whole.
+    /// What <see cref="FinishSave"/> does to a folder: the files that a committed save has yet to move in, each with the
+    /// temporary file that holds its new content, and the names of the files it marks as unfinished (none where the
+    /// save is finished whole or dropped whole).
     /// </summary>
-    public static List<(string Path, string Temp)> PendingMoves(string folder)
+    public readonly record struct Finish(List<(string Path, string Temp)> Moves, List<string> Unfinished)
     {
-        var moves = new List<(string, string)>();
+        public static Finish None => new([], []);
+    }
+
+    /// <inheritdoc cref="Finish"/>
+    public static Finish Finishing(string folder) => Plan(folder, tell: false);
+
+    /// <param name="tell">Logs why a save is not finished whole.</param>
+    private static Finish Plan(string folder, bool tell)
+    {
         var journal = JournalPathOf(folder);
         if (!File.Exists(journal))
-            return moves;
-        if (ReadJournal(File.ReadAllBytes(journal)) is not { } entries)
+            return Finish.None;
+        var bytes = File.ReadAllBytes(journal);
+        var finish = ReadJournal(bytes) is { } entries
+            ? FinishWhole(folder, entries, out var why)
+            : FinishWhatHolds(folder, bytes, out why);
+        if (tell && why is not null)
+            Log.Warn($"[LocalData] {why}");
+        return finish;
+    }
+
+    /// <summary>
+    /// The files that a committed save has yet to move in, each with the temporary file that holds its new content: how
+    /// the folder reads once <see cref="FinishSave"/> has run. Empty when there is no journal, or when the save is
+    /// dropped.
+    /// </summary>
+    public static List<(string Path, string Temp)> PendingMoves(string folder) => Finishing(folder).Moves;
+
+    /// <summary>
+    /// The path that holds a file's content once <see cref="FinishSave"/> has run: its temporary file where a standing
+    /// journal moves that in, otherwise the path itself.
+    /// </summary>
+    private static string PathAfterFinish(string path)
+    {
+        var full = Path.GetFullPath(path);
+        foreach (var (moved, temp) in PendingMoves(Path.GetDirectoryName(full)!))
         {
-            Log.Warn(
-                "[LocalData] The last save's journal is not whole: the save is dropped and the files stay as they were."
-            );
-            return moves;
+            if (moved == full)
+                return temp;
         }
+        return path;
+    }
+
+    private static Finish FinishWhole(string folder, List<JournalEntry> entries, out string? why)
+    {
+        why = null;
+        var moves = new List<(string, string)>();
+        var broken = new List<string>();
+        var hasMoved = false;
         foreach (var entry in entries)
         {
             var path = Path.Combine(folder, entry.Name);
@@ -131,15 +179,101 @@ public sealed partial class LocalData
             if (Matches(temp, entry))
                 moves.Add((path, temp));
             // A crash among the moves left this one in place already.
-            else if (!Matches(path, entry))
-            {
-                Log.Warn(
-                    $"[LocalData] {entry.Name} of the last save is not the file its journal names: the save is dropped and the files stay as they were."
-                );
-                return [];
-            }
+            else if (Matches(path, entry))
+                hasMoved |= !File.Exists(temp);
+            else
+                broken.Add(entry.Name);
         }
-        return moves;
+        if (broken.Count == 0)
+            return new(moves, []);
+        var names = string.Join(", ", broken);
+        if (!hasMoved)
+        {
+            why =
+                $"{names} of the last save is not the file its journal names: the save is dropped and the files stay as they were.";
+            return Finish.None;
+        }
+        why =
+            $"{names} of the last save is not the file its journal names, after others had moved in: what holds moves in, and every file of the save waits for a whole copy.";
+        return new(moves, [.. entries.Select(static entry => entry.Name)]);
+    }
+
+    /// <summary>
+    /// A journal that is not whole was damaged after it committed its save, since it is written whole or not at all, and
+    /// only once every new file is on the disk beside its old one: those new files are the save's, since a start deletes
+    /// every other. Where each still holds its own checksum, they move in and the save is finished. Where one does not,
+    /// what can still be read of the journal tells whether the save had begun to move in (an entry in place without its
+    /// new file beside it, or fewer new files than its head counts): until then the save is dropped, and after, what
+    /// holds moves in and every file the save is known to name waits for a whole copy.
+    /// </summary>
+    private static Finish FinishWhatHolds(string folder, byte[] journal, out string? why)
+    {
+        var temps = Directory
+            .EnumerateFiles(folder, "*" + TempSuffix)
+            .Select(static temp => Path.GetFileName(temp)[..^TempSuffix.Length])
+            .Where(IsEntryName)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        var moves = new List<(string, string)>();
+        foreach (var name in temps)
+        {
+            var path = Path.Combine(folder, name);
+            if (HoldsTogether(GetTempFilePath(path), path))
+                moves.Add((path, GetTempFilePath(path)));
+        }
+        if (moves.Count == temps.Count)
+        {
+            why = "The last save's journal is not whole: its new files hold, each, and move in.";
+            return new(moves, []);
+        }
+
+        var lines = Encoding.UTF8.GetString(journal).Split('\n');
+        var named = new List<string>(temps);
+        var hasMoved =
+            lines[0].Split(' ') is [JournalHead, var text] && TryCount(text, out var count) && count > temps.Count;
+        foreach (var line in lines)
+        {
+            // A name that the damage made up names no file.
+            if (
+                (ParseEntry(line, DigestDigits) ?? ParseEntry(line, OldChecksumDigits)) is not { } entry
+                || named.Contains(entry.Name)
+                || !File.Exists(Path.Combine(folder, entry.Name))
+            )
+                continue;
+            named.Add(entry.Name);
+            hasMoved |= Matches(Path.Combine(folder, entry.Name), entry);
+        }
+        if (!hasMoved)
+        {
+            why =
+                "The last save's journal is not whole, nor are all its new files: the save is dropped and the files stay as they were.";
+            return Finish.None;
+        }
+        why =
+            "The last save's journal is not whole, nor are all its new files, after some had moved in: what holds moves in, and every file of the save waits for a whole copy.";
+        return new(moves, named);
+    }
+
+    /// <summary>Whether a temporary file holds a whole file of the name it is to take: its own checksum holds.</summary>
+    private static bool HoldsTogether(string temp, string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(temp);
+            using (var stream = Wrap(file, path, CryptoStream.AccessMode.Read))
+                stream.CopyTo(Stream.Null);
+            return true;
+        }
+        catch (Exception error)
+            when (error
+                    is InvalidDataException
+                        or InvalidOperationException
+                        or IOException
+                        or UnauthorizedAccessException
+            )
+        {
+            return false;
+        }
     }
 
     /// <summary>
@@ -203,11 +337,7 @@ public sealed partial class LocalData
     {
         if (
             line.Split(' ') is not [var name, var length, var checksum]
-            || name.Length == 0
-            || name.StartsWith('#')
-            || name is "." or ".." or JournalName
-            || Path.GetFileName(name) != name
-            || name.EndsWith(TempSuffix, StringComparison.Ordinal)
+            || !IsEntryName(name)
             || !TryCount(length, out var bytes)
             || checksum.Length != digits
             || !checksum.All(static digit => char.IsAsciiDigit(digit) || digit is >= 'a' and <= 'f')
@@ -215,6 +345,14 @@ public sealed partial class LocalData
             return null;
         return new JournalEntry(name, bytes, checksum);
     }
+
+    /// <summary>A file of the folder itself that a save may write: not the journal, a temporary file or another folder's.</summary>
+    private static bool IsEntryName(string name) =>
+        name.Length > 0
+        && !name.StartsWith('#')
+        && name is not ("." or ".." or JournalName)
+        && Path.GetFileName(name) == name
+        && !name.EndsWith(TempSuffix, StringComparison.Ordinal);
 
     /// <summary>Plain decimal digits, as the journal writes a count: no sign, no spaces, no leading zero.</summary>
     private static bool TryCount(string text, out long value)

@@ -63,6 +63,25 @@ public sealed partial class LocalData(ILocalDataSerializer? serializer = null) :
         }
     }
 
+    /// <summary>
+    /// Loads a record as its file reads once a standing journal is finished (<see cref="FinishSave"/>), without finishing
+    /// it: from the new file that the journal moves in, where it moves one in.
+    /// </summary>
+    public T? LoadAfterFinish<T>(string filePath)
+    {
+        var source = PathAfterFinish(filePath);
+        if (!File.Exists(source))
+            return default;
+        try
+        {
+            return Serializer.Deserialize<T>(ReadVerified(source, filePath));
+        }
+        catch (Exception error)
+        {
+            return Failed<T>(error);
+        }
+    }
+
     public async Task<T?> LoadAsync<T>(
         string filePath,
         CancellationToken token = default,
@@ -97,11 +116,11 @@ public sealed partial class LocalData(ILocalDataSerializer? serializer = null) :
     }
 
     /// <summary>Checks the checksum first, so that no decoder ever sees a damaged length or count.</summary>
-    private static MemoryStream ReadVerified(string filePath)
+    private static MemoryStream ReadVerified(string filePath, string? finalPath = null)
     {
         var payload = new MemoryStream();
         using (var file = File.OpenRead(filePath))
-        using (var stream = Wrap(file, filePath, CryptoStream.AccessMode.Read))
+        using (var stream = Wrap(file, finalPath ?? filePath, CryptoStream.AccessMode.Read))
             stream.CopyTo(payload);
         payload.Position = 0;
         return payload;
