@@ -766,4 +766,34 @@ public sealed class SurvivalRunTests : GameTest
         var foot = popup.Node.FindDeep("Bottom")!;
         Assert.True(foot.IsActiveInHierarchy && InputGroup.StateOf(foot).Alpha >= 1, "the round's foot did not show");
     }
+
+    /// <summary>
+    /// The metres a head start skips are paid as driven ones: five diamonds each, as every segment driven past pays,
+    /// and the run's per-metre rewards for the whole distance reached, head start included; a run given up at once
+    /// after its dash is paid so.
+    /// </summary>
+    [Fact]
+    public void A_head_start_s_metres_are_paid_as_driven_ones_even_when_the_run_is_given_up()
+    {
+        // A first run, whose player's power alone says that the road's first stretch is a formality.
+        TestData.Option(SurvivalBreakthrough.KEY_SPEC_KAPPA, 2f);
+        var run = Enter().SurvivalRun!;
+        var plan = run.BreakthroughPlan;
+        Assert.True(plan.Active, "no head start");
+        var gates = SurvivalBreakthrough.GateCount(plan.GainMeters);
+        Assert.True(gates > 0);
+        Loop.StepUntil(() => run.Diamond > 0, limitSeconds: 20);
+        Assert.Equal(5 * gates, run.Diamond);
+
+        MessageBroker.Publish(new VehicleGameOver(IsAbandon: true));
+        Loop.StepUntil(() => Popup.IsShow(ResultPopup.POPUP_KEY), limitSeconds: 10);
+        var reached = (int)MathF.Floor(run.EndedAtMeters);
+        Assert.True(reached >= plan.ToMeters);
+        var shown = Popup.Get<ResultPopup>()!.ShownRewards;
+        Assert.Equal(ResultRewardEntry.Item(ITEM_TYPE.DIAMOND, run.Diamond), shown.Single(IsOf(ITEM_TYPE.DIAMOND)));
+        foreach (var (item, perMeter) in SurvivalConfig.RunRewardItems.Zip(SurvivalConfig.RunRewardPerMeters))
+            Assert.Equal(ResultRewardEntry.Item(item, (long)reached * perMeter), shown.Single(IsOf(item)));
+
+        static Func<ResultRewardEntry, bool> IsOf(ITEM_TYPE item) => reward => reward.ItemType == item;
+    }
 }
