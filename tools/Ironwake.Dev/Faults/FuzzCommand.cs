@@ -26,6 +26,7 @@ internal static class FuzzCommand
         ["values"] = GameReaders.Values,
         ["envelope"] = Waited(EnvelopeReader.Envelopes),
         ["endpoints"] = Waited(EndpointReader.Endpoints),
+        ["staging"] = Waited(EndpointReader.Staging),
         ["headers"] = Waited(EndpointReader.Headers),
         ["answers"] = Waited(ServerReaders.Answers),
         ["database"] = Waited(ServerReaders.Database),
@@ -58,16 +59,50 @@ internal static class FuzzCommand
                 if (unknown.Count > 0)
                     throw new DevFailure($"no such target: {string.Join(", ", unknown)}");
                 game.StartOffline();
-                foreach (var name in names)
-                {
-                    var tally = new FuzzTally(name);
-                    ErrorWatch.Subject = name;
-                    Targets[name](tally, arguments.GetValue(Count));
-                    Console.WriteLine(tally.Summary());
-                }
-                ErrorWatch.Subject = null;
+                var failed = RunAll(names.Select(name => (name, Targets[name])), arguments.GetValue(Count));
+                if (failed.Count > 0)
+                    Log.Error($"fuzz: {failed.Count} of {names.Length} targets failed: {string.Join(", ", failed)}");
             }
         );
+
+    /// <summary>
+    /// Runs every target, each past the failures of those before it, printing each one's figures as it ends. A target
+    /// fails at its first bad input, which it logs as an error; the names of those that failed come back.
+    /// </summary>
+    internal static List<string> RunAll(IEnumerable<(string Name, Action<FuzzTally, int> Run)> targets, int count)
+    {
+        var failed = new List<string>();
+        foreach (var (name, run) in targets)
+        {
+            var tally = new FuzzTally(name);
+            ErrorWatch.Subject = name;
+            string? failure = null;
+            try
+            {
+                run(tally, count);
+            }
+            catch (DevFailure target)
+            {
+                failure = target.Message;
+                Log.Error(failure);
+            }
+            catch (Exception crash)
+            {
+                failure = $"{crash.GetType().Name} escaped the target: {crash.Message}";
+                Log.Exception(crash, $"fuzz: {name} crashed");
+            }
+            finally
+            {
+                // A target that failed mid-input leaves its warnings diverted.
+                ErrorWatch.Diverted = null;
+            }
+            if (failure is not null)
+                failed.Add(name);
+            Console.WriteLine(tally.Summary(failure));
+        }
+        ErrorWatch.Subject = null;
+        return failed;
+    }
 
     // The network's readers finish on other threads, and the game's loop has nothing to do meanwhile.
     private static Action<FuzzTally, int> Waited(Func<FuzzTally, int, Task> run) =>

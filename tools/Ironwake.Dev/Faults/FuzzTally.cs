@@ -106,12 +106,13 @@ internal sealed class FuzzTally(
     }
 
     /// <summary>The run's figures, as one line of JSON.</summary>
-    public string Summary()
+    /// <param name="failure">Why the run ended early, when it did: its first line is kept.</param>
+    public string Summary(string? failure = null)
     {
         var reasons = new JsonObject();
         foreach (var (reason, count) in _reasons.OrderByDescending(pair => pair.Value).Take(6))
             reasons[reason] = count;
-        return new JsonObject
+        var summary = new JsonObject
         {
             ["target"] = target,
             ["inputs"] = _inputs,
@@ -122,7 +123,10 @@ internal sealed class FuzzTally(
             ["mostCpuMs"] = Math.Round(_mostWorkMs, 1),
             ["mostMB"] = Math.Round(_mostBytes / 1048576.0, 2),
             ["reasons"] = reasons,
-        }.ToJsonString(Printed);
+        };
+        if (failure is not null)
+            summary["failed"] = failure.Split('\n')[0];
+        return summary.ToJsonString(Printed);
     }
 
     private string HungMessage =>

@@ -33,8 +33,8 @@ internal static partial class ServerReaders
     /// <summary>
     /// The database of <see cref="Database"/>, whole on disk, with one cell of one row put to a value of another
     /// kind or size, for the server to open: it keeps the file or sets it aside, and then a player signs in, saves, reads
-    /// the saves back and lists the mail and a board with no call failing inside the server. A call it refuses is a
-    /// refusal, counted as such.
+    /// the saves back, lists the mail and a board, stores the upload it had staged and stages one anew, with no call
+    /// failing inside the server. A call it refuses is a refusal, counted as such.
     /// </summary>
     public static async Task Rows(FuzzTally tally, int count)
     {
@@ -183,19 +183,8 @@ internal static partial class ServerReaders
         if (setAside && !faults.TryDequeue(out _))
             throw tally.Fault(said, "the server set the database aside without a word");
         using var client = new FuzzClient(server.Address);
-        tally.Step = "signing in";
-        var signIn = await client.SignInAsync("ann");
-        var calls = new List<ApiResult> { signIn };
-        if (signIn.IsSuccess)
-        {
-            tally.Step = "saving and reading back";
-            calls.Add(
-                await client.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"_balances":{"1":600}}""" } })
-            );
-            calls.Add(await client.Saves.ListAsync(["item", "stage"]));
-            calls.Add(await client.Post.ListAsync(new() { Limit = 10 }));
-            calls.Add(await client.Boards.ListPlayerAsync(new() { PlayerRankId = "stage", Limit = 10 }));
-        }
+        var (played, kept) = await PlayAsync(tally, client);
+        List<ApiResult> calls = [.. played, kept];
         // A row that the server passed over is a refusal, which it reports; anything else is a failure.
         var passedOver = false;
         while (faults.TryDequeue(out var fault))
@@ -212,10 +201,12 @@ internal static partial class ServerReaders
         if (calls.Find(static call => call.StatusCode >= 500 || call.StatusCode == 0) is { } failed)
             throw tally.Fault(
                 said,
-                $"a call failed inside the server: {failed.StatusCode} {failed.ErrorInfo?.ErrorType}"
+                $"a call failed inside the server: {failed.StatusCode} {failed.ErrorInfo?.ErrorType}: {failed.ResponseStatus?.Message}"
             );
         if (setAside)
             Log.Error("the database was set aside");
+        else if (!passedOver && calls.Find(static call => !call.IsSuccess) is { } refused)
+            Log.Error($"a call was refused: {refused.ErrorInfo?.ErrorType} {refused.ResponseStatus?.Message}");
         return setAside || passedOver || calls.Exists(static call => !call.IsSuccess);
     }
 }

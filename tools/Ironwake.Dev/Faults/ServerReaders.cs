@@ -200,9 +200,10 @@ internal static partial class ServerReaders
     );
 
     /// <summary>
-    /// A database holding two players, their saves, mail and scores, damaged on disk, for the server to open. The
-    /// server either sets it aside and starts empty or keeps it, and then a player signs in, saves, reads the saves
-    /// back and lists the mail and a board without the server failing.
+    /// A database holding two players, their saves, mail, scores and a category each staged in pieces, damaged on
+    /// disk, for the server to open. The server either sets it aside and starts empty or keeps it, and then a player
+    /// signs in, saves, reads the saves back, lists the mail and a board and stages a category anew without the server
+    /// failing; the upload staged before may be refused, never fail.
     /// </summary>
     public static async Task Database(FuzzTally tally, int count)
     {
@@ -266,6 +267,9 @@ internal static partial class ServerReaders
                         }
                     )
                 ).ThrowIfError();
+                // A large category on its way, staged whole and not yet named by a set.
+                for (var index = 0; index < KeptPieces.Length; index++)
+                    (await client.Saves.StageAsync(Piece(KeptUpload, index, KeptPieces))).ThrowIfError();
             }
         }
         return File.ReadAllBytes(Path.Combine(folder, "server.db"));
@@ -312,19 +316,12 @@ internal static partial class ServerReaders
         if (setAside && !faults.TryDequeue(out _))
             throw tally.Fault(damaged, "the server set the database aside without a word");
         using var client = new FuzzClient(server.Address);
-        tally.Step = "signing in";
-        var signIn = await client.SignInAsync("ann");
-        var calls = new List<ApiResult> { signIn };
-        if (signIn.IsSuccess)
-        {
-            tally.Step = "saving and reading back";
-            calls.Add(
-                await client.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"_balances":{"1":600}}""" } })
+        var (calls, kept) = await PlayAsync(tally, client);
+        if (kept.StatusCode is >= 500 or 0)
+            throw tally.Fault(
+                damaged,
+                $"the set of the upload staged before failed: {kept.StatusCode} {kept.ErrorInfo?.ErrorType}"
             );
-            calls.Add(await client.Saves.ListAsync(["item", "stage"]));
-            calls.Add(await client.Post.ListAsync(new() { Limit = 10 }));
-            calls.Add(await client.Boards.ListPlayerAsync(new() { PlayerRankId = "stage", Limit = 10 }));
-        }
         if (faults.TryDequeue(out var fault))
             throw tally.Fault(
                 damaged,
@@ -333,11 +330,54 @@ internal static partial class ServerReaders
         if (calls.Find(call => !call.IsSuccess) is { } failed)
             throw tally.Fault(
                 damaged,
-                $"a call failed on a database it kept: {failed.StatusCode} {failed.ErrorInfo?.ErrorType}"
+                $"a call failed on a database it kept: {failed.StatusCode} {failed.ErrorInfo?.ErrorType}: {failed.ResponseStatus?.Message}"
             );
         if (setAside)
             Log.Error("the database was set aside");
-        return setAside;
+        else if (!kept.IsSuccess)
+            Log.Error($"the upload staged before was refused: {kept.ResponseStatus?.Message}");
+        return setAside || !kept.IsSuccess;
+    }
+
+    private const string KeptUpload = "kept";
+
+    private static readonly string[] KeptPieces = ["{\"_paidOnce\":[\"a\",", "\"b\"]}"];
+
+    private static PlayerDataStageRequest Piece(string upload, int index, string[] pieces) =>
+        new()
+        {
+            UploadId = upload,
+            Category = "mail",
+            Index = index,
+            Count = pieces.Length,
+            Piece = pieces[index],
+        };
+
+    /// <summary>
+    /// What a player does on a server that opened a damaged file: signs in, saves, reads the saves back, lists the
+    /// mail and a board, and stages a category in pieces and stores it, each of which a kept file must take; and
+    /// names the upload that stood staged before the damage, which the damage or a file set aside may have broken.
+    /// </summary>
+    private static async Task<(List<ApiResult> Calls, ApiResult Kept)> PlayAsync(FuzzTally tally, FuzzClient client)
+    {
+        tally.Step = "signing in";
+        var signIn = await client.SignInAsync("ann");
+        var calls = new List<ApiResult> { signIn };
+        if (!signIn.IsSuccess)
+            return (calls, signIn);
+        tally.Step = "saving and reading back";
+        calls.Add(await client.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"_balances":{"1":600}}""" } }));
+        calls.Add(await client.Saves.ListAsync(["item", "stage"]));
+        calls.Add(await client.Post.ListAsync(new() { Limit = 10 }));
+        calls.Add(await client.Boards.ListPlayerAsync(new() { PlayerRankId = "stage", Limit = 10 }));
+        tally.Step = "storing what was staged";
+        var kept = await client.Saves.SetAsync(new() { Staged = new() { ["mail"] = KeptUpload } });
+        tally.Step = "staging anew";
+        string[] fresh = ["{\"v\":", "1}"];
+        for (var index = 0; index < fresh.Length; index++)
+            calls.Add(await client.Saves.StageAsync(Piece("fresh", index, fresh)));
+        calls.Add(await client.Saves.SetAsync(new() { Staged = new() { ["mail"] = "fresh" } }));
+        return (calls, kept);
     }
 
     /// <summary>What the peer says next: a plain sign-in, or a sealed and signed answer.</summary>
