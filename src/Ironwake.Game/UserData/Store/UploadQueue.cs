@@ -592,7 +592,7 @@ internal sealed class UploadQueue(IServerCopy server, int requestLimitBytes = Up
         {
             // The client's message for a status lists every reason that the server may have; the server said which.
             var kind = refused.ErrorInfo?.ErrorType ?? refused.StatusCode.ToString(CultureInfo.InvariantCulture);
-            Log.Warn($"[User] The server refused a save ({kind}): {refused.ResponseStatus.Message}");
+            Log.Warn($"[User] The server refused a request of the saves ({kind}): {refused.ResponseStatus.Message}");
             return false;
         }
         catch (Exception error)
