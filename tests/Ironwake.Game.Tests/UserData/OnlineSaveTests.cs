@@ -247,7 +247,10 @@ public sealed class OnlineSaveTests : OnlineTest
             Log.Written -= Hear;
         }
 
-        var said = Assert.Single(warned, static line => line.Contains("refused a request of the saves", StringComparison.Ordinal));
+        var said = Assert.Single(
+            warned,
+            static line => line.Contains("refused a request of the saves", StringComparison.Ordinal)
+        );
         Assert.Contains(errorType, said, StringComparison.Ordinal);
         Assert.Contains(reason, said, StringComparison.Ordinal);
         Restore(SetRoute);
