@@ -3,9 +3,11 @@ using Ironwake.Dev.Routes;
 namespace Ironwake.Dev.Check;
 
 /// <summary>
-/// Every stage's pacing plan asks for its last level no more counted kills than the worst of its measured battles gave
-/// (<c>content/pacing.csv</c>), measured on the battle it has now (its road, its enemies' rows, its rates and the
-/// experience and card options): otherwise some seeds end the stage a level short.
+/// Every stage's pacing plan brings its last level inside the last wave of each of its measured battles
+/// (<c>content/pacing.csv</c>), measured on the battle it has now (its road, its enemies' rows, its rates, the
+/// experience and card options and the player's side): it asks more counted kills than any of them came to that wave
+/// with, or its last level comes on the road before, and no more than the fewest that one left it with, or its last
+/// level comes after (in a boss room, which lasts to the end, that seed ends the stage a level short).
 /// </summary>
 internal static class PacingCheck
 {
@@ -37,6 +39,10 @@ internal static class PacingCheck
                 yield return $"Stage {stage}'s {Joined(BattleDigest.Changed(row.Battle, now))} changed since its battles were measured: run {row.Remeasure}, then ./dev routes.";
             else if (ask > row.Fewest)
                 yield return $"Stage {stage}'s pacing plan asks {ask} counted kills for the last level, more than the {row.Fewest} of its worst measured battle (seeds {row.Seeds}): run ./dev routes.";
+            else if (ask > row.Left)
+                yield return $"Stage {stage}'s pacing plan asks {ask} counted kills for the last level, more than the {row.Left} with which a measured battle left its last wave (seeds {row.Seeds}): run ./dev routes.";
+            else if (ask <= row.Entered)
+                yield return $"Stage {stage}'s pacing plan asks {ask} counted kills for the last level, which a measured battle had before its last wave ({row.Entered}, seeds {row.Seeds}): run ./dev routes.";
         }
     }
 

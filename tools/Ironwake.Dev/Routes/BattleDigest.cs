@@ -6,16 +6,82 @@ using nietras.SeparatedValues;
 namespace Ironwake.Dev.Routes;
 
 /// <summary>
-/// A digest of what a stage's battle reads on the enemies' side, read from the content's sources in four parts: its
-/// road and waves (the route without its pacing plan), its enemies' rows (their stats, levels and behaviours, the
-/// enemies they summon, the debuffs), its stage's rates, and the experience, card and in-battle options. A stage's
-/// measured battles name the digest they were played on, so that a balance change to any of these, which moves the
-/// counted kills, asks for them to be measured again. The player's side (the grown account, its cards and skills)
-/// is the same for every stage and is left out: a change there moves every stage at once (see docs/content.md).
+/// A digest of what a stage's measured battle reads, from the content's sources, in five parts: its road and waves (the
+/// route without its pacing plan), its enemies' rows (their stats, levels and behaviours, the enemies they summon, the
+/// debuffs), its stage's rates, the experience, card and in-battle options, and the player's side: the tables of all
+/// that the grown account earns, buys and fights with (<see cref="PlayerTables"/>) and the options that it reads. A
+/// stage's measured battles name the digest they were played on, so that a balance change to any of these, which moves
+/// the counted kills, asks for them to be measured again. The player's side is the same for every stage, so a change
+/// there asks for every stage again.
 /// </summary>
 internal static class BattleDigest
 {
-    public static readonly string[] Parts = ["road", "enemies", "stage rates", "experience and card options"];
+    public static readonly string[] Parts =
+    [
+        "road",
+        "enemies",
+        "stage rates",
+        "experience and card options",
+        "player's side",
+    ];
+
+    /// <summary>
+    /// What the grown account's rewards, growth, gear, skills and cards are made of, as the measured battles read them:
+    /// the stages' rewards, the unlocks, the hero, the weapons, the skills and their cards, the vehicle, its parts,
+    /// chips and mods, the shields and the pets. A shop, an event, a mission or a lesson pays such an account nothing.
+    /// </summary>
+    public static readonly string[] PlayerTables =
+    [
+        "SpecStageReward",
+        "SpecRandomBox",
+        "SpecItem",
+        "SpecLevel",
+        "SpecContents",
+        "SpecContentsCondition",
+        "SpecInGameContents",
+        "SpecPowerWeight",
+        "SpecPlayer",
+        "SpecPlayerBaseStat",
+        "SpecPlayerGrade",
+        "SpecPlayerLevel",
+        "SpecPlayerTraining",
+        "SpecMastery",
+        "SpecWeapon",
+        "SpecWeaponGrade",
+        "SpecSkill",
+        "SpecSkillParam",
+        "SpecSkillLevel",
+        "SpecSkillGrade",
+        "SpecSkillGradeEffect",
+        "SpecSkillCard",
+        "SpecSkillCardEffect",
+        "SpecVehicle",
+        "SpecVehicleGrade",
+        "SpecVehicleSkill",
+        "SpecVehicleSkillParam",
+        "SpecVehicleSkillStar",
+        "SpecVehiclePart",
+        "SpecVehiclePartSlot",
+        "SpecPartSubStatPool",
+        "SpecChip",
+        "SpecChipEffect",
+        "SpecVehicleMod",
+        "SpecVehicleModGrade",
+        "SpecBarrier",
+        "SpecBarrierGrade",
+        "SpecBarrierLevel",
+        "SpecBarrierSkill",
+        "SpecBarrierSkillParam",
+        "SpecBarrierSkillStar",
+        "SpecPet",
+        "SpecPetGrade",
+        "SpecPetLevel",
+        "SpecPetPassive",
+        "SpecPetPassiveValue",
+        "SpecPetSkill",
+        "SpecPetSkillParam",
+        "SpecPetSkillStar",
+    ];
 
     private const char Separator = '.';
 
@@ -23,7 +89,24 @@ internal static class BattleDigest
     private static readonly string[] LookSuffixes = ["Key", "Addr"];
     private static readonly string[] LookColumns = ["IsShowTooltip"];
 
-    private static readonly string[] BattleOptions = ["EXP_", "CARD_", "INGAME_", "CAMERA_", "CENTER_"];
+    private static readonly string[] BattleOptions = ["EXP_", "CARD_", "INGAME_", "CAMERA_", "CENTER_", "BAL_ENEMY_"];
+
+    // What the grown account starts and is gifted with, how its shields, pets and codex work, and how its auto-play
+    // takes cards and taps.
+    private static readonly string[] PlayerOptions =
+    [
+        "INITIAL_",
+        "PLAYER_",
+        "CHARACTER_",
+        "PET_",
+        "BARRIER_",
+        "CODEX_",
+        "DMG_",
+        "ASSIST_",
+    ];
+
+    // The stars' rewards of every stage, which the grown account claims; its rates belong to the stage's own part.
+    private static readonly string[] StageRewardPrefixes = ["Reward", "ClearCondition"];
 
     private static readonly string[] SummonParams = ["TargetEnemyId"];
 
@@ -58,21 +141,36 @@ internal static class BattleDigest
             ["EnemyAtkRate", "EnemyHpRate"]
         );
         var options = new StringBuilder()
-            .Append(
-                Rows(
-                    Table(tables, "SpecOption"),
-                    row => BattleOptions.Any(prefix => Cell(row, 0).StartsWith(prefix, StringComparison.Ordinal))
-                )
-            )
+            .Append(Rows(Table(tables, "SpecOption"), row => StartsWithAny(Cell(row, 0), BattleOptions)))
             .Append(Rows(Table(tables, "SpecCardWeightRule")));
         return string.Join(
             Separator,
             Hash(road),
             Hash(enemyRows.ToString()),
             Hash(stageRows),
-            Hash(options.ToString())
+            Hash(options.ToString()),
+            Hash(PlayerSide(tables))
         );
     }
+
+    private static string PlayerSide(string tables)
+    {
+        var text = new StringBuilder();
+        foreach (var name in PlayerTables)
+            text.Append(name).Append('\n').Append(Rows(Table(tables, name)));
+        var stages = Table(tables, "SpecStage");
+        var rewards = stages
+            .Header.Where(column =>
+                StageRewardPrefixes.Any(prefix => column.StartsWith(prefix, StringComparison.Ordinal))
+            )
+            .ToArray();
+        text.Append(Rows(stages, only: ["Id", .. rewards]));
+        text.Append(Rows(Table(tables, "SpecOption"), row => StartsWithAny(Cell(row, 0), PlayerOptions)));
+        return text.ToString();
+    }
+
+    private static bool StartsWithAny(string text, string[] prefixes) =>
+        prefixes.Any(prefix => text.StartsWith(prefix, StringComparison.Ordinal));
 
     /// <summary>The names of the parts in which two digests differ; every part for one of another shape.</summary>
     public static IEnumerable<string> Changed(string measured, string now)

@@ -5,8 +5,8 @@ namespace Ironwake.Dev.Routes;
 
 /// <summary>
 /// <c>./dev pacing 2-60 --seeds 12</c>: plays each stage on an account grown to it, as <c>./dev stages --grown</c>
-/// does, on every seed, and writes the fewest and the most counted kills of the clears into
-/// <c>content/pacing.csv</c>, the rows of other stages kept. Run <c>./dev routes</c> afterwards to fit the plans.
+/// does, on every seed, and writes what the clears counted into <c>content/pacing.csv</c> (<see cref="PacingTable"/>),
+/// the rows of other stages kept. Run <c>./dev routes</c> afterwards to fit the plans.
 /// </summary>
 internal static class PacingCommand
 {
@@ -36,14 +36,21 @@ internal static class PacingCommand
                         Console.WriteLine($"Stage {stage} has no stored pacing plan to measure for.");
                         continue;
                     }
-                    var counted = new List<int>();
+                    var (counted, entered, left) = (new List<int>(), new List<int>(), new List<int>());
                     for (var seed = first; seed < first + count; seed++)
                     {
                         game.Seed = seed;
                         var run = StageRun.Play(game, stage, GrownAccount.DefaultReplays);
                         Console.WriteLine(JsonSerializer.Serialize(run, StageRun.Json));
-                        if (run.Outcome == StageRun.Clear && run.CountedKills is { } kills)
-                            counted.Add(kills);
+                        if (run.Outcome != StageRun.Clear || run.CountedKills is not { } kills)
+                            continue;
+                        if (Entered(run) is not { } came || run.LastWaveKills is not [_, var went])
+                            throw new DevFailure(
+                                $"Stage {stage} cleared on seed {seed} without coming to its last wave."
+                            );
+                        counted.Add(kills);
+                        entered.Add(came);
+                        left.Add(went);
                     }
                     if (counted.Count == 0)
                         throw new DevFailure(
@@ -56,6 +63,8 @@ internal static class PacingCommand
                             BattleDigest.Of(content, stage) ?? "",
                             count == 1 ? $"{first}" : $"{first}-{first + count - 1}",
                             counted.Count,
+                            entered.Max(),
+                            left.Min(),
                             counted.Min(),
                             counted.Max()
                         )
@@ -65,6 +74,21 @@ internal static class PacingCommand
                 Console.WriteLine($"{rows.Count} stages measured into {PacingTable.PathIn(content)}");
             }
         );
+    }
+
+    /// <summary>
+    /// The counted kills with which the run came to its last wave, and the few by which its last level came before the
+    /// plan's count (the kills that count for less, and the payout of enemies that left unseen, bring it on early): a plan
+    /// that asks more than this brings the run's last level inside that wave. Null for a run that never came to it.
+    /// </summary>
+    public static int? Entered(StageRun.Result run)
+    {
+        if (run.LastWaveKills is not [var entered, _])
+            return null;
+        var early = run is { Level: ExpPaceAutoAdapter.LEVEL_COUNT, PlanKills: { } plan, LastLevelKills: { } came }
+            ? Math.Max(0, plan - came)
+            : 0;
+        return entered + early;
     }
 
     /// <summary>The fingerprint that the stage's stored pacing plan names, or null without one.</summary>

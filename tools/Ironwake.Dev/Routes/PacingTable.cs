@@ -5,32 +5,49 @@ namespace Ironwake.Dev.Routes;
 
 /// <summary>
 /// <c>content/pacing.csv</c>: for each stage, the counted kills of its battles on the seeds that <c>./dev pacing</c>
-/// played, the fewest and the most, with the fingerprint of the route they were played on and the digest of what their
-/// battles read besides the player's side (<see cref="BattleDigest"/>). A stage's pacing plan asks
-/// for its last level no more counted kills than the worst of those runs gave (<see cref="Fit"/>), so that no seed ends
-/// a level short; <c>./dev routes</c> sets the plans so and <c>./dev check</c> holds them to it.
+/// played: the most with which a battle came to its last wave, the fewest with which one left it, and the fewest and
+/// the most with which one ended, with the fingerprint of the route they were played on and the digest of what their
+/// battles read (<see cref="BattleDigest"/>).
+/// A stage's pacing plan aims its last level by the planner's own rule, a share of the way through the last wave's
+/// kills, but of the kills that the battles gave there rather than those its model expects (<see cref="Fit"/>), so that
+/// every seed comes to its last level inside that wave; <c>./dev routes</c> sets the plans so and <c>./dev check</c>
+/// holds them to it.
 /// </summary>
 internal static class PacingTable
 {
     public const string FileName = "pacing.csv";
 
-    /// <summary>How far under the worst measured run a fitted plan's last level sits: seeds not played do worse.</summary>
-    public const float Margin = 0.02f;
-
-    private const string Header = "Stage,Route,Battle,Seeds,Runs,Fewest,Most";
+    private const string Header = "Stage,Route,Battle,Seeds,Runs,Entered,Left,Fewest,Most";
 
     private static readonly string[] Preamble =
     [
-        "# The counted kills of each stage's battles, grown as ./dev stages --grown grows an account: the fewest and the",
-        "#   most over the runs that cleared, on the seeds named, the fingerprint of the route's pacing input they were",
-        "#   played on, and the digest of their road, enemies' rows, stage rates and experience and card options (Battle).",
-        "#   ./dev pacing STAGES --seed S --seeds N writes the rows; ./dev routes fits each plan under Fewest.",
+        "# The counted kills of each stage's battles, grown as ./dev stages --grown grows an account, over the runs that",
+        "#   cleared on the seeds named: the most with which a run came to its last wave, counted as the plan counts them",
+        "#   (Entered: those kills and the few by which the run's last level came before the plan's count), the fewest",
+        "#   with which one left it (Left: at the next waypoint, or at the end of a boss room), and the fewest and the",
+        "#   most with which a run ended; the fingerprint of the route's pacing input they were played on, and the digest",
+        "#   of their road, enemies' rows, stage rates, experience and card options and the player's side (Battle).",
+        "#   ./dev pacing STAGES --seed S --seeds N writes the rows; ./dev routes fits each plan between Entered and Left.",
     ];
 
     /// <param name="Route">The fingerprint of the route's pacing input, as its stored plan names it.</param>
-    /// <param name="Battle">The digest of what the battles read besides the player's side (<see cref="BattleDigest"/>).</param>
+    /// <param name="Battle">The digest of what the battles read (<see cref="BattleDigest"/>).</param>
     /// <param name="Seeds">The first seed, or the first and the last joined by a dash.</param>
-    public sealed record Row(int Stage, string Route, string Battle, string Seeds, int Runs, int Fewest, int Most)
+    /// <param name="Entered">
+    /// The most counted kills that a plan had to ask for its last level to come no sooner than the run's last wave.
+    /// </param>
+    /// <param name="Left">The fewest counted kills with which a run left its last wave.</param>
+    public sealed record Row(
+        int Stage,
+        string Route,
+        string Battle,
+        string Seeds,
+        int Runs,
+        int Entered,
+        int Left,
+        int Fewest,
+        int Most
+    )
     {
         /// <summary>The command that plays the row's seeds again.</summary>
         public string Remeasure =>
@@ -58,14 +75,16 @@ internal static class PacingTable
                 continue;
             var cells = line.Split(',');
             if (
-                cells.Length != 7
+                cells.Length != 9
                 || !int.TryParse(cells[0], CultureInfo.InvariantCulture, out var stage)
                 || !int.TryParse(cells[4], CultureInfo.InvariantCulture, out var runs)
-                || !int.TryParse(cells[5], CultureInfo.InvariantCulture, out var fewest)
-                || !int.TryParse(cells[6], CultureInfo.InvariantCulture, out var most)
+                || !int.TryParse(cells[5], CultureInfo.InvariantCulture, out var entered)
+                || !int.TryParse(cells[6], CultureInfo.InvariantCulture, out var left)
+                || !int.TryParse(cells[7], CultureInfo.InvariantCulture, out var fewest)
+                || !int.TryParse(cells[8], CultureInfo.InvariantCulture, out var most)
             )
                 throw new DevFailure($"{path}: '{line}' is not a row of {Header}.");
-            rows[stage] = new Row(stage, cells[1], cells[2], cells[3], runs, fewest, most);
+            rows[stage] = new Row(stage, cells[1], cells[2], cells[3], runs, entered, left, fewest, most);
         }
         return rows;
     }
@@ -86,7 +105,7 @@ internal static class PacingTable
             text.AppendLine(
                 string.Create(
                     CultureInfo.InvariantCulture,
-                    $"{row.Stage},{row.Route},{row.Battle},{row.Seeds},{row.Runs},{row.Fewest},{row.Most}"
+                    $"{row.Stage},{row.Route},{row.Battle},{row.Seeds},{row.Runs},{row.Entered},{row.Left},{row.Fewest},{row.Most}"
                 )
             );
         File.WriteAllText(PathIn(content), text.ToString());
@@ -119,18 +138,29 @@ internal static class PacingTable
     public static int Ask(ExpPaceData plan) => plan.KillK is { Length: > 0 } kills ? kills[^1] : 0;
 
     /// <summary>
-    /// The plan's kill thresholds scaled down, in its own proportions, until the last sits <see cref="Margin"/> under
-    /// the fewest counted kills measured; a plan that already asks no more than that is left as it is.
+    /// The counted kills at which the plan's last level is aimed: the share of the way from the most with which a
+    /// measured battle came to its last wave to the fewest with which one left it that the planner's rule gives that
+    /// wave (<see cref="LastWave.Share"/>), and at least one past the first; null when no count lies between the two, a
+    /// last wave that some battle left as soon as another came to it.
     /// </summary>
-    public static int[] Fit(int[] kills, int fewest)
+    public static int? Aim(Row measured, double share) =>
+        measured.Left > measured.Entered
+            ? measured.Entered + Math.Max(1, (int)Math.Floor(share * (measured.Left - measured.Entered)))
+            : null;
+
+    /// <summary>
+    /// The plan's kill thresholds scaled, in their own proportions, until the last asks the aim; the plan as it is where
+    /// it already does, or where its levels cannot all fit under the aim one kill apart.
+    /// </summary>
+    public static int[] Fit(int[] kills, int aim)
     {
-        var target = (int)MathF.Floor(fewest * (1 - Margin));
-        if (kills.Length == 0 || kills[^1] <= target || target < kills.Length)
+        if (kills.Length == 0 || kills[^1] == aim)
             return kills;
-        var scale = (double)target / kills[^1];
+        var scale = (double)aim / kills[^1];
         var fitted = new int[kills.Length];
-        for (var i = 0; i < kills.Length; i++)
+        for (var i = 0; i < kills.Length - 1; i++)
             fitted[i] = Math.Max(i == 0 ? 1 : fitted[i - 1] + 1, (int)Math.Floor(kills[i] * scale));
-        return fitted;
+        fitted[^1] = aim;
+        return fitted.Length > 1 && fitted[^2] >= aim || aim < 1 ? kills : fitted;
     }
 }

@@ -97,9 +97,9 @@ internal static class RoutesCommand
     /// <summary>
     /// Stores the pacing plan with the route, so that the game need not search for one at the start of a battle. A
     /// plan made for other enemy rows is ignored and searched again, so a stale one costs time and nothing else. The
-    /// search's plan asks what its model of the road expects the run to kill; where the stage's battles were measured
-    /// on this road and on the enemies' rows, rates and options it has now, the plan is fitted under the worst of them
-    /// (<see cref="PacingTable.Fit"/>).
+    /// search aims the last level a share of the way through the last wave's kills that its model of the road expects;
+    /// where the stage's battles were measured on the battle it has now, the plan is fitted to the same share of the
+    /// kills that they gave there (<see cref="PacingTable.Aim"/>).
     /// </summary>
     private static void BakePlan(string content, ComposedRoute route, int stage, PacingTable.Row? measured)
     {
@@ -109,26 +109,31 @@ internal static class RoutesCommand
         var plan = ExpPaceAutoAdapter.MakeEp(data, ExpPaceAutoAdapter.LEVEL_COUNT, stage, out _);
         if (plan is null)
             return;
-        if (
-            measured is not null
-            && measured.Route == plan.Fingerprint
-            && BattleDigest.Of(content, stage, json) is var now
-            && now != measured.Battle
-        )
-            Console.WriteLine(
-                $"Stage {stage}: its {string.Join(", ", BattleDigest.Changed(measured.Battle, now))} changed since its battles were measured; run {measured.Remeasure}."
-            );
-        else if (measured is not null && measured.Route == plan.Fingerprint)
-        {
-            var fitted = PacingTable.Fit(plan.KillK, measured.Fewest);
-            if (fitted != plan.KillK)
-                (plan.KillK, plan.Info) = (fitted, $"{plan.Info} fit{measured.Fewest}");
-        }
-        else if (measured is not null)
-            Console.WriteLine(
-                $"Stage {stage}: its road changed since its battles were measured; run {measured.Remeasure}."
-            );
+        if (measured is not null && Fit(plan, content, stage, json, data, measured) is { } unfitted)
+            Console.WriteLine($"Stage {stage}: {unfitted}; its plan is left as the planner made it.");
         route.SpawnData["ep"] = JsonSerializer.SerializeToNode(plan);
+    }
+
+    /// <summary>Fits the plan to the stage's measured battles; null when it did, else why it did not.</summary>
+    private static string? Fit(
+        ExpPaceData plan,
+        string content,
+        int stage,
+        string json,
+        RouteData data,
+        PacingTable.Row measured
+    )
+    {
+        if (measured.Route != plan.Fingerprint)
+            return $"its road changed since its battles were measured: run {measured.Remeasure}";
+        if (BattleDigest.Of(content, stage, json) is var now && now != measured.Battle)
+            return $"its {string.Join(", ", BattleDigest.Changed(measured.Battle, now))} changed since its battles were measured: run {measured.Remeasure}";
+        if (LastWave.Of(data, stage) is not { } last || PacingTable.Aim(measured, last.Share) is not { } aim)
+            return $"a measured battle left its last wave with {measured.Left} counted kills, no more than the {measured.Entered} with which one came to it";
+        var fitted = PacingTable.Fit(plan.KillK, aim);
+        if (fitted != plan.KillK)
+            (plan.KillK, plan.Info) = (fitted, $"{plan.Info} fit{measured.Entered}-{measured.Left}");
+        return null;
     }
 
     /// <summary>Three strings, the last two holding JSON of their own, as the server hands a route out.</summary>

@@ -69,6 +69,9 @@ internal sealed partial class StageBattle : IDisposable
     /// <summary>When each waypoint was reached, on the game's clock.</summary>
     public List<float> WaypointTimes { get; } = [];
 
+    /// <summary>The counted kills when each waypoint was reached.</summary>
+    public List<int> WaypointKills { get; } = [];
+
     public int Level { get; private set; } = 1;
 
     /// <summary>The kills that count toward the route's levels, past the last level too.</summary>
@@ -85,6 +88,9 @@ internal sealed partial class StageBattle : IDisposable
 
     /// <summary>When each level was gained, on the game's clock.</summary>
     public List<float> LevelTimes { get; } = [];
+
+    /// <summary>The counted kills when each level was gained.</summary>
+    public List<int> LevelKills { get; } = [];
 
     /// <summary>Frames in which a wheel had no road painted under it.</summary>
     public int OffRoadFrames { get; private set; }
@@ -343,6 +349,7 @@ internal sealed partial class StageBattle : IDisposable
                 .Subscribe(_ =>
                 {
                     WaypointTimes.Add(_lastNews = Heard());
+                    WaypointKills.Add(CountedKills);
                     EndStop();
                     if (_route.Waypoints[Runner.CurrentWaypointIndex].GetMode() == EnumMoveMode.Stop)
                         _stopSince = (float)Clock.Time;
@@ -355,6 +362,7 @@ internal sealed partial class StageBattle : IDisposable
                 {
                     Level = Math.Max(Level, up.Level);
                     LevelTimes.Add((float)Clock.Time);
+                    LevelKills.Add(CountedKills);
                 })
         );
         _listening.Add(MessageBroker.Receive<PrisonerArrived>().Subscribe(_ => PrisonersArrived++));

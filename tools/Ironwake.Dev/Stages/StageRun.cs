@@ -55,6 +55,18 @@ internal static class StageRun
 
         public int? PlanKills { get; init; }
 
+        /// <summary>
+        /// When the route's last wave began and ended, in game seconds from the start, and the counted kills at each:
+        /// its boss room, to the end of the run, else its last slowing with kills, to the next waypoint. The pacing plan
+        /// aims the last level inside that wave. Absent for a run that never came to it.
+        /// </summary>
+        public float[]? LastWave { get; init; }
+
+        public int[]? LastWaveKills { get; init; }
+
+        /// <summary>The counted kills when the last level came, which kills that count for less bring on early.</summary>
+        public int? LastLevelKills { get; init; }
+
         /// <summary>Enemies in view, on average while any were, and at the most.</summary>
         public float? Crowd { get; init; }
 
@@ -227,7 +239,7 @@ internal static class StageRun
         var photographer = shots is null ? null : new Photographer(game, Path.Combine(shots, $"stage-{stage}"));
         var battle = StageBattle.Start(route, row);
         battle.PickCard = pick;
-        return Fight(battle, stage, game.Seed, photographer);
+        return Fight(battle, stage, game.Seed, photographer, Routes.LastWave.Of(route, stage)?.Waypoint);
     }
 
     public static (RouteData Route, SpecStage Row) Find(int stage)
@@ -239,7 +251,7 @@ internal static class StageRun
         return (route, row);
     }
 
-    private static Result Fight(StageBattle battle, int stage, int seed, Photographer? photographer)
+    private static Result Fight(StageBattle battle, int stage, int seed, Photographer? photographer, int? lastWave)
     {
         var start = (float)Clock.Time;
         var isStalled = battle.Play(LimitSeconds, photographer is null ? null : () => photographer.Watch(battle));
@@ -270,6 +282,11 @@ internal static class StageRun
             Progress = BattleSessionBootstrap.ComputeWaypointProgress(battle.Runner),
             CountedKills = battle.CountedKills,
             PlanKills = battle.PlanKills > 0 ? battle.PlanKills : null,
+            LastWave = Span(battle.WaypointTimes, lastWave, (float)Clock.Time)
+                ?.Select(time => MathF.Round(time - start, 1))
+                .ToArray(),
+            LastWaveKills = Span(battle.WaypointKills, lastWave, battle.CountedKills),
+            LastLevelKills = battle.LevelKills is [.., var last] ? last : null,
             Crowd = MathF.Round(battle.Crowd.Mean, 1),
             CrowdPeak = battle.Crowd.Peak,
             BossPeak = battle.BossRoomPeak > 0 ? battle.BossRoomPeak : null,
@@ -309,6 +326,10 @@ internal static class StageRun
             Log.Error(leftover);
         return result;
     }
+
+    /// <summary>What was noted when the waypoint was reached and when the next one was, or else now.</summary>
+    private static T[]? Span<T>(List<T> noted, int? waypoint, T now) =>
+        waypoint is { } at && at < noted.Count ? [noted[at], at + 1 < noted.Count ? noted[at + 1] : now] : null;
 
     private static Dictionary<string, float>? BossShares()
     {
