@@ -23,7 +23,7 @@ internal static class HeroShots
             new("weapon-rise", () => OpenWeaponUpgrade(language, stage, starUp: true)) { Seconds = 0.2f },
             new("training", () => OpenTraining(language, stage)) { Seconds = 1.5f },
             new("training-node", () => TapTrainingCell(language, stage)) { Seconds = 1f },
-            new("training-elements", () => OpenTraining(language, stage).ToggleSelectorPanel()) { Seconds = 1f },
+            new("training-elements", () => OpenElements(language, stage)) { Seconds = 1f },
             new("designate", () => OpenDesignation(language, stage)) { Seconds = 1.5f },
             new("preview-hero", () => OpenPreview(language, stage, popup => popup.SetParameter(CurrentHero())))
             {
@@ -152,6 +152,14 @@ internal static class HeroShots
         OpenHeroTab(language, stage);
         Loop.StepSeconds(0.5f);
         return Loop.Complete(Popup.ShowAsync<PlayerTrainingPopup>())!;
+    }
+
+    /// <summary>The element picker, opened once the tree has settled, as a tap on the element's strip opens it.</summary>
+    private static void OpenElements(string language, int stage)
+    {
+        var popup = OpenTraining(language, stage);
+        Loop.StepSeconds(0.5f);
+        popup.ToggleSelectorPanel();
     }
 
     /// <summary>The card of the next cell to train, opened as a tap on it opens it.</summary>

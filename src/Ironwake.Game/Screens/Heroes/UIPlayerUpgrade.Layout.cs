@@ -114,19 +114,19 @@ public sealed partial class UIPlayerUpgrade
                         Kit.Column(
                                 MaxedCompareRow
                                     .Build(
-                                        Kit.Text(out self._txtCurrentLevel).Font(40),
-                                        Kit.Text(out self._txtNextLevel).Font(40).Tinted(Palette.Green)
+                                        Kit.Title(out self._txtCurrentLevel).Font(56),
+                                        Kit.Title(out self._txtNextLevel).Font(56).Tinted(Palette.Green)
                                     )
                                     .Bind(out self._goLevelSection),
                                 MaxedCompareRow
                                     .Build(
-                                        Kit.Stars(out self._currentStars, 6, 44),
-                                        Kit.Stars(out self._nextStars, 6, 44)
+                                        Kit.Stars(out self._currentStars, 6, 52),
+                                        Kit.Stars(out self._nextStars, 6, 52)
                                     )
                                     .Bind(out self._goGradeSection),
                                 MaxedCompareRow.Build(
-                                    Kit.Text(out self._txtCurrentBonus).Font(32),
-                                    Kit.Text(out self._txtNextBonus).Font(32).Tinted(Palette.Green)
+                                    Kit.Text(out self._txtCurrentBonus).Font(40),
+                                    Kit.Text(out self._txtNextBonus).Font(40).Tinted(Palette.Green)
                                 ),
                                 MaxedCompareRow
                                     .Build(
@@ -135,16 +135,23 @@ public sealed partial class UIPlayerUpgrade
                                     )
                                     .Bind(out self._goSkillSection)
                             )
+                            // The compare takes the card's spare height, so that the step reads large and the card
+                            // leaves no hollow above or below it.
                             .Named("Compare")
-                            .Gap(6)
-                            .Pad(10)
-                            .On(Surface.Well),
+                            .Gap(20)
+                            .Pad(new Insets(16, 20, 16, 20))
+                            .On(Surface.Well)
+                            .FillHeight(),
                         Kit.Row(
-                                Kit.Repeat(out self._uiCostItems, 3, _ => UIItemUpgrade.Build(out UIItemUpgrade _, 128))
+                                Kit.Repeat(
+                                    out self._uiCostItems,
+                                    3,
+                                    _ => UIItemUpgrade.Build(out UIItemUpgrade _, 156, font: 38)
+                                )
                             )
                             .Named("Costs")
-                            .Gap(24)
-                            .Tall(168),
+                            .Gap(40)
+                            .Tall(240),
                         Kit.Row(
                                 Action(out self._btnLevel, out self._redDotLevel, "player_level_up", "LevelUp")
                                     .With(new TutorialTarget("PlayerLevelUp", FINGER_DIR.DOWN)),
@@ -180,7 +187,7 @@ public sealed partial class UIPlayerUpgrade
             .Gap(12);
 
     private static UiNode SkillSide(out BuffIconView view, out Label level) =>
-        Kit.Row(BuffIconView.Build(out view, 72, PlayerCharacterUi.IconAtlas), Kit.Text(out level).Font(32)).Gap(8);
+        Kit.Row(BuffIconView.Build(out view, 88, PlayerCharacterUi.IconAtlas), Kit.Text(out level).Font(38)).Gap(10);
 
     private static UiNode Action(out Button button, out RedDotView dot, string key, string name) =>
         Kit.Button(out button, out _, out _, key, Tone.Gold, ButtonSize.Large)

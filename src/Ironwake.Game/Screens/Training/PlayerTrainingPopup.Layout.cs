@@ -30,6 +30,12 @@ public sealed partial class PlayerTrainingPopup
     private UiNode _rectCompleted = null!;
 
     [Authored]
+    private UICurrency _coins = null!;
+
+    [Authored]
+    private UICurrency _serum = null!;
+
+    [Authored]
     private Button _btnSelector = null!;
 
     [Authored]
@@ -53,18 +59,41 @@ public sealed partial class PlayerTrainingPopup
             [
                 Kit.TopBar(
                     "player_training",
-                    Kit.Row(Kit.Icon(out self._imgSelectedElement, 64), Kit.Text(out self._txtSelectedElement).Font(32))
-                        .Named("Selector")
-                        .Gap(8)
-                        .Pad(16, 4)
-                        .On(Surface.Pill)
-                        .Tappable(out self._btnSelector)
+                    UICurrency.Build(out self._coins, ITEM_TYPE.COIN, 230),
+                    UICurrency.Build(out self._serum, ITEM_TYPE.MYSTIC_SERUM, 200)
                 ),
+                Header(self),
                 Kit.Main(Rows(self)).Named("Training"),
                 Kit.BottomBar(out self._btnClose),
                 Selector(self),
             ]
         );
+
+    /// <summary>The element that the right-hand cells train, on a strip that opens the picker when tapped.</summary>
+    private static UiNode Header(PlayerTrainingPopup self) =>
+        Kit.Column(
+                Kit.Strip(
+                        Kit.Box(
+                            112,
+                            112,
+                            Kit.Glow(Palette.Gold.WithAlpha(0.5f), 150),
+                            Kit.Icon(out self._imgSelectedElement, 96)
+                        ),
+                        Kit.Column(
+                                Kit.Caption("training_element_hint").Aligned(Align.Left),
+                                Kit.Title(out self._txtSelectedElement).Font(44).Aligned(Align.Left)
+                            )
+                            .Gap(2)
+                            .Aligned(Align.Left)
+                            .Fill(),
+                        Kit.Icon("ui_refresh", 64).Named("Change")
+                    )
+                    .Named("Selector")
+                    .Gap(20)
+                    .Tappable(out self._btnSelector)
+            )
+            .Named("Header")
+            .Pad(new Insets(24, 16, 24, 0));
 
     /// <summary>
     /// The rows, with room above the first one: a cell's card opens above it, and the list scrolls a cell near the top
@@ -107,7 +136,7 @@ public sealed partial class PlayerTrainingPopup
                     .Named("Elements")
                     .Pad(20)
                     .On(Surface.Bubble)
-                    .Pin(Align.TopRight, -24, -150)
+                    .Pin(Align.TopRight, -24, -320)
             )
             .Named("ElementSelector")
             .Bind(out self._selectorPanel)

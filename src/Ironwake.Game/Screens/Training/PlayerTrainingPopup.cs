@@ -49,6 +49,9 @@ public sealed partial class PlayerTrainingPopup : Screen<PlayerTrainingPopup>
 
     protected override void OnBeforeShow()
     {
+        // The balances of what the cells cost: coins for the stat cells, serum for the element cells.
+        _coins.Initialize(isConnectShop: true, ITEM_TYPE.COIN);
+        _serum.Initialize(isConnectShop: false, ITEM_TYPE.MYSTIC_SERUM);
         CloseSelectorPanel();
         RefreshSelectedElement();
         SetupElementCells();

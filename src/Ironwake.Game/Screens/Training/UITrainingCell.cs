@@ -34,10 +34,10 @@ public sealed class UITrainingCell : Component
                 var root = Kit.Box(
                         Size,
                         Size,
-                        Kit.Picture("ui_circle", Size, Size).Named("Back").Tinted(Palette.Well),
-                        Kit.Picture(out Image slider, Size, Size, "ui_circle").Named("Slider").Tinted(Palette.Gold),
-                        Kit.Icon("ui_ring", Size).Named("Ring").Tinted(Palette.Edge),
-                        Kit.Picture(out Image icon, Size - 50, Size - 50).Named("Icon"),
+                        Kit.Picture("training_node", Size, Size).Named("Back"),
+                        Kit.Picture(out Image slider, Size, Size, "training_node_fill").Named("Slider"),
+                        Kit.Picture(out Image icon, Size - 54, Size - 54).Named("Icon"),
+                        Kit.Picture("training_node_glass", Size, Size).Named("Glass"),
                         Kit.Icon("ui_lock", 64).Named("Lock").Bind(out Node lockIcon).Hidden(),
                         Kit.Rays(Palette.Gold.WithAlpha(0.9f), Size * 2).Named("UpgradeFx").Bind(out Node fx).Hidden()
                     )

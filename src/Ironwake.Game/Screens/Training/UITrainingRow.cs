@@ -58,6 +58,8 @@ public sealed partial class UITrainingRow : Component
         (_data, DataIndex) = (data, index);
         ApplyCell(_left, TRAINING_NODE.LEFT);
         ApplyCell(_right, TRAINING_NODE.RIGHT);
+        ApplyPlate(_leftPlate, _txtLeft, TRAINING_NODE.LEFT);
+        ApplyPlate(_rightPlate, _txtRight, TRAINING_NODE.RIGHT);
         ApplyLevelLabel();
         ApplyTutorialTarget();
         ConsumePendingUpgradeFx();
@@ -98,6 +100,26 @@ public sealed partial class UITrainingRow : Component
         }
         view.Tint(locked ? LOCK_TINT : Color.White);
         view.RedDot.SetPath(cell is null ? null : RedDotPath.PlayerTrainingCell(node, (int)side));
+    }
+
+    /// <summary>What a cell gives, in gold once trained, white while it is next and dim while it waits.</summary>
+    private void ApplyPlate(Node plate, Label text, TRAINING_NODE side)
+    {
+        var node = _data!.NodeIndex;
+        var cell = SpecPlayerTraining.GetCell(node, side);
+        plate.SetActive(cell is not null);
+        if (cell is null)
+            return;
+        var training = User.Get<UserTraining>();
+        text.Text = TrainingNodeDisplay.ResolveEffectText(
+            cell,
+            side,
+            training?.SelectedElement ?? DataTraining.DEFAULT_ELEMENT
+        );
+        text.Color =
+            training?.IsTrained(node, side) == true ? Palette.Gold
+            : training?.IsAvailable(node, side) == true ? Color.White
+            : Palette.Edge;
     }
 
     /// <summary>A side's locks past the end keep the spacing of its last two cells.</summary>

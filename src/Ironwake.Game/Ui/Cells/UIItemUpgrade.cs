@@ -15,8 +15,11 @@ public sealed class UIItemUpgrade : UIItem
 
     public bool IsSufficient => OwnedAmount >= RequiredAmount;
 
-    /// <summary>The numbers hang below the cell's square; leave room for them.</summary>
-    public static UiNode Build(out UIItemUpgrade cell, float size = DefaultSize) =>
+    /// <summary>
+    /// The numbers hang below the cell's square; leave room for them (<see cref="CaptionHeight"/>, or the font's size
+    /// and 12 where a screen gives its costs larger numbers).
+    /// </summary>
+    public static UiNode Build(out UIItemUpgrade cell, float size = DefaultSize, float font = 28) =>
         Kit.Make(
             out cell,
             self =>
@@ -24,9 +27,9 @@ public sealed class UIItemUpgrade : UIItem
                 var node = self.AssembleItem(
                     size,
                     Kit.Text(out self._txtUpgrade)
-                        .Font(28)
-                        .Sized(size + Kit.Spacing, CaptionHeight)
-                        .Pin(Align.Bottom, 0, 4 - CaptionHeight)
+                        .Font(font)
+                        .Sized(size + Kit.Spacing, Math.Max(CaptionHeight, font + 12))
+                        .Pin(Align.Bottom, 0, 4 - Math.Max(CaptionHeight, font + 12))
                 );
                 self._txtAmount.Node.SetActive(false);
                 return node;

@@ -47,6 +47,28 @@ public sealed class RouletteTests : GameTest
     }
 
     [Fact]
+    public void The_reels_show_every_card_as_its_picture_across_the_window_with_no_words_shrunk_past_reading()
+    {
+        var popup = Open([Card(2001, 0)], out _);
+        Loop.StepSeconds(0.5f);
+
+        foreach (var reel in popup.Reels)
+        {
+            var window = ((UiNode)reel.Content.Parent!).ScreenRect;
+            foreach (var item in reel.Items)
+            {
+                var words = item
+                    .Node.GetAllInChildren<Label>()
+                    .Where(label => label.Text.Length > 0)
+                    .Select(label => label.Text);
+                Assert.Empty(words);
+                var picture = ((UiNode)item.IconAnchor.Parent!).ScreenRect;
+                Assert.InRange(picture.Width, 0.8f * window.Width, window.Width);
+            }
+        }
+    }
+
+    [Fact]
     public void A_tap_on_the_turned_cards_hands_them_all_back_with_their_flights()
     {
         UpgradeOption[] won = [Card(4001, 0), Card(4001, 1), Card(2001, 0)];

@@ -107,6 +107,46 @@ public sealed class TrainingTests : GameTest
         Assert.Equal(1, Row(popup, 1).Node.FindDeep("Left")!.FindDeep("Slider")!.Get<Image>()!.FillAmount);
     }
 
+    // The tree says what each cell gives beside it, and how far it is along, so a player reads the tree without
+    // opening every card; and the balances of what the cells cost stand at its top.
+    [Fact]
+    public void EachCellsPlateSaysWhatItGivesInTheColourOfItsStateUnderTheBalancesItCosts()
+    {
+        TestData.Use(
+            Cell(1, 1, TRAINING_NODE.LEFT, value: 3),
+            Cell(2, 2, TRAINING_NODE.LEFT, value: 5),
+            Cell(3, 3, TRAINING_NODE.LEFT, value: 7),
+            Cell(4, 3, TRAINING_NODE.RIGHT, level: 999, value: 0.05f)
+        );
+        TestAccount.Give(ITEM_TYPE.COIN, 1000);
+        TestAccount.Give(ITEM_TYPE.MYSTIC_SERUM, 12);
+        Assert.True(User.Require<UserTraining>().Upgrade(1, TRAINING_NODE.LEFT));
+        var popup = Open();
+        popup.RowList.MoveTo(0);
+        Loop.StepSeconds(0.3f);
+
+        Label Plate(int node, string side) =>
+            Row(popup, node).Node.FindDeep(side + "Plate")!.GetAllInChildren<Label>().Single();
+        (string, Color)[] expected =
+        [
+            ("Attack +3", Palette.Gold),
+            ("Attack +5", Color.White),
+            ("Attack +7", Palette.Edge),
+        ];
+        for (var node = 1; node <= 3; node++)
+        {
+            var plate = Plate(node, "Left");
+            Assert.Equal(expected[node - 1], (plate.Text, plate.Color));
+        }
+        Assert.Equal("Fire damage +5%", Plate(3, "Right").Text);
+        Assert.False(Row(popup, 1).Node.FindDeep("RightPlate")!.IsActiveInHierarchy);
+
+        var balances = popup.Node.FindDeep("TopBar")!.GetAllInChildren<UICurrency>();
+        Assert.Equal([ITEM_TYPE.COIN, ITEM_TYPE.MYSTIC_SERUM], balances.Select(balance => balance.ItemType));
+        var serum = balances[1].Node.GetAllInChildren<Label>().Select(label => label.Text);
+        Assert.Contains("12", serum);
+    }
+
     // The rows stand apart with a gap between them: the bars must count it, or they fall a little shorter with each
     // row, and the gold one stops well above the cell just trained.
     [Fact]

@@ -29,6 +29,9 @@ public sealed partial class LevelUpCardView
     private Node _faces = null!;
 
     [Authored]
+    private Node _paper = null!;
+
+    [Authored]
     private Image _artBack = null!;
 
     [Authored]
@@ -138,6 +141,7 @@ public sealed partial class LevelUpCardView
                     Picture(self),
                     Kit.Box(WIDTH - 44, TEXT_HEIGHT)
                         .On(Surface.Paper)
+                        .Bind(out self._paper)
                         .With(
                             Kit.Body(out self._descText)
                                 .Tinted(Palette.Print)

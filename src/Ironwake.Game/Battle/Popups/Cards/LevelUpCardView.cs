@@ -98,6 +98,22 @@ public sealed partial class LevelUpCardView : Component
         _iconImage.Node.SetActive(false);
     }
 
+    /// <summary>
+    /// Shows only the card's picture, as a symbol on a reel of the roulette: no frame, name, text, stars or tags, so
+    /// that the picture alone fills the reel's width and reads at a glance while the reel turns.
+    /// </summary>
+    public void ShowPictureOnly()
+    {
+        _normalBg.SetActive(false);
+        _legendaryBg.SetActive(false);
+        _nameText.Node.SetActive(false);
+        _paper.SetActive(false);
+        _goStars.SetActive(false);
+        _legendaryTag.SetActive(false);
+        _newTag.SetActive(false);
+        _newSkillTag.SetActive(false);
+    }
+
     /// <summary>Lifts the card above the others in its row, as a legendary stands out in a hand.</summary>
     public void SetRaised(bool raised) => _faces.At(0, raised ? RAISED_BY : 0);
 

@@ -6,8 +6,19 @@ public sealed partial class RoulettePopup
     public const int REEL_ITEMS = 84;
     public const float WINDOW_WIDTH = 250;
     public const float WINDOW_HEIGHT = 404;
-    private const float ITEM_SCALE = 0.34f;
-    private const float REEL_SPACING = 272;
+    private const float ITEM_SCALE = 0.8f;
+    private const float REEL_SPACING = 256;
+    private const float MACHINE_WIDTH = 1032;
+    private const float MACHINE_HEIGHT = 880;
+    private const float BEZEL_WIDTH = 3 * REEL_SPACING + 44;
+    private const float MACHINE_Y = -70;
+    private const float REELS_Y = 120;
+    private const float RESULT_ICONS_Y = 398;
+    private const float BUTTONS_Y = -250;
+    private const float RED_X = 404;
+    private const float BUTTON_SIZE = 128;
+    private const int BULBS = 9;
+    private const float BULB_PITCH = 72;
     private const string IdleState = "UI_RoulettePopup_Idle";
 
     private static StateMachine Machine => field ??= BuildMachine();
@@ -132,69 +143,122 @@ public sealed partial class RoulettePopup
 
     private static UiNode RouletteRoot(RoulettePopup self) =>
         Kit.Layer([
-                Kit.Banner("elite_roulette_title", Tone.Red).Named("Title").At(0, 560),
-                Kit.Box(960, 760)
+                Kit.Box(MACHINE_WIDTH, MACHINE_HEIGHT)
                     .Named("Machine")
-                    .At(0, 40)
+                    .At(0, MACHINE_Y)
                     .With(
                         Kit.Panel().Stretch(),
+                        Marquee(-1),
+                        Marquee(1),
                         Kit.Row(Kit.Repeat(out self._doubleResultIcons2, 2, static _ => ResultIcon()))
                             .Gap(16)
                             .Named("Double")
-                            .Pin(Align.Top, 0, 24),
+                            .At(0, RESULT_ICONS_Y),
                         Kit.Row(Kit.Repeat(out self._doubleResultIcons3, 3, static _ => ResultIcon()))
                             .Gap(16)
                             .Named("Triple")
-                            .Pin(Align.Top, 0, 24),
-                        Kit.Box(960, WINDOW_HEIGHT)
+                            .At(0, RESULT_ICONS_Y),
+                        Kit.Picture("roulette_bezel", BEZEL_WIDTH, WINDOW_HEIGHT + 64).Named("Bezel").At(0, REELS_Y),
+                        Kit.Box(BEZEL_WIDTH, WINDOW_HEIGHT)
                             .Named("Reels")
-                            .At(0, 60)
+                            .At(0, REELS_Y)
                             .With(Kit.Repeat(REEL_COUNT, index => Reel(self, index))),
-                        Kit.Box(960, 140)
+                        Kit.Icon("roulette_payline", 64).Named("PaylineLeft").At(-BEZEL_WIDTH / 2 + 6, REELS_Y),
+                        Kit.Icon("roulette_payline", 64)
+                            .Named("PaylineRight")
+                            .Scaled(-1, 1)
+                            .At(BEZEL_WIDTH / 2 - 6, REELS_Y),
+                        Kit.Box(MACHINE_WIDTH, 240)
                             .Named("Buttons")
-                            .At(0, -250)
+                            .At(0, BUTTONS_Y)
                             .With([
+                                .. Kit.Repeat(REEL_COUNT, index => Label("elite_roulette_stop", ReelX(index))),
+                                Label("elite_roulette_bonus", RED_X),
                                 .. Kit.Repeat(
                                     REEL_COUNT,
                                     index =>
-                                        Kit.Icon("ui_circle", 96)
+                                        PushButton("roulette_button_gold")
                                             .Named($"Yellow{index}")
-                                            .Tinted(Palette.Gold)
-                                            .At((index - 1) * REEL_SPACING, 0)
+                                            .At(ReelX(index), 30)
                                             .Bind(out self._yellowButtons[index])
                                 ),
                                 .. Kit.Repeat(
                                     REEL_COUNT,
                                     index =>
-                                        Press(Palette.Gold, 96)
+                                        Press("roulette_button_gold_down", Palette.Gold)
                                             .Named($"YellowPress{index}")
-                                            .At((index - 1) * REEL_SPACING, 0)
+                                            .At(ReelX(index), 30)
                                             .Bind(out self._fxYellowButtons[index])
                                 ),
-                                Kit.Icon("ui_circle", 104)
-                                    .Named("Red")
-                                    .Tinted(Palette.Red)
-                                    .Bind(out self._redButton)
-                                    .At(412, 0),
-                                Press(Palette.Red, 104).Named("RedPress").Bind(out self._fxRedButton).At(412, 0),
+                                PushButton("roulette_button_red").Named("Red").Bind(out self._redButton).At(RED_X, 30),
+                                Press("roulette_button_red_down", Palette.Red)
+                                    .Named("RedPress")
+                                    .Bind(out self._fxRedButton)
+                                    .At(RED_X, 30),
                             ])
                     )
                     .With(new Animator { Machine = Machine, UsesUnscaledTime = true }, out self._reelAnimator),
+                Kit.Banner("elite_roulette_title", Tone.Red).Named("Title").At(0, 500),
                 .. Kit.Repeat(2, index => JackpotIcon((index - 0.5f) * 260).Bind(out self._fxDoubleIcons2[index])),
                 .. Kit.Repeat(3, index => JackpotIcon((index - 1) * 260).Bind(out self._fxDoubleIcons3[index])),
                 Coins().Bind(out self._fxCoin),
-                Kit.Caption("elite_roulette_skip").Named("SkipGuide").Bind(out self._skipGuide).At(0, -420),
+                Kit.Caption("elite_roulette_skip")
+                    .Named("SkipGuide")
+                    .Bind(out self._skipGuide)
+                    .At(0, MACHINE_Y - MACHINE_HEIGHT / 2 - 60),
             ])
             .Named("Roulette")
             .Bind(out self._rouletteRoot);
 
-    /// <summary>One window on the machine, with its long strip of cards behind a mask.</summary>
+    private static float ReelX(int index) => (index - 1) * REEL_SPACING;
+
+    /// <summary>A push button of the machine, standing up until its reel stops on a card.</summary>
+    private static UiNode PushButton(string sprite) => Kit.Picture(sprite, BUTTON_SIZE, BUTTON_SIZE * 150 / 160f);
+
+    /// <summary>The plate under a push button that says what it does.</summary>
+    private static UiNode Label(string key, float x) =>
+        Kit.Pill(Kit.Text(key).Font(28).Max(width: 150)).Named("Plate").Pad(new Insets(20, 4)).At(x, -78);
+
+    /// <summary>A column of bulbs down one side of the machine, every other one lit in turn.</summary>
+    private static UiNode Marquee(int side) =>
+        Kit.Box(48, BULBS * BULB_PITCH)
+            .Named(side < 0 ? "BulbsLeft" : "BulbsRight")
+            .At(side * (MACHINE_WIDTH / 2 - 34), REELS_Y - 40)
+            .With(
+                Kit.Repeat(
+                    BULBS,
+                    static i =>
+                        Kit.Box(48, 48)
+                            .Named($"Bulb{i}")
+                            .At(0, (i - (BULBS - 1) / 2f) * BULB_PITCH)
+                            .With(
+                                Kit.Icon("roulette_bulb_off", 48).At(0, 0),
+                                Kit.Icon("roulette_bulb", 48).Named($"Lit{i}").At(0, 0)
+                            )
+                )
+            )
+            .With(Play(Blink()));
+
+    private static Clip Blink()
+    {
+        var clip = Clip.Loop("Blink", 0.8f);
+        for (var i = 0; i < BULBS; i++)
+            clip = clip.Fade(
+                $"Lit{i}",
+                i % 2 == 0
+                    ? [1, (0.38f, 1), (0.42f, 0), (0.78f, 0), (0.8f, 1)]
+                    : [0, (0.38f, 0), (0.42f, 1), (0.78f, 1), (0.8f, 0)]
+            );
+        return clip;
+    }
+
+    /// <summary>One window on the machine: a turning drum and its long strip of cards behind a mask.</summary>
     private static UiNode Reel(RoulettePopup self, int index) =>
         Kit.Box(WINDOW_WIDTH, WINDOW_HEIGHT)
             .Named($"Reel{index}")
-            .At((index - 1) * REEL_SPACING, 0)
+            .At(ReelX(index), 0)
             .With(
-                Kit.Layer().On(Surface.Well),
+                Kit.Picture("roulette_drum", WINDOW_WIDTH, WINDOW_HEIGHT).Named("Drum").At(0, 0),
                 Kit.Box(WINDOW_WIDTH, WINDOW_HEIGHT)
                     .Named($"ReelContent{index}")
                     .At(0, 0)
@@ -234,13 +298,13 @@ public sealed partial class RoulettePopup
             .Bind(out self._rewardRoot)
             .Hidden();
 
-    private static UiNode ResultIcon() => Kit.Icon(out _, 92).Named("ResultIcon").Hidden();
+    private static UiNode ResultIcon() => Kit.Icon(out _, 76).Named("ResultIcon").Hidden();
 
     /// <summary>A skill's picture that pops out of the machine when won cards share it.</summary>
     private static UiNode JackpotIcon(float x) =>
         Kit.Box(220, 220)
             .Named("JackpotIcon")
-            .At(x, 100)
+            .At(x, MACHINE_Y + REELS_Y)
             .With(Kit.Glow(Palette.Gold, 260), Kit.Icon(out _, 170).Named(FX_SKILL_ICON_NODE).At(0, 0))
             .With(
                 Play(
@@ -251,14 +315,12 @@ public sealed partial class RoulettePopup
             )
             .Hidden();
 
-    private static UiNode Press(Color color, float size) =>
-        Kit.Box(size, size)
+    /// <summary>A push button pressed in and lit, with a ring that spreads from it.</summary>
+    private static UiNode Press(string sprite, Color color) =>
+        Kit.Box(BUTTON_SIZE, BUTTON_SIZE)
             .With(
-                Kit.Icon("ui_ring", size).Named("Ring").Tinted(color).At(0, 0),
-                Kit.Icon("ui_circle", size * 0.8f)
-                    .Named("Pressed")
-                    .Tinted(Color.Lerp(color, Palette.Ink, 0.35f))
-                    .At(0, -6)
+                Kit.Icon("ui_ring", BUTTON_SIZE).Named("Ring").Tinted(color).At(0, 0),
+                Kit.Picture(sprite, BUTTON_SIZE, BUTTON_SIZE * 150 / 160f).Named("Pressed").At(0, 0)
             )
             .With(
                 Play(Clip.Once("Press", 0.5f).Scale("Ring", [1, (0.5, 2.2, Ease.OutQuad)]).Fade("Ring", [1, (0.5, 0)]))
@@ -268,7 +330,7 @@ public sealed partial class RoulettePopup
     private static UiNode Coins() =>
         Kit.Box(900, 600)
             .Named("Coins")
-            .At(0, 300)
+            .At(0, MACHINE_Y + 290)
             .With(
                 Kit.Repeat(9, static i => Kit.Icon("item_coin", 84).Named($"Coin{i}").At(MathF.Cos(i * 0.7f) * 60, 0))
             )

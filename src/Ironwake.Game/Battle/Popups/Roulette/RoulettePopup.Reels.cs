@@ -118,6 +118,7 @@ public sealed partial class RoulettePopup
                 item.Setup(fillers[Rng.Cosmetic.Range(0, fillers.Count)], _cardManager, allowBannerBlink: false);
             else
                 item.SetupFail(FAIL_ICON_ATLAS, RandomFailIcon());
+            item.ShowPictureOnly();
             item.SnapToFront();
             item.SetAnimatorEnabled(false);
             item.SetDisplayOnly();
