@@ -2,7 +2,10 @@ namespace Ironwake.Game.Screens.Scout;
 
 public sealed partial class ScoutPopup
 {
-    private const float PreviewCellSize = 136;
+    private const float PreviewCellSize = 128;
+
+    // Two rows of finds, and the well's edge round them.
+    private const float FindsHeight = 2 * PreviewCellSize + 24 + 24;
 
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
@@ -23,26 +26,29 @@ public sealed partial class ScoutPopup
                             )
                             .Named("Rates"),
                         Kit.Section("scout_preview"),
-                        Kit.Stack(
-                                ScoutMap(),
-                                Kit.Tiles(
-                                        out self._gridView,
-                                        new(PreviewCellSize),
-                                        UIItem.Build(out _, PreviewCellSize).Named(nameof(UIItem))
+                        Kit.Column(
+                                Kit.Stack(
+                                        Kit.Tiles(
+                                                out self._gridView,
+                                                new(PreviewCellSize),
+                                                UIItem.Build(out _, PreviewCellSize).Named(nameof(UIItem))
+                                            )
+                                            .Set<RecyclingGrid>(static grid =>
+                                                grid.AddTemplate(
+                                                    UIRandomBox.Build(out _, PreviewCellSize).Named(nameof(UIRandomBox))
+                                                )
+                                            )
+                                            .Named("Preview"),
+                                        Kit.Body(out self._txtSearching).Named("Searching").Max(width: 700).Hidden()
                                     )
-                                    .Set<RecyclingGrid>(static grid =>
-                                        grid.AddTemplate(
-                                            UIRandomBox.Build(out _, PreviewCellSize).Named(nameof(UIRandomBox))
-                                        )
-                                    )
-                                    .Named("Preview"),
-                                Kit.Body(out self._txtSearching)
-                                    .Named("Searching")
-                                    .Pin(Align.Top, 0, -60)
-                                    .Max(width: 700)
-                                    .Hidden()
+                                    .Named("Finds")
+                                    .Pad(12)
+                                    .On(Surface.Well)
+                                    .Tall(FindsHeight),
+                                MapWindow()
                             )
                             .Named("Field")
+                            .Gap(16)
                             .Fill()
                             .FillHeight(),
                         Kit.Row(QuickScout(self), Claim(self)).Gap(20),
@@ -57,8 +63,19 @@ public sealed partial class ScoutPopup
             )
             .ClosedByDim();
 
-    // The map of where the scouts went, under what they found, with their buggy driving its trail and a sweep turning
-    // over the flag they went for: the flag stands 100 in from the map's right edge and 118 up from its foot.
+    /// <summary>
+    /// The map below what the scouts found, framed to its ground, where the trail and its props are: the drawing stands
+    /// at its own size on the window's foot, and the window hides the sky above the far mesas.
+    /// </summary>
+    private static UiNode MapWindow() =>
+        new UiNode("MapWindow")
+            .Fill()
+            .FillHeight()
+            .Masked()
+            .With(ScoutMap().Pin(Align.Bottom), Kit.Cover(Surface.Outline, -2).Named("Frame").Tinted(Palette.Well));
+
+    // The map of where the scouts went, with their buggy driving its trail and a sweep turning over the flag they went
+    // for: the flag stands 100 in from the map's right edge and 118 up from its foot.
     private static UiNode ScoutMap()
     {
         var buggy = Kit.Box(
@@ -71,7 +88,8 @@ public sealed partial class ScoutPopup
                 Kit.Picture("scout_buggy", 140, 100).Set<Image>(static car => car.IsHitTarget = false)
             )
             .Named("Buggy");
-        return Kit.Layer(
+        return Kit.Box(ScoutDrive.MapSize.X, ScoutDrive.MapSize.Y)
+            .With(
                 Kit.Picture("scout_map", ScoutDrive.MapSize.X, ScoutDrive.MapSize.Y)
                     .Stretch(0)
                     .Set<Image>(static map => map.IsHitTarget = false),

@@ -68,6 +68,32 @@ public sealed class ScoutScreenTests : GameTest
         Assert.Equal("1.2K <size=80%><color=#8CFF5A>+20%</color></size>", ScoutPopup.WithBonus("1.2K", 20));
     }
 
+    // What the scouts found stands in a well of its own above the map, so that neither hides the other: every cell of
+    // the finds lies clear of the map, and the buggy drives in sight on the map's ground.
+    [Fact]
+    public void TheFindsStandAboveTheMapAndTheBuggyDrivesInSightBelowThem()
+    {
+        var popup = Open();
+        Clock.Skip(TimeSpan.FromHours(4));
+        Loop.StepSeconds(1.5f);
+        Assert.NotEmpty(popup.PreviewRows);
+
+        var window = ((UiNode)popup.Node.FindDeep("MapWindow")!).ScreenRect;
+        var cells = popup
+            .Node.FindDeep("Preview")!
+            .GetAllInChildren<UIItem>()
+            .Select(cell => ((UiNode)cell.Node).ScreenRect)
+            .ToList();
+        Assert.NotEmpty(cells);
+        Assert.DoesNotContain(cells, cell => cell.Overlaps(window));
+        for (var i = 0; i < 8; i++)
+        {
+            Loop.StepSeconds(1.3f);
+            var buggy = ((UiNode)popup.Node.FindDeep("Buggy")!).ScreenRect.Center;
+            Assert.True(window.Contains(buggy), $"the buggy at {buggy} is outside the map's window {window}");
+        }
+    }
+
     [Fact]
     public void AClaimPaysTheWholePeriodsScoutedAndTheButtonGreysUntilTheNextOne()
     {
