@@ -114,14 +114,14 @@ public sealed partial class PlayerTrainingPopup
             .Pin(Align.Top)
             .Bind(out self._track)
             .With(
-                Bar("Unlocked", BarWidth + 12, Palette.Blue.WithAlpha(0.55f)).Bind(out self._rectUnlocked),
-                Bar("Completed", BarWidth, Palette.Gold).Bind(out self._rectCompleted)
+                Bar("Unlocked", BarWidth + 12, "training_bar_blue").Bind(out self._rectUnlocked),
+                Bar("Completed", BarWidth, "training_bar_gold").Bind(out self._rectCompleted)
             );
 
-    private static UiNode Bar(string name, float width, Color color) =>
-        new UiNode(name).Sized(width, 0).Pin(Align.Top).With(new Image { Color = color });
+    private static UiNode Bar(string name, float width, string sprite) =>
+        Kit.Picture(sprite, width, 0).Named(name).Pin(Align.Top);
 
-    /// <summary>The element picker, over a clear layer that closes it when tapped.</summary>
+    /// <summary>The element picker, over the dimmed tree, which closes it when tapped.</summary>
     private static UiNode Selector(PlayerTrainingPopup self) =>
         Kit.Layer(
                 new UiNode("Outside").Stretch().With(new HitArea()).Tappable(out self._btnSelectorOutside),
@@ -139,6 +139,7 @@ public sealed partial class PlayerTrainingPopup
                     .Pin(Align.TopRight, -24, -320)
             )
             .Named("ElementSelector")
+            .With(new Image { Color = Palette.Dusk.WithAlpha(0.55f) })
             .Bind(out self._selectorPanel)
             .Hidden();
 }

@@ -15,6 +15,12 @@ public sealed partial class UITrainingRow
     private UITrainingCell _right = null!;
 
     [Authored]
+    private Node _leftRail = null!;
+
+    [Authored]
+    private Node _rightRail = null!;
+
+    [Authored]
     private Node _leftPlate = null!;
 
     [Authored]
@@ -36,7 +42,7 @@ public sealed partial class UITrainingRow
     private TutorialTarget _leftTutorialTarget = null!;
 
     /// <summary>
-    /// The two cells either side of the track, each with a plate that reaches in towards the track and says what the
+    /// The two cells either side of the track on the faint paths of their sides, each with a plate that reaches in towards the track and says what the
     /// cell gives, and the level that opens the row on the track.
     /// </summary>
     public static UiNode Build() =>
@@ -45,6 +51,8 @@ public sealed partial class UITrainingRow
                 .Tall(Height)
                 .Fill()
                 .With(
+                    Rail().Named("LeftRail").Bind(out self._leftRail).At(-CellX, 0),
+                    Rail().Named("RightRail").Bind(out self._rightRail).At(CellX, 0),
                     Plate(out self._txtLeft, left: true).Named("LeftPlate").Bind(out self._leftPlate).At(-PlateX, 0),
                     Plate(out self._txtRight, left: false).Named("RightPlate").Bind(out self._rightPlate).At(PlateX, 0),
                     UITrainingCell
@@ -56,6 +64,9 @@ public sealed partial class UITrainingRow
                     Kit.Pill(Kit.Text(out self._txtLevel).Font(30)).Named("Level").Bind(out self._level).At(0, 0)
                 )
         );
+
+    /// <summary>A piece of a side's path, running the row's height behind its cell, so the cells read as one line.</summary>
+    private static UiNode Rail() => Kit.Picture("training_rail", 14, Height + 8);
 
     /// <summary>A dark plate with a cell's effect, its words kept clear of the cell that overlaps its outer end.</summary>
     private static UiNode Plate(out Label text, bool left) =>

@@ -58,6 +58,8 @@ public sealed partial class UITrainingRow : Component
         (_data, DataIndex) = (data, index);
         ApplyCell(_left, TRAINING_NODE.LEFT);
         ApplyCell(_right, TRAINING_NODE.RIGHT);
+        _leftRail.SetActive(IsOnPath(data.NodeIndex, TRAINING_NODE.LEFT));
+        _rightRail.SetActive(IsOnPath(data.NodeIndex, TRAINING_NODE.RIGHT));
         ApplyPlate(_leftPlate, _txtLeft, TRAINING_NODE.LEFT);
         ApplyPlate(_rightPlate, _txtRight, TRAINING_NODE.RIGHT);
         ApplyLevelLabel();
@@ -100,6 +102,17 @@ public sealed partial class UITrainingRow : Component
         }
         view.Tint(locked ? LOCK_TINT : Color.White);
         view.RedDot.SetPath(cell is null ? null : RedDotPath.PlayerTrainingCell(node, (int)side));
+    }
+
+    /// <summary>Whether a row lies on a side's path: at or after its first cell, and at or before its last.</summary>
+    private static bool IsOnPath(int node, TRAINING_NODE side)
+    {
+        if (node > SpecPlayerTraining.GetMaxNodeIndex(side))
+            return false;
+        for (var n = node; n >= 1; n--)
+            if (SpecPlayerTraining.HasCell(n, side))
+                return true;
+        return false;
     }
 
     /// <summary>What a cell gives, in gold once trained, white while it is next and dim while it waits.</summary>
