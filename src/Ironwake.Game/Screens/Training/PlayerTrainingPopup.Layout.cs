@@ -62,38 +62,39 @@ public sealed partial class PlayerTrainingPopup
                     UICurrency.Build(out self._coins, ITEM_TYPE.COIN, 230),
                     UICurrency.Build(out self._serum, ITEM_TYPE.MYSTIC_SERUM, 200)
                 ),
-                Header(self),
                 Kit.Main(Rows(self)).Named("Training"),
-                Kit.BottomBar(out self._btnClose),
+                Kit.BottomBar(out self._btnClose, ElementStrip(self)),
                 Selector(self),
             ]
         );
 
-    /// <summary>The element that the right-hand cells train, on a strip that opens the picker when tapped.</summary>
-    private static UiNode Header(PlayerTrainingPopup self) =>
-        Kit.Column(
-                Kit.Strip(
-                        Kit.Box(
-                            112,
-                            112,
-                            Kit.Glow(Palette.Gold.WithAlpha(0.5f), 150),
-                            Kit.Icon(out self._imgSelectedElement, 96)
-                        ),
-                        Kit.Column(
-                                Kit.Caption("training_element_hint").Aligned(Align.Left),
-                                Kit.Title(out self._txtSelectedElement).Font(44).Aligned(Align.Left)
-                            )
-                            .Gap(2)
-                            .Aligned(Align.Left)
-                            .Fill(),
-                        Kit.Icon("ui_refresh", 64).Named("Change")
+    /// <summary>
+    /// The element that the right-hand cells train, beside the back button on a strip that opens the picker when
+    /// tapped; at the foot, so the tree keeps the whole height under its title.
+    /// </summary>
+    private static UiNode ElementStrip(PlayerTrainingPopup self) =>
+        Kit.Row(
+                Kit.Box(
+                    96,
+                    96,
+                    Kit.Glow(Palette.Gold.WithAlpha(0.5f), 130),
+                    Kit.Icon(out self._imgSelectedElement, 84)
+                ),
+                Kit.Column(
+                        Kit.Caption("training_element_hint").Aligned(Align.Left),
+                        Kit.Title(out self._txtSelectedElement).Font(40).Aligned(Align.Left)
                     )
-                    .Named("Selector")
-                    .Gap(20)
-                    .Tappable(out self._btnSelector)
+                    .Gap(0)
+                    .Aligned(Align.Left)
+                    .Fill(),
+                Kit.Icon("ui_refresh", 60).Named("Change")
             )
-            .Named("Header")
-            .Pad(new Insets(24, 16, 24, 0));
+            .Named("Selector")
+            .Gap(16)
+            .Pad(new Insets(16, 6, 20, 10))
+            .On(Surface.Card)
+            .Fill()
+            .Tappable(out self._btnSelector);
 
     /// <summary>
     /// The rows, with room above the first one: a cell's card opens above it, and the list scrolls a cell near the top
@@ -136,7 +137,7 @@ public sealed partial class PlayerTrainingPopup
                     .Named("Elements")
                     .Pad(20)
                     .On(Surface.Bubble)
-                    .Pin(Align.TopRight, -24, -320)
+                    .Pin(Align.BottomRight, -24, 196)
             )
             .Named("ElementSelector")
             .With(new Image { Color = Palette.Dusk.WithAlpha(0.55f) })
