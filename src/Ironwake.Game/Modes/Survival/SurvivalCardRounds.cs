@@ -136,11 +136,11 @@ public sealed class SurvivalCardRounds
                 await Wait.Until(() => !popup.IsShow || !popup.IsInTransition, RevealWaitSeconds);
                 if (!host.IsRunning || !popup.IsShow)
                     return;
-                TutorialTrigger.Fire(TRIGGER_TYPE.SURVIVAL_DEBUFF, 0, 0, startDelaySec: 0.5f);
+                TutorialTrigger.Fire(TRIGGER_TYPE.SURVIVAL_DEBUFF, 0, 0, transparentDim: true, startDelaySec: 0.5f);
                 await popup.WaitBuffRevealConfirmAsync();
                 if (!host.IsRunning)
                     return;
-                TutorialTrigger.Fire(TRIGGER_TYPE.SURVIVAL_CARD, 0, 0, startDelaySec: 0.5f);
+                TutorialTrigger.Fire(TRIGGER_TYPE.SURVIVAL_CARD, 0, 0, transparentDim: true, startDelaySec: 0.5f);
             }
             for (var round = 1; round <= rounds && host.IsRunning; round++)
             {

@@ -716,8 +716,8 @@ public sealed class SurvivalRunTests : GameTest
     }
 
     /// <summary>
-    /// The cards' lesson speaks over the first round: its box leaves every text of the round readable, the cards it
-    /// speaks of and the confirm, loadout and matchup below them, which come as soon as it has been read.
+    /// The cards' lesson speaks over the first round, undimmed: its box leaves every text of the round readable, the
+    /// cards it speaks of and the confirm, loadout and matchup below them, which come as soon as it has been read.
     /// </summary>
     [Fact]
     public void The_cards_lesson_leaves_the_round_s_own_texts_readable()
@@ -752,6 +752,8 @@ public sealed class SurvivalRunTests : GameTest
             .Select(static label => label.Text)
             .ToList();
         Assert.True(covered.Count == 0, $"the lesson's box covers {string.Join(", ", covered)}");
+        // The round itself is not dimmed under the guide's line.
+        Assert.Equal(0, TutorialController.Overlay!.DimAlpha);
 
         // One tap shows the line whole, the next lets it go.
         for (var taps = 0; taps < 4 && TutorialController.IsPlaying; taps++)
