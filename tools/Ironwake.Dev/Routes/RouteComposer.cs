@@ -91,12 +91,16 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : 8;
 
     /// <summary>
-    /// How many times the horde at its place a pack on the road holds. The third stage, the first with a prisoner and
-    /// its roulette, has the cards to meet a road twice as thick as the first two: there the rifle alone, one shot an
-    /// enemy, is all that stands between the vehicle and every blow of the packs, whatever their attack. Stage 57's,
+    /// How many times the horde at its place a pack on the road holds. Since the rifle's cards were retuned the hands
+    /// cut the first roads down faster than they came: an account that lives on its pay met eight to fifteen at a time
+    /// on stages 2 and 3, and under thirty on 4, 5 and 8, with long stretches of the road empty. There the packs hold
+    /// more: stage 3's two and a half times the usual, stage 1's twice, 4's one and three quarters, 2's, 8's and 13's
+    /// one and a half, 6's and 10's thirteen tenths, 9's and 11's six fifths, and 7's and 14's eleven tenths.
+    /// Thicker still, the late straights of stages 4 to 9 beat a hand that takes only the rifle's cards on its road,
+    /// and those of 10 to 14 cost an earning account its tries; stages 2 and 5 hold more on some of their straights
+    /// only (<see cref="EarlyRoadShare"/>). Stage 57's,
     /// where the sentries' beams first come, held the vehicle up on its first straights for a minute each: four fifths.
-    /// Stages 1 and 4 hold a quarter more: there an account that cleared its stops quickly drove the rest of
-    /// the road past a few enemies at a time. Stage 32's hold two and a half times: there the strongest builds met its
+    /// Stage 32's hold two and a half times: there the strongest builds met its
     /// first straights a dozen or so at a time, and three times held the vehicle up in its own packs until the stage ran
     /// close to six minutes. The straights of stages 20 and 23 to 27 held fewer than fifty in view on average for the
     /// strongest accounts, which cut them down as they came: there they hold a seventh to a quarter more, and at 24,
@@ -104,9 +108,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// tenth more, which an earning account met fewer than fifty at a time on some seeds.
     /// </summary>
     public static float RoadPackOf(int stage) =>
-        stage == 3 ? 3.5f
-        : stage == 2 ? 3
-        : stage is 1 or 4 or 32 ? 2.5f
+        stage is 3 ? 5
+        : stage is 1 ? 4
+        : stage is 4 ? 3.5f
+        : stage is 2 or 8 or 13 ? 3
+        : stage is 6 or 10 ? 2.6f
+        : stage is 9 or 11 ? 2.4f
+        : stage is 7 or 14 ? 2.2f
+        : stage is 32 ? 2.5f
         : stage is 12 ? 2.2f
         : stage is 57 ? 1.6f
         : stage is 24 ? 2.75f
@@ -119,8 +128,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// How many times the horde at its place a pack on the straight into a stop holds. The vehicle crawls there for half
     /// a minute and more and the packs walk to it from ahead, so that at the usual thickness that crawl was the thinnest
     /// road of its stage and cost the vehicle next to nothing. At stage 10 they hold two and a half times the usual; in
-    /// stages 12 and 15 three and a half times and in 13 three, at 11 (the Magma's first, whose stops beat the weaker
-    /// accounts at more) two and three quarters and at 14 (whose clears ran to six minutes) two and a half: at twice
+    /// stages 12, 13 and 15 three and a half times, at 11 (the Magma's first, whose stops beat the weaker
+    /// accounts at more) three times and at 14 (whose clears ran to six minutes) two and a half: at twice
     /// the usual both
     /// crawls held a dozen or so at a time for half a minute each against an account with its pets, whatever the packs
     /// held back longest, below, which meet the stop's first groups; from stage 16 to 20 twice the usual over the whole
@@ -130,22 +139,20 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// and walled stage 26. Where the Frost's crawls were still its thinnest stretch, at no cost in hit points, their
     /// first three fifths hold more (stage 21 five times the horde, 22, 23 and 25 four, 27, 29 and 30 three) and the packs
     /// held back longest keep what the whole straight held before (at 27, twice the horde). In the Desert's stages 1 to 9 the crawl held two to
-    /// five enemies at a time for half a minute on every seed: its first three fifths hold twice the usual (stage 4's,
-    /// on the shortest road of the band, and stage 6's and 7's, whose crowds were still the band's thinnest, two and a
-    /// half times; stage 2's, where a grown account met its stops with its road's crowd behind it, one and three
-    /// quarters), and the packs held back longest the usual; stage 1's, met by a new account with its rifle alone, a
-    /// quarter more than the usual, where at twice the usual a weaker hand of cards was held there for most of a minute,
-    /// and at one and a half times still for well over half a minute.
+    /// five enemies at a time for half a minute on every seed, and since the rifle's retune five to thirty: its first
+    /// three fifths hold three times the usual (stage 8's, whose crawls were its thinnest stretch, three and a half
+    /// times; stage 1's, met by a new account's rifle and its first cards, and 5's and 7's, whose late roads cost a
+    /// hand of the rifle's cards alone most of its hit points, two and a half times; stage 2's, where a grown account
+    /// met its stops with its road's crowd behind it and at three times a stop held a vehicle for forty seconds, one
+    /// and three quarters), and the packs held back longest the usual.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
-        stage is 4 or 6 or 7 ? 5
-        : stage is 1 ? 2.5f
+        stage is 8 ? 7
+        : stage is 1 or 5 or 7 or 10 ? 5
         : stage is 2 ? 3.5f
-        : stage is >= 2 and <= 9 ? 4
-        : stage is 10 ? 5
-        : stage is 11 ? 5.5f
+        : stage is >= 2 and <= 9 ? 6
+        : stage is 11 ? 6
         : stage is 14 ? 5
-        : stage is 13 ? 6
         : stage is >= 12 and <= 15 ? 7
         : stage is 18 ? 2.5f
         : stage is 17 ? 5
@@ -175,6 +182,23 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : slows ? (along < 0.4f ? 1.5f : 1.2f)
         : along == 0 ? 2
         : 3;
+
+    /// <summary>
+    /// Stages 2 and 5 hold more on some straights only. A hand that takes only the rifle's cards came through their late
+    /// straights with a tenth of its hit points or lost there once those held more than the usual, and at stage 2 the
+    /// packs of the straights just before its first stop came into it behind the stop's own groups and held that hand
+    /// there past twenty seconds. Stage 2's first straight, two straights from its stop, comes at three times, and its
+    /// second half at seven fifths; stage 5's first half comes at half again.
+    /// </summary>
+    internal static float EarlyRoadShare(int stage, float along) =>
+        stage switch
+        {
+            2 => along == 0 ? 3
+            : along >= DesertFinaleHalf ? 1.4f
+            : 1,
+            5 => along < DesertFinaleHalf ? 1.5f : 1,
+            _ => 1,
+        };
 
     /// <summary>The packs of stage 10's first half up the screen keep pace with the view.</summary>
     internal static bool DesertFinalePaced(int stage, float along, bool across) =>
@@ -377,7 +401,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         // Half again as many places, each a pack that fills the road's width where it stands. The straight into a stop
         // is crawled along with its later packs held back, and those meet the vehicle with the stop's first groups.
         var pack =
-            (slows ? CrawlPackOf(stage.Stage) : RoadPackOf(stage.Stage))
+            (slows ? CrawlPackOf(stage.Stage) : RoadPackOf(stage.Stage) * EarlyRoadShare(stage.Stage, along))
             * DesertFinaleShare(stage.Stage, along, slows, across);
         var batch = Math.Max(2, (int)MathF.Round(pack * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
         var cells = Cells(Math.Max(2, (int)MathF.Round(tiles * density * 1.5f)), batch, picks, width: 3);
@@ -614,16 +638,22 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : 20;
 
     /// <summary>
-    /// How much of the usual pack each of the escort's cells holds: three quarters at stage 1, whose account has its
-    /// rifle and a few cards (at half, the stage's crowd fell just under fifteen once the room was framed low), and
-    /// nine tenths at stages 4 to 9, whose escorts otherwise piled up round a boss that stood long and beat the weaker
-    /// accounts in its room.
+    /// How much of the usual pack each of the escort's cells holds. The Desert's first rooms were a fifth of their
+    /// stages and held ten or twenty in view once the retuned rifle came to them: stage 1's holds a quarter
+    /// more, 2's three quarters, 3's half again, and 8's a fifth more. Stages 7 and 9 keep nine
+    /// tenths, whose escorts otherwise piled up round a boss that stood long and beat the weaker accounts in its room;
+    /// 4 and 6 the whole pack, and 5, whose boss a hand of the rifle's cards alone fights for a minute and a half and
+    /// more, nine tenths too.
     /// </summary>
     private float EscortPackShare =>
         stage.Stage switch
         {
-            1 => 0.75f,
-            >= 4 and <= 9 => 0.9f,
+            1 => 1.25f,
+            2 => 1.75f,
+            3 => 1.5f,
+            8 => 1.2f,
+            4 or 6 => 1f,
+            5 or 7 or 9 => 0.9f,
             _ => 1,
         };
 
