@@ -25,6 +25,7 @@ internal sealed class Database : IDisposable
         );
         try
         {
+            RequireWritableFiles(path);
             _connection.Open();
             RequireIntact(_connection);
             RequireWritable(_connection);
@@ -85,8 +86,24 @@ internal sealed class Database : IDisposable
     }
 
     /// <summary>
+    /// A file that the system will not let the server write (its owner made it read-only, or it lies on a disk that is)
+    /// is whole, however SQLite would open it: it stays where it is, untouched, and the open fails as one of a folder the
+    /// server may not write does, to be tried again at the next request. Checked before SQLite opens it, so that only a
+    /// file the server may write reaches the check below, and a read-only open leaves no journal of its own behind.
+    /// </summary>
+    private static void RequireWritableFiles(string path)
+    {
+        foreach (var file in (string[])[path, $"{path}-wal", $"{path}-shm"])
+        {
+            if (File.Exists(file))
+                new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite).Dispose();
+        }
+    }
+
+    /// <summary>
     /// A file that SQLite opens only for reading, as it does one whose header names a newer format to write, would let
-    /// the server start and then refuse every sign-in and save for good. It is no use to the server as it stands, so it
+    /// the server start and then refuse every sign-in and save for good. The system lets the server write it
+    /// (<see cref="RequireWritableFiles"/>), so its header is damaged: it is no use to the server as it stands, and it
     /// goes aside as a damaged one does. The header is read by the integrity check, so this is known once it has run.
     /// </summary>
     private static void RequireWritable(SqliteConnection connection)
