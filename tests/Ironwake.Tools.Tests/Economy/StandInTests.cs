@@ -539,6 +539,166 @@ public sealed class StandInTests : EngineTest
         }
     }
 
+    public static TheoryData<string> Runs => ["survival", "chaser", "defense"];
+
+    /// <summary>
+    /// Every kill of a run is counted in the enemy codex, whatever the mode: a run waits at its entry while the codex
+    /// stands in, so that no kill goes into the stand-in and no ticket or pay is made, and once the real codex is back
+    /// the run counts its kills there and pays as on a normal account.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_run_waits_at_its_entry_while_the_enemy_codex_stands_in_and_counts_its_kills_once_the_copy_is_back(
+        string mode
+    )
+    {
+        var run = ReadyRun(mode);
+        var server = Snapshot();
+        var key = UserCategory.ENUM.ENEMY_CODEX.ToKey();
+        CategoryOf(key).AwaitServerCopy(keepsRecord: true);
+        var ran = run();
+        User.ApplyServerData(new Dictionary<string, string> { [key] = server[key]! });
+        Assert.False(ran, $"a {mode} run started while the enemy codex stood in");
+        var changed = Differing(server, Snapshot());
+        Assert.True(
+            changed.Count == 0,
+            $"a {mode} run with the codex standing in: {string.Join(", ", changed)} changed"
+        );
+
+        Assert.True(run(), $"a {mode} run did not start once the codex came back");
+        Assert.Contains(key, Differing(server, Snapshot()));
+    }
+
+    /// <summary>A run of the mode as the game plays it: the entry, kills that the codex counts, then the result.</summary>
+    private static Func<bool> ReadyRun(string mode)
+    {
+        var enemies = SpecEnemy.GetAll().Select(static row => row.Id).Take(3).ToArray();
+        void Kills()
+        {
+            foreach (var enemy in enemies)
+                User.Require<UserEnemyCodex>().AddKill(enemy, seenOnScreen: true);
+        }
+        switch (mode)
+        {
+            case "survival":
+            {
+                var survival = User.Require<UserSurvival>();
+                Give(ITEM_TYPE.SURVIVAL_TICKET, 1);
+                return () =>
+                {
+                    if (survival.HoldsRun() || !survival.ConsumePlay())
+                        return false;
+                    Kills();
+                    survival.RecordRun(0, 50, 0);
+                    survival.ReportRunEnd(50, 50);
+                    ResultRewardGranter.Grant(SurvivalRewardResolver.ResolveRunEnd(50, 10, 0), 0);
+                    return true;
+                };
+            }
+            default:
+            {
+                var record =
+                    mode == "chaser"
+                        ? (IDungeonRecordForTest)new Ladder<DataChaser>(User.Require<UserChaser>())
+                        : new Ladder<DataDefense>(User.Require<UserDefense>());
+                Give(mode == "chaser" ? ITEM_TYPE.CHASER_TICKET : ITEM_TYPE.DEFENSE_TICKET, 1);
+                return () =>
+                {
+                    if (record.HoldsRun())
+                        return false;
+                    Kills();
+                    return record.Clear().Amount > 0;
+                };
+            }
+        }
+    }
+
+    /// <summary>
+    /// A campaign battle is fought with the player's strength: while the heroes' record stands in (the device's own, or a
+    /// new player's where the saves are not the account's), the battle waits at its entry, taking nothing, and starts
+    /// once the real copy is back.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_campaign_battle_waits_at_its_entry_while_the_heroes_record_stands_in(bool keepsRecord)
+    {
+        Give(ITEM_TYPE.ENERGY, ItemConfig.GetStageEntryCost(ITEM_TYPE.ENERGY));
+        var stage = User.Require<UserStage>().CurrentStage;
+        var server = Snapshot();
+        var key = UserCategory.ENUM.PLAYER.ToKey();
+        var heroes = CategoryOf(key);
+        heroes.AwaitServerCopy(keepsRecord);
+        if (!keepsRecord)
+            StandIns.Arrange(heroes.LateInit);
+
+        var entered = GameEntry.TryConsumeStageEntryCost(stage);
+        User.ApplyServerData(new Dictionary<string, string> { [key] = server[key]! });
+        Assert.False(entered, "a campaign battle started while the heroes' record stood in");
+        var changed = Differing(server, Snapshot());
+        Assert.True(changed.Count == 0, $"a held entry changed {string.Join(", ", changed)}");
+
+        Assert.True(GameEntry.TryConsumeStageEntryCost(stage), "the battle did not start once the heroes came back");
+        Assert.Contains(UserCategory.ENUM.ITEM.ToKey(), Differing(server, Snapshot()));
+    }
+
+    /// <summary>
+    /// The dungeons' daily tickets are upkeep that moves value: a day that turns while the wallet stands in neither loses
+    /// them nor stamps the day on the dungeons' records, and once the real wallet is back the day's stamp and its
+    /// tickets come together, once, as on an account where nothing stood in.
+    /// </summary>
+    [Fact]
+    public void A_day_turned_while_the_wallet_stands_in_keeps_the_dungeons_tickets_for_when_the_copy_is_back()
+    {
+        UserClock.SyncServerTime(new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds());
+        var clock = User.Require<UserClock>();
+        IDungeonRecord[] dungeons =
+        [
+            User.Require<UserSurvival>(),
+            User.Require<UserChaser>(),
+            User.Require<UserDefense>(),
+        ];
+        string[] keys = [.. dungeons.Select(static dungeon => dungeon.Category.ToKey())];
+        clock.CheckRollover();
+        // Yesterday's tickets are spent but for the first mode's one.
+        ITEM_TYPE[] tickets = [ITEM_TYPE.SURVIVAL_TICKET, ITEM_TYPE.CHASER_TICKET, ITEM_TYPE.DEFENSE_TICKET];
+        foreach (var (ticket, left) in tickets.Zip((int[])[1, 0, 0]))
+            Wallet.SetBalance(ticket, left, "test");
+        Clock.Skip(TimeSpan.FromDays(1));
+        UserClock.SyncServerTime(new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds());
+        var server = Snapshot();
+        clock.CheckRollover();
+        var daily = dungeons.Select(static dungeon => dungeon.GetPlayRemaining()).ToArray();
+        Assert.Equal([3, 2, 2], daily);
+        var done = Snapshot();
+
+        PutBack(server);
+        var wallet = CategoryOf(UserCategory.ENUM.ITEM.ToKey());
+        wallet.AwaitServerCopy(keepsRecord: true);
+        clock.CheckRollover();
+        // The lobby asks for the plays left while the wallet stands in.
+        foreach (var dungeon in dungeons)
+            dungeon.GetPlayRemaining();
+        // The wallet's own day goes with the stand-in; its tickets and the dungeons' records wait.
+        var stamped = keys.Where(key => server[key] != Snapshot()[key]).ToList();
+        Assert.True(
+            stamped.Count == 0,
+            $"while the wallet stood in the day was stamped on {string.Join(", ", stamped)}"
+        );
+        Assert.Equal([1, 0, 0], tickets.Select(static ticket => Wallet.Get(ticket)));
+
+        User.ApplyServerData(
+            new Dictionary<string, string> { [wallet.Category.ToKey()] = server[wallet.Category.ToKey()]! }
+        );
+        clock.CheckRollover();
+        Assert.Equal(daily, dungeons.Select(static dungeon => dungeon.GetPlayRemaining()));
+        clock.CheckRollover();
+        Assert.Equal(daily, dungeons.Select(static dungeon => dungeon.GetPlayRemaining()));
+        var now = Snapshot();
+        var differing = keys.Where(key => done[key] != now[key]).ToList();
+        Assert.True(differing.Count == 0, $"once the wallet was back: {string.Join(", ", differing)} differ");
+    }
+
     private interface IDungeonRecordForTest
     {
         bool HoldsRun();
