@@ -147,6 +147,17 @@ public sealed class GrownAccountBoundsTests : EngineTest
             static r => ((DataMastery)r).Levels[(MASTERY_TYPE)99] = 5
         ),
         (
+            "kills of an enemy the tables do not know",
+            typeof(UserEnemyCodex),
+            static r => ((DataEnemyCodex)r).Kills[999999] = 1
+        ),
+        ("an unknown enemy discovered", typeof(UserEnemyCodex), static r => ((DataEnemyCodex)r).Discovered.Add(999999)),
+        (
+            "an unknown enemy's first reward",
+            typeof(UserEnemyCodex),
+            static r => ((DataEnemyCodex)r).FirstRewarded.Add(999999)
+        ),
+        (
             "more kills than any collection holds",
             typeof(UserEnemyCodex),
             static r =>
