@@ -49,6 +49,7 @@ internal static partial class RecordBounds
     private static TableIds Passives => TableIds.Of(SpecPetPassive.GetAll(), static row => row.Id);
     private static TableIds Chips => TableIds.Of(SpecChip.GetAll(), static row => row.Id);
     private static TableIds PartRows => TableIds.Of(SpecVehiclePart.GetAll(), static row => row.Id);
+    private static TableIds Enemies => TableIds.Of(SpecEnemy.GetAll(), static row => row.Id);
 
     /// <summary>Each id of a table's width.</summary>
     private static string? Ids(string what, IEnumerable<int> ids, TableIds table)
@@ -96,6 +97,11 @@ internal static partial class RecordBounds
     private static string? ModIds(DataVehicleMod mod) =>
         Ids("mod", mod.Progresses.Keys, Mods)
         ?? Slots("mod", [.. mod.Equipped.Values], Enum.GetValues<VEHICLE_MOD_SLOT>().Length, Mods);
+
+    private static string? CodexIds(DataEnemyCodex codex) =>
+        Ids("enemy", codex.Kills.Keys, Enemies)
+        ?? Ids("enemy", codex.Discovered, Enemies)
+        ?? Ids("enemy", codex.FirstRewarded, Enemies);
 
     private static string? ChipIds(DataChip chip)
     {

@@ -75,7 +75,7 @@ internal static partial class RecordBounds
             (_, DataVehiclePart part) => PartSlots(part) ?? PartIds(part),
             (_, DataChip chip) => Counts("chips", chip.Counts) ?? ChipIds(chip),
             (_, DataChipGacha gacha) => Counts("chip draws", gacha.DrawCounts),
-            (_, DataEnemyCodex codex) => Counts("kills", codex.Kills),
+            (_, DataEnemyCodex codex) => Counts("kills", codex.Kills) ?? CodexIds(codex),
             (_, DataLadderDungeon ladder) => Ladder(ladder),
             (_, DataSurvival survival) => Survival(survival),
             _ => null,
