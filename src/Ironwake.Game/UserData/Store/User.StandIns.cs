@@ -132,9 +132,14 @@ public sealed partial class User
     }
 
     /// <summary>Told by a record of each change it makes; see <see cref="UserBase{T}.SetDirty"/>.</summary>
-    internal static void NoteChange(IUser category)
+    /// <param name="refused">
+    /// The change was a move of value that the record refused, standing in (the wallet's pay or earn): a new player's
+    /// default never comes so, and upkeep that keeps records current would lose that value with the stand-in, so it is
+    /// not taken for such upkeep.
+    /// </param>
+    internal static void NoteChange(IUser category, bool refused = false)
     {
-        if (_settling > 0)
+        if (_settling > 0 && !refused)
             return;
         if (_guard is { } guard)
         {

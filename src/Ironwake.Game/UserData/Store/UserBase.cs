@@ -158,7 +158,7 @@ public abstract class UserBase<T> : IUser
     {
         if (!AwaitsServerCopy)
             return false;
-        User.NoteChange(this);
+        User.NoteChange(this, refused: true);
         return true;
     }
 

@@ -132,8 +132,15 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
     private void RollDay(bool force)
     {
         var today = UserClock.TodayDateKey;
-        // A stand-in's day is never stamped, so it would hand out again the tickets that today's already had.
-        if ((!force && today == Record.PlayUtcKey) || Wallet is not { } wallet || PaysNothing)
+        // A stand-in's day is never stamped, so it would hand out again the tickets that today's already had. The day
+        // and its tickets go together: while the wallet stands in, it would refuse them, so the day waits unstamped and
+        // the first read once the real wallet is back pays it.
+        if (
+            (!force && today == Record.PlayUtcKey)
+            || Wallet is not { } wallet
+            || PaysNothing
+            || wallet.AwaitsServerCopy
+        )
             return;
         // Yesterday's tickets do not carry over, but a new player keeps a larger starting grant.
         var tickets = Math.Max(TicketsPerDay, Record.PlayUtcKey == 0 ? wallet.Get(ticket) : 0);
