@@ -767,8 +767,9 @@ public sealed class StandInTests : EngineTest
         // A record of value that the path does not touch holds nothing up.
         PutBack(server);
         Rng.State = rolls;
+        var others = Array.IndexOf(Battles, path) >= 0 ? NotFoughtWith : ValueRecords;
         var unrelated = User.Categories.First(category =>
-            Array.IndexOf(ValueRecords, category.Category) >= 0 && !touched.Contains(category.Category.ToKey())
+            Array.IndexOf(others, category.Category) >= 0 && !touched.Contains(category.Category.ToKey())
         );
         unrelated.AwaitServerCopy(keepsRecord: true);
         Assert.True(act(), $"{path} waited while {unrelated.Category.ToKey()}, which it does not touch, stood in");
@@ -803,6 +804,51 @@ public sealed class StandInTests : EngineTest
         UserCategory.ENUM.SKILL,
         UserCategory.ENUM.CHIP,
     ];
+
+    /// <summary>The paths that are battles, which are fought with the units' records and so wait for them too.</summary>
+    private static readonly string[] Battles = ["survival run", "chaser run", "battle won", "battle lost"];
+
+    /// <summary>Records of value that no battle is fought with or pays into.</summary>
+    private static readonly UserCategory.ENUM[] NotFoughtWith = [UserCategory.ENUM.MINE];
+
+    /// <summary>
+    /// A battle is fought with the player's strength, which the units' records make: while one stands in (the device's
+    /// own copy or a new player's), a stage's or a run's entry waits, taking nothing, and starts once the copy is back.
+    /// </summary>
+    [Theory]
+    [InlineData("stage", UserCategory.ENUM.BARRIER)]
+    [InlineData("stage", UserCategory.ENUM.VEHICLE_MOD)]
+    [InlineData("stage", UserCategory.ENUM.PET)]
+    [InlineData("stage", UserCategory.ENUM.VEHICLE)]
+    [InlineData("stage", UserCategory.ENUM.SKILL)]
+    [InlineData("stage", UserCategory.ENUM.TRAINING)]
+    [InlineData("stage", UserCategory.ENUM.MASTERY)]
+    [InlineData("stage", UserCategory.ENUM.VEHICLE_PART)]
+    [InlineData("survival", UserCategory.ENUM.PET)]
+    [InlineData("defense", UserCategory.ENUM.SKILL)]
+    public void A_battle_waits_while_a_record_its_strength_is_assembled_from_stands_in(
+        string entry,
+        UserCategory.ENUM standing
+    )
+    {
+        Give(ITEM_TYPE.ENERGY, ItemConfig.GetStageEntryCost(ITEM_TYPE.ENERGY));
+        Give(ITEM_TYPE.SURVIVAL_TICKET, 1);
+        Func<bool> enter = entry switch
+        {
+            "stage" => static () => GameEntry.TryConsumeStageEntryCost(User.Require<UserStage>().CurrentStage),
+            "survival" => static () => !User.Require<UserSurvival>().HoldsRun(),
+            _ => static () => !User.Require<UserDefense>().HoldsRun(),
+        };
+        var server = Snapshot();
+        var key = standing.ToKey();
+        CategoryOf(key).AwaitServerCopy(keepsRecord: true);
+
+        var entered = enter();
+        User.ApplyServerData(new Dictionary<string, string> { [key] = server[key]! });
+        Assert.False(entered, $"a {entry} battle started while {key} stood in");
+        Assert.Empty(Differing(server, Snapshot()));
+        Assert.True(enter(), $"a {entry} battle did not start once {key} came back");
+    }
 
     public static TheoryData<string> Upkeep => ["energy refill", "attendance days", "unlocks found"];
 

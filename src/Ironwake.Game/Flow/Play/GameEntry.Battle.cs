@@ -48,13 +48,13 @@ public sealed partial class GameEntry
     /// played cannot wait to be paid.
     /// </summary>
     public static bool TryConsumeStageEntryCost(int stage) =>
-        !PayoutHold.HoldsGrant(() => RehearseStageBattle(stage), PayoutHold.BattleWaitsTextKey)
-        && SpendStageEntry(stage);
+        !PayoutHold.HoldsBattle(() => RehearseStageBattle(stage)) && SpendStageEntry(stage);
 
     /// <summary>
     /// The stage's battle as the game pays it, for <see cref="User.WouldChangeStandIn"/> to learn what it changes: the
     /// entry's spend, the stage's record, a win's whole result, every record a drop of its row may land in whatever the
-    /// progress and the rolls, and what the battle counts on the way, its kills in the codex among them.
+    /// progress and the rolls, and what the battle counts on the way (its kills, which <see cref="PayoutHold.HoldsBattle"/>
+    /// counts for every battle).
     /// </summary>
     private static void RehearseStageBattle(int stage)
     {
@@ -69,14 +69,11 @@ public sealed partial class GameEntry
         // none of a kind that another battle of the same row gives, so the row says which records it may reach.
         foreach (var record in StageRewardResolver.RecordsReached(specStage))
             User.Categories.FirstOrDefault(category => category.Category == record)?.SetDirty();
-        // Every kill is counted in the codex.
-        User.Get<UserEnemyCodex>()?.SetDirty();
         MissionProgressTracker.Report(
             GameModeContext.IsCoop ? MISSION_CONDITION.STAGE_CLEAR_PARTY : MISSION_CONDITION.STAGE_CLEAR,
             stage,
             1
         );
-        MissionProgressTracker.Report(MISSION_CONDITION.KILL_MONSTER, 0, 1);
     }
 
     private static bool SpendStageEntry(int stage)

@@ -15,6 +15,28 @@ public static class PayoutHold
     public const string BattleWaitsTextKey = "battle_waits_for_progress";
 
     /// <summary>
+    /// True, with the player told the battle waits, when a battle must wait at its entry: it would be fought with a record
+    /// that stands in (the player's strength is worked out and every record it reads noted,
+    /// <see cref="User.ReadsStandIn"/>), or its rehearsal (its entry and a whole result as the game pays them) and a kill,
+    /// which every battle makes, would change one (<see cref="User.WouldChangeStandIn"/>). A battle played cannot wait to
+    /// be paid, nor be fought again with the player's own strength. Never on an account where nothing stands in.
+    /// </summary>
+    public static bool HoldsBattle(Action rehearsal)
+    {
+        if (
+            !User.ReadsStandIn(static () => CombatPowerCalculator.CalculateForCurrentPlayer())
+            && !User.WouldChangeStandIn(() =>
+            {
+                rehearsal();
+                EnemyKillRecords.Rehearse();
+            })
+        )
+            return false;
+        Toast.ShowMessage(BattleWaitsTextKey);
+        return true;
+    }
+
+    /// <summary>
     /// Runs a claim whose mark the device keeps under <see cref="User.Moves"/>: false, with every record as it was, what
     /// it added to <paramref name="granted"/> taken out and the player told why, when it would change a record that
     /// stands in; otherwise what the claim answered.

@@ -22,11 +22,16 @@ public sealed class SurvivalRunEnd(ISurvivalRunHost run, SurvivalEntrySequence e
         var prevMax = 0f;
         if (User.Get<UserSurvival>() is { } record)
         {
-            if (!isAbandon)
-                record.RecordRun(tracker.PlayStartMeters, tracker.DisplayMeters, CombatPowerService.EnsureCurrent());
             prevMax = record.MaxReachedMeters;
             // Abandoning also moves the checkpoint and pays, as a run that ended does.
-            record.ReportRunEnd(tracker.LastCompletedBoundaryDistance, tracker.LastCompletedMeters);
+            record.EndRun(
+                isAbandon,
+                tracker.PlayStartMeters,
+                tracker.DisplayMeters,
+                CombatPowerService.EnsureCurrent(),
+                tracker.LastCompletedBoundaryDistance,
+                tracker.LastCompletedMeters
+            );
         }
         var reached = tracker.DisplayMeters;
         EndedAtMeters = reached;

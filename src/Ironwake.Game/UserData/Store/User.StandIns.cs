@@ -20,6 +20,7 @@ public sealed partial class User
 {
     private static StandInGuard? _guard;
     private static int _settling;
+    private static HashSet<IUser>? _reads;
 
     /// <summary>Some record stands in for the server's copy.</summary>
     public static bool AnyStandsIn => Inst.IsInitialize && Categories.Any(static category => category.AwaitsServerCopy);
@@ -97,6 +98,35 @@ public sealed partial class User
                 $"[User] A claim waits: it would pay into {guard.Spoiler} while that stands in for the server's copy."
             );
         return guard.Spoiled;
+    }
+
+    /// <summary>
+    /// Whether a computation reads a record that stands in, found by running it as a rehearsal is run (what it changes
+    /// is put back, and it shows and reports nothing) and noting every record it asks for. For what a battle is fought
+    /// with, which its entry must wait for as it waits for what its result pays into. Always false, without running, on
+    /// an account where nothing stands in.
+    /// </summary>
+    public static bool ReadsStandIn(Action read)
+    {
+        if (!AnyStandsIn)
+            return false;
+        var (outer, reads) = (_reads, new HashSet<IUser>());
+        _reads = reads;
+        try
+        {
+            WouldChangeStandIn(read);
+        }
+        finally
+        {
+            _reads = outer;
+            outer?.UnionWith(reads);
+        }
+        var standing = reads.FirstOrDefault(static category => category.AwaitsServerCopy);
+        if (standing is not null)
+            Log.Info(
+                $"[User] A battle waits: it is fought with {standing.Category.ToKey()}, which stands in for the server's copy."
+            );
+        return standing is not null;
     }
 
     /// <summary>

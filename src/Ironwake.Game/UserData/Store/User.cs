@@ -73,7 +73,13 @@ public sealed partial class User : Singleton<User>
 
     /// <summary>The category, or null while it is not loaded.</summary>
     public static T? Get<T>()
-        where T : class, IUser => Inst._categoryByType.GetValueOrDefault(typeof(T)) as T;
+        where T : class, IUser
+    {
+        var category = Inst._categoryByType.GetValueOrDefault(typeof(T)) as T;
+        if (_reads is { } reads && category is not null)
+            reads.Add(category);
+        return category;
+    }
 
     /// <summary>The category, for code that only runs once the player's data is loaded.</summary>
     public static T Require<T>()

@@ -134,10 +134,7 @@ public sealed partial class Enemy
             MessageBroker.Publish(new EnemyKilled(WaveId, ExcludeFromExp));
         LevelModeTrial.LastKillGrade = 0;
 
-        using (FrameProbe.Enter(FrameProbe.Step.Missions))
-            MissionProgressTracker.Report(MISSION_CONDITION.KILL_MONSTER, 0, 1);
-        using (FrameProbe.Enter(FrameProbe.Step.Codex))
-            User.Get<UserEnemyCodex>()?.AddKill(SpecId, HasEnteredViewport);
+        EnemyKillRecords.Count(SpecId, HasEnteredViewport);
         if (EnemyGrade == ENEMY_GRADE.ELITE)
             MessageBroker.Publish(new EliteKilled(WaveId, Node.Position));
     }

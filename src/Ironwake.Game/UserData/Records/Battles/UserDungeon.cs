@@ -68,13 +68,19 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
     public bool CanPlay() => GetPlayRemaining() > 0;
 
     /// <summary>
-    /// True, with the player told why, while a run of the mode would change a record that stands in for the server's
-    /// copy (<see cref="RehearseRun"/>): asked before a run starts, since a run played cannot wait to be paid. Never
-    /// inside the rehearsal itself.
+    /// True, with the player told the battle waits, while a run of the mode would be fought with or change a record that
+    /// stands in for the server's copy (<see cref="PayoutHold.HoldsBattle"/>: its entry, a kill and its result,
+    /// <see cref="RehearseRun"/>, found by running them): asked before a run starts, since a run played cannot wait to
+    /// be paid. Never inside the rehearsal itself.
     /// </summary>
     public bool HoldsRun() =>
         !User.IsRehearsing
-        && PayoutHold.HoldsGrant(() => RehearseRun($"{mode}_rehearsal"), PayoutHold.BattleWaitsTextKey);
+        && PayoutHold.HoldsBattle(() =>
+        {
+            // Every run's entry counts its play, as its analytics begin.
+            AddPlayCount();
+            RehearseRun($"{mode}_rehearsal");
+        });
 
     /// <summary>Spends a ticket; false when there is none, or while a run waits (<see cref="HoldsRun"/>).</summary>
     public bool ConsumeTicket(string source) => !HoldsRun() && SpendTicket(source);
@@ -120,8 +126,9 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
     protected abstract long PriceOfPlays(int alreadyBought, int count);
 
     /// <summary>
-    /// A run of the mode as the game pays it, its ticket and a whole result, for <see cref="User.WouldChangeStandIn"/>
-    /// to learn what it changes.
+    /// A run of the mode as the game pays it, its ticket and a whole result through the calls the run itself makes, for
+    /// <see cref="User.WouldChangeStandIn"/> to learn what it changes; the play counted and the kills, which every mode
+    /// makes alike, are rehearsed for it.
     /// </summary>
     protected abstract void RehearseRun(string source);
 

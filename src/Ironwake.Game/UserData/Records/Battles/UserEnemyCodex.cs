@@ -52,8 +52,9 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
         var discovered = seenOnScreen && AddEntry(enemyId);
         UpdateMultiplier(enemyId, kills);
         // A chain of kills asks for its save once: the kills are counted above, and the save takes them all. A new
-        // entry is always told, so that whoever shows the codex hears of it.
-        if (!discovered && IsDirty && _killNotedFrame == Clock.Frame)
+        // entry is always told, so that whoever shows the codex hears of it, and so is a rehearsed kill, so that the
+        // rehearsal puts it back.
+        if (!discovered && IsDirty && _killNotedFrame == Clock.Frame && !User.IsRehearsing)
             return;
         _killNotedFrame = Clock.Frame;
         SetDirty();

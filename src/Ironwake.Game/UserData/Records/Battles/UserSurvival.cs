@@ -27,15 +27,33 @@ public sealed partial class UserSurvival() : UserDungeon<DataSurvival>("survival
 
     public bool ConsumePlay() => DirtyIf(ConsumeTicket("survival_play"));
 
+    /// <summary>The run as the game makes it: the play its entry spends, its end, and a run's worth of each reward.</summary>
     protected override void RehearseRun(string source)
     {
-        ConsumeTicket(source);
-        RecordRun(0, 1, 0);
-        ReportRunEnd(1, 1);
+        ConsumePlay();
+        EndRun(isAbandon: false, 0, 1, 0, 1, 1);
         // Counted by the events, as its result is.
         User.Get<UserLiveOps>()?.MarkDirty();
-        // A run's worth of each: a coin's privilege bonus and share held back round small amounts to nothing.
+        // A coin's privilege bonus and share held back round small amounts to nothing.
         ResultRewardGranter.Grant(SurvivalRewardResolver.ResolveRunEnd(1_000, 10_000, 100), 0);
+    }
+
+    /// <summary>
+    /// The run's end as the record keeps it: one that ended (not abandoned) is kept among the last runs, and either way
+    /// the checkpoint moves to the last boundary passed and the best distance rises.
+    /// </summary>
+    public void EndRun(
+        bool isAbandon,
+        float startMeters,
+        float endMeters,
+        long power,
+        float boundaryDistance,
+        float boundaryMeters
+    )
+    {
+        if (!isAbandon)
+            RecordRun(startMeters, endMeters, power);
+        ReportRunEnd(boundaryDistance, boundaryMeters);
     }
 
     public bool SetAutoModeOn(bool on)
