@@ -242,35 +242,42 @@ public sealed class MineScreenTests : GameTest
     }
 
     /// <summary>
-    /// A blow whose wallet or mine stands in for the server's copy waits, and says the dig waits: the stand-in's count of
-    /// pickaxes (none, for a new player's wallet) is not the account's, which may hold plenty, so "no pickaxes left" and
-    /// a reward's wait would both be wrong.
+    /// A blow, by a tap or by digging by itself, whose wallet or mine stands in for the server's copy waits, and says the
+    /// dig waits: the stand-in's count of pickaxes (none, for a new player's wallet) is not the account's, which may hold
+    /// plenty, nor is a stand-in board's reach, so "no pickaxes left", "out of reach" and a reward's wait would be wrong.
     /// </summary>
     [Theory]
-    [InlineData(UserCategory.ENUM.ITEM, false)]
-    [InlineData(UserCategory.ENUM.ITEM, true)]
-    [InlineData(UserCategory.ENUM.MINE, true)]
-    public void ABlowOnARecordThatStandsInSaysTheDigWaits(UserCategory.ENUM standing, bool keepsRecord)
+    [InlineData(UserCategory.ENUM.ITEM, false, "tap")]
+    [InlineData(UserCategory.ENUM.ITEM, true, "tap")]
+    [InlineData(UserCategory.ENUM.MINE, true, "tap")]
+    [InlineData(UserCategory.ENUM.ITEM, false, "auto")]
+    [InlineData(UserCategory.ENUM.MINE, true, "auto")]
+    public void ABlowOnARecordThatStandsInSaysTheDigWaits(UserCategory.ENUM standing, bool keepsRecord, string how)
     {
         TestAccount.Wallet.SetBalance(ITEM_TYPE.MINE_PICKAXE, 75, "test");
+        User.Require<UserPrivilege>().Activate(PRIVILEGE_TYPE.MINE_PERMANENT, "test");
         var popup = Open();
         var (x, y) = FirstIntact(Mine.IsMinable);
         var (mine, wallet) = (Mine.SerializeForServer(), TestAccount.Wallet.SerializeForServer());
         User.Categories.First(each => each.Category == standing).AwaitServerCopy(keepsRecord);
 
-        popup.OnCellClicked(x, y);
+        if (how == "tap")
+            popup.OnCellClicked(x, y);
+        else
+            popup.Node.FindDeep("Auto")!.Get<Button>()!.Click();
         Loop.StepSeconds(0.2f);
 
         var told = Toasts();
         Assert.Equal(
-            (1, 0, 0),
+            (1, 0, 0, 0),
             (
                 told.Count(MineText.KeyToastDigWaits.Localize().Equals),
                 told.Count(MineText.KeyToastNoPickaxe.Localize().Equals),
+                told.Count(MineText.KeyToastUnreachable.Localize().Equals),
                 told.Count(PayoutHold.WaitsTextKey.Localize().Equals)
             )
         );
-        Assert.False(popup.IsPresenting);
+        Assert.False(popup.IsPresenting || popup.IsAutoRunning);
         User.Categories.First(each => each.Category == standing).StopAwaitingServerCopy();
         if (keepsRecord)
             Assert.Equal((mine, wallet), (Mine.SerializeForServer(), TestAccount.Wallet.SerializeForServer()));
