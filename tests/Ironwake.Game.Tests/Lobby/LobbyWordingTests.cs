@@ -49,15 +49,27 @@ public sealed class LobbyWordingTests : GameTest
         ("lobby_offer_piggy", "piggy_title"),
     ];
 
+    // The three calendars a player checks in on: the daily gifts, the 30-day board and the calendar event's days, whose
+    // tab also titles the event's popup. A name that holds another's whole reads as a kind of it (簽到 and 每日簽到).
+    private static readonly string[] Calendars = ["lobby_daily", "lobby_daily30", "pickup_tab_0"];
+
     [Fact]
     public void Daily_and_check_in_are_named_apart_and_each_button_names_its_popup()
     {
         foreach (var language in Loc.Locales)
         {
-            Assert.NotEqual(
-                Data.Raw.GetLocalizeTextIn("lobby_daily", language),
-                Data.Raw.GetLocalizeTextIn("lobby_daily30", language)
-            );
+            foreach (var one in Calendars)
+            foreach (var other in Calendars.Where(other => other != one))
+            {
+                var (name, otherName) = (
+                    Data.Raw.GetLocalizeTextIn(one, language)!,
+                    Data.Raw.GetLocalizeTextIn(other, language)!
+                );
+                Assert.False(
+                    name.Contains(otherName, StringComparison.OrdinalIgnoreCase),
+                    $"{language}: {one} \"{name}\" holds {other} \"{otherName}\""
+                );
+            }
             foreach (var (button, title) in ButtonsAndTitles)
                 Assert.Equal(
                     $"{language} {button}: {Data.Raw.GetLocalizeTextIn(button, language)}",

@@ -35,6 +35,10 @@ public abstract class LadderEntryScreen<T, TRecord> : DungeonEntryScreen<T>
     [Authored]
     protected UIItem _rewardItem = null!;
 
+    /// <summary>The player's balance of what a clear pays, so that the reward reads against what is held.</summary>
+    [Authored]
+    protected UICurrency _balance = null!;
+
     [Authored]
     protected RawImage _vehiclePreview = null!;
 
@@ -107,6 +111,7 @@ public abstract class LadderEntryScreen<T, TRecord> : DungeonEntryScreen<T>
         _txtDifficulty.Text = challenge.ToString(CultureInfo.InvariantCulture);
         var reward = TRecord.GetClearReward(challenge);
         _rewardItem.Initialize(reward.Type, reward.Amount, clickable: true);
+        _balance.Initialize(isConnectShop: false, reward.Type);
         ShowSweepSub(best < 1 ? "-" : DungeonEntryKit.SweepSubFormatKey.Localize(best));
         var available = RefreshPlays(record, TRecord.DailyPlayCount);
         DungeonEntryKit.ShowFace(_goSweepOn, _goSweepOff, available && best >= 1);

@@ -42,6 +42,7 @@ public sealed partial class ChaserPopup
             [
                 Kit.TopBar(
                         "dungeon_chaser_name",
+                        UICurrency.Build(out self._balance).Named("Balance"),
                         Kit.IconButton(out self._btnClose, "ui_close", Tone.Red, 88).Named("Close")
                     )
                     .Bind(out self._departTop),

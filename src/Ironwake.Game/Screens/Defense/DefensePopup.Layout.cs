@@ -62,7 +62,12 @@ public sealed partial class DefensePopup
                     .Named("Live"),
             static self =>
                 [
-                    Kit.EntryTopBar("dungeon_defense_name", out self._btnRanking, out self._btnClose)
+                    Kit.EntryTopBar(
+                            "dungeon_defense_name",
+                            out self._btnRanking,
+                            out self._btnClose,
+                            UICurrency.Build(out self._balance).Named("Balance")
+                        )
                         .Bind(out self._departTop),
                     Kit.Main(
                         Kit.Row(

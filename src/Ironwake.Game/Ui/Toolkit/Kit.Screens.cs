@@ -110,15 +110,18 @@ public static partial class Kit
         Column(children).Named("Body").Pad(Margin).Aligned(Align.Top).Fill().FillHeight();
 
     /// <summary>
-    /// A mode's entry page's top bar: its title, its ranking button and its red cross. The cross sits in the
+    /// A mode's entry page's top bar: its title, what else it holds (a balance), its ranking button and its red cross. The cross sits in the
     /// bar's row, not pinned over its corner, so that the bar keeps it on the screen, and the ranking button is
     /// wide enough for its text.
     /// </summary>
-    public static UiNode EntryTopBar(string key, out Button ranking, out Button close) =>
+    public static UiNode EntryTopBar(string key, out Button ranking, out Button close, params UiNode[] extras) =>
         TopBar(
             key,
-            Button(out ranking, "survival_ranking", Tone.Blue, ButtonSize.Medium).Named("Ranking"),
-            IconButton(out close, "ui_close", Tone.Red, 88).Named("Close")
+            [
+                .. extras,
+                Button(out ranking, "survival_ranking", Tone.Blue, ButtonSize.Medium).Named("Ranking"),
+                IconButton(out close, "ui_close", Tone.Red, 88).Named("Close"),
+            ]
         );
 
     /// <summary>A page's back button, and beside it its actions or tabs.</summary>
