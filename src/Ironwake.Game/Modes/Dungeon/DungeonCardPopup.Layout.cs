@@ -90,7 +90,8 @@ public sealed partial class DungeonCardPopup
                                 .Scaled(CardsScale)
                                 .Bind(out self._cardsRoot),
                             Reveal(self)
-                        ),
+                        )
+                        .With(Motion(RevealIn), out self._revealMotion),
                     Bottom(self),
                     SkillSlotsView.FlyingIcon().Bind(out self._abilityFlyFxPrefab).Hidden(),
                 ]
@@ -117,15 +118,16 @@ public sealed partial class DungeonCardPopup
                             .Named("Buffs")
                     )
                     .Gap(16),
-                Kit.Banner("dungeon_card_title", Tone.Orange).Named("Title"),
-                Kit.Text("dungeon_card_choose").Font(36),
+                Breathing(Kit.Banner(out self._txtTitle, CardsTitleKey, Tone.Orange).Named("Title")),
+                Kit.Text(out self._txtLine, CardsLineKey).Font(36).Named("Line"),
                 Kit.Row(Kit.Repeat(out self._pageDots, PageDotCount, static i => UIPageDot.Build(out _)))
                     .Gap(10)
                     .Named("Pages")
                     .Bind(out self._pageRoot)
             )
             .Gap(10)
-            .Named("Head");
+            .Named("Head")
+            .With(Motion(HeadIn), out self._headMotion);
 
     private static UiNode Bottom(DungeonCardPopup self) =>
         Kit.Column(
@@ -166,7 +168,14 @@ public sealed partial class DungeonCardPopup
     private static UiNode Reveal(DungeonCardPopup self) =>
         Kit.Card(
                 Kit.Heading("dungeon_buff_reveal_title"),
-                Kit.Column(Kit.Repeat(out self._buffRevealRows, 3, static i => BuffRowView.Build(out _))).Gap(10),
+                Kit.Column(
+                        Kit.Repeat(
+                            out self._buffRevealRows,
+                            3,
+                            static i => BuffRowView.Build(out _).Named($"RevealRow{i}")
+                        )
+                    )
+                    .Gap(10),
                 Kit.Button(out self._buffRevealConfirmButton, "dungeon_buff_reveal_confirm", Tone.Green)
                     .Named("RevealConfirm")
             )

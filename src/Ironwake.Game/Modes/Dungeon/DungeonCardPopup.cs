@@ -83,6 +83,8 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
         _buffRevealSlot.SetActive(_buffRevealTcs is not null);
         _cardsRoot.SetActive(_buffRevealTcs is null);
         ShowFoot();
+        _headShowsReveal = null;
+        ShowHead(_buffRevealTcs is not null);
     }
 
     /// <summary>The back key does nothing: a round can only end by its pick.</summary>
@@ -207,6 +209,7 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
         _buffRevealSlot.SetActive(true);
         _bottomSlot.SetActive(false);
         _cardsRoot.SetActive(false);
+        ShowHead(reveal: true);
         var reveal = _buffRevealTcs.Task;
         AutoConfirmRevealAsync(CancelToken.Refresh(this, AutoRevealToken).Token).Forget();
         await reveal;
@@ -214,6 +217,7 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
         _buffRevealSlot.SetActive(false);
         _cardsRoot.SetActive(true);
         ShowFoot();
+        ShowHead(reveal: false);
     }
 
     private async Task AutoConfirmRevealAsync(CancellationToken token)
@@ -242,6 +246,7 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
         _cardsRoot.SetActive(true);
         _buffRevealSlot.SetActive(_buffRevealTcs is not null);
         ShowFoot();
+        ShowHead(_buffRevealTcs is not null);
     }
 
     /// <summary>

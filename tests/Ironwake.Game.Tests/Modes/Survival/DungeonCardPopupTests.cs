@@ -50,6 +50,38 @@ public sealed class DungeonCardPopupTests : GameTest
     }
 
     [Fact]
+    public void The_head_names_what_lies_under_it_and_unfurls_anew_when_that_changes()
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<DungeonCardPopup>(DungeonCardPopup.POPUP_KEY))!;
+        var breath = popup.Node.FindDeep("Breathing")!;
+        var title = breath.FindDeep("Title")!;
+        var reveal = popup.WaitBuffRevealConfirmAsync();
+        Loop.Step();
+        // Over the road's rules the banner speaks of the road, not of cards that are not there.
+        Assert.Equal(DungeonCardPopup.RevealTitleKey.Localize(), popup.TitleText);
+        Assert.Equal(DungeonCardPopup.RevealLineKey.Localize(), popup.LineText);
+        Assert.False(popup.Node.FindDeep("Pages")!.IsActiveInHierarchy);
+        var unfurling = title.LocalScale.X;
+        Loop.StepSeconds(0.7f);
+        Assert.True(unfurling < 0.5f && title.LocalScale.X > 0.99f, $"{unfurling} then {title.LocalScale.X}");
+        // At rest it still breathes.
+        var breaths = new HashSet<float>();
+        for (var i = 0; i < 8; i++, Loop.StepSeconds(0.25f))
+            breaths.Add(MathF.Round(breath.LocalScale.X, 3));
+        Assert.True(breaths.Count > 3 && breaths.Max() - breaths.Min() > 0.02f, string.Join(" ", breaths));
+
+        // Once the road is read the cards come, and the banner unfurls anew with their words.
+        popup.OnBuffRevealConfirmClicked();
+        Loop.Step();
+        Assert.Equal(DungeonCardPopup.CardsTitleKey.Localize(), popup.TitleText);
+        Assert.Equal(DungeonCardPopup.CardsLineKey.Localize(), popup.LineText);
+        Assert.True(title.LocalScale.X < 0.5f, $"{title.LocalScale.X}");
+        Loop.Complete(reveal);
+        popup.SetParameter(Draw(4), null, null, null, 1, 5);
+        Assert.True(popup.Node.FindDeep("Pages")!.IsActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_confirm_short_of_the_picks_waits_and_a_tap_on_a_taken_card_puts_it_back()
     {
         var popup = Open(Draw(4), out var result);
