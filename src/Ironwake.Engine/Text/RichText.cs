@@ -20,6 +20,9 @@ internal struct Letter
 
     /// <summary>Whether the text marks a joint before it where a line may end (a wbr tag, or a zero-width space).</summary>
     public bool BreaksBefore;
+
+    /// <summary>Whether it continues a word of the <see cref="Glossary"/>, so that a line ends before it only for want of a better break.</summary>
+    public bool InWord;
 }
 
 /// <summary>

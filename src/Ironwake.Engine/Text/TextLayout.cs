@@ -30,6 +30,7 @@ internal sealed class TextLayout
     private TextStyle _style = TextStyle.Default;
     private bool _splitAWord;
     private bool _phrased;
+    private bool _jointed;
     private bool _mayBreakWeakly;
     private Breaking _breaking = Breaking.Whole;
 
@@ -77,12 +78,19 @@ internal sealed class TextLayout
         WorkCount++;
         _style = style;
         RichText.Parse(text, style, isRich, _letters, _links);
-        (_phrased, _mayBreakWeakly) = (false, false);
+        (_phrased, _jointed, _mayBreakWeakly) = (false, false, false);
         for (var i = 0; i < _letters.Count; i++)
         {
             _phrased |= LineBreaks.IsKana(_letters[i].CodePoint);
-            _mayBreakWeakly |= i > 0 && IsWeakBefore(i);
+            _jointed |= _letters[i].BreaksBefore;
         }
+        // Japanese finds its words by its kana. A text without them takes the spoken language's glossary, and one that
+        // marks its joints ("裝上<wbr>火焰噴射器") keeps whole what lies between them.
+        _jointed &= !_phrased;
+        if (!_phrased)
+            Glossary.Mark(_letters);
+        for (var i = 1; i < _letters.Count; i++)
+            _mayBreakWeakly |= IsWeakBefore(i);
         _mayBreakWeakly |= _phrased;
     }
 
@@ -375,7 +383,11 @@ internal sealed class TextLayout
 
     private bool IsWeakBefore(int index) =>
         !_letters[index].BreaksBefore
-        && LineBreaks.IsWeak(_letters[index - 1].CodePoint, _letters[index].CodePoint, _phrased);
+        && (
+            _letters[index].InWord
+            || _jointed && Glossary.IsHan(_letters[index - 1].CodePoint) && Glossary.IsHan(_letters[index].CodePoint)
+            || LineBreaks.IsWeak(_letters[index - 1].CodePoint, _letters[index].CodePoint, _phrased)
+        );
 
     private Line MeasureLine(int start, int end, float size)
     {

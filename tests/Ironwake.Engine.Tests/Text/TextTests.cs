@@ -129,6 +129,39 @@ public sealed class TextTests : UiTest
         );
     }
 
+    // Chinese shows no joints between its words: a line keeps whole the words of the spoken language's glossary, and,
+    // in a text that marks its joints, what lies between them; elsewhere it breaks between any two characters.
+    [Theory]
+    [InlineData("裝上火焰噴射器燒灼", 5, "", "裝上火焰噴")]
+    [InlineData("裝上火焰噴射器燒灼", 5, "火焰噴射器", "裝上")]
+    [InlineData("燒灼前方道路", 4, "", "燒灼前")]
+    [InlineData("燒灼前<wbr>方道路", 4, "", "燒灼前")]
+    [InlineData("燒灼<wbr>前方<wbr>道路", 5, "", "燒灼前方")]
+    [InlineData("裝上<wbr>火焰噴射器，燒灼", 8, "", "裝上火焰噴射器，")]
+    public void A_chinese_line_keeps_the_glossarys_words_and_a_texts_marked_phrases_whole(
+        string text,
+        int fits,
+        string glossary,
+        string first
+    )
+    {
+        Glossary.Use(glossary.Split(' '));
+        try
+        {
+            var label = Box(Root, 0, 0, 4000, 400).Add(new Label { Text = text, Wraps = true });
+            var shown = RichText.Strip(text);
+            label.UiNode.Size = new(label.PositionOf(fits).X - label.PositionOf(0).X + 1, 400);
+            var firstLine = Enumerable
+                .Range(0, shown.Length)
+                .Where(i => label.PositionOf(i).Y == label.PositionOf(0).Y);
+            Assert.Equal((first, false), (shown[..(firstLine.Last() + 1)], label.BreaksAWord));
+        }
+        finally
+        {
+            Glossary.Use([]);
+        }
+    }
+
     [Fact]
     public void A_name_of_katakana_words_run_together_breaks_inside_them_rather_than_shrink()
     {

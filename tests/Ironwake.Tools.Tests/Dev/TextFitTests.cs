@@ -114,6 +114,51 @@ public sealed class TextFitTests() : EngineTest(typeof(Data).Assembly)
         Assert.All(faults, fault => Assert.EndsWith("on card 2001010", fault));
     }
 
+    /// <summary>The label's lines, as it placed them.</summary>
+    private static List<string> LinesOf(Label label)
+    {
+        var text = RichText.Strip(label.Text);
+        var lines = new List<string> { "" };
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (i > 0 && label.PositionOf(i).Y != label.PositionOf(i - 1).Y)
+                lines.Add("");
+            lines[^1] += text[i];
+        }
+        return lines;
+    }
+
+    [Fact]
+    public void The_flamethrowers_card_keeps_its_chinese_words_whole_and_a_word_that_no_line_holds_is_named()
+    {
+        _game.StartOffline();
+        Assert.True(Loc.Inst.TryChangeLocale("zh-TW"));
+        var (_, effect, faults) = TextFitCheck.CardFaces().First(face => face.Card.Id == 2001001);
+        var lines = LinesOf(effect);
+        Assert.Empty(faults);
+        Assert.True(lines.Count > 1, string.Join("|", lines));
+        // Neither the weapon's name (噴射|器), nor "ahead" (前|方), nor "scorches" (燒|灼) ends a line.
+        Assert.DoesNotContain(
+            lines[..^1],
+            line => line.EndsWith('噴') || line.EndsWith("噴射") || line.EndsWith('前') || line.EndsWith('燒')
+        );
+
+        // The weapon's name is a word of the game in Chinese: a box that no line of which holds it breaks it, and says so.
+        var label = new UiNode("Box")
+            .Sized(effect.FontSize * 3.5f, 400)
+            .With(
+                new Label
+                {
+                    Text = "火焰噴射器",
+                    Wraps = true,
+                    Style = effect.Style,
+                }
+            );
+        var screen = new UiNode("Screen").Sized(Screen.DefaultWidth, Screen.DefaultHeight).With(label);
+        Layout.Rebuild(screen);
+        Assert.Matches(@"^""火焰噴?射?\|.*"" breaks a line inside a word", TextFitCheck.Overflow(label.Get<Label>()!));
+    }
+
     [Fact]
     public void A_card_text_that_fills_its_paper_to_the_edge_reads_as_crowded()
     {

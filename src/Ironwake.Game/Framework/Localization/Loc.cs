@@ -112,7 +112,11 @@ public sealed partial class Loc : Singleton<Loc>, IDisposable
         _state = LocaleState.Uninitialized;
     }
 
-    private void Select(string locale) => Font.Language = _currentLocale = locale;
+    private void Select(string locale)
+    {
+        Font.Language = _currentLocale = locale;
+        SpokenWords.Refresh(Data.Raw);
+    }
 
     private void OnLocaleChanged(string newLocale)
     {

@@ -22,6 +22,14 @@ public sealed partial class SpecDataManager : IDisposable
         }
         BadWordRows = document.BadWord ?? new List<SpecLocalize>();
         IsInitLocalizeData = true;
+        SpokenWords.Refresh(this);
+    }
+
+    /// <summary>Every text in the language given.</summary>
+    public IEnumerable<string> TextsIn(string localeCode)
+    {
+        foreach (var row in _dicLocalize.Values)
+            yield return row.GetText(localeCode);
     }
 
     /// <summary>The text in the current language; a missing key is logged and gives the empty text.</summary>
