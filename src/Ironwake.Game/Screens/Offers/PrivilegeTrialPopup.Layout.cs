@@ -5,6 +5,10 @@ public sealed partial class PrivilegeTrialPopup
     [Authored]
     private Label[] _txtEffects = null!;
 
+    /// <summary>The name of each privilege, on the ribbon across its emblem.</summary>
+    [Authored]
+    private Label[] _txtRibbons = null!;
+
     [Authored]
     private UiNode _patrolArt = null!;
 
@@ -44,17 +48,23 @@ public sealed partial class PrivilegeTrialPopup
             960,
             static self =>
             {
-                self._txtEffects = new Label[2];
+                (self._txtEffects, self._txtRibbons) = (new Label[2], new Label[2]);
                 var patrol = Kit.Box(
                         300,
                         300,
                         Kit.Icon("privilege_patrol_monthly", 280).Named("Art"),
                         // The radar sits on the emblem's face, as its sheet was drawn for.
-                        Kit.Icon(out self._radar, 130, "privilege_radar_0").Named("PatrolRadar").At(-18, 10).Hidden()
+                        Kit.Icon(out self._radar, 130, "privilege_radar_0").Named("PatrolRadar").At(-18, 10).Hidden(),
+                        Ribbon(out self._txtRibbons[0])
                     )
                     .Named("PatrolArt")
                     .Bind(out self._patrolArt);
-                var ad = Kit.Box(300, 300, Kit.Icon("privilege_ad_monthly", 280).Named("Art"))
+                var ad = Kit.Box(
+                        300,
+                        300,
+                        Kit.Icon("privilege_ad_monthly", 280).Named("Art"),
+                        Ribbon(out self._txtRibbons[1])
+                    )
                     .Named("AdArt")
                     .Bind(out self._adArt);
                 return
@@ -90,4 +100,12 @@ public sealed partial class PrivilegeTrialPopup
                 ];
             }
         );
+
+    /// <summary>The emblem's red ribbon runs across its lower third.</summary>
+    private static UiNode Ribbon(out Label name) =>
+        Kit.Display(out name).Font(RibbonFontSize).Named("Ribbon").Sized(RibbonWidth, 40).At(0, RibbonY);
+
+    private const float RibbonFontSize = 28;
+    private const float RibbonWidth = 196;
+    private const float RibbonY = -74;
 }

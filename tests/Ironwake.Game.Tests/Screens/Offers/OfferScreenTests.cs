@@ -60,6 +60,12 @@ public sealed class OfferScreenTests : OnlineTest
         var trial = Show<PrivilegeTrialPopup>(ScreenKeys.PrivilegeTrial);
         var diamonds = TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
         Assert.Equal("offer_trial_period".Localize(3), trial.PeriodText);
+        // Each emblem's ribbon names the privilege it stands for.
+        Assert.Equal(
+            ["offer_trial_ribbon_patrol_monthly".Localize(), "offer_trial_ribbon_ad_monthly".Localize()],
+            trial.RibbonTexts
+        );
+        Assert.All(trial.RibbonTexts, static name => Assert.NotEqual("", name));
 
         Store.Checkout = _ => Task.FromResult(StoreChoice.Cancel);
         trial.BuyButton.Click();
