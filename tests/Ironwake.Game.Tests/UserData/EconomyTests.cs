@@ -390,4 +390,22 @@ public sealed class EconomyTests : AccountTest
         Assert.True(attendance.TryAttend30(4, 2, cycleCompleted: true));
         Assert.Equal((2, 1, false), (attendance.Att30Cycle, attendance.Att30Days, attendance.IsAtt30Claimed(1)));
     }
+
+    /// <summary>
+    /// A start on a wallet that stands in for the server's copy (here one refused) marks nothing on it: the one-time
+    /// letters' keys stay in the mail's record, which answers for them until the wallet's own copy comes.
+    /// </summary>
+    [Fact]
+    public void AStartOnAWalletThatStandsInLeavesTheLettersKeysWithTheMail()
+    {
+        Of<UserMail>().MarkPaidOnce("letter-1");
+        Wallet.AwaitServerCopy(keepsRecord: false);
+        User.Save();
+        User.Inst.Dispose();
+        TestAccount.Start();
+
+        Assert.True(Wallet.AwaitsServerCopy);
+        Assert.Empty(Wallet.PaidOnce);
+        Assert.True(Of<UserMail>().IsPaidOnce("letter-1"));
+    }
 }

@@ -34,6 +34,9 @@ public sealed class UserMail : UserBase<DataMail>
         Record.PaidOnce.UnionWith(wallet.PaidOnce);
         if (Record.PaidOnce.Count != before)
             IsDirty = true;
+        // A wallet that stands in learns them from its own copy: until it comes, this record answers for them.
+        if (wallet.AwaitsServerCopy)
+            return;
         foreach (var key in Record.PaidOnce)
             wallet.MarkPaidOnce(key);
     }
