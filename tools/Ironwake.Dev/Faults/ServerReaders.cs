@@ -317,11 +317,6 @@ internal static partial class ServerReaders
             throw tally.Fault(damaged, "the server set the database aside without a word");
         using var client = new FuzzClient(server.Address);
         var (calls, kept) = await PlayAsync(tally, client);
-        if (kept.StatusCode is >= 500 or 0)
-            throw tally.Fault(
-                damaged,
-                $"the set of the upload staged before failed: {kept.StatusCode} {kept.ErrorInfo?.ErrorType}"
-            );
         if (faults.TryDequeue(out var fault))
             throw tally.Fault(
                 damaged,
@@ -331,6 +326,11 @@ internal static partial class ServerReaders
             throw tally.Fault(
                 damaged,
                 $"a call failed on a database it kept: {failed.StatusCode} {failed.ErrorInfo?.ErrorType}: {failed.ResponseStatus?.Message}"
+            );
+        if (kept.StatusCode is >= 500 or 0)
+            throw tally.Fault(
+                damaged,
+                $"the set of the upload staged before failed: {kept.StatusCode} {kept.ErrorInfo?.ErrorType}"
             );
         if (setAside)
             Log.Error("the database was set aside");
