@@ -122,7 +122,7 @@ public sealed class GrownAccountTests : EngineTest
 
     // A player who has come this far has met every enemy that its clears sent, and the codex counts what they killed:
     // about what the route's waves send, since a clear kills nearly all of it (stage 1, the campaign's shortest road,
-    // sends about six hundred). A stage measured by the stages driver leaves the codex's damage bonus out.
+    // sends about nine hundred). A stage measured by the stages driver leaves the codex's damage bonus out.
     private const int DesertBoss = 120;
 
     [Fact]
@@ -136,7 +136,7 @@ public sealed class GrownAccountTests : EngineTest
         Assert.Contains(DesertBoss, codex.DiscoveredSet);
         var sent = Enumerable.Range(1, 14).Sum(stage => GrownAccount.KillsOfAClear(stage).Values.Sum());
         Assert.InRange(codex.Kills.Values.Sum(), sent - 14, sent + 14);
-        Assert.InRange(GrownAccount.KillsOfAClear(1).Values.Sum(), 500, 700);
+        Assert.InRange(GrownAccount.KillsOfAClear(1).Values.Sum(), 750, 1050);
         Assert.True(codex.CanClaimFirstReward(codex.DiscoveredSet.First()));
 
         var measured = new Dictionary<int, long>(codex.Kills);
