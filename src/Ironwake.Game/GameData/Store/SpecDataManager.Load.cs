@@ -47,7 +47,7 @@ public sealed partial class SpecDataManager
         {
             var latest = cache.GetSpecLanguage(SpecDataSource.All);
             var shipped = cache.GetSpecLanguage(SpecDataSource.Builtin);
-            var document = TempLocalize.Parse(latest);
+            var document = cache.LanguageDocumentOf(latest);
             if (latest != shipped && shipped is not null)
                 document.RequireTextsOf(shipped);
             InitLocalize(document);
@@ -56,7 +56,9 @@ public sealed partial class SpecDataManager
         {
             if (!cache.DropIfInUse(SpecType.Language))
                 throw;
-            InitLocalize(cache.GetSpecLanguage(SpecDataSource.Builtin));
+            // The shipped document that the download was held to, where it got that far, rather than a new read of it.
+            var shipped = cache.GetSpecLanguage(SpecDataSource.Builtin);
+            InitLocalize(shipped is null ? TempLocalize.Parse(null) : TempLocalize.OfShipped(shipped));
         }
     }
 

@@ -29,8 +29,28 @@ public sealed partial class RuntimeSpecDataCache
 
     public string? GetSpecLanguage(SpecDataSource source) => GetText(SpecType.Language, source);
 
-    public bool SaveSpecLanguage(int version, string? data) =>
-        IsLanguageDocument(data) && SaveText(SpecType.Language, version, data);
+    public bool SaveSpecLanguage(int version, string? data)
+    {
+        if (LanguageDocument(data) is not { } document || !SaveText(SpecType.Language, version, data))
+            return false;
+        Interlocked.Exchange(ref _checkedLanguage, new(data!, document));
+        return true;
+    }
+
+    /// <summary>
+    /// The texts that the last save checked, kept for the load that follows it: reading the whole file takes some tens
+    /// of megabytes, and it was read a moment ago.
+    /// </summary>
+    private CheckedLanguage? _checkedLanguage;
+
+    private sealed record CheckedLanguage(string Text, TempLocalize Document);
+
+    /// <summary>The document of a language file: the one its save checked, where it is that file, or else read now.</summary>
+    /// <exception cref="JsonException">The text is not a language document.</exception>
+    internal TempLocalize LanguageDocumentOf(string? text) =>
+        Interlocked.Exchange(ref _checkedLanguage, null) is { } kept && kept.Text == text
+            ? kept.Document
+            : TempLocalize.Parse(text);
 
     public int GetSpecEtcVersion(SpecDataSource source) => Versions(SpecType.EtcSpec, source).Newest;
 
@@ -86,15 +106,16 @@ public sealed partial class RuntimeSpecDataCache
             db.Records<RtSpecBinary>().Upsert(new RtSpecBinary { Id = (int)type, BinaryData = data });
         });
 
-    private static bool IsLanguageDocument(string? text)
+    private static TempLocalize? LanguageDocument(string? text)
     {
         try
         {
-            return TempLocalize.Parse(text).All.Any();
+            var document = TempLocalize.Parse(text);
+            return document.All.Any() ? document : null;
         }
         catch (JsonException)
         {
-            return false;
+            return null;
         }
     }
 }

@@ -26,14 +26,23 @@ public sealed class TempLocalize
         return document;
     }
 
+    /// <summary>
+    /// The shipped texts as a document, read once: they do not change while the game runs, and reading the whole file
+    /// takes some tens of megabytes.
+    /// </summary>
+    /// <exception cref="JsonException">The text is not a language document.</exception>
+    public static TempLocalize OfShipped(string shippedText)
+    {
+        if (_shipped?.Text != shippedText)
+            _shipped = (shippedText, Parse(shippedText));
+        return _shipped.Value.Document;
+    }
+
     /// <summary>A download must have every text that the game ships, or the screens would show blanks.</summary>
     /// <exception cref="JsonException">It lacks one, or its Korean or English.</exception>
     public void RequireTextsOf(string shippedText)
     {
-        // The shipped texts do not change while the game runs, so they are read once.
-        if (_shipped?.Text != shippedText)
-            _shipped = (shippedText, Parse(shippedText));
-        var shipped = _shipped.Value.Document;
+        var shipped = OfShipped(shippedText);
         var rows = new Dictionary<string, SpecLocalize>();
         foreach (var row in All)
             rows.TryAdd(row.Id ?? "", row);
