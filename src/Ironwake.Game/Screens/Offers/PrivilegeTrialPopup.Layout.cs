@@ -42,6 +42,8 @@ public sealed partial class PrivilegeTrialPopup
     [Authored]
     private Label _txtTime = null!;
 
+    private const float EmblemSize = 280;
+
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<PrivilegeTrialPopup>(
@@ -52,18 +54,18 @@ public sealed partial class PrivilegeTrialPopup
                 var patrol = Kit.Box(
                         300,
                         300,
-                        Kit.Icon("privilege_patrol_monthly", 280).Named("Art"),
+                        Kit.Icon("privilege_patrol_monthly", EmblemSize).Named("Art"),
                         // The radar sits on the emblem's face, as its sheet was drawn for.
                         Kit.Icon(out self._radar, 130, "privilege_radar_0").Named("PatrolRadar").At(-18, 10).Hidden(),
-                        Ribbon(out self._txtRibbons[0])
+                        PrivilegeRibbon.Build(out self._txtRibbons[0], EmblemSize)
                     )
                     .Named("PatrolArt")
                     .Bind(out self._patrolArt);
                 var ad = Kit.Box(
                         300,
                         300,
-                        Kit.Icon("privilege_ad_monthly", 280).Named("Art"),
-                        Ribbon(out self._txtRibbons[1])
+                        Kit.Icon("privilege_ad_monthly", EmblemSize).Named("Art"),
+                        PrivilegeRibbon.Build(out self._txtRibbons[1], EmblemSize)
                     )
                     .Named("AdArt")
                     .Bind(out self._adArt);
@@ -100,12 +102,4 @@ public sealed partial class PrivilegeTrialPopup
                 ];
             }
         );
-
-    /// <summary>The emblem's red ribbon runs across its lower third.</summary>
-    private static UiNode Ribbon(out Label name) =>
-        Kit.Display(out name).Font(RibbonFontSize).Named("Ribbon").Sized(RibbonWidth, 40).At(0, RibbonY);
-
-    private const float RibbonFontSize = 28;
-    private const float RibbonWidth = 196;
-    private const float RibbonY = -74;
 }

@@ -98,8 +98,6 @@ public sealed partial class PrivilegeTrialPopup : Screen<PrivilegeTrialPopup>, I
         RefreshTime();
     }
 
-    public static string RibbonKey(PRIVILEGE_TYPE type) => "offer_trial_ribbon_" + type.ToString().ToLowerInvariant();
-
     public IReadOnlyList<string> RibbonTexts => [.. _txtRibbons.Select(static ribbon => ribbon.Text)];
 
     private void BuildStatic(OFFER_TYPE type)
@@ -108,8 +106,7 @@ public sealed partial class PrivilegeTrialPopup : Screen<PrivilegeTrialPopup>, I
         for (var i = 0; i < _txtEffects.Length; i++)
             _txtEffects[i].Text = i < privileges.Count ? UIShopPrivilegeCard.EffectLines(privileges[i].Type) : "";
         for (var i = 0; i < _txtRibbons.Length; i++)
-            _txtRibbons[i].Text =
-                i < privileges.Count && RibbonKey(privileges[i].Type).TryLocalize(out var name) ? name : "";
+            _txtRibbons[i].Text = i < privileges.Count ? PrivilegeRibbon.NameOf(privileges[i].Type) : "";
         foreach (var icon in _icons)
             icon.Destroy();
         _icons.Clear();

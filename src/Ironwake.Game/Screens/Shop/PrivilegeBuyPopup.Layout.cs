@@ -18,6 +18,11 @@ public sealed partial class PrivilegeBuyPopup
     private Image _imgArt = null!;
 
     [Authored]
+    private Label _txtRibbon = null!;
+
+    private const float ArtSize = 300;
+
+    [Authored]
     private Image _imgRibbon = null!;
 
     [Authored]
@@ -63,7 +68,9 @@ public sealed partial class PrivilegeBuyPopup
                     Kit.Header(out self._txtTitle, tone: Tone.Grey).Set<Image>(image => self._imgRibbon = image),
                     Kit.Close(),
                     Kit.Column(
-                            Kit.Icon(out self._imgArt, 300).Named("Art"),
+                            Kit.Icon(out self._imgArt, ArtSize)
+                                .Named("Art")
+                                .With(PrivilegeRibbon.Build(out self._txtRibbon, ArtSize)),
                             Kit.Pill(Kit.Text(out self._txtDuration).Font(28)).Named("Duration"),
                             Kit.Body(out self._txtHighlight).Named("Highlight").Font(32),
                             Kit.Body(out self._txtEffects).Named("Effects").Aligned(Align.Left).Font(28),

@@ -78,6 +78,7 @@ public sealed partial class PrivilegeBuyPopup : Screen<PrivilegeBuyPopup>, IInAp
         var position = PrivilegeConfig.ALL.IndexOf(Type);
         _imgArt.Sprite = Atlases.FindSprite("UI_Item", "privilege_" + Type.ToString().ToLowerInvariant());
         _imgArt.Node.SetActive(_imgArt.Sprite is not null);
+        _txtRibbon.Text = PrivilegeRibbon.NameOf(Type);
         if (position >= 0 && position < Colors.Length)
         {
             _imgPanel.Color = Colors[position];

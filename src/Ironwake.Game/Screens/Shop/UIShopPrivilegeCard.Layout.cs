@@ -6,6 +6,11 @@ public sealed partial class UIShopPrivilegeCard
     private Image _imgArt = null!;
 
     [Authored]
+    private Label _txtRibbon = null!;
+
+    private const float ArtSize = 280;
+
+    [Authored]
     private Image _halo = null!;
 
     [Authored]
@@ -90,7 +95,10 @@ public sealed partial class UIShopPrivilegeCard
             self =>
             {
                 UiNode? radar = null;
-                var artwork = Kit.Icon(out self._imgArt, 280).Named("Artwork").At(0, 40);
+                var artwork = Kit.Icon(out self._imgArt, ArtSize)
+                    .Named("Artwork")
+                    .At(0, 40)
+                    .With(PrivilegeRibbon.Build(out self._txtRibbon, ArtSize));
                 var built = Kit.Row(
                         Kit.Box(
                                 300,

@@ -44,6 +44,7 @@ public sealed partial class UIShopPrivilegeCard : UiView
         (ShopId, Privilege) = (shopId, type);
         _imgArt.Sprite = art ?? Atlases.FindSprite("UI_Item", "privilege_" + type.ToString().ToLowerInvariant());
         _imgArt.Node.SetActive(_imgArt.Sprite is not null);
+        _txtRibbon.Text = PrivilegeRibbon.NameOf(type);
         if (_artSilhouette is not null)
         {
             _artSilhouette.Sprite = _imgArt.Sprite;

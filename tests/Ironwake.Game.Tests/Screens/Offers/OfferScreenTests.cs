@@ -62,7 +62,7 @@ public sealed class OfferScreenTests : OnlineTest
         Assert.Equal("offer_trial_period".Localize(3), trial.PeriodText);
         // Each emblem's ribbon names the privilege it stands for.
         Assert.Equal(
-            ["offer_trial_ribbon_patrol_monthly".Localize(), "offer_trial_ribbon_ad_monthly".Localize()],
+            ["privilege_ribbon_patrol_monthly".Localize(), "privilege_ribbon_ad_monthly".Localize()],
             trial.RibbonTexts
         );
         Assert.All(trial.RibbonTexts, static name => Assert.NotEqual("", name));
