@@ -238,6 +238,59 @@ public sealed class LevelUpPopupTests : GameTest
     public void A_card_colours_its_numbers_in_its_own_colour_and_leaves_tags_whole(string text, string expected) =>
         Assert.Equal(expected, CardValueHighlight.Apply(text, new Color(1f, 0.6f, 0.1f, 1f)));
 
+    /// <summary>
+    /// The first level-up's lesson speaks below the cards: its box stands where the enemies ahead are shown, which
+    /// come once it has been read, so that it covers nothing of the round.
+    /// </summary>
+    [Fact]
+    public void The_first_level_up_s_lesson_covers_none_of_the_round_and_the_enemies_ahead_come_after_it()
+    {
+        TestAccount.Start();
+        (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (false, false);
+        var enemies = new[] { 100, 101, 102 }.Select(static id => SpecEnemy.Get(id)!).ToList();
+        var popup = Loop.Complete(Popup.ShowAsync<LevelUpPopup>(LevelUpPopup.POPUP_KEY))!;
+        popup.SetParameter(Cards(1001, 3), 1, null, enemies);
+        popup.SetPendingTutorialTrigger(1, 1);
+        UiNode? dialogue = null;
+        Loop.StepUntil(
+            () =>
+                popup.CardsReady
+                && TutorialController.Overlay?.Node.FindDeep("Dialogue") is UiNode { IsActiveInHierarchy: true } box
+                && InputGroup.StateOf(box).Alpha >= 1
+                && (dialogue = box) is not null,
+            limitSeconds: 10
+        );
+        var matchups = (UiNode)popup.Node.FindDeep("Matchups")!;
+        // Every text of the round, and the enemies' pictures.
+        var shown = popup
+            .Node.GetAllInChildren<Label>()
+            .Where(static label => label.Text.Length > 0)
+            .Select(static label => label.UiNode)
+            .Concat(matchups.GetAllInChildren<Image>().Select(static image => image.UiNode));
+        var covered = shown
+            .Where(node =>
+                node.IsActiveInHierarchy
+                && InputGroup.StateOf(node).Alpha > 0
+                && node.ScreenRect.Overlaps(dialogue!.ScreenRect)
+            )
+            .Select(static node => node.Name)
+            .Distinct()
+            .ToList();
+        Assert.True(covered.Count == 0, $"the lesson's box covers {string.Join(", ", covered)}");
+
+        for (var taps = 0; taps < 4 && TutorialController.IsPlaying; taps++)
+        {
+            Loop.StepSeconds(1);
+            Pointer.Press(Screen.Size / 2);
+            Loop.Step();
+            Pointer.Release(Screen.Size / 2);
+            Loop.Step();
+        }
+        Assert.False(TutorialController.IsPlaying);
+        Loop.Step();
+        Assert.True(InputGroup.StateOf(matchups).Alpha >= 1, "the enemies ahead did not show");
+    }
+
     private static void Tap(Node node)
     {
         var point = ((UiNode)node).ScreenRect.Center;

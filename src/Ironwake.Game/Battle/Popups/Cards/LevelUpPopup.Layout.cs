@@ -103,6 +103,7 @@ public sealed partial class LevelUpPopup
                             EnemyTypeChart.Build(out self._enemyTypeChart).Hidden()
                         )
                         .Gap(8)
+                        .Named("Matchups")
                         .Bind(out self._goMatchups),
                 ]
             )

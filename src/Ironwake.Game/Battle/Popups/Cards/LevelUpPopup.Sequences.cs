@@ -40,8 +40,34 @@ public sealed partial class LevelUpPopup
             );
         }
         TryNotifyLegendaryBannerTutorial();
+        HideMatchupsWhileTaught();
         if (_options.Length > 0)
             CountdownAndAutoSelectAsync(CancelToken.Refresh(this, AutoPickToken).Token).Forget();
+    }
+
+    /// <summary>
+    /// The enemies ahead stay unseen while a lesson speaks over the cards: the guide's box stands where they go, below
+    /// the cards it speaks of, and they show once it has been read. They keep their place meanwhile.
+    /// </summary>
+    private void HideMatchupsWhileTaught()
+    {
+        if (!TutorialController.IsPlaying)
+            return;
+        SetMatchupsShown(false);
+        TutorialController.OnFinished -= ShowMatchups;
+        TutorialController.OnFinished += ShowMatchups;
+    }
+
+    private void ShowMatchups()
+    {
+        TutorialController.OnFinished -= ShowMatchups;
+        SetMatchupsShown(true);
+    }
+
+    private void SetMatchupsShown(bool shown)
+    {
+        var group = _goMatchups.GetOrAdd<InputGroup>();
+        (group.Alpha, group.Interactable) = shown ? (1f, true) : (0f, false);
     }
 
     private void TryNotifyLegendaryBannerTutorial()

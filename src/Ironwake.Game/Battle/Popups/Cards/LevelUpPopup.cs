@@ -208,6 +208,7 @@ public sealed partial class LevelUpPopup : Screen<LevelUpPopup>
         _cardsReady = false;
         _selecting = false;
         _hasTutorialTrigger = false;
+        ShowMatchups();
         _resultTcs?.TrySetResult(default);
         _resultTcs = null;
         _options = [];
