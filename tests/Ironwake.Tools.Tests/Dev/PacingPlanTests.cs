@@ -7,8 +7,8 @@ namespace Ironwake.Tools.Tests.Dev;
 
 /// <summary>
 /// A stage's pacing plan brings its last level inside the last wave of every measured battle, on the battle it has now:
-/// the routes aim it by the planner's own rule at the kills that the battles gave in that wave, and the check holds
-/// every stage to it.
+/// the routes store the planner's own plan, aimed by its rule at the kills its model of the road expects in that wave,
+/// and the check holds every stage to the battles.
 /// </summary>
 public sealed class PacingPlanTests : EngineTest
 {
@@ -25,39 +25,45 @@ public sealed class PacingPlanTests : EngineTest
     }
 
     /// <summary>
-    /// Stage 2's plan asked 1,288 and its boss room: grown runs came to the room with up to 1,216 counted kills, and
-    /// their last level 12 kills before the plan's count, so up to 1,228 as the plan counts, and ended with no fewer than
-    /// 1,313, the room lasting to the end. A boss room's rule aims a little short of half way: 1,270. Stage 25's last
-    /// wave is its third slowing, which runs came to with up to 2,591 and left with no fewer than 3,050, well before the
-    /// boss and its 6,853: seven tenths of the way gives 2,912.
+    /// The routes store each stage's plan as the planner makes it, whatever the battles measured on that road and battle
+    /// gave: a window of 1,600 to 1,800 counted kills in stage 2's boss room would have drawn its plan to 1,699, half way
+    /// less a little, where the planner's rule on its model of the road asks its own count.
     /// </summary>
-    [Theory]
-    [InlineData(1228, 1313, 1313, 0.495, 1270)]
-    [InlineData(2591, 3050, 6853, 0.7, 2912)]
-    [InlineData(1300, 1301, 1301, 0.495, 1301)]
-    [InlineData(1300, 1300, 1313, 0.495, null)]
-    [InlineData(1320, 1313, 1313, 0.495, null)]
-    public void The_last_level_is_aimed_by_the_rule_at_the_kills_the_battles_gave_in_the_last_wave(
-        int entered,
-        int left,
-        int fewest,
-        double share,
-        int? aim
-    )
+    [Fact]
+    public void The_routes_store_the_planners_own_plan_beside_measured_battles()
     {
-        Assert.Equal(aim, PacingTable.Aim(new(2, "", "", "1-12", 12, entered, left, fewest, fewest + 10), share));
-    }
+        var tables = Directory.CreateDirectory(Path.Combine(_scratch, "tables")).FullName;
+        foreach (var shipped in Directory.GetFiles(Path.Combine(Content, "tables"), "*.csv"))
+            File.Copy(shipped, Path.Combine(tables, Path.GetFileName(shipped)));
+        var campaign = CampaignTable.Read(Content).Where(static stage => stage.Stage <= 2).ToList();
+        RoutesCommand.Write(_scratch, campaign, bakesPlans: false);
+        var json = File.ReadAllText(Path.Combine(_scratch, "routes", "2.json"));
+        var route = StageManager.ParseRouteData(json)!;
+        var planned = ExpPaceAutoAdapter.MakeEp(route, ExpPaceAutoAdapter.LEVEL_COUNT, 2, out _)!;
+        Assert.NotEqual(1699, planned.KillK[^1]);
+        PacingTable.Merge(
+            _scratch,
+            [
+                new PacingTable.Row(
+                    2,
+                    planned.Fingerprint,
+                    BattleDigest.Of(_scratch, 2, json),
+                    "1-12",
+                    12,
+                    1600,
+                    1800,
+                    1800,
+                    1850
+                ),
+            ]
+        );
 
-    /// <summary>A plan is scaled in its own proportions, down or up, so that its last level asks the aim.</summary>
-    [Theory]
-    [InlineData(new[] { 2, 30, 61, 1110, 1288 }, 1270, new[] { 1, 29, 60, 1094, 1270 })]
-    [InlineData(new[] { 2, 30, 61, 1110, 1288 }, 1300, new[] { 2, 30, 61, 1120, 1300 })]
-    [InlineData(new[] { 2, 30, 61, 1110, 1288 }, 1288, new[] { 2, 30, 61, 1110, 1288 })]
-    [InlineData(new[] { 1, 2, 3, 100 }, 50, new[] { 1, 2, 3, 50 })]
-    [InlineData(new[] { 97, 98, 99, 100 }, 3, new[] { 97, 98, 99, 100 })]
-    public void A_plan_is_fitted_to_its_aim_in_its_own_proportions(int[] kills, int aim, int[] fitted)
-    {
-        Assert.Equal(fitted, PacingTable.Fit(kills, aim));
+        RoutesCommand.Write(_scratch, campaign);
+
+        var stored = PacingCommand.StoredPlan(_scratch, 2)!;
+        Assert.Equal(planned.Fingerprint, stored.Fingerprint);
+        Assert.Equal(planned.KillK, stored.KillK);
+        Assert.Equal(planned.Info, stored.Info);
     }
 
     [Fact]
@@ -81,21 +87,21 @@ public sealed class PacingPlanTests : EngineTest
 
         Assert.Equal(
             [
-                "Stage 2's pacing plan asks 1288 counted kills for the last level, more than the 1249 of its worst measured battle (seeds 4001-4012): run ./dev routes.",
+                "Stage 2's pacing plan asks 1288 counted kills for the last level, more than the 1249 of its worst measured battle (seeds 4001-4012): run ./dev routes, and if the planner's plan still misses, lay the stage's road anew and run ./dev pacing 2 --seed 4001 --seeds 12.",
                 "Stage 3's road changed since its battles were measured: run ./dev pacing 3 --seed 4001 --seeds 12, then ./dev routes.",
                 "Stage 4's pacing plan asks 2600 counted kills and was never measured: run ./dev pacing 4, then ./dev routes.",
-                "Stage 5's pacing plan asks 1214 counted kills for the last level, which a measured battle had before its last wave (1228, seeds 1-48): run ./dev routes.",
-                "Stage 6's pacing plan asks 1288 counted kills for the last level, more than the 1250 with which a measured battle left its last wave (seeds 1-48): run ./dev routes.",
+                "Stage 5's pacing plan asks 1214 counted kills for the last level, which a measured battle had before its last wave (1228, seeds 1-48): run ./dev routes, and if the planner's plan still misses, lay the stage's road anew and run ./dev pacing 5 --seed 1 --seeds 48.",
+                "Stage 6's pacing plan asks 1288 counted kills for the last level, more than the 1250 with which a measured battle left its last wave (seeds 1-48): run ./dev routes, and if the planner's plan still misses, lay the stage's road anew and run ./dev pacing 6 --seed 1 --seeds 48.",
             ],
             PacingCheck.Faults(_scratch)
         );
 
-        // Fitted as the routes fit it, stages 2, 5 and 6 pass, all that is left being the two stages not measured on
-        // their roads; the rows read back as they were written.
-        var measured = PacingTable.Read(_scratch);
-        Route(2, PacingTable.Fit([2, 30, 61, 1110, 1288], PacingTable.Aim(measured[2], 0.495)!.Value), out _);
-        Route(5, PacingTable.Fit([2, 30, 61, 1110, 1214], PacingTable.Aim(measured[5], 0.495)!.Value), out _);
-        Route(6, PacingTable.Fit([2, 30, 61, 1110, 1288], PacingTable.Aim(measured[6], 0.7)!.Value), out _);
+        // Plans whose last level comes inside each battle's last wave pass, on the road's edges too (one past the most
+        // a battle came to it with, and the fewest one left it or ended with), all that is left being the two stages
+        // not measured on their roads; the rows read back as they were written.
+        Route(2, [2, 30, 61, 1110, 1249], out _);
+        Route(5, [2, 30, 61, 1110, 1229], out _);
+        Route(6, [2, 30, 61, 1110, 1250], out _);
         Assert.Equal(
             [
                 "Stage 3's road changed since its battles were measured: run ./dev pacing 3 --seed 4001 --seeds 12, then ./dev routes.",

@@ -8,10 +8,9 @@ namespace Ironwake.Dev.Routes;
 /// played: the most with which a battle came to its last wave, the fewest with which one left it, and the fewest and
 /// the most with which one ended, with the fingerprint of the route they were played on and the digest of what their
 /// battles read (<see cref="BattleDigest"/>).
-/// A stage's pacing plan aims its last level by the planner's own rule, a share of the way through the last wave's
-/// kills, but of the kills that the battles gave there rather than those its model expects (<see cref="Fit"/>), so that
-/// every seed comes to its last level inside that wave; <c>./dev routes</c> sets the plans so and <c>./dev check</c>
-/// holds them to it.
+/// A stage's pacing plan is the planner's own, aimed a share of the way through the last wave's kills that its model of
+/// the road expects; <c>./dev check</c> holds it to the battles, so that every measured seed comes to its last level
+/// inside that wave.
 /// </summary>
 internal static class PacingTable
 {
@@ -27,7 +26,7 @@ internal static class PacingTable
         "#   with which one left it (Left: at the next waypoint, or at the end of a boss room), and the fewest and the",
         "#   most with which a run ended; the fingerprint of the route's pacing input they were played on, and the digest",
         "#   of their road, enemies' rows, stage rates, experience and card options and the player's side (Battle).",
-        "#   ./dev pacing STAGES --seed S --seeds N writes the rows; ./dev routes fits each plan between Entered and Left.",
+        "#   ./dev pacing STAGES --seed S --seeds N writes the rows; ./dev check holds each plan between Entered and Left.",
     ];
 
     /// <param name="Route">The fingerprint of the route's pacing input, as its stored plan names it.</param>
@@ -136,31 +135,4 @@ internal static class PacingTable
 
     /// <summary>What the plan asks for its last level, in counted kills; 0 when no kill grants it.</summary>
     public static int Ask(ExpPaceData plan) => plan.KillK is { Length: > 0 } kills ? kills[^1] : 0;
-
-    /// <summary>
-    /// The counted kills at which the plan's last level is aimed: the share of the way from the most with which a
-    /// measured battle came to its last wave to the fewest with which one left it that the planner's rule gives that
-    /// wave (<see cref="LastWave.Share"/>), and at least one past the first; null when no count lies between the two, a
-    /// last wave that some battle left as soon as another came to it.
-    /// </summary>
-    public static int? Aim(Row measured, double share) =>
-        measured.Left > measured.Entered
-            ? measured.Entered + Math.Max(1, (int)Math.Floor(share * (measured.Left - measured.Entered)))
-            : null;
-
-    /// <summary>
-    /// The plan's kill thresholds scaled, in their own proportions, until the last asks the aim; the plan as it is where
-    /// it already does, or where its levels cannot all fit under the aim one kill apart.
-    /// </summary>
-    public static int[] Fit(int[] kills, int aim)
-    {
-        if (kills.Length == 0 || kills[^1] == aim)
-            return kills;
-        var scale = (double)aim / kills[^1];
-        var fitted = new int[kills.Length];
-        for (var i = 0; i < kills.Length - 1; i++)
-            fitted[i] = Math.Max(i == 0 ? 1 : fitted[i - 1] + 1, (int)Math.Floor(kills[i] * scale));
-        fitted[^1] = aim;
-        return fitted.Length > 1 && fitted[^2] >= aim || aim < 1 ? kills : fitted;
-    }
 }

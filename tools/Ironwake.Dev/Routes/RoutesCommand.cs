@@ -97,9 +97,9 @@ internal static class RoutesCommand
     /// <summary>
     /// Stores the pacing plan with the route, so that the game need not search for one at the start of a battle. A
     /// plan made for other enemy rows is ignored and searched again, so a stale one costs time and nothing else. The
-    /// search aims the last level a share of the way through the last wave's kills that its model of the road expects;
-    /// where the stage's battles were measured on the battle it has now, the plan is fitted to the same share of the
-    /// kills that they gave there (<see cref="PacingTable.Aim"/>).
+    /// plan is the planner's own, which aims the last level a share of the way through the last wave's kills that its
+    /// model of the road expects; where the stage's battles were measured on another road or battle, that is said, and
+    /// <c>./dev check</c> holds the plan to the last wave of the battles measured on this one.
     /// </summary>
     private static void BakePlan(string content, ComposedRoute route, int stage, PacingTable.Row? measured)
     {
@@ -109,31 +109,15 @@ internal static class RoutesCommand
         var plan = ExpPaceAutoAdapter.MakeEp(data, ExpPaceAutoAdapter.LEVEL_COUNT, stage, out _);
         if (plan is null)
             return;
-        if (measured is not null && Fit(plan, content, stage, json, data, measured) is { } unfitted)
-            Console.WriteLine($"Stage {stage}: {unfitted}; its plan is left as the planner made it.");
+        if (measured is not null && measured.Route != plan.Fingerprint)
+            Console.WriteLine(
+                $"Stage {stage}: its road changed since its battles were measured: run {measured.Remeasure}."
+            );
+        else if (measured is not null && BattleDigest.Of(content, stage, json) is var now && now != measured.Battle)
+            Console.WriteLine(
+                $"Stage {stage}: its {string.Join(", ", BattleDigest.Changed(measured.Battle, now))} changed since its battles were measured: run {measured.Remeasure}."
+            );
         route.SpawnData["ep"] = JsonSerializer.SerializeToNode(plan);
-    }
-
-    /// <summary>Fits the plan to the stage's measured battles; null when it did, else why it did not.</summary>
-    private static string? Fit(
-        ExpPaceData plan,
-        string content,
-        int stage,
-        string json,
-        RouteData data,
-        PacingTable.Row measured
-    )
-    {
-        if (measured.Route != plan.Fingerprint)
-            return $"its road changed since its battles were measured: run {measured.Remeasure}";
-        if (BattleDigest.Of(content, stage, json) is var now && now != measured.Battle)
-            return $"its {string.Join(", ", BattleDigest.Changed(measured.Battle, now))} changed since its battles were measured: run {measured.Remeasure}";
-        if (LastWave.Of(data, stage) is not { } last || PacingTable.Aim(measured, last.Share) is not { } aim)
-            return $"a measured battle left its last wave with {measured.Left} counted kills, no more than the {measured.Entered} with which one came to it";
-        var fitted = PacingTable.Fit(plan.KillK, aim);
-        if (fitted != plan.KillK)
-            (plan.KillK, plan.Info) = (fitted, $"{plan.Info} fit{measured.Entered}-{measured.Left}");
-        return null;
     }
 
     /// <summary>Three strings, the last two holding JSON of their own, as the server hands a route out.</summary>

@@ -24,7 +24,7 @@ public sealed class PaceRoute
         Segments = [.. MakeSegments(axis.Timeline)];
         K0 = axis.N(axis.Timeline.Tin(LastWave));
         K1 = axis.N(axis.Timeline.Tin(LastWave + 1));
-        K20 = KillsIntoLastWave(LastLevelShare);
+        K20 = KillsIntoLastWave(HasBoss ? BOSS_RATIO - BossRatioMargin : NORMAL_RATIO);
     }
 
     public ModelAxis Axis { get; }
@@ -49,9 +49,6 @@ public sealed class PaceRoute
 
     /// <summary>The count of kills at which the last level-up is aimed.</summary>
     public double K20 { get; }
-
-    /// <summary>How far into the last wave's kills the last level-up is aimed: half of a boss room's, a little less.</summary>
-    public double LastLevelShare => HasBoss ? BOSS_RATIO - BossRatioMargin : NORMAL_RATIO;
 
     public int MaxOpeningLevels =>
         KillsBefore(Groups[0].First) >= BusyOpeningKills && Opening.Duration >= BusyOpeningSeconds ? 4 : 3;
