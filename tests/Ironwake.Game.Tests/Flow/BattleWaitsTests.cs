@@ -47,4 +47,35 @@ public sealed class BattleWaitsTests : GameTest
         wallet.StopAwaitingServerCopy();
         Assert.True(Enter(entry), $"a {entry} battle waited once the wallet was back");
     }
+
+    /// <summary>
+    /// A run held at its entry puts back every record that its rehearsal changed, and only then tells those who show
+    /// them: an entry screen that redraws on its mode's record and reads the tickets from the wallet shows what the player
+    /// holds, not the ticket that the rehearsed clear spent. The chase's screen showed 1/2 of the player's 2/2 tickets.
+    /// </summary>
+    [Theory]
+    [InlineData("survival")]
+    [InlineData("chaser")]
+    [InlineData("defense")]
+    public void A_run_held_at_its_entry_leaves_its_screen_showing_the_tickets_held(string entry)
+    {
+        foreach (
+            var ticket in (ITEM_TYPE[])[ITEM_TYPE.SURVIVAL_TICKET, ITEM_TYPE.CHASER_TICKET, ITEM_TYPE.DEFENSE_TICKET]
+        )
+            TestAccount.Give(ticket, 2);
+        IDungeonRecord record = entry switch
+        {
+            "survival" => User.Require<UserSurvival>(),
+            "chaser" => User.Require<UserChaser>(),
+            _ => User.Require<UserDefense>(),
+        };
+        var held = record.GetPlayRemaining();
+        var shown = held;
+        using var screen = record.OnChanged.Subscribe(_ => shown = record.GetPlayRemaining());
+        User.Categories.First(static each => each.Category == UserCategory.ENUM.ENEMY_CODEX)
+            .AwaitServerCopy(keepsRecord: true);
+
+        Assert.True(record.HoldsRun(), $"a {entry} run started while the codex stood in");
+        Assert.Equal((held, held), (record.GetPlayRemaining(), shown));
+    }
 }

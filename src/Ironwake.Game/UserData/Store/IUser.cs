@@ -51,6 +51,12 @@ public interface IUser : IDisposable
     /// </summary>
     void PutBack(object kept);
 
+    /// <summary>
+    /// Tells whoever shows the record that it changed, marking nothing for a save: for records put back together, once
+    /// every one is back, since a listener of one may read another.
+    /// </summary>
+    void TellChanged();
+
     /// <summary>The server has been asked: the record now held is the best there is.</summary>
     void StopAwaitingServerCopy();
 

@@ -242,6 +242,13 @@ public sealed partial class User
                 if (SavesTaken != _savesBefore)
                     category.IsDirty = true;
             }
+            // Each was told as it came back, when a listener of one may have read another not yet back (a dungeon's
+            // screen reads its tickets from the wallet): told again once all are as they were.
+            foreach (var (category, _) in _copies)
+            {
+                if (Touched.Contains(category))
+                    category.TellChanged();
+            }
         }
     }
 }

@@ -228,6 +228,8 @@ public abstract class UserBase<T> : IUser
         return new Kept(serializer.Deserialize<T>(serializer.Serialize(Record)) ?? new T(), IsDirty);
     }
 
+    public void TellChanged() => _onChanged.OnNext(Unit.Default);
+
     public void PutBack(object kept)
     {
         var (record, wasDirty) = (Kept)kept;
