@@ -18,17 +18,33 @@ public sealed class WriteProtectedDatabaseTests : ServerTest
     {
         if (!OperatingSystem.IsLinux() || geteuid() != 0 || !File.Exists(SetPriv))
             return;
+        // The program with everything beside it, copied where the other account may read it: the build's own folder
+        // may lie under one that only its owner may enter.
+        var program = Directory.CreateTempSubdirectory("ironwake-program-").FullName;
+        try
+        {
+            CopyOpen(AppContext.BaseDirectory, program);
+            await ReadOnlyFileStaysAsync(Path.Combine(program, "Ironwake.Server.dll"));
+        }
+        finally
+        {
+            Directory.Delete(program, recursive: true);
+        }
+    }
+
+    private async Task ReadOnlyFileStaysAsync(string program)
+    {
         await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"a":1}""" } }));
         Stop();
         var path = Path.Combine(Folder, "server.db");
         GiveAway(Folder);
 
         // The same file, writable, opens for that account: what follows is the file's rights and nothing else.
-        Assert.True(await ListensAsync(), "the server did not start as another account on its own database");
+        Assert.True(await ListensAsync(program), "the server did not start as another account on its own database");
         var kept = File.ReadAllBytes(path);
         File.SetUnixFileMode(path, ReadOnly);
 
-        Assert.False(await ListensAsync(), "the server started on a database it may not write");
+        Assert.False(await ListensAsync(program), "the server started on a database it may not write");
         Assert.False(File.Exists($"{path}.damaged"), "a whole database that its owner made read-only was set aside");
         Assert.Equal(kept, File.ReadAllBytes(path));
 
@@ -48,9 +64,8 @@ public sealed class WriteProtectedDatabaseTests : ServerTest
     private const string SetPriv = "/usr/bin/setpriv";
 
     /// <summary>Runs the server program on the folder as another account: true once it listens, false once it exits.</summary>
-    private async Task<bool> ListensAsync()
+    private async Task<bool> ListensAsync(string program)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Ironwake.Server.dll");
         var start = new ProcessStartInfo(
             SetPriv,
             [
@@ -89,6 +104,21 @@ public sealed class WriteProtectedDatabaseTests : ServerTest
                 await server.WaitForExitAsync();
             }
         }
+    }
+
+    /// <summary>A copy of a folder that every account may read.</summary>
+    private static void CopyOpen(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        File.SetUnixFileMode(to, (UnixFileMode)0b111_101_101);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            var copied = Path.Combine(to, Path.GetFileName(file));
+            File.Copy(file, copied);
+            File.SetUnixFileMode(copied, (UnixFileMode)0b110_100_100);
+        }
+        foreach (var folder in Directory.GetDirectories(from))
+            CopyOpen(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 
     /// <summary>Hands the folder and every file in it to the other account.</summary>
