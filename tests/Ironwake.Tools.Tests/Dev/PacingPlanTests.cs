@@ -152,6 +152,20 @@ public sealed class PacingPlanTests : EngineTest
         "10010031,1001003,COOLDOWN,0.12,",
         "player's side"
     )]
+    [InlineData(
+        "SpecSkillCardEffect",
+        "10010031,1001003,COOLDOWN,0.15,",
+        "10010031,1001003,DMG_PERCENT,0.15,",
+        "player's side"
+    )]
+    [InlineData("SpecSkillParam", "100102,1001,2,COOLDOWN,", "100102,1001,2,SKILL_MULTIPLIER,", "player's side")]
+    [InlineData(
+        "SpecChipEffect",
+        "100011,HP,40,CHIP_DMG_REDUCTION,",
+        "100011,ATTACK_DAMAGE,40,CHIP_DMG_REDUCTION,",
+        "player's side"
+    )]
+    [InlineData("SpecDebuffParam", "102,1,TickInterval,0.5", "102,1,BaseDamage,0.5", "enemies")]
     [InlineData("SpecSkillCard", "1001003,1001,NORMAL,card_name_1001003,", "1001003,1001,NORMAL,card_name_x,", null)]
     [InlineData(
         "SpecSkillCard",

@@ -85,9 +85,10 @@ internal static class BattleDigest
 
     private const char Separator = '.';
 
-    // Columns that only name a text, a picture or a sound: changing them moves no battle.
-    private static readonly string[] LookSuffixes = ["Key", "Addr"];
-    private static readonly string[] LookColumns = ["IsShowTooltip"];
+    // Columns that only name a text, a picture or a sound: changing them moves no battle. Other columns named for a
+    // key hold what a value does (a card's stat, a chip's effect, a skill's parameter), and count.
+    private static readonly string[] LookSuffixes = ["Addr"];
+    private static readonly string[] LookColumns = ["IsShowTooltip", "NameKey", "DescKey", "EarnedKey", "GradeKey"];
 
     private static readonly string[] BattleOptions = ["EXP_", "CARD_", "INGAME_", "CAMERA_", "CENTER_", "BAL_ENEMY_"];
 
