@@ -177,6 +177,7 @@ public sealed class JourneyTests
                 "values",
                 "envelope",
                 "endpoints",
+                "staging",
                 "headers",
                 "answers",
                 "database",
