@@ -68,6 +68,35 @@ public sealed class RankingTests : OnlineTest
         Assert.Equal((held + amount, left - 1), (TestAccount.Wallet.Get(item), RankingLikeService.RewardsLeftToday));
     }
 
+    /// <summary>
+    /// What goes up to the boards is the player's face, standing and snapshot, read from their records: while one that
+    /// they are read from stands in (a new player's heroes, an old copy's profile), nothing goes up and no mark is made
+    /// on it, and once the copy is back the scores go up as on a normal account. A stand-in that they do not read holds
+    /// nothing up.
+    /// </summary>
+    [Theory]
+    [InlineData(UserCategory.ENUM.PLAYER, true)]
+    [InlineData(UserCategory.ENUM.PROFILE, true)]
+    [InlineData(UserCategory.ENUM.MINE, false)]
+    public void NothingGoesUpToTheBoardsWhileARecordTheyAreReadFromStandsIn(UserCategory.ENUM standing, bool waits)
+    {
+        var category = User.Categories.First(each => each.Category == standing);
+        var kept = category.SerializeForServer();
+        category.AwaitServerCopy(keepsRecord: false);
+        StandIns.Arrange(category.LateInit);
+        var stood = category.SerializeForServer();
+
+        var before = RequestCount(SetRoute);
+        Loop.Complete(RankingService.SyncAllAsync(force: true));
+        Assert.Equal(waits ? 0 : 1, Math.Min(1, RequestCount(SetRoute) - before));
+        Assert.Equal(stood, category.SerializeForServer());
+
+        User.ApplyServerData(new Dictionary<string, string> { [standing.ToKey()] = kept! });
+        before = RequestCount(SetRoute);
+        Loop.Complete(RankingService.SyncAllAsync(force: true));
+        Assert.True(!waits || RequestCount(SetRoute) > before, "the scores did not go up once the copy was back");
+    }
+
     [Fact]
     public void UploadsBackOffAfterFailuresAndStopOnceNothingIsNew()
     {

@@ -49,6 +49,11 @@ public static partial class RankingService
             return;
         if (!force && (now < _retryAfterTicks || now - _lastSyncTicks < SyncMinInterval.Ticks))
             return;
+        // The boards show everyone the player's face, standing and snapshot, read from their records, and the profile
+        // keeps the marks of what went up: while any of those stands in for the server's copy, a new player's or an old
+        // copy's would go up in their place, marked on a record whose marks are lost. They go up once it is back.
+        if (user.AwaitsServerCopy || User.ReadsStandIn(ReadUpload, "An upload to the boards"))
+            return;
 
         (_syncing, _lastSyncTicks) = (true, now);
         try
@@ -65,6 +70,15 @@ public static partial class RankingService
         {
             _syncing = false;
         }
+    }
+
+    // What an upload reads of the player's records, for the rule on those that stand in.
+    private static void ReadUpload()
+    {
+        ProfileService.BuildHeaderLite();
+        ProfileService.BuildMySnapshot();
+        foreach (var row in OpenBoards)
+            ScoreOf(row.RankingType);
     }
 
     private static async Task UploadAsync(UserProfile user, long now)

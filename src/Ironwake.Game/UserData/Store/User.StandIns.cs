@@ -103,10 +103,12 @@ public sealed partial class User
     /// <summary>
     /// Whether a computation reads a record that stands in, found by running it as a rehearsal is run (what it changes
     /// is put back, and it shows and reports nothing) and noting every record it asks for. For what a battle is fought
-    /// with, which its entry must wait for as it waits for what its result pays into. Always false, without running, on
+    /// with, which its entry must wait for as it waits for what its result pays into, and for what goes up to the
+    /// boards, which everyone sees. Always false, without running, on
     /// an account where nothing stands in.
     /// </summary>
-    public static bool ReadsStandIn(Action read)
+    /// <param name="what">What waits, for the log.</param>
+    public static bool ReadsStandIn(Action read, string what = "A battle")
     {
         if (!AnyStandsIn)
             return false;
@@ -124,7 +126,7 @@ public sealed partial class User
         var standing = reads.FirstOrDefault(static category => category.AwaitsServerCopy);
         if (standing is not null)
             Log.Info(
-                $"[User] A battle waits: it is fought with {standing.Category.ToKey()}, which stands in for the server's copy."
+                $"[User] {what} waits: it reads {standing.Category.ToKey()}, which stands in for the server's copy."
             );
         return standing is not null;
     }
