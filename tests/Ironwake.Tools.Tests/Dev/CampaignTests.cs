@@ -170,6 +170,45 @@ public sealed class CampaignTests : EngineTest
     }
 
     /// <summary>
+    /// Packs that keep pace with the view stand in the picture while they walk to the vehicle. Across the screen those
+    /// that kept pace round the turn would close on the vehicle side on at once, and on the crawl into a stop they would
+    /// come into it with its groups: they walk only the straights up the screen, and the crawls of stage 10's first
+    /// half alone, whose stop sends its groups later. Stage 7 paces the packs of every such straight.
+    /// </summary>
+    [Fact]
+    public void Packs_that_keep_pace_with_the_view_walk_only_the_straights_up_the_screen()
+    {
+        foreach (var stage in Enumerable.Range(1, 60))
+        {
+            var route = StageManager.ParseRouteData(File.ReadAllText(Path.Combine(Content, "routes", $"{stage}.json")));
+            var waves = route!.SpawnData!.Waves.ToDictionary(wave => wave.EventName);
+            var (driven, paced) = (0, 0);
+            foreach (var waypoint in route.Waypoints.Where(waypoint => waypoint.Mode is "" or "D"))
+            {
+                var road = waypoint.EventName.Split(',').Where(waves.ContainsKey).Select(name => waves[name]);
+                var keepsPace = road.SelectMany(wave => wave.Cells)
+                    .SelectMany(cell => cell.WaveEnemies)
+                    .Any(entry => entry.MoveReference == MOVE_REFERENCE.Viewport);
+                var up = waypoint.Direction is "U" or "UL" or "UR";
+                if (keepsPace)
+                {
+                    Assert.True(up, $"stage {stage}: a pack keeps pace across the screen at waypoint {waypoint.Index}");
+                    Assert.True(
+                        waypoint.Mode == "" || stage == 10,
+                        $"stage {stage}: a pack keeps pace on the crawl into a stop at waypoint {waypoint.Index}"
+                    );
+                }
+                if (up && waypoint.Mode == "" && waypoint.EventName.Length > 0)
+                    (driven, paced) = (driven + 1, paced + (keepsPace ? 1 : 0));
+            }
+            if (stage is 7)
+                Assert.Equal(driven, paced);
+            else if (stage is not 10)
+                Assert.Equal(0, paced);
+        }
+    }
+
+    /// <summary>
     /// A turn too short to carry a wave between the last straight and the boss room still leads that straight into the
     /// room, so the road's elite walks the straight before it.
     /// </summary>

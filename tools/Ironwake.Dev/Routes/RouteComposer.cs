@@ -200,9 +200,28 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             _ => 1,
         };
 
-    /// <summary>The packs of stage 10's first half up the screen keep pace with the view.</summary>
-    internal static bool DesertFinalePaced(int stage, float along, bool across) =>
-        stage is 10 && along < DesertFinaleHalf && !across;
+    /// <summary>
+    /// The packs of stage 10's first half up the screen keep pace with the view, and so do those of the straights
+    /// driven up the screen on stage 7, a seventh thicker: there an earning account's guns cut each pack down as it
+    /// came and the vehicle drove past what they missed, out of the picture, so that the crowd in view stayed under
+    /// thirty on most seeds however thick the packs, and thicker ones beat a hand of the rifle's cards alone on the
+    /// Desert's late roads. A pack that keeps pace stands in the picture while it walks to the vehicle. The crawls into
+    /// the stops keep their packs as they were: those that kept pace came into the stop with its groups and held the
+    /// vehicle there past twenty seconds. So do the other stages: at 4 and 9 packs that kept pace, even a fifth
+    /// thinner, left the crowd of the thinnest seeds where it was and cost the vehicle hit points; at 5, whose first
+    /// half already comes at half again, a hand of the rifle's cards alone lost a first try under fifty at once; at 11
+    /// an earning account lost its first try under seventy at once, and from 12 to 14, with the crawls kept pace too,
+    /// under ninety and more.
+    /// </summary>
+    internal static bool DesertFinalePaced(int stage, float along, bool slows, bool across) =>
+        !across && (stage is 10 ? along < DesertFinaleHalf : !slows && stage is 7);
+
+    /// <summary>
+    /// How much of its pack a straight whose packs keep pace with the view holds: stage 7's, whose crowd stayed under
+    /// thirty on some seeds still at the usual pack, come a seventh thicker.
+    /// </summary>
+    internal static float PacedShare(int stage, float along, bool slows, bool across) =>
+        DesertFinalePaced(stage, along, slows, across) && stage is 7 ? 1.15f : 1;
 
     private const float DesertFinaleHalf = 0.5f;
 
@@ -402,10 +421,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         // is crawled along with its later packs held back, and those meet the vehicle with the stop's first groups.
         var pack =
             (slows ? CrawlPackOf(stage.Stage) : RoadPackOf(stage.Stage) * EarlyRoadShare(stage.Stage, along))
-            * DesertFinaleShare(stage.Stage, along, slows, across);
+            * DesertFinaleShare(stage.Stage, along, slows, across)
+            * PacedShare(stage.Stage, along, slows, across);
         var batch = Math.Max(2, (int)MathF.Round(pack * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
         var cells = Cells(Math.Max(2, (int)MathF.Round(tiles * density * 1.5f)), batch, picks, width: 3);
-        if (DesertFinalePaced(stage.Stage, along, across))
+        if (DesertFinalePaced(stage.Stage, along, slows, across))
         {
             foreach (var cell in cells)
             foreach (var entry in cell!["we"]!.AsArray())
