@@ -230,6 +230,56 @@ public sealed class DamagedSaveTests : AccountTest
         Assert.Equal(saved, UserClock.UtcNow, TimeSpan.FromSeconds(1));
     }
 
+    /// <summary>
+    /// A journal beside a save that finished whole, which the time asked before the start cannot read, or which is no
+    /// journal at all. The clock's file gives no anchor while the journal cannot be read, and asking throws nothing: the
+    /// start goes on to the journal itself, and once that is gone the clock is trusted from its file again.
+    /// </summary>
+    [Theory]
+    [InlineData("a link to a file that is gone", false)]
+    [InlineData("a link to itself", false)]
+    [InlineData("garbled", true)]
+    public void AJournalThatCannotBeReadGivesTheClockNoAnchorAndNoThrow(string journal, bool readsTheFile)
+    {
+        SkipHours(5);
+        UserClock.SyncServerTime(new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds());
+        Of<UserClock>().PersistAnchor(force: true);
+        User.Save();
+        var saved = UserClock.UtcNow;
+        User.Inst.Dispose();
+        SaveWriter.Drain();
+        // Only the files tell the time: the preference that keeps it too is gone.
+        Prefs.Delete(UserClock.AnchorPrefsKey);
+        Prefs.Save();
+        var path = LocalData.JournalPathOf(Folder);
+        switch (journal)
+        {
+            case "garbled":
+                File.WriteAllBytes(path, [0xFF, 0x0A]);
+                break;
+            case "a link to itself":
+                File.CreateSymbolicLink(path, path);
+                break;
+            default:
+                File.CreateSymbolicLink(path, Path.Combine(Folder, "gone"));
+                break;
+        }
+
+        var device = saved.AddDays(3);
+        Restart(device);
+        Assert.Equal(readsTheFile, UserClock.IsTrusted);
+        Assert.Equal(readsTheFile ? saved : device, UserClock.UtcNow, TimeSpan.FromSeconds(1));
+        if (readsTheFile)
+            return;
+        ExpectError(LocalData.JournalName);
+        Assert.Throws<UnfinishedSaveException>(User.Initialize);
+
+        File.Delete(path);
+        User.Initialize();
+        Assert.True(UserClock.IsTrusted);
+        Assert.Equal(saved, UserClock.UtcNow, TimeSpan.FromSeconds(1));
+    }
+
     /// <summary>Damages that leave a file of its own length or half of it: a byte flipped, its second half gone.</summary>
     private static readonly Dictionary<string, Action<string>> Garbles = new()
     {

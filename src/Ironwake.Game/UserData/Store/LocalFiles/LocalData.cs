@@ -65,16 +65,15 @@ public sealed partial class LocalData(ILocalDataSerializer? serializer = null) :
 
     /// <summary>
     /// Loads a record as its file reads once a standing journal is finished (<see cref="FinishSave"/>), without finishing
-    /// it: from the new file that the journal moves in, where it moves one in.
+    /// it: from the new file that the journal moves in, where it moves one in. A journal that cannot be read fails the
+    /// load as a file that cannot be read does, since which of the two files the start will hold is then unknown.
     /// </summary>
     public T? LoadAfterFinish<T>(string filePath)
     {
-        var source = PathAfterFinish(filePath);
-        if (!File.Exists(source))
-            return default;
         try
         {
-            return Serializer.Deserialize<T>(ReadVerified(source, filePath));
+            var source = PathAfterFinish(filePath);
+            return File.Exists(source) ? Serializer.Deserialize<T>(ReadVerified(source, filePath)) : default;
         }
         catch (Exception error)
         {
