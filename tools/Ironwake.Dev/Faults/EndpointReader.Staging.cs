@@ -1,7 +1,5 @@
-using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json.Nodes;
-using Ironwake.Server;
 
 namespace Ironwake.Dev.Faults;
 
@@ -18,127 +16,93 @@ internal static partial class EndpointReader
     /// </summary>
     public static async Task Staging(FuzzTally tally, int count)
     {
-        var folder = Directory.CreateTempSubdirectory("ironwake-fuzz-staging-").FullName;
-        var faults = new ConcurrentQueue<Exception>();
-        var options = new ServerOptions(folder) { OnError = faults.Enqueue };
-        try
+        using var fuzz = await FuzzServer.StartAsync("staging");
+        var text = new JsonObject
         {
-            using var server = LocalServer.Start(options);
-            await server.Ready;
-            using var client = new FuzzClient(server.Address);
-            using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false })
-            {
-                BaseAddress = server.Address,
-                Timeout = TimeSpan.FromSeconds(20),
-            };
-            var caller = await Caller.SignInAsync(client, options, http);
-            var text = new JsonObject
-            {
-                ["_paidOnce"] = new JsonArray([
-                    .. Enumerable.Range(0, 40).Select(i => (JsonNode)$"{i:D3}-letter-\u00e9"),
-                ]),
-                ["_claimed"] = new JsonObject { ["7"] = true },
-            }.ToJsonString();
-            var third = text.Length / 3;
-            string[] pieces = [text[..third], text[third..(2 * third)], text[(2 * third)..]];
-            var set = new JsonObject
-            {
-                ["playerDatas"] = new JsonObject { ["stage"] = """{"v":2}""" },
-                ["staged"] = new JsonObject { ["mail"] = Upload },
-            }.ToJsonString();
+            ["_paidOnce"] = new JsonArray([.. Enumerable.Range(0, 40).Select(i => (JsonNode)$"{i:D3}-letter-\u00e9")]),
+            ["_claimed"] = new JsonObject { ["7"] = true },
+        }.ToJsonString();
+        var third = text.Length / 3;
+        string[] pieces = [text[..third], text[third..(2 * third)], text[(2 * third)..]];
+        var set = new JsonObject
+        {
+            ["playerDatas"] = new JsonObject { ["stage"] = """{"v":2}""" },
+            ["staged"] = new JsonObject { ["mail"] = Upload },
+        }.ToJsonString();
 
-            Task<(int Status, string? Error)> SendAsync(string target, string json) =>
-                SendBytesAsync(target, Encoding.UTF8.GetBytes(json), isSealed: false);
-            async Task<(int Status, string? Error)> SendBytesAsync(string target, byte[] body, bool isSealed)
+        Task<(int Status, string? Error)> SendAsync(string target, string json) =>
+            SendBytesAsync(target, Encoding.UTF8.GetBytes(json), isSealed: false);
+        async Task<(int Status, string? Error)> SendBytesAsync(string target, byte[] body, bool isSealed)
+        {
+            var answer = await fuzz.Caller.SendAsync("POST", target, body, isSealed);
+            if (answer.Error == "SESSION_INVALID")
+                await fuzz.SignInAgainAsync();
+            return answer;
+        }
+        async Task StageAsync(params int[] indexes)
+        {
+            foreach (var index in indexes)
             {
-                var answer = await caller.SendAsync("POST", target, body, isSealed);
-                if (answer.Error == "SESSION_INVALID")
-                    caller = await Caller.SignInAsync(client, options, http);
-                return answer;
-            }
-            async Task StageAsync(params int[] indexes)
-            {
-                foreach (var index in indexes)
-                {
-                    var (status, error) = await SendAsync(StageTarget, Piece(index, pieces));
-                    if (status != 200)
-                        throw new DevFailure($"staging: an undamaged piece was refused: {status} {error}");
-                }
-            }
-
-            // The undamaged pair stores the category whole.
-            server.World.Saves.Forget(caller.PlayerId);
-            await StageAsync(0, 1, 2);
-            if (
-                await SendAsync(SetTarget, set) is not (200, _)
-                || server.World.Saves.Of(caller.PlayerId)["mail"] != text
-            )
-                throw new DevFailure("staging: the undamaged set did not store the staged category whole");
-
-            var half = count / 2;
-            foreach (var damage in new Sample("POST", StageTarget, Piece(1, pieces)).Damaged(half, 300, caller.Seal))
-            {
-                await tally.ReadAsync(
-                    damage.Bytes,
-                    async () =>
-                    {
-                        server.World.Saves.Forget(caller.PlayerId);
-                        await StageAsync(0, 2);
-                        var (status, error) = await SendBytesAsync(StageTarget, damage.Bytes, damage.Wire);
-                        Judge(damage.Bytes, status, error, "a piece");
-                        var (stored, storedError) = await SendAsync(SetTarget, set);
-                        Judge(damage.Bytes, stored, storedError, "the set after a damaged piece");
-                        if (status >= 400 && stored < 400)
-                            throw tally.Fault(damage.Bytes, "a refused piece made its upload whole");
-                        if (stored < 400 && !IsObject(server.World.Saves.Of(caller.PlayerId)["mail"]))
-                            throw tally.Fault(damage.Bytes, "a category stored from its pieces is not a JSON object");
-                        if (status < 400)
-                            return false;
-                        Log.Error($"{status} {error}");
-                        return true;
-                    }
-                );
-            }
-            foreach (var damage in new Sample("POST", SetTarget, set).Damaged(count - half, 301, caller.Seal))
-            {
-                await tally.ReadAsync(
-                    damage.Bytes,
-                    async () =>
-                    {
-                        server.World.Saves.Forget(caller.PlayerId);
-                        await StageAsync(0, 1, 2);
-                        var (status, error) = await SendBytesAsync(SetTarget, damage.Bytes, damage.Wire);
-                        Judge(damage.Bytes, status, error, "a set");
-                        var saves = server.World.Saves.Of(caller.PlayerId);
-                        if (saves.TryGetValue("mail", out var mail) && mail != text && !Sent(damage, "mail", mail))
-                            throw tally.Fault(damage.Bytes, "the staged category was stored other than it was sent");
-                        if (status < 400)
-                            return false;
-                        if (saves.Count > 0)
-                            throw tally.Fault(damage.Bytes, $"a refused set ({status} {error}) stored something");
-                        // Its pieces are kept for a set that names them.
-                        if (
-                            await SendAsync(SetTarget, set) is not (200, _)
-                            || !server.World.Saves.Of(caller.PlayerId).ContainsKey("mail")
-                        )
-                            throw tally.Fault(damage.Bytes, $"a refused set ({status} {error}) lost the staged pieces");
-                        Log.Error($"{status} {error}");
-                        return true;
-                    }
-                );
-            }
-
-            void Judge(byte[] input, int status, string? error, string what)
-            {
-                if (faults.TryDequeue(out var fault))
-                    throw tally.Fault(input, $"the server failed on {what}: {fault}");
-                if (status >= 500)
-                    throw tally.Fault(input, $"the server answered {what} with {status} {error}");
+                var (status, error) = await SendAsync(StageTarget, Piece(index, pieces));
+                if (status != 200)
+                    throw new DevFailure($"staging: an undamaged piece was refused: {status} {error}");
             }
         }
-        finally
+
+        // The undamaged pair stores the category whole.
+        fuzz.Server.World.Saves.Forget(fuzz.Caller.PlayerId);
+        await StageAsync(0, 1, 2);
+        if (await SendAsync(SetTarget, set) is not (200, _) || fuzz.Saves["mail"] != text)
+            throw new DevFailure("staging: the undamaged set did not store the staged category whole");
+
+        var half = count / 2;
+        foreach (var damage in new Sample("POST", StageTarget, Piece(1, pieces)).Damaged(half, 300, fuzz.Caller.Seal))
         {
-            Directory.Delete(folder, recursive: true);
+            await tally.ReadAsync(
+                damage.Bytes,
+                async () =>
+                {
+                    fuzz.Server.World.Saves.Forget(fuzz.Caller.PlayerId);
+                    await StageAsync(0, 2);
+                    var (status, error) = await SendBytesAsync(StageTarget, damage.Bytes, damage.Wire);
+                    fuzz.Judge(tally, damage.Bytes, status, error, "a piece");
+                    var (stored, storedError) = await SendAsync(SetTarget, set);
+                    fuzz.Judge(tally, damage.Bytes, stored, storedError, "the set after a damaged piece");
+                    if (status >= 400 && stored < 400)
+                        throw tally.Fault(damage.Bytes, "a refused piece made its upload whole");
+                    if (stored < 400 && !IsObject(fuzz.Saves["mail"]))
+                        throw tally.Fault(damage.Bytes, "a category stored from its pieces is not a JSON object");
+                    if (status < 400)
+                        return false;
+                    Log.Error($"{status} {error}");
+                    return true;
+                }
+            );
+        }
+        foreach (var damage in new Sample("POST", SetTarget, set).Damaged(count - half, 301, fuzz.Caller.Seal))
+        {
+            await tally.ReadAsync(
+                damage.Bytes,
+                async () =>
+                {
+                    fuzz.Server.World.Saves.Forget(fuzz.Caller.PlayerId);
+                    await StageAsync(0, 1, 2);
+                    var (status, error) = await SendBytesAsync(SetTarget, damage.Bytes, damage.Wire);
+                    fuzz.Judge(tally, damage.Bytes, status, error, "a set");
+                    var saves = fuzz.Saves;
+                    if (saves.TryGetValue("mail", out var mail) && mail != text && !Sent(damage, "mail", mail))
+                        throw tally.Fault(damage.Bytes, "the staged category was stored other than it was sent");
+                    if (status < 400)
+                        return false;
+                    if (saves.Count > 0)
+                        throw tally.Fault(damage.Bytes, $"a refused set ({status} {error}) stored something");
+                    // Its pieces are kept for a set that names them.
+                    if (await SendAsync(SetTarget, set) is not (200, _) || !fuzz.Saves.ContainsKey("mail"))
+                        throw tally.Fault(damage.Bytes, $"a refused set ({status} {error}) lost the staged pieces");
+                    Log.Error($"{status} {error}");
+                    return true;
+                }
+            );
         }
     }
 

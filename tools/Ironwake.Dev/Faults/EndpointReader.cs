@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -19,73 +18,39 @@ internal static partial class EndpointReader
     /// </summary>
     public static async Task Endpoints(FuzzTally tally, int count)
     {
-        var folder = Directory.CreateTempSubdirectory("ironwake-fuzz-server-").FullName;
-        var faults = new ConcurrentQueue<Exception>();
-        var options = new ServerOptions(folder) { OnError = faults.Enqueue };
-        try
+        using var fuzz = await FuzzServer.StartAsync("server");
+        var samples = Samples(fuzz.Caller.PlayerId);
+        foreach (var sample in samples)
         {
-            using var server = LocalServer.Start(options);
-            await server.Ready;
-            using var client = new FuzzClient(server.Address);
-            using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false })
-            {
-                BaseAddress = server.Address,
-                Timeout = TimeSpan.FromSeconds(20),
-            };
-            var caller = await Caller.SignInAsync(client, options, http);
-            var samples = Samples(caller.PlayerId);
-            foreach (var sample in samples)
-            {
-                var (status, error) = await caller.SendAsync(
-                    sample.Method,
-                    sample.Target,
-                    Encoding.UTF8.GetBytes(sample.Json)
+            var (status, error) = await fuzz.Caller.SendAsync(
+                sample.Method,
+                sample.Target,
+                Encoding.UTF8.GetBytes(sample.Json)
+            );
+            if (status >= 500 || error == "VALIDATION_FAILED")
+                throw new DevFailure(
+                    $"endpoints: the undamaged {sample.Method} {sample.Target} was refused: {status} {error}"
                 );
-                if (status >= 500 || error == "VALIDATION_FAILED")
-                    throw new DevFailure(
-                        $"endpoints: the undamaged {sample.Method} {sample.Target} was refused: {status} {error}"
-                    );
-            }
-            for (var index = 0; index < samples.Length; index++)
-            {
-                var sample = samples[index];
-                var each = count / samples.Length + (index < count % samples.Length ? 1 : 0);
-                foreach (var damage in sample.Damaged(each, index, caller.Seal))
-                {
-                    var input = damage.Bytes;
-                    await tally.ReadAsync(
-                        input,
-                        async () =>
-                        {
-                            var before = server.World.Saves.Of(caller.PlayerId);
-                            var (status, error) = damage.Target
-                                ? await caller.SendAsync(sample.Method, Encoding.Latin1.GetString(input), [])
-                                : await caller.SendAsync(sample.Method, sample.Target, input, damage.Wire);
-                            if (faults.TryDequeue(out var fault))
-                                throw tally.Fault(input, $"the server failed: {fault}");
-                            if (status >= 500)
-                                throw tally.Fault(input, $"the server answered {status} {error}");
-                            if (status < 400)
-                                return false;
-                            if (
-                                !server
-                                    .World.Saves.Of(caller.PlayerId)
-                                    .OrderBy(pair => pair.Key)
-                                    .SequenceEqual(before.OrderBy(pair => pair.Key))
-                            )
-                                throw tally.Fault(input, $"a refused request ({status} {error}) changed the saves");
-                            Log.Error($"{status} {error}");
-                            if (error == "SESSION_INVALID")
-                                caller = await Caller.SignInAsync(client, options, http);
-                            return true;
-                        }
-                    );
-                }
-            }
         }
-        finally
+        for (var index = 0; index < samples.Length; index++)
         {
-            Directory.Delete(folder, recursive: true);
+            var sample = samples[index];
+            var each = count / samples.Length + (index < count % samples.Length ? 1 : 0);
+            foreach (var damage in sample.Damaged(each, index, fuzz.Caller.Seal))
+            {
+                var input = damage.Bytes;
+                await tally.ReadAsync(
+                    input,
+                    async () =>
+                    {
+                        var before = fuzz.Saves;
+                        var answer = damage.Target
+                            ? await fuzz.Caller.SendAsync(sample.Method, Encoding.Latin1.GetString(input), [])
+                            : await fuzz.Caller.SendAsync(sample.Method, sample.Target, input, damage.Wire);
+                        return await fuzz.RefusedAsync(tally, input, before, answer);
+                    }
+                );
+            }
         }
     }
 
