@@ -50,26 +50,17 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// How many times the packs of the road and the groups of the stops outnumber what the crowd factor alone would
     /// send: the battle is a road full of enemies, each of which falls quickly (the campaign's rates for ordinary
-    /// enemies were divided to match), so that the player's power, and not the enemies' absence, is what wins. The
-    /// Magma's first two stages come to an account that has only just left the Desert: they keep a little less, and so
-    /// does stage 17, whose hounds rush the vehicle once near. From stage 5 to 15 a horde's blows, each of which costs
-    /// at least a point, were what an account that lives on its pay lost on some seeds, whatever the enemies' rates: the
-    /// horde there is thinner, down to 4.2 at stage 10, where the Desert's boss room comes on top of its road. Stage 12
-    /// keeps less, whose road beat a weaker account three times running on some seeds. Stages 4 and 11 to 14 are a
-    /// tenth thinner again: there an earning account still lost tries to the road's horde, or came through with a few
-    /// hit points; and stages 4 to 6, 14 and 15 about a tenth thinner still, where a grown account fell to the road's
-    /// horde, or came through with a few hit points, on some seeds. Stage 14 is a tenth thinner once more: there a grown
-    /// account with one or two skills was swamped before the boss room on a third of its seeds, and neither a lower
-    /// attack rate nor fewer hit points for its enemies moved the moment it fell; and so is stage 15, where one with the
-    /// conductor alone fell in the boss room under a crowd of nearly a hundred. Stage 2's is
-    /// 2.6: a grown account whose cards brought no second weapon took a blow of a point from each of its packs' enemies
-    /// all the way, and at three fell in the boss room on one seed in six, with the road's crowd come in behind it.
+    /// enemies were divided to match), so that the player's power, and not the enemies' absence, is what wins.
     /// Stage 1, a new player's first road, is the campaign's shortest (its line in the campaign file) and holds its
-    /// horde closer: a new account meets a crowd from the first straight and is done in under four minutes; at 4.7 one
-    /// whose rifle cards came slowly stood behind its stop's crowd for most of a minute and came through with a fifth of
-    /// its hit points. Stage 13, where the keggers first rush the vehicle, keeps 5.5: at 6.8 a hand of one or two skills
-    /// bled a little on every straight, crawl and stop and lost the stage two and three times running, with more than
-    /// sixty in view for the hands that came through.
+    /// horde closer: a new account meets a crowd from the first straight and is done in under four minutes, without
+    /// standing long behind its stop's crowd while its rifle cards come. Stage 2 keeps a thin one, since a grown
+    /// account whose cards bring no second weapon takes a blow from each of its packs' enemies all the way and meets
+    /// the boss room with the road's crowd behind it. From stage 4 to 15 the horde's blows, each of which costs at
+    /// least a point, are what wear down an account that lives on its pay, whatever the enemies' rates: the horde
+    /// there is thinner, thinnest at stage 10, where the Desert's boss room comes on top of its road, and at 12, whose
+    /// road is the hardest on a weaker account; stage 13, where the keggers first rush the vehicle, and stage 14, where
+    /// a hand of one or two skills would be swamped before the boss room, keep thinner ones too. Stage 17, whose
+    /// hounds rush the vehicle once near, keeps a little less than its neighbours.
     /// </summary>
     public static float HordeOf(int stage) =>
         stage == 1 ? 4.4f
@@ -91,21 +82,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : 8;
 
     /// <summary>
-    /// How many times the horde at its place a pack on the road holds. Since the rifle's cards were retuned the hands
-    /// cut the first roads down faster than they came: an account that lives on its pay met eight to fifteen at a time
-    /// on stages 2 and 3, and under thirty on 4, 5 and 8, with long stretches of the road empty. There the packs hold
-    /// more: stage 3's two and a half times the usual, stage 1's twice, 4's one and three quarters, 2's, 8's and 13's
-    /// one and a half, 6's and 10's thirteen tenths, 9's and 11's six fifths, and 7's and 14's eleven tenths.
-    /// Thicker still, the late straights of stages 4 to 9 beat a hand that takes only the rifle's cards on its road,
-    /// and those of 10 to 14 cost an earning account its tries; stages 2 and 5 hold more on some of their straights
-    /// only (<see cref="EarlyRoadShare"/>). Stage 57's,
-    /// where the sentries' beams first come, held the vehicle up on its first straights for a minute each: four fifths.
-    /// Stage 32's hold two and a half times: there the strongest builds met its
-    /// first straights a dozen or so at a time, and three times held the vehicle up in its own packs until the stage ran
-    /// close to six minutes. The straights of stages 20 and 23 to 27 held fewer than fifty in view on average for the
-    /// strongest accounts, which cut them down as they came: there they hold a seventh to a quarter more, and at 24,
-    /// where an account whose cards took another path still met barely fifty, three eighths more. So do stage 12's, a
-    /// tenth more, which an earning account met fewer than fifty at a time on some seeds.
+    /// How many times the horde at its place a pack on the road holds. The hands cut the first roads down faster than
+    /// they come, so that at the usual thickness long stretches of them would stand empty: the packs of stages 1 to 14
+    /// hold more, stage 3's the most. Thicker still, the late straights of stages 4 to 9 would beat a hand that takes
+    /// only the rifle's cards on its road, and those of 10 to 14 cost an earning account its tries; stages 2 and 5
+    /// hold more on some of their straights only (<see cref="EarlyRoadShare"/>). The strongest accounts cut the
+    /// straights of stages 20 and 23 to 27 down as they come, and stage 32's first straights too: there the packs hold
+    /// more, and most at 24, which an account whose cards took another path meets thin as well. Stage 57's, where the
+    /// sentries' beams first come, hold fewer, so that they do not hold the vehicle up on its first straights.
     /// </summary>
     public static float RoadPackOf(int stage) =>
         stage is 3 ? 5
@@ -126,25 +110,16 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// How many times the horde at its place a pack on the straight into a stop holds. The vehicle crawls there for half
-    /// a minute and more and the packs walk to it from ahead, so that at the usual thickness that crawl was the thinnest
-    /// road of its stage and cost the vehicle next to nothing. At stage 10 they hold two and a half times the usual; in
-    /// stages 12, 13 and 15 three and a half times, at 11 (the Magma's first, whose stops beat the weaker
-    /// accounts at more) three times and at 14 (whose clears ran to six minutes) two and a half: at twice
-    /// the usual both
-    /// crawls held a dozen or so at a time for half a minute each against an account with its pets, whatever the packs
-    /// held back longest, below, which meet the stop's first groups; from stage 16 to 20 twice the usual over the whole
-    /// straight (stage 18's, whose stops lie close together on a short road, a quarter more; stage 17's two and a half
-    /// times, where its hounds once beat an account without pets at more than one and a half); in the Frost
-    /// at stage 24 a quarter more: twice as thick over the whole straight there lost the first stops of stages 25 to 27
-    /// and walled stage 26. Where the Frost's crawls were still its thinnest stretch, at no cost in hit points, their
-    /// first three fifths hold more (stage 21 five times the horde, 22, 23 and 25 four, 27, 29 and 30 three) and the packs
-    /// held back longest keep what the whole straight held before (at 27, twice the horde). In the Desert's stages 1 to 9 the crawl held two to
-    /// five enemies at a time for half a minute on every seed, and since the rifle's retune five to thirty: its first
-    /// three fifths hold three times the usual (stage 8's, whose crawls were its thinnest stretch, three and a half
-    /// times; stage 1's, met by a new account's rifle and its first cards, and 5's and 7's, whose late roads cost a
-    /// hand of the rifle's cards alone most of its hit points, two and a half times; stage 2's, where a grown account
-    /// met its stops with its road's crowd behind it and at three times a stop held a vehicle for forty seconds, one
-    /// and three quarters), and the packs held back longest the usual.
+    /// a minute and more and the packs walk to it from ahead, so that at the usual thickness that crawl would be the
+    /// thinnest road of its stage and cost the vehicle next to nothing. To stage 15 this is what the crawl's first
+    /// three fifths hold, and the packs held back longest, which meet the stop's first groups, stay at the usual. In
+    /// the Desert stage 8's, otherwise its thinnest stretch, is the thickest, and stage 2's the thinnest, where a grown
+    /// account meets its stops with its road's crowd behind it; stage 1's, met by a new account's rifle and its first
+    /// cards, and 5's and 7's, whose late roads cost a hand of the rifle's cards alone most of its hit points, hold a
+    /// little less than the rest. From stage 16 it holds over the whole straight: more at 17, whose hounds rush the
+    /// vehicle, and less at 18, whose stops lie close together on a short road. In the Frost the packs held back
+    /// longest keep less than the rest of the crawl (<see cref="FrostHeldPackOf"/>), and stage 24's straight, thicker
+    /// over its whole length, only a quarter more than the usual, since a thicker one there walls the stages after it.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
         stage is 8 ? 7
@@ -166,9 +141,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : 2;
 
     /// <summary>
-    /// Stage 10, the Desert's last, held a dozen or so enemies at a time over the first half of its road, its first
-    /// straights, crawls and stop, and cost an earning account next to nothing there, while its hit points went on the
-    /// late straights across the screen and in the boss room. There the packs up the screen come thicker and keep pace
+    /// Stage 10, the Desert's last, costs an earning account its hit points on its late straights across the screen and
+    /// in the boss room, and its first half, its first straights, crawls and stop, would cost it next to nothing at the
+    /// usual thickness. There the packs up the screen come thicker and keep pace
     /// with the view (<see cref="DesertFinalePaced"/>), so that they stand in it while the vehicle works through them
     /// rather than fall behind it: the first straight, met before the cards have come, twice as thick, the next three
     /// times, the first crawl half again and the second, which leads into the stop with the elite, a fifth more.
@@ -184,11 +159,10 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : 3;
 
     /// <summary>
-    /// Stages 2 and 5 hold more on some straights only. A hand that takes only the rifle's cards came through their late
-    /// straights with a tenth of its hit points or lost there once those held more than the usual, and at stage 2 the
-    /// packs of the straights just before its first stop came into it behind the stop's own groups and held that hand
-    /// there past twenty seconds. Stage 2's first straight, two straights from its stop, comes at three times, and its
-    /// second half at seven fifths; stage 5's first half comes at half again.
+    /// Stages 2 and 5 hold more on some straights only: thicker late straights would beat a hand that takes only the
+    /// rifle's cards, and at stage 2 the packs of the straights just before its first stop would come into it behind
+    /// the stop's own groups and hold that hand there. Stage 2's first straight, two straights from its stop, comes at
+    /// three times, and its second half at seven fifths; stage 5's first half comes at half again.
     /// </summary>
     internal static float EarlyRoadShare(int stage, float along) =>
         stage switch
@@ -202,23 +176,18 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// The packs of stage 10's first half up the screen keep pace with the view, and so do those of the straights
-    /// driven up the screen on stage 7, a seventh thicker: there an earning account's guns cut each pack down as it
-    /// came and the vehicle drove past what they missed, out of the picture, so that the crowd in view stayed under
-    /// thirty on most seeds however thick the packs, and thicker ones beat a hand of the rifle's cards alone on the
-    /// Desert's late roads. A pack that keeps pace stands in the picture while it walks to the vehicle. The crawls into
-    /// the stops keep their packs as they were: those that kept pace came into the stop with its groups and held the
-    /// vehicle there past twenty seconds. So do the other stages: at 4 and 9 packs that kept pace, even a fifth
-    /// thinner, left the crowd of the thinnest seeds where it was and cost the vehicle hit points; at 5, whose first
-    /// half already comes at half again, a hand of the rifle's cards alone lost a first try under fifty at once; at 11
-    /// an earning account lost its first try under seventy at once, and from 12 to 14, with the crawls kept pace too,
-    /// under ninety and more.
+    /// driven up the screen on stage 7, a seventh thicker: there an earning account's guns would cut each pack down as
+    /// it came and the vehicle drive past what they missed, out of the picture, however thick the packs. A pack that
+    /// keeps pace stands in the picture while it walks to the vehicle. The crawls into the stops do not: packs that
+    /// kept pace there would come into the stop with its groups and hold the vehicle there. Nor do the other stages'
+    /// straights, where packs that keep pace would close on the vehicle as one crowd rather than fill the view.
     /// </summary>
     internal static bool DesertFinalePaced(int stage, float along, bool slows, bool across) =>
         !across && (stage is 10 ? along < DesertFinaleHalf : !slows && stage is 7);
 
     /// <summary>
-    /// How much of its pack a straight whose packs keep pace with the view holds: stage 7's, whose crowd stayed under
-    /// thirty on some seeds still at the usual pack, come a seventh thicker.
+    /// How much of its pack a straight whose packs keep pace with the view holds: stage 7's come a seventh thicker, so
+    /// that its crowd in view stays full.
     /// </summary>
     internal static float PacedShare(int stage, float along, bool slows, bool across) =>
         DesertFinalePaced(stage, along, slows, across) && stage is 7 ? 1.15f : 1;
@@ -226,9 +195,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     private const float DesertFinaleHalf = 0.5f;
 
     /// <summary>
-    /// In the Frost, where its crawls grew, the packs held back longest keep what the whole straight held before: they
-    /// meet the vehicle with the stop's first groups, and a thicker crawl there would come to the stop as one crowd with
-    /// them (six times the horde over the whole straight lost the first stops of 29 and 30 before the cards had come).
+    /// In the Frost the packs held back longest on the straight into a stop hold less than the rest of it: they meet
+    /// the vehicle with the stop's first groups, and a thicker crawl there would come to the stop as one crowd with
+    /// them before the cards have come.
     /// </summary>
     private static float? FrostHeldPackOf(int stage) =>
         stage is (>= 21 and <= 25 and not 24) or 30 ? 2.5f
@@ -237,14 +206,10 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// The Cemetery's revivers and callers bring back and call up more of the horde themselves: it comes at three
-    /// fifths. Where the crowd in view was thinner than anywhere else from stage 20, and the vehicle came through with
-    /// most of its hit points, it comes at seven tenths (stages 32 and 34, and 37, whose road and boss room held fewest
-    /// of the band once its waves brought more of the theme's kinds, and 35, whose new kind comes with twice its
-    /// neighbours' rates but which an account with its pets, shield and vehicle skill crossed with fewer than fifty in
-    /// view) and three quarters (stage 36, and 31, the theme's first, where an account grown on the Frost's thicker
-    /// roads met barely more than fifty at seven tenths). Stage 33 was crowded enough: it keeps three fifths. Stage 37's
-    /// new revivers come back at seven tenths often enough to beat an earning account on its road: it comes at a little
-    /// over three fifths.
+    /// fifths. Where the crowd in view would otherwise be the thinnest from stage 20 on it comes thicker: at seven
+    /// tenths at stages 32, 34 and 35 (35's new kind comes with twice its neighbours' rates), and at three quarters at
+    /// 36 and at 31, the theme's first, met by an account grown on the Frost's thicker roads. Stage 37's new revivers
+    /// come back often enough to beat an earning account on a thicker road: it comes at a little over three fifths.
     /// </summary>
     private float Horde => HordeOf(stage.Stage) * CemeteryShare;
 
@@ -262,7 +227,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// The horde at a point of the road: half of it at the start, before the cards have come, all of it at the end. The
     /// first stage starts at a third: a new account's rifle alone meets its first packs. Stages 12 to 19 start at three
-    /// quarters: an account with its pets drove their first half past a score at a time, the thinnest road of the stage.
+    /// quarters, so that their first half, met by an account with its pets, is not the thinnest road of the stage.
     /// </summary>
     private float HordeAt(float along)
     {
@@ -459,8 +424,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         var group = Math.Min(MostStopGroup, (int)MathF.Round(6 * crowd * HordeAt(along)));
         var cells = Cells((count + group - 1) / group, group, Picks(random.Next(StopKinds, StopKinds + 2)));
         // Stage 1's stop is three groups: a whole group beyond its share is a third more to fell, so its last group
-        // holds only what is left. A newcomer whose rifle cards brought no fragments or ricochets fells one enemy a
-        // shot there, and three whole groups still held such a hand for over twenty seconds on some seeds.
+        // holds only what is left. A newcomer whose rifle cards bring no fragments or ricochets fells one enemy a
+        // shot there.
         if (stage.Stage is 1 && cells.Count > 1)
             cells[^1]!["bs"] = count - group * (cells.Count - 1);
         Add(name, cells, interval: stage.Stage is 1 ? 2.5f : 1.2f, side: Sides[random.Next(Sides.Length)]);
@@ -468,17 +433,15 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     }
 
     /// <summary>
-    /// From stage 46 the first stop comes to a vehicle of ten or twelve levels, and it was where nearly every try of
-    /// those stages was lost; the vehicle that came through it went on with most of its hit points to the end. It sends
-    /// four fifths of its groups, and the second stop, met by a vehicle that has its cards, sends a third more (but at
-    /// stages 47, 52 and 58, whose second stops were where the weaker accounts lost their tries). Stage 1's, a new
-    /// account's first, sends under half of its groups, 2.5 seconds apart: all at once they held a vehicle whose cards had not
-    /// yet come in a crowd of a hundred and more for a minute, and it left with a twentieth of its hit points. Stage 29's stops send 1.3 times
-    /// theirs and stage 23's 1.2 times: there the strongest builds drove their roads with fewer than fifty in view, and
-    /// thicker straights only grew them faster. Stage 10's first stop, which no account lost a hit point to, sends 1.6
-    /// times its groups. Stage 5's send seventeen twentieths: a newcomer who takes only the rifle's cards meets the
-    /// first with ten or so of them, and where those brought no fragments or ricochets each bullet felled one enemy and
-    /// the stop held the vehicle for over twenty seconds.
+    /// How many of its groups a stop sends. From stage 46 the first stop comes to a vehicle of ten or twelve levels and
+    /// is the hardest fight of those stages, while the vehicle that comes through it goes on to the end: it sends four
+    /// fifths of its groups, and the second stop, met by a vehicle that has its cards, sends a third more (but at
+    /// stages 47, 52 and 58, whose second stops are the weaker accounts' hardest). Stage 1's, a new account's first,
+    /// sends under half of its groups, 2.5 seconds apart, so that a vehicle whose cards have not yet come is not held
+    /// in a crowd of a hundred. Stage 5's send seventeen twentieths: a newcomer who takes only the rifle's cards meets
+    /// the first with ten or so of them, and where those bring no fragments or ricochets each bullet fells one enemy.
+    /// Stage 29's stops send 1.3 times theirs and stage 23's 1.2 times, where the strongest builds drive their roads
+    /// through thin crowds, and stage 10's first stop, otherwise the easiest fight of the Desert's last stage, 1.6.
     /// </summary>
     private float StopShare(float along) =>
         stage.Stage is >= 46 and <= 60 ? LateStopShare(along)
@@ -551,44 +514,27 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     }
 
     /// <summary>
-    /// The Desert's boss comes to a vehicle that has had only a few stages to grow: its escort stays at the horde of
-    /// six that it first met, and the thicker road before it is what has grown. At stage 10, the Desert's last, it
-    /// comes at 1.8 times the horde, with a boss that strikes at a quarter of its old rate: there the boss's own blows, not
-    /// the escort's, cost the vehicle its room, and the room is where the crowd can grow. At 2.5 times it piled up to
-    /// four or five hundred round a vehicle whose cards had brought it one skill, and beat it there; at 1.8 the
-    /// strongest accounts still meet a hundred or more at once. The Magma's to stage 19 come two fifths thicker, with
-    /// bosses that strike at half their attack (in the campaign's rates): there the road stayed thin whatever was done
-    /// to it, any thicker road cost the vehicle its tries on the last straights, and the boss's
-    /// own blows, not the escort's, were what the room cost; at stage 11 it comes at twice the horde and at 12 at 2.3
-    /// times, where the stronger accounts cut the room down to a score or two in view and the stage's crowd under fifty
-    /// (at 12 two and a half times beat the weaker accounts in the room). From stage 20
-    /// to 30 the escort comes a
-    /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight;
-    /// at stages 20, 23 and 29 half again as thick, where the strongest accounts still met fewer than a hundred and fifty
-    /// at once there (at 26 a fifth, and at 25 and 30 the horde alone: there a weak account's guns, drawn off the boss by
-    /// the escort round it, fought for three times as long as a strong one's, and no boss could stand a fair fight for
-    /// both); at 24 two fifths, whose strongest account met fewer than fifty in
-    /// view over the whole stage once its cards took another path before it; at 29, whose road the same accounts cut down to
-    /// fewer than fifty in view.
+    /// How thick the boss's escort comes, against the stage's horde. The Desert's boss comes to a vehicle that has had
+    /// only a few stages to grow: its escort stays at the horde of six that it first met, and the thicker road before
+    /// it is what has grown. At stage 10, the Desert's last, it comes at 1.8 times the horde, with a boss that strikes
+    /// slowly: there the boss's own blows, not the escort's, cost the vehicle its room, and the room is where the crowd
+    /// can grow without piling up round a vehicle whose cards have brought it one skill. The Magma's to stage 19 come
+    /// two fifths thicker, and stages 11 and 12 thicker still, with bosses that strike at half their attack (in the
+    /// campaign's rates): their roads stay thin, since a thicker road costs the vehicle its tries on the last
+    /// straights, and the room is where the crowd grows. From stage 20 to 30 the escort comes a fifth thicker, so that
+    /// the boss room is the stage's largest fight, and at stages 20, 23, 24 and 29 thicker again, whose roads the
+    /// strongest accounts cut down to thin crowds; at 25 and 30 it comes at the horde alone, since a weak account's
+    /// guns, drawn off the boss by the escort round it, fight there for three times as long as a strong one's.
     /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 36 and
-    /// 38, whose rooms were full enough, and 37, whose revivers at the whole horde beat an earning account in its room
-    /// three times running and at three quarters of it still once, and at four fifths of it at stage 35, lost three
-    /// times running at the whole
-    /// horde by an account without its pets and shield, and held under 150 at the most by one with them at its share,
-    /// and at stage 39, whose fight ran past a minute and a half once the room was framed low.
-    /// The Laboratory's stage 49 brings it at four fifths: its optics fire from range, all of the escort at once, and
-    /// the vehicle fell forty seconds into the fight on every seed at the full horde. So does stage 57, where the
-    /// sentries' beams first come in most packs. Stages 48's and 50's come at the horde: at four fifths their crowds
-    /// fell to fifty and under once the account wore its shield. So does stage 54's, whose boss room held up to fifteen
-    /// hundred at once and beat a weaker vehicle there on two seeds of three: at four fifths it held under two hundred
-    /// at the most once the account had its pets, and the stage's crowd fell below fifty. So do stages 56's and 60's,
-    /// where the weakest account's guns turned from the boss to the room round it and the fight ran past eighty seconds
-    /// with the vehicle all but beaten (at 56 against a boss that stands a little shorter, whose first tries were lost
-    /// there); stage 52's, for the same reason, at seventeen twentieths of it, against a boss that stands a little
-    /// longer, and 58's, whose room beat an earning account on some seeds at the whole horde, against a boss that
-    /// strikes a tenth softer, and 59's at seven tenths, whose laser boss held the weakest account for over
-    /// ninety seconds at seventeen twentieths. Stage 41's, the Laboratory's first, comes a fifth thicker: its boss room held fewer
-    /// at the most than its road.
+    /// 38, whose rooms are full enough, and 37, whose revivers would beat an earning account in a fuller room; at four
+    /// fifths of it at stage 35, whose room is hard on an account without its pets and shield, and at stage 39, whose
+    /// fight runs long in a room framed low.
+    /// The Laboratory's stage 49 brings it at four fifths, since its optics fire from range, all of the escort at once,
+    /// and so does stage 57, where the sentries' beams first come in most packs. Stages 48, 50, 54, 56 and 60 bring it
+    /// at the horde alone, 52 and 58 at seventeen twentieths of it and 59 at seven tenths: a thicker room there grows
+    /// too large to read, or turns the weakest account's guns from the boss to the room round it. Stage 41's, the
+    /// Laboratory's first, comes a fifth thicker, so that its boss room holds more at the most than its road, and the
+    /// rest of the band from stage 46 as well (<see cref="LastBandEscortShare"/>).
     /// </summary>
     private float EscortHorde =>
         (
@@ -614,16 +560,16 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         ) * LateEscortShare;
 
     /// <summary>
-    /// In the Cemetery's stages 33, 34 and 36 the strongest accounts cut the boss's room down before it reached the
-    /// vehicle and left with all of their hit points, while the weakest kept two thirds of its own or more: those rooms
-    /// come half again as thick. The Laboratory's rooms at that thickness held up to 1,700 at once and beat the weakest.
+    /// The Cemetery's stages 33, 34 and 36, whose boss rooms the strongest accounts would cut down before they reach
+    /// the vehicle, bring them half again as thick. The later themes' rooms stay as they are, where that thickness would
+    /// swamp the weakest accounts.
     /// </summary>
     private float LateEscortShare => stage.Stage is 33 or 34 or 36 ? 1.5f : 1;
 
     /// <summary>
-    /// The second stop of the same stages holds the vehicle for more groups (and stages 38 and 40, whose rooms were
+    /// The second stop of the same stages holds the vehicle for more groups (and stages 38 and 40, whose rooms are
     /// already the weakest account's hardest fight, a quarter more there only): the first stop comes too early in the
-    /// road for the cards to have made the difference, and was where tries were lost before.
+    /// road for the cards to have made the difference.
     /// </summary>
     private float SecondStopShare(int stopIndex) =>
         stopIndex != 1
@@ -636,8 +582,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             };
 
     /// <summary>
-    /// From stage 46 the accounts that came through the stops kept most of their hit points to the end: the other
-    /// boss rooms of the band bring their escort a fifth thicker (stage 47's, lost in its boss room on one seed, keeps
+    /// From stage 46 the accounts that come through the stops keep most of their hit points to the end: the other
+    /// boss rooms of the band bring their escort a fifth thicker (stage 47's, whose boss room is already hard, keeps
     /// the whole horde).
     /// </summary>
     private const float LastBandEscortShare = 1.2f;
@@ -645,11 +591,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// How many packs the escort sends, one every three seconds. From stage 4 they keep coming for the whole of a
     /// minute's fight, so that the boss is never left alone in its room with nothing around it to cut through. Stage
-    /// 13's boss stands for most of a minute and a half: its escort keeps coming for as long. In the Desert the boss
-    /// stood alone for the last half of its fight: the first three bosses have twelve packs, the first of them small
-    /// ones. Stage 5's long road left its weaker accounts too little time for twenty: it has sixteen, and so has stage
-    /// 4, where a vehicle with one skill fought its boss for a minute while the packs piled up round it, and stage 10,
-    /// whose fuller road brings the weaker accounts to its room with fewer hit points.
+    /// 13's boss stands for most of a minute and a half: its escort keeps coming for as long. The first three bosses,
+    /// whose fights are shorter, have twelve packs, the first of them small ones. Stage 5's long road leaves its weaker
+    /// accounts too little time for twenty: it has sixteen, and so has stage 4, where a vehicle with one skill fights
+    /// its boss for a minute while the packs pile up round it, and stage 10, whose fuller road brings the weaker
+    /// accounts to its room with fewer hit points.
     /// </summary>
     private int EscortCells =>
         stage.Stage < 4 ? 12
@@ -658,12 +604,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : 20;
 
     /// <summary>
-    /// How much of the usual pack each of the escort's cells holds. The Desert's first rooms were a fifth of their
-    /// stages and held ten or twenty in view once the retuned rifle came to them: stage 1's holds a quarter
-    /// more, 2's three quarters, 3's half again, and 8's a fifth more. Stages 7 and 9 keep nine
-    /// tenths, whose escorts otherwise piled up round a boss that stood long and beat the weaker accounts in its room;
-    /// 4 and 6 the whole pack, and 5, whose boss a hand of the rifle's cards alone fights for a minute and a half and
-    /// more, nine tenths too.
+    /// How much of the usual pack each of the escort's cells holds. The Desert's first rooms hold more, so that the
+    /// rifle does not cut them down to a handful in view: stage 1's a quarter more, 2's three quarters, 3's half again,
+    /// and 8's a fifth more. Stages 7 and 9 keep nine tenths, whose escorts would otherwise pile up round a boss that
+    /// stands long; 4 and 6 the whole pack, and 5, whose boss a hand of the rifle's cards alone fights for a minute and
+    /// a half and more, nine tenths too.
     /// </summary>
     private float EscortPackShare =>
         stage.Stage switch
@@ -681,14 +626,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// The escort comes from behind the boss, which stands above the vehicle in its room whichever way the road came
     /// in: from ahead in a room faced up, from behind the vehicle's way in a room faced down, where ahead would bring
     /// it up from under the vehicle. From stage 20 a quarter of each pack comes in from either side of the room
-    /// instead, along its whole height: from the top alone the packs fell at the room's far edge, before any came near
-    /// the boss, and the vehicle stood alone in the lower half of the picture with it. The Desert's and the Magma's
+    /// instead, along its whole height, so that the packs do not all fall at the room's far edge before any come near
+    /// the boss, leaving the vehicle alone with it in the lower half of the picture. The Desert's and the Magma's
     /// rooms do the same along the upper half of the sides only, level with the boss and above it: the packs close
     /// round the boss and come down on the vehicle from beside it, in the picture all the way, and those that reach
-    /// the vehicle have walked past the boss. Along the whole height, or down to a quarter of the view below the
-    /// vehicle, they met it first and drew the guns off the boss, and the weaker accounts could not clear stage 10 in
-    /// three tries; from the top alone the Magma's rooms too held their escort in a thin line at the top of the
-    /// picture.
+    /// the vehicle have walked past the boss. Along the whole height they would meet the vehicle first and draw the
+    /// guns off the boss.
     /// </summary>
     private string EscortWave(string direction)
     {
@@ -722,8 +665,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// The first stage whose escort comes in along the whole height of the room's sides as well. An escort that closes
     /// on the vehicle draws the guns that pick the nearest enemy off the boss, and the earlier bosses' fights, already
-    /// the longest for the accounts that meet them, then ran past a minute and a half (the Desert's and the Magma's
-    /// rooms take their flanks from the upper half of the sides).
+    /// the longest for the accounts that meet them, would then run past a minute and a half (the Desert's and the
+    /// Magma's rooms take their flanks from the upper half of the sides).
     /// </summary>
     private const int FlankedFrom = 20;
 
