@@ -159,9 +159,7 @@ internal static class StagesCommand
                 if (arguments.GetValue(mode) is { } dungeon)
                 {
                     SurvivalStages.RequireKnown(dungeon);
-                    var grownTo = arguments.GetRequiredValue(range) is { Length: > 0 } text
-                        ? ParseStages(text).Max()
-                        : 15;
+                    var grownTo = ModeAccountStage(arguments);
                     for (var seed = first; seed < first + Math.Max(1, arguments.GetValue(seeds)); seed++)
                     {
                         game.Seed = seed;
@@ -271,6 +269,14 @@ internal static class StagesCommand
             }
         );
     }
+
+    /// <summary>
+    /// The stage that a mode's account has come to: <c>--grown-to</c> where it is given, as for the campaign, else the
+    /// highest stage named, else 15.
+    /// </summary>
+    public static int ModeAccountStage(ParseResult arguments) =>
+        arguments.GetValue<int?>("--grown-to")
+        ?? (arguments.GetValue<string>("STAGES") is { Length: > 0 } text ? ParseStages(text).Max() : 15);
 
     /// <summary>"1-3,7" gives 1, 2, 3 and 7.</summary>
     public static IEnumerable<int> ParseStages(string text)
