@@ -1,0 +1,195 @@
+namespace Ironwake.Game.Tests.Tutorials;
+
+using Ironwake.Game.Tests.Flow;
+using static Ironwake.Game.Tests.Lobby.LobbyTutorialTests;
+
+/// <summary>
+/// The lobby's lessons, followed by the finger from the first line to the last on the shortest and the tallest phone
+/// the picture keeps to. Wherever the hand points, every drawn pixel of it, sleeve and all, stays on the screen through
+/// its whole tap, and its fingertip comes down on what the step asks the player to tap. On the hero screen's lessons it
+/// covers no text of the window or floating panel on top but the target's own either, so that what a step explains,
+/// such as what the level costs, stays readable while the player is told to tap.
+/// </summary>
+public sealed class LessonHandTests : OnlineTest
+{
+    // Pixels of the hand fainter than this are its soft drop shadow's edge.
+    private const float SolidAlpha = 0.5f;
+
+    // The hand taps once every 0.8 s.
+    private const float TapSeconds = 0.8f;
+
+    private const int HeroLesson = 11;
+
+    private static readonly (int Width, int Height)[] Windows = [(540, 960), (720, 1680)];
+
+    private readonly HashSet<string> _faults = [];
+    private bool _looksAtTexts;
+
+    // (lesson, the stage whose clear opens it, the window)
+    public static TheoryData<int, int, int, int> Lessons
+    {
+        get
+        {
+            var lessons = new TheoryData<int, int, int, int>();
+            foreach (var (width, height) in Windows)
+            foreach (
+                var (lesson, stage) in (ReadOnlySpan<(int, int)>)
+                    [(1, 1), (21, 2), (2, 3), (4, 4), (HeroLesson, 5), (17, 8), (10, 10)]
+            )
+                lessons.Add(lesson, stage, width, height);
+            return lessons;
+        }
+    }
+
+    public static TheoryData<int, int> HeroLessonWindows
+    {
+        get
+        {
+            var windows = new TheoryData<int, int>();
+            foreach (var (width, height) in Windows)
+                windows.Add(width, height);
+            return windows;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Lessons))]
+    public void The_hand_stays_on_the_screen_and_comes_down_on_the_target(int lesson, int stage, int width, int height)
+    {
+        Follow(lesson, stage, width, height);
+        Assert.Empty(_faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(HeroLessonWindows))]
+    public void The_hero_lessons_hand_leaves_the_costs_and_names_readable(int width, int height)
+    {
+        _looksAtTexts = true;
+        Follow(HeroLesson, 5, width, height);
+        Assert.Empty(_faults);
+    }
+
+    private void Follow(int lesson, int stage, int width, int height)
+    {
+        Screen.Resize(width, height);
+        SignIn();
+        EnterLobby(Server, stage, () => SpecTutorial.GetAll().Select(static row => row.Id).Where(id => id != lesson));
+        Loop.StepUntil(() => TutorialController.IsPlaying, limitSeconds: 30);
+
+        var pointedAt = 0;
+        for (var turn = 0; turn < 40 && TutorialController.IsPlaying; turn++)
+        {
+            Loop.StepSeconds(0.8f);
+            if (TutorialController.AwaitedNode is UiNode { IsActiveInHierarchy: true } awaited)
+            {
+                if (ShownFinger() is not null)
+                {
+                    LookThroughATap(awaited);
+                    pointedAt++;
+                }
+                Tap(awaited.ScreenRect.Center);
+            }
+            else
+                Tap(Screen.Size * new Vector2(0.5f, 1700f / 1920));
+        }
+        Assert.False(TutorialController.IsPlaying);
+        Assert.True(User.Require<UserTutorial>().IsCompleted(lesson));
+        Assert.NotEqual(0, pointedAt);
+    }
+
+    // Watches the hand frame by frame through one whole tap.
+    private void LookThroughATap(UiNode target)
+    {
+        var deepest = (Point: Vector2.Zero, Reach: float.NegativeInfinity);
+        var step = $"at {target.Name}";
+        var leftTheScreen = false;
+        for (var frame = 0; frame < TapSeconds * 60 + 2; frame++)
+        {
+            Loop.Step();
+            if (ShownFinger() is not var (finger, way))
+                return;
+            var points = SolidPoints(finger);
+            var screen = new Rect(0, 0, Screen.Width, Screen.Height).Expanded(1);
+            if (points.FindIndex(point => !screen.Contains(point)) is >= 0 and var outside && !leftTheScreen)
+            {
+                _faults.Add($"{step} the hand leaves the screen {screen}, at {Rounded(points[outside])} first");
+                leftTheScreen = true;
+            }
+
+            if (_looksAtTexts)
+                foreach (var (text, rect) in TextsOnTop(target))
+                    if (points.Exists(point => rect.Contains(point)))
+                        _faults.Add($"{step} the hand covers \"{text}\"");
+
+            // The fingertip is the hand's farthest point the way it points.
+            foreach (var point in points)
+                if (Vector2.Dot(point, way) > deepest.Reach)
+                    deepest = (point, Vector2.Dot(point, way));
+        }
+        if (!target.ScreenRect.Contains(deepest.Point))
+            _faults.Add($"{step} the fingertip comes down at {Rounded(deepest.Point)}, off {target.ScreenRect}");
+    }
+
+    private static Vector2 Rounded(Vector2 point) => new(MathF.Round(point.X), MathF.Round(point.Y));
+
+    /// <summary>The finger's picture now shown and the way it points, if the hand points anywhere.</summary>
+    private static (Image Finger, Vector2 Way)? ShownFinger()
+    {
+        if (
+            TutorialController.Overlay?.Node.GetInChildren<TutorialHand>() is not { Current: not FINGER_DIR.NONE } hand
+            || hand.CurrentPointerRect is not { IsActiveInHierarchy: true } pointer
+            || pointer.FindDeep("Finger")?.Get<Image>() is not { Sprite: not null } finger
+        )
+            return null;
+        return (finger, TutorialHand.FingerDirToVector(hand.Current));
+    }
+
+    /// <summary>The screen points of every solid pixel of the finger's picture, as it is drawn now.</summary>
+    private static List<Vector2> SolidPoints(Image finger)
+    {
+        var sprite = finger.Sprite!;
+        var node = finger.UiNode;
+        var rect = node.Rect;
+        // The picture keeps its proportions, as large as fits in its rectangle.
+        var scale = Math.Min(rect.Width / sprite.Rect.Width, rect.Height / sprite.Rect.Height);
+        var drawn = Rect.FromCenter(rect.Center, sprite.Rect.Size * scale);
+        var points = new List<Vector2>();
+        for (var y = 0; y < (int)sprite.Rect.Height; y += 2)
+        for (var x = 0; x < (int)sprite.Rect.Width; x += 2)
+        {
+            if (sprite.Texture.GetPixel((int)sprite.Rect.X + x, (int)sprite.Rect.Y + y).A < SolidAlpha)
+                continue;
+            var share = new Vector2((x + 0.5f) / sprite.Rect.Width, (y + 0.5f) / sprite.Rect.Height);
+            points.Add(node.ToScreen(drawn.Min + share * drawn.Size));
+        }
+        return points;
+    }
+
+    /// <summary>The texts of the window and the floating panel on top, but for those of the target itself.</summary>
+    private static IEnumerable<(string Text, Rect Rect)> TextsOnTop(UiNode target)
+    {
+        var roots = new List<Node>();
+        if (Popup.Current is { IsShow: true } and Component { Node: var popup })
+            roots.Add(popup);
+        if (Floating.Current is Component { Node: var panel })
+            roots.Add(panel);
+        foreach (var root in roots)
+        foreach (var label in root.GetAllInChildren<Label>())
+        {
+            if (label.Text.Length == 0 || label.Color.A <= 0 || label.Node.IsWithin(target))
+                continue;
+            if (!label.Node.IsActiveInHierarchy || InputGroup.StateOf(label.Node).Alpha <= 0)
+                continue;
+            var (a, b) = (label.UiNode.ToScreen(label.TextBounds.Min), label.UiNode.ToScreen(label.TextBounds.Max));
+            yield return (label.Text, Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)));
+        }
+    }
+
+    private static void Tap(Vector2 point)
+    {
+        Pointer.Press(point);
+        Loop.Step();
+        Pointer.Release(point);
+        Loop.StepSeconds(0.6f);
+    }
+}
