@@ -232,7 +232,7 @@ public sealed class JourneyTests
                     first.Contains("ENEMY/", StringComparison.Ordinal)
                     || first.Contains("POPUP/", StringComparison.Ordinal)
             );
-            // The most now is about 200, as the battle ends and its rewards are worked out.
+            // The most, about half of this, comes as the battle ends and its rewards are worked out.
             Assert.True((int)battle["mostCompiledInAFrame"]! < 400, $"{battle}");
         }
         finally

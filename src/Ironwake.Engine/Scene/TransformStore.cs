@@ -26,7 +26,7 @@ internal static partial class TransformStore
     /// <summary>
     /// The array shrinks to twice the room of what is in use, rounded up, once that is half its size or less: so a
     /// scene must halve before the array is built anew, and the lobby after a battle keeps the same room whatever the
-    /// battle's peak was (with a quarter, a peak just under a power of two was kept and one just over it was not).
+    /// battle's peak was (with a quarter, a peak just under a power of two would be kept and one just over it not).
     /// </summary>
     private const int ShrinkRatio = 2;
 

@@ -9,7 +9,7 @@ namespace Ironwake.Engine.Text;
 internal static class GlyphRunCache
 {
     // A crowd of 500 under fire builds some twenty texts a frame, in a few colours and two or three densities: room
-    // for half a second of them copies about seven in ten (128 copied half as many), for some 600 KB in all.
+    // for half a second of them copies about seven in ten (a quarter of it, half as many), for some 600 KB in all.
     internal const int Capacity = 512;
     private const int BucketMask = Capacity * 2 - 1;
 

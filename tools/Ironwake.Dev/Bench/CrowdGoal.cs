@@ -14,8 +14,8 @@ internal static class CrowdGoal
     public const double MostThreadRatio = 4.5;
 
     /// <summary>
-    /// The most load, for each core, at which the pairs are judged: a load of 24 on 15 cores. At loads of 35 to 176
-    /// one build read from 4.7 to 9.2, a figure that says more of the machine than of the game.
+    /// The most load, for each core, at which the pairs are judged: a load of 24 on 15 cores. On a busier machine the
+    /// ratio moves with the load by far more than the goal's margin, and says more of the machine than of the game.
     /// </summary>
     public const double QuietLoadPerCore = 1.6;
 

@@ -19,8 +19,8 @@ public static class BattleAssetWarmer
 
     /// <summary>
     /// How many of a crowd's worth of an effect are built a frame once the battle has begun, when a card brings in a
-    /// burst or a debuff: at the loading's pace, two hundred a frame, each such frame took 30-40 ms, where a few dozen
-    /// frames of a couple of milliseconds each go unseen.
+    /// burst or a debuff: at the loading's pace, two hundred a frame, each such frame would stand out as a hitch,
+    /// where a few dozen frames of a couple of milliseconds each go unseen.
     /// </summary>
     internal const int InBattleInstancesAFrame = 24;
 
@@ -148,8 +148,8 @@ public static class BattleAssetWarmer
 
     /// <summary>
     /// One address after another, a frame or more apart. The cards' skills come to a dozen effects and more, whose
-    /// first builds all in one frame held up the frame that opened the choice by 15-60 ms; the player takes far
-    /// longer than a dozen frames to choose.
+    /// first builds all in one frame would hold up the frame that opens the choice; the player takes far longer than
+    /// a dozen frames to choose.
     /// </summary>
     private static async Task WarmUpInTurnAsync(List<string> addresses)
     {

@@ -26,8 +26,8 @@ public sealed class Entry : Component
         // The matchers that the compiler writes for the game's patterns, as the card texts' tags.
         "System.Text.RegularExpressions.Generated",
         // The readers that the compiler writes for the saved records, which a battle's first save calls, and the
-        // library's writer that they write with: a dozen of its methods, compiled at the first save, held that frame
-        // up by several milliseconds.
+        // library's writer that they write with: a dozen of its methods, compiled at the first save, would hold that
+        // frame up by several milliseconds.
         "MessagePack",
         // The glyphs' painter, whose first calls a battle's first texts make.
         "SkiaSharp",

@@ -4,10 +4,10 @@ namespace Core.Module;
 public static class LocEvent
 {
     // Every text laid out by key listens while it is enabled: thousands of them in a battle, enabled and disabled by
-    // the hundred in one frame as a popup's animation shows and hides its parts. A multicast delegate copies its whole
-    // list for each of those, which took 20-30 ms of the frame that opened an elite's roulette; a count of each
-    // listener adds and removes one in constant time. Listening and leaving stay safe from any thread, as they were
-    // with the delegate: the count is only touched under its lock, and a raise calls a copy taken under it.
+    // the hundred in one frame as a popup's animation shows and hides its parts. A multicast delegate would copy its
+    // whole list for each of those, enough to hold up the frame that opens an elite's roulette; a count of each
+    // listener adds and removes one in constant time. Listening and leaving are safe from any thread: the count is
+    // only touched under its lock, and a raise calls a copy taken under it.
     private static readonly Dictionary<Action, int> Listeners = [];
     private static readonly Lock Gate = new();
 

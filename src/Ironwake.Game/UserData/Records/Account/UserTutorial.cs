@@ -31,7 +31,7 @@ public sealed class UserTutorial : UserBase<DataTutorial>
 
     public override void LateInit()
     {
-        // The scout lesson used to be the tail of the chip lesson.
+        // Older saves count the scout lesson as the tail of the chip lesson: one that finished that has had both.
         if (Record.ScoutSplitMigrated)
             return;
         Record.ScoutSplitMigrated = true;
