@@ -31,8 +31,6 @@ public sealed partial class InGameCardManager
 
     public void UnlockCard(int cardId) => _unlockedCardIds.Add(cardId);
 
-    public bool IsCardUnlocked(int cardId) => _unlockedCardIds.Contains(cardId);
-
     public bool CheckPrerequisites(SpecSkillCard card)
     {
         foreach (var id in card.Prerequisites)

@@ -343,10 +343,6 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         return point.LengthSquared() > 1e-8f ? Vector2.Normalize(point) : Vector2.UnitY;
     }
 
-    public static string TemplateKeyOf(RIDER_KIND kind) => ChaserRiderEnemies.TemplateKeyOf(kind);
-
-    public static int SheetKindOf(RIDER_KIND kind) => ChaserRiderEnemies.SheetKindOf(kind);
-
     /// <summary>The enemies shown on a level-up's card round: the truck with its escort first, then the escort.</summary>
     public void FillMatchupIds(List<int> ids, List<string> keys)
     {

@@ -44,7 +44,7 @@ public sealed class DungeonChaserGoldView : Component
         if (gold >= _shown)
         {
             (_from, _target, _elapsed, _counting) = (_shown, gold, 0, true);
-            _punchElapsed = 0;
+            StartPunch();
             return;
         }
         (_from, _target, _counting) = (gold, gold, false);

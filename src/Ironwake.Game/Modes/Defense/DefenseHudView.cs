@@ -31,10 +31,6 @@ public sealed partial class DefenseHudView : Component, IDungeonReadouts
     public bool IsDrivingShown => _autoDrivingMark.IsActive;
     public int RosterSlotCount => _rosterRoots.Length;
 
-    public bool IsRosterSlotShown(int slot) => _rosterRoots[slot].IsActive;
-
-    public string RosterName(int slot) => _rosterNames[slot].Text;
-
     public void SetJoystick(Node? joystick) => _virtualJoystick = joystick;
 
     public ExpBarView LevelBar => _expBar;

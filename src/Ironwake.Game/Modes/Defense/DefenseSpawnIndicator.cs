@@ -13,8 +13,6 @@ public sealed class DefenseSpawnIndicator : Component
     private readonly List<int> _warn = new(4);
     private DefenseWaveDirector? _waves;
 
-    public bool IsShown(int dir) => dir >= 0 && dir < _arrows.Length && _arrows[dir].IsActive;
-
     public static UiNode Build(out DefenseSpawnIndicator view)
     {
         var self = view = new DefenseSpawnIndicator();

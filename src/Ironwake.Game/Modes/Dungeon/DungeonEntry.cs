@@ -10,7 +10,6 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
 {
     public const string Address = "Scenes/Dungeon";
     private const float SoundTimeoutSec = 5;
-    private const float MapWarmUpSec = 8;
 
     [Authored]
     private VehicleCamera _vehicleCamera = null!;

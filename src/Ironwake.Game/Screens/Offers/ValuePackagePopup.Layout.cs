@@ -88,8 +88,6 @@ public sealed partial class ValuePackagePopup
 
     public UIValuePackageCard DailyCard(int index) => _dailyCards[index];
 
-    public UIValuePackageRow SkillRow(int index) => _skillRows[index];
-
     public IReadOnlyList<UIValuePackageRow> TotalRows => _totalRows;
 
     [Template(ScreenKeys.Address + Key)]

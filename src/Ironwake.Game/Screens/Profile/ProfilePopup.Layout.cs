@@ -3,7 +3,6 @@ namespace Ironwake.Game.Screens.Profile;
 public sealed partial class ProfilePopup
 {
     private const int PartSlots = 6;
-    private const int CardsPerLine = 5;
 
     [Authored]
     private Button _btnClose = null!;

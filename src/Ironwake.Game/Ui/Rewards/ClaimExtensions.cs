@@ -7,17 +7,6 @@ public static class ClaimExtensions
     public static IDisposable OnClaim(this Button button, Func<IReadOnlyList<ResultRewardEntry>?> claim) =>
         button.OnTap(() => RewardPopup.Show(claim()));
 
-    /// <summary>
-    /// Claim-then-reward with a wait: the claim may await (a server's answer, an effect), then what it gave is shown,
-    /// and <paramref name="then"/> runs once the reward popup has gone. Taps meanwhile are ignored.
-    /// </summary>
-    public static IDisposable OnClaimAsync(
-        this Button button,
-        Func<Task<IReadOnlyList<ResultRewardEntry>?>> claim,
-        Action? then = null,
-        BusyGuard? guard = null
-    ) => button.OnTapAsync(() => ClaimAsync(claim, then), guard);
-
     /// <summary>The same steps without a button, for a claim that a screen starts itself.</summary>
     public static async Task ClaimAsync(Func<Task<IReadOnlyList<ResultRewardEntry>?>> claim, Action? then = null)
     {

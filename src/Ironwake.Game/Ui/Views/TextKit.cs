@@ -43,14 +43,6 @@ public static class TextKit
         icon?.Sprite = ItemArt.Find(stat.ToIconName());
     }
 
-    /// <summary>Fills a compare line: the stat's name, its value now and its value after the step.</summary>
-    public static void CompareLine(Label name, Label now, Label next, STAT_TYPE stat, double before, double after)
-    {
-        name.Text = stat.ToLocalize();
-        now.Text = StatValue(stat, before);
-        next.Text = StatValue(stat, after);
-    }
-
     /// <summary>Stars in text: "★★★☆☆" for three of five.</summary>
     public static string Stars(int lit, int total) =>
         new string('★', Math.Clamp(lit, 0, total)) + new string('☆', Math.Max(0, total - Math.Max(0, lit)));

@@ -52,9 +52,6 @@ public sealed class Tooltip : Component
             _open = null;
     }
 
-    /// <summary>Closes whichever is open, as a screen does when it hides.</summary>
-    public static void HideOpen() => _open?.Hide();
-
     protected override void OnDisable() => Hide();
 
     [StaticReset]

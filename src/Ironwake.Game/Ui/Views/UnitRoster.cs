@@ -27,8 +27,6 @@ public sealed class UnitRoster<TRow>(
     /// <summary>The rows in roster order, read afresh from the table and the records.</summary>
     public List<TRow> Order() => OwnedGradeOrder.Sorted(rows(), row => state(row) is not UnitBarState.Locked, gradeOf);
 
-    public UnitBarState StateOf(TRow row) => state(row);
-
     /// <summary>The owned unit a step away from this one, wrapping; the same id when it is the only one owned.</summary>
     public int Step(int id, int direction)
     {

@@ -52,8 +52,6 @@ public sealed record UpgradeShape(
 /// </summary>
 public sealed class UpgradePanel : UiView
 {
-    private const float CostSize = 132;
-
     [Authored]
     private UIItemUpgrade _cost = null!;
 

@@ -98,18 +98,6 @@ public static class StarterOfferPanelMotion
         return new(x, y);
     }
 
-    /// <summary>The offset of the top, middle (1) or bottom (2) band from its home.</summary>
-    public static float BandOffset(int band, float time) =>
-        Offset(
-            band switch
-            {
-                0 => Top,
-                1 => Middle,
-                _ => Bottom,
-            },
-            time
-        );
-
     /// <summary>Gives each root a group alpha, at 0, to fade in with the entry.</summary>
     public static InputGroup?[] CacheEntryEffects(IReadOnlyList<UiNode?>? roots)
     {

@@ -229,10 +229,6 @@ public sealed partial class PickupForgeArt : Component
         }
     }
 
-    /// <summary>When the draw's core releases, for the profile in use.</summary>
-    public float ReleaseTime(bool many) =>
-        ForgePose.ReleaseOf(many ? ForgeTiming.Many : ForgeTiming.Single, _activeVfx?.Motion);
-
     private void PoseDraw(float t, ForgeTiming timing, bool many, float dt)
     {
         RestoreJolt();
