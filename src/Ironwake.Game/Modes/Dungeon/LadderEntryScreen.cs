@@ -7,7 +7,7 @@ namespace Ironwake.Game.Modes.Dungeon;
 /// on the screen's start; a clear or a sweep spends one. Under the screen lies the mode's still picture (its ground, road
 /// and pad, loaded ahead by the lobby's prewarm) with the lobby's vehicle and hero on it.
 /// </summary>
-public abstract class LadderEntryScreen<T, TRecord> : DungeonEntryScreen<T>
+public abstract partial class LadderEntryScreen<T, TRecord> : DungeonEntryScreen<T>
     where T : LadderEntryScreen<T, TRecord>
     where TRecord : class, ILadderDungeonRecord
 {
@@ -31,6 +31,9 @@ public abstract class LadderEntryScreen<T, TRecord> : DungeonEntryScreen<T>
 
     [Authored]
     protected Label _txtSweepSub = null!;
+
+    [Authored]
+    protected Label _txtSweepSubOff = null!;
 
     [Authored]
     protected UIItem _rewardItem = null!;
@@ -117,11 +120,16 @@ public abstract class LadderEntryScreen<T, TRecord> : DungeonEntryScreen<T>
         DungeonEntryKit.ShowFace(_goSweepOn, _goSweepOff, available && best >= 1);
     }
 
-    /// <summary>The sweep button's line under its name: the difficulty that a sweep pays.</summary>
-    protected virtual void ShowSweepSub(string text)
+    /// <summary>
+    /// The sweep button's line under its name: the difficulty that a sweep pays, where "-" says that nothing is cleared
+    /// yet. The grey face carries the same line.
+    /// </summary>
+    private void ShowSweepSub(string text)
     {
         _txtSweepSub.Node.SetActive(true);
         _txtSweepSub.Text = text;
+        _txtSweepSubOff.Node.SetActive(true);
+        _txtSweepSubOff.Text = text;
     }
 
     protected void SetButtonsInteractable(bool on)

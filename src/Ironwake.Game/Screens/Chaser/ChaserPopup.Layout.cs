@@ -16,9 +16,6 @@ public sealed partial class ChaserPopup
     private const float PlatformY = -320;
 
     [Authored]
-    private Label _txtSweepSubOff = null!;
-
-    [Authored]
     private UiNode _zoomRoot = null!;
 
     [Authored]
@@ -49,26 +46,7 @@ public sealed partial class ChaserPopup
                 Kit.Main(
                     Info(self).Bind(out self._departInfo),
                     Picture(self).Fill().FillHeight(),
-                    Kit.Column(
-                            Kit.Row(
-                                    DungeonEntryKit.TwoFaceButton(
-                                        out self._btnSweep,
-                                        "Sweep",
-                                        Tone.Blue,
-                                        SweepFace(out self._txtSweepSub),
-                                        SweepFace(out self._txtSweepSubOff),
-                                        out self._goSweepOn,
-                                        out self._goSweepOff
-                                    ),
-                                    DungeonEntryKit.StartButton(
-                                        out self._btnStart,
-                                        "dungeon_chaser_start",
-                                        out self._goStartOn,
-                                        out self._goStartOff
-                                    )
-                                )
-                                .Gap(20)
-                        )
+                    Kit.Column(SweepAndStart(self, Tone.Blue, SweepFace, "dungeon_chaser_start").Gap(20))
                         .Gap(16)
                         .Bind(out self._departBottom)
                 ),

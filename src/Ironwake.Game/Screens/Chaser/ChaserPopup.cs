@@ -56,14 +56,6 @@ public sealed partial class ChaserPopup : LadderEntryScreen<ChaserPopup, UserCha
         StillPicture.Release(_starting);
     }
 
-    // The sweep's grey face carries the same line.
-    protected override void ShowSweepSub(string text)
-    {
-        base.ShowSweepSub(text);
-        _txtSweepSubOff.Node.SetActive(true);
-        _txtSweepSubOff.Text = text;
-    }
-
     protected override void BeginModeContext(int difficulty, int dateKey) =>
         ChaserModeContext.BeginFromLobby(difficulty, dateKey);
 

@@ -20,9 +20,6 @@ public sealed partial class DefensePopup
     [Authored]
     private RawImage _dioramaImage = null!;
 
-    [Authored]
-    private Label _txtSweepSubOff = null!;
-
     public const float VehiclePreviewSize = 360;
     public const float PlayerPreviewSize = 200;
 
@@ -110,24 +107,7 @@ public sealed partial class DefensePopup
                             .FillHeight(),
                         Kit.Column(
                                 Kit.Text("dungeon_defense_desc").Font(32),
-                                Kit.Row(
-                                        DungeonEntryKit.TwoFaceButton(
-                                            out self._btnSweep,
-                                            "Sweep",
-                                            Tone.Teal,
-                                            SweepFace(out self._txtSweepSub),
-                                            SweepFace(out self._txtSweepSubOff),
-                                            out self._goSweepOn,
-                                            out self._goSweepOff
-                                        ),
-                                        DungeonEntryKit.StartButton(
-                                            out self._btnStart,
-                                            "survival_start",
-                                            out self._goStartOn,
-                                            out self._goStartOff
-                                        )
-                                    )
-                                    .Gap(16)
+                                SweepAndStart(self, Tone.Teal, SweepFace, "survival_start").Gap(16)
                             )
                             .Gap(16)
                             .Bind(out self._departBottom)

@@ -62,14 +62,6 @@ public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserD
 
     protected override void OnAfterHide() => Release();
 
-    // The line shows on the grey face too, where "-" says that nothing is cleared yet.
-    protected override void ShowSweepSub(string text)
-    {
-        base.ShowSweepSub(text);
-        _txtSweepSubOff.Node.SetActive(true);
-        _txtSweepSubOff.Text = text;
-    }
-
     protected override void BeginModeContext(int difficulty, int dateKey) =>
         DefenseModeContext.BeginFromLobby(difficulty, dateKey);
 
