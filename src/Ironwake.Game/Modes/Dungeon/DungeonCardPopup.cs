@@ -6,7 +6,7 @@ namespace Ironwake.Game.Modes.Dungeon;
 /// serves any number of rounds. While auto-play runs over a mode that lets it (<see cref="DungeonMode.AutoPicksCards"/>), it
 /// picks and confirms by itself after visible countdowns. The battle is paused under it, so everything it waits on runs in unscaled time.
 /// </summary>
-public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
+public sealed partial class DungeonCardPopup : BattleChoicePopup<DungeonCardPopup>
 {
     public const string POPUP_KEY = ScreenKeys.DungeonCard;
     public const int PickCount = 2;
@@ -21,7 +21,6 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
     // The share of the way at which the flying card lights its cell up.
     private const float FlyArrivalShare = 0.97f;
     private readonly float _flyDuration = 0.31f;
-    private const string DuckReason = nameof(DungeonCardPopup);
 
     private readonly List<int> _selected = new(PickCount);
     private readonly List<int> _autoPicks = new(PickCount);
@@ -34,7 +33,6 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
     private bool _autoRunning;
     private TaskCompletionSource<List<UpgradeOption>>? _resultTcs;
     private TaskCompletionSource<bool>? _buffRevealTcs;
-    private IDisposable? _sfxDuck;
     private IDisposable? _autoSubscription;
 
     public override int MinSortingOrder => 1100;
@@ -78,7 +76,7 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
     protected override void OnBeforeShow()
     {
         InGameInfoPopups.CloseAll();
-        _sfxDuck ??= Sound.AcquireBattleSfxDuck(DuckReason);
+        DuckBattleSfx();
         // A reveal asked for before the popup came in stays up.
         _buffRevealSlot.SetActive(_buffRevealTcs is not null);
         _cardsRoot.SetActive(_buffRevealTcs is null);
@@ -87,18 +85,9 @@ public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
         ShowHead(_buffRevealTcs is not null);
     }
 
-    /// <summary>The back key does nothing: a round can only end by its pick.</summary>
-    public override void OnEscape() { }
-
     protected override void OnAfterHide() => ResetAfterHide();
 
     protected override void OnReleased() => ResetAfterHide();
-
-    protected override void OnDisable()
-    {
-        _sfxDuck?.Dispose();
-        _sfxDuck = null;
-    }
 
     protected override void OnDestroy()
     {

@@ -6,15 +6,13 @@ namespace Ironwake.Game.Battle.Popups.Cards;
 /// legendary queue opens it, hands over the card, awaits <see cref="PlayAsync"/> and hides it. The battle is paused
 /// meanwhile, so every motion here runs in unscaled or real time.
 /// </summary>
-public sealed partial class LegendaryUnlockPopup : Screen<LegendaryUnlockPopup>
+public sealed partial class LegendaryUnlockPopup : BattleChoicePopup<LegendaryUnlockPopup>
 {
     public const string POPUP_KEY = ScreenKeys.LegendaryUnlock;
-    private const string DuckReason = ScreenKeys.LegendaryUnlock;
 
     private readonly List<Tween> _motions = [];
     private Vector2 _cardHomePos;
     private bool _cardHomeCaptured;
-    private IDisposable? _sfxDuck;
     private SpecSkillCard? _legendarySpec;
     private InGameCardManager? _cardManager;
 
@@ -47,7 +45,7 @@ public sealed partial class LegendaryUnlockPopup : Screen<LegendaryUnlockPopup>
     protected override void OnBeforeShow()
     {
         InGameInfoPopups.CloseAll();
-        _sfxDuck ??= Sound.AcquireBattleSfxDuck(DuckReason);
+        DuckBattleSfx();
         Sound.PlaySfx(SFX.SFX_LegendaryUnlockPopup);
         ResetView();
     }
@@ -58,14 +56,6 @@ public sealed partial class LegendaryUnlockPopup : Screen<LegendaryUnlockPopup>
         ResetView();
         (_legendarySpec, _cardManager) = (null, null);
     }
-
-    protected override void OnDisable()
-    {
-        _sfxDuck?.Dispose();
-        _sfxDuck = null;
-    }
-
-    public override void OnEscape() { }
 
     public void SetParameter(SpecSkillCard legendarySpec, InGameCardManager? cardManager) =>
         (_legendarySpec, _cardManager) = (legendarySpec, cardManager);

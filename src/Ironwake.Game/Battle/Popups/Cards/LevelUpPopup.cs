@@ -9,7 +9,7 @@ public readonly record struct PendingCardFly(Vector2 StartWorld, int SkillId, Up
 /// picks by itself while auto-play runs. It never closes itself. The battle is paused under it, so everything it
 /// animates or counts runs in unscaled time.
 /// </summary>
-public sealed partial class LevelUpPopup : Screen<LevelUpPopup>
+public sealed partial class LevelUpPopup : BattleChoicePopup<LevelUpPopup>
 {
     public const string POPUP_KEY = ScreenKeys.LevelUp;
     public const int CARD_COUNT = 3;
@@ -19,7 +19,6 @@ public sealed partial class LevelUpPopup : Screen<LevelUpPopup>
     private const string ShowToken = "show_seq";
     private const string SelectToken = "select_seq";
     private const string AutoPickToken = "auto_pick";
-    private const string DuckReason = ScreenKeys.LevelUp;
 
     private UpgradeOption[] _options = [];
     private InGameCardManager? _cardManager;
@@ -38,7 +37,6 @@ public sealed partial class LevelUpPopup : Screen<LevelUpPopup>
     private bool _hasTutorialTrigger;
     private int _tutorialTriggerStage;
     private int _tutorialTriggerLevel;
-    private IDisposable? _sfxDuck;
 
     public override int MinSortingOrder => 1100;
 
@@ -87,7 +85,7 @@ public sealed partial class LevelUpPopup : Screen<LevelUpPopup>
         Shown.Add(BattlePause.Acquire("level_up_popup", Node));
         MessageBroker.Publish(new LevelUpPopupVisibility(true));
         _announcedShown = true;
-        _sfxDuck ??= Sound.AcquireBattleSfxDuck(DuckReason);
+        DuckBattleSfx();
         _showGeneration++;
         PresetAutoTimer();
         SetAdButtonStandby();
@@ -95,18 +93,9 @@ public sealed partial class LevelUpPopup : Screen<LevelUpPopup>
 
     protected override void OnAfterShow() => PlayShowSequenceAsync(CancelToken.Refresh(this, ShowToken).Token).Forget();
 
-    /// <summary>The choice cannot be backed out of.</summary>
-    public override void OnEscape() { }
-
     protected override void OnAfterHide() => ResetAfterHide();
 
     protected override void OnReleased() => ResetAfterHide();
-
-    protected override void OnDisable()
-    {
-        _sfxDuck?.Dispose();
-        _sfxDuck = null;
-    }
 
     public void SetParameter(
         UpgradeOption[] options,

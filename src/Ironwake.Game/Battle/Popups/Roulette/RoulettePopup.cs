@@ -19,10 +19,9 @@ public readonly record struct RouletteFlyItem(Vector2 StartWorld, int SkillId, U
 /// cards share a skill), the won cards turn over, and a tap hands them all back with where their icons sit. The
 /// player does not choose. All of its waits count real time, since the battle is paused under it.
 /// </summary>
-public sealed partial class RoulettePopup : Screen<RoulettePopup>
+public sealed partial class RoulettePopup : BattleChoicePopup<RoulettePopup>
 {
     public const string POPUP_KEY = ScreenKeys.Roulette;
-    private const string DuckReason = ScreenKeys.Roulette;
     private const string SequenceToken = "sequence";
     private const string RevealToken = "reveal";
     private const string ConfirmToken = "confirm";
@@ -33,7 +32,6 @@ public sealed partial class RoulettePopup : Screen<RoulettePopup>
     private UpgradeOption[] _options = [];
     private InGameCardManager? _cardManager;
     private TaskCompletionSource<UpgradeOption[]?>? _resultTcs;
-    private IDisposable? _sfxDuck;
     private EnumRouletteState _state;
     private bool _skipRequested;
     private float _spinSkipUnlockRealtime = float.MaxValue;
@@ -66,7 +64,7 @@ public sealed partial class RoulettePopup : Screen<RoulettePopup>
     {
         InGameInfoPopups.CloseAll();
         Shown.Add(BattlePause.Acquire("roulette_popup", Node));
-        _sfxDuck ??= Sound.AcquireBattleSfxDuck(DuckReason);
+        DuckBattleSfx();
         _state = EnumRouletteState.Initial;
         _skipRequested = false;
         _spinSkipUnlockRealtime = float.MaxValue;
@@ -97,17 +95,9 @@ public sealed partial class RoulettePopup : Screen<RoulettePopup>
 
     protected override void OnAfterShow() => RunSequenceAsync(CancelToken.Refresh(this, SequenceToken).Token).Forget();
 
-    public override void OnEscape() { }
-
     protected override void OnAfterHide() => ResetAfterHide();
 
     protected override void OnReleased() => ResetAfterHide();
-
-    protected override void OnDisable()
-    {
-        _sfxDuck?.Dispose();
-        _sfxDuck = null;
-    }
 
     private void ResetAfterHide()
     {
