@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Ironwake.Backend.Tests.Server;
 
 /// <summary>What the server keeps of the ids that sign players in.</summary>
@@ -37,14 +35,9 @@ public sealed class CredentialTests : ServerTest
     {
         var playerId = Ann.PlayerId;
         Stop();
-        using (var db = new SqliteConnection($"Data Source={Path.Combine(Folder, "server.db")};Pooling=False"))
-        {
-            db.Open();
-            using var command = db.CreateCommand();
-            command.CommandText =
-                $"UPDATE identities SET auth_id = '{GuestId}' WHERE uid = (SELECT uid FROM players WHERE id = '{playerId}')";
-            command.ExecuteNonQuery();
-        }
+        Execute(
+            $"UPDATE identities SET auth_id = '{GuestId}' WHERE uid = (SELECT uid FROM players WHERE id = '{playerId}')"
+        );
 
         using var server = LocalServer.Start(new(Folder));
         using var device = new Device(server.Address);

@@ -291,17 +291,7 @@ public sealed class GatewayTests : ServerTest
     public async Task A_database_whose_tables_are_damaged_is_set_aside_before_it_serves(string damage)
     {
         Stop();
-        using (
-            var db = new Microsoft.Data.Sqlite.SqliteConnection(
-                $"Data Source={Path.Combine(Folder, "server.db")};Pooling=False"
-            )
-        )
-        {
-            db.Open();
-            using var command = db.CreateCommand();
-            command.CommandText = $"PRAGMA writable_schema = ON; {damage}; PRAGMA writable_schema = OFF;";
-            command.ExecuteNonQuery();
-        }
+        Execute($"PRAGMA writable_schema = ON; {damage}; PRAGMA writable_schema = OFF;");
         var faults = new List<Exception>();
 
         using var server = LocalServer.Start(new(Folder) { OnError = faults.Add });
@@ -356,29 +346,21 @@ public sealed class GatewayTests : ServerTest
         await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"_coins":5}""" } }));
         var ann = Ann.PlayerId;
         Stop();
-        using (
-            var db = new Microsoft.Data.Sqlite.SqliteConnection(
-                $"Data Source={Path.Combine(Folder, "server.db")};Pooling=False"
-            )
-        )
-        {
-            // The table as a server that kept one upload a player wrote it, with a piece of one in flight.
-            db.Open();
-            using var command = db.CreateCommand();
-            command.CommandText = $$"""
-                DROP TABLE staged_saves;
-                CREATE TABLE staged_saves (
-                    player_id TEXT NOT NULL REFERENCES players (id),
-                    upload_id TEXT NOT NULL,
-                    category TEXT NOT NULL,
-                    piece INTEGER NOT NULL,
-                    pieces INTEGER NOT NULL,
-                    data TEXT NOT NULL,
-                    PRIMARY KEY (player_id, upload_id, category, piece));
-                INSERT INTO staged_saves VALUES ('{{ann}}', 'old', 'mail', 0, 2, '{"v":');
-                """;
-            command.ExecuteNonQuery();
-        }
+        // The table as a server that kept one upload a player wrote it, with a piece of one in flight.
+        Execute(
+            $$"""
+            DROP TABLE staged_saves;
+            CREATE TABLE staged_saves (
+                player_id TEXT NOT NULL REFERENCES players (id),
+                upload_id TEXT NOT NULL,
+                category TEXT NOT NULL,
+                piece INTEGER NOT NULL,
+                pieces INTEGER NOT NULL,
+                data TEXT NOT NULL,
+                PRIMARY KEY (player_id, upload_id, category, piece));
+            INSERT INTO staged_saves VALUES ('{{ann}}', 'old', 'mail', 0, 2, '{"v":');
+            """
+        );
         var faults = new List<Exception>();
 
         using var server = LocalServer.Start(new(Folder) { OnError = faults.Add });
@@ -431,17 +413,7 @@ public sealed class GatewayTests : ServerTest
             )
         );
         Stop();
-        using (
-            var db = new Microsoft.Data.Sqlite.SqliteConnection(
-                $"Data Source={Path.Combine(Folder, "server.db")};Pooling=False"
-            )
-        )
-        {
-            db.Open();
-            using var command = db.CreateCommand();
-            command.CommandText = $"UPDATE scores SET {column} = {value} WHERE score = 7";
-            Assert.Equal(1, command.ExecuteNonQuery());
-        }
+        Assert.Equal(1, Execute($"UPDATE scores SET {column} = {value} WHERE score = 7"));
         var faults = new List<Exception>();
 
         using var server = LocalServer.Start(new(Folder) { OnError = faults.Add });
@@ -460,19 +432,13 @@ public sealed class GatewayTests : ServerTest
     {
         var ann = Ann.Session!.Uid;
         Stop();
-        using (
-            var db = new Microsoft.Data.Sqlite.SqliteConnection(
-                $"Data Source={Path.Combine(Folder, "server.db")};Pooling=False"
+        // Bob's row says, as an older server kept it, the id that Ann's row holds hashed.
+        Assert.Equal(
+            1,
+            Execute(
+                $"UPDATE identities SET auth_id = 'ann' WHERE uid = (SELECT uid FROM identities WHERE uid != {ann} LIMIT 1)"
             )
-        )
-        {
-            db.Open();
-            using var command = db.CreateCommand();
-            // Bob's row says, as an older server kept it, the id that Ann's row holds hashed.
-            command.CommandText =
-                $"UPDATE identities SET auth_id = 'ann' WHERE uid = (SELECT uid FROM identities WHERE uid != {ann} LIMIT 1)";
-            Assert.Equal(1, command.ExecuteNonQuery());
-        }
+        );
 
         using var server = LocalServer.Start(new(Folder));
         using var device = new Device(server.Address);

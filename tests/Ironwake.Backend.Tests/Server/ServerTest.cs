@@ -51,6 +51,21 @@ public abstract class ServerTest : IAsyncLifetime
         Host.Dispose();
     }
 
+    /// <summary>
+    /// Runs SQL on the database of the stopped server, as another program would, and returns the number of rows it
+    /// changed.
+    /// </summary>
+    private protected int Execute(string sql)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection(
+            $"Data Source={Path.Combine(Folder, "server.db")};Pooling=False"
+        );
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteNonQuery();
+    }
+
     private protected static async Task<T> Refused<T>(int status, string errorType, Task<T> call)
         where T : ApiResult
     {
