@@ -70,18 +70,7 @@ public sealed partial class GachaSpurtPopup : Screen<GachaSpurtPopup, GachaSpurt
     protected override void OnWire()
     {
         _shell = new OfferShell(this, PopupKey, "popup");
-        for (var i = 0; i < Tabs; i++)
-        {
-            var tab = i;
-            Tap(
-                _tabs[i],
-                () =>
-                {
-                    _shell.SwitchedByUser();
-                    SelectTab(tab);
-                }
-            );
-        }
+        TapEach(_tabs, _shell.SwitchedByUser(SelectTab));
         Tap(_btnClose, RequestClose);
         Tap(_btnRoundList, () => ShowRoundPanel(true));
         Tap(_btnRoundBack, () => ShowRoundPanel(false));

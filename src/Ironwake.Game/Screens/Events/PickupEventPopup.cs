@@ -66,18 +66,7 @@ public sealed partial class PickupEventPopup
     {
         _shell = new OfferShell(this, Key, "popup");
         _guard = new EventGuard(this, () => _liveOps, () => _forgePlaying);
-        for (var i = 0; i < TabCount; i++)
-        {
-            var tab = i;
-            Tap(
-                _tabs[i],
-                () =>
-                {
-                    _shell.SwitchedByUser();
-                    SelectTab(tab);
-                }
-            );
-        }
+        TapEach(_tabs, _shell.SwitchedByUser(SelectTab));
         Tap(_btnClose, () => RequestClose(viaBack: false));
         Tap(_btnGoGift, OnGift);
         _passPanel.Init();

@@ -69,31 +69,16 @@ public sealed partial class ValuePackagePopup : Screen<ValuePackagePopup>, IInAp
     protected override void OnWire()
     {
         _shell = new OfferShell(this, Key, "popup").UntilEventEnds(LIVEOPS_TYPE.VALUE_PACKAGE);
-        for (var i = 0; i < TabCount; i++)
-        {
-            var tab = i;
-            Tap(
-                _tabs[i],
-                () =>
-                {
-                    _shell.SwitchedByUser();
-                    SwitchTab(tab);
-                }
-            );
-        }
+        TapEach(_tabs, _shell.SwitchedByUser(SwitchTab));
         Tap(_btnHelp, () => ShowHelpAsync(_tab).Forget());
-        for (var i = 0; i < _streakTabs.Length; i++)
-        {
-            var sub = i;
-            Tap(
-                _streakTabs[i],
-                () =>
-                {
-                    _streakTab = sub;
-                    MarkDirty();
-                }
-            );
-        }
+        TapEach(
+            _streakTabs,
+            sub =>
+            {
+                _streakTab = sub;
+                MarkDirty();
+            }
+        );
         WireDaily();
         WireSkill();
         _streakRows = new CellList<UIValuePackageRow>(_streakTemplate);

@@ -71,6 +71,14 @@ public sealed class OfferShell(Component owner, string popupId, string atLoc = O
 
     public void SwitchedByUser() => Exposure.SwitchedByUser();
 
+    /// <summary>What a tap on one of the popup's tabs does: the report learns that the player switched, then it selects.</summary>
+    public Action<int> SwitchedByUser(Action<int> select) =>
+        tab =>
+        {
+            SwitchedByUser();
+            select(tab);
+        };
+
     /// <summary>Once a second while the popup is up. A purchase under way finishes before the popup goes.</summary>
     public void Tick()
     {

@@ -18,6 +18,16 @@ public abstract class Screen<T> : PopupBase<T>, IItemSourceReturnable
     protected void Tap(Button button, Action action, float throttleSeconds = TapThrottleSeconds) =>
         Owned.Add(button.OnTap(action, throttleSeconds));
 
+    /// <summary>Acts on a tap of any button of a row, such as a row of tabs, with the index of the one tapped.</summary>
+    protected void TapEach(Button[] buttons, Action<int> action)
+    {
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var index = i;
+            Tap(buttons[i], () => action(index));
+        }
+    }
+
     /// <summary>Runs a flow on a tap, ignoring taps until it (or another under the same guard) has ended.</summary>
     protected void TapAsync(Button button, Func<Task> flow, BusyGuard? guard = null) =>
         Owned.Add(button.OnTapAsync(flow, guard));

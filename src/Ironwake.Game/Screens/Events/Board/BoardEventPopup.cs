@@ -90,18 +90,7 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
         _shell = new OfferShell(this, nameof(BoardEventPopup), "popup");
         _guard = new EventGuard(this, () => _liveOps, () => _spinning);
         _draw = new TicketDraw(this, SkipBuy);
-        for (var i = 0; i < _screenTabs.Length; i++)
-        {
-            var screen = i;
-            Tap(
-                _screenTabs[i],
-                () =>
-                {
-                    _shell.SwitchedByUser();
-                    SelectScreen(screen);
-                }
-            );
-        }
+        TapEach(_screenTabs, _shell.SwitchedByUser(SelectScreen));
         Tap(_btnClose, OnCloseClicked);
         Tap(_btnGoShop, () => SelectScreen(ScreenShop));
         Tap(_btnGoPass, () => SelectScreen(ScreenPass));

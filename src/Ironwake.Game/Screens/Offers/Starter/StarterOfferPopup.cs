@@ -77,18 +77,7 @@ public sealed partial class StarterOfferPopup : Screen<StarterOfferPopup>, IInAp
         Tap(_btnBuy, OnBuy);
         Tap(_btnClaim, ClaimAll);
         FindBonusViews();
-        for (var i = 0; i < _tabs.Length; i++)
-        {
-            var index = i;
-            Tap(
-                _tabs[i],
-                () =>
-                {
-                    _shell.SwitchedByUser();
-                    Select(index);
-                }
-            );
-        }
+        TapEach(_tabs, _shell.SwitchedByUser(Select));
         foreach (var card in _days)
             card.Init();
     }
