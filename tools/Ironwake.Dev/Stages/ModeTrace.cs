@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Ironwake.Dev.Stages;
 
 /// <summary>
-/// The trace of a camp mode's run, made as a stage's is: where the vehicle stood, its hit points and how many enemies
+/// The trace of a battle, a stage's or a camp mode's run: where the vehicle stood, its hit points and how many enemies
 /// lived, and then each enemy's place, hit points and kind, hashed at every sample. It only reads, so a run with it
 /// plays as one without.
 /// </summary>
@@ -17,12 +17,14 @@ internal sealed class ModeTrace
     public string Value => Convert.ToHexString(_hash.GetCurrentHash());
 
     /// <summary>Adds where everything stands now, and writes it to the trace log when there is one.</summary>
-    public void Sample()
+    public void Sample() =>
+        Sample(FormattableString.Invariant($"sample {++_samples}"), VehicleController.Active, EnemySpawner.Active);
+
+    /// <summary>Adds where this vehicle and these enemies stand now, logged under the mark that begins its line.</summary>
+    public void Sample(string mark, VehicleController? vehicle, EnemySpawner? spawner)
     {
-        _samples++;
-        var spawner = EnemySpawner.Active;
         Span<float> state = stackalloc float[4];
-        if (VehicleController.Active is { } vehicle)
+        if (vehicle is not null)
             (state[0], state[1], state[2]) = (vehicle.Node.Position.X, vehicle.Node.Position.Y, vehicle.CurrentHp);
         else
             (state[0], state[1], state[2]) = (float.NaN, float.NaN, 0);
@@ -31,7 +33,7 @@ internal sealed class ModeTrace
         var log = StageBattle.TraceLog;
         log?.WriteLine(
             FormattableString.Invariant(
-                $"sample {_samples} t {Clock.Time:0.000} rng {Hex(ref Rng.State)} cosmetic {Hex(ref Rng.Cosmetic)} vehicle {state[0]:R} {state[1]:R} hp {state[2]:R} alive {state[3]}"
+                $"{mark} t {Clock.Time:0.000} rng {Hex(ref Rng.State)} cosmetic {Hex(ref Rng.Cosmetic)} vehicle {state[0]:R} {state[1]:R} hp {state[2]:R} alive {state[3]}"
             )
         );
         if (spawner is null)

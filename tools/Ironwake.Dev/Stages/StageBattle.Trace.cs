@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Ironwake.Dev.Stages;
 
 // What a battle records as it plays: the trace of where everything stood, its log, and the crowd in view.
@@ -27,37 +25,9 @@ internal sealed partial class StageBattle
         );
     }
 
-    private static string Hex(ref RandomStream stream) =>
-        Convert.ToHexString(MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref stream, 1)));
-
     private void Sample()
     {
-        Span<float> state = stackalloc float[4];
-        (state[0], state[1], state[2], state[3]) = (
-            Vehicle.Node.Position.X,
-            Vehicle.Node.Position.Y,
-            Vehicle.CurrentHp,
-            Spawner.AliveCount
-        );
-        _trace.Append(MemoryMarshal.AsBytes(state));
-        TraceLog?.WriteLine(
-            FormattableString.Invariant(
-                $"frame {_frame} t {Clock.Time:0.000} rng {Hex(ref Rng.State)} cosmetic {Hex(ref Rng.Cosmetic)} vehicle {state[0]:R} {state[1]:R} hp {state[2]:R} alive {state[3]}"
-            )
-        );
-        foreach (var enemy in Spawner.AliveEnemies)
-        {
-            (state[0], state[1], state[2], state[3]) = (
-                enemy.Node.Position.X,
-                enemy.Node.Position.Y,
-                enemy.CurrentHp,
-                enemy.SpecId
-            );
-            _trace.Append(MemoryMarshal.AsBytes(state));
-            TraceLog?.WriteLine(
-                FormattableString.Invariant($"  {enemy.SpecId} {state[0]:R} {state[1]:R} hp {state[2]:R}")
-            );
-        }
+        _trace.Sample(FormattableString.Invariant($"frame {_frame}"), Vehicle, Spawner);
         CountCrowd();
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.IO.Hashing;
 using Ironwake.Game.Framework.Memory;
 
 namespace Ironwake.Dev.Stages;
@@ -20,7 +19,7 @@ internal sealed partial class StageBattle : IDisposable
     private static readonly Vector2 RoadStart = new(-1000);
 
     private readonly List<IDisposable> _listening = [];
-    private readonly XxHash64 _trace = new();
+    private readonly ModeTrace _trace = new();
     private readonly Dictionary<Type, int> _listenersBefore;
     private readonly RouteData _route;
     private Node? _world;
@@ -117,7 +116,7 @@ internal sealed partial class StageBattle : IDisposable
     public float? BossSeconds => _boss.Seconds;
 
     /// <summary>A hash of where everything stood twice a second: the same battle gives the same one.</summary>
-    public string Trace => Convert.ToHexString(_trace.GetCurrentHash());
+    public string Trace => _trace.Value;
 
     /// <summary>Where each sample of the trace is written out as text, to find the first one that differs.</summary>
     public static TextWriter? TraceLog { get; set; }
