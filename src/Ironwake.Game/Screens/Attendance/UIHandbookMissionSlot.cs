@@ -95,7 +95,7 @@ public sealed partial class UIHandbookMissionSlot : Component
     /// <summary>Items first, then boxes, each in the row's order, as many as there are cells.</summary>
     private void ApplyRewards(SpecHandbookMission mission)
     {
-        var cells = Math.Max(_uiItems.Length, _uiBoxes.Length);
+        var cells = Math.Min(_uiItems.Length, _uiBoxes.Length);
         _usedCells = 0;
         for (var i = 0; i < Math.Min(mission.RewardItems.Length, mission.RewardAmounts.Length); i++)
             if (_usedCells < cells && mission.RewardItems[i] != ITEM_TYPE.NONE && mission.RewardAmounts[i] > 0)
@@ -107,22 +107,8 @@ public sealed partial class UIHandbookMissionSlot : Component
             SetCell(i, ITEM_TYPE.NONE, 0, RANDOM_BOX.NONE, 0);
     }
 
-    private void SetCell(int index, ITEM_TYPE item, long amount, RANDOM_BOX box, int boxCount)
-    {
-        if (index < _uiItems.Length)
-        {
-            var showItem = item != ITEM_TYPE.NONE && box == RANDOM_BOX.NONE;
-            _uiItems[index].Node.SetActive(showItem);
-            if (showItem)
-                _uiItems[index].Initialize(item, amount, clickable: true);
-        }
-        if (index < _uiBoxes.Length)
-        {
-            _uiBoxes[index].Node.SetActive(box != RANDOM_BOX.NONE);
-            if (box != RANDOM_BOX.NONE)
-                _uiBoxes[index].Setup(box, boxCount, clickable: true);
-        }
-    }
+    private void SetCell(int index, ITEM_TYPE item, long amount, RANDOM_BOX box, int boxCount) =>
+        MissionLine.ApplyReward(_uiItems[index], _uiBoxes[index], item, amount, box, boxCount);
 
     private void ApplyState(MissionSlotState state, bool claimable, bool hasGuide)
     {

@@ -1,8 +1,8 @@
 namespace Ironwake.Game.Screens.Missions;
 
 /// <summary>
-/// The words of a mission row, shared by the mission list and the handbook: what to do, a bar with how far along, and
-/// the points it is worth.
+/// What a mission row shows, shared by the mission list and the handbook: what to do, a bar with how far along, the
+/// points it is worth and its rewards.
 /// </summary>
 public static class MissionLine
 {
@@ -43,5 +43,27 @@ public static class MissionLine
         text.Node.SetActive(point > 0);
         if (point > 0)
             text.Text = "common_mission_point_format".Localize(point);
+    }
+
+    /// <summary>
+    /// A reward's cell, which holds an item and a box in one place: a box shows alone, an item where there is no box,
+    /// and a cell with neither shows nothing.
+    /// </summary>
+    public static void ApplyReward(
+        UIItem itemCell,
+        UIRandomBox boxCell,
+        ITEM_TYPE item,
+        long amount,
+        RANDOM_BOX box,
+        int boxCount
+    )
+    {
+        var showItem = item != ITEM_TYPE.NONE && box == RANDOM_BOX.NONE;
+        itemCell.Node.SetActive(showItem);
+        if (showItem)
+            itemCell.Initialize(item, amount, clickable: true);
+        boxCell.Node.SetActive(box != RANDOM_BOX.NONE);
+        if (box != RANDOM_BOX.NONE)
+            boxCell.Setup(box, boxCount, clickable: true);
     }
 }

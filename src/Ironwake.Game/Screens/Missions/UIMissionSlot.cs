@@ -66,16 +66,8 @@ public sealed partial class UIMissionSlot : Component
 
     public void ApplyPoint(int activityPoint) => MissionLine.ApplyPoint(_txtPoint, activityPoint);
 
-    public void ApplyReward(ITEM_TYPE item, long amount, RANDOM_BOX box, int boxCount)
-    {
-        var hasBox = box != RANDOM_BOX.NONE;
-        _uiItem.Node.SetActive(item != ITEM_TYPE.NONE && !hasBox);
-        if (item != ITEM_TYPE.NONE && !hasBox)
-            _uiItem.Initialize(item, amount, clickable: true);
-        _uiRandomBox.Node.SetActive(hasBox);
-        if (hasBox)
-            _uiRandomBox.Setup(box, boxCount, clickable: true);
-    }
+    public void ApplyReward(ITEM_TYPE item, long amount, RANDOM_BOX box, int boxCount) =>
+        MissionLine.ApplyReward(_uiItem, _uiRandomBox, item, amount, box, boxCount);
 
     public void ApplyState(MissionSlotState state)
     {
