@@ -57,6 +57,16 @@ public abstract partial class LadderEntryScreen<T, TRecord> : DungeonEntryScreen
     [Authored]
     protected Image _imgPlatform = null!;
 
+    /// <summary>The screen's top, its information and its bottom, which slide away as the screen departs into the run.</summary>
+    [Authored]
+    protected UiNode _departTop = null!;
+
+    [Authored]
+    protected UiNode _departInfo = null!;
+
+    [Authored]
+    protected UiNode _departBottom = null!;
+
     public bool IsSweeping => _sweeping;
 
     public Sprite? RoadSprite => _imgRoad.Sprite;

@@ -19,15 +19,6 @@ public sealed partial class ChaserPopup
     private UiNode _zoomRoot = null!;
 
     [Authored]
-    private UiNode _departTop = null!;
-
-    [Authored]
-    private UiNode _departInfo = null!;
-
-    [Authored]
-    private UiNode _departBottom = null!;
-
-    [Authored]
     private PreviewHolder _departTruck = null!;
 
     [Authored]

@@ -9,15 +9,6 @@ public sealed partial class DefensePopup
     private InputGroup _picture = null!;
 
     [Authored]
-    private UiNode _departTop = null!;
-
-    [Authored]
-    private UiNode _departInfo = null!;
-
-    [Authored]
-    private UiNode _departBottom = null!;
-
-    [Authored]
     private RawImage _dioramaImage = null!;
 
     public const float VehiclePreviewSize = 360;
