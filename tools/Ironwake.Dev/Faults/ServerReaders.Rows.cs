@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Text;
-using Ironwake.Server;
 using Microsoft.Data.Sqlite;
 
 namespace Ironwake.Dev.Faults;
@@ -116,7 +114,7 @@ internal static partial class ServerReaders
         return connection;
     }
 
-    private static async Task<bool> OpenDamagedRowAsync(
+    private static Task<bool> OpenDamagedRowAsync(
         FuzzTally tally,
         string good,
         string folder,
@@ -124,9 +122,7 @@ internal static partial class ServerReaders
         byte[] said
     )
     {
-        if (Directory.Exists(folder))
-            Directory.Delete(folder, recursive: true);
-        Directory.CreateDirectory(folder);
+        EmptyFolder(folder);
         var path = Path.Combine(folder, "server.db");
         File.Copy(Path.Combine(good, "server.db"), path);
         tally.Step = "damaging a row";
@@ -149,41 +145,13 @@ internal static partial class ServerReaders
                 // A constraint that keeps the cell as it was: the row stays whole, and is read as it is.
             }
         }
-        var faults = new ConcurrentQueue<Exception>();
-        tally.Step = "starting the server";
-        var server = LocalServer.Start(new ServerOptions(folder) { OnError = faults.Enqueue });
-        try
-        {
-            return await UseDamagedRowAsync(tally, server, folder, said, faults);
-        }
-        finally
-        {
-            tally.Step = "stopping the server";
-            server.Dispose();
-        }
+        return ServeDamagedAsync(tally, folder, said, served => JudgeRow(tally, said, served));
     }
 
-    private static async Task<bool> UseDamagedRowAsync(
-        FuzzTally tally,
-        LocalServer server,
-        string folder,
-        byte[] said,
-        ConcurrentQueue<Exception> faults
-    )
+    /// <summary>A row the server passed over it reports, and no call fails inside it.</summary>
+    private static bool JudgeRow(FuzzTally tally, byte[] said, Served served)
     {
-        try
-        {
-            await server.Ready;
-        }
-        catch (Exception error) when (!FuzzTally.IsOurFault(error))
-        {
-            throw tally.Fault(said, $"the server did not start: {error.GetType().Name} {error.Message}");
-        }
-        var setAside = File.Exists(Path.Combine(folder, "server.db.damaged"));
-        if (setAside && !faults.TryDequeue(out _))
-            throw tally.Fault(said, "the server set the database aside without a word");
-        using var client = new FuzzClient(server.Address);
-        var (played, kept) = await PlayAsync(tally, client);
+        var (setAside, played, kept, faults) = served;
         List<ApiResult> calls = [.. played, kept];
         // A row that the server passed over is a refusal, which it reports; anything else is a failure.
         var passedOver = false;

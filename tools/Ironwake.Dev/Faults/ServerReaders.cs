@@ -275,18 +275,61 @@ internal static partial class ServerReaders
         return File.ReadAllBytes(Path.Combine(folder, "server.db"));
     }
 
-    private static async Task<bool> OpenDamagedAsync(FuzzTally tally, string folder, byte[] damaged)
+    private static Task<bool> OpenDamagedAsync(FuzzTally tally, string folder, byte[] damaged)
+    {
+        EmptyFolder(folder);
+        File.WriteAllBytes(Path.Combine(folder, "server.db"), damaged);
+        return ServeDamagedAsync(tally, folder, damaged, served => JudgeKept(tally, damaged, served));
+    }
+
+    /// <summary>A folder of its own for the next input, with nothing left in it from the last.</summary>
+    private static void EmptyFolder(string folder)
     {
         if (Directory.Exists(folder))
             Directory.Delete(folder, recursive: true);
         Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "server.db"), damaged);
+    }
+
+    /// <summary>What a player's calls met on a server that opened a damaged database, and what the server reported.</summary>
+    private sealed record Served(
+        bool SetAside,
+        List<ApiResult> Calls,
+        ApiResult Kept,
+        ConcurrentQueue<Exception> Faults
+    );
+
+    /// <summary>
+    /// Starts the server on the damaged database in the folder and plays a player's calls on it: the server starts, or
+    /// says why not, and reports a database that it set aside. Whether what the calls met is a refusal is the
+    /// reader's to judge.
+    /// </summary>
+    private static async Task<bool> ServeDamagedAsync(
+        FuzzTally tally,
+        string folder,
+        byte[] input,
+        Func<Served, bool> judge
+    )
+    {
         var faults = new ConcurrentQueue<Exception>();
         tally.Step = "starting the server";
         var server = LocalServer.Start(new ServerOptions(folder) { OnError = faults.Enqueue });
         try
         {
-            return await UseDamagedAsync(tally, server, folder, damaged, faults);
+            try
+            {
+                await server.Ready;
+            }
+            catch (Exception error) when (!FuzzTally.IsOurFault(error))
+            {
+                throw tally.Fault(input, $"the server did not start: {error.GetType().Name} {error.Message}");
+            }
+            var setAside = File.Exists(Path.Combine(folder, "server.db.damaged"));
+            // The server reports the file that it set aside.
+            if (setAside && !faults.TryDequeue(out _))
+                throw tally.Fault(input, "the server set the database aside without a word");
+            using var client = new FuzzClient(server.Address);
+            var (calls, kept) = await PlayAsync(tally, client);
+            return judge(new Served(setAside, calls, kept, faults));
         }
         finally
         {
@@ -295,28 +338,10 @@ internal static partial class ServerReaders
         }
     }
 
-    private static async Task<bool> UseDamagedAsync(
-        FuzzTally tally,
-        LocalServer server,
-        string folder,
-        byte[] damaged,
-        ConcurrentQueue<Exception> faults
-    )
+    /// <summary>A database the server kept serves every call, and the upload staged before is stored or refused.</summary>
+    private static bool JudgeKept(FuzzTally tally, byte[] damaged, Served served)
     {
-        try
-        {
-            await server.Ready;
-        }
-        catch (Exception error) when (!FuzzTally.IsOurFault(error))
-        {
-            throw tally.Fault(damaged, $"the server did not start: {error.GetType().Name} {error.Message}");
-        }
-        var setAside = File.Exists(Path.Combine(folder, "server.db.damaged"));
-        // The server reports the file that it set aside.
-        if (setAside && !faults.TryDequeue(out _))
-            throw tally.Fault(damaged, "the server set the database aside without a word");
-        using var client = new FuzzClient(server.Address);
-        var (calls, kept) = await PlayAsync(tally, client);
+        var (setAside, calls, kept, faults) = served;
         if (faults.TryDequeue(out var fault))
             throw tally.Fault(
                 damaged,
