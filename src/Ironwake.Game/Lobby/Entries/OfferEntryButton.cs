@@ -9,8 +9,6 @@ public sealed class OfferEntryButton : Component
     public const int NoVariant = 0;
     public const int ChipVariant = 1;
     public const int PetVariant = 2;
-    public const string SpurtPopupChip = ScreenKeys.GachaSpurtChip;
-    public const string SpurtPopupPet = ScreenKeys.GachaSpurtPet;
 
     [Authored]
     private LIVEOPS_TYPE _liveOps = LIVEOPS_TYPE.PIGGY_STAMINA;

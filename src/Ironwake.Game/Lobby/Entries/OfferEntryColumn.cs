@@ -11,8 +11,6 @@ public sealed class OfferEntryColumn : Component
     private readonly List<OfferEntryButton> _buttons = [];
     private float _nextPoll;
 
-    public IReadOnlyList<OfferEntryButton> Buttons => _buttons;
-
     /// <summary>Binds every entry button under the lobby, wherever it sits.</summary>
     public void Initialize(Node root, CompositeDisposable disposables)
     {

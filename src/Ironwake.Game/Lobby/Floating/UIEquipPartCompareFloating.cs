@@ -9,7 +9,6 @@ public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPar
     // Over the lobby's tab bar, which stays over the tab pages, and under the popups that those open.
     public const int CanvasSortingOrder = 1150;
     public const float PowerToastDelaySec = 0.35f;
-    public const string EnchantPopup = ScreenKeys.EquipPartSlotEnchant;
 
     public static readonly Color DiffPositiveColor = new(76 / 255f, 175 / 255f, 80 / 255f);
     public static readonly Color DiffNegativeColor = new(231 / 255f, 76 / 255f, 60 / 255f);

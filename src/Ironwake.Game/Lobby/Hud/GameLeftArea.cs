@@ -14,8 +14,6 @@ public sealed class GameLeftArea : Component
     private const float SlideDuration = 0.25f;
     private const float BoundaryPollInterval = 1;
     private const float TickInterval = 1;
-    public const float IconHeight = 132;
-    public const float IconGap = 12;
 
     [Authored]
     private ScrollView _scroll = null!;

@@ -19,7 +19,6 @@ public sealed partial class ChaserRiderDirector
     public const float BarrelDelayMaxSec = ChaserBarrelRoll.DelayMaxSec;
     public const float BarrelRelSpeed = ChaserBarrelRoll.RelSpeed;
     public const float BarrelDamageRate = ChaserBarrelRoll.DamageRate;
-    public const string BodyPointName = ChaserWarboyLeaps.BodyPointName;
 
     /// <summary>The clip prefix of a rider's rig; none for kinds that get no clips.</summary>
     public static string? ResolveRiderAnimPrefix(RIDER_KIND kind) => ChaserRiderAnim.PrefixOf(kind);

@@ -83,8 +83,6 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     public int CurrentEscapeIndex => Math.Max(0, _waves.EscapeIndex - 1);
     public int CurrentWaveNo => _waves.WavesSpawned;
     public int InFlight => _enemies.InFlight;
-    public int QueuedCount => _waves.QueuedCount;
-    public bool IsOutro => _outro;
     public bool IsRunning => _isRunning;
     public ChaserRiderSheet Sheet => _sheet;
     private bool IsPatternTest => _pattern != CHASER_PATTERN.None;
@@ -463,8 +461,6 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
     public const int BarrelPatternFillCount = 18;
 
     private readonly ChaserDroneRows _drones = new();
-
-    public IReadOnlyList<ChaserDroneRows.DroneRow> DroneRows => _drones.Rows;
 
     private void PrepareDroneFormation() => _drones.Prepare(_riders);
 

@@ -20,11 +20,6 @@ public sealed partial class ChaserRunController
     private InputGroup? _entryHudGroup;
     private ThemeRoadMap? _entryRoadMap;
 
-    public bool IsEntryHeld => _entryHold;
-    public bool IsEntryCatchingUp => _entryCatchingUp;
-    public float EntryLead => _entryLead;
-    public float EntryRoadSpeedPx => _entryRoadSpeedPx;
-
     private async Task RunSeamlessEntryAsync()
     {
         var token = DestroyToken;

@@ -41,8 +41,6 @@ public sealed partial class ChaserRunController
     private float _showGap;
     private string _showLabel = "";
 
-    public string ShowLabel => _showLabel;
-
     private void PrepareShowcase()
     {
         _truck.RandomSwerve = false;

@@ -84,7 +84,6 @@ public sealed partial class ChaserRunController : Component
     public bool IsRunning => _isRunning;
     public bool IsCardFlowBusy => _cardFlowBusy;
     public float RunSeconds => _runSeconds;
-    public float CamAdvance => _camAdvance;
     public bool IsPatternTest => _pattern != CHASER_PATTERN.None;
     public static bool IsShowcase => ChaserModeContext.DebugShowcase;
     public bool IsSeamlessEntry => DungeonEntryCover.IsActive && !IsPatternTest;

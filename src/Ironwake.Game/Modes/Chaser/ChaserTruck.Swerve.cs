@@ -38,7 +38,6 @@ public sealed partial class ChaserTruck
     }
 
     public bool IsSwerving => _swerveActive;
-    public string SwervePatternName => _swervePatternName;
 
     /// <summary>
     /// Only a truck in the plain chase, not swerving, fleeing or held, starts a duet; one still closing

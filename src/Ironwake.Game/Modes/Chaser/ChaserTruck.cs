@@ -112,7 +112,6 @@ public sealed partial class ChaserTruck : IChaserQuarry
     public bool IsDeparting => _departing;
     public bool IsReturning => _wasEscaping;
     public bool IsRunning => _isRunning;
-    public float EntryLead => _entryLead;
     public Vector2 Position => IsEnemyLive ? _enemy!.Node.Position : _lastAppliedPos;
     public Vector2 LastPosition => _lastAppliedPos;
     public float OffsetFromVehicle => _vehicleController.Exists() ? _truckY - VehiclePos.Y : 0;
@@ -120,7 +119,6 @@ public sealed partial class ChaserTruck : IChaserQuarry
     public Vector2 GoalWorldPosition => new(VehiclePos.X, _startY + _worldLength);
     public float StartY => _startY;
     public float WorldLength => _worldLength;
-    public float MetersPerWorld => _metersPerWorld;
 
     public float CruiseSpeed =>
         _vehicleController.Exists()
@@ -128,11 +126,9 @@ public sealed partial class ChaserTruck : IChaserQuarry
             : 0;
 
     public float BottomExtent => _bottomExtent;
-    public float VisualHeight => _visualHeight;
     public float SwerveOffset => _swerveX;
     public float SurgeGap => _swerveSurgeGap;
     public float WreckStartGap => _wreckGapStart;
-    public float CatchUpBoost => _catchUpBoost;
     public float Tempo => _tempo;
 
     public float HpRatio => IsEnemyLive && !_wrecked ? _enemy!.HpRatio : 0;

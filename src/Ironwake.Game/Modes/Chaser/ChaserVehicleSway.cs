@@ -75,11 +75,7 @@ public sealed class ChaserVehicleSway
 
     public bool AutoManeuver { get; set; } = true;
     public Vector2 Offset => _applied;
-    public float AppliedYaw => _appliedYaw;
     public float Weight => _weight;
-    public bool HasStep => _hasStep;
-    public int BigCount => _bigCount;
-    public bool IsPursuitDriftPending => _pursuitDelay >= 0;
 
     public bool IsReadyForDuet => _vehicle.Exists() && _weight >= 1 && !_hasStep && _pursuitDelay < 0;
 

@@ -33,7 +33,6 @@ public sealed class DummyPlayerController(ICoopPartnerConfig? config) : ICoopPar
     public PlayerController? Player => _player;
     public CharacterStats<STAT_TYPE>? DummyStats => _player?.PlayerStats;
     public InGameCardManager? CardManager => _dummyCardManager;
-    public bool IsAdopted => _adopted;
     public IReadOnlyList<int> EquippedSkillIds => _dummyEquippedSkillIds;
 
     /// <summary>How many cards the partner has taken at the player's level-ups.</summary>

@@ -29,8 +29,6 @@ public sealed partial class DefenseGasStation
     /// <summary>The HP bar's fill, for whoever shows the station.</summary>
     public float HpBarFill => _hpFill.Exists() ? _hpFill!.LocalScale.X : 0;
 
-    public bool IsHpBarVisible => _hpBar.Exists() && _hpBar!.IsActive;
-
     public void SetHpBarVisible(bool visible)
     {
         if (_hpBar.Exists() && _hpBar!.IsActive != visible)

@@ -23,19 +23,14 @@ public sealed partial class DefenseHudView : Component, IDungeonReadouts
 
     public DefenseMiniMapView MiniMap => _miniMap;
     public DefenseSpawnIndicator SpawnIndicator => _spawnIndicator;
-    public string WaveText => _txtWave.Text;
     public string StationHpText => _txtStationHp.Text;
     public string RemainingText => _txtRemaining.Text;
-    public float StationHpFill => _stationHpFill.FillAmount;
     public bool IsAutoOnShown => _goAutoOn.IsActive;
     public bool IsDrivingShown => _autoDrivingMark.IsActive;
-    public int RosterSlotCount => _rosterRoots.Length;
 
     public void SetJoystick(Node? joystick) => _virtualJoystick = joystick;
 
     public ExpBarView LevelBar => _expBar;
-
-    public bool IsLevelBarShown => _expBarRoot.IsActive;
 
     /// <summary>The run levels up on its kills: its level bar shows under the wave, following the manager.</summary>
     public void SetWaveMode(bool active, ExpManager? expManager)

@@ -35,8 +35,6 @@ public sealed class DefenseMiniMapView : Component
 
     public int TextureSize { get; set; } = DefenseConfig.MiniMapTextureSize;
     public Texture? Texture => _texture;
-    public float WorldHalf => _worldHalf;
-    public float TargetHalf => _targetHalf;
     public bool IsReady => _ready;
     public bool IsBossIconShown => _bossIcon.IsActive;
     public Vector2 BossIconPosition => _bossIcon.AnchoredPosition;

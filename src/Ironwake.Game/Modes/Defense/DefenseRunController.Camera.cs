@@ -39,8 +39,6 @@ public sealed partial class DefenseRunController
 
     public bool IsBossIntroActive => _bossIntroPhase != BOSS_INTRO_PHASE.None;
     public BOSS_INTRO_PHASE BossIntroPhase => _bossIntroPhase;
-    public float BossIntroRise => _bossIntroRise;
-    public float CameraWaveSize => _camWaveSize;
 
     public static float ResolveCameraSize(int wave) =>
         DefenseConfig.WaveCameraOrthoSize[Math.Clamp(wave - 1, 0, DefenseConfig.WaveCameraOrthoSize.Length - 1)];

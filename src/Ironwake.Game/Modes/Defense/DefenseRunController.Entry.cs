@@ -42,7 +42,6 @@ public sealed partial class DefenseRunController
 
     public DefenseEntryDrift EntryDrift => _entryDrift;
     public IReadOnlyList<Enemy?> EntryEnemies => _entryEnemies;
-    public float EntryClock => _entryClock;
     public Vector2 EntryVehicleStop => _entryVehicleStop;
     public bool IsEntryFireHeld => _entryFireHold is not null;
     public float EntryHudAlpha => _entryHudGroup?.Alpha ?? 1;

@@ -61,9 +61,7 @@ public sealed partial class DefenseRunController : Component
     public VehicleWeaponMount? WeaponMount => _weaponMount;
     public bool IsAutoOn => _autoPilot.IsOn;
     public bool IsRunning => _isRunning;
-    public bool WasAbandoned => _abandoned;
     public float RunSeconds => _runSeconds;
-    public RewardEntry GrantedReward => _grantedReward;
     public IReadOnlyList<Enemy> AliveEnemies => _enemySpawner?.AliveEnemies ?? (IReadOnlyList<Enemy>)[];
 
     public Camera? BattleCamera => _vehicleCamera.Exists() ? _vehicleCamera!.Camera : Camera.Main;

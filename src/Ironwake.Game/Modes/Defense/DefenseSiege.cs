@@ -14,8 +14,6 @@ public sealed class DefenseSiege
     /// <summary>How many times as hard the station takes its hits.</summary>
     public float DamageRate { get; private set; } = 1;
 
-    public bool IsPressing => DamageRate > 1;
-
     /// <summary>How much faster than on a station of <see cref="DefenseConfig.SiegeRampStationHp"/> the pressure grows.</summary>
     public float RampScale { get; private set; } = 1;
 

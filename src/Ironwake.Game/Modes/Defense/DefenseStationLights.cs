@@ -14,8 +14,6 @@ public sealed class DefenseStationGroundGlow : Component
     private float _clock;
     private float _visibility = 1;
 
-    public float Visibility => _visibility;
-
     public static Node Build(DefenseGasStation station)
     {
         var self = new DefenseStationGroundGlow { _station = station };
@@ -133,9 +131,6 @@ public sealed class DefenseStationNeonIdle : Component
     private float _nextSign;
     private float _signStart = -100;
     private float _quietUntil;
-
-    public float CurrentSignLevel => _signOn.Color.A;
-    public float DimLevel => _dimBuilding.Color.A;
 
     public static Node Build(DefenseGasStation station, SpriteRenderer building)
     {

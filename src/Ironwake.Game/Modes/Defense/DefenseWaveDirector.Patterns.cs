@@ -19,7 +19,6 @@ public sealed partial class DefenseWaveDirector
     }
 
     public IReadOnlyList<PatternEvent> Patterns => _patterns;
-    public IReadOnlyList<Scheduled> Queue => _scheduled;
 
     private void PlanPatterns(ref int remaining)
     {

@@ -45,9 +45,6 @@ public sealed partial class DungeonCardPopup
     // What the head showed last in this showing: null before its first, so that a show always unfurls it.
     private bool? _headShowsReveal;
 
-    /// <summary>Whether the head speaks of the road's rules (true) or of the cards.</summary>
-    public bool HeadShowsReveal => _headShowsReveal == true;
-
     public string TitleText => _txtTitle.Text;
 
     public string LineText => _txtLine.Text;

@@ -46,7 +46,6 @@ public sealed partial class DungeonCardPopup : BattleChoicePopup<DungeonCardPopu
     public IReadOnlyList<UpgradeOption> Options => _options;
     public IReadOnlyList<int> Selected => _selected;
     public bool CardsReady => _cardsReady;
-    public bool IsAutoRunning => _autoRunning;
 
     /// <summary>What auto-play would tap now: the reveal's confirm, a card still to take, or the confirm button.</summary>
     public Node? AutoChoiceTarget

@@ -67,8 +67,6 @@ public abstract partial class LadderEntryScreen<T, TRecord> : DungeonEntryScreen
     [Authored]
     protected UiNode _departBottom = null!;
 
-    public bool IsSweeping => _sweeping;
-
     public Sprite? RoadSprite => _imgRoad.Sprite;
     public Sprite? GroundSprite => _imgGround.Sprite;
     public Sprite? PlatformSprite => _imgPlatform.Sprite;

@@ -56,9 +56,6 @@ public sealed class DungeonBoosterView : Component
     public float SlideX => _button.SlideX;
     public BoosterHoldButton Button => _button;
 
-    /// <summary>Whether the glow shows its steady loop rather than the burst.</summary>
-    public bool IsLooping => _loopStarted;
-
     protected override void OnCreate() => _autoBinder.Bind(_autoToggle);
 
     protected override void OnEnable()

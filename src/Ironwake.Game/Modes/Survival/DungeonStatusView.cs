@@ -37,7 +37,6 @@ public sealed class DungeonStatusView : Component
     private Tween? _btPunch;
 
     public string DistanceText => _txtDistance.Text;
-    public bool IsCounting => _btLocked;
 
     public void Set(float distanceMeters, float ampPercent)
     {

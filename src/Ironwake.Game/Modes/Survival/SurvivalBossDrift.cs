@@ -29,13 +29,7 @@ public sealed class SurvivalBossDrift
 
     public float TargetRotZ => _targetRotZ;
 
-    public bool IsExit => _isExit;
-
     public float BaseSpeed => _baseSpeed;
-
-    public float ArcLength => _curve?.Length ?? 0;
-
-    public HermiteCurve? Curve => _curve;
 
     /// <summary>From driving straight up into a stop that faces <paramref name="faceAngle"/> degrees to the right.</summary>
     public void BeginApproach(VehicleController vehicle, Vector2 stop, float faceAngle, float cruiseSpeed)

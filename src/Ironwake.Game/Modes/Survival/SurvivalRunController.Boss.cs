@@ -8,10 +8,7 @@ public sealed partial class SurvivalRunController
 
     /// <summary>The boss that the intro holds in its entrance's first frame, until the camera has come to it.</summary>
     public Enemy? BossIntroBoss => _boss.IntroBoss;
-    public int PendingBossSegment => _boss.PendingSegment;
     public bool IsBossApproachDrifting => _boss.IsApproachDrifting;
     public bool IsBossExitDrifting => _boss.IsExitDrifting;
-    public bool IsPostBossDash => _boss.IsPostBossDash;
-    public SurvivalBossDrift BossDrift => _boss.Drift;
     public int BossGatesCleared => _boss.GatesCleared;
 }

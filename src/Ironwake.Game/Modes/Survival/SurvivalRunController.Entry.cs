@@ -41,8 +41,6 @@ public sealed partial class SurvivalRunController
 
     public SurvivalBreakthrough.Plan BreakthroughPlan => _entry.Dash.Plan;
 
-    public bool IsBreakthroughPending => _entry.Dash.IsPending;
-
     public int BreakthroughGuardsSpawned => _entry.Dash.Spawned;
 
     public int BreakthroughGuardsFlung => _entry.GuardsFlung;

@@ -8,8 +8,6 @@ public sealed partial class SurvivalRunController
 
     public SurvivalRoadkillDirector Roadkill => _drive.Director;
 
-    public float RoadkillSteerDir => _drive.SteerDir;
-
     public bool IsReturningToCenter => _drive.IsReturningToCenter;
 
     public float RoadCenterX => _roadCenterX;

@@ -32,15 +32,7 @@ public sealed partial class HandbookPanel : Component
 
     public IReadOnlyList<SpecHandbookMission> ShownMissions => _sortedMissions;
 
-    public IReadOnlyList<UIMissionMilestone> MilestoneNodes => _milestoneNodes;
-
-    public int MilestoneFocus => _milestoneFocus;
-
     public MilestoneGauge Gauge => _gauge ??= new(ApplyPointText);
-
-    public string PointText => _txtPoint.Text;
-
-    public ScrollView MissionScroll => _scroll;
 
     public void Init(Action<int> onClaimMission, Action<int> onClaimMilestone, Action<int> onGo)
     {

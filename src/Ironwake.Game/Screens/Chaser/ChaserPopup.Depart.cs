@@ -41,12 +41,7 @@ public sealed partial class ChaserPopup
     private float _jolt;
     private int _roadMovedFrame = -1;
 
-    public bool IsRoadIdle => _roadIdle;
-    public bool IsRoadDriving => _roadDriving;
-    public bool IsRoadLocked => _roadLocked;
-    public float Jolt => _jolt;
     public bool IsDeparted => _departed;
-    public UiNode ZoomRoot => _zoomRoot;
     public PreviewHolder TruckPreview => _departTruck;
 
     /// <summary>The signed distance to the nearest multiple of the period, an exact half going to the even one.</summary>

@@ -16,7 +16,6 @@ public sealed partial class ChaserPopup : LadderEntryScreen<ChaserPopup, UserCha
     public const string SweepConfirmTitleKey = DungeonEntryKit.SweepConfirmTitleKey;
     public const string SweepConfirmDescKey = DungeonEntryKit.SweepConfirmDescKey;
     public const string SweepNoClearToastKey = DungeonEntryKit.SweepNoClearToastKey;
-    public const string PlayChargeKey = SurvivalPlayChargePopup.Key;
     public const string RoadSpriteKey = "road_straight_1";
     public const string GroundSpriteKey = "ground_1";
     public const float FocusTimeoutSec = 4;

@@ -39,10 +39,6 @@ public sealed partial class EnemyCodexDetailPopup : Screen<EnemyCodexDetailPopup
 
     public int SpecId => _specId;
 
-    public RawImage? ActivePreview => _activePreview;
-
-    public int StationId => _previewStationId;
-
     public IReadOnlyList<UIEnemyCodexMilestoneRow> MilestoneRows => _milestoneRows;
 
     public bool IsFirstClaimedShown => _goFirstClaimed.IsActive;

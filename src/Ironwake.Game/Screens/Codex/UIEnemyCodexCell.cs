@@ -36,8 +36,6 @@ public sealed partial class UIEnemyCodexCell : Component
 
     public SpecEnemy? Spec => _spec;
 
-    public bool Discovered => _discovered;
-
     public string Name => _txtName.Text;
 
     public int StationId => _previewStationId;

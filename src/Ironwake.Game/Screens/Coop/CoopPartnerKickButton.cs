@@ -26,9 +26,6 @@ public sealed class CoopPartnerKickButton : Component
     private bool _busy;
     private IDisposable? _tap;
 
-    public Button KickButton => _btnKick;
-    public bool IsShown => _btnRect.Exists() && _btnRect.IsActive;
-
     public static UiNode Build() =>
         Kit.Make<CoopPartnerKickButton>(static self =>
                 Kit.Layer(Kit.Button(out self._btnKick, KeyButton, Tone.Red, ButtonSize.Small).Named("Kick").At(0, 0))

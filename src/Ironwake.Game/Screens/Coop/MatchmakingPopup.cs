@@ -37,10 +37,6 @@ public sealed partial class MatchmakingPopup : Screen<MatchmakingPopup>
     public IReadOnlyList<PartnerProfile>? CurrentProfiles => _currentProfiles;
     public CoopMatchmakingProvider? Provider => _provider;
     public bool IsBusy => _busy;
-    public bool IsRefreshCooling => _refreshCooling;
-
-    /// <summary>The matchmaking popup that is shown, if any.</summary>
-    public static MatchmakingPopup? OpenInstance => _openInstance;
 
     protected override void OnWire()
     {

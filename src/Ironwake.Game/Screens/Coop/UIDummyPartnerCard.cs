@@ -50,7 +50,6 @@ public sealed class UIDummyPartnerCard : Component
     public string InviteKey => _inviteKey;
     public bool IsInviteCooling => CoopMatchRecent.InviteRemainSec(_inviteKey) > 0;
     public Button InviteButton => _btnInvite;
-    public Label? InvitedLabel => _txtInvited;
 
     public static UiNode Build(out UIDummyPartnerCard card, bool withInvitedLabel = true) =>
         Kit.Make(

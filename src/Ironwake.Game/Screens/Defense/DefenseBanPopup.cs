@@ -51,7 +51,6 @@ public abstract class DefenseBanPopup<T> : Screen<T>, IDefenseAutoChoice
         set => _autoPicked = value;
     }
 
-    public bool IsConfirmReady => _confirmButton.Node.IsActive;
     public string ConfirmText => _txtConfirm.Text;
     protected IReadOnlyList<DefenseRosterCardView> Cards => _cards;
 

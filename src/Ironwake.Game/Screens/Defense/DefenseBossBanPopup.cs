@@ -19,10 +19,6 @@ public sealed partial class DefenseBossBanPopup : DefenseBanPopup<DefenseBossBan
 
     private readonly List<SurvivalEnemyRoster.Entry> _normals = new(3);
 
-    public string SubTitle => _txtSubTitle.Text;
-
-    public bool IsNextBossShown => _nextBoss.Node.IsActive;
-
     protected override bool PicksACard => true;
 
     public void Setup(

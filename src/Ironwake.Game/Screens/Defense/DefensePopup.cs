@@ -22,12 +22,8 @@ public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserD
     public const string SweepConfirmTitleKey = DungeonEntryKit.SweepConfirmTitleKey;
     public const string SweepConfirmDescKey = DungeonEntryKit.SweepConfirmDescKey;
     public const string SweepNoClearToastKey = DungeonEntryKit.SweepNoClearToastKey;
-    public const string PlayChargeKey = SurvivalPlayChargePopup.Key;
 
     private DungeonDepartSlide? _slide;
-
-    public string DifficultyText => _txtDifficulty.Text;
-    public string PlayCountText => _txtPlayCount.Text;
 
     protected override string CoverKey => Key;
 

@@ -36,11 +36,8 @@ public sealed class DefenseRosterCardView : Component
     private int _index;
     private Action<int>? _onClick;
 
-    public bool IsNewShown => _newBadge.IsActive;
     public bool IsBannedShown => _banMark.IsActive;
-    public string StateText => _txtState.Text;
     public bool IsAutoFillShown => _autoFill.Node.IsActive;
-    public float AutoFill => _autoFill.FillAmount;
     public Button Button => _button;
 
     private const float GaugeRoom = 20;

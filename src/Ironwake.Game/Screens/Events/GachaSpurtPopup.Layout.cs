@@ -70,8 +70,6 @@ public sealed partial class GachaSpurtPopup
 
     public string BannerDesc => _txtBannerDesc.Text;
 
-    public bool IsRoundPanelShown => _goRoundPanel.IsActive;
-
     [Template(ScreenKeys.Address + ChipPopupKey)]
     private static UiNode BuildChip() => Build(ChipVariant, "shop_chip_box", Tone.Blue);
 

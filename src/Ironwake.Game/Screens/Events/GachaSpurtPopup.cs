@@ -39,9 +39,6 @@ public sealed partial class GachaSpurtPopup : Screen<GachaSpurtPopup, GachaSpurt
 
     public int Tab => _tab;
 
-    /// <summary>The variant this popup was made for; 0 follows the one asked for.</summary>
-    public int PrefabVariant => _prefabVariant;
-
     private int Working => _prefabVariant >= 1 ? _prefabVariant : _variant;
 
     public LIVEOPS_TYPE LiveOps =>

@@ -67,10 +67,6 @@ public sealed partial class LuckyWheelPopup
     [Authored]
     private Button _btnTapSkip = null!;
 
-    public Toggle SkipToggle => _toggleSkip;
-
-    public Button TapSkip => _btnTapSkip;
-
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<LuckyWheelPopup>(

@@ -43,12 +43,6 @@ public sealed partial class LuckyWheelPopup : Screen<LuckyWheelPopup>, IInAppExp
 
     public IReadOnlyList<Milestone> Milestones => _milestones;
 
-    public IReadOnlyList<Node> Built => _built;
-
-    public Button SpinButton => _btnSpin;
-
-    public Button SpinAdButton => _btnSpin_AD;
-
     public string RemainText => _txtRemain.Text;
 
     public string CooldownShown => _txtCooldown.Node.Parent!.IsActive ? _txtCooldown.Text : "";

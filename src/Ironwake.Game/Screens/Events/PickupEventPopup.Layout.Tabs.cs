@@ -63,8 +63,6 @@ public sealed partial class PickupEventPopup
 
     public Button ExchangeButton => _btnExchange;
 
-    public string PityText => _txtPity.Text;
-
     public string DrawCountText => _ticketDraw.DrawCountText;
 
     public string ExchangeCurrencyText => _txtExchangeCurrency.Text;

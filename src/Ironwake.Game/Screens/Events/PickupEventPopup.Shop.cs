@@ -9,8 +9,6 @@ public sealed partial class PickupEventPopup
 
     public IReadOnlyList<UIPickupCell> ShopCells => _shopCells;
 
-    public int ShopSelected => _shopSelected;
-
     private void InitShop()
     {
         _shopCells = new CellList<UIPickupCell>(_shopTemplate);

@@ -10,15 +10,11 @@ public sealed partial class PickupEventPopup
 
     public IReadOnlyList<UIPickupCell> WishVehicleCells => _wishVehicleCells;
 
-    public IReadOnlyList<UIPickupCell> WishCharacterCells => _wishCharacterCells;
-
     public IReadOnlyList<UIPickupCell> WishSlots => _wishSlots;
 
     public IReadOnlyList<IReadOnlyList<UIPickupCell>> RateCells => _ticketDraw.RateCells;
 
     public bool IsWishPanelShown => _goWishPanel.IsActive;
-
-    public bool IsRatesPanelShown => _ticketDraw.IsRatesShown;
 
     private void InitWish()
     {

@@ -16,7 +16,6 @@ public sealed partial class PickupEventPopup
     public const int TabGacha = ItemSourceRouter.PickupTabGacha;
     public const int TabShop = ItemSourceRouter.PickupTabShop;
     public const int TabCount = 4;
-    public const string NeedOnlineToast = EventGuard.NeedOnlineToast;
 
     private readonly List<ResultRewardEntry> _granted = [];
     private OfferShell _shell = null!;

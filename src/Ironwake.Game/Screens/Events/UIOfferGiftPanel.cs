@@ -22,8 +22,6 @@ public sealed partial class UIOfferGiftPanel : UiView
 
     public IReadOnlyList<int> Order => _order;
 
-    public string RefreshText => _txtRefresh.Text;
-
     public InAppExposure Exposure => _exposure ??= new(this, _owner, "popup");
 
     protected override void OnCreate()

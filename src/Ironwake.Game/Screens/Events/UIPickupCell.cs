@@ -16,8 +16,6 @@ public sealed partial class UIPickupCell : Component
 
     public string BottomText => _txtBottom.Node.IsActive ? _txtBottom.Text : "";
 
-    public bool IsSelected => _goSelected.IsActive;
-
     public bool IsDimmed => _goDim.IsActive;
 
     public bool IsChecked => _goCheck.IsActive;

@@ -5,7 +5,6 @@ namespace Ironwake.Game.Screens.Garage;
 // The paths of the garage's red dots, which the screens bind their views to.
 public static partial class EquipmentRedDot
 {
-    public const string ROOT_PATH = "Equipment";
     public const string SKILL_PATH = "Equipment/Skill";
     public const string PARTS_PATH = "Equipment/Parts";
     public const string CHIP_PATH = "Equipment/Chip";

@@ -49,8 +49,6 @@ public sealed partial class MailDetailPopup : Screen<MailDetailPopup>
 
     public override bool DisableBattleCamera => false;
 
-    public long MailId => _mailId;
-
     protected override void OnWire()
     {
         _btnOK.OnClick(Close);

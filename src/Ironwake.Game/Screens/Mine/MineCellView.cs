@@ -64,8 +64,6 @@ public sealed partial class MineCellView : Component
 
     public bool CrackShown => _goCrack.IsActive;
 
-    public bool Dimmed => _goDim.IsActive;
-
     public bool Highlighted => _goHighlight.IsActive;
 
     public UiNode Rect => (UiNode)Node;

@@ -73,12 +73,6 @@ public sealed partial class MinePopup : Screen<MinePopup>, IInAppExposureOwner
 
     public bool IsAutoShown => _goAutoGroup.IsActive;
 
-    public string DepthText => _txtDepth.Text;
-
-    public string RemainText => _txtRemain.Text;
-
-    public string ProgressValueText => _txtProgressValue.Text;
-
     public string TipText => _goTip.IsActive ? _txtTip.Text : "";
 
     public MineToolButton PickaxeButton => _toolPickaxe;

@@ -20,8 +20,6 @@ public sealed partial class MineProgressPopup : Screen<MineProgressPopup>
 
     public int ShownRows { get; private set; }
 
-    public float ScrollProgress => _scroll.Progress;
-
     protected override void OnWire()
     {
         Tap(_btnClose, Close);

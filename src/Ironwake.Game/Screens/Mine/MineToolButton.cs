@@ -31,8 +31,6 @@ public sealed partial class MineToolButton : Component, IDragReceiver
 
     public string CountText { get; private set; } = "";
 
-    public string SubText => _goSub.IsActive ? _txtSub.Text : "";
-
     public string NoIconText => _txtNoIcon.Node.IsActive ? _txtNoIcon.Text : "";
 
     public Sprite? IconSprite => _item.IconSprite;

@@ -35,8 +35,6 @@ public sealed partial class UIMineProgressSlot : Component
 
     public string Title => _txtTitle.Text;
 
-    public string ProgressText => _txtProgress.Text;
-
     public float Fill => _imgSlider.FillAmount;
 
     public Button ClaimButton => _btnClaim;

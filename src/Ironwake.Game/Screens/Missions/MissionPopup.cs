@@ -76,8 +76,6 @@ public sealed partial class MissionPopup : Screen<MissionPopup>
     /// <summary>The rows shown, in their order.</summary>
     public IReadOnlyList<MissionSlotView> Views => _dailyViews;
 
-    public string TimeLeftText => _txtDailyTime.Text;
-
     protected override void OnWire()
     {
         _btnClose.OnClick(Close);

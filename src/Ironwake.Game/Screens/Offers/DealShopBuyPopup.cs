@@ -8,7 +8,6 @@ public sealed partial class DealShopBuyPopup : CountPopup<DealShopBuyPopup>
 {
     public const string Key = ScreenKeys.DealShopBuy;
     public const string DefaultDetail = ScreenKeys.DealShop;
-    public const int MaxTypedDigits = 5;
 
     private static readonly BusyGuard _buying = new();
     private readonly List<UiNode> _icons = [];

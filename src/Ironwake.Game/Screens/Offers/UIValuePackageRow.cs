@@ -20,12 +20,6 @@ public sealed partial class UIValuePackageRow : Component
 
     public Button IapButton => _btnIap;
 
-    public Button AdButton => _btnAD;
-
-    public Button GoButton => _btnGo;
-
-    public Button ChoiceButton => _btnChoice;
-
     public string MainText => _txtMain.Text;
 
     /// <summary>The currency shown beside the main button's price, or null when none is.</summary>

@@ -88,8 +88,6 @@ public sealed partial class ValuePackagePopup
 
     public UIValuePackageCard DailyCard(int index) => _dailyCards[index];
 
-    public IReadOnlyList<UIValuePackageRow> TotalRows => _totalRows;
-
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<ValuePackagePopup>(

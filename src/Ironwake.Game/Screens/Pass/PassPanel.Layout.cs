@@ -148,13 +148,9 @@ public sealed partial class PassPanel
 
     public Button BuyPaidButton => _btnBuyPaid;
 
-    public Button BuyPremiumButton => _btnBuyPremium;
-
     public Button NextRoundButton => _btnNextRound;
 
     public string BuyPaidText => _txtBuyPaid.Text;
-
-    public string RoundText => _txtRound.Text;
 
     /// <summary>A pass panel of one layout; the name tells the layouts apart in the tree.</summary>
     public static UiNode Build(out PassPanel panel, string layout) =>

@@ -47,8 +47,6 @@ public sealed partial class PassPopup
     [Authored]
     private UICurrency[] _currencies = null!;
 
-    public UIShopPrivilegeView PrivilegePanel => _panelPrivilege;
-
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<PassPopup>(

@@ -48,10 +48,6 @@ public sealed class UIPassSlot : Component
 
     public UIPassSlotObject Premium => _objPremium;
 
-    public float TopFill => _imgSliderTop.FillAmount;
-
-    public float BottomFill => _imgSliderBottom.FillAmount;
-
     public static UiNode Build(out UIPassSlot slot) =>
         Kit.Make(
             out slot,

@@ -18,9 +18,6 @@ public sealed class UIPetCell : UnitCell
 
     public int PetId => UnitId;
 
-    /// <summary>The pieces the cell shows, which may lag the balance while a piece is still flying.</summary>
-    public long DisplayedPieces => _pieceDisplay?.Displayed ?? -1;
-
     public static UiNode Build() => Build<UIPetCell>();
 
     /// <summary>

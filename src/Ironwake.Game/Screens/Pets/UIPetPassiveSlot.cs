@@ -30,8 +30,6 @@ public sealed class UIPetPassiveSlot : Component
 
     public string NameText => _txtName.Text;
 
-    public string DescText => _txtDesc.Text;
-
     public static UiNode Build() =>
         Kit.Make<UIPetPassiveSlot>(static self =>
             Kit.Strip(

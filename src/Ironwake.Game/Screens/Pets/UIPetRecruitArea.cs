@@ -11,8 +11,6 @@ public sealed class UIPetRecruitArea : Component
 
     private bool _isInitialized;
 
-    public IReadOnlyList<UIPetRecruit> Buttons => _buttons;
-
     public static UiNode Build(out UIPetRecruitArea area) =>
         Kit.Make(
             out area,

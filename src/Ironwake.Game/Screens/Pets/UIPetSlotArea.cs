@@ -32,8 +32,6 @@ public sealed class UIPetSlotArea : Component
     private Action<int, int>? _onInfo;
     private Action<int>? _onRelease;
 
-    public bool IsEditing => _pending is not null;
-
     public static UiNode Build(out UIPetSlotArea area) =>
         Kit.Make(
             out area,

@@ -28,8 +28,6 @@ public sealed partial class ProfileDecoPopup : Screen<ProfileDecoPopup>
 
     public IReadOnlyList<SpecProfileDeco> Rows => _rows;
 
-    public int SelectedId => _selectedId;
-
     protected override void OnWire()
     {
         _btnClose.OnClick(Close);

@@ -20,8 +20,6 @@ public sealed partial class FirstClearPopup : Screen<FirstClearPopup>
 
     public override bool DisableBattleCamera => false;
 
-    public int TabIndex => _tabIndex;
-
     public IReadOnlyList<int> Stages => _stages;
 
     protected override void OnWire()

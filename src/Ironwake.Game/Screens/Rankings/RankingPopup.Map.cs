@@ -24,8 +24,6 @@ public sealed partial class RankingPopup
     /// <summary>The road of a board's mode, or null for a board that keeps the plain backdrop.</summary>
     internal static string? MapAtlasOf(RANKING_TYPE type) => DungeonModes.ByRanking(type)?.Ranking?.RoadAtlas;
 
-    public bool IsMapScrolling => _scrollMap;
-
     protected override void OnUpdate()
     {
         if (!_scrollMap)

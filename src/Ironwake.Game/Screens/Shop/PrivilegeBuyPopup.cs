@@ -29,8 +29,6 @@ public sealed partial class PrivilegeBuyPopup : Screen<PrivilegeBuyPopup>, IInAp
 
     public PRIVILEGE_TYPE Type { get; private set; }
 
-    public Button BuyButton => _btnBuy;
-
     /// <summary>Shows the popup for a privilege that is on sale; true when it is up or coming up.</summary>
     public static bool TryOpen(PRIVILEGE_TYPE type)
     {

@@ -14,12 +14,6 @@ public sealed partial class UIShopDealAllView : UIShopExtraView
 
     public override SHOP_TYPE Type => SHOP_TYPE.DEAL;
 
-    public int PackIndex => _packIndex;
-
-    public int PackStage => _packStage;
-
-    public IReadOnlyList<DealSection> Sections => _deals;
-
     protected override void OnCreate()
     {
         _packCard.Init(OnPack);

@@ -26,10 +26,6 @@ public sealed partial class UIShopPrivilegeCard : UiView
 
     public PRIVILEGE_TYPE Privilege { get; private set; }
 
-    public Button BuyButton => _btnBuy;
-
-    public Button DailyButton => _btnDaily;
-
     public IReadOnlyList<RedDotView> IconDots => _iconDots;
 
     public void Init(Action onBuy, Action onDaily)

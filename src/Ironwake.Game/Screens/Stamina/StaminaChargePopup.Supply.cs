@@ -46,8 +46,6 @@ public sealed partial class StaminaChargePopup
 
     private static UserStaminaSupply? Supply => User.Get<UserStaminaSupply>();
 
-    public IReadOnlyList<UIStaminaSupplySlot> SupplySlots => _supplySlots;
-
     private void WireSupply()
     {
         _btnSupplyClaimAll.OnClick(() => ClaimSupply(0));

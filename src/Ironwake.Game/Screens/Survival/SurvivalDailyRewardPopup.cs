@@ -6,7 +6,6 @@ namespace Ironwake.Game.Screens.Survival;
 public sealed partial class SurvivalDailyRewardPopup : Screen<SurvivalDailyRewardPopup>
 {
     public const string Key = ScreenKeys.SurvivalDailyReward;
-    public const string ClaimSource = "survival_daily";
 
     private CellList<UIItem> _currentRewards = null!;
     private CellList<UIItem> _nextRewards = null!;
@@ -16,8 +15,6 @@ public sealed partial class SurvivalDailyRewardPopup : Screen<SurvivalDailyRewar
     public override bool DisableBattleCamera => false;
 
     public IReadOnlyList<UIItem> CurrentCells => _currentRewards;
-
-    public IReadOnlyList<UIItem> NextCells => _nextRewards;
 
     public bool CanClaim => _btnClaim.Node.IsActive && _btnClaim.Interactable;
 

@@ -218,8 +218,6 @@ public sealed class SurvivalEntryPicture : Component
     /// <summary>Where guard <paramref name="index"/>'s picture stands, in the picture's units.</summary>
     public Vector2 GuardPosition(int index) => ((UiNode)_guards[index].Node).AnchoredPosition;
 
-    public RawImage VehicleImage => _vehicle;
-
     /// <summary>Times the front row has struck the gate while the screen stood.</summary>
     public int GateHitsSeen { get; private set; }
 

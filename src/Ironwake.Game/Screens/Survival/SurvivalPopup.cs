@@ -15,7 +15,6 @@ public sealed partial class SurvivalPopup : DungeonEntryScreen<SurvivalPopup>
     public const string DailyRewardKey = ScreenKeys.SurvivalDailyReward;
     public const string PlayChargeKey = SurvivalPlayChargePopup.Key;
     public const string PaidMilestoneKey = ScreenKeys.SurvivalPaidMilestone;
-    public const string RankingKey = RankingPopup.Key;
     public const float FocusTimeoutSec = 8;
     public const float DepartSettleSec = 0.1f;
     public const float DepartAnimSpeed = 1.5f;

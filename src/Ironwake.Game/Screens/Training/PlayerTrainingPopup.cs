@@ -28,8 +28,6 @@ public sealed partial class PlayerTrainingPopup : Screen<PlayerTrainingPopup>
 
     public RecyclingList RowList => _rowList;
 
-    public float UnlockedHeight => _rectUnlocked.Size.Y;
-
     public float CompletedHeight => _rectCompleted.Size.Y;
 
     // A source that leads elsewhere brings the player back to the hero screen below, not to the training.

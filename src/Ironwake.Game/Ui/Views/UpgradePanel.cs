@@ -95,8 +95,6 @@ public sealed class UpgradePanel : UiView
 
     public Button Button => _control.Button;
 
-    public UpgradeQuote Quote => _track?.Quote(_id) ?? default;
-
     /// <summary>Set by the screen while a presentation of its own opens after a step: taps are ignored meanwhile.</summary>
     public bool IsHeld { get; set; }
 

@@ -29,8 +29,6 @@ public sealed partial class CoopMatchmakingProvider : ICoopMatchmakingProvider
     private readonly Dictionary<string, CardMeta> _meta = [];
     private int _fetchCount;
 
-    public int FetchCount => _fetchCount;
-
     public async Task<IReadOnlyList<PartnerProfile>> FetchRecommendedAsync(int count, CancellationToken token)
     {
         if (count < 1)

@@ -6,8 +6,6 @@ public sealed class AttendanceExplosionEmbers : Graphic
     private float _sampleTime;
     private bool _visible;
 
-    public int VertexCount => Mesh.VertexCount;
-
     public void Sample(float time)
     {
         (_sampleTime, _visible) = (time, true);

@@ -13,8 +13,6 @@ public sealed class AttendanceTracerGraphic : Graphic
 
     public Vector2 Head => _head;
 
-    public int VertexCount => Mesh.VertexCount;
-
     public void SetState(Vector2 position, Vector2 heading, float length, float width, float alpha)
     {
         (_head, _direction, _tailLength, _lineWidth, _intensity) = (position, heading, length, width, alpha);

@@ -109,8 +109,6 @@ public sealed partial class BmVehicleShowcase : IDisposable
 
     public IReadOnlyList<Vehicle> Vehicles => _vehicles;
 
-    public bool HasLightningSheet => _hasLightningSheet;
-
     /// <summary>Where the fire ride's two flames sit, from its two pipe mouths.</summary>
     public void SetFirestormFlameOffsets(Vector2 left, Vector2 right)
     {

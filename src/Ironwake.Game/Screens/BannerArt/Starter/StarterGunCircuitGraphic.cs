@@ -56,8 +56,6 @@ public sealed class StarterGunCircuitGraphic : Graphic
 
     public float TraceTime => _traceTime;
 
-    public float ArrowTime => _arrowTime;
-
     /// <summary>Poses the circuit for the banner's time and the gun's reload phase.</summary>
     public void SetPhase(float visibility, float time, float cycle)
     {

@@ -28,8 +28,6 @@ public sealed class StarterHeroPoser : Component
 
     public float Speed { get; set; } = 1;
 
-    public float NormalizedTime => _time / Length(State);
-
     /// <summary>Starts a state at once, from a share of its length.</summary>
     public void Play(string state, float normalizedTime = 0)
     {

@@ -64,8 +64,6 @@ public sealed partial class BoardEventPopup
 
     public string Draw10CurrencyText => _ticketDraw.Buttons.TenCurrencyText;
 
-    public bool IsRatesPanelShown => _ticketDraw.IsRatesShown;
-
     private bool IsPetBoard => IsKey(_popupKey, ScreenKeys.PetBoard);
 
     private bool IsBarrierBoard => IsKey(_popupKey, ScreenKeys.BarrierBoard);

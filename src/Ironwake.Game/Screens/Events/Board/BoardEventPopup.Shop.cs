@@ -10,8 +10,6 @@ public sealed partial class BoardEventPopup
 
     public IReadOnlyList<UIValuePackageRow> ShopRows => _shopRows;
 
-    public string ShopOwnedText => _txtShopOwned.Text;
-
     private void InitShop() => _shopRows = new CellList<UIValuePackageRow>(_shopTemplate);
 
     private void RefreshShop()

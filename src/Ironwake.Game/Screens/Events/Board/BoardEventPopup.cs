@@ -54,11 +54,7 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
 
     public PassPanel PassPanel => _passPanel;
 
-    public Button GiftButton => _btnGoGift;
-
     public bool IsHelpShown => _goHelpPanel.IsActive;
-
-    public string TimeText => _txtTime[_screen].Text;
 
     /// <summary>A policy's key names this popup when what follows its last "/" is the popup's key.</summary>
     public static bool IsKey(string? sheetKey, string? popupKey)

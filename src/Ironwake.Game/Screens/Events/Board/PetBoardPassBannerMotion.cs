@@ -40,8 +40,6 @@ public sealed class PetBoardPassBannerMotion : Component
 
     public int Frame => _frame;
 
-    public RawImage? Motion => _motion;
-
     public int FrameCount => Columns * Rows * (SecondAtlas is null ? 1 : 2);
 
     /// <summary>The frame shown a time into the loop.</summary>

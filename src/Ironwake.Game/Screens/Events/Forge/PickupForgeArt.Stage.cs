@@ -57,10 +57,6 @@ public sealed partial class PickupForgeArt
 
     public Image? WishIcon => _icon;
 
-    public PickupForgeBurstGraphic? BurstGraphic => _fx;
-
-    public PickupForgeHeatGraphic? CoreHeatGraphic => _coreHeat;
-
     public IReadOnlyList<PickupForgePipeGraphic> Pipes => _pipes;
 
     private Sprite? SpriteAt(int index) => _sprites is { } sprites && index < sprites.Length ? sprites[index] : null;

@@ -97,16 +97,6 @@ public sealed partial class PickupForgeArt : Component
 
     public PickupForgeVfxProfile? ActiveProfile => _activeVfx;
 
-    public PickupForgeVfx? EffectDriver => _vfx;
-
-    public PickupForgeHitEffect? StrikeEffect => _hitParticles;
-
-    public UiParticles? CoreBurst => _coreBurst;
-
-    public float CoreBurstBrightness => _burstBrightness;
-
-    public Material? HeatIconMaterial => _heatIconMaterial;
-
     /// <summary>Gives a forge that is not built yet its settings: the sprite list and what it may play.</summary>
     public void Configure(
         Sprite?[]? sprites,

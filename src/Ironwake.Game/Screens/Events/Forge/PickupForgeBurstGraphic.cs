@@ -23,10 +23,6 @@ public sealed class PickupForgeBurstGraphic : Graphic
         set => Change(ref field, value);
     } = true;
 
-    public float ImpactAge => _impact;
-
-    public float BurstAge => _burst;
-
     public void SetPose(float impactAge, float burstAge, float heat, float press, bool many)
     {
         (_impact, _burst, _heat, _press, _many) = (impactAge, burstAge, heat, press, many);

@@ -30,8 +30,6 @@ public sealed class PickupForgeHeatGraphic : Graphic
 
     public float Age => _age;
 
-    public float Heat => _heat;
-
     public void SetPose(float age, float heat)
     {
         (_age, _heat) = (age, Math.Clamp(heat, 0, 1));

@@ -29,8 +29,6 @@ public sealed class PickupForgeHitEffect : Component
 
     public IReadOnlyList<ParticleEmitter> Particles => _particles;
 
-    public UiParticles Bridge => _bridge;
-
     public RawImage? FlipBook => _strikeRingAndSparks;
 
     public static PickupForgeHitEffect Create(Node parent, Node template, Material? strike)

@@ -135,11 +135,7 @@ public sealed class PickupForgeVfx : IDisposable
 
     public Image? Liquid => _liquid;
 
-    public RawImage? HeatedGearGlow => _heatedGearGlow;
-
     public RawImage? Reveal => _reveal;
-
-    public PickupForgeHitEffect? ReleaseParticles => _releaseParticles;
 
     public IReadOnlyList<Material> Owned => _owned;
 

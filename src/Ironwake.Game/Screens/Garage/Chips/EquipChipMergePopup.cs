@@ -16,8 +16,6 @@ public sealed partial class EquipChipMergePopup : Screen<EquipChipMergePopup>
 
     public override bool DisableBattleCamera => true;
 
-    public IReadOnlyList<MergeMaterialRow> Materials => _materials;
-
     /// <summary>Opens on the materials and calls <paramref name="onConfirm"/> if the player confirms.</summary>
     public static async Task<EquipChipMergePopup?> OpenAsync(
         IReadOnlyList<MergeMaterialRow> materials,

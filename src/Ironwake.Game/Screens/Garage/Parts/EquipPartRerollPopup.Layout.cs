@@ -82,8 +82,6 @@ public sealed partial class EquipPartRerollPopup
 
     public IReadOnlyList<UIItemParts> SlotItems => _slotItems;
 
-    public IReadOnlyList<Label> SubAfterTexts => _txtSubAfter;
-
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<EquipPartRerollPopup>(

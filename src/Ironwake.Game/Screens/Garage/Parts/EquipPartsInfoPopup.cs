@@ -22,8 +22,6 @@ public sealed partial class EquipPartsInfoPopup : Screen<EquipPartsInfoPopup>
 
     public override bool DisableBattleCamera => true;
 
-    public long PartUid => _partUid;
-
     public bool IsSnapshot => _snapshot is not null;
 
     /// <summary>One of the player's own parts.</summary>

@@ -18,8 +18,6 @@ public sealed class UIPartDisassembleCell : Component
 
     public long Uid { get; private set; }
 
-    public bool IsChecked => _goCheck.IsActive;
-
     public static UiNode Build() =>
         Kit.Make<UIPartDisassembleCell>(static self =>
                 Kit.Stack(

@@ -41,8 +41,6 @@ public sealed class UIOfferDayCard : Component
 
     public IReadOnlyList<UiNode> Cells => _spawned;
 
-    public string DayText => _txtDay.Text;
-
     public Button ClaimButton => _btnClaim;
 
     public static UiNode Build(out UIOfferDayCard card, string name) =>
