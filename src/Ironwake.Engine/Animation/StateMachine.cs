@@ -73,14 +73,6 @@ public sealed class StateMachine
         return this;
     }
 
-    /// <summary>Declares a parameter that no transition names, or gives one a starting value.</summary>
-    public StateMachine Parameter(string name, float value = 0)
-    {
-        RequireUnused();
-        _parameters[Declare(name, value)] = (name, value);
-        return this;
-    }
-
     internal int IndexOfParameter(NameHash name)
     {
         for (var i = 0; i < _parameters.Count; i++)

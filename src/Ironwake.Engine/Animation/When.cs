@@ -22,8 +22,6 @@ public readonly record struct When
 
     public static When Above(string name, float value) => new(ConditionKind.Above, name, value);
 
-    public static When Below(string name, float value) => new(ConditionKind.Below, name, value);
-
     /// <summary>The state has played this fraction of its clip.</summary>
     public static When After(float normalizedTime) => new(ConditionKind.Played, null, normalizedTime);
 }

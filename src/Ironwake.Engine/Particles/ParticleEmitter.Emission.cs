@@ -16,9 +16,6 @@ public sealed partial class ParticleEmitter
     private Vector2? _lastOrigin;
     private bool _hasSpawned;
 
-    /// <summary>Whether its cycles are running.</summary>
-    public bool IsEmitting => _isEmitting;
-
     /// <summary>Emits particles now, whether or not it is playing.</summary>
     public void Emit(int count) => Emit(count, Node.Position);
 

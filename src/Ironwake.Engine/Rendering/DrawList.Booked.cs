@@ -93,18 +93,6 @@ public sealed partial class DrawList
         }
     }
 
-    /// <summary>Writes one quad as a run would, with its own tint faded by the booking's opacity.</summary>
-    internal static void WriteQuad(
-        Span<DrawVertex> corners,
-        DrawVertex vertex,
-        float fade,
-        Vector2 origin,
-        Vector2 across,
-        Vector2 up,
-        in Rect uv,
-        Color32 tint
-    ) => WriteQuad(ref MemoryMarshal.GetReference(corners[..4]), vertex, origin, across, up, uv, Faded(tint, fade));
-
     /// <summary>A quad's own tint under a booking's opacity.</summary>
     internal static Color32 Faded(Color32 tint, float fade) =>
         fade < 1f ? tint with { A = Color32.ToByte(tint.A / 255f * fade) } : tint;

@@ -100,17 +100,6 @@ internal static partial class TransformStore
     }
 
     /// <summary>
-    /// Ends a rig's write, on the main thread and in the rigs' order: what every reader shares (the matrices below
-    /// the root, and the groups at and above it) hears of the rig once, as though each of its writes had gone through a setter.
-    /// </summary>
-    internal static void EndRigWrite(in RigWrite rig)
-    {
-        var marked = rig;
-        MarkRigStale(ref marked);
-        EndMarkedRigWrite(in marked);
-    }
-
-    /// <summary>
     /// Begins, on a helper, the walk up that tells the groups of a rig's write: marks its root, which is the rig's own,
     /// and tells its parent's group, which no other rig's write can reach. Only when the parent has not heard yet this
     /// round is there more to tell, which <see cref="EndMarkedRigWrite"/> goes on with from there. Rigs that hang

@@ -46,9 +46,6 @@ public static class Prefs
 
     public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
-    public static void SetFloat(string key, float value) =>
-        SetString(key, value.ToString(CultureInfo.InvariantCulture));
-
     public static void Delete(string key)
     {
         lock (Gate)

@@ -36,9 +36,6 @@ internal sealed class TextMesh : BookedQuads.ISource
     internal static long Builds { get; private set; }
 
     /// <summary>Makes room for the quads of this many letters, in as few runs as a page a layer.</summary>
-    public void Reserve(Mesh mesh, int letters) => mesh.Reserve(letters * MostLayers * 4, letters * MostLayers * 6);
-
-    /// <summary>The same for the quads kept here.</summary>
     public void Reserve(int letters) => Reserve(letters * MostLayers, ref _quads);
 
     private static void Reserve(int quads, ref GlyphQuad[] room)

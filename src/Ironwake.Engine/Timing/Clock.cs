@@ -50,9 +50,6 @@ public static class Clock
     /// <summary>Timers on real time that fire on the main thread. Observables use it unless told otherwise.</summary>
     public static TimeProvider RealProvider { get; } = new LoopTimeProvider(static () => RealTime);
 
-    /// <summary>Timers on game time that fire on the main thread.</summary>
-    public static TimeProvider ScaledProvider { get; } = new LoopTimeProvider(static () => _time);
-
     public static float Delta(bool unscaled) => unscaled ? UnscaledDeltaTime : DeltaTime;
 
     /// <summary>Lets real time pass without frames, as when the player is away. Simulated clocks only.</summary>
