@@ -60,6 +60,9 @@ internal sealed unsafe class WindowEvents(GameWindow window)
             case SDL_EventType.SDL_EVENT_QUIT:
                 App.RequestQuit();
                 break;
+            case SDL_EventType.SDL_EVENT_LOW_MEMORY:
+                App.WarnLowMemory();
+                break;
 
             // A window that never had the focus hears of no loss, and so plays on.
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
