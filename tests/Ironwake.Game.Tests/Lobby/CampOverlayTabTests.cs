@@ -15,6 +15,10 @@ public sealed class CampOverlayTabTests : OnlineTest
         TutorialSwitch.SkipTutorial = true;
         foreach (var key in (string[])[GameHud.PopupShop, GameHud.PopupCamp, ScreenKeys.Survival])
             Templates.Register("POPUP/" + key, () => Kit.Popup<Screen>(static _ => [Kit.Title("common_ok")]));
+        Templates.Register(
+            "POPUP/" + HighScreen.Key,
+            () => Kit.Popup<HighScreen>(static _ => [Kit.Title("common_ok")])
+        );
         StageManager.Inst.Initialize();
         _ = Popup.Inst;
         Scenes.Load(GameEntry.Address);
@@ -77,5 +81,37 @@ public sealed class CampOverlayTabTests : OnlineTest
         Assert.False(Popup.IsAnyPopupShow);
     }
 
+    [Fact]
+    public void ATabPageAskedForFromAPopupOverTheTabBarGoesUnderTheBarAndThatPopup()
+    {
+        Popup.Show(HighScreen.Key);
+        Loop.StepSeconds(1);
+        var high = Popup.Get(HighScreen.Key)!;
+
+        Hud.RequestOpenTab(GAME_TAB.Camp);
+        Loop.StepSeconds(2);
+        var bar = Hud.Tabs.UiNode.Canvas!;
+        var camp = Popup.Get(GameHud.PopupCamp)!;
+        Assert.True(Popup.IsShow(GameHud.PopupCamp));
+        Assert.True(
+            camp.PopupCanvas.SortingOrder < bar.SortingOrder,
+            $"the camp stood at {camp.PopupCanvas.SortingOrder}, over the tab bar at {bar.SortingOrder}"
+        );
+        Assert.Same(high, Popup.Current);
+
+        Popup.Hide(HighScreen.Key);
+        Loop.StepSeconds(1);
+        Assert.Same(camp, Popup.Current);
+        Assert.True(camp.PopupCanvas.SortingOrder < bar.SortingOrder);
+    }
+
     private sealed class Screen : PopupBase<Screen>;
+
+    /// <summary>A popup standing over the tab bar, as a reward or a shortage's offer does.</summary>
+    private sealed class HighScreen : PopupBase<HighScreen>
+    {
+        public const string Key = "TabBarTestHigh";
+
+        public override int MinSortingOrder => 1200;
+    }
 }

@@ -34,6 +34,19 @@ public sealed partial class GameHud
             && popup.SortingOrder >= tabBar.SortingOrder;
     }
 
+    /// <summary>
+    /// The tab pages stay under the tab bar, and under whatever popup stands over it, even when a popup above the bar
+    /// opened one. While the lobby itself is the tab, the bar lies under every page and none is up to keep.
+    /// </summary>
+    private void KeepTabPopupsBelowTabBar()
+    {
+        if (_currentPopupKey is null || _tabs.UiNode.Canvas is not { } tabBar)
+            return;
+        foreach (var key in PopupKeys)
+            if (key.Length > 0)
+                Popup.KeepBelowLayer(key, tabBar.SortingOrder);
+    }
+
     /// <summary>Opens a tab on request; the battle tab goes back to the lobby, or to where a shortage sent the player from.</summary>
     public void RequestOpenTab(GAME_TAB tab)
     {

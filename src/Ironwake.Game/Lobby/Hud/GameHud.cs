@@ -145,6 +145,7 @@ public sealed partial class GameHud : Component
     /// <summary>Many changes to what the power counts in one frame make one report, without a toast.</summary>
     protected override void OnLateUpdate()
     {
+        KeepTabPopupsBelowTabBar();
         if (!_powerDirty)
             return;
         _powerDirty = false;
