@@ -3,9 +3,6 @@ namespace Ironwake.Game.Screens.Shop;
 // The draws: by ticket, buying the tickets that are short first, and by ad; then the box.
 public sealed partial class UIShopChipView
 {
-    private const string NormalPriceOption = "GACHA_TICKET_CHIP_DIAMOND";
-    private const string PremiumPriceOption = "GACHA_TICKET_PREMIUM_CHIP_DIAMOND";
-
     private void OnGacha1Clicked() => TryGachaByTicketAsync(TicketCostX1).Forget();
 
     private void OnGacha10Clicked() => TryGachaByTicketAsync(GetX10DrawCount(Balance)).Forget();
@@ -49,7 +46,7 @@ public sealed partial class UIShopChipView
     /// <summary>Asks to pay for the tickets that are short; true when they were bought.</summary>
     public async Task<bool> TryBuyShortfallTicketsAsync(int shortfall)
     {
-        var key = IsPremium ? PremiumPriceOption : NormalPriceOption;
+        var key = IsPremium ? SpecOption.ID_GACHA_TICKET_PREMIUM_CHIP_DIAMOND : SpecOption.ID_GACHA_TICKET_CHIP_DIAMOND;
         var price = SpecOption.GetInt(key, 0);
         var currency = ParseItemType(SpecOption.GetString(key, ""));
         if (shortfall < 1 || price < 1 || currency == ITEM_TYPE.NONE)
