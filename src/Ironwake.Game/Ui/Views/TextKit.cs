@@ -32,9 +32,6 @@ public static class TextKit
     public static string StatValue(ADD_EFFECT_TYPE effect, double value) =>
         effect.IsPercent() ? Percent(value) : RoundEven(value).ToUnitString();
 
-    /// <summary>A stat's value with a sign, for what a step adds: "+12", "+1.5%".</summary>
-    public static string StatGain(STAT_TYPE stat, double value) => (value < 0 ? "" : "+") + StatValue(stat, value);
-
     /// <summary>Fills a stat line: the stat's name, its icon when the line has one, and its value.</summary>
     public static void StatLine(Label name, Label value, STAT_TYPE stat, double amount, Image? icon = null)
     {

@@ -74,7 +74,6 @@ public sealed class NarrowedQueryTests : FiringRangeTest
             {
                 var (list, copy) = (Spawner.AliveEnemies, Copy());
                 Assert.Same(query.Nearest(copy), query.Nearest(list));
-                Assert.Same(query.Farthest(copy), query.Farthest(list));
                 Assert.Same(query.Lowest(copy, rules, HpScore), query.Lowest(list, rules, HpScore));
                 using (var walked = query.Nearest(copy, 6))
                 using (var asked = query.Nearest(list, 6))

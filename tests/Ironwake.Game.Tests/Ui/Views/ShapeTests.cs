@@ -15,12 +15,11 @@ public sealed class ShapeTests : WidgetTest
     public void Numbers_are_written_as_every_screen_writes_them()
     {
         Assert.Equal(
-            ["Lv.7", "12.5%", "0.33%", "+1,235", "★★★☆☆", "★★★★★", "☆☆"],
+            ["Lv.7", "12.5%", "0.33%", "★★★☆☆", "★★★★★", "☆☆"],
             [
                 TextKit.Level(7),
                 TextKit.Percent(0.125),
                 TextKit.Percent(0.00333),
-                TextKit.StatGain(STAT_TYPE.HP, 1234.5000001),
                 TextKit.Stars(3, 5),
                 TextKit.Stars(9, 5),
                 TextKit.Stars(-1, 2),

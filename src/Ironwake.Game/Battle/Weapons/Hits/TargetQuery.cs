@@ -39,8 +39,6 @@ public readonly record struct TargetQuery(Vector2 Origin, float Range = float.Po
         return nearest.Count > 0 ? nearest[0] : null;
     }
 
-    public Enemy? Farthest(IReadOnlyList<Enemy> enemies) => Lowest(enemies, 0, static (_, sqr, _) => -sqr);
-
     /// <summary>The nearest that nobody has claimed, or else the nearest of all. It is claimed in turn.</summary>
     public Enemy? ClaimNearest(IReadOnlyList<Enemy> enemies, HitSet claimed) =>
         Claim((this with { Excluded = claimed }).Nearest(enemies) ?? Nearest(enemies), claimed);
