@@ -19,6 +19,8 @@ public sealed class LessonHandTests : OnlineTest
     private const float TapSeconds = 0.8f;
 
     private const int HeroLesson = 11;
+    private const int ChipLesson = 4;
+    private const int SlotEnchantLesson = 2;
 
     private static readonly (int Width, int Height)[] Windows = [(540, 960), (720, 1680)];
 
@@ -34,21 +36,26 @@ public sealed class LessonHandTests : OnlineTest
             foreach (var (width, height) in Windows)
             foreach (
                 var (lesson, stage) in (ReadOnlySpan<(int, int)>)
-                    [(1, 1), (21, 2), (2, 3), (4, 4), (HeroLesson, 5), (17, 8), (10, 10)]
+                    [(1, 1), (21, 2), (SlotEnchantLesson, 3), (ChipLesson, 4), (HeroLesson, 5), (17, 8), (10, 10)]
             )
                 lessons.Add(lesson, stage, width, height);
             return lessons;
         }
     }
 
-    public static TheoryData<int, int> HeroLessonWindows
+    // The lessons whose hands are placed to leave every text readable: (lesson, the stage whose clear opens it)
+    public static TheoryData<int, int, int, int> ReadableLessons
     {
         get
         {
-            var windows = new TheoryData<int, int>();
+            var lessons = new TheoryData<int, int, int, int>();
             foreach (var (width, height) in Windows)
-                windows.Add(width, height);
-            return windows;
+            foreach (
+                var (lesson, stage) in (ReadOnlySpan<(int, int)>)
+                    [(HeroLesson, 5), (ChipLesson, 4), (SlotEnchantLesson, 3)]
+            )
+                lessons.Add(lesson, stage, width, height);
+            return lessons;
         }
     }
 
@@ -61,11 +68,11 @@ public sealed class LessonHandTests : OnlineTest
     }
 
     [Theory]
-    [MemberData(nameof(HeroLessonWindows))]
-    public void The_hero_lessons_hand_leaves_the_costs_and_names_readable(int width, int height)
+    [MemberData(nameof(ReadableLessons))]
+    public void The_hand_leaves_what_the_step_explains_readable(int lesson, int stage, int width, int height)
     {
         _looksAtTexts = true;
-        Follow(HeroLesson, 5, width, height);
+        Follow(lesson, stage, width, height);
         Assert.Empty(_faults);
     }
 
