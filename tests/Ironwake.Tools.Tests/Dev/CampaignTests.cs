@@ -209,6 +209,32 @@ public sealed class CampaignTests : EngineTest
     }
 
     /// <summary>
+    /// The camera draws back on the road of stages 12 to 14 alone, outside the boss rooms: on every straight, furthest
+    /// across the screen, and on stage 12's crawls, while every stop and the other crawls keep the usual view, since
+    /// packs that walk in from further off would come into the stop with its groups.
+    /// </summary>
+    [Fact]
+    public void The_camera_draws_back_on_the_straights_of_stages_twelve_to_fourteen_and_never_at_a_stop()
+    {
+        foreach (var stage in Enumerable.Range(1, 60))
+        {
+            var route = StageManager.ParseRouteData(File.ReadAllText(Path.Combine(Content, "routes", $"{stage}.json")));
+            foreach (var waypoint in route!.Waypoints.Where(waypoint => waypoint.Mode != "B"))
+            {
+                var across = waypoint.Direction is "L" or "R";
+                var expected =
+                    stage is not (>= 12 and <= 14) || waypoint.Mode == "S" || (waypoint.Mode == "D" && stage != 12) ? 1
+                    : across ? 1.6f
+                    : 1.45f;
+                Assert.True(
+                    Math.Abs(waypoint.CameraZoom - expected) < 1e-4,
+                    $"stage {stage}, waypoint {waypoint.Index} ({waypoint.Direction} {waypoint.Mode}): zoom {waypoint.CameraZoom}, not {expected}"
+                );
+            }
+        }
+    }
+
+    /// <summary>
     /// A turn too short to carry a wave between the last straight and the boss room still leads that straight into the
     /// room, so the road's elite walks the straight before it.
     /// </summary>

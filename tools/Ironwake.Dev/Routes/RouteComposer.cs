@@ -116,7 +116,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// the Desert stage 8's, otherwise its thinnest stretch, is the thickest, and stage 2's the thinnest, where a grown
     /// account meets its stops with its road's crowd behind it; stage 1's, met by a new account's rifle and its first
     /// cards, and 5's and 7's, whose late roads cost a hand of the rifle's cards alone most of its hit points, hold a
-    /// little less than the rest. From stage 16 it holds over the whole straight: more at 17, whose hounds rush the
+    /// little less than the rest. Stage 12's, whose crawls the camera draws back on (<see cref="RoadZoomOf"/>), is the
+    /// Magma's thickest. From stage 16 it holds over the whole straight: more at 17, whose hounds rush the
     /// vehicle, and less at 18, whose stops lie close together on a short road. In the Frost the packs held back
     /// longest keep less than the rest of the crawl (<see cref="FrostHeldPackOf"/>), and stage 24's straight, thicker
     /// over its whole length, only a quarter more than the usual, since a thicker one there walls the stages after it.
@@ -127,7 +128,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage is 2 ? 3.5f
         : stage is >= 2 and <= 9 ? 6
         : stage is 11 ? 6
-        : stage is 14 ? 5
+        : stage is 12 ? 9
         : stage is >= 12 and <= 15 ? 7
         : stage is 18 ? 2.5f
         : stage is 17 ? 5
@@ -193,6 +194,33 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         DesertFinalePaced(stage, along, slows, across) && stage is 7 ? 1.15f : 1;
 
     private const float DesertFinaleHalf = 0.5f;
+
+    /// <summary>
+    /// How far the camera draws back on the straights of stages 12 to 14 and on stage 12's crawls, so that the picture
+    /// shows the horde on its way in, beyond the guns' reach, rather than only the few the guns are felling; a straight
+    /// across the screen, seen side on, shows least of the road ahead and draws back furthest. The crawls of 13 and 14
+    /// and every stop keep the usual view: packs that walk in from further off would come into the stop with its
+    /// groups.
+    /// </summary>
+    internal static double RoadZoomOf(int stage, bool slows, bool across) =>
+        stage is not (>= 12 and <= 14) || (slows && stage is not 12) ? 1
+        : across ? AcrossZoom
+        : RoadZoom;
+
+    private const double RoadZoom = 1.45;
+
+    private const double AcrossZoom = 1.6;
+
+    /// <summary>
+    /// How much of its pack a straight of stage 12 holds: up and down the screen a third more at the start of the road
+    /// and the usual at its end, where its horde would otherwise start thinnest; across the screen a fifth less, where
+    /// the packs meet the vehicle side on and cost a weaker account most of what its road takes. Its crawls keep theirs.
+    /// </summary>
+    internal static float MagmaSecondShare(int stage, float along, bool slows, bool across) =>
+        stage is not 12 ? 1
+        : across ? 0.8f
+        : slows ? 1
+        : 1.3f - 0.3f * along;
 
     /// <summary>
     /// In the Frost the packs held back longest on the straight into a stop hold less than the rest of it: they meet
@@ -304,6 +332,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                 waypoint["o"] = framing;
             if (segment.Drift)
                 waypoint["drift"] = true;
+            if (
+                !segment.Halts
+                && RoadZoomOf(stage.Stage, mode == "D", segment.Direction is "L" or "R") is var zoom and > 1
+            )
+                waypoint["cz"] = zoom;
 
             List<string> names = [];
             if (segment.Mode == "S")
@@ -387,7 +420,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         var pack =
             (slows ? CrawlPackOf(stage.Stage) : RoadPackOf(stage.Stage) * EarlyRoadShare(stage.Stage, along))
             * DesertFinaleShare(stage.Stage, along, slows, across)
-            * PacedShare(stage.Stage, along, slows, across);
+            * PacedShare(stage.Stage, along, slows, across)
+            * MagmaSecondShare(stage.Stage, along, slows, across);
         var batch = Math.Max(2, (int)MathF.Round(pack * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
         var cells = Cells(Math.Max(2, (int)MathF.Round(tiles * density * 1.5f)), batch, picks, width: 3);
         if (DesertFinalePaced(stage.Stage, along, slows, across))
@@ -442,6 +476,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// the first with ten or so of them, and where those bring no fragments or ricochets each bullet fells one enemy.
     /// Stage 29's stops send 1.3 times theirs and stage 23's 1.2 times, where the strongest builds drive their roads
     /// through thin crowds, and stage 10's first stop, otherwise the easiest fight of the Desert's last stage, 1.6.
+    /// Stage 12's send two fifths more: the vehicle stands there with the most in view of its road, at next to no cost.
     /// </summary>
     private float StopShare(float along) =>
         stage.Stage is >= 46 and <= 60 ? LateStopShare(along)
@@ -450,6 +485,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage.Stage is 10 && along <= 1f / stage.Stops ? DesertFinaleFirstStopShare
         : stage.Stage is 29 ? 1.3f
         : stage.Stage is 23 ? 1.2f
+        : stage.Stage is 12 ? 1.4f
         : 1;
 
     private float LateStopShare(float along) =>
