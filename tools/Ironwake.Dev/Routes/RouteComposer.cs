@@ -113,10 +113,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// a minute and more and the packs walk to it from ahead, so that at the usual thickness that crawl would be the
     /// thinnest road of its stage and cost the vehicle next to nothing. To stage 15 this is what the crawl's first
     /// three fifths hold, and the packs held back longest, which meet the stop's first groups, stay at the usual. In
-    /// the Desert stage 8's, otherwise its thinnest stretch, is the thickest, and stage 2's the thinnest, where a grown
-    /// account meets its stops with its road's crowd behind it; stage 1's, met by a new account's rifle and its first
-    /// cards, and 5's and 7's, whose late roads cost a hand of the rifle's cards alone most of its hit points, hold a
-    /// little less than the rest. Stage 12's, whose crawls the camera draws back on (<see cref="RoadZoomOf"/>), is the
+    /// the Desert stage 8's, otherwise its thinnest stretch, is the thickest, with 4's and 5's next to it, whose crawls
+    /// cost even a hand of the rifle's cards alone next to nothing; stage 2's is the thinnest, where a grown account
+    /// meets its stops with its road's crowd behind it; stage 1's, met by a new account's rifle and its first cards,
+    /// and 7's, whose late road costs a hand of the rifle's cards alone most of its hit points, hold a little less than
+    /// the rest. Stage 12's, whose crawls the camera draws back on (<see cref="RoadZoomOf"/>), is the
     /// Magma's thickest. From stage 16 it holds over the whole straight: more at 17, whose hounds rush the
     /// vehicle, and less at 18, whose stops lie close together on a short road. In the Frost the packs held back
     /// longest keep less than the rest of the crawl (<see cref="FrostHeldPackOf"/>), and stage 24's straight, thicker
@@ -124,7 +125,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// </summary>
     public static float CrawlPackOf(int stage) =>
         stage is 8 ? 7
-        : stage is 1 or 5 or 7 or 10 ? 5
+        : stage is 4 or 5 ? 8
+        : stage is 1 or 7 or 10 ? 5
         : stage is 2 ? 3.5f
         : stage is >= 2 and <= 9 ? 6
         : stage is 11 ? 6
@@ -160,18 +162,22 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : 3;
 
     /// <summary>
-    /// Stages 2 and 5 hold more on some straights only: thicker late straights would beat a hand that takes only the
-    /// rifle's cards, and at stage 2 the packs of the straights just before its first stop would come into it behind
-    /// the stop's own groups and hold that hand there. Stage 2's first straight, two straights from its stop, comes at
-    /// three times, and its second half at seven fifths; stage 5's first half comes at half again.
+    /// How much of its pack a straight of stages 2 and 5 holds, by where it lies. Stage 2's first straight, two
+    /// straights from its first stop, comes at three times, the two between its stops at half again, and its second
+    /// half at six fifths: thicker late straights would beat a hand that takes only the rifle's cards, and the packs
+    /// of the straights just before the first stop would come into it behind the stop's own groups and hold that hand
+    /// there. Stage 5's first half comes at half again, and its second half, whose straights cost even a hand of the
+    /// rifle's cards next to nothing, at twice. A thinner first straight is no lighter road: the cards come by kills,
+    /// and with fewer early kills they come late to the stops.
     /// </summary>
     internal static float EarlyRoadShare(int stage, float along) =>
         stage switch
         {
             2 => along == 0 ? 3
-            : along >= DesertFinaleHalf ? 1.4f
+            : along >= DesertFinaleHalf ? 1.2f
+            : along >= 0.25f ? 1.5f
             : 1,
-            5 => along < DesertFinaleHalf ? 1.5f : 1,
+            5 => along < DesertFinaleHalf ? 1.5f : 2,
             _ => 1,
         };
 
@@ -221,6 +227,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : across ? 0.8f
         : slows ? 1
         : 1.3f - 0.3f * along;
+
+    /// <summary>
+    /// How much of its pack a straight across the screen holds on stage 5: there the vehicle meets its packs side on,
+    /// with few of them in the narrow view, and a full pack held it up the longest and cost it the most hit points of
+    /// any straight.
+    /// </summary>
+    internal static float AcrossShare(int stage, bool across) => across && stage is 5 ? 0.6f : 1;
 
     /// <summary>
     /// In the Frost the packs held back longest on the straight into a stop hold less than the rest of it: they meet
@@ -421,7 +434,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             (slows ? CrawlPackOf(stage.Stage) : RoadPackOf(stage.Stage) * EarlyRoadShare(stage.Stage, along))
             * DesertFinaleShare(stage.Stage, along, slows, across)
             * PacedShare(stage.Stage, along, slows, across)
-            * MagmaSecondShare(stage.Stage, along, slows, across);
+            * MagmaSecondShare(stage.Stage, along, slows, across)
+            * AcrossShare(stage.Stage, across);
         var batch = Math.Max(2, (int)MathF.Round(pack * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
         var cells = Cells(Math.Max(2, (int)MathF.Round(tiles * density * 1.5f)), batch, picks, width: 3);
         if (DesertFinalePaced(stage.Stage, along, slows, across))
@@ -472,8 +486,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// fifths of its groups, and the second stop, met by a vehicle that has its cards, sends a third more (but at
     /// stages 47, 52 and 58, whose second stops are the weaker accounts' hardest). Stage 1's, a new account's first,
     /// sends under half of its groups, 2.5 seconds apart, so that a vehicle whose cards have not yet come is not held
-    /// in a crowd of a hundred. Stage 5's send seventeen twentieths: a newcomer who takes only the rifle's cards meets
-    /// the first with ten or so of them, and where those bring no fragments or ricochets each bullet fells one enemy.
+    /// in a crowd of a hundred. Stage 5's send seventeen twentieths, and stage 2's first four fifths: a newcomer who
+    /// takes only the rifle's cards meets them with five to ten of them, and where those bring no fragments or
+    /// ricochets each bullet fells one enemy, so that a whole stop would hold that hand past twenty seconds.
     /// Stage 29's stops send 1.3 times theirs and stage 23's 1.2 times, where the strongest builds drive their roads
     /// through thin crowds, and stage 10's first stop, otherwise the easiest fight of the Desert's last stage, 1.6.
     /// Stage 12's send two fifths more: the vehicle stands there with the most in view of its road, at next to no cost.
@@ -482,6 +497,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         stage.Stage is >= 46 and <= 60 ? LateStopShare(along)
         : stage.Stage is 1 ? 0.45f
         : stage.Stage is 5 ? 0.85f
+        : stage.Stage is 2 && along <= 1f / stage.Stops ? 0.8f
         : stage.Stage is 10 && along <= 1f / stage.Stops ? DesertFinaleFirstStopShare
         : stage.Stage is 29 ? 1.3f
         : stage.Stage is 23 ? 1.2f
@@ -641,10 +657,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// How much of the usual pack each of the escort's cells holds. The Desert's first rooms hold more, so that the
-    /// rifle does not cut them down to a handful in view: stage 1's a quarter more, 2's three quarters, 3's half again,
-    /// and 8's a fifth more. Stages 7 and 9 keep nine tenths, whose escorts would otherwise pile up round a boss that
-    /// stands long; 4 and 6 the whole pack, and 5, whose boss a hand of the rifle's cards alone fights for a minute and
-    /// a half and more, nine tenths too.
+    /// rifle does not cut them down to a handful in view: stage 1's a quarter more, 2's three quarters, 3's half again
+    /// and 8's a fifth more. Stages 4 and 5, whose rooms an earning account would otherwise cut down to a score in
+    /// view, hold three tenths and a fifth more, against bosses that strike softer than their neighbours' (and at 5
+    /// stand shorter); thicker, a grown account with one skill was swamped in stage 5's. Stages 7 and 9 keep nine
+    /// tenths, whose escorts would otherwise pile up round a boss that stands long, and 6 the whole pack.
     /// </summary>
     private float EscortPackShare =>
         stage.Stage switch
@@ -653,8 +670,10 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             2 => 1.75f,
             3 => 1.5f,
             8 => 1.2f,
-            4 or 6 => 1f,
-            5 or 7 or 9 => 0.9f,
+            4 => 1.3f,
+            6 => 1f,
+            5 => 1.2f,
+            7 or 9 => 0.9f,
             _ => 1,
         };
 
