@@ -149,6 +149,50 @@ public sealed class PopupTests : GameTest
         Assert.Equal([false], screen.Answers);
     }
 
+    /// <summary>
+    /// Another popup comes over the question while it still comes in, after the player tapped its OK: the tap was
+    /// made on what the player saw then, and answers nothing once the question is on top again, whether the other
+    /// popup went before the question had come in or after.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_kept_for_a_question_that_another_popup_covers_answers_nothing(bool goesBeforeItCameIn)
+    {
+        var screen = Open("A");
+        Pointer.Press(screen.Ask.UiNode.ScreenRect.Center);
+        Pointer.Release(screen.Ask.UiNode.ScreenRect.Center);
+        Loop.Step();
+        var modal = Popup.Get<ModalPopup>()!;
+        Loop.StepUntil(() => modal.PopupInputGroup!.Alpha >= Button.HeldClickAlpha, limitSeconds: 1);
+        var at = ModalButton("Confirm").ScreenRect.Center;
+        Pointer.Press(at);
+        Pointer.Release(at);
+        Loop.Step();
+        Assert.True(modal.IsInTransition, "the tap landed after the question had come in");
+
+        Loop.Complete(Popup.ShowAsync<Probe>("B"));
+        if (goesBeforeItCameIn)
+        {
+            Loop.Step();
+            Popup.ForceClose("B");
+            Assert.True(modal.IsInTransition, "the question came in while the other popup was up");
+        }
+        Loop.StepUntil(() => !modal.IsInTransition, limitSeconds: 3);
+        Settle();
+        if (!goesBeforeItCameIn)
+        {
+            Assert.Same(Popup.Get("B"), Popup.Current);
+            Popup.Hide("B");
+            Settle();
+        }
+
+        Assert.True(Popup.IsAtRest(nameof(ModalPopup)), "the tap kept before the question was covered answered it");
+        Assert.Empty(screen.Answers);
+        Tap(ModalButton("Cancel"));
+        Assert.Equal([false], screen.Answers);
+    }
+
     [Fact]
     public void A_popup_that_was_asked_for_answers_once_it_has_come_in()
     {

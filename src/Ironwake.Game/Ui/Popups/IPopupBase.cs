@@ -34,6 +34,9 @@ public interface IPopupBase : IPoolItem
     /// <summary>Once it is shown, acts on the button the player tapped while it came in, if any.</summary>
     void ActOnHeldTap();
 
+    /// <summary>Another popup has come over it: a tap kept while it came in answers nothing, and it keeps no more.</summary>
+    void KeepNoTap();
+
     Task WaitUntilHideAsync();
 
     /// <summary>The back key was pressed while it was on top.</summary>

@@ -94,6 +94,8 @@ public sealed partial class Popup
     private void Push(IPopupBase popup)
     {
         SetTopInteractable(false);
+        if (Current is { } covered)
+            Log.Guard(covered.KeepNoTap);
         var order = popup.PopupCanvas.SortingOrder = OrderAt(_popupStack.Count, popup);
         foreach (var lifted in _popupStack.Where(static other => other.IsAlwaysOnTop))
             lifted.PopupCanvas.SortingOrder = order + 1;

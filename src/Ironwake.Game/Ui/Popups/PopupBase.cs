@@ -76,6 +76,8 @@ public abstract class PopupBase<T> : PooledPanel<T>, IPopupBase
             button.Tap();
     }
 
+    public void KeepNoTap() => PopupInputGroup?.HoldsClicks = false;
+
     /// <summary>
     /// What the popup shows has just been put in anew: a tap kept while it came in was made on what it showed before,
     /// and answers nothing of this.
