@@ -113,20 +113,23 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// a minute and more and the packs walk to it from ahead, so that at the usual thickness that crawl would be the
     /// thinnest road of its stage and cost the vehicle next to nothing. To stage 15 this is what the crawl's first
     /// three fifths hold, and the packs held back longest, which meet the stop's first groups, stay at the usual. In
-    /// the Desert stage 8's, otherwise its thinnest stretch, is the thickest, with 4's and 5's next to it, whose crawls
-    /// cost even a hand of the rifle's cards alone next to nothing; stage 2's is the thinnest, where a grown account
-    /// meets its stops with its road's crowd behind it; stage 1's, met by a new account's rifle and its first cards,
-    /// and 7's, whose late road costs a hand of the rifle's cards alone most of its hit points, hold a little less than
-    /// the rest. Stage 12's, whose crawls the camera draws back on (<see cref="RoadZoomOf"/>), is the
-    /// Magma's thickest. From stage 16 it holds over the whole straight: more at 17, whose hounds rush the
-    /// vehicle, and less at 18, whose stops lie close together on a short road. In the Frost the packs held back
-    /// longest keep less than the rest of the crawl (<see cref="FrostHeldPackOf"/>), and stage 24's straight, thicker
-    /// over its whole length, only a quarter more than the usual, since a thicker one there walls the stages after it.
+    /// the Desert stages 6 to 9 hold the most, half again the rest's and more, since there the guns cut each pack down
+    /// as it comes while the vehicle crawls, and the crawl would be the thinnest stretch of the stage and cost nothing
+    /// (stage 9's first, met before most of its cards, holds less: <see cref="CrawlShare"/>), with 4's and 5's next to
+    /// them, whose crawls cost even a hand of the rifle's cards alone next to nothing; stage 2's is the thinnest, where
+    /// a grown account meets its stops with its road's crowd behind it, and stage 1's, met by a new account's rifle and
+    /// its first cards, holds a little less than the rest. Stage 12's, whose crawls the camera draws back on
+    /// (<see cref="RoadZoomOf"/>), is the Magma's thickest. From stage 16 it holds over the whole straight: more at 17,
+    /// whose hounds rush the vehicle, and less at 18, whose stops lie close together on a short road. In the Frost the
+    /// packs held back longest keep less than the rest of the crawl (<see cref="FrostHeldPackOf"/>), and stage 24's
+    /// straight, thicker over its whole length, only a quarter more than the usual, since a thicker one there walls
+    /// the stages after it.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
-        stage is 8 ? 7
+        stage is 6 or 7 ? 10
+        : stage is 8 or 9 ? 9
         : stage is 4 or 5 ? 8
-        : stage is 1 or 7 or 10 ? 5
+        : stage is 1 or 10 ? 5
         : stage is 2 ? 3.5f
         : stage is >= 2 and <= 9 ? 6
         : stage is 11 ? 6
@@ -142,6 +145,20 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage is 31 ? 3
         : stage is 32 ? 3.5f
         : 2;
+
+    /// <summary>
+    /// How much of its crawl's pack the straight into a stop holds: stage 9's first crawl, met by a vehicle with few of
+    /// its cards, holds seven ninths, so that it comes to its stop with most of its hit points.
+    /// </summary>
+    internal static float CrawlShare(int stage, float along) => stage is 9 && along < DesertFinaleHalf ? 7f / 9 : 1;
+
+    /// <summary>
+    /// The late straights of stages 6 and 8 hold seventeen twentieths of their pack: they are where an earning account
+    /// whose cards brought it one skill loses its tries, and their first straights, crawls and stops carry the crowd
+    /// instead.
+    /// </summary>
+    internal static float LateRoadShare(int stage, float along) =>
+        stage is 6 or 8 && along >= DesertFinaleHalf ? 0.85f : 1;
 
     /// <summary>
     /// Stage 10, the Desert's last, costs an earning account its hit points on its late straights across the screen and
@@ -183,14 +200,16 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// The packs of stage 10's first half up the screen keep pace with the view, and so do those of the straights
-    /// driven up the screen on stage 7, a seventh thicker: there an earning account's guns would cut each pack down as
-    /// it came and the vehicle drive past what they missed, out of the picture, however thick the packs. A pack that
+    /// driven up the screen on stage 7, a seventh thicker, and those of the first straights of stages 6 and 8: there an
+    /// earning account's guns would cut each pack down as it came and the vehicle drive past what they missed, out of
+    /// the picture, however thick the packs, and on a first straight met before the cards have come a pack that
+    /// keeps pace reaches the vehicle at a walk rather than at the vehicle's speed. A pack that
     /// keeps pace stands in the picture while it walks to the vehicle. The crawls into the stops do not: packs that
     /// kept pace there would come into the stop with its groups and hold the vehicle there. Nor do the other stages'
     /// straights, where packs that keep pace would close on the vehicle as one crowd rather than fill the view.
     /// </summary>
     internal static bool DesertFinalePaced(int stage, float along, bool slows, bool across) =>
-        !across && (stage is 10 ? along < DesertFinaleHalf : !slows && stage is 7);
+        !across && (stage is 10 ? along < DesertFinaleHalf : !slows && (stage is 7 || (stage is 6 or 8 && along == 0)));
 
     /// <summary>
     /// How much of its pack a straight whose packs keep pace with the view holds: stage 7's come a seventh thicker, so
@@ -431,7 +450,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         // Half again as many places, each a pack that fills the road's width where it stands. The straight into a stop
         // is crawled along with its later packs held back, and those meet the vehicle with the stop's first groups.
         var pack =
-            (slows ? CrawlPackOf(stage.Stage) : RoadPackOf(stage.Stage) * EarlyRoadShare(stage.Stage, along))
+            (
+                slows
+                    ? CrawlPackOf(stage.Stage) * CrawlShare(stage.Stage, along)
+                    : RoadPackOf(stage.Stage) * EarlyRoadShare(stage.Stage, along) * LateRoadShare(stage.Stage, along)
+            )
             * DesertFinaleShare(stage.Stage, along, slows, across)
             * PacedShare(stage.Stage, along, slows, across)
             * MagmaSecondShare(stage.Stage, along, slows, across)
@@ -491,7 +514,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// ricochets each bullet fells one enemy, so that a whole stop would hold that hand past twenty seconds.
     /// Stage 29's stops send 1.3 times theirs and stage 23's 1.2 times, where the strongest builds drive their roads
     /// through thin crowds, and stage 10's first stop, otherwise the easiest fight of the Desert's last stage, 1.6.
-    /// Stage 12's send two fifths more: the vehicle stands there with the most in view of its road, at next to no cost.
+    /// Stages 6 and 7 send two fifths more and 9, the hardest of them to survive, a fifth: the vehicle stands still
+    /// there while the guns cut each group down as it comes, and the stops cost it next to nothing. Stage 12's send two
+    /// fifths more: the vehicle stands there with the most in view of its road, at next to no cost.
     /// </summary>
     private float StopShare(float along) =>
         stage.Stage is >= 46 and <= 60 ? LateStopShare(along)
@@ -499,6 +524,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage.Stage is 5 ? 0.85f
         : stage.Stage is 2 && along <= 1f / stage.Stops ? 0.8f
         : stage.Stage is 10 && along <= 1f / stage.Stops ? DesertFinaleFirstStopShare
+        : stage.Stage is 6 or 7 ? MidDesertStopShare
+        : stage.Stage is 9 ? 1.2f
         : stage.Stage is 29 ? 1.3f
         : stage.Stage is 23 ? 1.2f
         : stage.Stage is 12 ? 1.4f
@@ -512,6 +539,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     private const float LateSecondStopShare = 1.3f;
 
     private const float DesertFinaleFirstStopShare = 1.6f;
+
+    private const float MidDesertStopShare = 1.4f;
 
     private string EliteWave(string name, bool guardsPrisoner)
     {
@@ -660,8 +689,10 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// rifle does not cut them down to a handful in view: stage 1's a quarter more, 2's three quarters, 3's half again
     /// and 8's a fifth more. Stages 4 and 5, whose rooms an earning account would otherwise cut down to a score in
     /// view, hold three tenths and a fifth more, against bosses that strike softer than their neighbours' (and at 5
-    /// stand shorter); thicker, a grown account with one skill was swamped in stage 5's. Stages 7 and 9 keep nine
-    /// tenths, whose escorts would otherwise pile up round a boss that stands long, and 6 the whole pack.
+    /// stand shorter); thicker, a grown account with one skill was swamped in stage 5's. Stage 6's holds a third more
+    /// and 7's a tenth more: their rooms, a fifth of the stage and more, are cut down as they come by the accounts
+    /// whose cards brought them two or three skills. Stage 9's keeps nine tenths, whose escort would otherwise pile up
+    /// round a boss that stands long.
     /// </summary>
     private float EscortPackShare =>
         stage.Stage switch
@@ -669,11 +700,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             1 => 1.25f,
             2 => 1.75f,
             3 => 1.5f,
-            8 => 1.2f,
             4 => 1.3f,
-            6 => 1f,
             5 => 1.2f,
-            7 or 9 => 0.9f,
+            6 => 1.35f,
+            7 => 1.1f,
+            8 => 1.2f,
+            9 => 0.9f,
             _ => 1,
         };
 
