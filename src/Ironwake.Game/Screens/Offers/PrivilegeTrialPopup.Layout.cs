@@ -55,8 +55,8 @@ public sealed partial class PrivilegeTrialPopup
                         300,
                         300,
                         Kit.Icon("privilege_patrol_monthly", EmblemSize).Named("Art"),
-                        // The radar sits on the emblem's face, as its sheet was drawn for.
-                        Kit.Icon(out self._radar, 130, "privilege_radar_0").Named("PatrolRadar").At(-18, 10).Hidden(),
+                        // The radar turns on the emblem's face, the disc at the emblem's centre, which it fills.
+                        Kit.Icon(out self._radar, 130, "privilege_radar_0").Named("PatrolRadar").Hidden(),
                         PrivilegeRibbon.Build(out self._txtRibbons[0], EmblemSize)
                     )
                     .Named("PatrolArt")

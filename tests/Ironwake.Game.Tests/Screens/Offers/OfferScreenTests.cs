@@ -103,6 +103,19 @@ public sealed class OfferScreenTests : OnlineTest
         Assert.Equal(diamonds, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
     }
 
+    /// <summary>The patrol's radar turns on its emblem's face, whose disc stands at the emblem's centre.</summary>
+    [Fact]
+    public void TheTrialsPatrolRadarTurnsOnItsEmblemsFace()
+    {
+        Boot(LIVEOPS_TYPE.OFFER_PRIVILEGE_TRIAL);
+        var trial = Show<PrivilegeTrialPopup>(ScreenKeys.PrivilegeTrial);
+        var radar = (UiNode)trial.Node.FindDeep("PatrolRadar")!;
+        var emblem = (UiNode)trial.Node.FindDeep("PatrolArt")!.FindDeep("Art")!;
+        Assert.True(radar.IsActiveInHierarchy, "the radar does not turn");
+        var (face, sweep) = (emblem.ScreenRect.Center, radar.ScreenRect.Center);
+        Assert.True(Vector2.Distance(face, sweep) < 1, $"the radar turns at {sweep}, off the emblem's face at {face}");
+    }
+
     [Fact]
     public void TheTrialSaysItsEventIsOverOnceAndClosesButOnlyAfterAPurchaseUnderWayEnds()
     {
