@@ -311,6 +311,9 @@ public sealed class DefenseMonsterIconView : Component
     public int StationId => _stationId;
     public bool IsPreviewShown => _preview.Enabled;
 
+    /// <summary>The template key of the enemy the portrait holds, or null.</summary>
+    public string? ShownKey => _stationId >= 0 ? _prefabKey : null;
+
     /// <summary>A card of <paramref name="size"/> across, the portrait inside its thin frame.</summary>
     public static UiNode Build(out DefenseMonsterIconView view, float size = 96) =>
         Kit.Make(

@@ -3,7 +3,9 @@ namespace Ironwake.Game.Screens.Defense;
 public sealed partial class DefenseRosterPopup
 {
     public const int CardCount = 4;
-    public const int NextSlotCount = 3;
+
+    // Room for every card: before a ban the row shows all four that may come.
+    public const int NextSlotCount = CardCount;
     public const int LoadoutCells = 5;
 
     [Authored]

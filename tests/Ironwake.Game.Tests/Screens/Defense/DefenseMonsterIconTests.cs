@@ -58,26 +58,53 @@ public sealed class DefenseMonsterIconTests : GameTest
     }
 
     [Fact]
+    public void The_row_to_come_shows_all_four_before_a_ban_and_drops_only_the_banned_one()
+    {
+        var roster = Loop.Complete(Popup.ShowAsync<DefenseRosterPopup>(DefenseRosterPopup.Key))!;
+        roster.Setup(DEFENSE_ROSTER_MODE.BanNormal, 2, Normals, -1, null, null, null);
+        Loop.StepSeconds(1.5f);
+        var all = ShownKeys(roster);
+        Assert.Equal(Normals.Length, all.Count);
+        Assert.Equal(Normals.Length, all.Distinct().Count());
+
+        roster.OnUserCardClicked(1);
+        Loop.Step();
+        Assert.Equal([all[0], all[2], all[3]], ShownKeys(roster));
+
+        roster.OnUserCardClicked(1);
+        Loop.Step();
+        Assert.Equal(all, ShownKeys(roster));
+    }
+
+    [Fact]
     public void Banning_the_last_card_leaves_the_enemies_before_it_as_they_were()
     {
         var roster = Loop.Complete(Popup.ShowAsync<DefenseRosterPopup>(DefenseRosterPopup.Key))!;
         roster.Setup(DEFENSE_ROSTER_MODE.BanNormal, 2, Normals, -1, null, null, null);
         Loop.StepSeconds(1.5f);
-        var icons = roster
-            .Node.GetAllInChildren<DefenseMonsterIconView>()
-            .Where(static icon => icon.Node.IsActiveInHierarchy)
-            .ToList();
-        Assert.Equal(3, icons.Count);
-        var stations = icons.Select(static icon => icon.StationId).ToList();
+        var icons = ShownIcons(roster);
+        Assert.Equal(Normals.Length, icons.Count);
+        var kept = icons[..3];
+        var stations = kept.Select(static icon => icon.StationId).ToList();
         Assert.All(stations, station => Assert.False(Drawing(station), $"station {station} never froze"));
 
         roster.OnUserCardClicked(3);
         Loop.Step();
 
-        Assert.Equal(stations, icons.Select(static icon => icon.StationId));
+        Assert.Equal(kept, ShownIcons(roster));
+        Assert.Equal(stations, kept.Select(static icon => icon.StationId));
         Assert.All(stations, station => Assert.False(Drawing(station), $"station {station} started over"));
-        Assert.All(icons, static icon => Assert.True(icon.IsPreviewShown));
+        Assert.All(kept, static icon => Assert.True(icon.IsPreviewShown));
     }
+
+    private static List<DefenseMonsterIconView> ShownIcons(DefenseRosterPopup roster) =>
+        roster
+            .Node.GetAllInChildren<DefenseMonsterIconView>()
+            .Where(static icon => icon.Node.IsActiveInHierarchy)
+            .ToList();
+
+    private static List<string?> ShownKeys(DefenseRosterPopup roster) =>
+        ShownIcons(roster).Select(static icon => icon.ShownKey).ToList();
 
     private static bool Drawing(int station) =>
         EnemyPreviewStage.Inst.Node.Find($"PreviewCam_{station}")!.Get<Camera>()!.Enabled;
