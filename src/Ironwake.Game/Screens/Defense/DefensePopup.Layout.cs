@@ -22,8 +22,8 @@ public sealed partial class DefensePopup
 
     // The still picture stands as the live one does: the road across below the station.
     private const float StillRoadWidth = 240;
-    private const float StillRoadDrop = 200;
-    private const float StillPlatformRise = 90;
+    private const float StillRoadDrop = 305;
+    private const float StillPlatformRise = 290;
 
     /// <summary>A face of the sweep button: its name, and the line under it that both faces show.</summary>
     private static UiNode SweepFace(out Label sub) =>
@@ -58,6 +58,21 @@ public sealed partial class DefensePopup
                         )
                         .Bind(out self._departTop),
                     Kit.Main(
+                        Kit.Stack(
+                                Kit.Picture(out self._imgGround, 1000, 700, "UI_Dungeon/camp_ground").Named("Ground"),
+                                Across(
+                                    Kit.Picture(out self._imgRoad, StillRoadWidth, 1000, "UI_Dungeon/camp_road")
+                                        .Named("Road")
+                                        .At(0, -StillRoadDrop)
+                                ),
+                                Kit.Picture(out self._imgPlatform, 560, 420, "UI_Dungeon/camp_defense")
+                                    .Named("Platform")
+                                    .At(0, StillPlatformRise)
+                            )
+                            .Grouped(out self._picture)
+                            .Named("Picture")
+                            .Fill()
+                            .FillHeight(),
                         Kit.Row(
                                 Kit.Card(
                                         Kit.Caption("dungeon_defense_difficulty"),
@@ -81,21 +96,6 @@ public sealed partial class DefensePopup
                             )
                             .Gap(16)
                             .Bind(out self._departInfo),
-                        Kit.Stack(
-                                Kit.Picture(out self._imgGround, 1000, 700, "UI_Dungeon/camp_ground").Named("Ground"),
-                                Across(
-                                    Kit.Picture(out self._imgRoad, StillRoadWidth, 1000, "UI_Dungeon/camp_road")
-                                        .Named("Road")
-                                        .At(0, -StillRoadDrop)
-                                ),
-                                Kit.Picture(out self._imgPlatform, 560, 420, "UI_Dungeon/camp_defense")
-                                    .Named("Platform")
-                                    .At(0, StillPlatformRise)
-                            )
-                            .Grouped(out self._picture)
-                            .Named("Picture")
-                            .Fill()
-                            .FillHeight(),
                         Kit.Column(
                                 Kit.Text("dungeon_defense_desc").Font(32),
                                 SweepAndStart(self, Tone.Teal, SweepFace, "survival_start").Gap(16)

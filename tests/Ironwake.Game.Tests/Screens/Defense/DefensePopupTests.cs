@@ -93,6 +93,30 @@ public sealed class DefensePopupTests : GameTest
     }
 
     [Fact]
+    public void The_station_stands_whole_in_the_picture_clear_of_every_panel_over_it()
+    {
+        Loop.Complete(DefensePopup.PrewarmThemeAsync());
+        var popup = Open();
+        Loop.StepSeconds(1);
+        var diorama = popup.Diorama!;
+        // The picture covers the screen with the diorama camera's view, so its viewport is the screen's. The building
+        // with its roof and the sign over it must show whole; their glows may run under a panel.
+        foreach (var part in (string[])["Building", "SignOff"])
+        {
+            var world = diorama.Station!.Node.FindDeep(part)!.Get<SpriteRenderer>()!.Bounds;
+            var low = diorama.Camera!.WorldToViewport(new(world.XMin, world.YMin)) * Screen.Size;
+            var high = diorama.Camera.WorldToViewport(new(world.XMax, world.YMax)) * Screen.Size;
+            var drawn = new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
+            Assert.InRange(drawn.YMax, 0, Screen.Height);
+            foreach (var name in (string[])["TopBar", "Difficulty", "Reward", "Plays"])
+            {
+                var panel = ((UiNode)popup.Node.FindDeep(name)!).ScreenRect;
+                Assert.False(panel.Overlaps(drawn), $"{name} at {panel} lies over the station's {part} at {drawn}");
+            }
+        }
+    }
+
+    [Fact]
     public void The_charge_buys_defense_plays_not_survival_ones()
     {
         var popup = Open();
