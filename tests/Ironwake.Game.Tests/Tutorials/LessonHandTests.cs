@@ -4,11 +4,11 @@ using Ironwake.Game.Tests.Flow;
 using static Ironwake.Game.Tests.Lobby.LobbyTutorialTests;
 
 /// <summary>
-/// The lobby's lessons, followed by the finger from the first line to the last on the shortest and the tallest phone
-/// the picture keeps to. Wherever the hand points, every drawn pixel of it, sleeve and all, stays on the screen through
-/// its whole tap, and its fingertip comes down on what the step asks the player to tap. On the hero screen's lessons it
-/// covers no text of the window or floating panel on top but the target's own either, so that what a step explains,
-/// such as what the level costs, stays readable while the player is told to tap.
+/// Every lesson of the lobby, followed by the finger from the first line to the last, in windows from the widest phone
+/// shape to the tallest that the picture keeps to. Wherever the hand points, every drawn pixel of it, sleeve and all,
+/// stays on the screen through its whole tap, its fingertip comes down on what the step asks the player to tap, and it
+/// covers no text that the player reads then but the target's own, so that what a step explains, such as what the
+/// level costs, stays readable while the player is told to tap.
 /// </summary>
 public sealed class LessonHandTests : OnlineTest
 {
@@ -18,14 +18,9 @@ public sealed class LessonHandTests : OnlineTest
     // The hand taps once every 0.8 s.
     private const float TapSeconds = 0.8f;
 
-    private const int HeroLesson = 11;
-    private const int ChipLesson = 4;
-    private const int SlotEnchantLesson = 2;
-
-    private static readonly (int Width, int Height)[] Windows = [(540, 960), (720, 1680)];
+    private static readonly (int Width, int Height)[] Windows = [(540, 960), (720, 1440), (720, 1680), (1080, 1920)];
 
     private readonly HashSet<string> _faults = [];
-    private bool _looksAtTexts;
 
     // (lesson, the stage whose clear opens it, the window)
     public static TheoryData<int, int, int, int> Lessons
@@ -36,44 +31,37 @@ public sealed class LessonHandTests : OnlineTest
             foreach (var (width, height) in Windows)
             foreach (
                 var (lesson, stage) in (ReadOnlySpan<(int, int)>)
-                    [(1, 1), (21, 2), (SlotEnchantLesson, 3), (ChipLesson, 4), (HeroLesson, 5), (17, 8), (10, 10)]
+                    [(1, 1), (21, 2), (2, 3), (4, 4), (11, 5), (7, 6), (17, 8), (5, 9), (10, 10)]
             )
                 lessons.Add(lesson, stage, width, height);
             return lessons;
         }
     }
 
-    // The lessons whose hands are placed to leave every text readable: (lesson, the stage whose clear opens it)
-    public static TheoryData<int, int, int, int> ReadableLessons
+    [Fact]
+    public void Every_lesson_that_a_stage_opens_is_followed_here_after_that_stage()
     {
-        get
-        {
-            var lessons = new TheoryData<int, int, int, int>();
-            foreach (var (width, height) in Windows)
-            foreach (
-                var (lesson, stage) in (ReadOnlySpan<(int, int)>)
-                    [(HeroLesson, 5), (ChipLesson, 4), (SlotEnchantLesson, 3)]
-            )
-                lessons.Add(lesson, stage, width, height);
-            return lessons;
-        }
+        TestData.LoadShipped();
+        var followed = Lessons.Select(static row => ((int)row[0]!, (int)row[1]!)).Distinct().Order();
+        var opened = SpecContents
+            .GetAll()
+            .Where(static row => row is { HasTutorial: true, Condition: UNLOCK_CONDITION.STAGE_CLEAR })
+            .Select(static row => (row.TutorialId, row.Param))
+            .Order();
+        Assert.Equal(opened, followed);
     }
 
     [Theory]
     [MemberData(nameof(Lessons))]
-    public void The_hand_stays_on_the_screen_and_comes_down_on_the_target(int lesson, int stage, int width, int height)
+    public void The_hand_stays_on_the_screen_comes_down_on_the_target_and_leaves_every_text_readable(
+        int lesson,
+        int stage,
+        int width,
+        int height
+    )
     {
         Follow(lesson, stage, width, height);
-        Assert.Empty(_faults);
-    }
-
-    [Theory]
-    [MemberData(nameof(ReadableLessons))]
-    public void The_hand_leaves_what_the_step_explains_readable(int lesson, int stage, int width, int height)
-    {
-        _looksAtTexts = true;
-        Follow(lesson, stage, width, height);
-        Assert.Empty(_faults);
+        Assert.True(_faults.Count == 0, string.Join("\n", _faults));
     }
 
     private void Follow(int lesson, int stage, int width, int height)
@@ -123,10 +111,9 @@ public sealed class LessonHandTests : OnlineTest
                 leftTheScreen = true;
             }
 
-            if (_looksAtTexts)
-                foreach (var (text, rect) in TextsOnTop(target))
-                    if (points.Exists(point => rect.Contains(point)))
-                        _faults.Add($"{step} the hand covers \"{text}\"");
+            foreach (var (text, rect) in ReadTexts(target))
+                if (points.Exists(point => rect.Contains(point)))
+                    _faults.Add($"{step} the hand covers \"{text}\"");
 
             // The fingertip is the hand's farthest point the way it points.
             foreach (var point in points)
@@ -172,24 +159,40 @@ public sealed class LessonHandTests : OnlineTest
         return points;
     }
 
-    /// <summary>The texts of the window and the floating panel on top, but for those of the target itself.</summary>
-    private static IEnumerable<(string Text, Rect Rect)> TextsOnTop(UiNode target)
+    /// <summary>
+    /// The texts drawn in the popup on top and over it, or over the whole lobby while none is up, as far as the masks
+    /// round them let them show; the target's own and the lesson's lines are left out.
+    /// </summary>
+    private static IEnumerable<(string Text, Rect Rect)> ReadTexts(UiNode target)
     {
-        var roots = new List<Node>();
-        if (Popup.Current is { IsShow: true } and Component { Node: var popup })
-            roots.Add(popup);
-        if (Floating.Current is Component { Node: var panel })
-            roots.Add(panel);
-        foreach (var root in roots)
+        var lowest = Popup.Current is { IsShow: true, PopupCanvas: var popup }
+            ? Place(popup)
+            : (sbyte.MinValue, int.MinValue);
+        foreach (var root in Scenes.Roots)
         foreach (var label in root.GetAllInChildren<Label>())
         {
-            if (label.Text.Length == 0 || label.Color.A <= 0 || label.Node.IsWithin(target))
+            if (label.Text.Length == 0 || label.Color.A <= 0 || InputGroup.StateOf(label.Node).Alpha <= 0)
                 continue;
-            if (!label.Node.IsActiveInHierarchy || InputGroup.StateOf(label.Node).Alpha <= 0)
+            if (label.Node.IsWithin(target) || label.Node.IsWithin(TutorialController.Overlay!.Node))
+                continue;
+            var canvas = Canvas.Of(label.Node);
+            while (canvas is { OverrideSorting: false, IsRoot: false })
+                canvas = Canvas.Of(canvas.Node.Parent);
+            if (canvas is null || canvas.Root.Mode != CanvasMode.Overlay || Place(canvas).CompareTo(lowest) < 0)
                 continue;
             var (a, b) = (label.UiNode.ToScreen(label.TextBounds.Min), label.UiNode.ToScreen(label.TextBounds.Max));
-            yield return (label.Text, Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)));
+            var rect = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            for (var above = label.Node.Parent; above is not null; above = above.Parent)
+                if (
+                    above.Get<Mask>() is { Enabled: true, Shape: not MaskShape.OutsideGraphic }
+                    && above is UiNode masked
+                )
+                    rect = rect.Intersection(masked.ScreenRect);
+            if (rect.Width > 0 && rect.Height > 0)
+                yield return (label.Text, rect);
         }
+
+        static (sbyte, int) Place(Canvas canvas) => (canvas.SortingLayer.Rank, canvas.SortingOrder);
     }
 
     private static void Tap(Vector2 point)

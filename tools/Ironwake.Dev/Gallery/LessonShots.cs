@@ -19,6 +19,7 @@ internal static class LessonShots
         (2, "slot-enchant", 3),
         (4, "chips", 4),
         (11, "hero", 5),
+        (7, "survival", 6),
         (17, "training", 8),
         (10, "mods", 10),
     ];

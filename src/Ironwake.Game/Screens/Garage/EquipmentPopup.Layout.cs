@@ -252,11 +252,7 @@ public sealed partial class EquipmentPopup
                 out self._tabChipOff,
                 out self._dotChip,
                 "garage_tab_chips",
-                "TabChip",
-                // The vehicle's attack and health stand right above the middle tab: the finger comes up from below,
-                // its tip over the tab's name, where the list's first row leaves it room.
-                FINGER_DIR.UP,
-                new(0, 20)
+                "TabChip"
             ),
             Tab(
                 out self._tabShield,
@@ -276,20 +272,11 @@ public sealed partial class EquipmentPopup
             )
         );
 
-    // Each tab is a tutorial target under its own name; a lesson's finger comes down on it from above.
-    private static UiNode Tab(
-        out Button tab,
-        out Node on,
-        out Node off,
-        out RedDotView dot,
-        string key,
-        string name,
-        FINGER_DIR finger = FINGER_DIR.DOWN,
-        Vector2 fingerOffset = default
-    ) =>
+    // Each tab is a tutorial target under its own name.
+    private static UiNode Tab(out Button tab, out Node on, out Node off, out RedDotView dot, string key, string name) =>
         Kit.Tab(out tab, out on, out off, key)
             .Named(name)
-            .With(new TutorialTarget(name, finger, fingerOffset))
+            .With(new TutorialTarget(name, FINGER_DIR.DOWN))
             .Dotted("")
             .Bind(out dot);
 }

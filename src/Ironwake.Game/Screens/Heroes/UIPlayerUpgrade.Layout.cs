@@ -98,9 +98,6 @@ public sealed partial class UIPlayerUpgrade
 
     public void UseDefaultFx(Node fx) => _levelUpFx = fx;
 
-    // From where a finger pointing right would stand, to beside the button's left end.
-    private static readonly Vector2 LessonFingerOffset = new(-170, 0);
-
     public static UiNode Build(out UIPlayerUpgrade view) =>
         Kit.Make(
             out view,
@@ -156,10 +153,8 @@ public sealed partial class UIPlayerUpgrade
                             .Gap(40)
                             .Tall(240),
                         Kit.Row(
-                                // The lesson's finger comes in from the left, level with the button, where a finger
-                                // from above would cover what the level costs.
                                 Action(out self._btnLevel, out self._redDotLevel, "player_level_up", "LevelUp")
-                                    .With(new TutorialTarget("PlayerLevelUp", FINGER_DIR.RIGHT, LessonFingerOffset)),
+                                    .With(new TutorialTarget("PlayerLevelUp", FINGER_DIR.DOWN)),
                                 Action(out self._btnUpgrade, out self._redDotStar, "player_star_up", "StarUp")
                             )
                             .Named("Actions")

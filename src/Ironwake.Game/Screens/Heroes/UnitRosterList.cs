@@ -165,10 +165,6 @@ public abstract class UnitRosterList<TCell> : UiView
             OnUpgradeRequested?.Invoke(SelectedId);
     }
 
-    // A lesson's finger comes down on the upgrade button's left end from over the gap beside it, clear of the names of
-    // the roster's last row, which a finger from straight above covers.
-    private static readonly Vector2 LessonFingerOffset = new(-110, -30);
-
     /// <summary>The roster over its buttons; the cell is the template that the list clones.</summary>
     protected static UiNode Build<TList>(UiNode cell, string equipKey, string upgradeKey, string upgradeTarget)
         where TList : UnitRosterList<TCell>, new() =>
@@ -187,9 +183,7 @@ public abstract class UnitRosterList<TCell> : UiView
                                         .Named("Upgrade")
                                         .Dotted(out var dot)
                                         .With(self._redDotUpgrade = new RedDotView { Icon = dot, IsNavigable = false })
-                                        .With(
-                                            new TutorialTarget(upgradeTarget, FINGER_DIR.DOWN_RIGHT, LessonFingerOffset)
-                                        )
+                                        .With(new TutorialTarget(upgradeTarget, FINGER_DIR.DOWN))
                                 )
                                 .Named("Buttons")
                                 .Gap(24)

@@ -8,6 +8,28 @@ public sealed class TutorialHand : PoolItem
     private const float FingerOffsetDistance = 80;
     private const float Size = 150;
 
+    // The picture stands this far right of the pointer's middle, so that its forefinger lies on the line it points
+    // along, and draws back this far from the target between taps.
+    private const float PictureShift = 13;
+    private const float TapStroke = 34;
+
+    // The picture's solid parts, as boxes around the pointer's middle when it points up, none short of what it draws:
+    // the forefinger, the palm on either side of it, the cuff's right end under the knuckles, and the thumb.
+    private static readonly (Vector2 Min, Vector2 Max)[] Parts =
+    [
+        (new(-26, 22), new(0, 70)),
+        (new(-26, -68), new(22, 26)),
+        (new(22, -58), new(62, 17)),
+        (new(22, -68), new(48, -58)),
+        (new(-58, -42), new(-26, 10)),
+    ];
+
+    // Beyond the boxes, for the picture's antialiased edge and its drop shadow.
+    private const float OutlineMargin = 5;
+
+    /// <summary>The number of corners that <see cref="TapOutline"/> writes: four a box.</summary>
+    public static int OutlineCorners => Parts.Length * 4;
+
     private static readonly FINGER_DIR[] Directions =
     [
         .. Enum.GetValues<FINGER_DIR>().Where(static dir => dir != FINGER_DIR.NONE),
@@ -67,6 +89,29 @@ public sealed class TutorialHand : PoolItem
 
     public void Hide() => Show(FINGER_DIR.NONE);
 
+    /// <summary>
+    /// Where the pointer would cover something, at any moment of its tap, if <see cref="PointAt"/> put it there: boxes
+    /// in the parent's space, four corners each, that take in every pixel it draws.
+    /// </summary>
+    public static void TapOutline(Vector2 localPoint, FINGER_DIR dir, Vector2 offset, Span<Vector2> corners)
+    {
+        var way = FingerDirToVector(dir);
+        var middle = localPoint - FingerOffsetDistance * way + offset;
+        var angle = Vector2.SignedAngle(Vector2.Up, way);
+        for (var part = 0; part < Parts.Length; part++)
+        {
+            var (low, high) = Parts[part];
+            var (min, max) = (
+                new Vector2(low.X + PictureShift - OutlineMargin, low.Y - TapStroke - OutlineMargin),
+                new Vector2(high.X + PictureShift + OutlineMargin, high.Y + OutlineMargin)
+            );
+            corners[part * 4] = middle + min.Rotated(angle);
+            corners[part * 4 + 1] = middle + new Vector2(max.X, min.Y).Rotated(angle);
+            corners[part * 4 + 2] = middle + max.Rotated(angle);
+            corners[part * 4 + 3] = middle + new Vector2(min.X, max.Y).Rotated(angle);
+        }
+    }
+
     public override void OnGetItem()
     {
         base.OnGetItem();
@@ -106,9 +151,14 @@ public sealed class TutorialHand : PoolItem
         var tap = new ClipPlayer
         {
             UsesUnscaledTime = true,
-            Clip = Clip.Loop("Tap", 0.8f).MoveY("Finger", [(0, -34), (0.4f, 0, Ease.InQuad), (1, -34, Ease.OutSine)]),
+            Clip = Clip.Loop("Tap", 0.8f)
+                .MoveY("Finger", [(0, -TapStroke), (0.4f, 0, Ease.InQuad), (1, -TapStroke, Ease.OutSine)]),
         };
-        var pointer = Kit.Box(Size, Size, Kit.Icon("tutorial_hand", Size).Named("Finger").Pin(Align.Center, x: 13))
+        var pointer = Kit.Box(
+                Size,
+                Size,
+                Kit.Icon("tutorial_hand", Size).Named("Finger").Pin(Align.Center, x: PictureShift)
+            )
             .Named(POINTER_PREFIX + ToPascal(dir.ToString()))
             .Pin(Align.Center)
             .With(tap)

@@ -96,12 +96,13 @@ public sealed partial class TutorialRootView : Component
     public void ShowFinger(TutorialTarget target, string key)
     {
         (_pointedAt, _pointedScreenPos, _finger) = (target.Rect, target.ScreenPosition, target.GetBinding(key));
+        StartPointing();
         PointHand();
     }
 
     public void HideHand()
     {
-        (_pointedAt, _finger) = (null, default);
+        (_pointedAt, _finger, _pointingFrames) = (null, default, -1);
         _hand.Hide();
     }
 
@@ -112,15 +113,6 @@ public sealed partial class TutorialRootView : Component
         PointHand();
         if (_dialogue.IsActiveInHierarchy && IsSettling)
             SettleDialogue();
-    }
-
-    private void PointHand()
-    {
-        if (_finger.FingerDir == FINGER_DIR.NONE)
-            return;
-        if (_pointedAt.Exists())
-            _pointedScreenPos = _pointedAt.ScreenRect.Center;
-        _hand.PointAt(this.UiNode.ScreenToLocal(_pointedScreenPos), _finger.FingerDir, _finger.FingerOffset);
     }
 
     /// <summary>Takes every tap, except those inside a hole that is open to the world.</summary>

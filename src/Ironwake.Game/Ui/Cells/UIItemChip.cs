@@ -44,14 +44,10 @@ public sealed class UIItemChip : EquipmentCell<UIItemChip>
             BindRedDotPath(GetRedDotPath(SpecChipId));
     }
 
-    // The lesson's chip comes first in its grid, hard by the screen's left edge: the finger stands off a little to
-    // the right of where it would, so that the whole hand stays on the screen.
-    private static readonly Vector2 LessonFingerOffset = new(60, 0);
-
     public void BindTutorialTarget()
     {
         if (HasContent)
-            TutorialTarget.BindGridCell(GRID_TARGET.CHIP, SpecChipId, FINGER_DIR.DOWN_RIGHT, LessonFingerOffset);
+            TutorialTarget.BindGridCell(GRID_TARGET.CHIP, SpecChipId);
     }
 
     private protected override void ShowInfo(bool statFirst)

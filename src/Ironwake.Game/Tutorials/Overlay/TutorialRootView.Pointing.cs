@@ -1,0 +1,256 @@
+namespace Ironwake.Game.Tutorials.Overlay;
+
+// Where the finger stands. It comes at the target as the target's binding says, unless from there some of it, at some
+// moment of its tap, would leave the screen or lie over a text that the player reads now: then it comes in beside the
+// target's end from the nearest other way that keeps it on the screen and off every text, its fingertip just inside
+// the target and the hand itself off it. Where no way does, it takes the one that covers the fewest texts. The way is
+// chosen afresh while the screen under it is still coming in or moving, then kept, the finger following the target,
+// until the step points again; a text that comes up under it later moves it again.
+public sealed partial class TutorialRootView
+{
+    // The longest a finger's way is chosen afresh for a screen that keeps moving.
+    private const int MostPointingFrames = 40;
+
+    // How often, in frames, a kept way is looked at again.
+    private const int LookAgainFrames = 10;
+
+    // How far inside the target's end the finger's way aims when it comes in beside that end.
+    private const float EndInset = 36;
+
+    private static readonly FINGER_DIR[] Ways =
+    [
+        .. Enum.GetValues<FINGER_DIR>().Where(static dir => dir != FINGER_DIR.NONE),
+    ];
+
+    private readonly List<Rect> _readable = [];
+    private readonly List<Rect> _targetsOwn = [];
+    private readonly List<Label> _pointingLabels = [];
+    private readonly Vector2[] _outline = new Vector2[TutorialHand.OutlineCorners];
+    private Approach _approach;
+    private int _pointingFrames = -1;
+    private int _sinceLooked;
+    private Rect _lastTargetRect;
+
+    /// <summary>The way the finger points, and whether it aims beside the target's end on its side or at its middle.</summary>
+    private readonly record struct Approach(FINGER_DIR Dir, Vector2 Offset, bool AtEnd);
+
+    private void StartPointing()
+    {
+        _approach = new(_finger.FingerDir, _finger.FingerOffset, AtEnd: false);
+        _pointingFrames = 0;
+    }
+
+    private void PointHand()
+    {
+        if (_finger.FingerDir == FINGER_DIR.NONE)
+            return;
+        if (_pointedAt.Exists())
+            _pointedScreenPos = _pointedAt.ScreenRect.Center;
+        var target = TargetRect();
+        if (_pointingFrames >= 0)
+        {
+            CollectReadable();
+            ChooseApproach(target);
+            Settle(target);
+        }
+        else if (++_sinceLooked >= LookAgainFrames)
+        {
+            // A text that comes up later, such as a count filled in or a label faded in, moves the finger off it.
+            _sinceLooked = 0;
+            CollectReadable();
+            TutorialHand.TapOutline(target.Center, _approach.Dir, OffsetOf(_approach, target), _outline);
+            if (CoveredTexts(_readable) > 0)
+                ChooseApproach(target);
+        }
+        _hand.PointAt(target.Center, _approach.Dir, OffsetOf(_approach, target));
+    }
+
+    /// <summary>The target's rectangle in this view's space; a point for a target that is not a control.</summary>
+    private Rect TargetRect()
+    {
+        if (!_pointedAt.Exists())
+            return new Rect(this.UiNode.ScreenToLocal(_pointedScreenPos), Vector2.Zero);
+        var screen = _pointedAt.ScreenRect;
+        var (a, b) = (this.UiNode.ScreenToLocal(screen.Min), this.UiNode.ScreenToLocal(screen.Max));
+        return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private static Vector2 OffsetOf(Approach approach, Rect target)
+    {
+        if (!approach.AtEnd)
+            return approach.Offset;
+        // The finger comes from the side opposite to the way it points, to the target's end on that side.
+        var way = TutorialHand.FingerDirToVector(approach.Dir);
+        var reach = Vector2.Max(target.Size / 2 - new Vector2(EndInset), Vector2.Zero);
+        return -new Vector2(MathF.Sign(MathF.Round(way.X, 3)), MathF.Sign(MathF.Round(way.Y, 3))) * reach;
+    }
+
+    /// <summary>
+    /// The binding's way where it keeps the finger on the screen and off every text read now but the target's own;
+    /// else the first other way that leaves the target's own texts readable too, else the least bad: the one that
+    /// covers the fewest texts, then the fewest of the target's own.
+    /// </summary>
+    private void ChooseApproach(Rect target)
+    {
+        var screen = this.UiNode.Rect;
+        Approach? best = null;
+        var fewest = (Texts: int.MaxValue, Own: int.MaxValue);
+        var isBound = true;
+        foreach (var approach in Approaches())
+        {
+            TutorialHand.TapOutline(target.Center, approach.Dir, OffsetOf(approach, target), _outline);
+            var covered = (Texts: int.MaxValue, Own: int.MaxValue);
+            if (IsWithin(screen))
+                covered = (CoveredTexts(_readable), isBound ? 0 : CoveredTexts(_targetsOwn));
+            isBound = false;
+            if (covered.CompareTo(fewest) < 0)
+                (best, fewest) = (approach, covered);
+            if (covered == (0, 0))
+                break;
+        }
+        if (best is { } chosen)
+            _approach = chosen;
+    }
+
+    /// <summary>The way is chosen afresh each frame until the screen has come to rest under the finger.</summary>
+    private void Settle(Rect target)
+    {
+        var isMoving = Popup.Current is { IsInTransition: true } || Floating.Current is { IsInTransition: true };
+        var isStill = _pointingFrames > 0 && !isMoving && target == _lastTargetRect;
+        _lastTargetRect = target;
+        _pointingFrames = isStill || ++_pointingFrames >= MostPointingFrames ? -1 : _pointingFrames;
+        _sinceLooked = 0;
+    }
+
+    /// <summary>
+    /// The binding's own way first; then each way, nearest to it first, from beside the target's end on its side, so
+    /// that the hand lies off the target and only its fingertip on it, then from where the way alone puts it.
+    /// </summary>
+    private IEnumerable<Approach> Approaches()
+    {
+        yield return new(_finger.FingerDir, _finger.FingerOffset, AtEnd: false);
+        var bound = TutorialHand.FingerDirToVector(_finger.FingerDir);
+        foreach (var dir in Ways.OrderBy(dir => Vector2.AngleBetween(bound, TutorialHand.FingerDirToVector(dir))))
+        {
+            yield return new(dir, Vector2.Zero, AtEnd: true);
+            yield return new(dir, Vector2.Zero, AtEnd: false);
+        }
+    }
+
+    private bool IsWithin(Rect screen)
+    {
+        foreach (var corner in _outline)
+            if (!screen.Expanded(1).Contains(corner))
+                return false;
+        return true;
+    }
+
+    /// <summary>How many of the texts the outline covers.</summary>
+    private int CoveredTexts(List<Rect> texts)
+    {
+        var covered = 0;
+        foreach (var text in texts)
+        {
+            for (var part = 0; part < _outline.Length; part += 4)
+            {
+                if (!Overlaps(_outline.AsSpan(part, 4), text))
+                    continue;
+                covered++;
+                break;
+            }
+        }
+        return covered;
+    }
+
+    /// <summary>Whether a box, given by its four corners in turn, and a rectangle share any point.</summary>
+    private static bool Overlaps(ReadOnlySpan<Vector2> box, Rect rect)
+    {
+        var (min, max) = (box[0], box[0]);
+        foreach (var corner in box)
+            (min, max) = (Vector2.Min(min, corner), Vector2.Max(max, corner));
+        if (!Rect.FromMinMax(min, max).Overlaps(rect))
+            return false;
+        // The box's own two sides' directions are the only others that can part the two.
+        for (var side = 0; side < 2; side++)
+        {
+            var normal = (box[side + 1] - box[side]).Perpendicular;
+            var (low, high) = Spread(box, normal);
+            var (rectLow, rectHigh) = Spread(
+                [rect.Min, new(rect.XMax, rect.Y), rect.Max, new(rect.X, rect.YMax)],
+                normal
+            );
+            if (rectHigh <= low || rectLow >= high)
+                return false;
+        }
+        return true;
+    }
+
+    private static (float Low, float High) Spread(ReadOnlySpan<Vector2> corners, Vector2 axis)
+    {
+        var (low, high) = (float.PositiveInfinity, float.NegativeInfinity);
+        foreach (var corner in corners)
+            (low, high) = (MathF.Min(low, Vector2.Dot(corner, axis)), MathF.Max(high, Vector2.Dot(corner, axis)));
+        return (low, high);
+    }
+
+    /// <summary>
+    /// The texts the player reads now, in this view's space: those drawn in the popup on top and over it, or on the
+    /// whole interface while no popup is up, less what a screen-wide picture hides, what a mask cuts away, the target's
+    /// own and the tutorial's.
+    /// </summary>
+    private void CollectReadable()
+    {
+        _readable.Clear();
+        _targetsOwn.Clear();
+        var floor = (Layer: sbyte.MinValue, Order: int.MinValue);
+        if (Popup.Current is { IsShow: true } popup)
+            floor = Sorting(popup.PopupCanvas);
+        if (ScreenCover.Frontmost() is { Canvas: var cover } && Sorting(cover).CompareTo(floor) > 0)
+            floor = Sorting(cover);
+        var screen = new Rect(Vector2.Zero, Screen.Size);
+        foreach (var canvas in Canvases.All)
+        {
+            if (!canvas.IsRoot || canvas.Mode != CanvasMode.Overlay || canvas.Node.IsWithin(Node))
+                continue;
+            _pointingLabels.Clear();
+            canvas.Node.GetAllInChildren(_pointingLabels);
+            foreach (var label in _pointingLabels)
+            {
+                if (!IsReadable(label) || label.Node.IsWithin(Node) || SortingCanvasOf(label.Node) is not { } sorting)
+                    continue;
+                if (Sorting(sorting).CompareTo(floor) < 0)
+                    continue;
+                var (a, b) = (label.UiNode.ToScreen(label.TextBounds.Min), label.UiNode.ToScreen(label.TextBounds.Max));
+                var seen = UnmaskedPart(label.Node, Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)))
+                    .Intersection(screen);
+                if (seen.Width <= 0 || seen.Height <= 0)
+                    continue;
+                var (min, max) = (this.UiNode.ScreenToLocal(seen.Min), this.UiNode.ScreenToLocal(seen.Max));
+                var isOwn = _pointedAt.Exists() && label.Node.IsWithin(_pointedAt);
+                (isOwn ? _targetsOwn : _readable).Add(Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max)));
+            }
+        }
+    }
+
+    private static bool IsReadable(Label label) =>
+        label is { Enabled: true, Text.Length: > 0, Color.A: > 0 } && InputGroup.StateOf(label.Node).Alpha > 0;
+
+    private static (sbyte Layer, int Order) Sorting(Canvas canvas) => (canvas.SortingLayer.Rank, canvas.SortingOrder);
+
+    /// <summary>The canvas that gives a node its place in the drawing order.</summary>
+    private static Canvas? SortingCanvasOf(Node node)
+    {
+        var canvas = Canvas.Of(node);
+        while (canvas is { OverrideSorting: false, IsRoot: false })
+            canvas = Canvas.Of(canvas.Node.Parent);
+        return canvas;
+    }
+
+    private static Rect UnmaskedPart(Node node, Rect screenRect)
+    {
+        for (var above = node.Parent; above is not null; above = above.Parent)
+            if (above is UiNode ui && above.Get<Mask>() is { Enabled: true, Shape: not MaskShape.OutsideGraphic })
+                screenRect = screenRect.Intersection(ui.ScreenRect);
+        return screenRect;
+    }
+}
