@@ -109,27 +109,28 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : 2;
 
     /// <summary>
-    /// How many times the horde at its place a pack on the straight into a stop holds. The vehicle crawls there for half
-    /// a minute and more and the packs walk to it from ahead, so that at the usual thickness that crawl would be the
-    /// thinnest road of its stage and cost the vehicle next to nothing. To stage 15 this is what the crawl's first
-    /// three fifths hold, and the packs held back longest, which meet the stop's first groups, stay at the usual. In
-    /// the Desert stages 6 to 9 hold the most, half again the rest's and more, since there the guns cut each pack down
-    /// as it comes while the vehicle crawls, and the crawl would be the thinnest stretch of the stage and cost nothing
-    /// (stage 9's first, met before most of its cards, holds less: <see cref="CrawlShare"/>), with 4's and 5's next to
-    /// them, whose crawls cost even a hand of the rifle's cards alone next to nothing; stage 2's is the thinnest, where
-    /// a grown account meets its stops with its road's crowd behind it, and stage 1's, met by a new account's rifle and
-    /// its first cards, holds a little less than the rest. Stage 12's, whose crawls the camera draws back on
-    /// (<see cref="RoadZoomOf"/>), is the Magma's thickest. From stage 16 it holds over the whole straight: more at 17,
-    /// whose hounds rush the vehicle, and less at 18, whose stops lie close together on a short road. In the Frost the
-    /// packs held back longest keep less than the rest of the crawl (<see cref="FrostHeldPackOf"/>), and stage 24's
-    /// straight, thicker over its whole length, only a quarter more than the usual, since a thicker one there walls
-    /// the stages after it.
+    /// How many times the horde at its place a pack on the straight into a stop holds. The vehicle crawls there for
+    /// half a minute and more and the packs walk to it from ahead, so that at the usual thickness that crawl would be
+    /// the thinnest road of its stage and cost the vehicle next to nothing. To stage 15 this is what the crawl's first
+    /// three fifths hold, and the packs held back longest, which meet the stop's first groups, stay at the usual (<see
+    /// cref="HeldPackOf"/>). In the Desert stages 6 to 9 hold the most, half again the rest's and more, since there the
+    /// guns cut each pack down as it comes while the vehicle crawls, and the crawl would be the thinnest stretch of the
+    /// stage and cost nothing (stage 9's first, met before most of its cards, holds less: <see cref="CrawlShare"/>),
+    /// with 4's and 5's next to them, whose crawls cost even a hand of the rifle's cards alone next to nothing, and
+    /// 10's, whose crawls are the longest stretches of its road; stage 2's is the thinnest, where a grown account meets
+    /// its stops with its road's crowd behind it, and stage 1's, met by a new account's rifle and its first cards,
+    /// holds a little less than the rest. Stage 12's, whose crawls the camera draws back on (<see cref="RoadZoomOf"/>),
+    /// is the Magma's thickest. From stage 16 it holds over the whole straight: more at 17, whose hounds rush the
+    /// vehicle, and less at 18, whose stops lie close together on a short road. In the Frost the packs held back
+    /// longest keep less than the rest of the crawl (<see cref="FrostHeldPackOf"/>), and stage 24's straight, thicker
+    /// over its whole length, only a quarter more than the usual, since a thicker one there walls the stages after it.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
         stage is 6 or 7 ? 10
         : stage is 8 or 9 ? 9
         : stage is 4 or 5 ? 8
-        : stage is 1 or 10 ? 5
+        : stage is 10 ? 7
+        : stage is 1 ? 5
         : stage is 2 ? 3.5f
         : stage is >= 2 and <= 9 ? 6
         : stage is 11 ? 6
@@ -168,11 +169,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// rather than fall behind it: the first straight, met before the cards have come, twice as thick, the next three
     /// times, the first crawl half again and the second, which leads into the stop with the elite, a fifth more.
     /// Across the screen the vehicle meets a straight side on, and the packs that kept pace round the turn close on it
-    /// at once: the first half's straight across comes at two fifths, and the late ones at half.
+    /// at once: the first half's straight across comes at two fifths. The late ones, met by packs that did not keep
+    /// pace, come at four fifths.
     /// </summary>
     internal static float DesertFinaleShare(int stage, float along, bool slows, bool across) =>
         stage is not 10 ? 1
-        : along >= DesertFinaleHalf ? (across ? 0.5f : 1)
+        : along >= DesertFinaleHalf ? (across ? 0.8f : 1)
         : across ? 0.4f
         : slows ? (along < 0.4f ? 1.5f : 1.2f)
         : along == 0 ? 2
@@ -209,14 +211,31 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// straights, where packs that keep pace would close on the vehicle as one crowd rather than fill the view.
     /// </summary>
     internal static bool DesertFinalePaced(int stage, float along, bool slows, bool across) =>
-        !across && (stage is 10 ? along < DesertFinaleHalf : !slows && (stage is 7 || (stage is 6 or 8 && along == 0)));
+        !across
+        && (
+            stage is 10
+                ? along < DesertFinaleHalf
+                : !slows
+                    && (stage is 7 || (stage is 6 or 8 && along == 0) || (stage is 11 && along < MagmaOpeningPaced))
+        );
 
     /// <summary>
-    /// How much of its pack a straight whose packs keep pace with the view holds: stage 7's come a seventh thicker, so
-    /// that its crowd in view stays full.
+    /// Stage 11's first two straights, up the screen and up its diagonal to the first crawl, keep pace with the view:
+    /// the Magma's first kinds came to an account fresh from the Desert a score at a time and fell as they came. The
+    /// straight after the first stop leads into a straight across the screen, where packs that kept pace round the
+    /// turn would close on the vehicle at once, and stays as it was.
+    /// </summary>
+    private const float MagmaOpeningPaced = 0.15f;
+
+    /// <summary>
+    /// How much of its pack a straight whose packs keep pace with the view holds: stage 7's come a seventh thicker and
+    /// stage 11's a fifth, so that the crowd in view stays full.
     /// </summary>
     internal static float PacedShare(int stage, float along, bool slows, bool across) =>
-        DesertFinalePaced(stage, along, slows, across) && stage is 7 ? 1.15f : 1;
+        !DesertFinalePaced(stage, along, slows, across) ? 1
+        : stage is 7 ? 1.15f
+        : stage is 11 ? 1.2f
+        : 1;
 
     private const float DesertFinaleHalf = 0.5f;
 
@@ -253,6 +272,22 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// any straight.
     /// </summary>
     internal static float AcrossShare(int stage, bool across) => across && stage is 5 ? 0.6f : 1;
+
+    /// <summary>
+    /// How many times the horde the packs held back longest on the straight into a stop hold, to stage 15. Stage 10's
+    /// crawls are the longest of its road and cost an earning account next to nothing: their packs held back come at
+    /// twice the usual, so that the crawl stays full until the stop.
+    /// </summary>
+    private static float HeldPackOf(int stage) => stage is 10 ? 4 : 2;
+
+    /// <summary>
+    /// Stage 11's straights from three fifths of its road on, where an earning account loses most of its hit points,
+    /// come a fifth thinner: its first straights, which keep pace with the view, and its boss room carry the crowd.
+    /// </summary>
+    internal static float MagmaLateShare(int stage, float along, bool slows) =>
+        stage is 11 && !slows && along >= MagmaLateFrom ? 0.8f : 1;
+
+    private const float MagmaLateFrom = 0.55f;
 
     /// <summary>
     /// In the Frost the packs held back longest on the straight into a stop hold less than the rest of it: they meet
@@ -458,7 +493,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             * DesertFinaleShare(stage.Stage, along, slows, across)
             * PacedShare(stage.Stage, along, slows, across)
             * MagmaSecondShare(stage.Stage, along, slows, across)
-            * AcrossShare(stage.Stage, across);
+            * AcrossShare(stage.Stage, across)
+            * MagmaLateShare(stage.Stage, along, slows);
         var batch = Math.Max(2, (int)MathF.Round(pack * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
         var cells = Cells(Math.Max(2, (int)MathF.Round(tiles * density * 1.5f)), batch, picks, width: 3);
         if (DesertFinalePaced(stage.Stage, along, slows, across))
@@ -475,9 +511,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                 if (late * late * CrawlHoldSeconds is var hold and >= 0.5f)
                     cell!["dl"] = MathF.Round(hold, 1);
                 // The packs held back longest meet the vehicle with the stop's first groups: in stages 1 to 15 they
-                // stay at the usual thickness, whatever the straight's own; from stage 16 the whole straight is thicker.
+                // stay at the usual thickness, whatever the straight's own (stage 10's at twice it); from stage 16 the
+                // whole straight is thicker.
                 if (late >= HeldLongFrom && stage.Stage is >= 1 and <= 15)
-                    cell!["bs"] = Math.Max(2, (int)MathF.Round(2 * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
+                    cell!["bs"] = Math.Max(
+                        2,
+                        (int)MathF.Round(HeldPackOf(stage.Stage) * HordeAt(along) * CrowdAt(along, MostRoadCrowd))
+                    );
                 if (late >= HeldLongFrom && FrostHeldPackOf(stage.Stage) is { } held)
                     cell!["bs"] = Math.Max(2, (int)MathF.Round(held * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
             }
@@ -597,12 +637,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// How thick the boss's escort comes, against the stage's horde. The Desert's boss comes to a vehicle that has had
     /// only a few stages to grow: its escort stays at the horde of six that it first met, and the thicker road before
-    /// it is what has grown. At stage 10, the Desert's last, it comes at 1.8 times the horde, with a boss that strikes
+    /// it is what has grown. At stage 10, the Desert's last, it comes at 2.1 times the horde, with a boss that strikes
     /// slowly: there the boss's own blows, not the escort's, cost the vehicle its room, and the room is where the crowd
     /// can grow without piling up round a vehicle whose cards have brought it one skill. The Magma's to stage 19 come
-    /// two fifths thicker, and stages 11 and 12 thicker still, with bosses that strike at half their attack (in the
-    /// campaign's rates): their roads stay thin, since a thicker road costs the vehicle its tries on the last
-    /// straights, and the room is where the crowd grows. From stage 20 to 30 the escort comes a fifth thicker, so that
+    /// two fifths thicker, and stages 11 and 12 thicker still (2.3 times the horde), with bosses that strike at half
+    /// their attack (in the campaign's rates): their roads stay thin, since a thicker road costs the vehicle its tries
+    /// on the last straights, and the room is where the crowd grows. From stage 20 to 30 the escort comes a fifth
+    /// thicker, so that
     /// the boss room is the stage's largest fight, and at stages 20, 23, 24 and 29 thicker again, whose roads the
     /// strongest accounts cut down to thin crowds; at 25 and 30 it comes at the horde alone, since a weak account's
     /// guns, drawn off the boss by the escort round it, fight there for three times as long as a strong one's.
@@ -620,8 +661,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     private float EscortHorde =>
         (
             stage.Stage < 10 ? Math.Min(6, Horde)
-            : stage.Stage is 10 ? Horde * 1.8f
-            : stage.Stage is 11 ? Horde * 2f
+            : stage.Stage is 10 ? Horde * 2.1f
+            : stage.Stage is 11 ? Horde * 2.3f
             : stage.Stage is 12 ? Horde * 2.3f
             : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
             : stage.Stage is 20 or 23 or 29 ? Horde * 1.5f
