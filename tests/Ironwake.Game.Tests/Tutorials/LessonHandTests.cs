@@ -111,6 +111,9 @@ public sealed class LessonHandTests : OnlineTest
                 leftTheScreen = true;
             }
 
+            if (OutsideOutline(points) is { } stray)
+                _faults.Add($"{step} the hand draws at {Rounded(stray)}, outside the outline it keeps off texts with");
+
             foreach (var (text, rect) in ReadTexts(target))
                 if (points.Exists(point => rect.Contains(point)))
                     _faults.Add($"{step} the hand covers \"{text}\"");
@@ -122,6 +125,38 @@ public sealed class LessonHandTests : OnlineTest
         }
         if (!target.ScreenRect.Contains(deepest.Point))
             _faults.Add($"{step} the fingertip comes down at {Rounded(deepest.Point)}, off {target.ScreenRect}");
+    }
+
+    /// <summary>A point of the hand's picture that the outline the hand is placed by leaves out, if any.</summary>
+    private static Vector2? OutsideOutline(List<Vector2> points)
+    {
+        var root = TutorialController.Overlay!.UiNode;
+        var hand = root.GetInChildren<TutorialHand>()!;
+        var way = TutorialHand.FingerDirToVector(hand.Current);
+        var corners = new Vector2[TutorialHand.OutlineCorners];
+        // The outline of a hand pointed at a point 80 units ahead of where it stands, with no offset.
+        TutorialHand.TapOutline(hand.Node.LocalPosition + 80 * way, hand.Current, Vector2.Zero, corners);
+        foreach (var point in points)
+        {
+            var local = root.ScreenToLocal(point);
+            var inside = false;
+            for (var box = 0; box < corners.Length && !inside; box += 4)
+                inside = IsInside(corners.AsSpan(box, 4), local);
+            if (!inside)
+                return point;
+        }
+        return null;
+
+        static bool IsInside(ReadOnlySpan<Vector2> box, Vector2 point)
+        {
+            for (var side = 0; side < 4; side++)
+            {
+                var (a, b) = (box[side], box[(side + 1) % 4]);
+                if ((b.X - a.X) * (point.Y - a.Y) - (b.Y - a.Y) * (point.X - a.X) < 0)
+                    return false;
+            }
+            return true;
+        }
     }
 
     private static Vector2 Rounded(Vector2 point) => new(MathF.Round(point.X), MathF.Round(point.Y));

@@ -10,6 +10,7 @@ namespace Ironwake.Dev.Gallery;
 internal static class LessonShots
 {
     private const float MostSeconds = 90;
+    private const int TrainingLesson = 17;
 
     // (lesson, its name here, the stage whose clear opens it)
     private static readonly (int Id, string Name, int Stage)[] Lessons =
@@ -21,6 +22,7 @@ internal static class LessonShots
         (11, "hero", 5),
         (7, "survival", 6),
         (17, "training", 8),
+        (5, "party", 9),
         (10, "mods", 10),
     ];
 
@@ -32,15 +34,23 @@ internal static class LessonShots
             var steps = SpecTutorialStep.GetSteps(id);
             for (var line = 0; line < steps.Count; line++)
             {
-                var key = steps[line].DialogueKey;
-                yield return new Shot($"{name}-{line + 1}", () => FollowTo(id, stage, key));
+                var step = steps[line];
+                yield return new Shot($"{name}-{line + 1}", () => FollowTo(id, stage, step));
             }
         }
     }
 
-    private static void FollowTo(int lesson, int stage, string dialogueKey)
+    private static void FollowTo(int lesson, int stage, SpecTutorialStep step)
     {
         LobbyArrival.GrownTo(stage + 1);
+        // The grown account has trained as it spent, and took the training's lesson step: a player meets that lesson
+        // with the tree untrained.
+        if (lesson == TrainingLesson)
+        {
+            var training = User.Require<UserTraining>().Record;
+            training.LeftTrained.Clear();
+            training.RightTrained.Clear();
+        }
         var record = User.Require<UserTutorial>();
         var done = new List<int>(record.CompletedSet);
         record.ClearAll();
@@ -50,7 +60,7 @@ internal static class LessonShots
         TutorialSwitch.SkipTutorial = false;
         Scenes.Load(GameEntry.Address);
 
-        var line = dialogueKey.Localize();
+        var line = step.DialogueKey.Localize();
         for (var seconds = 0f; seconds < MostSeconds; seconds += 0.5f)
         {
             Loop.StepSeconds(0.5f);
@@ -59,7 +69,9 @@ internal static class LessonShots
                 Popup.HideAll();
                 continue;
             }
-            if (TutorialController.Overlay is { CurrentLine: var shown } && shown == line)
+            // A window that cannot hold the guide's box is the line's step itself.
+            var isPlainWindow = Popup.Get(step.AddressContent) is { IsShow: true } and not ITutorialContentPopup;
+            if (isPlainWindow || TutorialController.Overlay is { CurrentLine: var shown } && shown == line)
             {
                 // The box shows once what it keeps clear of has come to rest.
                 Loop.StepSeconds(1.5f);

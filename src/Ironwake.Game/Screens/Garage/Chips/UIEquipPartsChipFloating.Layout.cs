@@ -88,9 +88,11 @@ public sealed partial class UIEquipPartsChipFloating
                         .Hidden(),
                     Kit.Row(
                         Kit.Button(out self._btnReroll, "chip_panel_reroll", Tone.Teal).Named("Reroll"),
+                        // The lesson's finger comes in from the left, level with the button, where a finger from
+                        // above would cover the sockets it is about.
                         Kit.Button(out self._btnEquip, "chip_panel_equip", Tone.Green)
                             .Named("Equip")
-                            .With(new TutorialTarget("ChipPanelEquip", FINGER_DIR.DOWN))
+                            .With(new TutorialTarget("ChipPanelEquip", FINGER_DIR.RIGHT, new(-130, 0)))
                     )
                 )
                 .Named("Card")
