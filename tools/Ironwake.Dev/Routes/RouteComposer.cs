@@ -240,14 +240,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     private const float DesertFinaleHalf = 0.5f;
 
     /// <summary>
-    /// How far the camera draws back on the straights of stages 12 to 14 and on stage 12's crawls, so that the picture
+    /// How far the camera draws back on the straights of stages 12 to 15 and on stage 12's crawls, so that the picture
     /// shows the horde on its way in, beyond the guns' reach, rather than only the few the guns are felling; a straight
-    /// across the screen, seen side on, shows least of the road ahead and draws back furthest. The crawls of 13 and 14
+    /// across the screen, seen side on, shows least of the road ahead and draws back furthest. The crawls of 13 to 15
     /// and every stop keep the usual view: packs that walk in from further off would come into the stop with its
     /// groups.
     /// </summary>
     internal static double RoadZoomOf(int stage, bool slows, bool across) =>
-        stage is not (>= 12 and <= 14) || (slows && stage is not 12) ? 1
+        stage is not (>= 12 and <= 15) || (slows && stage is not 12) ? 1
         : across ? AcrossZoom
         : RoadZoom;
 
@@ -256,14 +256,15 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     private const double AcrossZoom = 1.6;
 
     /// <summary>
-    /// How much of its pack a straight of stage 12 holds: up and down the screen a third more at the start of the road
-    /// and the usual at its end, where its horde would otherwise start thinnest; across the screen a fifth less, where
-    /// the packs meet the vehicle side on and cost a weaker account most of what its road takes. Its crawls keep theirs.
+    /// How much of its pack a straight of stages 12 and 13 holds: across the screen a fifth less, where the packs meet
+    /// the vehicle side on and cost a weaker account most of what its road takes (at 13 the keggers rush it there too).
+    /// Stage 12's up and down the screen hold a third more at the start of the road and the usual at its end, where its
+    /// horde would otherwise start thinnest. The crawls keep theirs.
     /// </summary>
     internal static float MagmaSecondShare(int stage, float along, bool slows, bool across) =>
-        stage is not 12 ? 1
+        stage is not (12 or 13) ? 1
         : across ? 0.8f
-        : slows ? 1
+        : slows || stage is 13 ? 1
         : 1.3f - 0.3f * along;
 
     /// <summary>
@@ -642,8 +643,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// can grow without piling up round a vehicle whose cards have brought it one skill. The Magma's to stage 19 come
     /// two fifths thicker, and stages 11 and 12 thicker still (2.3 times the horde), with bosses that strike at half
     /// their attack (in the campaign's rates): their roads stay thin, since a thicker road costs the vehicle its tries
-    /// on the last straights, and the room is where the crowd grows. From stage 20 to 30 the escort comes a fifth
-    /// thicker, so that
+    /// on the last straights, and the room is where the crowd grows. Stages 14 and 15 bring it at 1.8 times the horde,
+    /// where the strongest accounts' guns cut a room of the usual thickness down to a few dozen. From stage 20 to 30
+    /// the escort comes a fifth thicker, so that
     /// the boss room is the stage's largest fight, and at stages 20, 23, 24 and 29 thicker again, whose roads the
     /// strongest accounts cut down to thin crowds; at 25 and 30 it comes at the horde alone, since a weak account's
     /// guns, drawn off the boss by the escort round it, fight there for three times as long as a strong one's.
@@ -664,6 +666,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             : stage.Stage is 10 ? Horde * 2.1f
             : stage.Stage is 11 ? Horde * 2.3f
             : stage.Stage is 12 ? Horde * 2.3f
+            : stage.Stage is 14 or 15 ? Horde * 1.8f
             : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
             : stage.Stage is 20 or 23 or 29 ? Horde * 1.5f
             : stage.Stage is 24 ? Horde * 1.4f
