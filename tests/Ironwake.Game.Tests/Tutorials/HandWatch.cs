@@ -1,0 +1,158 @@
+namespace Ironwake.Game.Tests.Tutorials;
+
+/// <summary>
+/// Watches a lesson's hand through one whole tap, frame by frame, wherever it points: every drawn pixel of it, sleeve
+/// and all, stays on the screen and inside the outline that the hand is placed by, its fingertip comes down on the
+/// target, and it covers no text that the player reads then but the target's own.
+/// </summary>
+internal sealed class HandWatch
+{
+    // Pixels of the hand fainter than this are its soft drop shadow's edge.
+    private const float SolidAlpha = 0.5f;
+
+    // The hand taps once every 0.8 s.
+    private const float TapSeconds = 0.8f;
+
+    public HashSet<string> Faults { get; } = [];
+
+    /// <summary>Whether the hand points anywhere now.</summary>
+    public static bool IsPointing => ShownFinger() is not null;
+
+    // Watches the hand frame by frame through one whole tap.
+    public void LookThroughATap(UiNode target)
+    {
+        var deepest = (Point: Vector2.Zero, Reach: float.NegativeInfinity);
+        var step = $"at {target.Name}";
+        var leftTheScreen = false;
+        for (var frame = 0; frame < TapSeconds * 60 + 2; frame++)
+        {
+            Loop.Step();
+            if (ShownFinger() is not var (finger, way))
+                return;
+            var points = SolidPoints(finger);
+            var screen = new Rect(0, 0, Screen.Width, Screen.Height).Expanded(1);
+            if (points.FindIndex(point => !screen.Contains(point)) is >= 0 and var outside && !leftTheScreen)
+            {
+                Faults.Add($"{step} the hand leaves the screen {screen}, at {Rounded(points[outside])} first");
+                leftTheScreen = true;
+            }
+
+            if (OutsideOutline(points) is { } stray)
+                Faults.Add($"{step} the hand draws at {Rounded(stray)}, outside the outline it keeps off texts with");
+
+            foreach (var (text, rect) in ReadTexts(target))
+                if (points.Exists(point => rect.Contains(point)))
+                    Faults.Add($"{step} the hand covers \"{text}\"");
+
+            // The fingertip is the hand's farthest point the way it points.
+            foreach (var point in points)
+                if (Vector2.Dot(point, way) > deepest.Reach)
+                    deepest = (point, Vector2.Dot(point, way));
+        }
+        if (!target.ScreenRect.Contains(deepest.Point))
+            Faults.Add($"{step} the fingertip comes down at {Rounded(deepest.Point)}, off {target.ScreenRect}");
+    }
+
+    /// <summary>A point of the hand's picture that the outline the hand is placed by leaves out, if any.</summary>
+    private static Vector2? OutsideOutline(List<Vector2> points)
+    {
+        var root = TutorialController.Overlay!.UiNode;
+        var hand = root.GetInChildren<TutorialHand>()!;
+        var way = TutorialHand.FingerDirToVector(hand.Current);
+        var corners = new Vector2[TutorialHand.OutlineCorners];
+        // The outline of a hand pointed at a point 80 units ahead of where it stands, with no offset.
+        TutorialHand.TapOutline(hand.Node.LocalPosition + 80 * way, hand.Current, Vector2.Zero, corners);
+        foreach (var point in points)
+        {
+            var local = root.ScreenToLocal(point);
+            var inside = false;
+            for (var box = 0; box < corners.Length && !inside; box += 4)
+                inside = IsInside(corners.AsSpan(box, 4), local);
+            if (!inside)
+                return point;
+        }
+        return null;
+
+        static bool IsInside(ReadOnlySpan<Vector2> box, Vector2 point)
+        {
+            for (var side = 0; side < 4; side++)
+            {
+                var (a, b) = (box[side], box[(side + 1) % 4]);
+                if ((b.X - a.X) * (point.Y - a.Y) - (b.Y - a.Y) * (point.X - a.X) < 0)
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    private static Vector2 Rounded(Vector2 point) => new(MathF.Round(point.X), MathF.Round(point.Y));
+
+    /// <summary>The finger's picture now shown and the way it points, if the hand points anywhere.</summary>
+    private static (Image Finger, Vector2 Way)? ShownFinger()
+    {
+        if (
+            TutorialController.Overlay?.Node.GetInChildren<TutorialHand>() is not { Current: not FINGER_DIR.NONE } hand
+            || hand.CurrentPointerRect is not { IsActiveInHierarchy: true } pointer
+            || pointer.FindDeep("Finger")?.Get<Image>() is not { Sprite: not null } finger
+        )
+            return null;
+        return (finger, TutorialHand.FingerDirToVector(hand.Current));
+    }
+
+    /// <summary>The screen points of every solid pixel of the finger's picture, as it is drawn now.</summary>
+    private static List<Vector2> SolidPoints(Image finger)
+    {
+        var sprite = finger.Sprite!;
+        var node = finger.UiNode;
+        var rect = node.Rect;
+        // The picture keeps its proportions, as large as fits in its rectangle.
+        var scale = Math.Min(rect.Width / sprite.Rect.Width, rect.Height / sprite.Rect.Height);
+        var drawn = Rect.FromCenter(rect.Center, sprite.Rect.Size * scale);
+        var points = new List<Vector2>();
+        for (var y = 0; y < (int)sprite.Rect.Height; y += 2)
+        for (var x = 0; x < (int)sprite.Rect.Width; x += 2)
+        {
+            if (sprite.Texture.GetPixel((int)sprite.Rect.X + x, (int)sprite.Rect.Y + y).A < SolidAlpha)
+                continue;
+            var share = new Vector2((x + 0.5f) / sprite.Rect.Width, (y + 0.5f) / sprite.Rect.Height);
+            points.Add(node.ToScreen(drawn.Min + share * drawn.Size));
+        }
+        return points;
+    }
+
+    /// <summary>
+    /// The texts drawn in the popup on top and over it, or over the whole lobby while none is up, as far as the masks
+    /// round them let them show; the target's own and the lesson's lines are left out.
+    /// </summary>
+    private static IEnumerable<(string Text, Rect Rect)> ReadTexts(UiNode target)
+    {
+        var lowest = Popup.Current is { IsShow: true, PopupCanvas: var popup }
+            ? Place(popup)
+            : (sbyte.MinValue, int.MinValue);
+        foreach (var root in Scenes.Roots)
+        foreach (var label in root.GetAllInChildren<Label>())
+        {
+            if (label.Text.Length == 0 || label.Color.A <= 0 || InputGroup.StateOf(label.Node).Alpha <= 0)
+                continue;
+            if (label.Node.IsWithin(target) || label.Node.IsWithin(TutorialController.Overlay!.Node))
+                continue;
+            var canvas = Canvas.Of(label.Node);
+            while (canvas is { OverrideSorting: false, IsRoot: false })
+                canvas = Canvas.Of(canvas.Node.Parent);
+            if (canvas is null || canvas.Root.Mode != CanvasMode.Overlay || Place(canvas).CompareTo(lowest) < 0)
+                continue;
+            var (a, b) = (label.UiNode.ToScreen(label.TextBounds.Min), label.UiNode.ToScreen(label.TextBounds.Max));
+            var rect = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            for (var above = label.Node.Parent; above is not null; above = above.Parent)
+                if (
+                    above.Get<Mask>() is { Enabled: true, Shape: not MaskShape.OutsideGraphic }
+                    && above is UiNode masked
+                )
+                    rect = rect.Intersection(masked.ScreenRect);
+            if (rect.Width > 0 && rect.Height > 0)
+                yield return (label.Text, rect);
+        }
+
+        static (sbyte, int) Place(Canvas canvas) => (canvas.SortingLayer.Rank, canvas.SortingOrder);
+    }
+}
