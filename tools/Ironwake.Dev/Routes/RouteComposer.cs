@@ -786,9 +786,17 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                 foreach (var cell in cells)
                     (cell!["sm"], cell["sw"]) = (MathF.Round(RoomHalfHeight / 2, 1), MathF.Round(RoomHalfHeight, 1));
             }
-            Add(name, cells, interval: 3, side: side);
+            Add(name, cells, interval: EscortInterval, side: side);
         }
     }
+
+    /// <summary>
+    /// The seconds between the escort's packs. Stage 5's come twice as often, the same packs in half the time: an
+    /// earning account fells its boss in twenty seconds or so, before most of a slower escort had come, and a hand
+    /// of the rifle's cards alone, which stands a minute and more in the room, meets the whole escort early and then
+    /// the boss alone.
+    /// </summary>
+    private float EscortInterval => stage.Stage is 5 ? 1.5f : 3;
 
     /// <summary>Each side of the room takes one pack in this many of the escort's.</summary>
     private const int EscortFlankShare = 4;
