@@ -5,7 +5,7 @@ using static Ironwake.Game.Tests.Lobby.LobbyTutorialTests;
 
 /// <summary>
 /// Every lesson of the lobby, followed by the finger from the first line to the last, in windows from the widest phone
-/// shape to the tallest that the picture keeps to. Wherever the hand points, every drawn pixel of it, sleeve and all,
+/// shape to the tallest that the picture keeps to, and in the narrowest in the languages whose texts run longest. Wherever the hand points, every drawn pixel of it, sleeve and all,
 /// stays on the screen through its whole tap, its fingertip comes down on what the step asks the player to tap, and it
 /// covers no text that the player reads then but the target's own, so that what a step explains, such as what the
 /// level costs, stays readable while the player is told to tap.
@@ -14,20 +14,36 @@ public sealed class LessonHandTests : OnlineTest
 {
     internal static readonly (int Width, int Height)[] Windows = [(540, 960), (720, 1440), (720, 1680), (1080, 1920)];
 
+    // The languages whose texts run longest, in the narrowest window, where they leave the hand the least room.
+    private static readonly string[] LongerLanguages = ["fr", "pt", "de", "es"];
+
     private readonly HandWatch _hand = new();
 
-    // (lesson, the stage whose clear opens it, the window)
-    public static TheoryData<int, int, int, int> Lessons
+    // (lesson, the stage whose clear opens it, the window, the language)
+    public static TheoryData<int, int, int, int, string> Lessons
     {
         get
         {
-            var lessons = new TheoryData<int, int, int, int>();
-            foreach (var (width, height) in Windows)
-            foreach (
-                var (lesson, stage) in (ReadOnlySpan<(int, int)>)
-                    [(1, 1), (21, 2), (2, 3), (4, 4), (11, 5), (7, 6), (17, 8), (5, 9), (10, 10)]
-            )
-                lessons.Add(lesson, stage, width, height);
+            var lessons = new TheoryData<int, int, int, int, string>();
+            ReadOnlySpan<(int, int)> opened =
+            [
+                (1, 1),
+                (21, 2),
+                (2, 3),
+                (4, 4),
+                (11, 5),
+                (7, 6),
+                (17, 8),
+                (5, 9),
+                (10, 10),
+            ];
+            foreach (var (lesson, stage) in opened)
+            {
+                foreach (var (width, height) in Windows)
+                    lessons.Add(lesson, stage, width, height, "en");
+                foreach (var language in LongerLanguages)
+                    lessons.Add(lesson, stage, Windows[0].Width, Windows[0].Height, language);
+            }
             return lessons;
         }
     }
@@ -51,17 +67,21 @@ public sealed class LessonHandTests : OnlineTest
         int lesson,
         int stage,
         int width,
-        int height
+        int height,
+        string language
     )
     {
-        Follow(lesson, stage, width, height);
+        Follow(lesson, stage, width, height, language);
         Assert.True(_hand.Faults.Count == 0, string.Join("\n", _hand.Faults));
     }
 
-    private void Follow(int lesson, int stage, int width, int height)
+    private void Follow(int lesson, int stage, int width, int height, string language)
     {
         Screen.Resize(width, height);
         SignIn();
+        Loop.Complete(Loc.Inst.InitializeAsync());
+        Assert.True(Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable)));
+        Assert.True(Loc.Inst.TryChangeLocale(language));
         EnterLobby(Server, stage, () => SpecTutorial.GetAll().Select(static row => row.Id).Where(id => id != lesson));
         Loop.StepUntil(() => TutorialController.IsPlaying, limitSeconds: 30);
 

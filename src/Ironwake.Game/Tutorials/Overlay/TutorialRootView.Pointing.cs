@@ -3,7 +3,8 @@ namespace Ironwake.Game.Tutorials.Overlay;
 // Where the finger stands. It comes at the target as the target's binding says, unless from there some of it, at some
 // moment of its tap, would leave the screen or lie over a text that the player reads now: then it comes in beside the
 // target's end from the nearest other way that keeps it on the screen and off every text, its fingertip just inside
-// the target and the hand itself off it. Where no way does, it takes the one that covers the fewest texts. The way is
+// the target and the hand itself off it, or else at another point of the target, over the target's own texts rather
+// than another's. Where no way does, it takes the one that covers the fewest texts. The way is
 // chosen afresh while the screen under it is still coming in or moving, then kept, the finger following the target,
 // until the step points again; a text that comes up under it later moves it again.
 public sealed partial class TutorialRootView
@@ -31,12 +32,22 @@ public sealed partial class TutorialRootView
     private int _sinceLooked;
     private Rect _lastTargetRect;
 
-    /// <summary>The way the finger points, and whether it aims beside the target's end on its side or at its middle.</summary>
-    private readonly record struct Approach(FINGER_DIR Dir, Vector2 Offset, bool AtEnd);
+    /// <summary>
+    /// The way the finger points, and where on the target it aims: the middle moved by <see cref="Aim"/> times the
+    /// target's half size less <see cref="EndInset"/>, so that an aim of (-1, 0) is the left end's middle, (1, 1) the
+    /// top right corner. The binding's own way aims at the middle, with its offset.
+    /// </summary>
+    private readonly record struct Approach(FINGER_DIR Dir, Vector2 Offset, Vector2 Aim);
+
+    // Where on the target the finger may aim, as aims: its middle, the middles of its ends and its corners.
+    private static readonly Vector2[] Aims =
+    [
+        .. from y in new[] { -1f, 0, 1 } from x in new[] { -1f, 0, 1 } select new Vector2(x, y),
+    ];
 
     private void StartPointing()
     {
-        _approach = new(_finger.FingerDir, _finger.FingerOffset, AtEnd: false);
+        _approach = new(_finger.FingerDir, _finger.FingerOffset, Vector2.Zero);
         _pointingFrames = 0;
     }
 
@@ -75,15 +86,8 @@ public sealed partial class TutorialRootView
         return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
-    private static Vector2 OffsetOf(Approach approach, Rect target)
-    {
-        if (!approach.AtEnd)
-            return approach.Offset;
-        // The finger comes from the side opposite to the way it points, to the target's end on that side.
-        var way = TutorialHand.FingerDirToVector(approach.Dir);
-        var reach = Vector2.Max(target.Size / 2 - new Vector2(EndInset), Vector2.Zero);
-        return -new Vector2(MathF.Sign(MathF.Round(way.X, 3)), MathF.Sign(MathF.Round(way.Y, 3))) * reach;
-    }
+    private static Vector2 OffsetOf(Approach approach, Rect target) =>
+        approach.Offset + approach.Aim * Vector2.Max(target.Size / 2 - new Vector2(EndInset), Vector2.Zero);
 
     /// <summary>
     /// The binding's way where it keeps the finger on the screen and off every text read now but the target's own;
@@ -123,17 +127,19 @@ public sealed partial class TutorialRootView
     }
 
     /// <summary>
-    /// The binding's own way first; then each way, nearest to it first, from beside the target's end on its side, so
-    /// that the hand lies off the target and only its fingertip on it, then from where the way alone puts it.
+    /// The binding's own way first; then each way, nearest to it first, aimed at each point of the target: the middle
+    /// of its end that faces the hand first, so that the hand lies off the target and only its fingertip on it, then
+    /// that end's corners, its middle and the other points, the far end last, where the hand lies over the target.
     /// </summary>
     private IEnumerable<Approach> Approaches()
     {
-        yield return new(_finger.FingerDir, _finger.FingerOffset, AtEnd: false);
+        yield return new(_finger.FingerDir, _finger.FingerOffset, Vector2.Zero);
         var bound = TutorialHand.FingerDirToVector(_finger.FingerDir);
         foreach (var dir in Ways.OrderBy(dir => Vector2.AngleBetween(bound, TutorialHand.FingerDirToVector(dir))))
         {
-            yield return new(dir, Vector2.Zero, AtEnd: true);
-            yield return new(dir, Vector2.Zero, AtEnd: false);
+            var from = -TutorialHand.FingerDirToVector(dir);
+            foreach (var aim in Aims.OrderByDescending(aim => Vector2.Dot(aim, from) - aim.LengthSquared() / 100))
+                yield return new(dir, Vector2.Zero, aim);
         }
     }
 
