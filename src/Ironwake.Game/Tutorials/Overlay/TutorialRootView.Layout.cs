@@ -43,7 +43,7 @@ public sealed partial class TutorialRootView
                     .Named("Guide")
                     .Pin(Align.BottomLeft, x: 4, y: 10),
                 Kit.Tag("tutorial_guide_name", Tone.Teal).Fitted().Pin(Align.TopLeft, x: PortraitSize, y: 24),
-                Kit.Icon("ui_down", 44).Named("More").Pin(Align.BottomRight, x: -24, y: 16)
+                Kit.Icon("ui_down", 44).Named("More").Pin(Align.BottomRight, x: -24, y: 16).Bind(out self._more)
             )
             .Named("Dialogue")
             .With(

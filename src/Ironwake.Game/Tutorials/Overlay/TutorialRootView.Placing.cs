@@ -9,8 +9,10 @@ namespace Ironwake.Game.Tutorials.Overlay;
 // or moving, then stands there until the next line.
 public sealed partial class TutorialRootView
 {
-    // The longest a line's box waits unseen for the screen under it to come to rest.
+    // The longest a line's box waits unseen for the screen under it to come to rest: so many frames, and no longer
+    // than they take at full speed, so that a slow machine's frames do not keep the guide silent for seconds.
     private const int MostSettleFrames = 40;
+    private const float MostSettleSeconds = MostSettleFrames / 60f;
 
     // The portrait stands this far above the box's top edge.
     private const float PortraitOverhang = PortraitSize + 10 - DialogueHeight;
@@ -26,9 +28,20 @@ public sealed partial class TutorialRootView
     private IPopupBase? _titledPopup;
     private UiNode? _title;
     private int _settleFrames = -1;
+    private float _settleFrom;
+    private float _lineSeenAt;
     private readonly List<Rect> _lastMeasured = [];
 
     private bool IsSettling => _settleFrames >= 0;
+
+    /// <summary>
+    /// When the player could first read the line, in unscaled time: infinity while its box still waits unseen, and
+    /// minus infinity when there is no line.
+    /// </summary>
+    internal float LineSeenAt =>
+        !_dialogue.IsActive ? float.NegativeInfinity
+        : IsSettling ? float.PositiveInfinity
+        : _lineSeenAt;
 
     private InputGroup DialogueGroup => _dialogue.GetOrAdd<InputGroup>();
 
@@ -36,6 +49,7 @@ public sealed partial class TutorialRootView
     {
         (_slot, _stepTargetKey) = (pos == DIALOGUE_POS.NONE ? DIALOGUE_POS.BOTTOM : pos, stepTargetKey);
         _settleFrames = 0;
+        _settleFrom = Clock.UnscaledTime;
         _lastMeasured.Clear();
         DialogueGroup.Alpha = 0;
         PlaceDialogue();
@@ -59,13 +73,13 @@ public sealed partial class TutorialRootView
             && (_stepTargetKey.Length == 0 || _isTargetMeasured);
         _lastMeasured.Clear();
         _lastMeasured.AddRange(_measured);
-        if (!isStill && ++_settleFrames < MostSettleFrames)
+        if (!isStill && ++_settleFrames < MostSettleFrames && Clock.UnscaledTime - _settleFrom < MostSettleSeconds)
             return;
         _settleFrames = -1;
+        _lineSeenAt = Clock.UnscaledTime;
         DialogueGroup.Alpha = 1;
-        // The line types from its start where the player first sees it, unless a tap has shown it whole already.
-        if (_typewriter.IsPlaying)
-            _typewriter.Play(_line);
+        // The line types from its start where the player first sees it: no tap can have shown it whole unseen.
+        _typewriter.Play(_line);
     }
 
     private void PlaceDialogue()

@@ -37,6 +37,9 @@ public sealed partial class TutorialRootView : Component
     [Authored]
     private TutorialHand _hand = null!;
 
+    [Authored]
+    private UiNode _more = null!;
+
     private UiNode? _pointedAt;
     private Vector2 _pointedScreenPos;
     private TutorialTargetBinding _finger;
@@ -61,18 +64,21 @@ public sealed partial class TutorialRootView : Component
 
     /// <summary>
     /// An empty text hides the dialogue. A portrait that the atlas lacks leaves the last one. The box keeps clear of
-    /// the step's target, named by its key, and of the title of the popup on top.
+    /// the step's target, named by its key, and of the title of the popup on top. Its arrow, which asks for a tap to go
+    /// on, shows only on a line that a tap lets go: one that waits for a button, or for a drag, shows none.
     /// </summary>
     public void SetDialogue(
         string text,
         DIALOGUE_POS pos = DIALOGUE_POS.NONE,
         string characterKey = "",
-        string stepTargetKey = ""
+        string stepTargetKey = "",
+        bool movesOnTap = true
     )
     {
         _dialogue.SetActive(false);
         if (text.Length == 0)
             return;
+        _more.SetActive(movesOnTap);
         PlaceDialogue(pos, stepTargetKey);
         _dialogue.SetActive(true);
         _character.Sprite =
@@ -82,7 +88,12 @@ public sealed partial class TutorialRootView : Component
         _typewriter.Play(_line = text);
     }
 
-    public void SkipDialogue() => _typewriter.Skip();
+    /// <summary>Shows the line whole; nothing while its box still waits unseen, for a tap there was aimed elsewhere.</summary>
+    public void SkipDialogue()
+    {
+        if (!IsSettling)
+            _typewriter.Skip();
+    }
 
     public void SetHoleRaycastThrough(bool enable) => _tapCatcher.Gap = enable ? _hole : null;
 

@@ -118,7 +118,7 @@ internal sealed partial class TutorialRun
         try
         {
             await FadeDim(TutorialRootView.DimBaseAlpha, ContentDimFadeSec);
-            Say(step, dialogue);
+            Say(step, dialogue, movesOnTap: true);
             await WaitForTapSkipThenAdvanceAsync();
             Popup.Hide(step.AddressContent);
             await FadeDim(alpha, ContentDimFadeSec);

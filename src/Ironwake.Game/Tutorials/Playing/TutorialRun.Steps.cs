@@ -16,7 +16,11 @@ internal sealed partial class TutorialRun
         var focus = TutorialTargetRegistry.ResolveWorldFocus(key);
         if (focus is null && TutorialWorldTargetResolver.IsReservedKey(key))
             Log.Warn($"[TutorialController] 포커스 대상 없음 → 카메라 이동 생략: {key}");
-        Say(step, step.AddressContent.Length > 0 || focus is not null ? "" : dialogue);
+        Say(
+            step,
+            step.AddressContent.Length > 0 || focus is not null ? "" : dialogue,
+            movesOnTap: step.AdvanceType == TUTORIAL_ADVANCE.TAP_ANYWHERE
+        );
 
         if (step.AddressContent.Length > 0)
             await RunAddressContentStepAsync(step, dialogue);
@@ -34,14 +38,15 @@ internal sealed partial class TutorialRun
             await RunClickStepAsync(step);
     }
 
-    private void Say(SpecTutorialStep step, string dialogue) =>
-        root.SetDialogue(dialogue, step.DialoguePosition, step.CharacterKey, step.TargetKey);
+    /// <param name="movesOnTap">A tap on the screen lets the line go; otherwise only what the step asks does.</param>
+    private void Say(SpecTutorialStep step, string dialogue, bool movesOnTap) =>
+        root.SetDialogue(dialogue, step.DialoguePosition, step.CharacterKey, step.TargetKey, movesOnTap);
 
     private async Task RunFocusStepAsync(SpecTutorialStep step, WorldFocus focus, string dialogue)
     {
         DropTarget();
         await _camera.MoveToAsync(focus, step.FocusZoom, Token);
-        Say(step, dialogue);
+        Say(step, dialogue, movesOnTap: true);
         await WaitForTapSkipThenAdvanceAsync();
     }
 

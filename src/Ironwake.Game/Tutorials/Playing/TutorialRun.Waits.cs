@@ -5,6 +5,7 @@ internal sealed partial class TutorialRun
     private const float TargetWaitTimeoutSec = 10;
     private const float StepStuckTimeoutSec = 30;
     private const float TapSkipGraceSec = 1;
+    private const float SeenTapGraceSec = 0.3f;
     private const int TargetStableFrames = 3;
     private const int RectSettleStableFrames = 3;
     private const int RectSettleMaxFrames = 90;
@@ -119,14 +120,19 @@ internal sealed partial class TutorialRun
         AwaitedNode = null;
     }
 
-    /// <summary>One tap completes a line that is still being typed, and the next dismisses it. Very early taps are strays.</summary>
+    /// <summary>
+    /// One tap completes a line that is still being typed, and the next dismisses it. Very early taps are strays, and
+    /// so is a tap made before the line's box could be read, or in the blink after it came: it was aimed at what was
+    /// there before.
+    /// </summary>
     private async Task WaitForTapSkipThenAdvanceAsync()
     {
-        var listensFrom = Clock.UnscaledTime + TapSkipGraceSec;
+        var start = Clock.UnscaledTime;
         while (true)
         {
             await WaitForUseAsync(root.DimButton);
-            if (Clock.UnscaledTime < listensFrom)
+            var now = Clock.UnscaledTime;
+            if (now < start + TapSkipGraceSec || now < root.LineSeenAt + SeenTapGraceSec)
                 continue;
             if (!root.IsDialoguePlaying)
                 return;

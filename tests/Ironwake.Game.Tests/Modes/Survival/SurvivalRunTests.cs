@@ -716,6 +716,89 @@ public sealed class SurvivalRunTests : GameTest
     }
 
     /// <summary>
+    /// On a machine slow enough to draw fifteen frames a second, where the round's head takes its time to come in, the
+    /// cards' lesson still speaks as the first round comes up, before its cards can be taken; the taps a player makes
+    /// on the cards before its line shows neither take a card nor let the line go unread, and once it has been read
+    /// the cards are taken as usual.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1440)]
+    [InlineData(720, 1680)]
+    [InlineData(1080, 1920)]
+    public void The_cards_lesson_is_read_before_the_cards_are_taken_and_no_earlier_tap_dismisses_it(
+        int width,
+        int height
+    )
+    {
+        const float Frame = 1 / 15f;
+        Screen.Resize(width, height);
+        TutorialSwitch.SkipTutorial = false;
+        User.Require<UserTutorial>().Complete(10006);
+        Enter();
+        Loop.StepUntil(
+            static () =>
+                Popup.Get<DungeonCardPopup>()
+                    is { IsInTransition: false, AutoChoiceTarget: UiNode { Name: "RevealConfirm" } },
+            limitSeconds: 60
+        );
+        var popup = Popup.Get<DungeonCardPopup>()!;
+        popup.AutoChoiceTarget!.Get<Button>()!.Tap();
+        var confirmedAt = Clock.UnscaledTime;
+
+        // The round's head is still coming in, frame after frame, as on a slow machine, and the player taps the first
+        // card on every frame until the guide's line can be read.
+        var title = PopupTitle.Of(popup)!;
+        UiNode? box = null;
+        var earlyTaps = 0;
+        for (var t = 0f; t < 10 && !IsSeen(); t += Frame)
+        {
+            title.Position += new Vector2(0, (int)(t / Frame) % 2 == 0 ? 4 : -4);
+            if (popup.CardsReady && popup.Node.FindDeep("Card0") is UiNode card)
+            {
+                Pointer.Press(card.ScreenRect.Center);
+                Loop.Step(Frame);
+                Pointer.Release(card.ScreenRect.Center);
+                earlyTaps++;
+            }
+            Loop.Step(Frame);
+        }
+        Assert.True(IsSeen(), "the cards' lesson never spoke");
+        var waited = Clock.UnscaledTime - confirmedAt;
+        Assert.True(waited < 1.5f, $"the lesson spoke {waited:0.0} s after the cards came up");
+        Assert.True(earlyTaps > 0, "the cards were not ready before the lesson spoke");
+        Assert.Empty(popup.Selected);
+        Assert.Equal("tutorial_survival_card_1".Localize(), TutorialController.Overlay!.CurrentLine);
+        Assert.True(TutorialController.Overlay.IsDialoguePlaying, "the line showed whole, not typed where it is read");
+        // A tap lets it go, and its arrow says so.
+        Assert.True(box!.FindDeep("More")!.IsActiveInHierarchy, "the line does not ask for a tap");
+
+        // Read: a tap shows it whole and the next lets it go; then a card is taken.
+        for (var taps = 0; taps < 4 && TutorialController.IsPlaying; taps++)
+        {
+            Assert.True(IsSeen(), "the line went before it was let go");
+            Loop.StepSeconds(1);
+            Pointer.Press(Screen.Size / 2);
+            Loop.Step();
+            Pointer.Release(Screen.Size / 2);
+            Loop.Step();
+        }
+        Assert.False(TutorialController.IsPlaying);
+        Loop.StepSeconds(0.5f);
+        var first = (UiNode)popup.Node.FindDeep("Card0")!;
+        Pointer.Press(first.ScreenRect.Center);
+        Loop.Step();
+        Pointer.Release(first.ScreenRect.Center);
+        Loop.StepFrames(2);
+        Assert.Equal([0], popup.Selected);
+
+        bool IsSeen() =>
+            TutorialController.Overlay?.Node.FindDeep("Dialogue") is UiNode { IsActiveInHierarchy: true } seen
+            && InputGroup.StateOf(seen).Alpha >= 1
+            && (box = seen) is not null;
+    }
+
+    /// <summary>
     /// The cards' lesson speaks over the first round, undimmed: its box leaves every text of the round readable, the
     /// cards it speaks of and the confirm, loadout and matchup below them, which come as soon as it has been read.
     /// </summary>
