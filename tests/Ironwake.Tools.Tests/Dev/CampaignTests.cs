@@ -223,12 +223,12 @@ public sealed class CampaignTests : EngineTest
     }
 
     /// <summary>
-    /// The camera draws back on the road of stages 12 to 15 alone, outside the boss rooms: on every straight, furthest
-    /// across the screen, and on stage 12's crawls, while every stop and the other crawls keep the usual view, since
-    /// packs that walk in from further off would come into the stop with its groups.
+    /// The camera draws back on the road of stages 10 and 12 to 15 alone, outside the boss rooms: on every straight,
+    /// furthest across the screen, and on the crawls of stages 10 and 12, while every stop and the other crawls keep
+    /// the usual view, since packs that walk in from further off would come into the stop with its groups.
     /// </summary>
     [Fact]
-    public void The_camera_draws_back_on_the_straights_of_stages_twelve_to_fifteen_and_never_at_a_stop()
+    public void The_camera_draws_back_on_the_straights_of_stage_ten_and_twelve_to_fifteen_and_never_at_a_stop()
     {
         foreach (var stage in Enumerable.Range(1, 60))
         {
@@ -237,7 +237,10 @@ public sealed class CampaignTests : EngineTest
             {
                 var across = waypoint.Direction is "L" or "R";
                 var expected =
-                    stage is not (>= 12 and <= 15) || waypoint.Mode == "S" || (waypoint.Mode == "D" && stage != 12) ? 1
+                    stage is not (10 or (>= 12 and <= 15))
+                    || waypoint.Mode == "S"
+                    || (waypoint.Mode == "D" && stage is not (10 or 12))
+                        ? 1
                     : across ? 1.6f
                     : 1.45f;
                 Assert.True(

@@ -120,10 +120,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// 10's, whose crawls are the longest stretches of its road; stage 2's is the thinnest, where a grown account meets
     /// its stops with its road's crowd behind it, and stage 1's, met by a new account's rifle and its first cards,
     /// holds a little less than the rest. Stage 12's, whose crawls the camera draws back on (<see cref="RoadZoomOf"/>),
-    /// is the Magma's thickest. From stage 16 it holds over the whole straight: more at 17, whose hounds rush the
-    /// vehicle, and less at 18, whose stops lie close together on a short road. In the Frost the packs held back
-    /// longest keep less than the rest of the crawl (<see cref="FrostHeldPackOf"/>), and stage 24's straight, thicker
-    /// over its whole length, only a quarter more than the usual, since a thicker one there walls the stages after it.
+    /// is the Magma's thickest, and stage 11's, whose road keeps the usual view, next to it. From stage 16 it holds
+    /// over the whole straight: more at 17, whose hounds rush the vehicle, and less at 18, whose stops lie close
+    /// together on a short road. In the Frost the packs held back longest keep less than the rest of the crawl (<see
+    /// cref="FrostHeldPackOf"/>), and stage 24's straight, thicker over its whole length, only a quarter more than the
+    /// usual, since a thicker one there walls the stages after it.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
         stage is 6 or 7 ? 10
@@ -133,7 +134,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage is 1 ? 5
         : stage is 2 ? 3.5f
         : stage is >= 2 and <= 9 ? 6
-        : stage is 11 ? 6
+        : stage is 11 ? 8
         : stage is 12 ? 9
         : stage is >= 12 and <= 15 ? 7
         : stage is 18 ? 2.5f
@@ -170,11 +171,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// times, the first crawl half again and the second, which leads into the stop with the elite, a fifth more.
     /// Across the screen the vehicle meets a straight side on, and the packs that kept pace round the turn close on it
     /// at once: the first half's straight across comes at two fifths. The late ones, met by packs that did not keep
-    /// pace, come at four fifths.
+    /// pace and seen from further back (<see cref="RoadZoomOf"/>), come at three fifths.
     /// </summary>
     internal static float DesertFinaleShare(int stage, float along, bool slows, bool across) =>
         stage is not 10 ? 1
-        : along >= DesertFinaleHalf ? (across ? 0.8f : 1)
+        : along >= DesertFinaleHalf ? (across ? 0.6f : 1)
         : across ? 0.4f
         : slows ? (along < 0.4f ? 1.5f : 1.2f)
         : along == 0 ? 2
@@ -240,14 +241,16 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     private const float DesertFinaleHalf = 0.5f;
 
     /// <summary>
-    /// How far the camera draws back on the straights of stages 12 to 15 and on stage 12's crawls, so that the picture
-    /// shows the horde on its way in, beyond the guns' reach, rather than only the few the guns are felling; a straight
-    /// across the screen, seen side on, shows least of the road ahead and draws back furthest. The crawls of 13 to 15
-    /// and every stop keep the usual view: packs that walk in from further off would come into the stop with its
-    /// groups.
+    /// How far the camera draws back on the straights of stages 10 and 12 to 15 and on the crawls of 10 and 12, so that
+    /// the picture shows the horde on its way in, beyond the guns' reach, rather than only the few the guns are
+    /// felling; a straight across the screen, seen side on, shows least of the road ahead and draws back furthest.
+    /// Stage 10's crawls, the longest stretches of its road, would otherwise be its thinnest for the strongest
+    /// accounts. The crawls of 13 to 15 and every stop keep the usual view: packs that walk in from further off would
+    /// come into the stop with its groups. Stage 11's road keeps the usual view, since drawn back it cost the weaker
+    /// accounts most of their hit points by the end of the boss room.
     /// </summary>
     internal static double RoadZoomOf(int stage, bool slows, bool across) =>
-        stage is not (>= 12 and <= 15) || (slows && stage is not 12) ? 1
+        stage is not (10 or (>= 12 and <= 15)) || (slows && stage is not (10 or 12)) ? 1
         : across ? AcrossZoom
         : RoadZoom;
 
