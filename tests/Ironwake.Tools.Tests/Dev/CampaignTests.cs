@@ -173,9 +173,9 @@ public sealed class CampaignTests : EngineTest
     /// Packs that keep pace with the view stand in the picture while they walk to the vehicle. Across the screen those
     /// that kept pace round the turn would close on the vehicle side on at once, and on the crawl into a stop they would
     /// come into it with its groups: they walk only the straights up the screen, and the crawls of stage 10's first
-    /// half alone, whose stop sends its groups later. Stage 7 paces the packs of every such straight, stages 6 and 8
-    /// those of their first straight alone, and stage 11 those of the straights before its first stop alone, since the
-    /// next leads into a straight across the screen.
+    /// half alone, whose stop sends its groups later. Stage 7 paces the packs of every such straight, stage 8 those of
+    /// its first straight alone, stage 6 those of its first and of its last, which leads into the boss room, and stage
+    /// 11 those of the straights before its first stop alone, since the next leads into a straight across the screen.
     /// </summary>
     [Fact]
     public void Packs_that_keep_pace_with_the_view_walk_only_the_straights_up_the_screen()
@@ -184,9 +184,10 @@ public sealed class CampaignTests : EngineTest
         {
             var route = StageManager.ParseRouteData(File.ReadAllText(Path.Combine(Content, "routes", $"{stage}.json")));
             var waves = route!.SpawnData!.Waves.ToDictionary(wave => wave.EventName);
-            var (driven, paced, firstStraight) = (0, 0, true);
+            var (driven, paced) = (0, 0);
             var (drivenFirst, pacedFirst) = (0, 0);
             var firstStop = Array.FindIndex(route.Waypoints, waypoint => waypoint.Mode == "S");
+            List<(int Index, bool KeepsPace)> roads = [];
             foreach (var waypoint in route.Waypoints.Where(waypoint => waypoint.Mode is "" or "D"))
             {
                 var road = waypoint.EventName.Split(',').Where(waves.ContainsKey).Select(name => waves[name]);
@@ -202,10 +203,8 @@ public sealed class CampaignTests : EngineTest
                         $"stage {stage}: a pack keeps pace on the crawl into a stop at waypoint {waypoint.Index}"
                     );
                 }
-                if (keepsPace && stage is 6 or 8)
-                    Assert.True(firstStraight, $"stage {stage}: a pack keeps pace past its first straight");
                 if (waypoint.EventName.Length > 0)
-                    firstStraight = false;
+                    roads.Add((waypoint.Index, keepsPace));
                 if (up && waypoint.Mode == "" && waypoint.EventName.Length > 0)
                     (driven, paced) = (driven + 1, paced + (keepsPace ? 1 : 0));
                 if (up && waypoint.Mode == "" && waypoint.EventName.Length > 0 && waypoint.Index < firstStop)
@@ -214,7 +213,10 @@ public sealed class CampaignTests : EngineTest
             if (stage is 7)
                 Assert.Equal(driven, paced);
             else if (stage is 6 or 8)
-                Assert.Equal(1, paced);
+            {
+                int[] expected = stage is 6 ? [roads[0].Index, roads[^1].Index] : [roads[0].Index];
+                Assert.Equal(expected, roads.Where(road => road.KeepsPace).Select(road => road.Index));
+            }
             else if (stage is 11)
                 Assert.Equal((drivenFirst, drivenFirst), (paced, pacedFirst));
             else if (stage is not 10)

@@ -113,25 +113,26 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// half a minute and more and the packs walk to it from ahead, so that at the usual thickness that crawl would be
     /// the thinnest road of its stage and cost the vehicle next to nothing. To stage 15 this is what the crawl's first
     /// three fifths hold, and the packs held back longest, which meet the stop's first groups, stay at the usual (<see
-    /// cref="HeldPackOf"/>). In the Desert stages 6 to 9 hold the most, half again the rest's and more, since there the
-    /// guns cut each pack down as it comes while the vehicle crawls, and the crawl would be the thinnest stretch of the
-    /// stage and cost nothing (stage 9's first, met before most of its cards, holds less: <see cref="CrawlShare"/>),
+    /// cref="HeldPackOf"/>). In the Desert stages 6, 8 and 9 hold the most, half again the rest's and more, since there
+    /// the guns cut each pack down as it comes while the vehicle crawls, and the crawl would be the thinnest stretch of
+    /// the stage and cost nothing (stage 9's first, met before most of its cards, holds less: <see cref="CrawlShare"/>),
     /// with 4's and 5's next to them, whose crawls cost even a hand of the rifle's cards alone next to nothing, and
     /// 10's, whose crawls are the longest stretches of its road; stage 2's is the thinnest, where a grown account meets
-    /// its stops with its road's crowd behind it, and stage 1's, met by a new account's rifle and its first cards,
-    /// holds a little less than the rest. Stage 12's, whose crawls the camera draws back on (<see cref="RoadZoomOf"/>),
-    /// is the Magma's thickest, and stage 11's, whose road keeps the usual view, next to it. From stage 16 it holds
-    /// over the whole straight: more at 17, whose hounds rush the vehicle, and less at 18, whose stops lie close
-    /// together on a short road. In the Frost the packs held back longest keep less than the rest of the crawl (<see
-    /// cref="FrostHeldPackOf"/>), and stage 24's straight, thicker over its whole length, only a quarter more than the
-    /// usual, since a thicker one there walls the stages after it.
+    /// its stops with its road's crowd behind it, and stage 1's, met by a new account's rifle and its first cards, and
+    /// 7's, whose thicker crawls cost a hand with one skill its hit points on the straights across the screen after
+    /// them, hold a little less than the rest. Stage 12's, whose crawls the camera draws back on (<see
+    /// cref="RoadZoomOf"/>), is the Magma's thickest, and stage 11's, whose road keeps the usual view, next to it. From
+    /// stage 16 it holds over the whole straight: more at 17, whose hounds rush the vehicle, and less at 18, whose stops
+    /// lie close together on a short road. In the Frost the packs held back longest keep less than the rest of the
+    /// crawl (<see cref="FrostHeldPackOf"/>), and stage 24's straight, thicker over its whole length, only a quarter
+    /// more than the usual, since a thicker one there walls the stages after it.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
-        stage is 6 or 7 ? 10
+        stage is 6 ? 10
         : stage is 8 or 9 ? 9
         : stage is 4 or 5 ? 8
         : stage is 10 ? 7
-        : stage is 1 ? 5
+        : stage is 1 or 7 ? 5
         : stage is 2 ? 3.5f
         : stage is >= 2 and <= 9 ? 6
         : stage is 11 ? 8
@@ -157,10 +158,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// The late straights of stages 6 and 8 hold seventeen twentieths of their pack: they are where an earning account
     /// whose cards brought it one skill loses its tries, and their first straights, crawls and stops carry the crowd
-    /// instead.
+    /// instead. Stage 6's straights between its first stop and the middle of its road, down and across the screen,
+    /// hold three tenths more: the guns cut their packs down to a dozen or so in view, at next to no cost.
     /// </summary>
     internal static float LateRoadShare(int stage, float along) =>
-        stage is 6 or 8 && along >= DesertFinaleHalf ? 0.85f : 1;
+        stage is 6 or 8 && along >= DesertFinaleHalf ? 0.85f
+        : stage is 6 && along > 0 ? 1.3f
+        : 1;
 
     /// <summary>
     /// Stage 10, the Desert's last, costs an earning account its hit points on its late straights across the screen and
@@ -203,7 +207,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// The packs of stage 10's first half up the screen keep pace with the view, and so do those of the straights
-    /// driven up the screen on stage 7, a seventh thicker, and those of the first straights of stages 6 and 8: there an
+    /// driven up the screen on stage 7 (<see cref="PacedShare"/>), those of the first straights of stages 6 and 8, and
+    /// those of stage 6's last straight, which leads into its boss room: there an
     /// earning account's guns would cut each pack down as it came and the vehicle drive past what they missed, out of
     /// the picture, however thick the packs, and on a first straight met before the cards have come a pack that
     /// keeps pace reaches the vehicle at a walk rather than at the vehicle's speed. A pack that
@@ -217,7 +222,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             stage is 10
                 ? along < DesertFinaleHalf
                 : !slows
-                    && (stage is 7 || (stage is 6 or 8 && along == 0) || (stage is 11 && along < MagmaOpeningPaced))
+                    && (
+                        stage is 7
+                        || (stage is 6 or 8 && along == 0)
+                        || (stage is 6 && along >= MidDesertLastStraights)
+                        || (stage is 11 && along < MagmaOpeningPaced)
+                    )
         );
 
     /// <summary>
@@ -230,15 +240,19 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// How much of its pack a straight whose packs keep pace with the view holds: stage 7's come a seventh thicker and
-    /// stage 11's a fifth, so that the crowd in view stays full.
+    /// stage 11's a fifth, so that the crowd in view stays full, and stage 7's last two, from three quarters of the road
+    /// on, three tenths thicker, where they cost the vehicle next to nothing and the thicker packs would otherwise walk
+    /// round the turns after the earlier ones onto the straights across the screen.
     /// </summary>
     internal static float PacedShare(int stage, float along, bool slows, bool across) =>
         !DesertFinalePaced(stage, along, slows, across) ? 1
-        : stage is 7 ? 1.15f
+        : stage is 7 ? (along < MidDesertLastStraights ? 1.15f : 1.3f)
         : stage is 11 ? 1.2f
         : 1;
 
     private const float DesertFinaleHalf = 0.5f;
+
+    private const float MidDesertLastStraights = 0.75f;
 
     /// <summary>
     /// How far the camera draws back on the straights of stages 10 and 12 to 15 and on the crawls of 10 and 12, so that
@@ -558,8 +572,10 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// ricochets each bullet fells one enemy, so that a whole stop would hold that hand past twenty seconds.
     /// Stage 29's stops send 1.3 times theirs and stage 23's 1.2 times, where the strongest builds drive their roads
     /// through thin crowds, and stage 10's first stop, otherwise the easiest fight of the Desert's last stage, 1.6.
-    /// Stages 6 and 7 send two fifths more and 9, the hardest of them to survive, a fifth: the vehicle stands still
-    /// there while the guns cut each group down as it comes, and the stops cost it next to nothing. Stage 12's send two
+    /// Stage 6's stops and stage 7's second send two fifths more and stage 9's, the hardest of them to survive, a fifth:
+    /// the vehicle stands still there while the guns cut each group down as it comes, and the stops cost it next to
+    /// nothing. Stage 7's first keeps its groups, since a thicker one sends a hand with one skill on to the straight
+    /// across the screen after it with fewer hit points. Stage 12's send two
     /// fifths more: the vehicle stands there with the most in view of its road, at next to no cost.
     /// </summary>
     private float StopShare(float along) =>
@@ -568,6 +584,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage.Stage is 5 ? 0.85f
         : stage.Stage is 2 && along <= 1f / stage.Stops ? 0.8f
         : stage.Stage is 10 && along <= 1f / stage.Stops ? DesertFinaleFirstStopShare
+        : stage.Stage is 7 && along <= 1f / stage.Stops ? 1
         : stage.Stage is 6 or 7 ? MidDesertStopShare
         : stage.Stage is 9 ? 1.2f
         : stage.Stage is 29 ? 1.3f
@@ -736,9 +753,10 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// rifle does not cut them down to a handful in view: stage 1's a quarter more, 2's three quarters, 3's half again
     /// and 8's a fifth more. Stages 4 and 5, whose rooms an earning account would otherwise cut down to a score in
     /// view, hold three tenths and a fifth more, against bosses that strike softer than their neighbours' (and at 5
-    /// stand shorter); thicker, a grown account with one skill was swamped in stage 5's. Stage 6's holds a third more
-    /// and 7's a tenth more: their rooms, a fifth of the stage and more, are cut down as they come by the accounts
-    /// whose cards brought them two or three skills. Stage 9's keeps nine tenths, whose escort would otherwise pile up
+    /// stand shorter); thicker, a grown account with one skill was swamped in stage 5's. Stage 6's holds three fifths
+    /// more and 7's a fifth more: their rooms, a fifth of the stage and more, are cut down as they come by the accounts
+    /// whose cards brought them two or three skills, while the boss's own blows, not the escort's, cost the weaker ones
+    /// their hit points there. Stage 9's keeps nine tenths, whose escort would otherwise pile up
     /// round a boss that stands long.
     /// </summary>
     private float EscortPackShare =>
@@ -749,8 +767,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             3 => 1.5f,
             4 => 1.3f,
             5 => 1.2f,
-            6 => 1.35f,
-            7 => 1.1f,
+            6 => 1.6f,
+            7 => 1.2f,
             8 => 1.2f,
             9 => 0.9f,
             _ => 1,
