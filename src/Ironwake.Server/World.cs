@@ -6,7 +6,7 @@ public sealed class World : IDisposable
     internal World(ServerOptions options)
     {
         options.OpeningStore?.Invoke(options.DataFolder);
-        Database = Database.Open(options.DataFolder, options.OnError);
+        Database = Database.Open(options.DataFolder, options.WallClock(), options.OnError);
         Players = new PlayerService(Database, options.UtcNow);
         Mail = new MailService(Database, options.UtcNow);
         Sessions = new SessionBook(Database, options);

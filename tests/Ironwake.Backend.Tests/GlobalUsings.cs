@@ -6,6 +6,7 @@ global using Ironwake.Backend.Tests.Support;
 global using Ironwake.Server;
 global using Ironwake.Server.Http;
 global using Ironwake.Server.Services;
+global using Ironwake.Server.Storage;
 global using Microsoft.AspNetCore.Http;
 global using Quillon.Tidewire;
 global using Quillon.Tidewire.Compression;

@@ -48,14 +48,14 @@ internal sealed class Database : IDisposable
     }
 
     /// <summary>
-    /// A file that is beyond reading is set aside, since the game cannot start without its server. Devices then sign in
-    /// as new accounts and upload their own saves.
+    /// A file that is beyond reading is set aside (<see cref="DamagedCopies"/>), since the game cannot start without its
+    /// server. Devices then sign in as new accounts and upload their own saves.
     /// </summary>
     /// <remarks>The folder and the files are their owner's alone: the file holds every account's sessions.</remarks>
-    public static Database Open(string folder, Action<Exception>? onError)
+    public static Database Open(string folder, DateTime utcNow, Action<Exception>? onError)
     {
         var path = Path.Combine(OwnerOnly.Folder(folder), FileName);
-        // SQLite gives its journal the file's own mode.
+        // SQLite gives its journal the file's own mode; a copy set aside by an older server has this one name.
         OwnerOnly.Files(path, $"{path}-wal", $"{path}-shm", $"{path}.damaged");
         try
         {
@@ -67,7 +67,7 @@ internal sealed class Database : IDisposable
             if (StoreFailure.LacksRoom(Path.GetDirectoryName(path)!))
                 throw StoreFailure.Full(error);
             onError?.Invoke(error);
-            File.Move(path, $"{path}.damaged", overwrite: true);
+            DamagedCopies.SetAside(path, utcNow, onError);
             OwnerOnly.Files(path);
             return new Database(path, onError);
         }

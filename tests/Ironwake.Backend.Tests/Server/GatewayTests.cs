@@ -280,7 +280,7 @@ public sealed class GatewayTests : ServerTest
         using var device = new Device(server.Address);
 
         Assert.True((await Value(device.SignInAsync("ann"))).IsNewUser);
-        Assert.True(File.Exists(Path.Combine(Folder, "server.db.damaged")));
+        Assert.Single(DamagedCopies.Of(Path.Combine(Folder, "server.db")));
     }
 
     [Theory]
@@ -300,7 +300,7 @@ public sealed class GatewayTests : ServerTest
         Assert.True((await Value(device.SignInAsync("ann"))).IsNewUser);
         await Done(device.Saves.SetAsync(new() { PlayerDatas = { ["item"] = "{}" } }));
         Assert.Empty((await Value(device.Boards.ListPlayerAsync(new() { PlayerRankId = "stage", Limit = 5 }))).Items);
-        Assert.True(File.Exists(Path.Combine(Folder, "server.db.damaged")));
+        Assert.Single(DamagedCopies.Of(Path.Combine(Folder, "server.db")));
         Assert.Single(faults);
     }
 
@@ -336,7 +336,7 @@ public sealed class GatewayTests : ServerTest
         Assert.True(signIn.Response.IsNewUser);
         await Done(device.Saves.SetAsync(new() { PlayerDatas = { ["item"] = "{}" } }));
         Assert.Equal("{}", (await Value(device.Saves.ListAsync(["item"]))).ItemList.Single().Data);
-        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(Folder, "server.db.damaged")));
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(DamagedCopies.Of(path))));
         Assert.Single(faults);
     }
 
@@ -367,7 +367,7 @@ public sealed class GatewayTests : ServerTest
         using var device = new Device(server.Address);
         Assert.False((await Value(device.SignInAsync("ann"))).IsNewUser);
 
-        Assert.False(File.Exists(Path.Combine(Folder, "server.db.damaged")));
+        Assert.Empty(DamagedCopies.Of(Path.Combine(Folder, "server.db")));
         Assert.Empty(faults);
         Assert.Equal("""{"_coins":5}""", server.World.Saves.Of(device.PlayerId)["item"]);
         foreach (var (index, piece) in new[] { (0, "{\"v\":"), (1, "2}") })
@@ -422,7 +422,7 @@ public sealed class GatewayTests : ServerTest
         var board = await Value(device.Boards.ListPlayerAsync(new() { PlayerRankId = "b", Limit = 5 }));
 
         // The file is kept, the damaged row is as good as absent, and the rest of the board stands.
-        Assert.False(File.Exists(Path.Combine(Folder, "server.db.damaged")));
+        Assert.Empty(DamagedCopies.Of(Path.Combine(Folder, "server.db")));
         Assert.Equal(3, Assert.Single(board.Items).Score);
         Assert.IsType<Ironwake.Server.Storage.DamagedRowException>(Assert.Single(faults));
     }
@@ -444,6 +444,6 @@ public sealed class GatewayTests : ServerTest
         using var device = new Device(server.Address);
 
         Assert.Equal(ann, (await Value(device.SignInAsync("ann"))).Uid);
-        Assert.False(File.Exists(Path.Combine(Folder, "server.db.damaged")));
+        Assert.Empty(DamagedCopies.Of(Path.Combine(Folder, "server.db")));
     }
 }

@@ -45,7 +45,7 @@ public sealed class WriteProtectedDatabaseTests : ServerTest
         File.SetUnixFileMode(path, ReadOnly);
 
         Assert.False(await ListensAsync(program), "the server started on a database it may not write");
-        Assert.False(File.Exists($"{path}.damaged"), "a whole database that its owner made read-only was set aside");
+        Assert.True(DamagedCopies.Of(path).Count == 0, "a whole database that its owner made read-only was set aside");
         Assert.Equal(kept, File.ReadAllBytes(path));
 
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);

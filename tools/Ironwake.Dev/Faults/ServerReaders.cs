@@ -6,6 +6,7 @@ using Ironwake.Game.Meta.Mail;
 using Ironwake.Game.Meta.Rankings;
 using Ironwake.Server;
 using Ironwake.Server.Http;
+using Ironwake.Server.Storage;
 using Microsoft.AspNetCore.Http;
 using Quillon.Tidewire.Http;
 using Quillon.Tidewire.Security;
@@ -323,7 +324,7 @@ internal static partial class ServerReaders
             {
                 throw tally.Fault(input, $"the server did not start: {error.GetType().Name} {error.Message}");
             }
-            var setAside = File.Exists(Path.Combine(folder, "server.db.damaged"));
+            var setAside = DamagedCopies.Of(Path.Combine(folder, "server.db")).Count > 0;
             // The server reports the file that it set aside.
             if (setAside && !faults.TryDequeue(out _))
                 throw tally.Fault(input, "the server set the database aside without a word");

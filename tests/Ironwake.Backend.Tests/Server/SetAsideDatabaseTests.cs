@@ -1,0 +1,101 @@
+namespace Ironwake.Backend.Tests.Server;
+
+/// <summary>
+/// A damaged database holds what only the server knew (letters, orders, places on the boards), so every one that the
+/// server sets aside is kept under a name of its own, a few of them at a time.
+/// </summary>
+public sealed class SetAsideDatabaseTests : ServerTest
+{
+    private static readonly DateTime Noon = new(2027, 1, 3, 12, 0, 0, DateTimeKind.Utc);
+
+    [Fact]
+    public async Task A_second_damaged_database_keeps_the_first_one_set_aside()
+    {
+        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"a":1}""" } }));
+        Stop();
+        var first = Spoil(File.ReadAllBytes(DatabasePath));
+
+        await OpenAsync(Noon);
+        // The fresh database took the sign-ins, and now it is damaged in its turn.
+        var second = Spoil(File.ReadAllBytes(DatabasePath));
+        await OpenAsync(Noon.AddHours(1));
+
+        var kept = Kept();
+        Assert.Equal(2, kept.Count);
+        Assert.Equal(first, kept[0].Bytes);
+        Assert.Equal(second, kept[1].Bytes);
+        Assert.Equal("server.db.damaged-20270103T120000Z", kept[0].Name);
+    }
+
+    /// <summary>
+    /// Seven damages in a row, two in the same second and the last by a clock set back before all the others: the five
+    /// newest are kept, the one set aside last among them whatever its stamp, and a copy of the older name is left be.
+    /// </summary>
+    [Fact]
+    public async Task Only_the_newest_copies_are_kept_and_never_without_the_one_just_set_aside()
+    {
+        Stop();
+        File.WriteAllText(Path.Combine(Folder, "server.db.damaged"), "kept by an older server");
+        DateTime[] clocks =
+        [
+            Noon,
+            Noon.AddMinutes(1),
+            Noon.AddMinutes(2),
+            Noon.AddMinutes(2),
+            Noon.AddMinutes(3),
+            Noon.AddMinutes(4),
+            Noon.AddDays(-1),
+        ];
+        for (var round = 0; round < clocks.Length; round++)
+        {
+            File.WriteAllText(DatabasePath, new string((char)('a' + round), 5000));
+            await OpenAsync(clocks[round]);
+        }
+
+        Assert.Equal(
+            [
+                ("server.db.damaged-20270102T120000Z", 'g'),
+                ("server.db.damaged-20270103T120200Z", 'c'),
+                ("server.db.damaged-20270103T120200Z-2", 'd'),
+                ("server.db.damaged-20270103T120300Z", 'e'),
+                ("server.db.damaged-20270103T120400Z", 'f'),
+            ],
+            Kept().Select(copy => (copy.Name, (char)copy.Bytes[0])).OrderBy(copy => copy.Name, StringComparer.Ordinal)
+        );
+        Assert.Equal("kept by an older server", File.ReadAllText(Path.Combine(Folder, "server.db.damaged")));
+    }
+
+    private string DatabasePath => Path.Combine(Folder, "server.db");
+
+    /// <summary>Starts a server on the folder with the given clock, waits for it to open, and stops it again.</summary>
+    private async Task OpenAsync(DateTime wallClock)
+    {
+        var faults = new List<Exception>();
+        using (var server = LocalServer.Start(new(Folder) { WallClock = () => wallClock, OnError = faults.Add }))
+        {
+            await server.Ready;
+            using var device = new Device(server.Address);
+            Assert.True((await Value(device.SignInAsync("ann"))).IsNewUser);
+        }
+        Assert.Single(faults);
+    }
+
+    /// <summary>Damages the header of a database's copy, writes it in place of the server's, and returns it.</summary>
+    private byte[] Spoil(byte[] database)
+    {
+        database[0] ^= 0xFF;
+        File.WriteAllBytes(DatabasePath, database);
+        return database;
+    }
+
+    /// <summary>The set-aside copies in the folder, without their journals, oldest name first.</summary>
+    private List<(string Name, byte[] Bytes)> Kept() =>
+        [
+            .. Directory
+                .GetFiles(Folder, "server.db.damaged*")
+                .Select(Path.GetFileName)
+                .Where(static name => name != "server.db.damaged" && !name!.EndsWith("-wal") && !name.EndsWith("-shm"))
+                .Order(StringComparer.Ordinal)
+                .Select(name => (name!, File.ReadAllBytes(Path.Combine(Folder, name!)))),
+        ];
+}
