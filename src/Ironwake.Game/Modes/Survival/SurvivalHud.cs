@@ -54,6 +54,9 @@ public static class SurvivalHudOperations
         /// <summary>The booster pedal is held down.</summary>
         public bool BoosterHeld => hud.Survival?._booster.Held ?? false;
 
+        /// <summary>How far the pedal is slid, -1 to 1; 0 in a HUD without one.</summary>
+        public float BoosterSlideX => hud.Survival?._booster.SlideX ?? 0;
+
         public DungeonStatusView? Status => hud.Survival?._status;
 
         public void SetBoosterVisible(bool visible) => hud.Survival?._booster.Node.SetActive(visible);

@@ -293,6 +293,25 @@ public sealed class DungeonHudWidgetTests : GameTest
     }
 
     [Fact]
+    public void The_hud_reads_the_pedal_as_it_is_held_and_slid_and_a_hud_without_one_at_rest()
+    {
+        var (node, hud) = Spawn(DungeonModes.Survival);
+        var button = Widget<DungeonBoosterView>(node, "BoosterButton").Button;
+        Assert.Equal((false, 0f), (hud.BoosterHeld, hud.BoosterSlideX));
+        button.OnPointerDown(new PointerEvent { Position = new Vector2(500, 0) });
+        button.OnDrag(new PointerEvent { Position = new Vector2(450, 0) });
+        Assert.Equal((true, -0.5f), (hud.BoosterHeld, hud.BoosterSlideX));
+        button.OnDrag(new PointerEvent { Position = new Vector2(900, 0) });
+        Assert.Equal((true, 1f), (hud.BoosterHeld, hud.BoosterSlideX));
+        button.OnPointerUp(new PointerEvent { Position = new Vector2(900, 0) });
+        Assert.Equal((false, 0f), (hud.BoosterHeld, hud.BoosterSlideX));
+
+        // A HUD that no survival run built its readouts into has no pedal to read.
+        var bare = new Node("Bare").Add<DungeonHud>();
+        Assert.Equal((false, 0f), (bare.BoosterHeld, bare.BoosterSlideX));
+    }
+
+    [Fact]
     public void Survival_gold_shows_only_in_the_roadkill_drive_and_diamonds_are_written_out_in_full()
     {
         var (node, hud) = Spawn(DungeonModes.Survival);
