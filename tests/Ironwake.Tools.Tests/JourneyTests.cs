@@ -36,6 +36,26 @@ public sealed class JourneyTests
     }
 
     /// <summary>
+    /// A journey's pictures go where CI keeps them, inside the repository: one written elsewhere is lost to the run
+    /// and, on a machine that plays many checkouts side by side, overwritten by another checkout's.
+    /// </summary>
+    [Fact]
+    public void EveryJourneyKeepsItsShotsWithTheRunsArtifacts()
+    {
+        var strays = Names
+            .SelectMany(name =>
+                File.ReadLines(Path.Combine(Folder, name + ".play"))
+                    .Select(static line => line.Trim())
+                    .Where(static line => line.StartsWith("shot ", StringComparison.Ordinal))
+                    .Select(line => (name, file: line["shot ".Length..].Trim()))
+            )
+            .Where(static shot => !shot.file.StartsWith("artifacts/shots/", StringComparison.Ordinal))
+            .Select(static shot => $"{shot.name}: {shot.file}")
+            .ToList();
+        Assert.Empty(strays);
+    }
+
+    /// <summary>
     /// Every check but the shots' fit, which arranges every gallery shot in all eight languages in processes of its own
     /// and takes longer than a test may: its own tests measure a few shots, and CI runs the whole of it with
     /// <c>./dev check</c> in optimised code.
