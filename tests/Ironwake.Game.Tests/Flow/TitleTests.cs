@@ -55,6 +55,77 @@ public sealed class TitleTests : OnlineTest
         Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
     }
 
+    /// <summary>
+    /// Kills of an enemy that the enemy table has no row for come down with the account's codex and ride along as
+    /// they came, counting for nothing: the start neither discovers it nor sends a discovery of it up, and it pays no
+    /// first reward, while a real enemy's kills discover it, raise the damage against it and pay its reward, and a
+    /// summoned enemy's count without discovering it.
+    /// </summary>
+    [Fact]
+    public void AnEnemyOfNoRowInTheAccountsCodexIsNeitherDiscoveredNorSentUpNorPaid()
+    {
+        const int NoRow = 9999;
+        Play();
+        Assert.Null(SpecEnemy.Get(NoRow));
+        var boss = SpecEnemy
+            .GetAll()
+            .First(static row => row.Grade == ENEMY_GRADE.BOSS && EnemyCodexConfig.IsCodexEntry(row.Id));
+        var summoned = EnemyCodexConfig.GetSummonSpecIds().Order().First();
+        var player = NetClientAuthPrefs.PlayerId;
+        var codex = new JsonObject
+        {
+            ["_discovered"] = new JsonArray(),
+            ["_kills"] = new JsonObject
+            {
+                [$"{NoRow}"] = 5,
+                [$"{boss.Id}"] = 5,
+                [$"{summoned}"] = 5,
+            },
+            ["_firstRewarded"] = new JsonArray(),
+        };
+        Server.Saves.Put(player, "enemy_codex", codex.ToJsonString());
+        var auth = JsonNode.Parse(Server.Saves.Of(player)["auth"])!;
+        auth["_sessionCount"] = User.Require<UserAuth>().SessionCount + 1;
+        Server.Saves.Put(player, "auth", auth.ToJsonString());
+        User.SuppressServerSave();
+
+        PlayAgain();
+
+        var record = User.Require<UserEnemyCodex>();
+        Assert.Equal([boss.Id], record.DiscoveredSet);
+        User.Save();
+        Loop.StepSeconds(5);
+        var sent = JsonNode.Parse(Server.Saves.Of(player)["enemy_codex"])!;
+        Assert.Equal([boss.Id], sent["_discovered"]!.AsArray().Select(static id => (int)id!));
+        Assert.Equal(
+            (5L, 5L, 5L, 1.05f),
+            (
+                record.GetKillCount(NoRow),
+                record.GetKillCount(boss.Id),
+                record.GetKillCount(summoned),
+                record.GetDamageMultiplier(boss.Id)
+            )
+        );
+
+        // Nor does play: a kill seen on screen, a meeting or a claim of it.
+        record.AddKill(NoRow, seenOnScreen: true);
+        Assert.False(record.Discover(NoRow));
+        Assert.False(record.IsDiscovered(NoRow) || record.CanClaimFirstReward(NoRow));
+        Assert.False(record.TryClaimFirstReward(NoRow, out _));
+        var diamonds = Wallet.Get(ITEM_TYPE.DIAMOND);
+        Assert.Equal(EnemyCodexConfig.GetFirstRewardDiamond(ENEMY_GRADE.BOSS), record.ClaimAllFirstRewards());
+        Assert.Equal(
+            diamonds + EnemyCodexConfig.GetFirstRewardDiamond(ENEMY_GRADE.BOSS),
+            Wallet.Get(ITEM_TYPE.DIAMOND)
+        );
+        User.Save();
+        Loop.StepSeconds(5);
+        sent = JsonNode.Parse(Server.Saves.Of(player)["enemy_codex"])!;
+        Assert.Equal([boss.Id], sent["_discovered"]!.AsArray().Select(static id => (int)id!));
+        Assert.Equal([boss.Id], sent["_firstRewarded"]!.AsArray().Select(static id => (int)id!));
+        Assert.Equal(6, (long)sent["_kills"]![$"{NoRow}"]!);
+    }
+
     [Fact]
     public void ABlankInstallThatCannotListNeverOverwritesTheAccount()
     {

@@ -188,6 +188,17 @@ public sealed class GrownAccountBoundsTests : EngineTest
             static r => FirstPart(r).SpecPartId = SpecVehiclePart.GetAll().Max(row => row.Id) + 1
         ),
         (
+            "an enemy whose row an update removed, killed, met and paid",
+            typeof(UserEnemyCodex),
+            static r =>
+            {
+                var (codex, removed) = ((DataEnemyCodex)r, SpecEnemy.GetAll().Max(row => row.Id) + 1);
+                codex.Kills[removed] = 5;
+                codex.Discovered.Add(removed);
+                codex.FirstRewarded.Add(removed);
+            }
+        ),
+        (
             "a pet's passive slots of none",
             typeof(UserPet),
             static r => ((DataPet)r).Progresses.Values.First().PassiveIds = new int[UserPet.PASSIVE_SLOT_COUNT]

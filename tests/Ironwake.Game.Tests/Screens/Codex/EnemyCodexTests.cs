@@ -43,6 +43,29 @@ public sealed class EnemyCodexTests : GameTest
                 .SelectMany(pair => pair.Value.Get<UIEnemyCodexRow>()!.Cells),
         ];
 
+    /// <summary>
+    /// Only a row of the enemy table that no other enemy summons without a tooltip is an entry; a kill of any id is
+    /// counted, a seen one discovers only an entry, and only an entry's first reward pays.
+    /// </summary>
+    [Fact]
+    public void OnlyATablesEnemyThatIsNotASilentSummonIsAnEntry()
+    {
+        var entry = First(ENEMY_GRADE.ELITE);
+        var summoned = EnemyCodexConfig.GetSummonSpecIds().Order().First();
+        var noRow = SpecEnemy.GetAll().Max(static row => row.Id) + 1;
+        var cases = new (int Id, bool IsEntry)[] { (entry.Id, true), (summoned, false), (noRow, false), (0, false) };
+        foreach (var (id, isEntry) in cases)
+        {
+            Assert.Equal((id, isEntry), (id, EnemyCodexConfig.IsCodexEntry(id)));
+            Codex.AddKill(id, seenOnScreen: true);
+            Assert.Equal((id, 1L, isEntry), (id, Codex.GetKillCount(id), Codex.IsDiscovered(id)));
+            Assert.False(Codex.Discover(id));
+            Assert.Equal((id, isEntry), (id, Codex.CanClaimFirstReward(id)));
+        }
+        Assert.Equal(EnemyCodexConfig.GetFirstRewardDiamond(ENEMY_GRADE.ELITE), Codex.ClaimAllFirstRewards());
+        Assert.False(Codex.TryClaimFirstReward(noRow, out var diamonds) || diamonds != 0);
+    }
+
     [Theory]
     [InlineData(7, 3, 4)]
     [InlineData(6, 3, 3)]
