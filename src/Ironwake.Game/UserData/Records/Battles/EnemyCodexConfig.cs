@@ -32,7 +32,12 @@ public static class EnemyCodexConfig
         return _summons.Ids;
     }
 
-    public static bool IsCodexEntry(int enemyId) => enemyId >= 1 && !GetSummonSpecIds().Contains(enemyId);
+    /// <summary>
+    /// An enemy of the table that is not one of those summons. An id the table has no row for (one that an update
+    /// removed, or that a copy from elsewhere names) is none: its kills are kept, but it is never discovered or paid.
+    /// </summary>
+    public static bool IsCodexEntry(int enemyId) =>
+        enemyId >= 1 && SpecEnemy.Get(enemyId) is not null && !GetSummonSpecIds().Contains(enemyId);
 
     public static int[] GetKillMilestones(ENEMY_GRADE grade) =>
         grade switch
