@@ -71,6 +71,10 @@ public sealed partial class UIShopPrivilegeCard
     [Authored]
     private RedDotView _dotDaily = null!;
 
+    /// <summary>The daily claim's lit face while today's rewards wait, its grey one once they are paid.</summary>
+    [Authored]
+    private OnOffLook _dailyLook = null!;
+
     [Authored]
     private UIOfferRewardPrefabs _prefabs = null!;
 
@@ -86,6 +90,22 @@ public sealed partial class UIShopPrivilegeCard
     private UIShopPrivilegeMonthlyMotion? _monthlyMotion;
 
     private static readonly Color SilhouetteColor = new(0.05f, 0.04f, 0.12f, 0.55f);
+
+    // It still answers a tap once grey, to say that today's rewards were paid.
+    private static UiNode DailyClaim(UIShopPrivilegeCard self) =>
+        Kit.Button(
+                out self._btnDaily,
+                ButtonSize.Small,
+                Kit.Face(Tone.Green, ButtonSize.Small, Kit.ButtonText(out _, "common_claim", ButtonSize.Small))
+                    .Named("Claim")
+                    .Bind(out Node on),
+                Kit.Face(Tone.Grey, ButtonSize.Small, Kit.ButtonText(out _, "vp_claimed", ButtonSize.Small))
+                    .Named("Claimed")
+                    .Bind(out Node off)
+                    .Hidden()
+            )
+            .Named("DailyClaim")
+            .With(new OnOffLook { On = on, Off = off }, out self._dailyLook);
 
     /// <param name="monthly">The card of a monthly privilege, with its moving glow and sweep.</param>
     /// <param name="playArtwork">The sprite its artwork shows instead while the sweep plays, if any.</param>
@@ -136,10 +156,7 @@ public sealed partial class UIShopPrivilegeCard
                                 Kit.Row(
                                         Kit.Row().Named("Daily").Gap(8).Bind(out self._dailyRoot),
                                         Kit.Spring(),
-                                        Kit.Button(out self._btnDaily, "common_claim", Tone.Green, ButtonSize.Small)
-                                            .Named("DailyClaim")
-                                            .Dotted("")
-                                            .Bind(out self._dotDaily)
+                                        DailyClaim(self).Dotted("").Bind(out self._dotDaily)
                                     )
                                     .Gap(12),
                                 Kit.Pill(Kit.Icon("item_diamond", 40), Kit.Text(out self._txtInstant).Font(26))

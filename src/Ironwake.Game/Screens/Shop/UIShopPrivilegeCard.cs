@@ -91,6 +91,7 @@ public sealed partial class UIShopPrivilegeCard : UiView
         foreach (var icon in _icons)
             icon.Get<RewardCell>()?.SetReady(ready);
         _btnDaily.Node.SetActive(active);
+        _dailyLook.IsOn = !claimedToday;
         var pending = type == PRIVILEGE_TYPE.LIFETIME && record is not null && !active;
         _goPending.SetActive(pending);
         if (pending)

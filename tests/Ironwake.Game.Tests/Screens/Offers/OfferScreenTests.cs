@@ -103,6 +103,58 @@ public sealed class OfferScreenTests : OnlineTest
         Assert.Equal(diamonds, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
     }
 
+    /// <summary>
+    /// The trial pays the day's rewards of the privileges it lends with its purchase, so the privileges it leads to
+    /// say so on their claim buttons, and a tap on one pays nothing more.
+    /// </summary>
+    [Fact]
+    public void TheTrialsPrivilegesShowTheDayItPaidAsClaimed()
+    {
+        Boot(LIVEOPS_TYPE.OFFER_PRIVILEGE_TRIAL);
+        var trial = Show<PrivilegeTrialPopup>(ScreenKeys.PrivilegeTrial);
+        Store.Checkout = _ => Task.FromResult(StoreChoice.Approve);
+        trial.BuyButton.Click();
+        CloseRewards();
+        Loop.StepSeconds(1.1f);
+        trial.BuyButton.Click();
+        Loop.StepUntil(static () => Popup.IsShow(ScreenKeys.Pass), limitSeconds: 5);
+        Loop.StepSeconds(0.5f);
+
+        var view = Popup.Get<PassPopup>()!.Node.FindDeep("PassPrivilege")!.Get<UIShopPrivilegeView>()!;
+        var record = User.Require<UserPrivilege>();
+        var lent = OfferService.TrialPrivileges(PrivilegeTrialPopup.Type).Select(static given => given.Type);
+        var paid = lent.Where(static type => PrivilegeConfig.ALL.Contains(type)).ToList();
+        Assert.NotEmpty(paid);
+        foreach (var type in paid)
+        {
+            Assert.False(record.HasUnclaimedDaily(type), $"the trial left {type}'s day unpaid");
+            var claim = (UiNode)view.CardOf(type).Node.FindDeep("DailyClaim")!;
+            Assert.True(claim.IsActiveInHierarchy, $"{type} shows no claim button");
+            Assert.Equal(["vp_claimed".Localize()], ShownTexts(claim));
+            Assert.True(claim.FindDeep("Claimed")!.IsActiveInHierarchy, $"{type}'s claim still looks lit");
+        }
+
+        var wallet = Balances();
+        var button = view.CardOf(paid[0]).Node.FindDeep("DailyClaim")!.Get<Button>()!;
+        var point = button.UiNode.ScreenRect.Center;
+        Pointer.Press(point);
+        Pointer.Release(point);
+        Loop.StepSeconds(1);
+        Assert.False(Popup.IsShow(nameof(RewardPopup)));
+        Assert.Contains("common_toast_already_claimed".Localize(), Toasts());
+        Assert.Equal(wallet, Balances());
+    }
+
+    private static Dictionary<ITEM_TYPE, long> Balances() =>
+        Enum.GetValues<ITEM_TYPE>().Distinct().ToDictionary(static type => type, TestAccount.Wallet.Get);
+
+    private static List<string> ShownTexts(Node node) =>
+        [
+            .. node.GetAllInChildren<Label>()
+                .Where(static label => label.Node.IsActiveInHierarchy && label.Text.Length > 0)
+                .Select(static label => label.Text),
+        ];
+
     /// <summary>The patrol's radar turns on its emblem's face, whose disc stands at the emblem's centre.</summary>
     [Fact]
     public void TheTrialsPatrolRadarTurnsOnItsEmblemsFace()

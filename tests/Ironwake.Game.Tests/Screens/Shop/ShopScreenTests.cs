@@ -369,6 +369,8 @@ public sealed class ShopScreenTests : OnlineTest
         view.Refresh();
         Assert.True(record.HasUnclaimedDaily(PRIVILEGE_TYPE.PATROL_MONTHLY));
 
+        var claim = card.Node.FindDeep("DailyClaim")!;
+        Assert.True(claim.FindDeep("Claim")!.IsActiveInHierarchy && !claim.FindDeep("Claimed")!.IsActive);
         var icon = card.Node.FindDeep("Daily")!.GetAllInChildren<UIItem>()[0];
         var (item, amount) = (icon.ItemType, icon.Amount);
         var before = TestAccount.Wallet.Get(item);
@@ -379,6 +381,7 @@ public sealed class ShopScreenTests : OnlineTest
         Assert.False(record.HasUnclaimedDaily(PRIVILEGE_TYPE.PATROL_MONTHLY));
         Assert.Equal(before + amount, TestAccount.Wallet.Get(item));
         Assert.True(icon.Node.FindDeep("Claimed")!.IsActive);
+        Assert.True(claim.FindDeep("Claimed")!.IsActiveInHierarchy && !claim.FindDeep("Claim")!.IsActive);
 
         // Claimed: the same tap explains the reward and grants nothing more.
         Pointer.Press(point);
