@@ -115,4 +115,34 @@ public sealed class ScrollTests : UiTest
         list.Show(100, index => Row("c", index), resetPosition: true);
         Assert.Equal("c0", TextAt(0));
     }
+
+    [Theory]
+    // A view 500 tall over rows 100 tall, each with a gap of 10 after it, from an offset to where the rows show.
+    [InlineData(0, 3, 3, 0, 0)] // already whole: stays
+    [InlineData(0, 4, 4, 0, 50)] // cut by the end: the least that shows it and its gap
+    [InlineData(0, 4, 4, 20, 70)] // and a margin beyond it
+    [InlineData(300, 1, 1, 0, 110)] // cut by the start: it goes to the start
+    [InlineData(0, 2, 8, 0, 220)] // more than the view holds: the first goes to the start
+    [InlineData(0, 19, 19, 40, 1690)] // the last, with a margin past the end: as far as the list reaches
+    public void Revealing_rows_scrolls_the_least_that_shows_them_whole(
+        float from,
+        int first,
+        int last,
+        float margin,
+        float to
+    )
+    {
+        var list = _scroll.Node.Add<RecyclingList>();
+        list.Spacing = 10;
+        list.AddTemplate(new UiNode("Row") { Size = new(400, 100) });
+        list.Initialize(20, _ => list.NewItem());
+        list.MoveTo(0, -from);
+        Loop.Step();
+        Assert.Equal(from, _scroll.Offset, 0.5f);
+
+        list.Reveal(first, last, margin);
+        Loop.Step();
+        Assert.Equal(to, _scroll.Offset, 0.5f);
+        Assert.Contains(first, list.Shown.Keys);
+    }
 }

@@ -108,6 +108,32 @@ public abstract class Recycler : Component
         FillNow();
     }
 
+    /// <summary>
+    /// Scrolls the least that brings the items from <paramref name="first"/> to <paramref name="last"/> whole into
+    /// sight, with the gap after the last and <paramref name="margin"/> of what lies beyond them, as far as the list
+    /// reaches; where they cannot all fit, the first goes to the start of the view.
+    /// </summary>
+    public void Reveal(int first, int last, float margin = 0)
+    {
+        if (Count == 0 || !Node.IsActiveInHierarchy)
+            return;
+        first = Math.Clamp(first, 0, Count - 1);
+        last = Math.Clamp(last, first, Count - 1);
+        Layout.Flush();
+        Fill();
+        var start = Padding.Leading(Direction) + StartOf(first) - margin;
+        var end = Padding.Leading(Direction) + StartOf(last + 1) + margin;
+        var (offset, view) = (Scroll.Offset, Scroll.ViewLength);
+        var target =
+            start < offset || end - start > view ? start
+            : end > offset + view ? end - view
+            : offset;
+        if (Math.Abs(target - offset) < 0.01f)
+            return;
+        Scroll.ScrollTo(target);
+        FillNow();
+    }
+
     /// <summary>A spare or new copy of a template; of the first when none is named.</summary>
     public UiNode NewItem(string? template = null)
     {

@@ -12,6 +12,9 @@ public sealed partial class ShopPopup
     private float _tabItemSpacing = 20;
     private bool _tabInited;
 
+    /// <summary>How much of its neighbour a tab brought into sight shows beyond its gap.</summary>
+    private const float TabPeek = 48;
+
     /// <summary>The template a tab's button is drawn from; the generic one where there is no other.</summary>
     public static string TemplateOf(SHOP_TYPE tab) =>
         tab switch
@@ -95,6 +98,22 @@ public sealed partial class ShopPopup
         var index = _tabs.IndexOf(tab);
         if (index >= 0)
             _tabListView.MoveTo(index == 0 ? 0 : index + 1, 0);
+    }
+
+    /// <summary>
+    /// Slides the bar the least that shows a tapped tab whole, with the spacer beside it at either end of the bar: a
+    /// tab tapped where the screen's edge cuts it would otherwise stay cut while its page shows. A little of the next
+    /// tab comes with it, to tell that the bar goes on.
+    /// </summary>
+    private void RevealTab(SHOP_TYPE tab)
+    {
+        var index = _tabs.IndexOf(tab);
+        if (index >= 0)
+            _tabListView.Reveal(
+                index == 0 ? 0 : index + 1,
+                index == _tabs.Count - 1 ? _tabs.Count + 1 : index + 1,
+                TabPeek
+            );
     }
 
     /// <summary>The button of a listed tab, brought into sight; for tests and scripts.</summary>

@@ -141,6 +141,7 @@ public sealed partial class ShopPopup : Screen<ShopPopup>, IInAppExposureOwner
     {
         InAppExposure.SwitchedByUser();
         SelectTab(type);
+        RevealTab(type);
     }
 
     private void OnChipTicketChanged(ITEM_TYPE ticket)

@@ -648,6 +648,58 @@ public sealed class ShopScreenTests : OnlineTest
         Assert.Equal("UIShopTab", ShopPopup.TemplateOf(SHOP_TYPE.EXCHANGE));
     }
 
+    /// <summary>
+    /// A tab tapped where the bar cuts it off slides whole into sight, the last with the spacer after it, and one
+    /// already whole leaves the bar where it is.
+    /// </summary>
+    [Fact]
+    public void ATabTappedWhereTheBarCutsItOffComesWholeIntoSight()
+    {
+        var shop = Open(SHOP_TYPE.DIAMOND);
+        var bar = shop.Node.FindDeep("TabBar")!.Get<RecyclingList>()!;
+        var view = bar.Scroll.Viewport.ScreenRect;
+        var screen = new Rect(0, 0, Screen.Width, Screen.Height);
+        Assert.True(view.XMin >= screen.XMin - 0.5f && view.XMax <= screen.XMax + 0.5f, $"the bar {view}");
+        Assert.True(shop.Tabs.Count >= 5 && shop.Tabs[4] == SHOP_TYPE.DEAL, string.Join(", ", shop.Tabs));
+
+        // Where the bar stands before the tap: at its start, where the deals tab is cut by the right edge; as the
+        // deals tab left it, with the chip tab whole; near each end, with the last and the first tab cut.
+        var cases = new (SHOP_TYPE Tab, float? From, float To)[]
+        {
+            (SHOP_TYPE.DEAL, 0, float.NaN),
+            (SHOP_TYPE.CHIP, null, float.NaN),
+            (shop.Tabs[^1], bar.Scroll.MaxOffset - 120, bar.Scroll.MaxOffset),
+            (shop.Tabs[0], 120, 0),
+        };
+        foreach (var (tab, from, to) in cases)
+        {
+            if (from is { } offset)
+                bar.Scroll.ScrollTo(offset);
+            Loop.Step();
+            var button = bar.Shown.Values.First(item => item.Get<UIShopTab>()?.Type == tab);
+            var rect = button.ScreenRect;
+            var left = Math.Max(rect.XMin, view.XMin);
+            var shown = new Rect(left, rect.YMin, Math.Min(rect.XMax, view.XMax) - left, rect.Height);
+            Assert.True(shown.Width > 20, $"{tab} is not in sight to be tapped: {rect} in {view}");
+            var wasWhole = rect.XMin >= view.XMin - 0.5f && rect.XMax <= view.XMax + 0.5f;
+            var before = bar.Scroll.Offset;
+            Pointer.Press(shown.Center);
+            Pointer.Release(shown.Center);
+            Loop.StepSeconds(0.5f);
+
+            Assert.Equal(tab, shop.CurrentTab);
+            rect = button.ScreenRect;
+            Assert.True(
+                rect.XMin >= view.XMin - 0.5f && rect.XMax <= view.XMax + 0.5f,
+                $"{tab} stays cut off at {rect} in the bar {view}"
+            );
+            if (wasWhole)
+                Assert.Equal(before, bar.Scroll.Offset, 0.5f);
+            if (!float.IsNaN(to))
+                Assert.Equal(to, bar.Scroll.Offset, 0.5f);
+        }
+    }
+
     [Theory]
     [InlineData("2026-12-28T00:00:30", PURCHASE_LIMIT.WEEKLY, "2027-01-04T00:00:00")]
     [InlineData("2026-12-30T13:00:00", PURCHASE_LIMIT.DAILY, "2026-12-31T00:00:00")]
