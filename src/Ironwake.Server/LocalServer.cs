@@ -12,6 +12,7 @@ public sealed class LocalServer : IDisposable
     private readonly WebListener _listener;
     private readonly Lock _gate = new();
     private Task<Opened> _opening;
+    private Exception? _openFailure;
     private bool _isStopping;
 
     private LocalServer(ServerOptions options)
@@ -32,6 +33,12 @@ public sealed class LocalServer : IDisposable
     /// database. The server answers meanwhile, and keeps trying as requests come.
     /// </summary>
     public Task Ready { get; }
+
+    /// <summary>
+    /// Why the last try at opening the database failed, for a host that tells the player what stands in its way; null
+    /// once a try has opened it. Each request that finds it unopened makes a new try before it is answered.
+    /// </summary>
+    public Exception? OpenFailure => Volatile.Read(ref _openFailure);
 
     /// <summary>The operator's side of the server: maintenance, bans, mail, published data. Waits for the start.</summary>
     public World World => Current().GetAwaiter().GetResult().World;
@@ -72,8 +79,18 @@ public sealed class LocalServer : IDisposable
 
     private Opened Open()
     {
-        var world = new World(_options);
-        return new(world, new Gateway(world, _options).ServeAsync);
+        try
+        {
+            var world = new World(_options);
+            var opened = new Opened(world, new Gateway(world, _options).ServeAsync);
+            Volatile.Write(ref _openFailure, null);
+            return opened;
+        }
+        catch (Exception error)
+        {
+            Volatile.Write(ref _openFailure, error);
+            throw;
+        }
     }
 
     /// <summary>The database as it stands, or a new try at opening it when the last one failed.</summary>

@@ -12,19 +12,20 @@ namespace Ironwake.Dev;
 internal sealed class LocalBackend : IDisposable
 {
     private readonly ServerOptions _options;
+    private readonly ServerFaults _faults;
     private LocalServer? _server;
 
     private LocalBackend(string dataFolder)
     {
-        // It keeps the engine's time, so that a simulated clock moves the server's days along too.
-        _options = new(Path.Combine(dataFolder, "server"))
-        {
-            UtcNow = static () => Clock.UtcNow,
-            OnError = static error => Log.Exception(error, "[Server]"),
-        };
-        _server = LocalServer.Start(_options);
+        // It keeps the engine's time, so that a simulated clock moves the server's days along too. Its faults are told
+        // as the program tells them.
+        var folder = Path.Combine(dataFolder, "server");
+        _faults = new(folder);
+        _options = new(folder) { UtcNow = static () => Clock.UtcNow, OnError = _faults.OnError };
+        _server = _faults.Watch(LocalServer.Start(_options));
         Address = _server.Address;
         LocalRivals.Boards = new ServerRivalBoards(() => _server?.World);
+        _faults.Answer(() => _server);
     }
 
     public Uri Address { get; }
@@ -43,7 +44,9 @@ internal sealed class LocalBackend : IDisposable
 
     /// <summary>Back at its old address, with its accounts and saves.</summary>
     public void Up() =>
-        _server ??= LocalServer.Start(_options with { EndPoint = new(IPAddress.Loopback, Address.Port) });
+        _server ??= _faults.Watch(
+            LocalServer.Start(_options with { EndPoint = new(IPAddress.Loopback, Address.Port) })
+        );
 
     public void Dispose() => Down();
 }

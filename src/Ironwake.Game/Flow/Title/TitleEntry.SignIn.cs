@@ -45,9 +45,10 @@ public sealed partial class TitleEntry
             }
 
             await Wait.Until(() => Clock.RealTime >= retriedAt + MinRetrySeconds, DestroyToken);
-            if (StorageTrouble.Current is { } local)
+            // The built-in server could not open or write its files in the player's folder. It is asked after each
+            // try, which opened them again: the data folder's probe above says nothing of the server's own files.
+            if ((BuiltInServer.DiskTrouble?.Invoke() ?? StorageTrouble.Current) is { } local)
             {
-                // The built-in server could not write its folder.
                 await StorageNotice.ShowAsync(local);
                 retriedAt = Clock.RealTime;
                 continue;

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Ironwake.Dev;
+using Ironwake.Dev.Play;
+
+namespace Ironwake.Tools.Tests.Dev;
+
+/// <summary>
+/// The built-in server's files lie in the player's data folder, and a file there that the game may not write is the
+/// player's disk, not the network: the title says so, naming the server's folder, at the start and at every Retry, and
+/// once the file may be written again the same account signs in with nothing of it set aside or changed.
+/// </summary>
+public sealed class UnwritableServerTests() : EngineTest(typeof(Data).Assembly)
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ironwake-server-file-").FullName;
+    private readonly StringWriter _output = new();
+
+    public override void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+        base.Dispose();
+    }
+
+    // An empty journal that a run of the game under another account left beside the database, and a folder that takes
+    // no new file.
+    [Theory]
+    [InlineData("server.db-wal")]
+    [InlineData("")]
+    public void A_server_file_the_game_may_not_write_is_told_as_the_saves_folder_at_every_try(string blocked)
+    {
+        using var game = new HeadlessGame(_folder);
+        game.Boot();
+        Loop.StepUntil(() => NetClientManager.CanUsePlayerApi && Scenes.Named("Game") is not null, limitSeconds: 120);
+        var player = NetClientAuthPrefs.PlayerId;
+        game.Quit();
+        game.Server.Down();
+
+        var server = Path.Combine(game.DataPath, "server");
+        var target = Path.Combine(server, blocked);
+        if (blocked != "")
+            File.WriteAllBytes(target, []);
+        var kept = Snapshot(server);
+        using (WriteProtection.Of(target))
+        {
+            game.Server.Up();
+            game.Launch();
+            Run(game, "wait \"Cannot save\" 60\nseconds 1");
+            Assert.Contains(VisibleTexts(), text => text.Contains(server, StringComparison.Ordinal));
+            Run(
+                game,
+                "expect !\"No connection\"\ntap Confirm\nwait !\"Cannot save\" 5\nwait \"Cannot save\" 10\nexpect !\"No connection\""
+            );
+            Assert.Equal(kept, Snapshot(server));
+        }
+        ExpectError("[Storage] Cannot write to " + server);
+
+        Run(game, "tap Confirm\nwait !\"Cannot save\" 10");
+        Loop.StepUntil(() => NetClientManager.CanUsePlayerApi, limitSeconds: 60);
+        Assert.Equal(player, NetClientAuthPrefs.PlayerId);
+        Assert.Empty(Directory.GetFiles(server, "server.db.damaged*"));
+    }
+
+    private void Run(HeadlessGame game, string script) =>
+        new ScriptRunner(game, _output).Run(new StringReader(script), "test");
+
+    private static IEnumerable<string> VisibleTexts() =>
+        Scenes.FindFirst<ModalPopup>()!.Node.GetAllInChildren<Label>().Select(label => label.Text);
+
+    private static Dictionary<string, string> Snapshot(string folder) =>
+        Directory
+            .EnumerateFiles(folder)
+            .ToDictionary(path => Path.GetFileName(path), path => Convert.ToHexString(File.ReadAllBytes(path)));
+
+    /// <summary>
+    /// Makes a file or folder one that this process may not write: by its rights for an ordinary account, and for the
+    /// superuser, whom rights do not stop, by marking it unchangeable, as a read-only disk would hold it.
+    /// </summary>
+    private sealed class WriteProtection : IDisposable
+    {
+        private const UnixFileMode Writable =
+            UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+
+        private readonly string _path;
+        private readonly UnixFileMode _mode;
+        private readonly bool _isSuperuser = geteuid() == 0;
+
+        private WriteProtection(string path)
+        {
+            _path = path;
+            _mode = File.GetUnixFileMode(path);
+            if (_isSuperuser)
+                Attributes("+i");
+            else
+                File.SetUnixFileMode(path, _mode & ~Writable);
+            Assert.False(IsWritable(path), $"{path} could not be made one that this process may not write");
+        }
+
+        public static WriteProtection Of(string path) => new(path);
+
+        public void Dispose()
+        {
+            if (_isSuperuser)
+                Attributes("-i");
+            else
+                File.SetUnixFileMode(_path, _mode);
+        }
+
+        private void Attributes(string change)
+        {
+            using var chattr = Process.Start(
+                new ProcessStartInfo("chattr", [change, _path]) { RedirectStandardError = true }
+            )!;
+            chattr.WaitForExit();
+            Assert.True(chattr.ExitCode == 0, $"chattr {change} {_path}: {chattr.StandardError.ReadToEnd()}");
+        }
+
+        private static bool IsWritable(string path)
+        {
+            try
+            {
+                if (Directory.Exists(path))
+                {
+                    var probe = Path.Combine(path, "probe");
+                    File.Create(probe).Dispose();
+                    File.Delete(probe);
+                }
+                else
+                    new FileStream(path, FileMode.Open, FileAccess.Write).Dispose();
+                return true;
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+
+        [DllImport("libc")]
+        private static extern uint geteuid();
+    }
+}
