@@ -1,8 +1,8 @@
 namespace Ironwake.Game.Modes.Defense;
 
 // What the station shows: its building, a red flash and a shake at each hit, its HP bar, the wreck once it has gone,
-// and its place in the enemies' y-order. The forecourt's slab lies on the ground under everyone who stands on it, not
-// in the building's place in that order.
+// and its place in the enemies' y-order. The forecourt lies on the ground like the road, under everyone and everything
+// that stands or falls on it, not in the building's place in that order.
 public sealed partial class DefenseGasStation
 {
     public const float EntryHitShakeScale = 0.3f;
@@ -194,9 +194,10 @@ public sealed partial class DefenseGasStation
         var slab = new SpriteRenderer
         {
             Sprite = Atlases.FindSprite(DefenseConfig.AtlasName, StationArt.Slab),
-            // Over the ground, its glow and the scenery lying on the forecourt, as it lay as part of the building, and
-            // under every enemy.
-            SortingLayer = SortingLayers.Default,
+            // Solid paving over the ground and the road, and under whatever lies or stands on it: the glow it is lit
+            // by, a fallen besieger, the vehicle's shadow, the bushes and tumbleweeds at its edges.
+            SortingLayer = SortingLayers.RoadGround,
+            SortingOrder = short.MinValue,
         };
         var hpBack = new SpriteRenderer
         {

@@ -57,4 +57,39 @@ public sealed class DefenseStationLooksTests : FieldTest
         // And the building stands in front of one behind its foot line.
         Assert.True(DrawsAfter(DrawKey(station.Building!), front), "the besieger is drawn over the building");
     }
+
+    [Fact]
+    public void The_forecourt_is_solid_ground_under_all_that_lies_or_stands_on_it()
+    {
+        var node = Templates.Build(DefenseConfig.StationPrefabAddress);
+        node.Spawn();
+        node.Get<DefenseGasStation>()!.Setup(1000);
+        var slab = node.Find("Slab")!.Get<SpriteRenderer>()!;
+        var sprite = slab.Sprite!;
+
+        // Where the besiegers crowd between the pumps and before the door, and where the vehicle skirts it: no texel
+        // there lets the ground show through.
+        var origin = sprite.Rect.Min + sprite.Pivot * sprite.Rect.Size;
+        var seeThrough = new List<string>();
+        for (var x = -1.5f; x <= 1.5f; x += 0.1f)
+        for (var y = -0.5f; y <= 0.15f; y += 0.05f)
+        {
+            var texel = origin + new Vector2(x, y) * sprite.PixelsPerUnit;
+            var alpha = sprite.Texture.GetPixel((int)texel.X, (int)texel.Y).A;
+            if (alpha < 0.99f)
+                seeThrough.Add($"({x:0.0}, {y:0.00}) at {alpha:0.00}");
+        }
+        Assert.True(
+            seeThrough.Count == 0,
+            "the forecourt shows the ground through at " + string.Join(", ", seeThrough.Take(8))
+        );
+
+        // It lies on the ground like the road: a fallen besieger, the vehicle's shadow, the glow and the bushes at its
+        // edge are drawn on it, not hidden under it.
+        Assert.True(
+            slab.SortingLayer.Rank < SortingLayers.RoadOver.Rank,
+            $"the forecourt is drawn on {slab.SortingLayer.Name}"
+        );
+        Assert.True(slab.SortingLayer.Rank > SortingLayers.Road.Rank, "the forecourt is drawn under the road");
+    }
 }
