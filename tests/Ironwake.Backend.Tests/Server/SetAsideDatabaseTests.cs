@@ -28,6 +28,45 @@ public sealed class SetAsideDatabaseTests : ServerTest
     }
 
     /// <summary>
+    /// A server cut off before it folded its journal in leaves its last writes there, beside the file. When the file's
+    /// header is then damaged, those writes are in the copy set aside (the failed open folds the journal into it), and
+    /// none of them in the new database.
+    /// </summary>
+    [Fact]
+    public async Task A_damaged_database_is_set_aside_with_the_last_writes_that_its_journal_held()
+    {
+        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"a":1}""" } }));
+        Stop();
+        byte[] database,
+            journal;
+        using (var server = LocalServer.Start(new(Folder)))
+        {
+            using var device = new Device(server.Address);
+            (await device.SignInAsync("ann")).ThrowIfError();
+            await Done(device.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"a":2}""" } }));
+            // The files as a server killed at this moment leaves them.
+            (database, journal) = (File.ReadAllBytes(DatabasePath), File.ReadAllBytes($"{DatabasePath}-wal"));
+        }
+        // The last save is in the journal alone.
+        Assert.DoesNotContain("""{"a":2}""", System.Text.Encoding.UTF8.GetString(database));
+        Assert.Contains("""{"a":2}""", System.Text.Encoding.UTF8.GetString(journal));
+        File.WriteAllBytes($"{DatabasePath}-wal", journal);
+        Spoil(database);
+
+        await OpenAsync(Noon);
+
+        var aside = Assert.Single(DamagedCopies.Of(DatabasePath));
+        Assert.False(File.Exists($"{DatabasePath}-wal"));
+        // Mended by hand, the copy reads as the server last wrote it.
+        Spoil(aside, File.ReadAllBytes(aside));
+        using var copy = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={aside};Pooling=False");
+        copy.Open();
+        using var query = copy.CreateCommand();
+        query.CommandText = "SELECT data FROM saves WHERE category = 'item'";
+        Assert.Equal("""{"a":2}""", query.ExecuteScalar());
+    }
+
+    /// <summary>
     /// Seven damages in a row, two in the same second and the last by a clock set back before all the others: the five
     /// newest are kept, the one set aside last among them whatever its stamp, and a copy of the older name is left be.
     /// </summary>
@@ -81,10 +120,13 @@ public sealed class SetAsideDatabaseTests : ServerTest
     }
 
     /// <summary>Damages the header of a database's copy, writes it in place of the server's, and returns it.</summary>
-    private byte[] Spoil(byte[] database)
+    private byte[] Spoil(byte[] database) => Spoil(DatabasePath, database);
+
+    /// <summary>Flips the header's first byte of a database's copy (flipped twice, it is whole again) and writes it.</summary>
+    private static byte[] Spoil(string path, byte[] database)
     {
         database[0] ^= 0xFF;
-        File.WriteAllBytes(DatabasePath, database);
+        File.WriteAllBytes(path, database);
         return database;
     }
 
