@@ -145,4 +145,40 @@ public sealed class SaveLedgerTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>
+    /// A boot after a kill fails on a save it found damaged, missing or unfinished, and on a server database that was set
+    /// aside, under whatever name its stamp gave it; the saves' own files and the server's whole database are none.
+    /// </summary>
+    [Fact]
+    public void ABootAfterAKillFindsEveryFileSetAsideAndNoOther()
+    {
+        var folder = Directory.CreateTempSubdirectory("ironwake-ledger-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "server"));
+            string[] whole = ["data/item", "data/item.tmp", "server/server.db", "server/server.db-wal"];
+            string[] setAside =
+            [
+                "data/pet.damaged",
+                "data/stage.missing",
+                $"data/item{LocalData.UnfinishedSuffix}",
+                "server/server.db.damaged",
+                "server/server.db.damaged-20270103T120000Z",
+                "server/server.db.damaged-20270103T120000Z-2",
+            ];
+            Directory.CreateDirectory(Path.Combine(folder, "data"));
+            foreach (var file in whole.Concat(setAside))
+                File.WriteAllBytes(Path.Combine(folder, file), [1]);
+
+            Assert.Equal(
+                setAside.Select(file => Path.Combine(folder, file)).Order(StringComparer.Ordinal),
+                KillsCommand.FoundDamaged(folder).Order(StringComparer.Ordinal)
+            );
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

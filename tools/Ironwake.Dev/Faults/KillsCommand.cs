@@ -406,6 +406,18 @@ internal static partial class KillsCommand
         return Process.Start(start) ?? throw new DevFailure("the game could not be started");
     }
 
+    /// <summary>
+    /// The saves that a boot found damaged, missing or unfinished in the player's folder, and the databases that its
+    /// server set aside there.
+    /// </summary>
+    internal static string[] FoundDamaged(string dataPath) =>
+        [
+            .. Directory.GetFiles(dataPath, "*.damaged", SearchOption.AllDirectories),
+            .. Directory.GetFiles(dataPath, "*.missing", SearchOption.AllDirectories),
+            .. Directory.GetFiles(dataPath, "*" + LocalData.UnfinishedSuffix, SearchOption.AllDirectories),
+            .. Ironwake.Server.Storage.DamagedCopies.Of(Path.Combine(dataPath, "server", "server.db")),
+        ];
+
     /// <summary>Boots, checks what came back, then earns and saves until it is killed, telling each state it holds.</summary>
     private static void SaveForEver(HeadlessGame game, long expected, bool settle, string? tear, string? hold)
     {
@@ -423,11 +435,7 @@ internal static partial class KillsCommand
         }
         var wallet = User.Get<UserItem>() ?? throw new DevFailure("the player's records never loaded");
         var coins = wallet.Get(ITEM_TYPE.COIN);
-        var damaged = Directory
-            .GetFiles(game.DataPath, "*.damaged", SearchOption.AllDirectories)
-            .Concat(Directory.GetFiles(game.DataPath, "*.missing", SearchOption.AllDirectories))
-            .Concat(Directory.GetFiles(game.DataPath, "*" + LocalData.UnfinishedSuffix, SearchOption.AllDirectories))
-            .ToArray();
+        var damaged = FoundDamaged(game.DataPath);
         if (damaged.Length > 0)
             throw new DevFailure(
                 $"a boot found damaged, missing or unfinished saves: {string.Join(", ", damaged.Select(Path.GetFileName))}"
