@@ -14,6 +14,9 @@ public sealed partial class LevelUpPopup
     private static readonly StateMachine GetAllLook = AdButtonLook("GetAll");
 
     [Authored]
+    private ClipPlayer _entrance = null!;
+
+    [Authored]
     private Label _txtLevel = null!;
 
     [Authored]
@@ -111,13 +114,17 @@ public sealed partial class LevelUpPopup
                 new ClipPlayer
                 {
                     Clip = Entrance,
-                    PlaysOnEnable = true,
+                    PlaysOnEnable = false,
                     UsesUnscaledTime = true,
                 }
             )
-            // The battle stays in sight behind the choice; the rays carry the moment.
+            .Set<LevelUpPopup>(static self => self._entrance = self.Node.Get<ClipPlayer>()!)
+            // The battle stays in sight behind the choice; the rays carry the moment. The choice comes in by its own
+            // entrance alone, fading in as it starts: scaled as a whole from nothing as well, its first frames showed
+            // a ghost of it at a third of its size before its cards came in.
             .Set<PopupTransition>(static transition =>
             {
+                transition.Type = PopupTransition.TransitionType.Fade;
                 transition.OpenSound = SFX.SFX_LevelUpPopup;
                 transition.DimAlpha = 0.7f;
             });

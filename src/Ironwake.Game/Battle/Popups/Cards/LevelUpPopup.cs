@@ -89,6 +89,8 @@ public sealed partial class LevelUpPopup : BattleChoicePopup<LevelUpPopup>
         _showGeneration++;
         PresetAutoTimer();
         SetAdButtonStandby();
+        // With the fade that shows it, not as the pool hands it over a frame before.
+        _entrance.Play();
     }
 
     protected override void OnAfterShow() => PlayShowSequenceAsync(CancelToken.Refresh(this, ShowToken).Token).Forget();
