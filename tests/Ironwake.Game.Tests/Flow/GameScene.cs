@@ -15,10 +15,12 @@ internal static class GameScene
     }
 
     /// <summary>Starts loading the scene and returns before its first frame.</summary>
-    public static void Load(World server, Func<int, RouteData>? route = null)
+    /// <param name="account">Brings the fresh account to where the test needs it, before the scene sees it.</param>
+    public static void Load(World server, Func<int, RouteData>? route = null, Action? account = null)
     {
         RoadFixture.Publish(server, route);
         TestAccount.Start();
+        account?.Invoke();
         TutorialSwitch.SkipTutorial = true;
         StageManager.Inst.Initialize();
         _ = Popup.Inst;

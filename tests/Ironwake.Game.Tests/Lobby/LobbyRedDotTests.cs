@@ -55,6 +55,52 @@ public sealed class LobbyRedDotTests : GameTest
         Assert.Equal(2, User.Require<UserMission>().GetWeeklyProgress(WeeklyLogin));
     }
 
+    /// <summary>
+    /// The day's login is counted into the missions' own record: while that stands in for the server's copy, the count
+    /// that the lobby's set-up and a new day make waits, writing nothing on the stand-in, and once the copy is back it is
+    /// counted there, once, as on an account where nothing stood in.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void TheDaysLoginWaitsWhileTheMissionsStandInAndIsCountedOnceTheyAreBack(bool keepsRecord, bool dayTurns)
+    {
+        // Five logins to go, so that every count shows.
+        TestData.Use(
+            new SpecMission
+            {
+                Id = 1,
+                MissionType = MISSION_TYPE.DAILY,
+                Condition = MISSION_CONDITION.LOGIN_DAILY,
+                TargetCount = 5,
+            }
+        );
+        var daily = SpecMission.Get(1)!;
+        var missions = User.Categories.First(static each => each.Category == UserCategory.ENUM.MISSION);
+        var key = missions.Category.ToKey();
+        if (dayTurns)
+            Clock.Skip(TimeSpan.FromDays(1) - (Clock.UtcNow - Clock.UtcNow.Date) - TimeSpan.FromMinutes(1));
+        var server = missions.SerializeForServer()!;
+        missions.AwaitServerCopy(keepsRecord);
+
+        // A count on the stand-in would be a logged error, which fails the test.
+        var dots = Node.Create("Lobby").Add<LobbyRedDots>();
+        dots.SetUp();
+        if (dayTurns)
+            Loop.StepSeconds(61);
+        Loop.Step();
+        Assert.Equal(0, MissionService.GetProgress(daily, User.Require<UserMission>()));
+
+        User.ApplyServerData(new Dictionary<string, string> { [key] = server });
+        Loop.Step();
+        Assert.Equal(1, MissionService.GetProgress(daily, User.Require<UserMission>()));
+        Loop.StepSeconds(1);
+        dots.OnLobbyShown();
+        Loop.Step();
+        Assert.Equal(1, MissionService.GetProgress(daily, User.Require<UserMission>()));
+    }
+
     [Fact]
     public void AHeroLightsItsLevelUpDotOnlyOnceItsScreenIsOpenItIsOwnedAndTheNextLevelIsPaidFor()
     {

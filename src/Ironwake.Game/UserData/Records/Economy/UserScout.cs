@@ -36,12 +36,15 @@ public sealed partial class UserScout : UserBase<DataScout>
     public int GetStageN() =>
         Math.Clamp((User.Get<UserStage>()?.GetMaxReachedStage(GAME_MODE.SOLO) ?? 1) - 1, 1, MaxStageN);
 
-    /// <summary>The accrued seconds. The first call after the scout is unlocked starts the accrual.</summary>
+    /// <summary>
+    /// The accrued seconds. The first call after the scout is unlocked starts the accrual, but not on a record that
+    /// stands in for the server's copy, whose own anchor may be running: the real copy starts it, if it must, once back.
+    /// </summary>
     public int GetCappedElapsedSec()
     {
         if (Record.AnchorTicks != 0)
             return (int)Math.Min(ElapsedSec, ScoutConfig.MaxCapSec);
-        if (ContentManager.IsUnlocked(CONTENT_TYPE.SCOUT))
+        if (ContentManager.IsUnlocked(CONTENT_TYPE.SCOUT) && !AwaitsServerCopy)
         {
             Record.AnchorTicks = UserClock.UtcNow.Ticks;
             SetDirty();

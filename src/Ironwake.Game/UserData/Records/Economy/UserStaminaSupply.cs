@@ -57,10 +57,13 @@ public sealed class UserStaminaSupply : UserBase<DataStaminaSupply>
         return new TimeSpan(Math.Max(0, next - now));
     }
 
-    /// <summary>Stores what has accrued. The first settle after the unlock starts the supply.</summary>
+    /// <summary>
+    /// Stores what has accrued. The first settle after the unlock starts the supply. It waits while the record stands in
+    /// for the server's copy: the real copy's anchor keeps the time, so its first settle once back stores it all, once.
+    /// </summary>
     public void Settle()
     {
-        if (!IsAvailable)
+        if (!IsAvailable || AwaitsServerCopy)
             return;
         var (stored, anchor) = Compute(Now);
         var settled = (stored, anchor, StaminaSupplyConfig.Mode);

@@ -26,10 +26,13 @@ public sealed partial class UserSkill
             User.Save();
     }
 
-    /// <summary>Skills that are already unlocked at the first look are never revealed.</summary>
+    /// <summary>
+    /// Skills that are already unlocked at the first look are never revealed. The first look waits while the record
+    /// stands in for the server's copy, which knows the account's reveals: it is taken on the real copy once that is back.
+    /// </summary>
     public void EnsureUnlockRevealSeeded()
     {
-        if (Record.UnlockRevealSeeded)
+        if (Record.UnlockRevealSeeded || AwaitsServerCopy)
             return;
         Record.UnlockRevealSeeded = true;
         Record.UnlockRevealed.UnionWith(Unrevealed().Select(static skill => skill.Id));
@@ -43,10 +46,16 @@ public sealed partial class UserSkill
             buffer.AddRange(Unrevealed().Select(static skill => skill.Id));
     }
 
+    /// <summary>
+    /// The skills to reveal now, marked as revealed. None while the record stands in: a mark there would go with the
+    /// stand-in, so the reveals wait for the real copy and are shown once.
+    /// </summary>
     public void CollectAndMarkUnlockReveals(List<int> buffer)
     {
-        EnsureUnlockRevealSeeded();
         buffer.Clear();
+        if (AwaitsServerCopy)
+            return;
+        EnsureUnlockRevealSeeded();
         buffer.AddRange(
             Unrevealed().OrderBy(static skill => (skill.UnlockedStage, skill.Id)).Select(static skill => skill.Id)
         );
