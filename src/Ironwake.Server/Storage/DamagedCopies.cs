@@ -5,7 +5,9 @@ namespace Ironwake.Server.Storage;
 /// second it went aside (<c>server.db.damaged-20270103T120000Z</c>, with <c>-2</c>, <c>-3</c>… after a second one in the
 /// same second). Each copy holds what only that server knew (letters, orders, places on the boards), so a new damage
 /// never overwrites an older copy; only the newest <see cref="Kept"/> stay, so that a disk that keeps damaging the file
-/// does not fill up. The file goes alone: as the open failed, SQLite folded its journal into it or let the journal go.
+/// does not fill up. Each goes with the journal that lay beside it when the server started, as the copy's name and
+/// <c>-wal</c>, so that SQLite opens the pair as it lay: as the open fails, SQLite folds that journal into the file
+/// where it still can, and otherwise lets it go, with writes that nothing else held.
 /// </summary>
 public static class DamagedCopies
 {
@@ -13,6 +15,7 @@ public static class DamagedCopies
     public const int Kept = 5;
 
     private const string Marker = ".damaged-";
+    private const string Journal = "-wal";
     private const string StampFormat = "yyyyMMdd'T'HHmmss'Z'";
     private const int StampLength = 16;
 
@@ -45,12 +48,60 @@ public static class DamagedCopies
     {
         var stamp = utcNow.ToUniversalTime().ToString(StampFormat, CultureInfo.InvariantCulture);
         var aside = $"{databasePath}{Marker}{stamp}";
-        for (var count = 2; File.Exists(aside); count++)
+        for (var count = 2; File.Exists(aside) || File.Exists(aside + Journal); count++)
             aside = $"{databasePath}{Marker}{stamp}-{count}";
         File.Move(databasePath, aside);
+        if (File.Exists(KeptJournalOf(databasePath)))
+        {
+            try
+            {
+                File.Move(KeptJournalOf(databasePath), aside + Journal);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // The file is aside all the same; the journal that will not follow it is told of, and stays as it was kept.
+                onError?.Invoke(error);
+            }
+        }
         Trim(databasePath, aside, onError);
         return aside;
     }
+
+    /// <summary>
+    /// Copies the journal that lies beside the database before SQLite opens the pair, which may delete it. A start
+    /// without one leaves be what an earlier start kept and never got to open past: that is this same file's journal.
+    /// Returns why the journal could not be kept, or null; a start goes on without the copy.
+    /// </summary>
+    internal static Exception? KeepJournal(string databasePath)
+    {
+        var journal = databasePath + Journal;
+        var kept = KeptJournalOf(databasePath);
+        try
+        {
+            if (!File.Exists(journal) || new FileInfo(journal).Length == 0)
+                return null;
+            using var source = new FileStream(journal, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            // It holds what the journal does, every account's sessions among it.
+            if (!OperatingSystem.IsWindows())
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using var copy = new FileStream(kept, options);
+            source.CopyTo(copy);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Delete(kept, onError: null);
+            return error;
+        }
+    }
+
+    /// <summary>Lets the copy of the journal go once the database opened whole.</summary>
+    internal static void ForgetJournal(string databasePath, Action<Exception>? onError) =>
+        Delete(KeptJournalOf(databasePath), onError);
+
+    /// <summary>Where a start keeps the journal while it opens the database.</summary>
+    private static string KeptJournalOf(string databasePath) => $"{databasePath}{Journal}.kept";
 
     private static void Trim(string databasePath, string keep, Action<Exception>? onError)
     {
@@ -58,15 +109,21 @@ public static class DamagedCopies
         older.Remove(keep);
         for (var index = 0; index < older.Count - (Kept - 1); index++)
         {
-            try
-            {
-                File.Delete(older[index]);
-            }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-            {
-                // An old copy that will not go costs only its room; the server starts all the same.
-                onError?.Invoke(error);
-            }
+            Delete(older[index], onError);
+            Delete(older[index] + Journal, onError);
+        }
+    }
+
+    private static void Delete(string path, Action<Exception>? onError)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A file that will not go costs only its room; the server starts all the same.
+            onError?.Invoke(error);
         }
     }
 

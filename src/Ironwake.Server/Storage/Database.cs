@@ -57,9 +57,12 @@ internal sealed class Database : IDisposable
         var path = Path.Combine(OwnerOnly.Folder(folder), FileName);
         // SQLite gives its journal the file's own mode; a copy set aside by an older server has this one name.
         OwnerOnly.Files(path, $"{path}-wal", $"{path}-shm", $"{path}.damaged");
+        RequireWritableFiles(path);
+        var unkept = DamagedCopies.KeepJournal(path);
+        Database database;
         try
         {
-            return new Database(path, onError);
+            database = new Database(path, onError);
         }
         catch (SqliteException error) when (error.SqliteErrorCode is Corrupt or NotADatabase)
         {
@@ -67,10 +70,14 @@ internal sealed class Database : IDisposable
             if (StoreFailure.LacksRoom(Path.GetDirectoryName(path)!))
                 throw StoreFailure.Full(error);
             onError?.Invoke(error);
+            if (unkept is not null)
+                onError?.Invoke(unkept);
             DamagedCopies.SetAside(path, utcNow, onError);
             OwnerOnly.Files(path);
             return new Database(path, onError);
         }
+        DamagedCopies.ForgetJournal(path, onError);
+        return database;
     }
 
     /// <summary>
@@ -89,7 +96,8 @@ internal sealed class Database : IDisposable
     /// A file that the system will not let the server write (its owner made it read-only, or it lies on a disk that is)
     /// is whole, however SQLite would open it: it stays where it is, untouched, and the open fails as one of a folder the
     /// server may not write does, to be tried again at the next request. Checked before SQLite opens it, so that only a
-    /// file the server may write reaches the check below, and a read-only open leaves no journal of its own behind.
+    /// file the server may write reaches the check below, and a read-only open leaves no journal of its own behind; and
+    /// before the journal is kept, so that such a file costs no copy at each request.
     /// </summary>
     private static void RequireWritableFiles(string path)
     {

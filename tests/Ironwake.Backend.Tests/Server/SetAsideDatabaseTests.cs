@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Ironwake.Backend.Tests.Server;
 
 /// <summary>
@@ -69,6 +71,7 @@ public sealed class SetAsideDatabaseTests : ServerTest
     /// <summary>
     /// Seven damages in a row, two in the same second and the last by a clock set back before all the others: the five
     /// newest are kept, the one set aside last among them whatever its stamp, and a copy of the older name is left be.
+    /// Each but one had a journal beside it, which goes and stays with its copy.
     /// </summary>
     [Fact]
     public async Task Only_the_newest_copies_are_kept_and_never_without_the_one_just_set_aside()
@@ -88,6 +91,8 @@ public sealed class SetAsideDatabaseTests : ServerTest
         for (var round = 0; round < clocks.Length; round++)
         {
             File.WriteAllText(DatabasePath, new string((char)('a' + round), 5000));
+            if (round != 4)
+                File.WriteAllText($"{DatabasePath}-wal", $"journal {(char)('a' + round)}");
             await OpenAsync(clocks[round]);
         }
 
@@ -102,9 +107,134 @@ public sealed class SetAsideDatabaseTests : ServerTest
             Kept().Select(copy => (copy.Name, (char)copy.Bytes[0])).OrderBy(copy => copy.Name, StringComparer.Ordinal)
         );
         Assert.Equal("kept by an older server", File.ReadAllText(Path.Combine(Folder, "server.db.damaged")));
+        Assert.Equal(
+            [
+                ("server.db.damaged-20270102T120000Z-wal", "journal g"),
+                ("server.db.damaged-20270103T120200Z-2-wal", "journal d"),
+                ("server.db.damaged-20270103T120200Z-wal", "journal c"),
+                ("server.db.damaged-20270103T120400Z-wal", "journal f"),
+            ],
+            Directory
+                .GetFiles(Folder, "*-wal*")
+                .Select(path => (Path.GetFileName(path), File.ReadAllText(path)))
+                .OrderBy(journal => journal.Item1, StringComparer.Ordinal)
+        );
+    }
+
+    /// <summary>
+    /// A server cut off while its last write lay only in the journal, on a disk that then damaged the file's header:
+    /// the file goes aside with that journal beside it under its own name, so that the pair, the header mended, opens
+    /// with the write in it. Most damages let SQLite fold the journal into the file as the open fails; a page size that
+    /// is valid but not the journal's does not, and the journal was then lost with the fresh file.
+    /// </summary>
+    [Theory]
+    [InlineData(0, new byte[] { 0x00 })]
+    [InlineData(16, new byte[] { 0x20, 0x00 })]
+    [InlineData(16, new byte[] { 0x04, 0x00 })]
+    [InlineData(18, new byte[] { 0x39 })]
+    [InlineData(19, new byte[] { 0x39 })]
+    public async Task A_damaged_database_goes_aside_with_the_journal_that_held_its_last_write(int offset, byte[] damage)
+    {
+        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"a":1}""" } }));
+        var ann = Ann.PlayerId;
+        Stop();
+        var (database, journal) = CutOffWhile($"UPDATE saves SET data = '{{\"a\":2}}' WHERE player_id = '{ann}'");
+        var original = database[offset..(offset + damage.Length)];
+        damage.CopyTo(database, offset);
+        File.WriteAllBytes(DatabasePath, database);
+        File.WriteAllBytes($"{DatabasePath}-wal", journal);
+
+        await OpenAsync(Noon);
+
+        var aside = Path.Combine(Folder, Assert.Single(Kept()).Name);
+        Assert.Equal(
+            """{"a":2}""",
+            Mended(aside, offset, original, $"SELECT data FROM saves WHERE player_id = '{ann}'")
+        );
+        Assert.Equal(journal, File.ReadAllBytes($"{aside}-wal"));
+        Assert.Equal(
+            ["server.db", "server.db.damaged-20270103T120000Z", "server.db.damaged-20270103T120000Z-wal"],
+            Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal)
+        );
+    }
+
+    /// <summary>A whole file opens with the write its journal held, and what the start kept of the journal goes.</summary>
+    [Fact]
+    public async Task A_whole_database_opens_with_its_journal_and_leaves_nothing_beside_it()
+    {
+        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"a":1}""" } }));
+        var ann = Ann.PlayerId;
+        Stop();
+        var (database, journal) = CutOffWhile($"UPDATE saves SET data = '{{\"a\":2}}' WHERE player_id = '{ann}'");
+        File.WriteAllBytes(DatabasePath, database);
+        File.WriteAllBytes($"{DatabasePath}-wal", journal);
+
+        using (var server = LocalServer.Start(new(Folder)))
+        {
+            await server.Ready;
+            Assert.Equal("""{"a":2}""", server.World.Saves.Of(ann)["item"]);
+            Assert.Equal(
+                ["server.db", "server.db-shm", "server.db-wal"],
+                Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal)
+            );
+        }
+        Assert.Empty(Kept());
     }
 
     private string DatabasePath => Path.Combine(Folder, "server.db");
+
+    /// <summary>
+    /// Runs the statement on the stopped server's file and returns the file and its journal as a power cut right after
+    /// would leave them: the statement's pages only in the journal, and the first page, that holds the header, only in
+    /// the file.
+    /// </summary>
+    private (byte[] Database, byte[] Journal) CutOffWhile(string sql)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = $"PRAGMA wal_autocheckpoint = 0; {sql}";
+        Assert.Equal(1, command.ExecuteNonQuery());
+        var (database, journal) = (File.ReadAllBytes(DatabasePath), File.ReadAllBytes($"{DatabasePath}-wal"));
+        Assert.NotEmpty(JournalPages(journal));
+        Assert.DoesNotContain(1u, JournalPages(journal));
+        return (database, journal);
+    }
+
+    /// <summary>The page numbers of a journal's frames, each a 24-byte head and a page, after a 32-byte head.</summary>
+    private static List<uint> JournalPages(byte[] journal)
+    {
+        var pageSize = BinaryPrimitives.ReadInt32BigEndian(journal.AsSpan(8));
+        var pages = new List<uint>();
+        for (var frame = 32; frame + 24 + pageSize <= journal.Length; frame += 24 + pageSize)
+            pages.Add(BinaryPrimitives.ReadUInt32BigEndian(journal.AsSpan(frame)));
+        return pages;
+    }
+
+    /// <summary>
+    /// What an engineer reads from a set-aside copy and the journal beside it: the pair copied elsewhere, the damaged
+    /// bytes of the header put back, and opened together.
+    /// </summary>
+    private string? Mended(string aside, int offset, byte[] original, string query)
+    {
+        var mended = Path.Combine(Folder, "mended", "server.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(mended)!);
+        var bytes = File.ReadAllBytes(aside);
+        original.CopyTo(bytes, offset);
+        File.WriteAllBytes(mended, bytes);
+        if (File.Exists($"{aside}-wal"))
+            File.Copy($"{aside}-wal", $"{mended}-wal");
+        string? found;
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={mended};Pooling=False"))
+        {
+            db.Open();
+            using var command = db.CreateCommand();
+            command.CommandText = query;
+            found = command.ExecuteScalar() as string;
+        }
+        Directory.Delete(Path.GetDirectoryName(mended)!, recursive: true);
+        return found;
+    }
 
     /// <summary>Starts a server on the folder with the given clock, waits for it to open, and stops it again.</summary>
     private async Task OpenAsync(DateTime wallClock)
