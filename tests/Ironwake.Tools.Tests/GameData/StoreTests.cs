@@ -21,6 +21,7 @@ public sealed class StoreTests : ContentTest
     private static RuntimeSpecDataCache Cache => RuntimeSpecDataCache.Spec;
     private static string CopyPath => Path.Combine(App.DataFolder, "streaming", "specdata");
     private static string CachePath => Path.Combine(App.DataFolder, "specdata", "rt_specdata");
+    private static string CheckPath => CachePath + "-check";
 
     [Fact]
     public void The_shipped_file_is_copied_again_only_when_edited_or_damaged()
@@ -140,12 +141,95 @@ public sealed class StoreTests : ContentTest
     {
         Directory.CreateDirectory(Path.GetDirectoryName(CachePath)!);
         File.WriteAllBytes(CachePath, Unzip(Convert.FromBase64String(WriteDamagedCache)));
+        // Damage that no checksum can see: the file is as the database wrote it.
+        RuntimeVellumLoader.NoteFileAsItLies();
         Assert.True(Data.Raw.LoadFromLatestCache());
 
         Assert.True(Cache.SaveSpecLanguage(10, Download));
         Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
         Restart();
         Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+    }
+
+    [Fact]
+    public void A_damaged_cache_starts_afresh_before_the_database_reads_it()
+    {
+        Assert.True(Cache.SaveSpecLanguage(9, Download));
+        Restart();
+        File.WriteAllBytes(CachePath, Unzip(Convert.FromBase64String(GreedyCache)));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var version = Cache.GetSpecLanguageVersion(SpecDataSource.Cache);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, version);
+        Assert.True(allocated < 8 << 20, $"Opening the damaged cache allocated {allocated >> 20} MB.");
+        Assert.Equal(("shipped", "shipped", 7), Boot());
+        Assert.True(Cache.SaveSpecLanguage(10, Download));
+        Restart();
+        Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+    }
+
+    [Theory]
+    [InlineData("as written", 9)]
+    [InlineData("a journal left beside it", 9)]
+    [InlineData("no note, as an older version left it", 0)]
+    [InlineData("the note of another file", 0)]
+    [InlineData("an endless note", 0)]
+    [InlineData("a byte changed", 0)]
+    [InlineData("cut short", 0)]
+    [InlineData("grown by a page", 0)]
+    public void A_cache_opens_only_as_it_was_last_written(string found, int version)
+    {
+        Assert.True(Cache.SaveSpecLanguage(9, Download));
+        Restart();
+        var (file, note) = (File.ReadAllBytes(CachePath), File.ReadAllText(CheckPath));
+        switch (found)
+        {
+            case "a journal left beside it":
+                File.WriteAllBytes(CachePath + "-log", file[..8192]);
+                break;
+            case "no note, as an older version left it":
+                File.Delete(CheckPath);
+                break;
+            case "the note of another file":
+                File.WriteAllText(CheckPath, $"{file.Length} {new string('0', 32)}");
+                break;
+            case "an endless note":
+                File.WriteAllText(CheckPath, note + new string(' ', 1 << 20));
+                break;
+            case "a byte changed":
+                file[^100] ^= 1;
+                File.WriteAllBytes(CachePath, file);
+                break;
+            case "cut short":
+                File.WriteAllBytes(CachePath, file[..^8192]);
+                break;
+            case "grown by a page":
+                File.WriteAllBytes(CachePath, [.. file, .. file[^8192..]]);
+                break;
+        }
+
+        Assert.Equal(version, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        Assert.False(File.Exists(CachePath + "-log"));
+        Assert.True(Cache.SaveSpecLanguage(10, Download));
+        Restart();
+        Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+    }
+
+    [Fact]
+    public void A_saved_download_outlives_a_kill()
+    {
+        Assert.True(Cache.SaveSpecLanguage(9, Download));
+        Assert.True(RuntimeSpecDataCache.Level.SaveLevelData("StageData", "3", 9, "downloaded"));
+        // What a kill would leave: the files as they lie while the cache is still open.
+        var (file, note) = (File.ReadAllBytes(CachePath), File.ReadAllBytes(CheckPath));
+        Restart();
+        File.WriteAllBytes(CachePath, file);
+        File.WriteAllBytes(CheckPath, note);
+
+        Assert.Equal(("shipped", "downloaded", 7), Boot());
+        Assert.Equal("downloaded", RuntimeSpecDataCache.Level.GetLevelData("StageData", "3", SpecDataSource.All));
     }
 
     private static byte[] Unzip(byte[] zipped)
@@ -160,6 +244,29 @@ public sealed class StoreTests : ContentTest
             gzip.CopyTo(unzipped);
         return unzipped.ToArray();
     }
+
+    // A cache that the fuzzer damaged, with all that the damage does not need zeroed: the database claims some
+    // gigabytes for its second record before it finds the damage (gzipped).
+    private const string GreedyCache =
+        "H4sIAAAAAAACA+3cbViNCR7H8UTlTCaMNDGc9pSxiqZi0hAqkVF56mGMZOTQkNLV0QOrh2nYmqmhI3FqqDZbjc4opkZTx6VmenBo6fKUSqnTcn"
+        + "IuS+qkIkv29XjjsvYau7Pfz7vfi/vFff//7/739Ru2wXV1hsWAQCdU98cpIt2m8zq/lhdhfm5/yrQzYSFLH2VvP3r2xawDAAAAAAAAAAAAAADe"
+        + "uAhZwXh9E72UhGo98c2kU9dWzQsTNM8xfH7RbdPjvUXzr9S+LRwjq3URVXrp6oZeqyr1LVjqZzpeb13LW2Y7Jqa1pSv7ex76ee1uM5ukaVU4W3"
+        + "hXDa09UnFnyrMUn7a8sePytCtrcnq0sbckLQ49VeKvFNp+zbaEDNvpiiC1Z6+qPPL862Z1yoR31setu+gTXWuaJKtx2jT5WM+q92P8tUPR5gsN"
+        + "fHrW516XHW1Suhd8u6+6t71o0ovPswEAAAAAAAAAAAAAgN+DfbX5iUFOtwP1lq8JippmVmytN0MaXj/B7+MTodbJiy18D6R0zB0Xdq7oko/Azr"
+        + "fM0/WgxxxX2a6AJmflMf+/7Ir1eNl9PlR2rm+3dNHKs17L5s/8m6HThNkaQd1OS/3FdzOm5g7PGmICAAAAAAAAAAAAAAC8vrtrVgZWLGt3yxs9"
+        + "bEZLf5dzSFBok+7NZLfs9ZcjZQHfjC3pWDNzTEB09s+RNzLHSPfM0R0+auMf3G+Pm2t96+Yv5fqrJp1sNhG5lkvNFv551uhly4zJv87bpW2mYW"
+        + "cONhsN915utHf516aZNmLFkSUfyZ86jdB+7lvABr5Z/+k+ilfNTAAAAAAAAAAAAADQ4f74b+YLxjcMjCJTpRaO7ZuFt8/eYwIAAAAAAAAAAAAA"
+        + "APzv+2x2o6Al3XmytZnHLxbqUbUqq9zW1TaqfIWL0CHa8lxxYrDNlbSMBOfrReaDd7clSuxVEQ2dM9yGOm1y5En2gU9e9r9Bd+KNhplJCqsudb"
+        + "6wvPTrjTsSCzNPSCskpvPvHSobCvNkAgAAAAAAAAAAAAAAvL6GnnhVcbHglFWznUZpXjFHbHy0cteXDuErQk8mF4q7xC/2/wfUn46xfBLkmxwS"
+        + "H3v8yrGp7ip3efv7ORFb3t55Pz26UX3o+QLrA4f1NRusno1w/NQ//WX9+G/6/X/r/n8zz/OLvniQFBMTEj9UVS3x/n/fv1f9noq6hOcNVzMnFm"
+        + "b3Pt6QkCf8uOhiXpZL3FIrtyXDKm13xhyONMpZ8OHAqJouzVNHR9HnhbKNpvPKE+/HCgdUyW1us1ynppks8FDrt8Z1/hx6aUA2L6ust1nS8MXN"
+        + "eQuNe6/VmoWZ1ZXkWpRL+lfrONieFm+j/x8AAAAAAAAAAACAzn9p/3/NkmEjZVv+GP/d6fAvlUuPHKqf1Ti8vipj/ew7ghWisqj0tNyZz6Zmh6"
+        + "fnPx27+HzpkpodlkfkjtXCiamjBZ2bv1JW/2C396pDVnD68Sdj7UX93T9NLqlTpfjsv2BX+8OlNMWxb+pHBnp6/LU9QPLd40F9+7rcFYuujYtw"
+        + "neViU1qwoM/go5O+xe/qPGy9GH3qwgffRqR2SdkAAAAAAAAAAAAAAIAO9/9XznGnHf7+vZlfU5Y29rKm7dDWzi6nE3c7vHMkgSVukU4WVt8H73"
+        + "ePjPISfXhVXtNtMt7Qy//BVn0nA2mK9/Sn74VrXdo2KI8bCbZXitXaleJ78rg7+wZjD3buaT4sHHTf4xxh+89HNmJRyKUZxQX2uz9bu/ZAUN3+"
+        + "Td03crQj687IU0d42GYqTS7PzY/folT9qXBfiegtNgAAAAAAAAAAAAAA8Hswqa7Ryy51xcK428rrfdtsHScarNEtveO/zstvR0ijceaBrVna1i"
+        + "dR3nqDnpmtkkh5SoSiwzxz76KHH1Tcj/zk4NXYLLVFX7cyK/q9luJbqd1q4bMpUf/IfnBm1eWU6aI2Q31DxdaAkuBpms5KJ43c0LYjeG393IGf"
+        + "Spv1Oja/86ivLNySCQAAAAAAAAAAAOC39y9hUqS6pjoBAA==";
 
     // The first two pages of a cache that the fuzzer damaged: it opens and reads through, but the database throws
     // from inside itself at every write to it (gzipped).

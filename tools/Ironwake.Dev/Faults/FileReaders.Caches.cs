@@ -6,7 +6,8 @@ internal static partial class FileReaders
 {
     /// <summary>
     /// The two databases that the game keeps of its data in the data folder, damaged on disk: the cache of downloaded
-    /// tables and texts, and the copy of the shipped database that the game reads from. However damaged, the start's
+    /// tables and texts (every tenth time its note of length and checksum instead), and the copy of the shipped database
+    /// that the game reads from. However damaged, the start's
     /// loads give tables that load and every shipped text in the current language, the cache still takes the next
     /// download, and reads of the shipped data give what the program ships. "Refused" counts the starts that fell back on
     /// the shipped data.
@@ -38,11 +39,16 @@ internal static partial class FileReaders
             throw new DevFailure("caches: the cache does not take the undamaged downloads");
         var path = Path.Combine(App.DataFolder, DBSpecInfoConst.DBRuntimeSubDir, DBSpecInfoConst.DBRuntimeFileName);
         RuntimeVellumLoader.Close();
-        var good = File.ReadAllBytes(path);
-        foreach (var damaged in Mutations.Of(good, count, 101))
+        var (good, goodNote) = (File.ReadAllBytes(path), File.ReadAllBytes(RuntimeVellumLoader.CheckPath));
+        var notes = Mutations.Of(goodNote, count, 107).GetEnumerator();
+        foreach (var (index, damagedFile) in Mutations.Of(good, count, 101).Index())
         {
             RuntimeVellumLoader.Close();
-            File.WriteAllBytes(path, damaged);
+            notes.MoveNext();
+            var isNote = index % 10 == 9;
+            var damaged = isNote ? notes.Current : damagedFile;
+            File.WriteAllBytes(path, isNote ? good : damaged);
+            File.WriteAllBytes(RuntimeVellumLoader.CheckPath, isNote ? damaged : goodNote);
             tally.Read(
                 damaged,
                 () =>
@@ -69,6 +75,7 @@ internal static partial class FileReaders
         tally.Step = null;
         RuntimeVellumLoader.Close();
         File.Delete(path);
+        File.Delete(RuntimeVellumLoader.CheckPath);
         Data.Raw.LoadFromBuiltin();
         Data.Raw.InitLocalizeFromLatestCache();
     }

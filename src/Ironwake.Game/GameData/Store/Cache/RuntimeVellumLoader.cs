@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Security.Cryptography;
 using LiteDB;
 
@@ -7,6 +8,11 @@ namespace Ironwake.Game.GameData.Store;
 /// Keeps the database of downloads open. It holds nothing that cannot be downloaded again. Uses and the close take
 /// turns, so that a close never pulls the file from under a use that another thread is making.
 /// </summary>
+/// <remarks>
+/// The database reads a damaged file only as far as the damage, and may claim gigabytes on the way there. So the file
+/// reaches it only while it is exactly as the database left it: every write that it commits, and every close, notes the
+/// file's length and checksum beside it, and a file that does not match the note, or has none, starts afresh.
+/// </remarks>
 public static class RuntimeVellumLoader
 {
     private static readonly Lock Gate = new();
@@ -20,6 +26,12 @@ public static class RuntimeVellumLoader
 
     private static string FilePath =>
         Path.Combine(App.DataFolder, DBSpecInfoConst.DBRuntimeSubDir, DBSpecInfoConst.DBRuntimeFileName);
+
+    /// <summary>The note of the file's length and checksum as the database last left it.</summary>
+    internal static string CheckPath => FilePath + "-check";
+
+    /// <summary>A note longer than this is no note of ours.</summary>
+    private const int MostCheckBytes = 64;
 
     /// <summary>
     /// What the read makes of the records, or the fallback when the file cannot be opened; the next read tries again.
@@ -44,7 +56,7 @@ public static class RuntimeVellumLoader
             }
             catch (Exception error) when (IsDamage(error))
             {
-                Close();
+                LetGo(note: false);
                 Discard(error);
                 return null;
             }
@@ -72,8 +84,13 @@ public static class RuntimeVellumLoader
         {
             began = db.BeginTrans();
             body(db);
-            if (!began || db.Commit())
+            if (!began)
                 return true;
+            if (db.Commit())
+            {
+                Note(db);
+                return true;
+            }
             Log.Error("런타임 Spec 캐시 저장 실패: 트랜잭션 커밋이 수행되지 않음");
         }
         catch (Exception error)
@@ -82,7 +99,7 @@ public static class RuntimeVellumLoader
                 Attempt(() => db.Rollback(), "런타임 Spec 캐시 롤백 실패: ");
             if (began && !afresh && IsDamage(error) && ThrownByTheDatabase(error))
             {
-                Close();
+                LetGo(note: false);
                 Discard(error);
                 return RunInTransactionCore(body, afresh: true);
             }
@@ -99,7 +116,20 @@ public static class RuntimeVellumLoader
 
     /// <summary>Lets go of the file, which the next use opens again. Call it before deleting the folder.</summary>
     [StaticReset]
-    public static void Close()
+    public static void Close() => LetGo(note: true);
+
+    /// <summary>
+    /// Notes the file as it lies now as the one to open, as a close does: for a file damaged in a way that its length and
+    /// checksum cannot show, such as one that the database itself wrote wrongly.
+    /// </summary>
+    internal static void NoteFileAsItLies()
+    {
+        lock (Gate)
+            WriteCheck();
+    }
+
+    // A file found damaged is let go of without a note, so that it cannot pass for sound should its deletion fail.
+    private static void LetGo(bool note)
     {
         lock (Gate)
         {
@@ -110,8 +140,10 @@ public static class RuntimeVellumLoader
 
             _db = null;
             App.Quitting -= Close;
-            Attempt(db.Checkpoint, "Runtime spec DB Checkpoint 실패: ");
+            var written = Attempt(db.Checkpoint, "Runtime spec DB Checkpoint 실패: ");
             SpecDatabase.Dispose(db);
+            if (note && written)
+                Attempt(WriteCheck, "[SpecData] The cache of downloads could not note its checksum: ");
         }
     }
 
@@ -123,8 +155,11 @@ public static class RuntimeVellumLoader
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            var noted = IsAsNoted();
             _db = OpenOrRecreate();
             App.Quitting += Close;
+            if (!noted)
+                Note(_db);
         }
         catch (Exception error)
         {
@@ -142,7 +177,92 @@ public static class RuntimeVellumLoader
         catch (Exception error) when (IsDamage(error))
         {
             Discard(error);
-            return OpenAndReadThrough();
+            var fresh = OpenAndReadThrough();
+            Note(fresh);
+            return fresh;
+        }
+    }
+
+    /// <summary>
+    /// Whether the file is the one that the note describes, read with a buffer of its own so that no damage can make the
+    /// check claim more. A file that does not match is deleted, so that the database starts afresh; so is one without a
+    /// note, as every file that an earlier version of the game left is. A journal beside a matching file holds only
+    /// writes made after the note, whose end no note vouches for, and goes.
+    /// </summary>
+    private static bool IsAsNoted()
+    {
+        if (!File.Exists(FilePath))
+        {
+            File.Delete(CheckPath);
+            SpecDatabase.Delete(FilePath);
+            return false;
+        }
+        // The length settles most damage before a byte of the file is read.
+        var length = new FileInfo(FilePath).Length.ToString(CultureInfo.InvariantCulture);
+        if (
+            ReadCheck() is { } note
+            && note.StartsWith(length + " ", StringComparison.Ordinal)
+            && Checksum(FilePath) == note
+        )
+        {
+            File.Delete(FilePath + "-log");
+            return true;
+        }
+        Log.Warn("[SpecData] The cache of downloads is not as it was last written and starts afresh.");
+        Interlocked.Increment(ref _changes);
+        File.Delete(CheckPath);
+        SpecDatabase.Delete(FilePath);
+        return false;
+    }
+
+    /// <summary>Writes what the database holds into its file and notes the file, after each committed write.</summary>
+    private static void Note(LiteDatabase db)
+    {
+        // Until it is noted, the next start takes the file for damaged: the write is kept for this run only.
+        if (!Attempt(db.Checkpoint, "Runtime spec DB Checkpoint 실패: "))
+            return;
+        Attempt(WriteCheck, "[SpecData] The cache of downloads could not note its checksum: ");
+    }
+
+    private static void WriteCheck()
+    {
+        if (Checksum(FilePath) is { } sum)
+            AtomicFile.Write(CheckPath, System.Text.Encoding.ASCII.GetBytes(sum));
+        else
+            File.Delete(CheckPath);
+    }
+
+    private static string? ReadCheck()
+    {
+        try
+        {
+            using var note = new FileStream(CheckPath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            Span<byte> buffer = stackalloc byte[MostCheckBytes + 1];
+            var length = note.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+            return length <= MostCheckBytes ? System.Text.Encoding.ASCII.GetString(buffer[..length]) : null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The file's length and checksum as a note holds them; null when the file is gone.</summary>
+    private static string? Checksum(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            var hash = new XxHash128();
+            hash.Append(stream);
+            return string.Create(
+                CultureInfo.InvariantCulture,
+                $"{stream.Length} {Convert.ToHexStringLower(hash.GetCurrentHash())}"
+            );
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
         }
     }
 
@@ -178,22 +298,25 @@ public static class RuntimeVellumLoader
     {
         Log.Warn("[SpecData] The cache of downloads is damaged and starts afresh: " + damage.Message);
         Interlocked.Increment(ref _changes);
+        File.Delete(CheckPath);
         SpecDatabase.Delete(FilePath);
     }
 
-    // A file that is locked or out of reach may be perfectly sound.
+    // A file that is locked or out of reach may be perfectly sound, and running short of memory says nothing of it.
     private static bool IsDamage(Exception error) =>
-        error is EndOfStreamException or not (IOException or UnauthorizedAccessException);
+        error is EndOfStreamException or not (IOException or UnauthorizedAccessException or OutOfMemoryException);
 
-    private static void Attempt(Action action, string warning)
+    private static bool Attempt(Action action, string warning)
     {
         try
         {
             action();
+            return true;
         }
         catch (Exception error)
         {
             Log.Warn(warning + error.Message);
+            return false;
         }
     }
 }
