@@ -47,6 +47,27 @@ public sealed class CronTests : GameTest
         Assert.Equal(0, User.Require<UserCron>().GetLockedEnd(1));
     }
 
+    /// <summary>
+    /// An end fixed while the player's record of them stands in for the server's copy only keeps that record current: it
+    /// goes with the stand-in, logging nothing, and the real copy, once back, fixes its own at its next evaluation.
+    /// </summary>
+    [Fact]
+    public void An_end_fixed_on_a_record_that_stands_in_goes_with_it_and_the_real_copy_fixes_its_own()
+    {
+        TestData.Use(Row(1, "0 0 10 * * *", "0 0 13 * * *"));
+        User.Initialize();
+        var record = User.Categories.First(static each => each.Category == UserCategory.ENUM.CRON);
+        var server = record.SerializeForServer()!;
+        record.AwaitServerCopy(keepsRecord: true);
+        Cron.Initialize();
+        Assert.Equal(TimeSpan.FromHours(1), Cron.GetRemainingTime(1));
+
+        User.ApplyServerData(new Dictionary<string, string> { [record.Category.ToKey()] = server });
+        Assert.Equal(0, User.Require<UserCron>().GetLockedEnd(1));
+        Cron.Refresh();
+        Assert.Equal(StartTime.AddHours(1).Ticks, User.Require<UserCron>().GetLockedEnd(1));
+    }
+
     [Fact]
     public void Open_events_come_by_priority_and_close_when_their_row_goes()
     {

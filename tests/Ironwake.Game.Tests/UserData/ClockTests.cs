@@ -101,6 +101,33 @@ public sealed class ClockTests : AccountTest
     }
 
     /// <summary>
+    /// The day that turns while the clock's own record stands in for the server's copy only keeps that record current: it
+    /// goes with the stand-in, logging nothing, and the day's upkeep runs; the real copy, once back, takes today on at its
+    /// own next check.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADayThatTurnsWhileTheClockStandsInGoesWithTheStandIn(bool keepsRecord)
+    {
+        TestAccount.Start();
+        var changes = new List<DayChangeInfo>();
+        using var listening = UserClock.OnDayChanged.Subscribe(changes.Add);
+        var clock = User.Categories.First(static each => each.Category == UserCategory.ENUM.CLOCK);
+        var server = clock.SerializeForServer()!;
+        clock.AwaitServerCopy(keepsRecord);
+
+        SkipHours(24);
+        Loop.StepSeconds(61);
+        Assert.NotEmpty(changes);
+
+        User.ApplyServerData(new Dictionary<string, string> { [clock.Category.ToKey()] = server });
+        Of<UserClock>().CheckRollover();
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(clock.SerializeForServer()!)!["_lastDateKey"]!;
+        Assert.Equal(UserClock.TodayDateKey, stored.GetValue<int>());
+    }
+
+    /// <summary>
     /// A record that stands in for one the server refused or still has counts today's allowances from 0 again: it hands
     /// out none, since the account may have used them up.
     /// </summary>

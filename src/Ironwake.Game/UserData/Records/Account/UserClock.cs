@@ -79,8 +79,10 @@ public sealed partial class UserClock : UserBase<DataClock>
         if (ticks <= 0 || advance == 0 || (!force && advance > 0 && advance < AnchorPersistInterval.Ticks))
             return;
 
+        // The anchor and the day only keep the record current: on a record that stands in for the server's copy they go
+        // with the stand-in, and the real copy, once back, takes them on at its own next check.
         Record.TrustedUtcTicks = ticks;
-        SetDirty();
+        SetDirtyKeepingCurrent();
         Prefs.SetString(AnchorPrefsKey, ticks.ToString(CultureInfo.InvariantCulture));
         if (force)
             Prefs.Save();
@@ -90,7 +92,7 @@ public sealed partial class UserClock : UserBase<DataClock>
     {
         Record.LastDateKey = ComputeDateKey(now);
         Record.LastWeekStartKey = ComputeWeekStartKey(now);
-        SetDirty();
+        SetDirtyKeepingCurrent();
         PersistAnchor(force: true);
     }
 }

@@ -13,6 +13,11 @@ public sealed class DataCron
 }
 
 /// <summary>The end that was fixed for each scheduled event when it was found active, in the schedule's own time.</summary>
+/// <remarks>
+/// An end is fixed, or let go, by the schedule's own evaluation, which only keeps the record current: on a record that
+/// stands in for the server's copy it goes with the stand-in, and the real copy, once back, keeps its own ends and fixes
+/// any it lacks at its next evaluation.
+/// </remarks>
 public sealed class UserCron : UserBase<DataCron>
 {
     public override UserCategory.ENUM Category => UserCategory.ENUM.CRON;
@@ -22,12 +27,12 @@ public sealed class UserCron : UserBase<DataCron>
     public void SetLockedEnd(int eventId, long ticks)
     {
         Record.LockedEndTicks[eventId] = ticks;
-        SetDirty();
+        SetDirtyKeepingCurrent();
     }
 
     public void ClearLockedEnd(int eventId)
     {
         Record.LockedEndTicks.Remove(eventId);
-        SetDirty();
+        SetDirtyKeepingCurrent();
     }
 }
