@@ -3,7 +3,8 @@ namespace Ironwake.Game.Tests.Tutorials;
 /// <summary>
 /// Watches a lesson's hand through one whole tap, frame by frame, wherever it points: every drawn pixel of it, sleeve
 /// and all, stays on the screen and inside the outline that the hand is placed by, its fingertip comes down on the
-/// target, and it covers no text that the player reads then but the target's own.
+/// target, and it covers no text that the player reads then, the target's own name neither: a tab's, a switch's or a
+/// button's name tells the player what the step asks them to tap.
 /// </summary>
 internal sealed class HandWatch
 {
@@ -40,9 +41,9 @@ internal sealed class HandWatch
             if (OutsideOutline(points) is { } stray)
                 Faults.Add($"{step} the hand draws at {Rounded(stray)}, outside the outline it keeps off texts with");
 
-            foreach (var (text, rect) in ReadTexts(target))
+            foreach (var (text, rect, isOwn) in ReadTexts(target))
                 if (points.Exists(point => rect.Contains(point)))
-                    Faults.Add($"{step} the hand covers \"{text}\"");
+                    Faults.Add($"{step} the hand covers {(isOwn ? "its target's own " : "")}\"{text}\"");
 
             // The fingertip is the hand's farthest point the way it points.
             foreach (var point in points)
@@ -122,9 +123,9 @@ internal sealed class HandWatch
 
     /// <summary>
     /// The texts drawn in the popup on top and over it, or over the whole lobby while none is up, as far as the masks
-    /// round them let them show; the target's own and the lesson's lines are left out.
+    /// round them let them show, and whether each is the target's own; the lesson's lines are left out.
     /// </summary>
-    private static IEnumerable<(string Text, Rect Rect)> ReadTexts(UiNode target)
+    private static IEnumerable<(string Text, Rect Rect, bool IsOwn)> ReadTexts(UiNode target)
     {
         var lowest = Popup.Current is { IsShow: true, PopupCanvas: var popup }
             ? Place(popup)
@@ -134,7 +135,7 @@ internal sealed class HandWatch
         {
             if (label.Text.Length == 0 || label.Color.A <= 0 || InputGroup.StateOf(label.Node).Alpha <= 0)
                 continue;
-            if (label.Node.IsWithin(target) || label.Node.IsWithin(TutorialController.Overlay!.Node))
+            if (label.Node.IsWithin(TutorialController.Overlay!.Node))
                 continue;
             var canvas = Canvas.Of(label.Node);
             while (canvas is { OverrideSorting: false, IsRoot: false })
@@ -150,7 +151,7 @@ internal sealed class HandWatch
                 )
                     rect = rect.Intersection(masked.ScreenRect);
             if (rect.Width > 0 && rect.Height > 0)
-                yield return (label.Text, rect);
+                yield return (label.Text, rect, label.Node.IsWithin(target));
         }
 
         static (sbyte, int) Place(Canvas canvas) => (canvas.SortingLayer.Rank, canvas.SortingOrder);

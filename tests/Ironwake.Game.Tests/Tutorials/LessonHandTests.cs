@@ -5,10 +5,11 @@ using static Ironwake.Game.Tests.Lobby.LobbyTutorialTests;
 
 /// <summary>
 /// Every lesson of the lobby, followed by the finger from the first line to the last, in windows from the widest phone
-/// shape to the tallest that the picture keeps to, and in the narrowest in the languages whose texts run longest. Wherever the hand points, every drawn pixel of it, sleeve and all,
-/// stays on the screen through its whole tap, its fingertip comes down on what the step asks the player to tap, and it
-/// covers no text that the player reads then but the target's own, so that what a step explains, such as what the
-/// level costs, stays readable while the player is told to tap.
+/// shape to the tallest that the picture keeps to, and in the narrowest in the languages whose texts run longest.
+/// Wherever the hand points, every drawn pixel of it, sleeve and all, stays on the screen through its whole tap, its
+/// fingertip comes down on what the step asks the player to tap, and it covers no text that the player reads then, the
+/// name of what it points at neither, so that what a step explains, such as what the level costs, stays readable while
+/// the player is told to tap, and so does which tab or button that is.
 /// </summary>
 public sealed class LessonHandTests : OnlineTest
 {

@@ -252,7 +252,12 @@ public sealed partial class EquipmentPopup
                 out self._tabChipOff,
                 out self._dotChip,
                 "garage_tab_chips",
-                "TabChip"
+                "TabChip",
+                // Its name has the vehicle's attack and health right above it, the next tab's name beside it and the
+                // first row's description under it: the finger comes up just right of the name, its tip by the tab's
+                // top edge, where it keeps off all four in the languages whose names run longest.
+                FINGER_DIR.UP,
+                new(63, 36)
             ),
             Tab(
                 out self._tabShield,
@@ -273,10 +278,19 @@ public sealed partial class EquipmentPopup
         );
 
     // Each tab is a tutorial target under its own name.
-    private static UiNode Tab(out Button tab, out Node on, out Node off, out RedDotView dot, string key, string name) =>
+    private static UiNode Tab(
+        out Button tab,
+        out Node on,
+        out Node off,
+        out RedDotView dot,
+        string key,
+        string name,
+        FINGER_DIR finger = FINGER_DIR.DOWN,
+        Vector2 fingerOffset = default
+    ) =>
         Kit.Tab(out tab, out on, out off, key)
             .Named(name)
-            .With(new TutorialTarget(name, FINGER_DIR.DOWN))
+            .With(new TutorialTarget(name, finger, fingerOffset))
             .Dotted("")
             .Bind(out dot);
 }

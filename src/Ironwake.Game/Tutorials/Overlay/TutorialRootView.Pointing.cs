@@ -1,10 +1,10 @@
 namespace Ironwake.Game.Tutorials.Overlay;
 
 // Where the finger stands. It comes at the target as the target's binding says, unless from there some of it, at some
-// moment of its tap, would leave the screen or lie over a text that the player reads now: then it comes in beside the
-// target's end from the nearest other way that keeps it on the screen and off every text, its fingertip just inside
-// the target and the hand itself off it, or else at another point of the target, over the target's own texts rather
-// than another's. Where no way does, it takes the one that covers the fewest texts. The way is
+// moment of its tap, would leave the screen or lie over a text that the player reads now, the target's own name too:
+// then it comes in beside the target's end from the nearest other way that keeps it on the screen and off every text,
+// its fingertip just inside the target and the hand itself off it, or else at another point of the target. Where no
+// way does, it takes the one that covers the fewest texts, over the target's own rather than another's. The way is
 // chosen afresh while the screen under it is still coming in or moving, then kept, the finger following the target,
 // until the step points again; a text that comes up under it later moves it again.
 public sealed partial class TutorialRootView
@@ -90,23 +90,21 @@ public sealed partial class TutorialRootView
         approach.Offset + approach.Aim * Vector2.Max(target.Size / 2 - new Vector2(EndInset), Vector2.Zero);
 
     /// <summary>
-    /// The binding's way where it keeps the finger on the screen and off every text read now but the target's own;
-    /// else the first other way that leaves the target's own texts readable too, else the least bad: the one that
-    /// covers the fewest texts, then the fewest of the target's own.
+    /// The binding's way where it keeps the finger on the screen and off every text read now, the target's own too;
+    /// else the first other way that does, else the least bad: the one that covers the fewest texts, then the fewest of
+    /// the target's own.
     /// </summary>
     private void ChooseApproach(Rect target)
     {
         var screen = this.UiNode.Rect;
         Approach? best = null;
         var fewest = (Texts: int.MaxValue, Own: int.MaxValue);
-        var isBound = true;
         foreach (var approach in Approaches())
         {
             TutorialHand.TapOutline(target.Center, approach.Dir, OffsetOf(approach, target), _outline);
             var covered = (Texts: int.MaxValue, Own: int.MaxValue);
             if (IsWithin(screen))
-                covered = (CoveredTexts(_readable), isBound ? 0 : CoveredTexts(_targetsOwn));
-            isBound = false;
+                covered = (CoveredTexts(_readable), CoveredTexts(_targetsOwn));
             if (covered.CompareTo(fewest) < 0)
                 (best, fewest) = (approach, covered);
             if (covered == (0, 0))

@@ -19,7 +19,11 @@ public sealed partial class UIEquipSkillSlot : Component
 
     /// <summary>The level button is tapped again and again in a hurry: it takes a thumb that lands a little off.</summary>
     public const float LEVEL_HIT_PADDING = 12;
-    public const FINGER_DIR TutorialFingerDirection = FINGER_DIR.DOWN;
+    public const FINGER_DIR TutorialFingerDirection = FINGER_DIR.UP_RIGHT;
+
+    // The button's words fill most of it, the longer in French and Portuguese: a lesson's finger comes up to its lower
+    // left corner, under the words, from beside the skill's description.
+    private static readonly Vector2 TutorialFingerOffset = new(-66, -29);
 
     /// <summary>
     /// What the level button says and plays: the sound of a level, and a shortage of any kind, a grade that must come
@@ -101,7 +105,7 @@ public sealed partial class UIEquipSkillSlot : Component
     private static void BindTutorialTarget(TutorialTarget target, GRID_TARGET category, int skillId)
     {
         if (TutorialGridTargets.ResolveKey(category, skillId) is { Length: > 0 } key)
-            target.SetDynamicBinding(key, TutorialFingerDirection);
+            target.SetDynamicBinding(key, TutorialFingerDirection, TutorialFingerOffset);
         else
             target.ClearBindings();
     }
