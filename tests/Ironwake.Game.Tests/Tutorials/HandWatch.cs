@@ -122,25 +122,34 @@ internal sealed class HandWatch
     }
 
     /// <summary>
-    /// The texts drawn in the popup on top and over it, or over the whole lobby while none is up, as far as the masks
-    /// round them let them show, and whether each is the target's own; the lesson's lines are left out.
+    /// The texts drawn in the popup on top and over it, or over the whole lobby while none is up, and those beneath a
+    /// popup that show through its dim round its window, as far as the masks round them let them show, and whether each
+    /// is the target's own; the lesson's lines are left out.
     /// </summary>
     private static IEnumerable<(string Text, Rect Rect, bool IsOwn)> ReadTexts(UiNode target)
     {
-        var lowest = Popup.Current is { IsShow: true, PopupCanvas: var popup }
-            ? Place(popup)
-            : (sbyte.MinValue, int.MinValue);
+        var (lowest, window) = ((sbyte.MinValue, int.MinValue), (Rect?)null);
+        if (Popup.Current is { IsShow: true, PopupCanvas: var popup })
+            (lowest, window) = (Place(popup), (popup.Node.FindDeep("Window") as UiNode)?.ScreenRect);
         foreach (var root in Scenes.Roots)
         foreach (var label in root.GetAllInChildren<Label>())
         {
-            if (label.Text.Length == 0 || label.Color.A <= 0 || InputGroup.StateOf(label.Node).Alpha <= 0)
+            if (
+                !label.IsActiveAndEnabled
+                || label.Text.Length == 0
+                || label.Color.A <= 0
+                || InputGroup.StateOf(label.Node).Alpha <= 0
+            )
                 continue;
             if (label.Node.IsWithin(TutorialController.Overlay!.Node))
                 continue;
             var canvas = Canvas.Of(label.Node);
             while (canvas is { OverrideSorting: false, IsRoot: false })
                 canvas = Canvas.Of(canvas.Node.Parent);
-            if (canvas is null || canvas.Root.Mode != CanvasMode.Overlay || Place(canvas).CompareTo(lowest) < 0)
+            if (canvas is null || canvas.Root.Mode != CanvasMode.Overlay)
+                continue;
+            var isBeneath = Place(canvas).CompareTo(lowest) < 0;
+            if (isBeneath && (window is null || IsUnderAScreenCover(canvas)))
                 continue;
             var (a, b) = (label.UiNode.ToScreen(label.TextBounds.Min), label.UiNode.ToScreen(label.TextBounds.Max));
             var rect = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
@@ -150,9 +159,12 @@ internal sealed class HandWatch
                     && above is UiNode masked
                 )
                     rect = rect.Intersection(masked.ScreenRect);
-            if (rect.Width > 0 && rect.Height > 0)
+            if (rect.Width > 0 && rect.Height > 0 && !(isBeneath && rect.Overlaps(window!.Value)))
                 yield return (label.Text, rect, label.Node.IsWithin(target));
         }
+
+        static bool IsUnderAScreenCover(Canvas canvas) =>
+            ScreenCover.Frontmost() is { Canvas: var cover } && Place(canvas).CompareTo(Place(cover)) < 0;
 
         static (sbyte, int) Place(Canvas canvas) => (canvas.SortingLayer.Rank, canvas.SortingOrder);
     }

@@ -1,12 +1,13 @@
 namespace Ironwake.Game.Tutorials.Overlay;
 
 // Where the finger stands. It comes at the target as the target's binding says, unless from there some of it, at some
-// moment of its tap, would leave the screen or lie over a text that the player reads now, the target's own name too:
-// then it comes in beside the target's end from the nearest other way that keeps it on the screen and off every text,
-// its fingertip just inside the target and the hand itself off it, or else at another point of the target. Where no
-// way does, it takes the one that covers the fewest texts, over the target's own rather than another's. The way is
-// chosen afresh while the screen under it is still coming in or moving, then kept, the finger following the target,
-// until the step points again; a text that comes up under it later moves it again.
+// moment of its tap, would leave the screen or lie over a text that the player reads now: the target's own name too,
+// and one that shows through a popup's dim round its window, such as the lobby's coin counter. Then it comes in beside
+// the target's end from the nearest other way that keeps it on the screen and off every text, its fingertip just
+// inside the target and the hand itself off it, or else at another point of the target. Where no way does, it takes
+// the one that covers the fewest texts, over the target's own rather than another's. The way is chosen afresh while
+// the screen under it is still coming in or moving, then kept, the finger following the target, until the step points
+// again; a text that comes up under it later moves it again.
 public sealed partial class TutorialRootView
 {
     // The longest a finger's way is chosen afresh for a screen that keeps moving.
@@ -199,18 +200,19 @@ public sealed partial class TutorialRootView
 
     /// <summary>
     /// The texts the player reads now, in this view's space: those drawn in the popup on top and over it, or on the
-    /// whole interface while no popup is up, less what a screen-wide picture hides, what a mask cuts away, the target's
-    /// own and the tutorial's.
+    /// whole interface while no popup is up, and those beneath a popup that show through its dim round its window, less
+    /// what a screen-wide picture hides, what a mask cuts away, the target's own and the tutorial's.
     /// </summary>
     private void CollectReadable()
     {
         _readable.Clear();
         _targetsOwn.Clear();
-        var floor = (Layer: sbyte.MinValue, Order: int.MinValue);
-        if (Popup.Current is { IsShow: true } popup)
-            floor = Sorting(popup.PopupCanvas);
-        if (ScreenCover.Frontmost() is { Canvas: var cover } && Sorting(cover).CompareTo(floor) > 0)
-            floor = Sorting(cover);
+        var lowest = (Layer: sbyte.MinValue, Order: int.MinValue);
+        if (ScreenCover.Frontmost() is { Canvas: var cover })
+            lowest = Sorting(cover);
+        var (floor, window) = (lowest, (Rect?)null);
+        if (Popup.Current is { IsShow: true, PopupCanvas: var popup } && Sorting(popup).CompareTo(floor) > 0)
+            (floor, window) = (Sorting(popup), (popup.Node.FindDeep("Window") as UiNode)?.ScreenRect);
         var screen = new Rect(Vector2.Zero, Screen.Size);
         foreach (var canvas in Canvases.All)
         {
@@ -222,12 +224,13 @@ public sealed partial class TutorialRootView
             {
                 if (!IsReadable(label) || label.Node.IsWithin(Node) || SortingCanvasOf(label.Node) is not { } sorting)
                     continue;
-                if (Sorting(sorting).CompareTo(floor) < 0)
+                var isBeneath = Sorting(sorting).CompareTo(floor) < 0;
+                if (isBeneath && (window is null || Sorting(sorting).CompareTo(lowest) < 0))
                     continue;
                 var (a, b) = (label.UiNode.ToScreen(label.TextBounds.Min), label.UiNode.ToScreen(label.TextBounds.Max));
                 var seen = UnmaskedPart(label.Node, Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)))
                     .Intersection(screen);
-                if (seen.Width <= 0 || seen.Height <= 0)
+                if (seen.Width <= 0 || seen.Height <= 0 || isBeneath && seen.Overlaps(window!.Value))
                     continue;
                 var (min, max) = (this.UiNode.ScreenToLocal(seen.Min), this.UiNode.ScreenToLocal(seen.Max));
                 var isOwn = _pointedAt.Exists() && label.Node.IsWithin(_pointedAt);
@@ -237,7 +240,8 @@ public sealed partial class TutorialRootView
     }
 
     private static bool IsReadable(Label label) =>
-        label is { Enabled: true, Text.Length: > 0, Color.A: > 0 } && InputGroup.StateOf(label.Node).Alpha > 0;
+        label is { IsActiveAndEnabled: true, Text.Length: > 0, Color.A: > 0 }
+        && InputGroup.StateOf(label.Node).Alpha > 0;
 
     private static (sbyte Layer, int Order) Sorting(Canvas canvas) => (canvas.SortingLayer.Rank, canvas.SortingOrder);
 
