@@ -16,19 +16,22 @@ internal sealed class HandWatch
 
     public HashSet<string> Faults { get; } = [];
 
-    /// <summary>Whether the hand points anywhere now.</summary>
-    public static bool IsPointing => ShownFinger() is not null;
+    /// <summary>Whether the lesson's hand points anywhere now.</summary>
+    public static bool IsPointing => ShownFinger(LessonHand) is not null;
 
-    // Watches the hand frame by frame through one whole tap.
-    public void LookThroughATap(UiNode target)
+    private static TutorialHand? LessonHand => TutorialController.Overlay?.Node.GetInChildren<TutorialHand>();
+
+    // Watches the hand frame by frame through one whole tap: the lesson's, or another, such as the lobby's guide.
+    public void LookThroughATap(UiNode target, TutorialHand? hand = null)
     {
+        hand ??= LessonHand;
         var deepest = (Point: Vector2.Zero, Reach: float.NegativeInfinity);
         var step = $"at {target.Name}";
         var leftTheScreen = false;
         for (var frame = 0; frame < TapSeconds * 60 + 2; frame++)
         {
             Loop.Step();
-            if (ShownFinger() is not var (finger, way))
+            if (ShownFinger(hand) is not var (finger, way))
                 return;
             var points = SolidPoints(finger);
             var screen = new Rect(0, 0, Screen.Width, Screen.Height).Expanded(1);
@@ -38,7 +41,7 @@ internal sealed class HandWatch
                 leftTheScreen = true;
             }
 
-            if (OutsideOutline(points) is { } stray)
+            if (OutsideOutline(hand!, points) is { } stray)
                 Faults.Add($"{step} the hand draws at {Rounded(stray)}, outside the outline it keeps off texts with");
 
             foreach (var (text, rect, isOwn) in ReadTexts(target))
@@ -55,10 +58,9 @@ internal sealed class HandWatch
     }
 
     /// <summary>A point of the hand's picture that the outline the hand is placed by leaves out, if any.</summary>
-    private static Vector2? OutsideOutline(List<Vector2> points)
+    private static Vector2? OutsideOutline(TutorialHand hand, List<Vector2> points)
     {
-        var root = TutorialController.Overlay!.UiNode;
-        var hand = root.GetInChildren<TutorialHand>()!;
+        var root = (UiNode)hand.Node.Parent!;
         var way = TutorialHand.FingerDirToVector(hand.Current);
         var corners = new Vector2[TutorialHand.OutlineCorners];
         // The outline of a hand pointed at a point 80 units ahead of where it stands, with no offset.
@@ -89,10 +91,10 @@ internal sealed class HandWatch
     private static Vector2 Rounded(Vector2 point) => new(MathF.Round(point.X), MathF.Round(point.Y));
 
     /// <summary>The finger's picture now shown and the way it points, if the hand points anywhere.</summary>
-    private static (Image Finger, Vector2 Way)? ShownFinger()
+    private static (Image Finger, Vector2 Way)? ShownFinger(TutorialHand? shown)
     {
         if (
-            TutorialController.Overlay?.Node.GetInChildren<TutorialHand>() is not { Current: not FINGER_DIR.NONE } hand
+            shown is not { Current: not FINGER_DIR.NONE } hand
             || hand.CurrentPointerRect is not { IsActiveInHierarchy: true } pointer
             || pointer.FindDeep("Finger")?.Get<Image>() is not { Sprite: not null } finger
         )
@@ -141,7 +143,7 @@ internal sealed class HandWatch
                 || InputGroup.StateOf(label.Node).Alpha <= 0
             )
                 continue;
-            if (label.Node.IsWithin(TutorialController.Overlay!.Node))
+            if (TutorialController.Overlay is { } lesson && label.Node.IsWithin(lesson.Node))
                 continue;
             var canvas = Canvas.Of(label.Node);
             while (canvas is { OverrideSorting: false, IsRoot: false })

@@ -16,7 +16,7 @@ public sealed class LessonHandTests : OnlineTest
     internal static readonly (int Width, int Height)[] Windows = [(540, 960), (720, 1440), (720, 1680), (1080, 1920)];
 
     // The languages whose texts run longest, in the narrowest window, where they leave the hand the least room.
-    private static readonly string[] LongerLanguages = ["fr", "pt", "de", "es"];
+    internal static readonly string[] LongerLanguages = ["fr", "pt", "de", "es"];
 
     private readonly HandWatch _hand = new();
 

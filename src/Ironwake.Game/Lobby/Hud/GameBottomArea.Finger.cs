@@ -6,7 +6,13 @@ public sealed partial class GameBottomArea
     private const float GuideFingerPressGraceSec = 1;
     private const int MissionFingerSortingOrder = 1100;
 
+    // The way the guide's finger comes at a button first; where it would cover a text, such as the switch's Solo
+    // above the start button, it comes from another, as a lesson's finger does.
+    private readonly FINGER_DIR _missionFingerDir = FINGER_DIR.DOWN_RIGHT;
+    private readonly Vector2 _missionFingerOffset = Vector2.Zero;
+
     private TutorialHand? _missionHand;
+    private FingerWay? _missionFingerWay;
     private bool _spawningFinger;
     private int _fingerSerial;
     private int _guideFingerSerial;
@@ -34,8 +40,10 @@ public sealed partial class GameBottomArea
         _spawningFinger = true;
         _missionHand = Pool.Spawn<TutorialHand>(TutorialHand.POOL_KEY, Node);
         _spawningFinger = false;
-        if (_missionHand.Exists())
-            PlaceAndTapFinger(target);
+        if (!_missionHand.Exists())
+            return;
+        _missionFingerWay = new(_missionHand, this.UiNode, _missionHand.Node);
+        PlaceAndTapFinger(target);
     }
 
     private void PlaceAndTapFinger(UiNode target)
@@ -43,7 +51,7 @@ public sealed partial class GameBottomArea
         var hand = _missionHand!;
         hand.SetSortingOrder(MissionFingerSortingOrder);
         hand.Node.SetActive(true);
-        hand.PointAt(this.UiNode.ScreenToLocal(target.ScreenRect.Center), FINGER_DIR.DOWN_RIGHT);
+        _missionFingerWay!.Start(target, target.ScreenRect.Center, _missionFingerDir, _missionFingerOffset);
         HideFingerLaterAsync(++_fingerSerial).Forget();
     }
 
@@ -56,8 +64,16 @@ public sealed partial class GameBottomArea
 
     private void HideFinger()
     {
+        _missionFingerWay?.Stop();
         if (_missionHand.Exists())
             _missionHand.Hide();
+    }
+
+    // The finger follows its button, and moves off a text that comes up under it.
+    protected override void OnLateUpdate()
+    {
+        if (IsFingerShown)
+            _missionFingerWay?.Point();
     }
 
     public bool IsFingerShown => _missionHand.Exists() && _missionHand.Current != FINGER_DIR.NONE;

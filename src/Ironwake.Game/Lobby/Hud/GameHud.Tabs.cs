@@ -24,15 +24,13 @@ public sealed partial class GameHud
     }
 
     /// <summary>While an event's popup comes up or stands, or while a popup stands over the tab bar, the tabs wait.</summary>
-    private bool IsTabClickBlockedByPopup()
-    {
-        if (LiveOpsService.IsPresenting)
-            return true;
-        var tabBar = _tabs.UiNode.Canvas;
-        return Popup.Current?.PopupCanvas is { } popup
-            && tabBar is not null
-            && popup.SortingOrder >= tabBar.SortingOrder;
-    }
+    private bool IsTabClickBlockedByPopup() => LiveOpsService.IsPresenting || IsTabBarCovered;
+
+    /// <summary>A popup stands over the tab bar, which shows dimmed under it and takes no tap.</summary>
+    public bool IsTabBarCovered =>
+        Popup.Current?.PopupCanvas is { } popup
+        && _tabs.UiNode.Canvas is { } tabBar
+        && popup.SortingOrder >= tabBar.SortingOrder;
 
     /// <summary>
     /// The tab pages stay under the tab bar, and under whatever popup stands over it, even when a popup above the bar

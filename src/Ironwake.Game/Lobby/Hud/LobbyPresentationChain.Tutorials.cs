@@ -92,28 +92,31 @@ public sealed partial class LobbyPresentationChain
 
     /// <summary>
     /// After a lobby tutorial the player is shown the way back to battle: first to the Battle tab when a screen
-    /// covers the lobby, then to the start button.
+    /// covers the lobby, then to the start button. While a popup stands over the tab bar, as the slot enchant's does
+    /// over the garage, the finger waits for it to go: on the dimmed bar it would point at a tab that takes no tap.
     /// </summary>
     private async Task PlayGoBattleFingerAsync(GameHud hud, CancellationToken token)
     {
         if (_tutorialsPlayedThisReturn < 1 || token.IsCancellationRequested || !CanGoBattleNow)
             return;
         _tutorialsPlayedThisReturn = 0;
-        if (Popup.IsAnyPopupShow)
+        try
         {
-            hud.Bottom.ShowGuideFinger(hud.Tabs.GetTabRect(GAME_TAB.Battle));
-            try
+            await Wait.Until(() => !hud.IsTabBarCovered || !Popup.IsAnyPopupShow, token);
+            if (Popup.IsAnyPopupShow)
             {
+                if (!CanGoBattleNow)
+                    return;
+                hud.Bottom.ShowGuideFinger(hud.Tabs.GetTabRect(GAME_TAB.Battle));
                 await Wait.Until(static () => !Popup.IsAnyPopupShow, token);
             }
-            catch (OperationCanceledException)
-            {
-                return;
-            }
-            if (!CanGoBattleNow)
-                return;
         }
-        hud.Bottom.ShowGuideFinger(hud.Bottom.PlayButtonRect);
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (CanGoBattleNow)
+            hud.Bottom.ShowGuideFinger(hud.Bottom.PlayButtonRect);
     }
 
     private static bool CanGoBattleNow =>

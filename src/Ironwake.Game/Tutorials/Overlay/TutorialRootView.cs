@@ -40,9 +40,7 @@ public sealed partial class TutorialRootView : Component
     [Authored]
     private UiNode _more = null!;
 
-    private UiNode? _pointedAt;
-    private Vector2 _pointedScreenPos;
-    private TutorialTargetBinding _finger;
+    private FingerWay? _fingerWay;
 
     /// <summary>Clicked by a tap anywhere.</summary>
     public Button DimButton => _dimButton;
@@ -106,22 +104,23 @@ public sealed partial class TutorialRootView : Component
     /// <summary>Points at the target, and follows a control that moves.</summary>
     public void ShowFinger(TutorialTarget target, string key)
     {
-        (_pointedAt, _pointedScreenPos, _finger) = (target.Rect, target.ScreenPosition, target.GetBinding(key));
-        StartPointing();
-        PointHand();
+        var finger = target.GetBinding(key);
+        FingerWay.Start(target.Rect, target.ScreenPosition, finger.FingerDir, finger.FingerOffset);
     }
 
     public void HideHand()
     {
-        (_pointedAt, _finger, _pointingFrames) = (null, default, -1);
+        _fingerWay?.Stop();
         _hand.Hide();
     }
 
     protected override void OnCreate() => _hand.SetSortingOrder(FINGER_SORTING);
 
+    private FingerWay FingerWay => _fingerWay ??= new(_hand, this.UiNode, Node);
+
     protected override void OnLateUpdate()
     {
-        PointHand();
+        _fingerWay?.Point();
         if (_dialogue.IsActiveInHierarchy && IsSettling)
             SettleDialogue();
     }

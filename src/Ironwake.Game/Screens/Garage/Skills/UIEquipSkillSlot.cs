@@ -23,7 +23,7 @@ public sealed partial class UIEquipSkillSlot : Component
 
     // The button's words fill most of it, the longer in French and Portuguese: a lesson's finger comes up to its lower
     // left corner, under the words, from beside the skill's description.
-    private static readonly Vector2 TutorialFingerOffset = new(-66, -29);
+    public static readonly Vector2 TutorialFingerOffset = new(-66, -29);
 
     /// <summary>
     /// What the level button says and plays: the sound of a level, and a shortage of any kind, a grade that must come

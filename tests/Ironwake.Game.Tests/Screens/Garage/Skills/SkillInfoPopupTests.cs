@@ -291,7 +291,14 @@ public sealed class SkillInfoPopupTests : WidgetTest
             var key = TutorialGridTargets.ResolveKey(category, Rifle)!;
             Assert.NotNull(key);
             var target = slot.Node.FindDeep(button)!.Get<TutorialTarget>()!;
-            Assert.Equal(new TutorialTargetBinding(key, FINGER_DIR.DOWN, default), target.GetBinding(key));
+            Assert.Equal(
+                new TutorialTargetBinding(
+                    key,
+                    UIEquipSkillSlot.TutorialFingerDirection,
+                    UIEquipSkillSlot.TutorialFingerOffset
+                ),
+                target.GetBinding(key)
+            );
         }
     }
 

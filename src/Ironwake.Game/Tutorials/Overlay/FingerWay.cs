@@ -8,7 +8,7 @@ namespace Ironwake.Game.Tutorials.Overlay;
 // the one that covers the fewest texts, over the target's own rather than another's. The way is chosen afresh while
 // the screen under it is still coming in or moving, then kept, the finger following the target, until the step points
 // again; a text that comes up under it later moves it again.
-public sealed partial class TutorialRootView
+public sealed class FingerWay
 {
     // The longest a finger's way is chosen afresh for a screen that keeps moving.
     private const int MostPointingFrames = 40;
@@ -24,6 +24,13 @@ public sealed partial class TutorialRootView
         .. Enum.GetValues<FINGER_DIR>().Where(static dir => dir != FINGER_DIR.NONE),
     ];
 
+    private readonly TutorialHand _hand;
+    private readonly UiNode _space;
+    private readonly Node _pointer;
+    private UiNode? _pointedAt;
+    private Vector2 _pointedScreenPos;
+    private TutorialTargetBinding _finger;
+
     private readonly List<Rect> _readable = [];
     private readonly List<Rect> _targetsOwn = [];
     private readonly List<Label> _pointingLabels = [];
@@ -32,6 +39,11 @@ public sealed partial class TutorialRootView
     private int _pointingFrames = -1;
     private int _sinceLooked;
     private Rect _lastTargetRect;
+
+    /// <param name="hand">The hand it places, in the space of its parent, <paramref name="space"/>.</param>
+    /// <param name="pointer">What shows the finger, whose own texts, such as a lesson's line, it may cover.</param>
+    public FingerWay(TutorialHand hand, UiNode space, Node pointer) =>
+        (_hand, _space, _pointer) = (hand, space, pointer);
 
     /// <summary>
     /// The way the finger points, and where on the target it aims: the middle moved by <see cref="Aim"/> times the
@@ -46,13 +58,22 @@ public sealed partial class TutorialRootView
         .. from y in new[] { -1f, 0, 1 } from x in new[] { -1f, 0, 1 } select new Vector2(x, y),
     ];
 
-    private void StartPointing()
+    /// <summary>
+    /// Points at a control, or at a point of the screen while <paramref name="target"/> is none, coming in first as
+    /// <paramref name="dir"/> and <paramref name="offset"/> say; <see cref="FINGER_DIR.NONE"/> shows no finger.
+    /// </summary>
+    public void Start(UiNode? target, Vector2 screenPos, FINGER_DIR dir, Vector2 offset)
     {
-        _approach = new(_finger.FingerDir, _finger.FingerOffset, Vector2.Zero);
+        (_pointedAt, _pointedScreenPos, _finger) = (target, screenPos, new("", dir, offset));
+        _approach = new(dir, offset, Vector2.Zero);
         _pointingFrames = 0;
+        Point();
     }
 
-    private void PointHand()
+    public void Stop() => (_pointedAt, _finger, _pointingFrames) = (null, default, -1);
+
+    /// <summary>Puts the hand where it points now; called every frame while it shows.</summary>
+    public void Point()
     {
         if (_finger.FingerDir == FINGER_DIR.NONE)
             return;
@@ -77,13 +98,13 @@ public sealed partial class TutorialRootView
         _hand.PointAt(target.Center, _approach.Dir, OffsetOf(_approach, target));
     }
 
-    /// <summary>The target's rectangle in this view's space; a point for a target that is not a control.</summary>
+    /// <summary>The target's rectangle in the hand's space; a point for a target that is not a control.</summary>
     private Rect TargetRect()
     {
         if (!_pointedAt.Exists())
-            return new Rect(this.UiNode.ScreenToLocal(_pointedScreenPos), Vector2.Zero);
+            return new Rect(_space.ScreenToLocal(_pointedScreenPos), Vector2.Zero);
         var screen = _pointedAt.ScreenRect;
-        var (a, b) = (this.UiNode.ScreenToLocal(screen.Min), this.UiNode.ScreenToLocal(screen.Max));
+        var (a, b) = (_space.ScreenToLocal(screen.Min), _space.ScreenToLocal(screen.Max));
         return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
@@ -97,7 +118,8 @@ public sealed partial class TutorialRootView
     /// </summary>
     private void ChooseApproach(Rect target)
     {
-        var screen = this.UiNode.Rect;
+        var (min, max) = (_space.ScreenToLocal(Vector2.Zero), _space.ScreenToLocal(Screen.Size));
+        var screen = Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max));
         Approach? best = null;
         var fewest = (Texts: int.MaxValue, Own: int.MaxValue);
         foreach (var approach in Approaches())
@@ -199,9 +221,9 @@ public sealed partial class TutorialRootView
     }
 
     /// <summary>
-    /// The texts the player reads now, in this view's space: those drawn in the popup on top and over it, or on the
+    /// The texts the player reads now, in the hand's space: those drawn in the popup on top and over it, or on the
     /// whole interface while no popup is up, and those beneath a popup that show through its dim round its window, less
-    /// what a screen-wide picture hides, what a mask cuts away, the target's own and the tutorial's.
+    /// what a screen-wide picture hides, what a mask cuts away, the target's own and the pointer's.
     /// </summary>
     private void CollectReadable()
     {
@@ -216,13 +238,17 @@ public sealed partial class TutorialRootView
         var screen = new Rect(Vector2.Zero, Screen.Size);
         foreach (var canvas in Canvases.All)
         {
-            if (!canvas.IsRoot || canvas.Mode != CanvasMode.Overlay || canvas.Node.IsWithin(Node))
+            if (!canvas.IsRoot || canvas.Mode != CanvasMode.Overlay || canvas.Node.IsWithin(_pointer))
                 continue;
             _pointingLabels.Clear();
             canvas.Node.GetAllInChildren(_pointingLabels);
             foreach (var label in _pointingLabels)
             {
-                if (!IsReadable(label) || label.Node.IsWithin(Node) || SortingCanvasOf(label.Node) is not { } sorting)
+                if (
+                    !IsReadable(label)
+                    || label.Node.IsWithin(_pointer)
+                    || SortingCanvasOf(label.Node) is not { } sorting
+                )
                     continue;
                 var isBeneath = Sorting(sorting).CompareTo(floor) < 0;
                 if (isBeneath && (window is null || Sorting(sorting).CompareTo(lowest) < 0))
@@ -232,7 +258,7 @@ public sealed partial class TutorialRootView
                     .Intersection(screen);
                 if (seen.Width <= 0 || seen.Height <= 0 || isBeneath && seen.Overlaps(window!.Value))
                     continue;
-                var (min, max) = (this.UiNode.ScreenToLocal(seen.Min), this.UiNode.ScreenToLocal(seen.Max));
+                var (min, max) = (_space.ScreenToLocal(seen.Min), _space.ScreenToLocal(seen.Max));
                 var isOwn = _pointedAt.Exists() && label.Node.IsWithin(_pointedAt);
                 (isOwn ? _targetsOwn : _readable).Add(Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max)));
             }

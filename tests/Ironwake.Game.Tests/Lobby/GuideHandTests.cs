@@ -1,0 +1,132 @@
+namespace Ironwake.Game.Tests.Lobby;
+
+using Ironwake.Game.Tests.Flow;
+using Ironwake.Game.Tests.Tutorials;
+using static Ironwake.Game.Tests.Lobby.LobbyTutorialTests;
+
+/// <summary>
+/// The lobby's guide finger, which a mission's Go and the way back to battle after a lesson point at the start button,
+/// the party switch, the scout and the Battle tab with: wherever it points, in the windows and languages that the
+/// lessons' hands are followed in, it stays on the screen, comes down on its button and leaves every text readable,
+/// the button's own name too.
+/// </summary>
+public sealed class GuideHandTests : OnlineTest
+{
+    private readonly HandWatch _hand = new();
+
+    // (what the finger points at, the window, the language)
+    public static TheoryData<string, int, int, string> Targets
+    {
+        get
+        {
+            var targets = new TheoryData<string, int, int, string>();
+            foreach (var target in (string[])["Start", "Party", "Scout", "Battle"])
+            {
+                foreach (var (width, height) in LessonHandTests.Windows)
+                    targets.Add(target, width, height, "en");
+                foreach (var language in LessonHandTests.LongerLanguages)
+                    targets.Add(target, LessonHandTests.Windows[0].Width, LessonHandTests.Windows[0].Height, language);
+            }
+            return targets;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void The_guide_finger_comes_down_on_its_button_and_leaves_every_text_readable(
+        string target,
+        int width,
+        int height,
+        string language
+    )
+    {
+        Screen.Resize(width, height);
+        SignIn();
+        Loop.Complete(Loc.Inst.InitializeAsync());
+        Assert.True(Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable)));
+        Assert.True(Loc.Inst.TryChangeLocale(language));
+        EnterLobby(Server, 10, static () => SpecTutorial.GetAll().Select(static row => row.Id));
+        // What the lobby brings up on arrival, the attendance and the events, goes.
+        for (var round = 0; round < 5; round++)
+        {
+            Loop.StepSeconds(1);
+            Popup.HideAll();
+        }
+        Loop.StepSeconds(1);
+        Assert.False(Popup.IsAnyPopupShow);
+
+        var bottom = Hud.Bottom;
+        UiNode button;
+        if (target == "Battle")
+        {
+            // The way back to battle points at the tab while a screen such as the garage covers the lobby.
+            Popup.Show(ScreenKeys.Equipment);
+            Loop.StepUntil(() => Popup.Get(ScreenKeys.Equipment) is { IsShow: true, IsInTransition: false });
+            button = Hud.Tabs.GetTabRect(GAME_TAB.Battle)!;
+        }
+        else
+            button = target switch
+            {
+                "Start" => bottom.PlayButtonRect,
+                "Party" => (UiNode)TutorialTargetRegistry.Resolve("PartyMode")!.UiNode,
+                _ => (UiNode)TutorialTargetRegistry.Resolve("ScoutContent")!.UiNode,
+            };
+        bottom.ShowFinger(button);
+        Loop.StepSeconds(0.2f);
+        Assert.True(bottom.IsFingerShown);
+        _hand.LookThroughATap(button, bottom.Node.GetInChildren<TutorialHand>());
+        Assert.True(_hand.Faults.Count == 0, string.Join("\n", _hand.Faults));
+    }
+
+    [Fact]
+    public void After_a_lesson_that_ends_in_a_window_over_the_tab_bar_the_way_back_to_battle_waits_for_it_to_go()
+    {
+        // The slot enchant lesson ends on the slot enchant window, which stands over the garage and the dimmed bar.
+        const int slotEnchantLesson = 2;
+        SignIn();
+        EnterLobby(Server, 3, static () => SpecTutorial.GetAll().Select(static row => row.Id).Where(IsNotTheLesson));
+        Loop.StepUntil(() => TutorialController.IsPlaying, limitSeconds: 30);
+        for (var turn = 0; turn < 40 && TutorialController.IsPlaying; turn++)
+        {
+            Loop.StepSeconds(0.8f);
+            Tap(
+                TutorialController.AwaitedNode is UiNode { IsActiveInHierarchy: true } awaited
+                    ? awaited.ScreenRect.Center
+                    : Screen.Size * new Vector2(0.5f, 1700f / 1920)
+            );
+        }
+        Assert.False(TutorialController.IsPlaying);
+        Assert.True(User.Require<UserTutorial>().IsCompleted(slotEnchantLesson));
+        Assert.True(Popup.IsShow(ScreenKeys.EquipPartSlotEnchant));
+        Assert.True(Hud.IsTabBarCovered);
+
+        // No finger points at the dimmed Battle tab under the window.
+        Loop.StepSeconds(2);
+        Assert.False(Hud.Bottom.IsFingerShown);
+
+        // Once the window goes, the finger points at the Battle tab over the garage, and at the start button after it.
+        Popup.Hide(ScreenKeys.EquipPartSlotEnchant);
+        Loop.StepUntil(() => Hud.Bottom.IsFingerShown, limitSeconds: 5);
+        Assert.True(Popup.IsShow(ScreenKeys.Equipment));
+        var hand = Hud.Bottom.Node.GetInChildren<TutorialHand>();
+        _hand.LookThroughATap(Hud.Tabs.GetTabRect(GAME_TAB.Battle)!, hand);
+        Popup.Hide(ScreenKeys.Equipment);
+        Loop.StepUntil(() => !Popup.IsAnyPopupShow, limitSeconds: 5);
+        Loop.StepSeconds(0.2f);
+        Assert.True(Hud.Bottom.IsFingerShown);
+        _hand.LookThroughATap(Hud.Bottom.PlayButtonRect, hand);
+        Assert.True(_hand.Faults.Count == 0, string.Join("\n", _hand.Faults));
+
+        static bool IsNotTheLesson(int id) => id != slotEnchantLesson;
+    }
+
+    private static void Tap(Vector2 point)
+    {
+        Pointer.Press(point);
+        Loop.Step();
+        Pointer.Release(point);
+        Loop.StepSeconds(0.6f);
+    }
+
+    private static GameHud Hud => GameEntry.Current!.Hud!;
+}
