@@ -28,6 +28,8 @@ internal static class ShopScreenShots
             })
             .Concat([
                 new("privilege-lifetime", () => OpenLifetime(language, stage)) { Seconds = 1.5f },
+                new("material-weekly", () => OpenMaterials(language, stage, 2)) { Seconds = 1.5f },
+                new("material-special", () => OpenMaterials(language, stage, 3)) { Seconds = 1.5f },
                 new("count", () => OpenCount(language, stage)) { Seconds = 1.5f },
                 new("chip-box", () => DrawChips(language, stage, 0.5f)) { Seconds = 0.01f },
                 new("chip-result", () => DrawChips(language, stage, 3.5f)) { Seconds = 0.01f },
@@ -56,6 +58,18 @@ internal static class ShopScreenShots
         var shop = Open(language, stage, SHOP_TYPE.PRIVILEGE);
         Loop.StepSeconds(0.5f);
         shop.View<UIShopPrivilegeView>().Node.FindDeep("Group3")?.Get<Button>()?.Click();
+    }
+
+    /// <summary>A group of the materials page other than the first, which opens by itself.</summary>
+    private static void OpenMaterials(string language, int stage, int group)
+    {
+        var shop = Open(language, stage, SHOP_TYPE.MATERIAL);
+        Loop.StepSeconds(0.5f);
+        shop.Views.OfType<UIShopGridView>()
+            .First(static view => view.Type == SHOP_TYPE.MATERIAL)
+            .Node.FindDeep("Group" + group)
+            ?.Get<Button>()
+            ?.Click();
     }
 
     private static void OpenCount(string language, int stage)

@@ -23,15 +23,16 @@ public sealed class UIOfferRewardPrefabs : Component
     private UIItemParts _part = null!;
 
     /// <summary>The hidden templates; a screen that shows reward cells carries one of these.</summary>
-    public static UiNode Build(out UIOfferRewardPrefabs prefabs) =>
+    /// <param name="size">How wide its cells are drawn, where a page of few rewards shows them larger.</param>
+    public static UiNode Build(out UIOfferRewardPrefabs prefabs, float size = IconSize) =>
         Kit.Make(
                 out prefabs,
-                static self =>
+                self =>
                     Kit.Layer(
-                        UIItem.Build(out self._item, IconSize),
-                        UIRandomBox.Build(out self._box, IconSize),
-                        UIItemChip.Build(out self._chip, IconSize),
-                        UIItemParts.Build(out self._part, IconSize)
+                        UIItem.Build(out self._item, size),
+                        UIRandomBox.Build(out self._box, size),
+                        UIItemChip.Build(out self._chip, size),
+                        UIItemParts.Build(out self._part, size)
                     )
             )
             .Named("RewardPrefabs")

@@ -150,11 +150,39 @@ public sealed partial class UIValuePackageCard : Component
     private void FitRow()
     {
         if (_spawned.Count == 0)
+        {
+            NameRewards(1);
             return;
-        var available = CellRowWidth - CellGap * (_spawned.Count - 1);
-        var sum = _spawned.Count * UIOfferRewardPrefabs.IconSize;
+        }
+        var gap = _rewardRoot.Get<LineLayout>() is { } line ? line.Spacing : CellGap;
+        var available = _cellRowWidth - gap * (_spawned.Count - 1);
+        var sum = _spawned.Sum(static cell => cell.Width);
         var factor = FitFactor(sum, available);
         _rewardRoot.LocalScale = new(factor, factor);
+        NameRewards(factor);
+    }
+
+    /// <summary>
+    /// On a shelf, names each reward under its cell; the names stay away from cells shrunk to fit, which they would no
+    /// longer stand under.
+    /// </summary>
+    private void NameRewards(float factor)
+    {
+        if (_rewardNames is null)
+            return;
+        foreach (var name in _rewardNames.Children.ToList())
+            name.Destroy();
+        _rewardNames.SetActive(factor >= 1 && _spawned.Count > 0);
+        if (factor < 1)
+            return;
+        foreach (var cell in _spawned)
+        {
+            RewardName(out var label, cell.Width).Spawn(_rewardNames);
+            label.Text =
+                cell.Get<UIRandomBox>() is { } box ? box.Box.ToName()
+                : cell.Get<UIItem>() is { } item ? item.ItemType.ToLocalize()
+                : "";
+        }
     }
 
     /// <summary>How much a row of cells <paramref name="sum"/> wide is shrunk to fit <paramref name="available"/>.</summary>

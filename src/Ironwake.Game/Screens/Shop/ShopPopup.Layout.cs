@@ -44,7 +44,7 @@ public sealed partial class ShopPopup
                     UIShopChipView.BuildSections(out self._chipShop).Named("ShopChip"),
                     UIShopChargeView.Build(out self._chargeView).Named("ShopCharge"),
                     UIShopGridView.Build(out var coins, SHOP_TYPE.COIN).Named("ShopCOIN"),
-                    UIShopGridView.Build(out var materials, SHOP_TYPE.MATERIAL).Named("ShopMATERIAL"),
+                    UIShopGridView.Build(out var materials, SHOP_TYPE.MATERIAL, shelves: true).Named("ShopMATERIAL"),
                     UIShopDealAllView.Build(out var deals).Named("ShopDeal"),
                     UIShopStageView.Build(out var stages).Named("ShopStage"),
                     UIShopPrivilegeView.Build(out var privileges, subTabs: true).Named("ShopPrivilege")

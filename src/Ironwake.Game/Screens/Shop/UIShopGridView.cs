@@ -5,8 +5,15 @@ public sealed class UIShopGridView : UIShopExtraView
 {
     public const int MaxGroups = 3;
 
+    // Between the shelves of a page of few products.
+    private const float ShelfGap = 16;
+
     [Authored]
     private SHOP_TYPE _type;
+
+    /// <summary>Its products stand on shelves across the page, which share its height, rather than in a grid.</summary>
+    [Authored]
+    private bool _shelves;
 
     [Authored]
     private Label _txtTime = null!;
@@ -46,6 +53,7 @@ public sealed class UIShopGridView : UIShopExtraView
     private int _group = -1;
     private DateTime _resetAt = DateTime.MaxValue;
     private bool _scrollTop;
+    private (int Count, float View) _sharedFor;
 
     public override SHOP_TYPE Type => _type;
 
@@ -55,20 +63,31 @@ public sealed class UIShopGridView : UIShopExtraView
 
     public UIValuePackageCard Card(int index) => _cards[index];
 
-    public static UiNode Build(out UIShopGridView view, SHOP_TYPE type) =>
+    /// <param name="shelves">
+    /// For a tab whose groups hold a few products each: they stand on shelves across the page and share its height,
+    /// where three to a row would leave most of it bare.
+    /// </param>
+    public static UiNode Build(out UIShopGridView view, SHOP_TYPE type, bool shelves = false) =>
         Kit.Make(
             out view,
             self =>
             {
-                self._type = type;
-                var grid = Kit.Grid(3, UIValuePackageCard.Build(out self._cardTemplate).Named("Slot")).Gap(16);
+                (self._type, self._shelves) = (type, shelves);
+                var grid = shelves
+                    ? Kit.Column(UIValuePackageCard.BuildShelf(out self._cardTemplate).Named("Slot"))
+                        .Named("Shelves")
+                        .Gap(ShelfGap)
+                    : Kit.Grid(3, UIValuePackageCard.Build(out self._cardTemplate).Named("Slot")).Gap(16);
                 return Kit.Column(
                         SubTabs(self),
                         Kit.Row(Kit.Spring(), Kit.Timer(out self._txtTime).Named("Time")),
                         Kit.Scroll(out self._scroll, type == SHOP_TYPE.COIN ? [grid, .. CoinPacks(self)] : [grid])
                             .Fill()
                             .FillHeight(),
-                        UIOfferRewardPrefabs.Build(out self._prefabs)
+                        UIOfferRewardPrefabs.Build(
+                            out self._prefabs,
+                            shelves ? UIValuePackageCard.ShelfCellSize : UIOfferRewardPrefabs.IconSize
+                        )
                     )
                     .Named("Shop" + type)
                     .Gap(16)
@@ -131,6 +150,25 @@ public sealed class UIShopGridView : UIShopExtraView
         if (_scrollTop)
             _scroll.ScrollTo(0);
         _scrollTop = false;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (_shelves)
+            ShareThePage();
+    }
+
+    /// <summary>Gives the shelves the page's height between them, each within a shelf's least and most.</summary>
+    private void ShareThePage()
+    {
+        var view = _scroll.Viewport.Size.Y;
+        if (_cards.Count == 0 || _sharedFor == (_cards.Count, view))
+            return;
+        _sharedFor = (_cards.Count, view);
+        var share = (view - ShelfGap * (_cards.Count - 1)) / _cards.Count;
+        var height = Math.Clamp(share, UIValuePackageCard.ShelfHeight, UIValuePackageCard.ShelfMostHeight);
+        for (var i = 0; i < _cards.Count; i++)
+            _cards[i].UiNode.Tall(height);
     }
 
     public override void ApplyPendingShopFocus()

@@ -145,6 +145,52 @@ public sealed class ShopScreenTests : OnlineTest
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
+    /// <summary>
+    /// Each group of the materials page holds two or three products, which take the page between them, each across
+    /// its width, rather than a corner of a bare page; all of them show without scrolling, with their texts inside.
+    /// </summary>
+    [Fact]
+    public void TheMaterialsPageSpreadsEachGroupsFewProductsOverThePage()
+    {
+        var shop = Open(SHOP_TYPE.MATERIAL);
+        var grid = shop.Views.OfType<UIShopGridView>().Single(static view => view.Type == SHOP_TYPE.MATERIAL);
+        var groups = ShopConfig.Groups(SHOP_TAB.MATERIAL);
+        Assert.Equal([1, 2, 3], groups);
+        foreach (var group in groups)
+        {
+            grid.Node.FindDeep("Group" + group)!.Get<Button>()!.Click();
+            Loop.StepSeconds(0.5f);
+            Assert.Equal(group, grid.Group);
+            Assert.InRange(grid.Ids.Count, 2, 3);
+            var page = grid.Node.FindDeep("Scroll")!.Get<ScrollView>()!.Viewport.ScreenRect;
+            var cards = Enumerable.Range(0, grid.Ids.Count).Select(i => grid.Card(i).UiNode).ToList();
+            var faults = new List<string>();
+            foreach (var card in cards)
+            {
+                var rect = card.ScreenRect;
+                if (rect.XMin < page.XMin - 0.5f || rect.XMax > page.XMax + 0.5f)
+                    faults.Add($"{card.Name} {rect} sticks out of the page {page}");
+                if (rect.YMin < page.YMin - 0.5f || rect.YMax > page.YMax + 0.5f)
+                    faults.Add($"{card.Name} {rect} needs the page {page} scrolled");
+                if (rect.Width < page.Width * 0.9f)
+                    faults.Add($"{card.Name} takes {rect.Width} of the page's {page.Width}");
+                faults.AddRange(Stragglers(card));
+                // Each reward large enough to be named is named under its cell.
+                var names = card.GetAllInChildren<Label>()
+                    .Where(static label => label.Node.Name == "RewardName" && label.Node.IsActiveInHierarchy)
+                    .Select(static label => label.Text)
+                    .ToList();
+                var cells = card.FindDeep("Rewards")!.Children.Count(static cell => cell.IsActive);
+                if (names.Count != cells || names.Any(static name => name.Length == 0))
+                    faults.Add($"{card.Name} names [{string.Join(", ", names)}] under its {cells} rewards");
+            }
+            var covered = cards.Sum(static card => card.ScreenRect.Width * card.ScreenRect.Height);
+            if (covered < page.Width * page.Height * 0.6f)
+                faults.Add($"the products take {covered / (page.Width * page.Height):P0} of the page");
+            Assert.True(faults.Count == 0, $"group {group} on {page}:\n" + string.Join('\n', faults));
+        }
+    }
+
     /// <summary>The texts and buttons laid out in a card that stand past its frame.</summary>
     private static IEnumerable<string> Stragglers(UiNode card)
     {
