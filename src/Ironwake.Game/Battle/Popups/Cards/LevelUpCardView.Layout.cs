@@ -10,6 +10,10 @@ public sealed partial class LevelUpCardView
     private const float TEXT_MARGIN_X = 18;
     private const float TEXT_MARGIN_Y = 12;
 
+    // The legendary banner stands this far down into the picture: its lesson lights it with a window and a rim that
+    // reach 24 beyond it, and the card's name above, descenders and all, must still read whole through the dim.
+    private const float BANNER_DROP = 28;
+
     [Authored]
     private Button _button = null!;
 
@@ -195,7 +199,7 @@ public sealed partial class LevelUpCardView
                 Kit.Pill(Kit.Repeat(out self._legendaryBannerSlots, BANNER_SLOTS, static _ => Pip()))
                     .Named("Banner")
                     .Bind(out self._legendaryBanner)
-                    .Pin(Align.TopLeft, 8, 8)
+                    .Pin(Align.TopLeft, 8, -BANNER_DROP)
                     .Hidden(),
                 Kit.Icon("ui_twinkle", 54)
                     .Named("GrandChild")
