@@ -1,6 +1,7 @@
 namespace Ironwake.Game.Screens.Garage.Skills;
 
-// The grade tab: the grade now beside the next and what the next one adds and opens; its cost and the grade-up are the panel's.
+// The grade tab: the grade now beside the next and what the next one adds and opens, under the name that the grade-up
+// then says was unlocked; its cost and the grade-up are the panel's.
 public sealed partial class EquipSkillInfoPopup
 {
     private void RefreshGradeTab(int gradeIndex, IReadOnlyList<SpecSkillGrade> grades)
@@ -36,6 +37,9 @@ public sealed partial class EquipSkillInfoPopup
             : Whole(SkillInfoAttributeFormatter.ComputeLevelCapAt(SkillId, gradeIndex + 1));
         MaxedCompareRow.Apply(_txtCurrentLevelCap, _txtNextLevelCap, maxed);
 
+        var title = next is { Title.Length: > 0 } ? next.Title.Localize() : "";
+        _txtUnlockedTitle.Text = title;
+        _txtUnlockedTitle.Node.SetActive(title.Length > 0);
         _txtUnlockedEffect.Text =
             next is null ? MaxText
             : next.Desc.Length == 0 ? ""

@@ -80,6 +80,9 @@ public sealed partial class EquipSkillInfoPopup
     private Label _txtNextLevelCap = null!;
 
     [Authored]
+    private Label _txtUnlockedTitle = null!;
+
+    [Authored]
     private Label _txtUnlockedEffect = null!;
 
     [Authored]
@@ -161,6 +164,8 @@ public sealed partial class EquipSkillInfoPopup
                     Compare("skill_info_level_cap", out self._txtCurrentLevelCap, out self._txtNextLevelCap)
                 ),
                 Kit.Section("skill_info_next_effect"),
+                // The name that the grade-up's ribbon says was unlocked, above what it does.
+                Kit.Text(out self._txtUnlockedTitle).Font(40).Tinted(Palette.Gold).Named("UnlockedTitle"),
                 Kit.Body(out self._txtUnlockedEffect).Named("UnlockedEffect"),
                 Kit.Spring(),
                 UpgradePanel.Build(
