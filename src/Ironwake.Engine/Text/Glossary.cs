@@ -3,7 +3,8 @@ namespace Ironwake.Engine.Text;
 /// <summary>
 /// The words of the language spoken now, for a script that writes them without spaces or kana to show where they end
 /// (Chinese): a line ends inside one of them only for want of a better break, as inside a Japanese word, and a text
-/// that has to break inside one says so (<see cref="TextLayout.BreaksAWord"/>). Empty for every other language.
+/// that has to break inside one says so (<see cref="TextLayout.BreaksAWord"/>), as does a sentence that marks no joints
+/// and breaks where none of them begins or ends. Empty for every other language.
 /// </summary>
 public static class Glossary
 {
@@ -64,6 +65,7 @@ public static class Glossary
                 start++;
                 continue;
             }
+            letters[start] = letters[start] with { StartsWord = true };
             for (var i = start + 1; i < start + word; i++)
                 letters[i] = letters[i] with { InWord = true };
             start += word;

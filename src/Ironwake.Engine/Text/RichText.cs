@@ -23,6 +23,9 @@ internal struct Letter
 
     /// <summary>Whether it continues a word of the <see cref="Glossary"/>, so that a line ends before it only for want of a better break.</summary>
     public bool InWord;
+
+    /// <summary>Whether a word of the <see cref="Glossary"/> begins with it.</summary>
+    public bool StartsWord;
 }
 
 /// <summary>

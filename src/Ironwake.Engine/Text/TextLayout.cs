@@ -96,7 +96,9 @@ internal sealed class TextLayout
 
     /// <summary>
     /// Whether a line of the placed text ends inside a word: at a break that the script takes only for want of a
-    /// better one (<see cref="LineBreaks.IsWeak"/>), or where a word is wider than its line.
+    /// better one (<see cref="LineBreaks.IsWeak"/>), where a word is wider than its line, or, in a Chinese sentence
+    /// that marks none of its joints, between two characters where no word of the <see cref="Glossary"/> begins or
+    /// ends: nothing there tells that the line does not end inside a word ("標記道路並投|下飛彈").
     /// </summary>
     public bool BreaksAWord { get; private set; }
 
@@ -107,11 +109,21 @@ internal sealed class TextLayout
             var end = _lines[i].End;
             if (end <= 0 || end >= _letters.Count || _letters[end - 1].CodePoint == '\n')
                 continue;
-            if (!IsAllowedBefore(end) || IsWeakBefore(end))
+            if (!IsAllowedBefore(end) || IsWeakBefore(end) || IsUnknownJointBefore(end))
                 return true;
         }
         return false;
     }
+
+    // Lines still break there as they ever did, for a Chinese sentence holds no better place: this only tells.
+    private bool IsUnknownJointBefore(int index) =>
+        Glossary.Count > 0
+        && !_phrased
+        && !_jointed
+        && Glossary.IsHan(_letters[index - 1].CodePoint)
+        && Glossary.IsHan(_letters[index].CodePoint)
+        && !_letters[index].StartsWord
+        && !(_letters[index - 1].InWord && !_letters[index].InWord);
 
     /// <summary>The room the text takes at full size when wrapped to a width.</summary>
     public Vector2 Measure(float width)

@@ -162,6 +162,39 @@ public sealed class TextTests : UiTest
         }
     }
 
+    // A Chinese sentence that marks no joints breaks where its line is full, and says it may have broken inside a word
+    // where no word of the glossary begins or ends there: "drops" (投下) is no word of it. One that marks its joints
+    // breaks only at them.
+    [Theory]
+    [InlineData("標記道路並投下飛彈", 6, "標記道路並投", true)]
+    [InlineData("標記道路並投下飛彈", 5, "標記道路並", true)]
+    [InlineData("標記道路並投下飛彈", 4, "標記道路", false)]
+    [InlineData("並投下飛彈會", 3, "並投下", false)]
+    [InlineData("標記<wbr>道路<wbr>並<wbr>投下<wbr>飛彈", 6, "標記道路並", false)]
+    public void A_chinese_sentence_broken_where_no_known_word_ends_may_have_broken_a_word(
+        string text,
+        int fits,
+        string first,
+        bool breaksAWord
+    )
+    {
+        Glossary.Use(["道路", "飛彈"]);
+        try
+        {
+            var label = Box(Root, 0, 0, 4000, 400).Add(new Label { Text = text, Wraps = true });
+            var shown = RichText.Strip(text);
+            label.UiNode.Size = new(label.PositionOf(fits).X - label.PositionOf(0).X + 1, 400);
+            var firstLine = Enumerable
+                .Range(0, shown.Length)
+                .Where(i => label.PositionOf(i).Y == label.PositionOf(0).Y);
+            Assert.Equal((first, breaksAWord), (shown[..(firstLine.Last() + 1)], label.BreaksAWord));
+        }
+        finally
+        {
+            Glossary.Use([]);
+        }
+    }
+
     [Fact]
     public void A_name_of_katakana_words_run_together_breaks_inside_them_rather_than_shrink()
     {

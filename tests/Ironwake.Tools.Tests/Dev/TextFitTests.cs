@@ -160,6 +160,38 @@ public sealed class TextFitTests() : EngineTest(typeof(Data).Assembly)
     }
 
     [Fact]
+    public void The_airstrikes_card_keeps_its_chinese_words_whole_and_a_sentence_broken_at_no_joint_is_named()
+    {
+        _game.StartOffline();
+        Assert.True(Loc.Inst.TryChangeLocale("zh-TW"));
+        var (_, effect, faults) = TextFitCheck.CardFaces().First(face => face.Card.Id == 7001001);
+        var lines = LinesOf(effect);
+        Assert.Empty(faults);
+        Assert.True(lines.Count > 1, string.Join("|", lines));
+        // "Drops" (投下) is one word: no line ends between its two characters.
+        Assert.DoesNotContain(lines[..^1], line => line.EndsWith('投'));
+
+        // A Chinese sentence that marks none of its joints, broken between two characters of which the game knows no
+        // word's end, may have been broken inside a word, as it was: the check names it.
+        var label = new UiNode("Box")
+            .Sized(effect.FontSize * 6.5f, 400)
+            .With(
+                new Label
+                {
+                    Text = "標記道路並投下飛彈",
+                    Wraps = true,
+                    Style = effect.Style,
+                }
+            );
+        var screen = new UiNode("Screen").Sized(Screen.DefaultWidth, Screen.DefaultHeight).With(label);
+        Layout.Rebuild(screen);
+        Assert.Matches(
+            @"^""標記道路並投\|下飛彈"" breaks a line inside a word",
+            TextFitCheck.Overflow(label.Get<Label>()!)
+        );
+    }
+
+    [Fact]
     public void A_card_text_that_fills_its_paper_to_the_edge_reads_as_crowded()
     {
         // Four full lines set on a narrower face than the card's run nearer its paper's sides than a card allows.
