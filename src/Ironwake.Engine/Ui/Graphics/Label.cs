@@ -169,8 +169,15 @@ public sealed class Label : Graphic, ILayoutContent
     /// as shown at <paramref name="scale"/> screen pixels to a unit of its canvas, or at its canvas's scale; gives how
     /// many it painted (see <see cref="GlyphsAhead"/>).
     /// </summary>
-    public int PaintAhead(ReadOnlySpan<char> text, float? scale = null) =>
-        GlyphsAhead.Paint(text, Style, scale ?? Canvas.Of(Node)?.ScaleFactor ?? 1, MinScale);
+    /// <param name="grownTo">
+    /// How far past its size the label may be grown when it is first shown, as by an entrance that overshoots: a text
+    /// first seen larger than at rest is built for the size it is seen at, and every density up to that is painted.
+    /// </param>
+    public int PaintAhead(ReadOnlySpan<char> text, float? scale = null, float grownTo = 1)
+    {
+        var atRest = scale ?? Canvas.Of(Node)?.ScaleFactor ?? 1;
+        return GlyphsAhead.PaintAcross(text, Style, atRest, atRest * Math.Max(grownTo, 1), MinScale);
+    }
 
     float ILayoutContent.Measure(Axis axis) => axis == Axis.X ? MathF.Ceiling(PreferredWidth) : PreferredHeight;
 

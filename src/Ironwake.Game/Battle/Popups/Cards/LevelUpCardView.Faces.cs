@@ -17,12 +17,20 @@ public sealed partial class LevelUpCardView
     public const float FLIP_WAIT_LIMIT = 2f;
     private const float SELECT_ENTER_LIMIT = 1f;
 
+    // A card stands taller as it turns, and shows its face first at the middle of the turn, at its tallest.
+    internal static readonly Curve FlipStretch =
+    [
+        1,
+        (FLIP_SECONDS / 2, 1.06f, Ease.OutQuad),
+        (FLIP_SECONDS, 1, Ease.InQuad),
+    ];
+
     private static readonly StateMachine Faces = new StateMachine()
         .State(Clip.Once(BACK_STATE, 0.05f).Show(BackNode).Hide(FrontNode).Scale(FacesNode, [1]))
         .State(
             Clip.Once(FLIP_STATE, FLIP_SECONDS)
                 .ScaleX(FacesNode, [1, (FLIP_SECONDS / 2, 0, Ease.InQuad), (FLIP_SECONDS, 1, Ease.OutBack)])
-                .ScaleY(FacesNode, [1, (FLIP_SECONDS / 2, 1.06f, Ease.OutQuad), (FLIP_SECONDS, 1, Ease.InQuad)])
+                .ScaleY(FacesNode, FlipStretch)
                 .Hide(BackNode, FLIP_SECONDS / 2)
                 .Show(FrontNode, FLIP_SECONDS / 2),
             then: FRONT_STATE

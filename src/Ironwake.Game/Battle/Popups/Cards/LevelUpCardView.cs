@@ -44,9 +44,13 @@ public sealed partial class LevelUpCardView : Component
         SetupStars(option, cardManager);
     }
 
-    /// <summary>Paints ahead the glyphs of a card's name and text, as its face would show them.</summary>
-    public int PaintGlyphsAhead(UpgradeOption option, float scale) =>
-        _nameText.PaintAhead(NameOf(option), scale) + _descText.PaintAhead(DescriptionOf(option), scale);
+    /// <summary>
+    /// Paints ahead the glyphs of a card's name and text, as its face would show them, and as it would first show them
+    /// grown up to <paramref name="grownTo"/> times its size.
+    /// </summary>
+    public int PaintGlyphsAhead(UpgradeOption option, float scale, float grownTo = 1) =>
+        _nameText.PaintAhead(NameOf(option), scale, grownTo)
+        + _descText.PaintAhead(DescriptionOf(option), scale, grownTo);
 
     private static string NameOf(UpgradeOption option) => option.NameKey.Length > 0 ? option.NameKey.Localize() : "";
 

@@ -4,11 +4,16 @@ public sealed partial class LevelUpPopup
 {
     private const string RewardShowState = "UI_LevelUpCardReward_Show";
 
+    // The badge and the cards grow past their size before they settle, and a card may turn face up at any point of
+    // it: what they show is painted ahead for as large as they grow.
+    private static readonly Curve BadgeGrowth = [0, (0.35, 1, Ease.OutBack)];
+    private static readonly Curve CardsGrowth = [0.6, (0.2, 0.6), (0.6, 1, Ease.OutBack)];
+
     private static readonly Clip Entrance = Clip.Once("LevelUpIn", 0.6f)
-        .Scale("Badge", [0, (0.35, 1, Ease.OutBack)])
+        .Scale("Badge", BadgeGrowth)
         .ScaleX("Title", [0, (0.15, 0), (0.45, 1, Ease.OutBack)])
         .Scale("Rays", [0.6, (0.6, 1, Ease.OutCubic)])
-        .Scale("Cards", [0.6, (0.2, 0.6), (0.6, 1, Ease.OutBack)]);
+        .Scale("Cards", CardsGrowth);
 
     private static readonly StateMachine RerollLook = AdButtonLook("Reroll");
     private static readonly StateMachine GetAllLook = AdButtonLook("GetAll");

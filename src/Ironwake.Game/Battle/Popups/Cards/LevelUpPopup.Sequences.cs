@@ -96,18 +96,30 @@ public sealed partial class LevelUpPopup
 
     /// <summary>
     /// Paints ahead the glyphs of all it may show: its words, its level and counts, and these cards' faces, at that
-    /// many screen pixels to a unit of its canvas.
+    /// many screen pixels to a unit of its canvas, and the level and the faces as large as its entrance grows them.
     /// </summary>
     public int PaintGlyphsAhead(IEnumerable<UpgradeOption> options, float scale)
     {
         var painted = BattleGlyphs.PaintLabels(Node, scale);
-        painted +=
-            _txtLevel.PaintAhead(BattleGlyphs.Digits, scale) + _autoTimerText.PaintAhead(BattleGlyphs.Digits, scale);
+        painted += _txtLevel.PaintAhead(BattleGlyphs.Digits, scale, MostOf(BadgeGrowth));
+        painted += _autoTimerText.PaintAhead(BattleGlyphs.Digits, scale);
         painted += _txtRerollCount.PaintAhead(BattleGlyphs.Digits + "/", scale);
         painted += _txtGetAllCount.PaintAhead(BattleGlyphs.Digits + "/", scale);
+        var cardsGrowth = MostOf(CardsGrowth) * MostOf(LevelUpCardView.FlipStretch);
         foreach (var option in options)
-            painted += _cardViews[0].PaintGlyphsAhead(option, scale);
+            painted += _cardViews[0].PaintGlyphsAhead(option, scale, cardsGrowth);
         return painted;
+    }
+
+    /// <summary>The most that a growth reaches over its keys, past its end where it overshoots.</summary>
+    private static float MostOf(Curve growth)
+    {
+        const int Samples = 512;
+        var (from, to) = (growth.Keys[0].Time, growth.Keys[^1].Time);
+        var most = growth.Evaluate(to);
+        for (var i = 0; i < Samples; i++)
+            most = Math.Max(most, growth.Evaluate(from + (to - from) * i / Samples));
+        return most;
     }
 
     private static string SecondsText(float seconds) =>
