@@ -232,6 +232,26 @@ public sealed class StoreTests : ContentTest
         Assert.Equal("downloaded", RuntimeSpecDataCache.Level.GetLevelData("StageData", "3", SpecDataSource.All));
     }
 
+    [Fact]
+    public void A_cache_that_was_only_read_outlives_a_kill()
+    {
+        Assert.True(Cache.SaveSpecLanguage(9, Download));
+        Assert.Equal("downloaded", Boot().Text);
+        Assert.Equal(9, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        // A run that read its downloads and was killed: the files as they lie while the cache is open.
+        var (file, note) = (File.ReadAllBytes(CachePath), File.ReadAllBytes(CheckPath));
+        var log = File.Exists(CachePath + "-log") ? File.ReadAllBytes(CachePath + "-log") : null;
+        Restart();
+        File.WriteAllBytes(CachePath, file);
+        File.WriteAllBytes(CheckPath, note);
+        if (log is not null)
+            File.WriteAllBytes(CachePath + "-log", log);
+        else
+            File.Delete(CachePath + "-log");
+
+        Assert.Equal(9, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+    }
+
     private static byte[] Unzip(byte[] zipped)
     {
         using var unzipped = new MemoryStream();
