@@ -123,15 +123,8 @@ public abstract class Recycler : Component
         Fill();
         var start = Padding.Leading(Direction) + StartOf(first) - margin;
         var end = Padding.Leading(Direction) + StartOf(last + 1) + margin;
-        var (offset, view) = (Scroll.Offset, Scroll.ViewLength);
-        var target =
-            start < offset || end - start > view ? start
-            : end > offset + view ? end - view
-            : offset;
-        if (Math.Abs(target - offset) < 0.01f)
-            return;
-        Scroll.ScrollTo(target);
-        FillNow();
+        if (Scroll.Reveal(start, end))
+            FillNow();
     }
 
     /// <summary>A spare or new copy of a template; of the first when none is named.</summary>

@@ -106,6 +106,38 @@ public sealed class ScrollView : Component, ILayoutArranger, IDragReceiver, IScr
         ScrollTo(start - (ViewLength - length) * alignment);
     }
 
+    /// <summary>
+    /// Scrolls the least that brings the content from <paramref name="start"/> to <paramref name="end"/> along the
+    /// direction whole into sight, as far as the content reaches; where it cannot all fit, the start goes to the start
+    /// of the view. Says whether it moved.
+    /// </summary>
+    public bool Reveal(float start, float end)
+    {
+        Layout.Flush();
+        var (offset, view) = (Offset, ViewLength);
+        var target =
+            start < offset || end - start > view ? start
+            : end > offset + view ? end - view
+            : offset;
+        target = Math.Clamp(target, 0, MaxOffset);
+        if (Math.Abs(target - offset) < 0.01f)
+            return false;
+        ScrollTo(target);
+        return true;
+    }
+
+    /// <summary>
+    /// Lays the content out, then scrolls the least that shows a node inside it whole, with <paramref name="margin"/>
+    /// of what lies on either side of it, as far as the content reaches. Says whether it moved.
+    /// </summary>
+    public bool Reveal(UiNode target, float margin = 0)
+    {
+        Layout.Rebuild(Viewport);
+        var rect = target.RectIn(Content);
+        var (start, length) = Direction == Axis.Y ? (-rect.Y - rect.Height, rect.Height) : (rect.X, rect.Width);
+        return Reveal(start - margin, start + length + margin);
+    }
+
     public void OnInitializePotentialDrag(PointerEvent e) => StopMovement();
 
     public void OnBeginDrag(PointerEvent e)

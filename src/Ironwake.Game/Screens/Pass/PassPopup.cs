@@ -43,7 +43,10 @@ public sealed partial class PassPopup : Screen<PassPopup>, IInAppExposureOwner
     {
         _requested = type;
         if (IsShow && !IsInTransition)
+        {
             SelectType(type);
+            RevealSelectedTab();
+        }
         return this;
     }
 
@@ -58,6 +61,7 @@ public sealed partial class PassPopup : Screen<PassPopup>, IInAppExposureOwner
                 {
                     InAppExposure.SwitchedByUser();
                     SelectType(type);
+                    RevealSelectedTab();
                 }
             );
         }
@@ -67,6 +71,7 @@ public sealed partial class PassPopup : Screen<PassPopup>, IInAppExposureOwner
             {
                 InAppExposure.SwitchedByUser();
                 SelectPrivilege();
+                RevealSelectedTab();
             }
         );
         foreach (var panel in Panels)
@@ -203,15 +208,27 @@ public sealed partial class PassPopup : Screen<PassPopup>, IInAppExposureOwner
             _panelPrivilege.SetShown(false);
     }
 
+    /// <summary>The button of the selected tab, if any is.</summary>
+    private Button? SelectedTab =>
+        IsPrivilegeSelected ? _tabPrivilege
+        : PassConfig.ALL.IndexOf(Current) is >= 0 and var i ? _tabs[i]
+        : null;
+
     /// <summary>Brings the selected tab's left edge to the strip's, as far as the strip goes.</summary>
     private void ScrollToSelectedTab()
     {
-        var tab =
-            IsPrivilegeSelected ? _tabPrivilege
-            : PassConfig.ALL.IndexOf(Current) is >= 0 and var i ? _tabs[i]
-            : null;
-        if (tab is not null)
+        if (SelectedTab is { } tab)
             _tabScroll.ScrollTo(tab.UiNode, 0);
+    }
+
+    /// <summary>
+    /// Slides the strip the least that shows the selected tab whole, with a little of its neighbours to tell that the
+    /// strip goes on: a tab tapped where the screen's edge cuts it would otherwise stay cut while its page shows.
+    /// </summary>
+    private void RevealSelectedTab()
+    {
+        if (SelectedTab is { } tab)
+            _tabScroll.Reveal(tab.UiNode, Kit.TabPeek);
     }
 
     [StaticReset]

@@ -12,9 +12,6 @@ public sealed partial class ShopPopup
     private float _tabItemSpacing = 20;
     private bool _tabInited;
 
-    /// <summary>How much of its neighbour a tab brought into sight shows beyond its gap.</summary>
-    private const float TabPeek = 48;
-
     /// <summary>The template a tab's button is drawn from; the generic one where there is no other.</summary>
     public static string TemplateOf(SHOP_TYPE tab) =>
         tab switch
@@ -112,7 +109,7 @@ public sealed partial class ShopPopup
             _tabListView.Reveal(
                 index == 0 ? 0 : index + 1,
                 index == _tabs.Count - 1 ? _tabs.Count + 1 : index + 1,
-                TabPeek
+                Kit.TabPeek
             );
     }
 

@@ -129,6 +129,9 @@ public static partial class Kit
     /// <summary>How far a red dot on a tab's corner stands out past it.</summary>
     private const float TabDotRoom = 12;
 
+    /// <summary>How much of its neighbour a tab slid into sight on a scrolling bar shows beyond its gap.</summary>
+    public const float TabPeek = 48;
+
     /// <summary>A long list of copies of the templates, which are known by their names. It takes the height that is left.</summary>
     public static UiNode List(out RecyclingList list, params UiNode[] templates) => List(out list, Axis.Y, templates);
 
