@@ -1,6 +1,6 @@
 namespace Ironwake.Dev.Gallery;
 
-/// <summary>The pass popup on each pass that is up, the level pass before and after its first round is bought, and on its privilege tab.</summary>
+/// <summary>The pass popup on each pass that is up, the level pass before and after its first round is bought, and on its privilege tab, with and without the monthly privileges held and their day claimed.</summary>
 internal static class PassScreenShots
 {
     [Shots("pass")]
@@ -13,6 +13,7 @@ internal static class PassScreenShots
             new("level", () => Open(language, PASS_TYPE.LEVEL, points: 0)) { Seconds = 1.5f },
             new("level-bought", () => Open(language, PASS_TYPE.LEVEL, points: 0, boughtRounds: 1)) { Seconds = 1.5f },
             new("privilege", () => OpenPrivilege(language)) { Seconds = 1.5f },
+            new("privilege-claimed", () => OpenPrivilege(language, claimed: true)) { Seconds = 1.5f },
         }
         select shot with
         {
@@ -49,10 +50,17 @@ internal static class PassScreenShots
             throw new DevFailure($"The {type} pass did not start.");
     }
 
-    private static void OpenPrivilege(string language)
+    /// <param name="claimed">With the monthly privileges held and today's rewards of each claimed.</param>
+    private static void OpenPrivilege(string language, bool claimed = false)
     {
         Shot.Speak(language);
         LobbyArrival.GrownTo(12);
+        if (claimed)
+            foreach (var type in (PRIVILEGE_TYPE[])[PRIVILEGE_TYPE.PATROL_MONTHLY, PRIVILEGE_TYPE.AD_MONTHLY])
+            {
+                User.Require<UserPrivilege>().Activate(type, "gallery");
+                ShopService.ClaimPrivilegeDaily(type);
+            }
         PassPopup.OpenPrivilege();
     }
 }

@@ -1,15 +1,16 @@
 namespace Ironwake.Game.Screens.Offers;
 
-/// <summary>The dark cover with a check that goes over a reward once it has been claimed or bought.</summary>
+/// <summary>
+/// The dark cover with a check that goes over a reward once it has been claimed or bought: the shade of a reward's
+/// frame, rounded as the frame is, so that it darkens the reward and nothing round it.
+/// </summary>
 public static class ClaimedMark
 {
-    private static readonly Color Shade = new(0.1f, 0.1f, 0.1f, 0.6f);
-
     /// <summary>Made hidden; the caller shows it when the reward is claimed.</summary>
     public static Node Create(UiNode icon, string? checkSprite)
     {
         var mark = new UiNode("Claimed", icon).Stretch();
-        mark.Add(new Image { Color = Shade, IsHitTarget = false });
+        mark.Add(new Image { Sprite = Kit.Art(RewardCell.ClaimedShade), IsHitTarget = false });
         if (checkSprite is not null && Kit.Art(checkSprite) is { } check)
         {
             var tick = new UiNode("IMG_Check", mark);

@@ -5,6 +5,9 @@ public abstract class RewardCell : Component
 {
     public const float DefaultSize = 168;
 
+    /// <summary>The shade, in the frame's rounded shape, that darkens a claimed reward.</summary>
+    public const string ClaimedShade = "item_frame_shade";
+
     [Authored]
     private protected Image _imgFrame = null!;
 

@@ -43,7 +43,7 @@ public sealed class UIItemStage : UIItem
 
     /// <summary>A shade and a tick to lay over a cell of this size; hidden at first.</summary>
     public static UiNode ClaimedMark(float size = DefaultSize) =>
-        Kit.Picture("item_frame_shade", size, size)
+        Kit.Picture(ClaimedShade, size, size)
             .Named("Claimed")
             .Stretch()
             .With(Kit.Icon("badge_claimed", size * 0.56f).At(0, 0))
