@@ -152,6 +152,53 @@ public sealed class OfferTests : GameTest
         Assert.True(OfferService.IsSoldOut("item"));
     }
 
+    // A live-ops record that stands in keeps its own seasons current, and may count one past the account's, whose
+    // event started later: an offer moved on to that season would never come back, selling this season's once-only
+    // step again and holding the next season's sold out.
+    [Fact]
+    public void AnOfferKeepsTheAccountsSeasonWhileTheLiveOpsRecordStandsInAhead()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.DAILY_DEAL;
+        const LIVEOPS_TYPE liveOps = LIVEOPS_TYPE.VALUE_PACKAGE;
+        Open(liveOps, type, (PRICE, 1, 0, 0), (REWARD, 1, 0, 0));
+        TestData.Add(
+            new SpecShopData
+            {
+                Id = 2,
+                PurchaseType = PURCHASE_TYPE.CURRENCY,
+                ConsumeItem = ITEM_TYPE.DIAMOND,
+                ConsumeCount = 10,
+                PurchaseLimitCount = 1,
+            }
+        );
+        TestAccount.Give(ITEM_TYPE.DIAMOND, 100);
+        Assert.True(Buy("item"));
+
+        // The server's copy: the same first season, three days later than the device's.
+        var record = User.Require<UserLiveOps>();
+        var category = User.Categories.First(static each => each.Category == UserCategory.ENUM.LIVEOPS);
+        var (end, next) = (record.Data.SeasonEnd[(int)liveOps], record.Data.NextStart[(int)liveOps]);
+        const long later = 3 * TimeSpan.TicksPerDay;
+        record.Data.SeasonEnd[(int)liveOps] = end + later;
+        record.Data.NextStart[(int)liveOps] = next + later;
+        var copy = category.SerializeForServer()!;
+        (record.Data.SeasonEnd[(int)liveOps], record.Data.NextStart[(int)liveOps]) = (end, next);
+        category.AwaitServerCopy(keepsRecord: true);
+
+        Skip(7);
+        Assert.Equal(2, LiveOpsService.SeasonNo(liveOps));
+        Assert.True(OfferService.IsSoldOut("item"));
+
+        User.ApplyServerData(new Dictionary<string, string> { [UserCategory.ENUM.LIVEOPS.ToKey()] = copy });
+        Assert.Equal(1, LiveOpsService.SeasonNo(liveOps));
+        Assert.Equal((true, false), (OfferService.IsSoldOut("item"), Buy("item")));
+        Skip(3);
+        Assert.Equal(2, LiveOpsService.SeasonNo(liveOps));
+        Assert.False(OfferService.IsSoldOut("item"));
+        Assert.True(Buy("item"));
+        Assert.True(OfferService.IsSoldOut("item"));
+    }
+
     [Fact]
     public void ATrialExtendsItsPrivilegesAndPaysTheFirstDayOfTheMonthlyOne()
     {

@@ -99,7 +99,10 @@ public static partial class LiveOpsService
         var isOpen = Evaluate(type);
         var isWanted = isOpen && EvaluatePopup(type);
         if (!isWanted)
+        {
+            using var upkeep = UserLiveOps.KeepingCurrent();
             state.Armed = 1;
+        }
         if (!UsesCron(policy))
             GetPhase(type);
         var started = TryStart(policy, type, isOpen);
@@ -152,6 +155,9 @@ public static partial class LiveOpsService
         ClearGachaSession();
         if (record.Data.FirstLobbyDone)
             return;
+        // The mark of the first lobby handled keeps the record current: it goes with a stand-in, and the real copy,
+        // once back, takes it at its own next complete pass.
+        using var upkeep = UserLiveOps.KeepingCurrent();
         record.Data.FirstLobbyDone = true;
         record.MarkDirty();
     }

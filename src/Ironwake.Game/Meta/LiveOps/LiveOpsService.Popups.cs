@@ -94,8 +94,10 @@ public static partial class LiveOpsService
         return !DungeonEntryCover.IsActive && (!isStarter || (!Popup.IsAnyPopupShow && IsStillOffered(policy.LiveOps)));
     }
 
+    /// <summary>Counts a forced show, for the presentation's own limits: upkeep that goes with a stand-in.</summary>
     private static void RecordShown(EventState state)
     {
+        using var upkeep = UserLiveOps.KeepingCurrent();
         if (state.DayKey != UserClock.TodayDateKey)
             (state.DayKey, state.DayShown) = (UserClock.TodayDateKey, 0);
         state.Shown++;

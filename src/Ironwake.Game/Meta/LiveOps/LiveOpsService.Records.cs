@@ -56,11 +56,15 @@ public static partial class LiveOpsService
         record.MarkDirty();
     }
 
-    /// <summary>The player opened the event's popup; a forced opening does not count.</summary>
+    /// <summary>
+    /// The player opened the event's popup; a forced opening does not count. A count for the presentation's limits,
+    /// which goes with a record that stands in, as the forced shows' counts do.
+    /// </summary>
     public static void RecordOpened(LIVEOPS_TYPE type, bool report = true)
     {
         if (type == LIVEOPS_TYPE.NONE || IsForcedShowing || EventState.Of(type) is not { } state)
             return;
+        using var upkeep = UserLiveOps.KeepingCurrent();
         state.Opened++;
         if (report)
             LiveOpsAnalytics.ReportShown(type, "click");

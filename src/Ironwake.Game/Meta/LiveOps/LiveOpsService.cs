@@ -23,10 +23,15 @@ public static partial class LiveOpsService
 
     public static SpecLiveOps? Policy(LIVEOPS_TYPE type) => _policies.Value.GetValueOrDefault(type);
 
+    /// <remarks>
+    /// The seasons it opens and closes on the way only keep the record current: on a record that stands in for the
+    /// server's copy they go with the stand-in (<see cref="UserLiveOps.KeepingCurrent"/>).
+    /// </remarks>
     public static LIVEOPS_PHASE GetPhase(LIVEOPS_TYPE type)
     {
         if (Policy(type) is not { Enabled: true } policy)
             return LIVEOPS_PHASE.OFF;
+        using var upkeep = UserLiveOps.KeepingCurrent();
         if (EventState.Of(type) is not { } state)
             return LIVEOPS_PHASE.NOT_STARTED;
 
@@ -92,7 +97,11 @@ public static partial class LiveOpsService
     public static string FormatRemaining(TimeSpan remaining) =>
         remaining == TimeSpan.MaxValue ? "" : AttendanceService.FormatRemaining(remaining);
 
-    /// <summary>Starts the event for this player, if its conditions are met and its schedule has it open.</summary>
+    /// <summary>
+    /// Starts the event for this player, if its conditions are met and its schedule has it open. Not on a record that
+    /// stands in for the server's copy, which knows whether and when the account's event started: the start waits, and
+    /// the lobby's next pass makes it on the real copy once that is back.
+    /// </summary>
     public static bool TryStart(SpecLiveOps policy, LIVEOPS_TYPE type, bool conditionMet)
     {
         if (
@@ -100,6 +109,7 @@ public static partial class LiveOpsService
             || !conditionMet
             || !UserClock.IsTrusted
             || EventState.Of(type) is not { HasStarted: false } state
+            || state.Record.AwaitsServerCopy
         )
             return false;
         if (!UsesCron(policy))

@@ -61,17 +61,20 @@ public static partial class OfferService
     /// <summary>
     /// Moves the offer on to its event's current season, which clears the last one's state. It only keeps the record
     /// current: on a record that stands in for the server's copy it goes with the stand-in, and the real copy, once
-    /// back, moves on at its own next read.
+    /// back, moves on at its own next read. While the purchases or the events' record stand in, it waits.
     /// </summary>
     public static void EnsureSeason(OFFER_TYPE type) =>
         User.Settle(() =>
         {
             // A seasonal offer counts its season's purchases from those made before it began: from purchases that
-            // stand in for the server's copy it would count none, so it waits for the real ones to move on.
+            // stand in for the server's copy it would count none, so it waits for the real ones to move on. The season
+            // it moves to is the event's, which a live-ops record that stands in may have counted on past the
+            // account's own: it waits for that record too, since an offer never moves back to an earlier season.
             if (
                 UserClock.IsTrusted
                 && Offer is { } offer
                 && !(IsSeasonal(type) && Purchases is { AwaitsServerCopy: true })
+                && User.Get<UserLiveOps>() is not { AwaitsServerCopy: true }
                 && offer.EnsureSeason(type, LiveOpsService.SeasonNo(OfferConfig.ToLiveOps(type)))
             )
                 CaptureShopBase(offer, type);

@@ -1,6 +1,10 @@
 namespace Ironwake.Game.Meta.Analytics.Reporters;
 
-/// <summary>Reports the start, the showings and the end of each season. Its counters are saved with the season.</summary>
+/// <summary>
+/// Reports the start, the showings and the end of each season. Its counters are saved with the season: those of a
+/// season's start, end and showings keep the record current and go with a record that stands in for the server's copy
+/// (<see cref="UserLiveOps.KeepingCurrent"/>), while a purchase's count goes with the purchase.
+/// </summary>
 public static class LiveOpsAnalytics
 {
     public const long FOREVER = long.MaxValue;
@@ -32,6 +36,7 @@ public static class LiveOpsAnalytics
 
     public static void CheckEnded(UserLiveOps u, LIVEOPS_TYPE type, LIVEOPS_PHASE phase)
     {
+        using var upkeep = UserLiveOps.KeepingCurrent();
         if (phase != LIVEOPS_PHASE.ACTIVE)
             ReportEnd(u, type, UserLiveOps.Get(u.Data.SeasonNo, type));
     }
@@ -40,6 +45,7 @@ public static class LiveOpsAnalytics
     {
         if (type == LIVEOPS_TYPE.NONE || Record is not { } u || !LiveOpsService.IsActive(type))
             return;
+        using var upkeep = UserLiveOps.KeepingCurrent();
         var shown = AddCounter(u, u.Data.EvShown, type);
         AppEvent.OFFER_SHOW(type.ToString(), CurrentSeason(type), trigger, RemainSec(u.Data, type), shown);
     }

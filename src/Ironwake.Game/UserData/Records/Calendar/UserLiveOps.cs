@@ -3,6 +3,9 @@ namespace Ironwake.Game.UserData.Records.Calendar;
 /// <summary>The memory of the live-ops service, which decides every value in it.</summary>
 public sealed class UserLiveOps : UserBase<DataLiveOps>
 {
+    // How deep the upkeep that only keeps the record current runs; see KeepingCurrent.
+    private static int _keepingCurrent;
+
     public override UserCategory.ENUM Category => UserCategory.ENUM.LIVEOPS;
     public DataLiveOps Data => Record;
     protected override (string, object?)[] Views => [(nameof(Data), Data)];
@@ -13,11 +16,35 @@ public sealed class UserLiveOps : UserBase<DataLiveOps>
     /// <summary>Stores one of a group of values; the group ends in <see cref="MarkDirty"/>.</summary>
     public static void Put<T>(Dictionary<int, T> map, LIVEOPS_TYPE type, T value) => map[(int)type] = value;
 
+    /// <summary>
+    /// Marks what follows, until the scope ends, as upkeep that only keeps the record current: a season opened or
+    /// closed as the clock reaches it, and the counts of the popups shown and of their analytics. On a record that
+    /// stands in for the server's copy those go with the stand-in, and the real copy, once back, does its own upkeep
+    /// at its next read. An event's start is no such upkeep: it waits for the real copy.
+    /// </summary>
+    public static Upkeep KeepingCurrent()
+    {
+        _keepingCurrent++;
+        return default;
+    }
+
     public void Set<T>(Dictionary<int, T> map, LIVEOPS_TYPE type, T value)
     {
         Put(map, type, value);
-        SetDirty();
+        MarkDirty();
     }
 
-    public void MarkDirty() => SetDirty();
+    public void MarkDirty()
+    {
+        if (_keepingCurrent > 0)
+            SetDirtyKeepingCurrent();
+        else
+            SetDirty();
+    }
+
+    /// <summary>Ends a <see cref="KeepingCurrent"/> scope.</summary>
+    public readonly struct Upkeep : IDisposable
+    {
+        public void Dispose() => _keepingCurrent--;
+    }
 }
