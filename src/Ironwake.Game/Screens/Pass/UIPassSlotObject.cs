@@ -38,6 +38,11 @@ public sealed class UIPassSlotObject : Component
 
     public Button Button => _btn;
 
+    private const float CellSize = 128;
+
+    /// <summary>The shade over the reward's frame alone, rounded as the frame is.</summary>
+    private static UiNode Shade() => Kit.Picture(RewardCell.ClaimedShade, CellSize, CellSize);
+
     public static UiNode Build(out UIPassSlotObject cell) =>
         Kit.Make(
             out cell,
@@ -45,15 +50,15 @@ public sealed class UIPassSlotObject : Component
                 Kit.Box(
                         136,
                         136,
-                        UIItem.Build(out self._uiItem, 128).Named("Item"),
-                        UIRandomBox.Build(out self._uiRandomBox, 128).Named("Box"),
-                        Kit.Wash(Palette.Dusk.WithAlpha(0.55f)).Named("Dimmed").Bind(out self._goDimmed).Hidden(),
+                        UIItem.Build(out self._uiItem, CellSize).Named("Item"),
+                        UIRandomBox.Build(out self._uiRandomBox, CellSize).Named("Box"),
+                        Shade().Named("Dimmed").Bind(out self._goDimmed).Hidden(),
                         Kit.Icon("ui_lock", 48)
                             .Named("Lock")
                             .Pin(Align.TopRight, -4, -4)
                             .Bind(out self._goLock)
                             .Hidden(),
-                        Kit.Layer(Kit.Wash(Palette.Dusk.WithAlpha(0.6f)), Kit.Icon("ui_check", 80).At(0, 0))
+                        Kit.Layer(Shade(), Kit.Icon("ui_check", 80).At(0, 0))
                             .Named("Claimed")
                             .Bind(out self._goClaimed)
                             .Hidden(),
