@@ -1,3 +1,4 @@
+using Ironwake.Desktop.Windowing;
 using Ironwake.Dev;
 using Ironwake.Dev.Check;
 using Ironwake.Dev.Play;
@@ -80,6 +81,32 @@ public sealed class OverlapTests() : EngineTest(typeof(Data).Assembly)
             "defense/defense-roster",
             "garage/skills-locked"
         );
+
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    /// <summary>A phone's window at half its size and at its own, and a tall one.</summary>
+    public static TheoryData<int, int> Windows =>
+        new()
+        {
+            { 540, 960 },
+            { 1080, 1920 },
+            { 720, 1560 },
+        };
+
+    /// <summary>
+    /// The grade's result stands on the dim over the grade tab that took the grade, whose next unlock, its name over
+    /// what it does, runs a line or two in the longer languages: the result's grades must not lie over either.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_grade_result_reads_whole_over_the_grade_tab_in_every_language(int width, int height)
+    {
+        _game.ScreenSize = new PixelSize(width, height);
+        _game.StartOffline();
+        var sources = new Ironwake.Content.Tables.GameDataSources(Path.Combine(Repository.Root, "content"));
+
+        var faults = TextFitCheck.ShotFaults(_game, sources, Loc.Locales, "garage-skills/skill-grade-result");
 
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }

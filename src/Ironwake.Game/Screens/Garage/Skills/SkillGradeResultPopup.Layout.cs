@@ -43,12 +43,17 @@ public sealed partial class SkillGradeResultPopup
                     Kit.Stack(
                             Kit.Column(
                                     Kit.Frame(out _, out self._imgIcon, size: 260),
-                                    Kit.Row(
+                                    // On a capsule of its own: the grade tab beneath shows through the dim,
+                                    // and its next unlock runs as far down as the longer languages take it.
+                                    Kit.Pill(
                                             Kit.Heading(out self._txtGradeFrom).Font(44),
                                             Kit.Icon("ui_next", 52).Tinted(Palette.Gold),
                                             Kit.Heading(out self._txtGradeTo).Font(44)
                                         )
-                                        .Gap(20),
+                                        .Named("Badges")
+                                        .Gap(20)
+                                        .Pad(new Insets(36, 0))
+                                        .Tall(84),
                                     Kit.Ribbon(out self._txtTitle, "", Tone.Violet),
                                     Kit.Well(
                                             Kit.Entry(
