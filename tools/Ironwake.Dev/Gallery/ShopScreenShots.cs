@@ -28,6 +28,8 @@ internal static class ShopScreenShots
             })
             .Concat([
                 new("privilege-lifetime", () => OpenLifetime(language, stage)) { Seconds = 1.5f },
+                new("privilege-held", () => OpenHeld(language, stage, claimed: false)) { Seconds = 1.5f },
+                new("privilege-claimed", () => OpenHeld(language, stage, claimed: true)) { Seconds = 1.5f },
                 new("material-weekly", () => OpenMaterials(language, stage, 2)) { Seconds = 1.5f },
                 new("material-special", () => OpenMaterials(language, stage, 3)) { Seconds = 1.5f },
                 new("count", () => OpenCount(language, stage)) { Seconds = 1.5f },
@@ -58,6 +60,21 @@ internal static class ShopScreenShots
         var shop = Open(language, stage, SHOP_TYPE.PRIVILEGE);
         Loop.StepSeconds(0.5f);
         shop.View<UIShopPrivilegeView>().Node.FindDeep("Group3")?.Get<Button>()?.Click();
+    }
+
+    /// <summary>The monthly privileges held, with today's rewards waiting or, once claimed, their claim greyed.</summary>
+    private static void OpenHeld(string language, int stage, bool claimed)
+    {
+        var shop = Open(language, stage, SHOP_TYPE.PRIVILEGE);
+        var record = User.Require<UserPrivilege>();
+        foreach (var type in (PRIVILEGE_TYPE[])[PRIVILEGE_TYPE.PATROL_MONTHLY, PRIVILEGE_TYPE.AD_MONTHLY])
+        {
+            record.Activate(type, "gallery");
+            if (claimed)
+                ShopService.ClaimPrivilegeDaily(type);
+        }
+        Loop.StepSeconds(0.5f);
+        shop.View<UIShopPrivilegeView>().Refresh();
     }
 
     /// <summary>A group of the materials page other than the first, which opens by itself.</summary>
