@@ -18,6 +18,7 @@ internal static class CardPopupShots
             new("level-up-turning", () => In(language, () => LevelUp(withButtons: false))) { Seconds = 0.55f },
             new("level-up", () => In(language, () => LevelUp(withButtons: true))) { Seconds = 1.6f },
             new("level-up-two", () => In(language, () => LevelUp(withButtons: false, count: 2))) { Seconds = 1.6f },
+            new("level-up-banner-lesson", () => In(language, BannerLesson)) { Seconds = 4 },
             new("legendary-burst", () => In(language, Legendary)) { Seconds = 0.5f },
             new("legendary", () => In(language, Legendary)) { Seconds = 2.2f },
             new("roulette-spin", () => In(language, () => Roulette(Mixed()))) { Seconds = 1.6f },
@@ -86,6 +87,33 @@ internal static class CardPopupShots
             popup.SetRewardReroll(true, 2, 3, null, 1);
             popup.SetGetAll(true, 1, 1, null);
         }
+        popup.WaitForResultAsync();
+    }
+
+    /// <summary>
+    /// The lesson on the legendary banner over a rifle's round, which offers Shock Rounds to a player who holds what
+    /// the legendary needs but not it: the lit banner must leave the card's name readable.
+    /// </summary>
+    private static void BannerLesson()
+    {
+        const int Lesson = 10005;
+        Studio.Camera(ground: Asphalt);
+        foreach (var row in SpecTutorial.GetAll().Where(static row => row.Id != Lesson))
+            User.Require<UserTutorial>().Complete(row.Id);
+        (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (false, false);
+        InGameTutorialDispatcher.ResetForNewRun();
+        var manager = new InGameCardManager();
+        manager.Initialize(null, null, null, [1001]);
+        manager.AcquireDefaultCards(1001);
+        foreach (var id in (int[])[1001002, 1001005])
+            manager.AcquireCard(SpecSkillCard.Get(id), recordPick: true);
+        var popup = Loop.Complete(Popup.ShowAsync<LevelUpPopup>(LevelUpPopup.POPUP_KEY))!;
+        popup.SetParameter(
+            [.. new[] { 1001009, 1001003, 1001004 }.Select(static id => Option(SpecSkillCard.Get(id)!))],
+            3,
+            manager,
+            null
+        );
         popup.WaitForResultAsync();
     }
 
