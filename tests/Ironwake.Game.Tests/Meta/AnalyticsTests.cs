@@ -1,4 +1,5 @@
 using System.Reflection;
+using Ironwake.Game.Meta.LiveOps.Conditions;
 
 namespace Ironwake.Game.Tests.Meta;
 
@@ -239,6 +240,54 @@ public sealed class AnalyticsTests : GameTest
 
         Assert.Equal(["not_ready", "display_failed"], Reported.Events("ad_fail").Select(text => text.Split('=')[^1]));
         Assert.Equal(1, User.Require<UserLiveOps>().Data.AdToday);
+    }
+
+    /// <summary>
+    /// Ads watched while the live-ops record stands in for the server's copy write nothing on the stand-in (a change there
+    /// is a logged error, which fails the test): they wait, and once the copy is back they are counted on it, once, so
+    /// that the day's count is the one an account where nothing stood in would have.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void AdsWatchedWhileTheLiveOpsRecordStandsInAreCountedOnItsCopyOnceBack(bool keepsRecord, bool dayTurns)
+    {
+        AD.Initialize();
+        Assert.True(Loop.Complete(AD.ShowRewardedAd(REWARD_AD.STEMINA)));
+        var liveOps = User.Categories.First(static each => each.Category == UserCategory.ENUM.LIVEOPS);
+        var copy = liveOps.SerializeForServer()!;
+        liveOps.AwaitServerCopy(keepsRecord);
+
+        Assert.True(Loop.Complete(AD.ShowRewardedAd(REWARD_AD.STEMINA)));
+        if (dayTurns)
+            Clock.Skip(TimeSpan.FromDays(1));
+        Assert.True(Loop.Complete(AD.ShowRewardedAd(REWARD_AD.SHOP_AD)));
+        Assert.True(Loop.Complete(AD.ShowRewardedAd(REWARD_AD.SCOUT_FAST)));
+        Assert.Equal(keepsRecord ? 1 : 0, User.Require<UserLiveOps>().Data.AdToday);
+
+        User.ApplyServerData(new Dictionary<string, string> { [UserCategory.ENUM.LIVEOPS.ToKey()] = copy });
+        // Four on the one day; on a new day, the two watched since it turned.
+        var watchedToday = dayTurns ? 2 : 4;
+        var data = User.Require<UserLiveOps>().Data;
+        Assert.Equal((UserClock.TodayDateKey, watchedToday), (data.AdDayKey, data.AdToday));
+        Assert.True(WatchedToday(watchedToday));
+        Assert.False(WatchedToday(watchedToday + 1));
+
+        // Counted once: the next ad adds itself alone, and the record standing in again and coming back with no ad
+        // watched meanwhile brings nothing more with it.
+        Assert.True(Loop.Complete(AD.ShowRewardedAd(REWARD_AD.STEMINA)));
+        copy = liveOps.SerializeForServer()!;
+        liveOps.AwaitServerCopy(keepsRecord);
+        User.ApplyServerData(new Dictionary<string, string> { [UserCategory.ENUM.LIVEOPS.ToKey()] = copy });
+        Assert.Equal(watchedToday + 1, User.Require<UserLiveOps>().Data.AdToday);
+
+        static bool WatchedToday(int atLeast) =>
+            new ConditionTest(
+                new SpecLiveOpsCondition { Condition = LIVEOPS_COND.AD_WATCH_TODAY, Min = atLeast },
+                1
+            ).Holds(strictTarget: true);
     }
 
     [Fact]

@@ -47,14 +47,11 @@ public static partial class LiveOpsService
         record.MarkDirty();
     }
 
-    public static void RecordAdWatched()
-    {
-        if (User.Get<UserLiveOps>() is not { Data: var data } record)
-            return;
-        var today = UserClock.TodayDateKey;
-        (data.AdToday, data.AdDayKey) = (data.AdDayKey == today ? data.AdToday + 1 : 1, today);
-        record.MarkDirty();
-    }
+    /// <summary>
+    /// Counts a rewarded ad watched today. While the record stands in for the server's copy the count waits for the real
+    /// copy (<see cref="UserLiveOps.CountAdsWatched"/>).
+    /// </summary>
+    public static void RecordAdWatched() => User.Get<UserLiveOps>()?.CountAdsWatched(UserClock.TodayDateKey, 1);
 
     /// <summary>
     /// The player opened the event's popup; a forced opening does not count. A count for the presentation's limits,

@@ -66,6 +66,12 @@ public abstract class UserBase<T> : IUser
 
     public virtual void Dispose() { }
 
+    /// <summary>
+    /// The server's copy has just replaced the record that stood in, before it is saved: for what waited for the real
+    /// copy and is done on it now, once.
+    /// </summary>
+    protected virtual void OnServerCopyTaken() { }
+
     public void LoadOrCreate()
     {
         DataPath = UserCategory.PathOf(Category);
@@ -105,6 +111,7 @@ public abstract class UserBase<T> : IUser
         if (!AwaitsServerCopy)
             return;
         AwaitsServerCopy = false;
+        OnServerCopyTaken();
         // The marker may go only once the recovered record is on disk.
         IsDirty = true;
         Save();

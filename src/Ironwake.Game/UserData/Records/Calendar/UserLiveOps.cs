@@ -6,6 +6,9 @@ public sealed class UserLiveOps : UserBase<DataLiveOps>
     // How deep the upkeep that only keeps the record current runs; see KeepingCurrent.
     private static int _keepingCurrent;
 
+    // Rewarded ads watched while the record stood in, on the day of the last of them; see CountAdsWatched.
+    private (int DayKey, int Count) _adsWaiting;
+
     public override UserCategory.ENUM Category => UserCategory.ENUM.LIVEOPS;
     public DataLiveOps Data => Record;
     protected override (string, object?)[] Views => [(nameof(Data), Data)];
@@ -26,6 +29,30 @@ public sealed class UserLiveOps : UserBase<DataLiveOps>
     {
         _keepingCurrent++;
         return default;
+    }
+
+    /// <summary>
+    /// Counts rewarded ads watched on a day into that day's count, which starts again on a new day. They are the player's
+    /// own, so they are not lost with a record that stands in for the server's copy: they wait, and are counted on the
+    /// real copy, once, when that comes back, as they would have been there when watched.
+    /// </summary>
+    public void CountAdsWatched(int dayKey, int count)
+    {
+        if (AwaitsServerCopy)
+        {
+            _adsWaiting = (dayKey, _adsWaiting.DayKey == dayKey ? _adsWaiting.Count + count : count);
+            return;
+        }
+        (Data.AdToday, Data.AdDayKey) = (Data.AdDayKey == dayKey ? Data.AdToday + count : count, dayKey);
+        MarkDirty();
+    }
+
+    protected override void OnServerCopyTaken()
+    {
+        if (_adsWaiting is not (var dayKey, > 0 and var count))
+            return;
+        _adsWaiting = default;
+        CountAdsWatched(dayKey, count);
     }
 
     public void Set<T>(Dictionary<int, T> map, LIVEOPS_TYPE type, T value)
