@@ -290,6 +290,58 @@ public sealed class AnalyticsTests : GameTest
             ).Holds(strictTarget: true);
     }
 
+    /// <summary>
+    /// The rewarded ads that the shop, the quick scout, the energy charge, the pass's recovery, the level-up cards, the
+    /// pet recruit and the chip draws count, watched while the ad record stands in for the server's copy: they write
+    /// nothing on the stand-in (a logged error, which fails the test) and are not lost with it, but are counted on the
+    /// real copy, once, when it comes back, so that each placement's count and the total are those of an account where
+    /// nothing stood in.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AdViewsCountedWhileTheAdRecordStandsInAreCountedOnItsCopyOnceBack(bool keepsRecord)
+    {
+        REWARD_AD[] watched =
+        [
+            REWARD_AD.SHOP_AD,
+            REWARD_AD.SCOUT_FAST,
+            REWARD_AD.STEMINA,
+            REWARD_AD.PASS_ATTENDANCE_RECOVER,
+            REWARD_AD.INGAME_CARD_REROLL,
+            REWARD_AD.INGAME_CARD_GET_ALL,
+            REWARD_AD.PET_GACHA,
+            REWARD_AD.NORMAL_CHIP_GACHA,
+            REWARD_AD.PREMIUM_CHIP_GACHA,
+            REWARD_AD.STEMINA,
+        ];
+        var ads = User.Require<UserAd>();
+        ads.RecordRewardAdView(REWARD_AD.STEMINA);
+        var record = User.Categories.First(static each => each.Category == UserCategory.ENUM.AD);
+        var copy = record.SerializeForServer()!;
+        record.AwaitServerCopy(keepsRecord);
+        var before = ads.TotalRewardAdViewCount;
+
+        foreach (var placement in watched)
+            User.Require<UserAd>().RecordRewardAdView(placement);
+        Assert.Equal(before, User.Require<UserAd>().TotalRewardAdViewCount);
+
+        User.ApplyServerData(new Dictionary<string, string> { [UserCategory.ENUM.AD.ToKey()] = copy });
+        ads = User.Require<UserAd>();
+        Assert.Equal(1 + watched.Length, ads.TotalRewardAdViewCount);
+        foreach (var placement in watched.Distinct())
+            Assert.Equal(
+                (placement, watched.Count(each => each == placement) + (placement == REWARD_AD.STEMINA ? 1 : 0)),
+                (placement, ads.GetRewardAdViewCount(placement))
+            );
+
+        // Counted once: coming back again with nothing watched meanwhile brings nothing more.
+        copy = record.SerializeForServer()!;
+        record.AwaitServerCopy(keepsRecord);
+        User.ApplyServerData(new Dictionary<string, string> { [UserCategory.ENUM.AD.ToKey()] = copy });
+        Assert.Equal(1 + watched.Length, User.Require<UserAd>().TotalRewardAdViewCount);
+    }
+
     [Fact]
     public void FailedAdLoadsAreRetriedEverMoreSlowly()
     {

@@ -569,6 +569,48 @@ public sealed class StandInTests : EngineTest
         Assert.Contains(key, Differing(server, Snapshot()));
     }
 
+    /// <summary>
+    /// A run's end is counted by the events (<see cref="LiveOpsService.RecordBattle"/>), as a stage's is: a run waits at
+    /// its entry while the live-ops record stands in, making nothing, and once the real copy is back it starts and its
+    /// end is counted there.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_run_waits_at_its_entry_while_the_live_ops_record_stands_in_and_is_counted_once_the_copy_is_back(
+        string mode
+    )
+    {
+        var battleMode = mode switch
+        {
+            "survival" => LIVEOPS_BATTLE_MODE.SURVIVAL,
+            "chaser" => LIVEOPS_BATTLE_MODE.CHASER,
+            _ => LIVEOPS_BATTLE_MODE.DEFENSE,
+        };
+        var run = ReadyRun(mode);
+        bool RunToItsEnd()
+        {
+            if (!run())
+                return false;
+            LiveOpsService.RecordBattle(battleMode, LIVEOPS_BATTLE_RESULT.CLEARED, 1);
+            return true;
+        }
+        var server = Snapshot();
+        var key = UserCategory.ENUM.LIVEOPS.ToKey();
+        CategoryOf(key).AwaitServerCopy(keepsRecord: true);
+        var ran = RunToItsEnd();
+        User.ApplyServerData(new Dictionary<string, string> { [key] = server[key]! });
+        Assert.False(ran, $"a {mode} run started while the live-ops record stood in");
+        var changed = Differing(server, Snapshot());
+        Assert.True(
+            changed.Count == 0,
+            $"a {mode} run with the live-ops record standing in: {string.Join(", ", changed)} changed"
+        );
+
+        Assert.True(RunToItsEnd(), $"a {mode} run did not start once the live-ops record came back");
+        var plays = User.Require<UserLiveOps>().Data.ModePlay;
+        Assert.Equal(1, plays.GetValueOrDefault((int)battleMode));
+    }
+
     /// <summary>A run of the mode as the game plays it: the entry, kills that the codex counts, then the result.</summary>
     private static Func<bool> ReadyRun(string mode)
     {

@@ -3,6 +3,9 @@ namespace Ironwake.Game.UserData.Records.Account;
 /// <summary>Counts rewarded ads, and limits the result screen's reward doubling per day.</summary>
 public sealed class UserAd : UserBase<DataAd>
 {
+    // Rewarded ads watched while the record stood in, by placement; see RecordRewardAdView.
+    private Dictionary<REWARD_AD, int> _viewsWaiting = [];
+
     public override UserCategory.ENUM Category => UserCategory.ENUM.AD;
     public bool IsAdFree => Record.IsAdFree;
     public DataAd.History History => Record.AdHistory;
@@ -21,15 +24,37 @@ public sealed class UserAd : UserBase<DataAd>
         SetDirty();
     }
 
+    /// <summary>
+    /// Counts a rewarded ad watched. The views are the player's own, so they are not lost with a record that stands in
+    /// for the server's copy: they wait, and are counted on the real copy, once, when that comes back.
+    /// </summary>
     public void RecordRewardAdView(REWARD_AD type)
     {
         if (PracticeMode.InBattle)
             return;
-        Record.RewardAdViewCounts.Increase(type, 1);
-        History.TotalRewardAdViewCount++;
-        SetDirty();
+        CountViews(type, 1);
         AppEvent.AddUserProperty("ad_count", 1);
         MissionProgressTracker.Report(MISSION_CONDITION.AD_WATCH, 0, 1);
+    }
+
+    protected override void OnServerCopyTaken()
+    {
+        var waiting = _viewsWaiting;
+        _viewsWaiting = [];
+        foreach (var (type, count) in waiting)
+            CountViews(type, count);
+    }
+
+    private void CountViews(REWARD_AD type, int count)
+    {
+        if (AwaitsServerCopy)
+        {
+            _viewsWaiting[type] = _viewsWaiting.GetValueOrDefault(type) + count;
+            return;
+        }
+        Record.RewardAdViewCounts.Increase(type, count);
+        History.TotalRewardAdViewCount += count;
+        SetDirty();
     }
 
     public int GetRewardAdViewCount(REWARD_AD type) => Record.RewardAdViewCounts.GetValueOrDefault(type);
