@@ -143,6 +143,37 @@ public sealed class ScoutScreenTests : GameTest
         Assert.False(popup.IsQuickScouting);
     }
 
+    /// <summary>
+    /// An advert's quick scout while the ad record stands in for the server's copy: the scout is made, its view writes
+    /// nothing on the stand-in (a logged error, which fails the test) and is counted on the real copy once that is back.
+    /// </summary>
+    [Fact]
+    public void AnAdvertsQuickScoutWhileTheAdRecordStandsInIsCountedOnItsCopyOnceBack()
+    {
+        TestAccount.Wallet.Earn(ITEM_TYPE.ENERGY, 500, "test");
+        var popup = Open();
+        for (var i = 0; i < ScoutConfig.FastDaily; i++)
+        {
+            Find(popup, "QuickScout").Click();
+            Loop.StepSeconds(1);
+            Popup.Hide(nameof(RewardPopup));
+            Loop.StepSeconds(1);
+        }
+        var record = User.Categories.First(static each => each.Category == UserCategory.ENUM.AD);
+        var copy = record.SerializeForServer()!;
+        var viewed = User.Require<UserAd>().GetRewardAdViewCount(REWARD_AD.SCOUT_FAST);
+        record.AwaitServerCopy(keepsRecord: true);
+
+        var energy = TestAccount.Wallet.Get(ITEM_TYPE.ENERGY);
+        Find(popup, "QuickScout").Click();
+        Loop.StepSeconds(LocalAdPopup.Seconds + 2);
+        Assert.Equal(energy - ScoutConfig.FastCost, TestAccount.Wallet.Get(ITEM_TYPE.ENERGY));
+        Assert.Equal(viewed, User.Require<UserAd>().GetRewardAdViewCount(REWARD_AD.SCOUT_FAST));
+
+        User.ApplyServerData(new Dictionary<string, string> { [UserCategory.ENUM.AD.ToKey()] = copy });
+        Assert.Equal(viewed + 1, User.Require<UserAd>().GetRewardAdViewCount(REWARD_AD.SCOUT_FAST));
+    }
+
     [Fact]
     public void ThePatrolBannerGoesOnceThePrivilegeIsHeldWithoutReopening()
     {
