@@ -36,13 +36,13 @@ public sealed partial class LegendaryUnlockPopup
     private Animator _fxAnimator = null!;
 
     [Template(ScreenKeys.Address + ScreenKeys.LegendaryUnlock)]
-    private static Node Build() =>
-        Kit.Overlay<LegendaryUnlockPopup>(static self =>
+    private static Node Build()
+    {
+        var root = Kit.Overlay<LegendaryUnlockPopup>(static self =>
             [
                 Kit.Box(1080, 1500)
                     .Named("Stage")
                     .With(
-                        Kit.Layer(Kit.Wash(Palette.Dusk.WithAlpha(0.6f))).Named("Dim").Grouped(out self._dimGroup),
                         Kit.Box(1080, 1080)
                             .Named("Burst")
                             .At(0, 40)
@@ -72,4 +72,12 @@ public sealed partial class LegendaryUnlockPopup
                     ),
             ]
         );
+        // The popup's own dim lies over the whole window, notches included, just above the popups' dim; the stage
+        // keeps to the safe area and is only as tall as its card, so a dim inside it would stop short of the edges.
+        var dim = Kit.Layer(Kit.Wash(Palette.Dusk.WithAlpha(0.6f)))
+            .Named("Dim")
+            .Grouped(out root.Get<LegendaryUnlockPopup>()!._dimGroup);
+        root.AddChild(dim).SiblingIndex = 1;
+        return root;
+    }
 }
