@@ -207,7 +207,7 @@ public sealed class JourneyTests
             tallies.Select(tally => (string)tally["target"]!)
         );
         Assert.All(
-            tallies.Where(tally => (string)tally["target"]! != "prefs"),
+            tallies.Where(tally => (string)tally["target"]! is not ("prefs" or "caches")),
             tally =>
                 Assert.True(
                     (int)tally["inputs"]! == 300 && (int)tally["refused"]! > 0 && (int)tally["accepted"]! > 0,
@@ -221,6 +221,15 @@ public sealed class JourneyTests
         Assert.Contains(
             prefs["reasons"]!.AsObject(),
             reason => reason.Key.Contains("checksum", StringComparison.Ordinal) && (int)reason.Value! > 0
+        );
+        // So does the cache of downloads, in the note beside it: a damaged cache starts afresh before its database
+        // reads a byte, and the shipped data's copy is laid again from the program's own whenever it differs.
+        var caches = tallies.Single(tally => (string)tally["target"]! == "caches");
+        Assert.True((int)caches["inputs"]! == 300 && (int)caches["refused"]! == 300, $"{caches}");
+        Assert.Contains(
+            caches["reasons"]!.AsObject(),
+            reason =>
+                reason.Key.Contains("not as it was last written", StringComparison.Ordinal) && (int)reason.Value! > 0
         );
     }
 
