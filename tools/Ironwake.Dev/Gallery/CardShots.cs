@@ -83,13 +83,8 @@ internal static class CardShots
     {
         Speak(language);
         var manager = Owner();
-        Popup
-            .ShowAsync<LegendaryUnlockPopup>(LegendaryUnlockQueue.POPUP_KEY)
-            .ContinueWith(
-                task => task.Result!.SetParameter(SpecSkillCard.Get(1001013)!, manager),
-                TaskScheduler.FromCurrentSynchronizationContext()
-            )
-            .Forget();
+        // Played as a run plays an unlock it found: the popup only lays the card's face out once it plays.
+        LegendaryUnlockQueue.PlayOneAsync(SpecSkillCard.Get(1001013)!, manager, CancellationToken.None).Forget();
     }
 
     private static void Speak(string language)
