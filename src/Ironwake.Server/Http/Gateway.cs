@@ -28,6 +28,13 @@ internal sealed class Gateway(World world, ServerOptions options)
             Remember(taken);
             await _writer.RefuseAsync(http, refusal);
         }
+        catch (Exception error) when (StoreFailure.IsWriteFull(error, options.DataFolder))
+        {
+            // Its transaction is undone, as a refusal's is; the client tries again once there is room.
+            Remember(taken);
+            options.OnError?.Invoke(error);
+            await _writer.RefuseAsync(http, Refusal.Unwritten());
+        }
         catch (Exception error)
         {
             Remember(taken);

@@ -19,6 +19,10 @@ public sealed class Refusal(int status, string errorType, string message) : Exce
             ? new(503, "SERVER_STORAGE_FULL", "The server cannot open its database: the disk is full.")
             : new(503, "SERVER_UNAVAILABLE", "The server could not open its database.");
 
+    /// <summary>The answer to a request whose writes the disk had no room for; nothing of it was kept.</summary>
+    internal static Refusal Unwritten() =>
+        new(503, "SERVER_STORAGE_FULL", "The server cannot write its database: the disk is full.");
+
     internal static void Unless(bool isValid, string message)
     {
         if (!isValid)

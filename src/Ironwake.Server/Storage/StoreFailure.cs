@@ -5,6 +5,7 @@ namespace Ironwake.Server.Storage;
 /// <summary>Tells a disk too full for the database from the other reasons that it may not open.</summary>
 internal static class StoreFailure
 {
+    private const int SqliteIoError = 10;
     private const int SqliteFull = 13;
 
     // As a failed write on a Unix system says it, and as Windows does.
@@ -20,6 +21,21 @@ internal static class StoreFailure
 
     /// <summary>The failure says so, or the folder cannot take a new database's worth of bytes.</summary>
     public static bool IsDiskFull(Exception error, string folder) => SaysFull(error) || LacksRoom(folder);
+
+    /// <summary>
+    /// A write that the disk had no room for: SQLite says so, or its write failed as a disk out of room may fail one
+    /// (an I/O error), and the folder takes no more. Any other failure is the server's own.
+    /// </summary>
+    public static bool IsWriteFull(Exception error, string folder) =>
+        SaysFull(error) || (IsIoError(error) && LacksRoom(folder));
+
+    private static bool IsIoError(Exception error) =>
+        error switch
+        {
+            SqliteException { SqliteErrorCode: SqliteIoError } or IOException => true,
+            { InnerException: { } inner } => IsIoError(inner),
+            _ => false,
+        };
 
     /// <summary>
     /// Writes a new database's worth to the folder and takes it away again. False also when the folder fails for some

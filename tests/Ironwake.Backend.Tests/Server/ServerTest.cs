@@ -3,7 +3,8 @@ namespace Ironwake.Backend.Tests.Server;
 /// <summary>A real server on a fresh database with a clock that the test sets, and two signed-in guests.</summary>
 public abstract class ServerTest : IAsyncLifetime
 {
-    private readonly List<Exception> _faults = [];
+    /// <summary>What the server reported to its host; a test that expects some takes them, and none may be left.</summary>
+    private protected List<Exception> Faults { get; } = [];
 
     private protected string Folder { get; } = Directory.CreateTempSubdirectory("ironwake-server-").FullName;
     private protected DateTime Now { get; set; } = new(2026, 3, 2, 23, 0, 0, DateTimeKind.Utc);
@@ -23,7 +24,7 @@ public abstract class ServerTest : IAsyncLifetime
             {
                 UtcNow = () => Now,
                 WallClock = () => DateTime.UtcNow + WallSkew,
-                OnError = _faults.Add,
+                OnError = Faults.Add,
                 WelcomeLetters = [Letter.Welcome],
                 Middleware = OverhearAsync,
             }
@@ -37,7 +38,7 @@ public abstract class ServerTest : IAsyncLifetime
     {
         Stop();
         Directory.Delete(Folder, recursive: true);
-        Assert.Empty(_faults);
+        Assert.Empty(Faults);
         return Task.CompletedTask;
     }
 
