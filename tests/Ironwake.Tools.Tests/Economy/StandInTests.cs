@@ -611,6 +611,101 @@ public sealed class StandInTests : EngineTest
         Assert.Equal(1, plays.GetValueOrDefault((int)battleMode));
     }
 
+    /// <summary>
+    /// A missed day of the attendance pass is made up by watching an ad. While the pass record stands in no ad is shown
+    /// for it; when the record begins to stand in while the ad plays, the day is not written on the stand-in (a logged
+    /// error, which fails the test, and lost with it) but waits: the player is told so and may make it up once the real
+    /// copy is back, as on a pass where nothing stood in.
+    /// </summary>
+    [Fact]
+    public void A_missed_pass_day_made_up_by_an_ad_is_never_written_on_a_pass_that_stands_in()
+    {
+        const PASS_TYPE type = PASS_TYPE.ATTENDANCE;
+        const REWARD_AD placement = REWARD_AD.PASS_ATTENDANCE_RECOVER;
+        UserClock.SyncServerTime(new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds());
+        var live = PassConfig.ToLiveOps(type);
+        // The game ships no attendance pass: one of three days, a missed one made up by an ad.
+        var policy = SwitchedOn(
+            live,
+            [
+                new SpecPass
+                {
+                    Id = 90_001,
+                    PassType = type,
+                    Entry = PASS_ENTRY.AD_RECOVER,
+                    Value = 1,
+                },
+                .. Enumerable
+                    .Range(1, 3)
+                    .Select(level => new SpecPass
+                    {
+                        Id = 90_001 + level,
+                        PassType = type,
+                        Entry = PASS_ENTRY.REWARD,
+                        Track = PASS_TRACK.FREE,
+                        Level = level,
+                        RewardItem = ITEM_TYPE.COIN,
+                        Amount = 100,
+                    }),
+            ]
+        );
+        Assert.True(LiveOpsService.TryStart(policy, live, conditionMet: true));
+        Clock.Skip(TimeSpan.FromDays(2));
+        UserClock.SyncServerTime(new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds());
+        PassService.TryAttend();
+        var day = Enumerable
+            .Range(1, PassConfig.MaxLevel(type))
+            .First(level => PassService.GetState(type, PASS_TRACK.FREE, level) == PASS_SLOT_STATE.RECOVERABLE);
+        AD.Initialize();
+        var server = Snapshot();
+        var key = UserCategory.ENUM.PASS.ToKey();
+
+        // A pass that stands in shows every day as taken: no ad is offered.
+        CategoryOf(key).AwaitServerCopy(keepsRecord: true);
+        Assert.NotEqual(PASS_SLOT_STATE.RECOVERABLE, PassService.GetState(type, PASS_TRACK.FREE, day));
+        Assert.False(Loop.Complete(PassService.RecoverByAdAsync(day)), "a day was made up on the standing-in pass");
+        Assert.Equal(0, User.Require<UserAd>().GetRewardAdViewCount(placement));
+        User.ApplyServerData(new Dictionary<string, string> { [key] = server[key]! });
+
+        // The pass begins to stand in while the ad plays: the day is not written on the stand-in, and waits.
+        var recovering = PassService.RecoverByAdAsync(day);
+        Assert.False(recovering.IsCompleted, "no ad was played");
+        CategoryOf(key).AwaitServerCopy(keepsRecord: true);
+        Assert.False(Loop.Complete(recovering), "a day was made up on the pass that began to stand in");
+        User.ApplyServerData(new Dictionary<string, string> { [key] = server[key]! });
+        Assert.Equal(PASS_SLOT_STATE.RECOVERABLE, PassService.GetState(type, PASS_TRACK.FREE, day));
+
+        // A pass where nothing stands in is made up as ever.
+        Assert.True(Loop.Complete(PassService.RecoverByAdAsync(day)), "the day was not made up once the copy was back");
+        Assert.True(User.Require<UserPass>().IsRecovered(day));
+        Assert.Equal(PASS_SLOT_STATE.CLAIMABLE, PassService.GetState(type, PASS_TRACK.FREE, day));
+        Assert.Equal(2, User.Require<UserAd>().GetRewardAdViewCount(placement));
+    }
+
+    // The event's policy as the table has it, but switched on (the tables may ship one switched off), and these rows
+    // added to their tables.
+    private static SpecLiveOps SwitchedOn(LIVEOPS_TYPE live, params ISheetData[] rows)
+    {
+        var shipped = SpecLiveOps.GetPolicy(live)!;
+        var policy = new SpecLiveOps
+        {
+            Id = shipped.Id,
+            LiveOps = live,
+            Enabled = true,
+            DurationDays = shipped.DurationDays,
+        };
+        var payload = new SpecPayloadRuntime();
+        foreach (var table in SpecColumnSnapshot.Tables)
+            payload.Sheets[table] = Data.Raw.RowsOf(table);
+        var events = SpecColumnSnapshot.TableOf(typeof(SpecLiveOps));
+        payload.Sheets[events] = [.. Data.Raw.RowsOf(events).Where(row => row != shipped), policy];
+        foreach (var added in rows.GroupBy(static row => SpecColumnSnapshot.TableOf(row.GetType())))
+            payload.Sheets[added.Key] = [.. Data.Raw.RowsOf(added.Key), .. added];
+        Data.Raw.OnDeserialize(payload);
+        Data.ForgetIndexes();
+        return policy;
+    }
+
     /// <summary>A run of the mode as the game plays it: the entry, kills that the codex counts, then the result.</summary>
     private static Func<bool> ReadyRun(string mode)
     {

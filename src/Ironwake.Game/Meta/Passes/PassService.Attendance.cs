@@ -24,7 +24,15 @@ public static partial class PassService
         )
             return false;
         User.Get<UserAd>()?.RecordRewardAdView(placement);
-        Record?.MarkRecovered(day);
+        // A pass that stands in shows no day to make up, but it may have begun to while the ad played. Under User.Moves
+        // the day is then not marked on it, to go with it: the player is told it waits, and the day stays to make up.
+        var marked = User.Moves(() =>
+        {
+            Record?.MarkRecovered(day);
+            return true;
+        });
+        if (!marked)
+            return false;
         AppEvent.AD_REWARD_EVENT(placement, "None", 1);
         return true;
     }
