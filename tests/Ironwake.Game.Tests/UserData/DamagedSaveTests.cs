@@ -113,39 +113,7 @@ public sealed class DamagedSaveTests : AccountTest
     [InlineData(2, true)]
     public void APurchaseCutAmongItsMovesAndThenDamagedIsNeverReadHalfNew(int moved, bool wentUp)
     {
-        var server = new ServerCopy();
-        GoOnline(server);
-        Wallet.SetBalance(Diamond, 2_720, "test");
-        User.Save();
-        Loop.Complete(User.SaveAllToServerAsync());
-        if (!wentUp)
-            User.SuppressServerSave();
-        Dictionary<string, byte[]>? held = null;
-        LocalData.Committed = folder =>
-            held ??= Directory.GetFiles(folder).ToDictionary(static path => Path.GetFileName(path), File.ReadAllBytes);
-        List<UserCategory.ENUM> categories = [UserCategory.ENUM.ITEM, UserCategory.ENUM.OFFER, UserCategory.ENUM.SHOP];
-        var before = Of(categories);
-        try
-        {
-            Wallet.Earn(Diamond, 2_400, "iap_gems");
-            Of<UserOffer>().MarkPurchased(OFFER_TYPE.STARTER_CHIP, 1, UserClock.TodayDateKey);
-            Of<UserShop>().RecordIapLedger("order-1", "gems", "gems", 4.99m, "USD", isRecovered: false, isTest: true);
-            User.Save();
-            if (wentUp)
-                Loop.Complete(User.SaveAllToServerAsync());
-        }
-        finally
-        {
-            LocalData.Committed = null;
-        }
-        var after = Of(categories);
-        Assert.NotNull(held);
-        Assert.Equal(5_120, Wallet.Get(Diamond));
-        var account = new Dictionary<string, string>(server.Copy);
-
-        // The journal's files in the order it moves them: those before the cut have moved in, the rest wait.
-        var journal = LocalData.ReadJournal(held[LocalData.JournalName])!.Select(static entry => entry.Name).ToList();
-        Assert.Equal(categories.Select(static category => category.ToKey()).Order(), journal.Order());
+        var (server, account, held, journal, categories, before, after) = HoldAPurchase(wentUp);
         var cases = new List<(string What, Action Damage)> { ("nothing", static () => { }) };
         string[] spoils = ["removed", "zero-filled", "replaced by the old file"];
         foreach (var name in journal.Skip(moved))
@@ -161,23 +129,16 @@ public sealed class DamagedSaveTests : AccountTest
         var seen = new List<string>();
         foreach (var (what, damage) in cases)
         {
-            PutBack(held);
-            foreach (var name in journal.Take(moved))
-            {
-                var path = Path.Combine(Folder, name);
-                File.Move(LocalData.GetTempFilePath(path), path, overwrite: true);
-            }
-            damage();
-            server.Copy.Clear();
-            foreach (var (key, json) in account)
-                server.Copy[key] = json;
-            Restart();
-            GoOnline(server);
-            // As the title does before the lobby: what awaits the server's copy takes it.
-            Loop.Complete(User.RecoverDamagedAsync());
-            var lobby = State(Of(categories), before, after);
-            Loop.Complete(User.SaveAllToServerAsync());
-            var uploaded = State(categories.Select(category => server.Copy[category.ToKey()]).ToList(), before, after);
+            var (lobby, uploaded, _) = StartAfterTheCut(
+                server,
+                account,
+                held,
+                journal.Take(moved),
+                damage,
+                categories,
+                before,
+                after
+            );
             seen.Add($"{what}: {lobby} on the lobby, {uploaded} on the server, {Wallet.Get(Diamond):N0} gems");
         }
         Assert.True(
@@ -186,6 +147,63 @@ public sealed class DamagedSaveTests : AccountTest
                 + string.Join('\n', seen)
         );
         Assert.StartsWith("nothing: after on the lobby, after on the server", seen[0], StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A purchase's save cut after none, some or all of its files moved in, and then one that had moved in damaged: a
+    /// file in place without its new file beside it has moved, whatever it reads as now, so the save has begun. What
+    /// holds moves in and every file of the save waits for the server's copy, which shows the account as the last save
+    /// that reached it left it: never the purchase's gems beside the device's older offer and shop.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileDamagedAfterItMovedInLeavesTheSaveBegun(bool wentUp)
+    {
+        var (server, account, held, journal, categories, before, after) = HoldAPurchase(wentUp);
+        var cases = new List<(int Moved, string What, Action Damage)>();
+        for (var moved = 0; moved <= journal.Count; moved++)
+        {
+            cases.Add((moved, "nothing", static () => { }));
+            foreach (var name in journal.Take(moved))
+            foreach (
+                var (how, damage) in Damages
+                    .Where(static each => each.Key is "removed" or "zero-filled")
+                    .Concat(Garbles)
+            )
+                cases.Add((moved, $"{name} {how}", () => damage(Path.Combine(Folder, name))));
+        }
+
+        var (seen, expected) = (new List<string>(), new List<string>());
+        var (whole, copy) = wentUp ? ("after", "5,120") : ("before", "2,720");
+        foreach (var (moved, what, damage) in cases)
+        {
+            var (lobby, uploaded, waited) = StartAfterTheCut(
+                server,
+                account,
+                held,
+                journal.Take(moved),
+                damage,
+                categories,
+                before,
+                after
+            );
+            // A file left in place that no longer reads is told as a failed load.
+            if (what != "nothing" && !what.EndsWith("removed", StringComparison.Ordinal))
+                ExpectError();
+            seen.Add(
+                $"{moved} moved, {what}: {lobby} on the lobby, {uploaded} on the server, {Wallet.Get(Diamond):N0} gems, waited for {string.Join(' ', waited)}"
+            );
+            expected.Add(
+                what == "nothing"
+                    ? $"{moved} moved, {what}: after on the lobby, after on the server, 5,120 gems, waited for "
+                    : $"{moved} moved, {what}: {whole} on the lobby, {whole} on the server, {copy} gems, waited for {string.Join(' ', journal.Order(StringComparer.Ordinal))}"
+            );
+        }
+        Assert.True(
+            expected.SequenceEqual(seen),
+            $"{(wentUp ? "The save went up" : "The save never went up")}; expected:\n{string.Join('\n', expected)}\nseen:\n{string.Join('\n', seen)}"
+        );
     }
 
     /// <summary>
@@ -323,6 +341,97 @@ public sealed class DamagedSaveTests : AccountTest
 
         public Task<Dictionary<string, string>> ListAsync(string[] keys) =>
             Task.FromResult(Copy.IntersectBy(keys, static pair => pair.Key).ToDictionary());
+    }
+
+    /// <summary>
+    /// A purchase (the gems, the offer bought and the shop's order) saved over an account that the server holds, the
+    /// folder copied the moment its journal is in place; with the server's copy as the purchase left it, the journal's
+    /// files in the order it moves them, and the account's states of those categories before and after.
+    /// </summary>
+    private (
+        ServerCopy Server,
+        Dictionary<string, string> Account,
+        Dictionary<string, byte[]> Held,
+        List<string> Journal,
+        List<UserCategory.ENUM> Categories,
+        List<string> Before,
+        List<string> After
+    ) HoldAPurchase(bool wentUp)
+    {
+        var server = new ServerCopy();
+        GoOnline(server);
+        Wallet.SetBalance(Diamond, 2_720, "test");
+        User.Save();
+        Loop.Complete(User.SaveAllToServerAsync());
+        if (!wentUp)
+            User.SuppressServerSave();
+        Dictionary<string, byte[]>? held = null;
+        LocalData.Committed = folder =>
+            held ??= Directory.GetFiles(folder).ToDictionary(static path => Path.GetFileName(path), File.ReadAllBytes);
+        List<UserCategory.ENUM> categories = [UserCategory.ENUM.ITEM, UserCategory.ENUM.OFFER, UserCategory.ENUM.SHOP];
+        var before = Of(categories);
+        try
+        {
+            Wallet.Earn(Diamond, 2_400, "iap_gems");
+            Of<UserOffer>().MarkPurchased(OFFER_TYPE.STARTER_CHIP, 1, UserClock.TodayDateKey);
+            Of<UserShop>().RecordIapLedger("order-1", "gems", "gems", 4.99m, "USD", isRecovered: false, isTest: true);
+            User.Save();
+            if (wentUp)
+                Loop.Complete(User.SaveAllToServerAsync());
+        }
+        finally
+        {
+            LocalData.Committed = null;
+        }
+        var after = Of(categories);
+        Assert.NotNull(held);
+        Assert.Equal(5_120, Wallet.Get(Diamond));
+        var journal = LocalData.ReadJournal(held[LocalData.JournalName])!.Select(static entry => entry.Name).ToList();
+        Assert.Equal(categories.Select(static category => category.ToKey()).Order(), journal.Order());
+        return (server, new(server.Copy), held, journal, categories, before, after);
+    }
+
+    /// <summary>
+    /// Puts the held folder back with the given files moved in, damages it and starts as the title does, over the
+    /// server's copy as the purchase left it: the categories' states on the lobby and then on the server, and those
+    /// that waited for the server's copy.
+    /// </summary>
+    private (string Lobby, string Uploaded, List<string> Waited) StartAfterTheCut(
+        ServerCopy server,
+        Dictionary<string, string> account,
+        Dictionary<string, byte[]> held,
+        IEnumerable<string> moved,
+        Action damage,
+        List<UserCategory.ENUM> categories,
+        List<string> before,
+        List<string> after
+    )
+    {
+        PutBack(held);
+        foreach (var name in moved)
+        {
+            var path = Path.Combine(Folder, name);
+            File.Move(LocalData.GetTempFilePath(path), path, overwrite: true);
+        }
+        damage();
+        server.Copy.Clear();
+        foreach (var (key, json) in account)
+            server.Copy[key] = json;
+        Restart();
+        GoOnline(server);
+        List<string> waited =
+        [
+            .. User
+                .Categories.Where(static category => category.AwaitsServerCopy)
+                .Select(static category => category.Category.ToKey())
+                .Order(StringComparer.Ordinal),
+        ];
+        // As the title does before the lobby: what awaits the server's copy takes it.
+        Loop.Complete(User.RecoverDamagedAsync());
+        var lobby = State(Of(categories), before, after);
+        Loop.Complete(User.SaveAllToServerAsync());
+        var uploaded = State(categories.Select(category => server.Copy[category.ToKey()]).ToList(), before, after);
+        return (lobby, uploaded, waited);
     }
 
     /// <summary>

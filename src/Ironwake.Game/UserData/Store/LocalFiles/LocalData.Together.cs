@@ -95,7 +95,8 @@ public sealed partial class LocalData
     /// Finishes a committed save, then drops its journal. Run it before reading the folder. Every file the journal names
     /// is checked before any moves. When one is neither its new content beside the old nor already in place (removed,
     /// cut short or overwritten since), the save cannot be finished: while none of its files has moved in, no file moves
-    /// and the folder reads as before the save, as after a crash ahead of the journal; once one has, the folder is not
+    /// and the folder reads as before the save, as after a crash ahead of the journal; once one has (a file in place
+    /// without its new file beside it, as the journal names it or gone or no longer whole since), the folder is not
     /// the old save either, so what holds of the new files moves in and every file the save named is marked
     /// <see cref="UnfinishedSuffix"/>. A journal that is not whole is finished from the new files beside the old where
     /// each holds (<see cref="FinishWhatHolds"/>). A temporary file that a whole journal does not name is left alone.
@@ -182,7 +183,12 @@ public sealed partial class LocalData
             else if (Matches(path, entry))
                 hasMoved |= !File.Exists(temp);
             else
+            {
                 broken.Add(entry.Name);
+                // Without its new file beside it, a file that is gone or no longer reads whole had moved in and was
+                // damaged since: an old file beside its new one is one that a save wrote whole.
+                hasMoved |= !File.Exists(temp) && !HoldsTogether(path, path);
+            }
         }
         if (broken.Count == 0)
             return new(moves, []);
