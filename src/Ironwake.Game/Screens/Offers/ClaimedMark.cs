@@ -2,7 +2,7 @@ namespace Ironwake.Game.Screens.Offers;
 
 /// <summary>
 /// The dark cover with a check that goes over a reward once it has been claimed or bought: the shade of a reward's
-/// frame, rounded as the frame is, so that it darkens the reward and nothing round it.
+/// frame, rounded as the frame is, so that it darkens the reward and nothing round it, in the shop's neutral grey.
 /// </summary>
 public static class ClaimedMark
 {
@@ -10,7 +10,14 @@ public static class ClaimedMark
     public static Node Create(UiNode icon, string? checkSprite)
     {
         var mark = new UiNode("Claimed", icon).Stretch();
-        mark.Add(new Image { Sprite = Kit.Art(RewardCell.ClaimedShade), IsHitTarget = false });
+        mark.Add(
+            new Image
+            {
+                Sprite = Kit.Art(RewardCell.FrameFill),
+                Color = RewardCell.ClaimedShade,
+                IsHitTarget = false,
+            }
+        );
         if (checkSprite is not null && Kit.Art(checkSprite) is { } check)
         {
             var tick = new UiNode("IMG_Check", mark);

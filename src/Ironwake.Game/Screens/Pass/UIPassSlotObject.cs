@@ -41,7 +41,7 @@ public sealed class UIPassSlotObject : Component
     private const float CellSize = 128;
 
     /// <summary>The shade over the reward's frame alone, rounded as the frame is.</summary>
-    private static UiNode Shade() => Kit.Picture(RewardCell.ClaimedShade, CellSize, CellSize);
+    private static UiNode Shade() => RewardCell.Shade(CellSize);
 
     public static UiNode Build(out UIPassSlotObject cell) =>
         Kit.Make(

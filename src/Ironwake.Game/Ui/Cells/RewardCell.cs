@@ -5,8 +5,14 @@ public abstract class RewardCell : Component
 {
     public const float DefaultSize = 168;
 
-    /// <summary>The shade, in the frame's rounded shape, that darkens a claimed reward.</summary>
-    public const string ClaimedShade = "item_frame_shade";
+    /// <summary>The frame's rounded shape in white, to be tinted: a shade over the frame alone.</summary>
+    public const string FrameFill = "item_frame_fill";
+
+    /// <summary>The neutral grey that darkens a claimed reward, or one out of reach.</summary>
+    public static readonly Color ClaimedShade = new(0.1f, 0.1f, 0.1f, 0.6f);
+
+    /// <summary>The claimed shade over a cell of this size, in its frame's shape.</summary>
+    public static UiNode Shade(float size) => Kit.Picture(FrameFill, size, size).Tinted(ClaimedShade);
 
     [Authored]
     private protected Image _imgFrame = null!;

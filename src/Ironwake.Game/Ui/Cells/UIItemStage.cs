@@ -43,11 +43,7 @@ public sealed class UIItemStage : UIItem
 
     /// <summary>A shade and a tick to lay over a cell of this size; hidden at first.</summary>
     public static UiNode ClaimedMark(float size = DefaultSize) =>
-        Kit.Picture(ClaimedShade, size, size)
-            .Named("Claimed")
-            .Stretch()
-            .With(Kit.Icon("badge_claimed", size * 0.56f).At(0, 0))
-            .Hidden();
+        Shade(size).Named("Claimed").Stretch().With(Kit.Icon("badge_claimed", size * 0.56f).At(0, 0)).Hidden();
 
     /// <summary>A condition below one second is simply clearing the stage.</summary>
     public void Setup(
