@@ -33,7 +33,7 @@ internal static class ChaserStages
     public static Result Play(HeadlessGame game, int grownTo, int difficulty)
     {
         using var tally = new ModeRun(Mode, game);
-        ArriveInLobby(grownTo);
+        ArriveInLobby(tally.AccountStage(grownTo));
         var record = User.Require<UserChaser>();
         if (difficulty > 0)
             record.Record.BestClearDifficulty = Math.Clamp(difficulty - 1, 0, ChaserModeContext.MaxDifficulty - 1);

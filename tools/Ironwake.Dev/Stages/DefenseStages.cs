@@ -43,7 +43,7 @@ internal static class DefenseStages
         // Frames are timed as a player meets them, whose game compiled its code ahead at the title.
         if (StageBattle.WatchHitches && StageBattle.WarmsCode)
             StageBattle.WarmCode();
-        LobbyArrival.GrownTo(Math.Max(1, grownTo));
+        LobbyArrival.GrownTo(tally.AccountStage(grownTo));
         tally.CountKills();
 
         if (difficulty > 0)

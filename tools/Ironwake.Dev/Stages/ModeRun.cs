@@ -13,14 +13,38 @@ internal sealed class ModeRun : IDisposable
     public const float StallSeconds = 90;
 
     private readonly int _errorsBefore = ErrorWatch.Count;
+    private readonly DungeonMode _mode;
     private IDisposable? _killed;
 
     /// <summary>Starts the game offline, with what goes wrong from now on told as this run's.</summary>
     public ModeRun(string mode, HeadlessGame game)
     {
+        _mode = DungeonModes.ByKey(mode) ?? throw new DevFailure($"'{mode}' is not a mode.");
         ErrorWatch.Subject = $"{mode}, seed {game.Seed}";
         game.StartOffline();
     }
+
+    /// <summary>
+    /// The stage its account grows to: the one asked for, but never short of the first at which the mode is open,
+    /// since a locked building turns its player away at the camp.
+    /// </summary>
+    public int AccountStage(int asked)
+    {
+        var opening = OpeningStage(_mode);
+        if (asked >= opening)
+            return Math.Max(1, asked);
+        Console.Error.WriteLine($"The {_mode.Key} mode opens at stage {opening}: its account is grown to that stage.");
+        return opening;
+    }
+
+    /// <summary>
+    /// The first stage an account can stand on with the mode open: the one after the stage whose clear opens it, or 1
+    /// for a mode no stage gates. The tables must be loaded.
+    /// </summary>
+    public static int OpeningStage(DungeonMode mode) =>
+        SpecContents.GetByContent(mode.Content) is { Condition: UNLOCK_CONDITION.STAGE_CLEAR } gate
+            ? gate.Param + 1
+            : 1;
 
     public int Kills { get; private set; }
 

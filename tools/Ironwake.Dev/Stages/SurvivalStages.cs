@@ -44,7 +44,7 @@ internal static class SurvivalStages
     public static Result Play(HeadlessGame game, int grownTo)
     {
         using var tally = new ModeRun(Mode, game);
-        LobbyArrival.GrownTo(Math.Max(1, grownTo));
+        LobbyArrival.GrownTo(tally.AccountStage(grownTo));
         tally.CountKills();
 
         var run = DungeonStageEntry.Enter<SurvivalPopup, SurvivalRunController>(
