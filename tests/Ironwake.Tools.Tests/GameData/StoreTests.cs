@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Ironwake.Content.Tables;
 using Ironwake.Game.GameData.Store;
 using Ironwake.Game.GameData.Tables;
@@ -251,6 +252,87 @@ public sealed class StoreTests : ContentTest
 
         Assert.Equal(9, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
     }
+
+    // A cache on a disk that the game may not write: it can be neither opened nor deleted, and nothing that the game
+    // does soon after can change that. The file is big enough that reading it shows among the process's reads.
+    [Theory]
+    [InlineData("the note of another file, in a folder the game may not write")]
+    [InlineData("a file the game may not write")]
+    [InlineData("no folder, in a data folder the game may not write")]
+    public void A_cache_that_can_be_neither_opened_nor_deleted_is_tried_again_only_after_a_wait(string found)
+    {
+        const int Size = 8 << 20;
+        Boot();
+        Restart();
+        Directory.CreateDirectory(Path.GetDirectoryName(CachePath)!);
+        File.WriteAllBytes(CachePath, RandomNumberGenerator.GetBytes(Size));
+        var protect = Path.GetDirectoryName(CachePath)!;
+        switch (found)
+        {
+            case "the note of another file, in a folder the game may not write":
+                File.WriteAllText(CheckPath, $"{Size} {new string('0', 32)}");
+                break;
+            case "a file the game may not write":
+                RuntimeVellumLoader.NoteFileAsItLies();
+                protect = CachePath;
+                break;
+            case "no folder, in a data folder the game may not write":
+                Directory.Delete(protect, recursive: true);
+                protect = App.DataFolder;
+                break;
+        }
+        var failures = 0;
+        void Count(LogEntry entry)
+        {
+            if (
+                entry.Level == LogLevel.Error
+                && entry.Message.StartsWith("Runtime spec DB 열기 실패: ", StringComparison.Ordinal)
+            )
+                Interlocked.Increment(ref failures);
+        }
+        Log.Written += Count;
+        try
+        {
+            using (WriteProtection.Of(protect))
+            {
+                Assert.Equal(("shipped", "shipped", 7), Boot());
+                var before = BytesRead();
+                for (var i = 0; i < 20; i++)
+                {
+                    Assert.Equal(7, Cache.GetSpecLanguageVersion(SpecDataSource.All));
+                    Assert.Contains(
+                        "shipped",
+                        RuntimeSpecDataCache.Level.GetLevelData("StageData", "3", SpecDataSource.All)
+                    );
+                    Assert.False(Cache.SaveSpecLanguage(10, Download));
+                }
+                var read = BytesRead() - before;
+                Assert.True(read < Size, $"The reads read {read >> 20} MB");
+                Clock.Skip(RuntimeVellumLoader.RetryWait);
+                Assert.False(Cache.SaveSpecLanguage(10, Download));
+                Assert.Equal(1, failures);
+            }
+            ExpectError("Runtime spec DB 열기 실패: ");
+
+            Assert.False(Cache.SaveSpecLanguage(10, Download));
+            Clock.Skip(RuntimeVellumLoader.RetryWait);
+            Assert.True(Cache.SaveSpecLanguage(10, Download));
+            Restart();
+            Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+            Assert.Equal(1, failures);
+        }
+        finally
+        {
+            Log.Written -= Count;
+        }
+    }
+
+    // What the process has read through the system's calls, from any file.
+    private static long BytesRead() =>
+        long.Parse(
+            File.ReadLines("/proc/self/io").First(line => line.StartsWith("rchar:", StringComparison.Ordinal))[6..],
+            CultureInfo.InvariantCulture
+        );
 
     private static byte[] Unzip(byte[] zipped)
     {

@@ -34,7 +34,18 @@ public static class RuntimeVellumLoader
     private const int MostCheckBytes = 64;
 
     /// <summary>
-    /// What the read makes of the records, or the fallback when the file cannot be opened; the next read tries again.
+    /// How long uses answer without the file after it failed to open. A boot reads the cache some hundreds of times,
+    /// and each try checks the whole file again: a disk that the game may not write would make every one of them fail
+    /// alike, so the file is tried again only once this has passed.
+    /// </summary>
+    internal static readonly TimeSpan RetryWait = TimeSpan.FromMinutes(1);
+
+    private static double _retryAt;
+    private static string? _failure;
+
+    /// <summary>
+    /// What the read makes of the records, or the fallback when the file cannot be opened; a read once the wait after
+    /// a failed open has passed tries again.
     /// The read must not hand out anything that still reads the file.
     /// </summary>
     public static TResult Read<T, TResult>(Func<ILiteCollection<T>, TResult> read, TResult fallback)
@@ -114,9 +125,19 @@ public static class RuntimeVellumLoader
             .GetFrames()
             .Any(static frame => frame.GetMethod()?.DeclaringType?.Assembly == typeof(LiteDatabase).Assembly);
 
-    /// <summary>Lets go of the file, which the next use opens again. Call it before deleting the folder.</summary>
+    /// <summary>
+    /// Lets go of the file, which the next use opens again, even within the wait after a failed open. Call it before
+    /// deleting the folder.
+    /// </summary>
     [StaticReset]
-    public static void Close() => LetGo(note: true);
+    public static void Close()
+    {
+        lock (Gate)
+        {
+            LetGo(note: true);
+            (_retryAt, _failure) = (0, null);
+        }
+    }
 
     /// <summary>
     /// Notes the file as it lies now as the one to open, as a close does: for a file damaged in a way that its length and
@@ -149,7 +170,7 @@ public static class RuntimeVellumLoader
 
     private static LiteDatabase? EnsureDb()
     {
-        if (_db is not null)
+        if (_db is not null || Clock.RealTime < _retryAt)
             return _db;
 
         try
@@ -158,12 +179,17 @@ public static class RuntimeVellumLoader
             var noted = IsAsNoted();
             _db = OpenOrRecreate();
             App.Quitting += Close;
+            _failure = null;
             if (!noted)
                 Note(_db);
         }
         catch (Exception error)
         {
-            Log.Error("Runtime spec DB 열기 실패: " + error.Message);
+            // The same failure again is no news: it was told when it first came.
+            _retryAt = Clock.RealTime + RetryWait.TotalSeconds;
+            if (error.Message != _failure)
+                Log.Error("Runtime spec DB 열기 실패: " + error.Message);
+            _failure = error.Message;
         }
         return _db;
     }
