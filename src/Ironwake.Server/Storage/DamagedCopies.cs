@@ -7,7 +7,9 @@ namespace Ironwake.Server.Storage;
 /// never overwrites an older copy; only the newest <see cref="Kept"/> stay, so that a disk that keeps damaging the file
 /// does not fill up. Each goes with the journal that lay beside it when the server started, as the copy's name and
 /// <c>-wal</c>, so that SQLite opens the pair as it lay: as the open fails, SQLite folds that journal into the file
-/// where it still can, and otherwise lets it go, with writes that nothing else held.
+/// where it still can, and otherwise lets it go, with writes that nothing else held. So the start keeps it first, as a
+/// copy, or as a second name where the disk has no room for a copy; where neither can be made it goes aside by its own
+/// name, and where it will not go, the file stays beside it.
 /// </summary>
 public static class DamagedCopies
 {
@@ -40,11 +42,16 @@ public static class DamagedCopies
     }
 
     /// <summary>
-    /// Moves the database aside under a name of its own, then lets the oldest copies go beyond the newest
-    /// <see cref="Kept"/>; the one just set aside stays whatever its stamp says, as a clock set back would make it the
-    /// oldest. Returns where the database went.
+    /// Moves the database aside under a name of its own, with its journal, then lets the oldest copies go beyond the
+    /// newest <see cref="Kept"/>; the one just set aside stays whatever its stamp says, as a clock set back would make it
+    /// the oldest. Returns where the database went. <paramref name="unkept"/> is why the start could not copy the
+    /// journal, told only where the journal is gone from beside the file too.
     /// </summary>
-    internal static string SetAside(string databasePath, DateTime utcNow, Action<Exception>? onError)
+    /// <exception cref="IOException">
+    /// The journal that lies beside the file, of which no copy was kept, would not go with it. The file is back where it
+    /// was, since a new database deletes a journal that it finds beside itself.
+    /// </exception>
+    internal static string SetAside(string databasePath, DateTime utcNow, Exception? unkept, Action<Exception>? onError)
     {
         var stamp = utcNow.ToUniversalTime().ToString(StampFormat, CultureInfo.InvariantCulture);
         var aside = $"{databasePath}{Marker}{stamp}";
@@ -63,12 +70,39 @@ public static class DamagedCopies
                 onError?.Invoke(error);
             }
         }
+        else if (File.Exists(databasePath + Journal))
+            MoveJournal(databasePath, aside);
+        else if (unkept is not null)
+            onError?.Invoke(unkept);
         Trim(databasePath, aside, onError);
         return aside;
     }
 
     /// <summary>
-    /// Copies the journal that lies beside the database before SQLite opens the pair, which may delete it. A start
+    /// Moves the journal that no copy could be made of (a disk too full for one) by its name, which takes no room.
+    /// </summary>
+    private static void MoveJournal(string databasePath, string aside)
+    {
+        try
+        {
+            File.Move(databasePath + Journal, aside + Journal);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A move that the system would not rename may have copied it before the delete failed.
+            if (File.Exists(databasePath + Journal))
+                Delete(aside + Journal, onError: null);
+            File.Move(aside, databasePath);
+            throw new IOException(
+                $"The journal of the damaged database {databasePath} will not go aside with it",
+                error
+            );
+        }
+    }
+
+    /// <summary>
+    /// Copies the journal that lies beside the database before SQLite opens the pair, which may delete it; on a disk
+    /// with no room for the copy, gives the journal a second name instead, which SQLite's delete leaves be. A start
     /// without one leaves be what an earlier start kept and never got to open past: that is this same file's journal.
     /// Returns why the journal could not be kept, or null; a start goes on without the copy.
     /// </summary>
@@ -80,8 +114,10 @@ public static class DamagedCopies
         {
             if (!File.Exists(journal) || new FileInfo(journal).Length == 0)
                 return null;
+            // Written anew, never over: what an earlier start kept may be a second name of this same journal.
+            File.Delete(kept);
             using var source = new FileStream(journal, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             // It holds what the journal does, every account's sessions among it.
             if (!OperatingSystem.IsWindows())
                 options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -92,7 +128,7 @@ public static class DamagedCopies
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             Delete(kept, onError: null);
-            return error;
+            return HardLink.TryCreate(journal, kept) ? null : error;
         }
     }
 

@@ -70,9 +70,7 @@ internal sealed class Database : IDisposable
             if (StoreFailure.LacksRoom(Path.GetDirectoryName(path)!))
                 throw StoreFailure.Full(error);
             onError?.Invoke(error);
-            if (unkept is not null)
-                onError?.Invoke(unkept);
-            DamagedCopies.SetAside(path, utcNow, onError);
+            DamagedCopies.SetAside(path, utcNow, unkept, onError);
             OwnerOnly.Files(path);
             return new Database(path, onError);
         }

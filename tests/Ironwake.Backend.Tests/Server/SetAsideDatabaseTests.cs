@@ -158,6 +158,112 @@ public sealed class SetAsideDatabaseTests : ServerTest
         );
     }
 
+    /// <summary>
+    /// A damaged database on a real disk with too little room left for a copy of its journal, which alone holds the last
+    /// 99 saves: the journal goes aside with the file all the same, by its name, which takes no room, and the pair, the
+    /// damage mended, opens with every save in it. SQLite folds no journal into a file whose header is damaged so, and the
+    /// new database deleted it.
+    /// </summary>
+    [Theory]
+    [InlineData("magic")]
+    [InlineData("page size")]
+    public async Task On_a_nearly_full_disk_a_damaged_database_goes_aside_with_the_journal_it_had_no_room_to_copy(
+        string damaged
+    )
+    {
+        using var disk = SmallDisk.TryMount(8 << 20, out var whyNot);
+        if (disk is null)
+        {
+            // Only a real filesystem fills up as a player's disk does, and mounting one takes the superuser.
+            Console.WriteLine($"Skipped: {whyNot}");
+            return;
+        }
+        var ann = Ann.PlayerId;
+        Stop();
+        // Rows of a page each, in the file; each save writes three of them over in their pages.
+        var pad = new string('p', 3400);
+        string Row(int version) => $"'{{\"v\":{version},\"pad\":\"{pad}\"}}'";
+        Execute(
+            string.Join(
+                ";",
+                Enumerable.Range(1, 297).Select(n => $"INSERT INTO saves VALUES ('{ann}', 'c{n}', {Row(1)})")
+            )
+        );
+        var (database, journal) = CutOffWhile([
+            .. Enumerable
+                .Range(0, 99)
+                .Select(save =>
+                    $"UPDATE saves SET data = {Row(2)} WHERE player_id = '{ann}' AND category IN ('c{3 * save + 1}', 'c{3 * save + 2}', 'c{3 * save + 3}')"
+                ),
+        ]);
+        var (offset, damage) = damaged == "magic" ? (0, new byte[] { 0x00 }) : (16, [0x20, 0x00]);
+        var original = database[offset..(offset + damage.Length)];
+        damage.CopyTo(database, offset);
+        var folder = Path.Combine(disk.Root, "server");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "server.db"), database);
+        File.WriteAllBytes(Path.Combine(folder, "server.db-wal"), journal);
+        disk.Fill(leaveFree: 600 * 1024);
+        Assert.InRange(disk.Free, 580 * 1024, 620 * 1024);
+        Assert.True(journal.Length > disk.Free, $"a journal of {journal.Length} bytes leaves room for its copy");
+
+        await OpenAsync(Noon, folder);
+
+        var aside = Path.Combine(folder, Assert.Single(Kept(folder)).Name);
+        Assert.Equal(journal, File.ReadAllBytes($"{aside}-wal"));
+        Assert.Equal(
+            "297",
+            Mended(aside, offset, original, """SELECT CAST(count(*) AS TEXT) FROM saves WHERE data LIKE '{"v":2,%'""")
+        );
+    }
+
+    /// <summary>
+    /// A journal that the start could keep no copy nor second name of (a file system that has none, on a full disk)
+    /// goes aside by its own name. Where even that fails, the file comes back and the set-aside fails, since a new
+    /// database would delete the journal it found beside itself; the superuser makes the journal one that will not move.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_journal_that_nothing_kept_goes_aside_by_its_name_or_the_file_stays_with_it(bool moves)
+    {
+        if (!moves && !(OperatingSystem.IsLinux() && Environment.UserName == "root"))
+            return;
+        Stop();
+        File.WriteAllText(DatabasePath, "damaged");
+        File.WriteAllText($"{DatabasePath}-wal", "journal");
+        var faults = new List<Exception>();
+        if (moves)
+        {
+            var aside = DamagedCopies.SetAside(DatabasePath, Noon, new IOException("no room"), faults.Add);
+            Assert.Equal(("damaged", "journal"), (File.ReadAllText(aside), File.ReadAllText($"{aside}-wal")));
+            Assert.False(File.Exists($"{DatabasePath}-wal"));
+            Assert.Empty(faults);
+            return;
+        }
+        Attributes("+i", $"{DatabasePath}-wal");
+        try
+        {
+            Assert.Throws<IOException>(() => DamagedCopies.SetAside(DatabasePath, Noon, null, faults.Add));
+        }
+        finally
+        {
+            Attributes("-i", $"{DatabasePath}-wal");
+        }
+        Assert.Equal(
+            ["server.db", "server.db-wal"],
+            Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal)
+        );
+        Assert.Equal("damaged", File.ReadAllText(DatabasePath));
+    }
+
+    private static void Attributes(string change, string path)
+    {
+        using var chattr = System.Diagnostics.Process.Start("chattr", [change, path]);
+        chattr.WaitForExit();
+        Assert.Equal(0, chattr.ExitCode);
+    }
+
     /// <summary>A whole file opens with the write its journal held, and what the start kept of the journal goes.</summary>
     [Fact]
     public async Task A_whole_database_opens_with_its_journal_and_leaves_nothing_beside_it()
@@ -184,17 +290,22 @@ public sealed class SetAsideDatabaseTests : ServerTest
     private string DatabasePath => Path.Combine(Folder, "server.db");
 
     /// <summary>
-    /// Runs the statement on the stopped server's file and returns the file and its journal as a power cut right after
-    /// would leave them: the statement's pages only in the journal, and the first page, that holds the header, only in
-    /// the file.
+    /// Runs the statements, each its own transaction as the server's requests are, on the stopped server's file, and
+    /// returns the file and its journal as a power cut right after would leave them: their pages only in the journal,
+    /// and the first page, that holds the header, only in the file.
     /// </summary>
-    private (byte[] Database, byte[] Journal) CutOffWhile(string sql)
+    private (byte[] Database, byte[] Journal) CutOffWhile(params string[] statements)
     {
         using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DatabasePath};Pooling=False");
         db.Open();
         using var command = db.CreateCommand();
-        command.CommandText = $"PRAGMA wal_autocheckpoint = 0; {sql}";
-        Assert.Equal(1, command.ExecuteNonQuery());
+        command.CommandText = "PRAGMA wal_autocheckpoint = 0";
+        command.ExecuteNonQuery();
+        foreach (var sql in statements)
+        {
+            command.CommandText = sql;
+            Assert.NotEqual(0, command.ExecuteNonQuery());
+        }
         var (database, journal) = (File.ReadAllBytes(DatabasePath), File.ReadAllBytes($"{DatabasePath}-wal"));
         Assert.NotEmpty(JournalPages(journal));
         Assert.DoesNotContain(1u, JournalPages(journal));
@@ -237,10 +348,12 @@ public sealed class SetAsideDatabaseTests : ServerTest
     }
 
     /// <summary>Starts a server on the folder with the given clock, waits for it to open, and stops it again.</summary>
-    private async Task OpenAsync(DateTime wallClock)
+    private async Task OpenAsync(DateTime wallClock, string? folder = null)
     {
         var faults = new List<Exception>();
-        using (var server = LocalServer.Start(new(Folder) { WallClock = () => wallClock, OnError = faults.Add }))
+        using (
+            var server = LocalServer.Start(new(folder ?? Folder) { WallClock = () => wallClock, OnError = faults.Add })
+        )
         {
             await server.Ready;
             using var device = new Device(server.Address);
@@ -261,13 +374,13 @@ public sealed class SetAsideDatabaseTests : ServerTest
     }
 
     /// <summary>The set-aside copies in the folder, without their journals, oldest name first.</summary>
-    private List<(string Name, byte[] Bytes)> Kept() =>
+    private List<(string Name, byte[] Bytes)> Kept(string? folder = null) =>
         [
             .. Directory
-                .GetFiles(Folder, "server.db.damaged*")
+                .GetFiles(folder ?? Folder, "server.db.damaged*")
                 .Select(Path.GetFileName)
                 .Where(static name => name != "server.db.damaged" && !name!.EndsWith("-wal") && !name.EndsWith("-shm"))
                 .Order(StringComparer.Ordinal)
-                .Select(name => (name!, File.ReadAllBytes(Path.Combine(Folder, name!)))),
+                .Select(name => (name!, File.ReadAllBytes(Path.Combine(folder ?? Folder, name!)))),
         ];
 }

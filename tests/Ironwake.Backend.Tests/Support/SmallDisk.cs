@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Ironwake.Backend.Tests.Support;
+
+/// <summary>
+/// A real filesystem of its own, mounted for one test: a small memory disk that fills up as a player's does, or a disk
+/// image that the system can turn read-only under the files open on it. Mounting takes the superuser, so on another
+/// account, or a system that mounts nothing, <see cref="TryMount"/> gives null and says why.
+/// </summary>
+internal sealed class SmallDisk : IDisposable
+{
+    private readonly string _image;
+
+    private SmallDisk(string root, string image)
+    {
+        Root = root;
+        _image = image;
+    }
+
+    /// <summary>The folder where the filesystem is mounted.</summary>
+    public string Root { get; }
+
+    /// <summary>The bytes that a new file may still take.</summary>
+    public long Free => new DriveInfo(Root).AvailableFreeSpace;
+
+    /// <summary>A memory disk of the given size, or null when this process may not mount one.</summary>
+    public static SmallDisk? TryMount(long bytes, out string whyNot) =>
+        Mount(["-t", "tmpfs", "-o", $"size={bytes}"], "tmpfs", image: "", out whyNot);
+
+    /// <summary>
+    /// A disk image of the given size, formatted as ext4, that <see cref="TurnReadOnly"/> can make read-only as a failing
+    /// disk makes itself; null when this process may not make or mount one.
+    /// </summary>
+    public static SmallDisk? TryMountImage(long bytes, out string whyNot)
+    {
+        var image = Path.Combine(Path.GetTempPath(), $"ironwake-disk-{Guid.NewGuid():N}.img");
+        using (var file = File.Create(image))
+            file.SetLength(bytes);
+        if (Run("mkfs.ext4", ["-q", "-F", image]) is { } failed)
+        {
+            File.Delete(image);
+            whyNot = $"mkfs.ext4 failed: {failed}";
+            return null;
+        }
+        return Mount(["-o", "loop,errors=remount-ro"], image, image, out whyNot);
+    }
+
+    /// <summary>Leaves the given number of bytes free, give or take a block, with a file that takes the rest.</summary>
+    public void Fill(long leaveFree)
+    {
+        using var filler = new FileStream(Path.Combine(Root, "filler"), FileMode.Append, FileAccess.Write);
+        var block = new byte[4096];
+        while (Free - block.Length >= leaveFree)
+            filler.Write(block);
+        filler.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// Makes the mounted image read-only at once, under every file that is open on it, as the system does to a disk
+    /// that failed: writes fail from here on, reads go on.
+    /// </summary>
+    public void TurnReadOnly()
+    {
+        var device = Path.GetFileName(Output("findmnt", ["-n", "-o", "SOURCE", Root]).Trim());
+        File.WriteAllText($"/sys/fs/ext4/{device}/trigger_fs_error", "test");
+        Assert.Contains("ro", Output("findmnt", ["-n", "-o", "OPTIONS", Root]).Split(','));
+    }
+
+    public void Dispose()
+    {
+        Assert.Null(Run("umount", [Root]));
+        Directory.Delete(Root);
+        if (_image.Length > 0)
+            File.Delete(_image);
+    }
+
+    private static SmallDisk? Mount(string[] options, string source, string image, out string whyNot)
+    {
+        whyNot = "";
+        if (!OperatingSystem.IsLinux() || geteuid() != 0)
+        {
+            whyNot = "mounting a filesystem takes the superuser on Linux";
+            if (image.Length > 0)
+                File.Delete(image);
+            return null;
+        }
+        var root = Directory.CreateTempSubdirectory("ironwake-disk-").FullName;
+        if (Run("mount", [.. options, source, root]) is { } failed)
+        {
+            Directory.Delete(root);
+            if (image.Length > 0)
+                File.Delete(image);
+            whyNot = $"the system mounts no {source}: {failed}";
+            return null;
+        }
+        return new SmallDisk(root, image);
+    }
+
+    /// <summary>Runs a program; null when it succeeded, else what it said.</summary>
+    private static string? Run(string program, string[] arguments)
+    {
+        try
+        {
+            using var process = Process.Start(
+                new ProcessStartInfo(program, arguments) { RedirectStandardError = true, RedirectStandardOutput = true }
+            )!;
+            var said = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            return process.ExitCode == 0 ? null : said.Trim();
+        }
+        catch (System.ComponentModel.Win32Exception error)
+        {
+            return error.Message;
+        }
+    }
+
+    private static string Output(string program, string[] arguments)
+    {
+        using var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true })!;
+        var said = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return said;
+    }
+
+    [DllImport("libc")]
+    private static extern uint geteuid();
+}
