@@ -5,7 +5,7 @@ namespace Ironwake.Game.Tests.Battle.Popups;
 /// <summary>
 /// The lesson on the legendary banner lights the banner of the first card that shows one, and says "this card": the
 /// lit window and its rim keep off the card's name, so that the player reads which card it is, in every language and
-/// in the narrowest window too.
+/// in the narrowest window too; the banner itself keeps off the skill's picture.
 /// </summary>
 public sealed class LegendaryBannerLessonTests : GameTest
 {
@@ -73,6 +73,14 @@ public sealed class LegendaryBannerLessonTests : GameTest
         Assert.False(
             lit.Overlaps(ink),
             $"in {language} at {width}x{height} the lit banner {lit} covers \"{name.Text}\" at {ink}"
+        );
+
+        // The banner stands beside the skill's picture, never on it: the rifle's muzzle reaches its box's corner.
+        var banner = ((UiNode)view.Node.FindDeep("Banner")!).ScreenRect;
+        var icon = ((UiNode)view.IconAnchor).ScreenRect;
+        Assert.False(
+            banner.Overlaps(icon),
+            $"in {language} at {width}x{height} the banner {banner} lies over the skill's picture {icon}"
         );
     }
 

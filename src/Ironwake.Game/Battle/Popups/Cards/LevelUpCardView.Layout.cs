@@ -14,6 +14,12 @@ public sealed partial class LevelUpCardView
     // reach 24 beyond it, and the card's name above, descenders and all, must still read whole through the dim.
     private const float BANNER_DROP = 28;
 
+    // The banner's pips stand in a column narrow enough for the margin left and right of the skill's icon.
+    private const float BANNER_PIP = 32;
+    private const float BANNER_PIP_GAP = 6;
+    private const float BANNER_PAD = 7;
+    private const float BANNER_INSET = 6;
+
     [Authored]
     private Button _button = null!;
 
@@ -196,10 +202,15 @@ public sealed partial class LevelUpCardView
                     .Tinted(Palette.Ink.WithAlpha(0.7f))
                     .Pin(Align.Bottom, 3, -27),
                 Kit.Icon(out self._elementIcon, 64).Named("Element").Pin(Align.Bottom, 0, -24),
-                Kit.Pill(Kit.Repeat(out self._legendaryBannerSlots, BANNER_SLOTS, static _ => Pip()))
+                // Upright in the margin beside the skill's picture, whose long objects reach its corners.
+                Kit.Column(Kit.Repeat(out self._legendaryBannerSlots, BANNER_SLOTS, static _ => Pip()))
                     .Named("Banner")
+                    .On(Surface.Pill)
+                    .Gap(BANNER_PIP_GAP)
+                    .Pad(BANNER_PAD)
+                    .Hug()
                     .Bind(out self._legendaryBanner)
-                    .Pin(Align.TopLeft, 8, -BANNER_DROP)
+                    .Pin(Align.TopLeft, BANNER_INSET, -BANNER_DROP)
                     .Hidden(),
                 Kit.Icon("ui_twinkle", 54)
                     .Named("GrandChild")
@@ -209,7 +220,7 @@ public sealed partial class LevelUpCardView
                     .Hidden()
             );
 
-    private static UiNode Pip() => Kit.Icon("ui_star", 34).Named("Pip").Tinted(Palette.Gold);
+    private static UiNode Pip() => Kit.Icon("ui_star", BANNER_PIP).Named("Pip").Tinted(Palette.Gold);
 
     /// <summary>The ring that fills while auto-play counts down to this card.</summary>
     private static UiNode AutoPickRing(LevelUpCardView self) =>
