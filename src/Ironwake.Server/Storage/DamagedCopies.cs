@@ -4,8 +4,8 @@ namespace Ironwake.Server.Storage;
 /// The damaged databases that the server set aside, each under a name of its own: the file name, "damaged" and the UTC
 /// second it went aside (<c>server.db.damaged-20270103T120000Z</c>, with <c>-2</c>, <c>-3</c>… after a second one in the
 /// same second). Each copy holds what only that server knew (letters, orders, places on the boards), so a new damage
-/// never overwrites an older copy; only the newest <see cref="Kept"/> stay, so that a disk that keeps damaging the file
-/// does not fill up. Each goes with the journal that lay beside it when the server started, as the copy's name and
+/// never overwrites an older copy; only the <see cref="Kept"/> that went aside last stay, so that a disk that keeps
+/// damaging the file does not fill up. Each goes with the journal that lay beside it when the server started, as the copy's name and
 /// <c>-wal</c>, so that SQLite opens the pair as it lay: as the open fails, SQLite folds that journal into the file
 /// where it still can, and otherwise lets it go, with writes that nothing else held. So the start keeps it first, as a
 /// copy, or as a second name where the disk has no room for a copy; where neither can be made it goes aside by its own
@@ -18,10 +18,11 @@ public static class DamagedCopies
 
     private const string Marker = ".damaged-";
     private const string Journal = "-wal";
+    private const string OrderSuffix = ".set-aside";
     private const string StampFormat = "yyyyMMdd'T'HHmmss'Z'";
     private const int StampLength = 16;
 
-    /// <summary>The set-aside copies of the database at the path, full paths, oldest first.</summary>
+    /// <summary>The set-aside copies of the database at the path, full paths, in the order of their stamps.</summary>
     public static List<string> Of(string databasePath)
     {
         var folder = Path.GetDirectoryName(databasePath)!;
@@ -139,14 +140,80 @@ public static class DamagedCopies
     /// <summary>Where a start keeps the journal while it opens the database.</summary>
     private static string KeptJournalOf(string databasePath) => $"{databasePath}{Journal}.kept";
 
+    /// <summary>
+    /// Lets the copies go that went aside before the newest <see cref="Kept"/>, and writes down the order of those that
+    /// stay. Their stamps cannot tell it: a clock a year ahead would leave the copies it stamped newest for a year.
+    /// </summary>
     private static void Trim(string databasePath, string keep, Action<Exception>? onError)
     {
-        var older = Of(databasePath);
+        var older = InOrderSetAside(databasePath);
         older.Remove(keep);
-        for (var index = 0; index < older.Count - (Kept - 1); index++)
+        var gone = Math.Max(0, older.Count - (Kept - 1));
+        for (var index = 0; index < gone; index++)
         {
             Delete(older[index], onError);
             Delete(older[index] + Journal, onError);
+        }
+        WriteOrder(databasePath, [.. older[gone..].Select(Path.GetFileName)!, Path.GetFileName(keep)], onError);
+    }
+
+    /// <summary>
+    /// The copies, full paths, in the order they went aside: first those that the record does not name (set aside by a
+    /// server before it kept one, or while it could not be written), by their stamps, then the rest as it names them.
+    /// Only copies that <see cref="Of"/> finds are ever named, so a damaged record can make the server delete no other file.
+    /// </summary>
+    private static List<string> InOrderSetAside(string databasePath)
+    {
+        var copies = Of(databasePath);
+        var named = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var copy in copies)
+            named[Path.GetFileName(copy)] = copy;
+        var recorded = new List<string>();
+        foreach (var name in ReadOrder(databasePath))
+        {
+            if (named.Remove(name, out var copy))
+                recorded.Add(copy);
+        }
+        return [.. copies.Where(copy => named.ContainsKey(Path.GetFileName(copy))), .. recorded];
+    }
+
+    /// <summary>Where the names of the copies are kept in the order they went aside, one a line, the oldest first.</summary>
+    private static string OrderOf(string databasePath) => databasePath + OrderSuffix;
+
+    private static string[] ReadOrder(string databasePath)
+    {
+        try
+        {
+            return File.Exists(OrderOf(databasePath)) ? File.ReadAllLines(OrderOf(databasePath)) : [];
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // Without it the copies go by their stamps, as those of an older server do.
+            return [];
+        }
+    }
+
+    private static void WriteOrder(string databasePath, IEnumerable<string> names, Action<Exception>? onError)
+    {
+        var record = OrderOf(databasePath);
+        var written = record + ".new";
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows())
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var file = new StreamWriter(written, System.Text.Encoding.UTF8, options))
+            {
+                foreach (var name in names)
+                    file.WriteLine(name);
+            }
+            File.Move(written, record, overwrite: true);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The copies are all there; the next trim takes the ones this record misses for the oldest.
+            Delete(written, onError: null);
+            onError?.Invoke(error);
         }
     }
 

@@ -122,6 +122,53 @@ public sealed class SetAsideDatabaseTests : ServerTest
     }
 
     /// <summary>
+    /// Three damages under a clock a year ahead, then four under the right one: the copies kept are the five that went
+    /// aside last, not the five with the latest stamps, which would keep the three of the wrong clock for ever and let
+    /// each new damage delete the copy set aside just before it.
+    /// </summary>
+    [Fact]
+    public async Task The_copies_kept_are_those_that_went_aside_last_whatever_their_stamps_say()
+    {
+        Stop();
+        DateTime[] clocks =
+        [
+            Noon.AddYears(1),
+            Noon.AddYears(1).AddMinutes(1),
+            Noon.AddYears(1).AddMinutes(2),
+            Noon,
+            Noon.AddMinutes(1),
+            Noon.AddMinutes(2),
+            Noon.AddMinutes(3),
+        ];
+        for (var round = 0; round < clocks.Length; round++)
+        {
+            File.WriteAllText(DatabasePath, new string((char)('a' + round), 5000));
+            await OpenAsync(clocks[round]);
+        }
+
+        Assert.Equal(
+            [
+                ("server.db.damaged-20270103T120000Z", 'd'),
+                ("server.db.damaged-20270103T120100Z", 'e'),
+                ("server.db.damaged-20270103T120200Z", 'f'),
+                ("server.db.damaged-20270103T120300Z", 'g'),
+                ("server.db.damaged-20280103T120200Z", 'c'),
+            ],
+            Kept().Select(copy => (copy.Name, (char)copy.Bytes[0]))
+        );
+        Assert.Equal(
+            [
+                "server.db.damaged-20280103T120200Z",
+                "server.db.damaged-20270103T120000Z",
+                "server.db.damaged-20270103T120100Z",
+                "server.db.damaged-20270103T120200Z",
+                "server.db.damaged-20270103T120300Z",
+            ],
+            File.ReadAllLines(Path.Combine(Folder, "server.db.set-aside"))
+        );
+    }
+
+    /// <summary>
     /// A server cut off while its last write lay only in the journal, on a disk that then damaged the file's header:
     /// the file goes aside with that journal beside it under its own name, so that the pair, the header mended, opens
     /// with the write in it. Most damages let SQLite fold the journal into the file as the open fails; a page size that
@@ -153,7 +200,12 @@ public sealed class SetAsideDatabaseTests : ServerTest
         );
         Assert.Equal(journal, File.ReadAllBytes($"{aside}-wal"));
         Assert.Equal(
-            ["server.db", "server.db.damaged-20270103T120000Z", "server.db.damaged-20270103T120000Z-wal"],
+            [
+                "server.db",
+                "server.db.damaged-20270103T120000Z",
+                "server.db.damaged-20270103T120000Z-wal",
+                "server.db.set-aside",
+            ],
             Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal)
         );
     }
