@@ -3,6 +3,8 @@ namespace Ironwake.Game.Screens.Training;
 public sealed partial class PlayerTrainingPopup
 {
     private const float BarWidth = 26;
+    private static readonly Insets BoardPad = new(24, 28, 24, 28);
+    private const float RowsTop = 12;
 
     private static readonly ELEMENT_TYPE[] Elements =
     [
@@ -22,6 +24,9 @@ public sealed partial class PlayerTrainingPopup
 
     [Authored]
     private UiNode _track = null!;
+
+    [Authored]
+    private UiNode _rectPath = null!;
 
     [Authored]
     private UiNode _rectUnlocked = null!;
@@ -62,7 +67,7 @@ public sealed partial class PlayerTrainingPopup
                     UICurrency.Build(out self._coins, ITEM_TYPE.COIN, 230),
                     UICurrency.Build(out self._serum, ITEM_TYPE.MYSTIC_SERUM, 200)
                 ),
-                Kit.Main(Rows(self)).Named("Training"),
+                Kit.Main(Board(self)).Named("Training"),
                 Kit.BottomBar(out self._btnClose, ElementStrip(self)),
                 Selector(self),
             ]
@@ -96,25 +101,36 @@ public sealed partial class PlayerTrainingPopup
             .Fill()
             .Tappable(out self._btnSelector);
 
+    /// <summary>The tree in a riveted frame, its rows scrolling inside it.</summary>
+    private static UiNode Board(PlayerTrainingPopup self) =>
+        Kit.Column(Rows(self)).Named("Board").On(Surface.Panel).Pad(BoardPad).Fill().FillHeight();
+
     /// <summary>
-    /// The rows, with room above the first one: a cell's card opens above it, and the list scrolls a cell near the top
-    /// down until the card fits, which it cannot do past the list's start. So the first row too can stand low enough
-    /// for its card to sit under the title and clear of the cell.
+    /// The rows, with room below the last one: a cell's card hangs beside it down from its row, and the list scrolls
+    /// a cell near the foot up until the card fits, which it cannot do past the list's end.
     /// </summary>
     private static UiNode Rows(PlayerTrainingPopup self)
     {
         var rows = Kit.List(out self._rowList, UITrainingRow.Build()).Named("Rows").With(Track(self));
-        self._rowList.Padding = self._rowList.Padding with { Top = NodeFloatingClearance - UITrainingRow.Height / 2 };
+        self._rowList.Padding = self._rowList.Padding with
+        {
+            Top = RowsTop,
+            Bottom = NodeFloatingClearance - UITrainingRow.Height / 2,
+        };
         return rows;
     }
 
-    /// <summary>Two bars down the middle: the rows the account's level has opened, and over it the rows trained.</summary>
+    /// <summary>
+    /// Three bars down the stat cells' spine: the whole path, over it the rows the account's level has opened, and
+    /// over that the rows trained.
+    /// </summary>
     private static UiNode Track(PlayerTrainingPopup self) =>
         new UiNode("Track")
             .Sized(BarWidth + 12, 10)
-            .Pin(Align.Top)
+            .Pin(Align.Top, UITrainingRow.SpineX, 0)
             .Bind(out self._track)
             .With(
+                Bar("Path", BarWidth + 12, "training_bar_path").Bind(out self._rectPath),
                 Bar("Unlocked", BarWidth + 12, "training_bar_blue").Bind(out self._rectUnlocked),
                 Bar("Completed", BarWidth, "training_bar_gold").Bind(out self._rectCompleted)
             );

@@ -30,16 +30,19 @@ public sealed partial class PlayerTrainingPopup
             panel.SetParameter(nodeIndex, side);
     }
 
-    /// <summary>Scrolls a cell that sits too near the top down, so that the card has room above it; the scroll's length.</summary>
+    /// <summary>
+    /// Scrolls a cell that sits too near the foot up, so that the card, which hangs beside it down from its row and
+    /// so leaves the rows above it in sight, has room below it; the scroll's length.
+    /// </summary>
     private float EnsureNodeClearance(int nodeIndex, UiNode anchor)
     {
         var viewport = _rowList.Scroll.Viewport;
         var y = anchor.RectIn(viewport).Center.Y;
-        var room = viewport.Rect.YMax - y;
+        var room = y - viewport.Rect.YMin;
         var shortfall = NodeFloatingClearance - room;
         if (shortfall <= 0 || !_rowList.Shown.ContainsKey(TrainingRowData.ToDataIndex(nodeIndex)))
             return 0;
-        _rowList.Scroll.ScrollTo(Math.Max(0, _rowList.Scroll.Offset - shortfall));
+        _rowList.Scroll.ScrollTo(Math.Min(_rowList.Scroll.MaxOffset, _rowList.Scroll.Offset + shortfall));
         return Math.Max(NodeFloatingScrollDuration, 0);
     }
 

@@ -13,7 +13,9 @@ public sealed partial class PlayerTrainingPopup : Screen<PlayerTrainingPopup>
     private const int TopBufferRows = 1;
     private const float InitialScrollOffset = 250;
     private const float ProgressAnimDuration = 0.4f;
-    private const float NodeFloatingClearance = 620;
+
+    // Room the card needs below a cell's middle, down to the foot of the rows, as it hangs from the cell's row.
+    private const float NodeFloatingClearance = 380;
     private const float NodeFloatingScrollDuration = 0.2f;
 
     private readonly CompositeDisposable _disposables = [];
@@ -151,6 +153,7 @@ public sealed partial class PlayerTrainingPopup : Screen<PlayerTrainingPopup>
         var unlockedHeight = Math.Max(completed, ReachOfRow(Math.Max(unlocked, trained)));
         AnimateHeight(_rectCompleted, ref _completedHandle, completed, animate);
         AnimateHeight(_rectUnlocked, ref _unlockedHandle, unlockedHeight, animate);
+        _rectPath.Tall(ReachOfRow(SpecPlayerTraining.GetMaxNodeIndex(TRAINING_NODE.LEFT)));
     }
 
     /// <summary>How far down from the top of the rows a bar must reach to end in the middle of a row's cells; 0 before row 1.</summary>
@@ -184,7 +187,7 @@ public sealed partial class PlayerTrainingPopup : Screen<PlayerTrainingPopup>
         if (offset == _trackOffset)
             return;
         _trackOffset = offset;
-        _track.Pin(Align.Top, 0, offset);
+        _track.Pin(Align.Top, UITrainingRow.SpineX, offset);
     }
 
     public void ScrollToLatestNode()

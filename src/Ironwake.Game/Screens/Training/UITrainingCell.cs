@@ -28,14 +28,16 @@ public sealed class UITrainingCell : Component
     [Authored]
     public Node Fx { get; private set; } = null!;
 
-    public static UiNode Build(string name) =>
+    /// <param name="element">An element cell, which sits in the hexagon of the serum it costs rather than a ring.</param>
+    public static UiNode Build(string name, bool element = false) =>
         Kit.Make<UITrainingCell>(self =>
             {
+                var socket = element ? "training_node_element" : "training_node";
                 var root = Kit.Box(
                         Size,
                         Size,
-                        Kit.Picture("training_node", Size, Size).Named("Back"),
-                        Kit.Picture(out Image slider, Size, Size, "training_node_fill").Named("Slider"),
+                        Kit.Picture(socket, Size, Size).Named("Back"),
+                        Kit.Picture(out Image slider, Size, Size, socket + "_fill").Named("Slider"),
                         Kit.Picture(out Image icon, Size - 54, Size - 54).Named("Icon"),
                         Kit.Picture("training_node_glass", Size, Size).Named("Glass"),
                         Kit.Icon("ui_lock", 64).Named("Lock").Bind(out Node lockIcon).Hidden(),

@@ -23,6 +23,8 @@ public sealed partial class UITrainingNodeFloating : FloatingBase<UITrainingNode
     [Authored]
     private UpgradePanel _train = null!;
 
+    private const float CardGap = 12;
+
     private static readonly UpgradeLook TrainWords = new(LockedToast: ItemSource.NotEnoughToastKey);
 
     private int _nodeIndex;
@@ -47,6 +49,23 @@ public sealed partial class UITrainingNodeFloating : FloatingBase<UITrainingNode
         // The row plays the cell's effect as the record changes, so it is asked for before the step.
         _train.Taking += _ => UITrainingRow.RequestUpgradeFx(_nodeIndex, _nodeType);
         _train.Upgraded += _ => Close();
+    }
+
+    /// <summary>
+    /// The card hangs beside the cell, on the side of the board's middle, down from the cell's top: it covers the
+    /// cell's own plate, which says what it says, and the rows below, but never the cell or the rows above it, so the
+    /// player still sees where the cell stands in the tree.
+    /// </summary>
+    public override void SetAnchor(UiNode anchor)
+    {
+        if (Card is { } card && anchor.Canvas?.UiNode is { } canvas)
+        {
+            var towardsRight = canvas.ScreenToLocal(anchor.ToScreen(Vector2.Zero)).X < canvas.Rect.Center.X;
+            card.Pivot = towardsRight ? Align.TopLeft : Align.TopRight;
+            var side = anchor.Size.X / 2 + CardGap;
+            CardOffset = new(towardsRight ? side : -side, anchor.Size.Y / 2);
+        }
+        base.SetAnchor(anchor);
     }
 
     protected override void OnAfterHide() => (_nodeIndex, _nodeType) = (0, TRAINING_NODE.NONE);

@@ -4,9 +4,24 @@ public sealed partial class UITrainingRow
 {
     public const string Template = nameof(UITrainingRow);
     public const float Height = 200;
-    private const float CellX = 416;
-    private const float PlateWidth = 320;
-    private const float PlateX = CellX - UITrainingCell.Size / 2 - PlateWidth / 2 + 24;
+
+    // Across the board, from its centre: the level that opens the row, the spine of the stat cells with the bars on
+    // it, and the element cells' path at the far side. A plate runs from each cell towards the other side, the stat
+    // cell's as far as the element cells' path where the row holds no element cell, so every row fills the board.
+    public const float SpineX = -290;
+    public const float ElementX = 400;
+    private const float LevelX = -426;
+    private const float PlateHeight = 88;
+
+    // How far a cell reaches over the end of its plate, and the room kept between the words and the plate's ends.
+    private const float PlateInset = 40;
+    private const float TextPad = 16;
+    private const float Half = UITrainingCell.Size / 2;
+    private const float LeftFrom = SpineX + Half - PlateInset;
+    private const float LeftTo = ElementX - Half + 20;
+    private const float PlatesMeet = 90;
+    private const float RightFrom = PlatesMeet + 16;
+    private const float RightTo = ElementX - Half + PlateInset;
 
     [Authored]
     private UITrainingCell _left = null!;
@@ -15,13 +30,10 @@ public sealed partial class UITrainingRow
     private UITrainingCell _right = null!;
 
     [Authored]
-    private Node _leftRail = null!;
-
-    [Authored]
     private Node _rightRail = null!;
 
     [Authored]
-    private Node _leftPlate = null!;
+    private UiNode _leftPlate = null!;
 
     [Authored]
     private Label _txtLeft = null!;
@@ -42,8 +54,8 @@ public sealed partial class UITrainingRow
     private TutorialTarget _leftTutorialTarget = null!;
 
     /// <summary>
-    /// The two cells either side of the track on the faint paths of their sides, each with a plate that reaches in towards the track and says what the
-    /// cell gives, and the level that opens the row on the track.
+    /// The stat cell on the spine and the element cell on its path at the far side, each with a plate that says what
+    /// it gives, and the level that opens the row beside the spine.
     /// </summary>
     public static UiNode Build() =>
         Kit.Make<UITrainingRow>(static self =>
@@ -51,35 +63,50 @@ public sealed partial class UITrainingRow
                 .Tall(Height)
                 .Fill()
                 .With(
-                    Rail().Named("LeftRail").Bind(out self._leftRail).At(-CellX, 0),
-                    Rail().Named("RightRail").Bind(out self._rightRail).At(CellX, 0),
-                    Plate(out self._txtLeft, left: true).Named("LeftPlate").Bind(out self._leftPlate).At(-PlateX, 0),
-                    Plate(out self._txtRight, left: false).Named("RightPlate").Bind(out self._rightPlate).At(PlateX, 0),
+                    Rail().Named("RightRail").Bind(out self._rightRail).At(ElementX, 0),
+                    Plate(out self._txtLeft, left: true, LeftTo - LeftFrom)
+                        .Named("LeftPlate")
+                        .Bind(out self._leftPlate)
+                        .At((LeftFrom + LeftTo) / 2, 0),
+                    Plate(out self._txtRight, left: false, RightTo - RightFrom)
+                        .Named("RightPlate")
+                        .Bind(out self._rightPlate)
+                        .At((RightFrom + RightTo) / 2, 0),
                     UITrainingCell
                         .Build("Left")
                         .Bind(out self._left)
-                        .At(-CellX, 0)
+                        .At(SpineX, 0)
                         .With(self._leftTutorialTarget = new TutorialTarget()),
-                    UITrainingCell.Build("Right").Bind(out self._right).At(CellX, 0),
-                    Kit.Pill(Kit.Text(out self._txtLevel).Font(30)).Named("Level").Bind(out self._level).At(0, 0)
+                    UITrainingCell.Build("Right", element: true).Bind(out self._right).At(ElementX, 0),
+                    Kit.Pill(Kit.Text(out self._txtLevel).Font(28)).Named("Level").Bind(out self._level).At(LevelX, 0)
                 )
         );
 
-    /// <summary>A piece of a side's path, running the row's height behind its cell, so the cells read as one line.</summary>
-    private static UiNode Rail() => Kit.Picture("training_rail", 14, Height + 8);
+    /// <summary>A piece of the element cells' path, running the row's height behind its cell, so the cells read as one line.</summary>
+    private static UiNode Rail() => Kit.Picture("training_rail", 16, Height + 8);
 
-    /// <summary>A dark plate with a cell's effect, its words kept clear of the cell that overlaps its outer end.</summary>
-    private static UiNode Plate(out Label text, bool left) =>
-        Kit.Box(PlateWidth, 76)
-            .On(Surface.Pill)
+    /// <summary>A raised plate with a cell's effect, its words kept clear of the cell that overlaps one end.</summary>
+    private static UiNode Plate(out Label text, bool left, float width) =>
+        Kit.Box(width, PlateHeight)
+            .On(Surface.Card)
             .With(
                 Kit.Body(out text)
                     .Font(28)
                     .Aligned(left ? Align.Left : Align.Right)
-                    .Wide(PlateWidth - 72)
-                    .Max(height: 70)
-                    .At(left ? 26 : -26, 0)
+                    .Wide(TextWidth(width))
+                    .Max(height: PlateHeight - 10)
+                    .At(left ? PlateInset / 2 : -PlateInset / 2, 0)
             );
+
+    private static float TextWidth(float plate) => plate - PlateInset - 2 * TextPad;
+
+    /// <summary>The stat cell's plate reaches to the element cells' path, or stops where the element cell's begins.</summary>
+    private void ReachLeftPlate(bool beside)
+    {
+        var to = beside ? PlatesMeet : LeftTo;
+        _leftPlate.Wide(to - LeftFrom).At((LeftFrom + to) / 2, 0);
+        _txtLeft.UiNode.Wide(TextWidth(to - LeftFrom));
+    }
 }
 
 /// <summary>One row of the training list; the list's index is the node index less one.</summary>

@@ -58,8 +58,8 @@ public sealed partial class UITrainingRow : Component
         (_data, DataIndex) = (data, index);
         ApplyCell(_left, TRAINING_NODE.LEFT);
         ApplyCell(_right, TRAINING_NODE.RIGHT);
-        _leftRail.SetActive(IsOnPath(data.NodeIndex, TRAINING_NODE.LEFT));
         _rightRail.SetActive(IsOnPath(data.NodeIndex, TRAINING_NODE.RIGHT));
+        ReachLeftPlate(beside: SpecPlayerTraining.HasCell(data.NodeIndex, TRAINING_NODE.RIGHT));
         ApplyPlate(_leftPlate, _txtLeft, TRAINING_NODE.LEFT);
         ApplyPlate(_rightPlate, _txtRight, TRAINING_NODE.RIGHT);
         ApplyLevelLabel();

@@ -180,23 +180,54 @@ public sealed class TrainingTests : GameTest
         Assert.Equal(MiddleOf(5), BarEnd("Unlocked"), 1f);
     }
 
-    // The card opens above the tapped cell, so a cell near the top is first scrolled down to make room. The first
-    // row too: the list must be able to move it that far, or its card is pushed up over the title and the cell itself.
-    [Fact]
-    public void TheFirstRowsCardOpensBelowTheTitleAndClearOfItsCell()
+    // The card hangs beside the tapped cell, so the player still sees the rows above it and where the cell stands;
+    // a cell near the foot is scrolled up first so that the card has room below it. Wherever the cell stood, the
+    // card covers neither it, nor a row above it, nor the bars at the top and foot of the page.
+    [Theory]
+    [InlineData(TRAINING_NODE.LEFT, 0f)]
+    [InlineData(TRAINING_NODE.LEFT, 0.5f)]
+    [InlineData(TRAINING_NODE.LEFT, 1f)]
+    [InlineData(TRAINING_NODE.RIGHT, 0f)]
+    [InlineData(TRAINING_NODE.RIGHT, 1f)]
+    public void ACellsCardLeavesTheCellAndTheRowsAboveItInSight(TRAINING_NODE side, float down)
     {
+        TestData.Use([
+            .. Enumerable.Range(1, 14).Select(node => Cell(node, node, TRAINING_NODE.LEFT)),
+            Cell(20, 5, TRAINING_NODE.RIGHT),
+            Cell(21, 10, TRAINING_NODE.RIGHT),
+        ]);
+        TestAccount.Give(ITEM_TYPE.COIN, 10_000);
+        var training = User.Require<UserTraining>();
+        for (var node = 1; node <= 5; node++)
+            Assert.True(training.Upgrade(node, TRAINING_NODE.LEFT));
+        // The next to train on each side, so that the card holds its price and button, as tall as it gets.
+        var tapped = side == TRAINING_NODE.LEFT ? 6 : 5;
         var popup = Open();
-        popup.RowList.MoveTo(0);
+        var viewport = popup.RowList.Scroll.Viewport;
+        var room = viewport.Size.Y - UITrainingRow.Height;
+        popup.RowList.MoveTo(tapped - 1, room * down);
         Loop.StepSeconds(0.5f);
 
-        Row(popup, 1).GetCellAnchor(TRAINING_NODE.LEFT).Require<Button>().Click();
+        Row(popup, tapped).GetCellAnchor(side).Require<Button>().Click();
         Loop.StepSeconds(1f);
-        var card = Assert.IsType<UITrainingNodeFloating>(Floating.Current).Card!.ScreenRect;
-        var title = ((UiNode)popup.Node.FindDeep("TopBar")!).ScreenRect;
-        var cell = Row(popup, 1).GetCellAnchor(TRAINING_NODE.LEFT).ScreenRect;
+        var panel = Assert.IsType<UITrainingNodeFloating>(Floating.Current);
+        Assert.Equal(UITrainingNodeFloating.Mode.Upgrade, panel.CurrentMode);
+        var card = panel.Card!.ScreenRect;
+        var view = viewport.ScreenRect;
+        var cell = Row(popup, tapped).GetCellAnchor(side).ScreenRect;
 
-        Assert.False(card.Overlaps(title), $"The card {card} covers the title {title}.");
         Assert.False(card.Overlaps(cell), $"The card {card} covers its cell {cell}.");
+        foreach (var (index, item) in popup.RowList.Shown)
+        {
+            var row = item.ScreenRect.Intersection(view);
+            if (TrainingRowData.ToNodeIndex(index) < tapped && row.Width > 0 && row.Height > 0)
+                Assert.False(card.Overlaps(row), $"The card {card} covers row {index + 1} {row} above row {tapped}.");
+        }
+        foreach (var bar in (string[])["TopBar", "BottomBar"])
+        {
+            var rect = ((UiNode)popup.Node.FindDeep(bar)!).ScreenRect;
+            Assert.False(card.Overlaps(rect), $"The card {card} covers the {bar} {rect}.");
+        }
     }
 
     [Fact]
