@@ -281,49 +281,104 @@ public sealed class StoreTests : ContentTest
                 protect = App.DataFolder;
                 break;
         }
-        var failures = 0;
-        void Count(LogEntry entry)
+        using var errors = new ErrorLog();
+        using (WriteProtection.Of(protect))
         {
-            if (
-                entry.Level == LogLevel.Error
-                && entry.Message.StartsWith("Runtime spec DB 열기 실패: ", StringComparison.Ordinal)
-            )
-                Interlocked.Increment(ref failures);
-        }
-        Log.Written += Count;
-        try
-        {
-            using (WriteProtection.Of(protect))
+            Assert.Equal(("shipped", "shipped", 7), Boot());
+            var before = BytesRead();
+            for (var i = 0; i < 20; i++)
             {
-                Assert.Equal(("shipped", "shipped", 7), Boot());
-                var before = BytesRead();
-                for (var i = 0; i < 20; i++)
-                {
-                    Assert.Equal(7, Cache.GetSpecLanguageVersion(SpecDataSource.All));
-                    Assert.Contains(
-                        "shipped",
-                        RuntimeSpecDataCache.Level.GetLevelData("StageData", "3", SpecDataSource.All)
-                    );
-                    Assert.False(Cache.SaveSpecLanguage(10, Download));
-                }
-                var read = BytesRead() - before;
-                Assert.True(read < Size, $"The reads read {read >> 20} MB");
-                Clock.Skip(RuntimeVellumLoader.RetryWait);
+                Assert.Equal(7, Cache.GetSpecLanguageVersion(SpecDataSource.All));
+                Assert.Contains(
+                    "shipped",
+                    RuntimeSpecDataCache.Level.GetLevelData("StageData", "3", SpecDataSource.All)
+                );
                 Assert.False(Cache.SaveSpecLanguage(10, Download));
-                Assert.Equal(1, failures);
             }
-            ExpectError("Runtime spec DB 열기 실패: ");
-
-            Assert.False(Cache.SaveSpecLanguage(10, Download));
+            var read = BytesRead() - before;
+            Assert.True(read < Size, $"The reads read {read >> 20} MB");
             Clock.Skip(RuntimeVellumLoader.RetryWait);
-            Assert.True(Cache.SaveSpecLanguage(10, Download));
-            Restart();
-            Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
-            Assert.Equal(1, failures);
+            Assert.False(Cache.SaveSpecLanguage(10, Download));
+            Assert.Single(errors.Messages);
         }
-        finally
+        ExpectError("Runtime spec DB 열기 실패: ");
+
+        Assert.False(Cache.SaveSpecLanguage(10, Download));
+        Clock.Skip(RuntimeVellumLoader.RetryWait);
+        Assert.True(Cache.SaveSpecLanguage(10, Download));
+        Restart();
+        Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        Assert.Single(errors.Messages);
+    }
+
+    // What is kept of what the cache gave is kept until it changes: one that opens once the wait has passed gives
+    // what it did not give before.
+    [Fact]
+    public void A_cache_that_opens_after_a_wait_counts_as_changed()
+    {
+        Assert.True(Cache.SaveSpecLanguage(9, Download));
+        Restart();
+        using (WriteProtection.Of(CachePath))
+            Assert.Equal(0, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        ExpectError("Runtime spec DB 열기 실패: ");
+        var changes = RuntimeVellumLoader.Changes;
+
+        Assert.Equal(0, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        Assert.Equal(changes, RuntimeVellumLoader.Changes);
+        Clock.Skip(RuntimeVellumLoader.RetryWait);
+        Assert.Equal(9, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        Assert.NotEqual(changes, RuntimeVellumLoader.Changes);
+    }
+
+    // Damage that shows only on a write, in a folder that the game may not write: the file can be neither written nor
+    // deleted, so it is left alone, the downloads wait, and the shipped tables serve until it is tried again.
+    [Fact]
+    public void A_damaged_cache_that_cannot_be_deleted_is_left_alone_until_a_wait()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(CachePath)!);
+        File.WriteAllBytes(CachePath, Unzip(Convert.FromBase64String(WriteDamagedCache)));
+        RuntimeVellumLoader.NoteFileAsItLies();
+        using var errors = new ErrorLog();
+        using (WriteProtection.Of(Path.GetDirectoryName(CachePath)!))
         {
-            Log.Written -= Count;
+            Assert.False(Cache.SaveSpecLanguage(10, Download));
+            Assert.False(Cache.SaveSpecLanguage(10, Download));
+            Assert.Equal(7, Cache.GetSpecLanguageVersion(SpecDataSource.All));
+            Assert.Single(errors.Messages);
+            Assert.StartsWith("[SpecData] The damaged cache of downloads could not be deleted: ", errors.Messages[0]);
+        }
+        ExpectError("[SpecData] The damaged cache of downloads could not be deleted: ");
+
+        Clock.Skip(RuntimeVellumLoader.RetryWait);
+        Assert.True(Cache.SaveSpecLanguage(10, Download));
+        Restart();
+        Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        Assert.Single(errors.Messages);
+    }
+
+    /// <summary>The errors logged while it lives, forgiven or not.</summary>
+    private sealed class ErrorLog : IDisposable
+    {
+        private readonly List<string> _messages = [];
+
+        public ErrorLog() => Log.Written += Record;
+
+        public IReadOnlyList<string> Messages
+        {
+            get
+            {
+                lock (_messages)
+                    return [.. _messages];
+            }
+        }
+
+        public void Dispose() => Log.Written -= Record;
+
+        private void Record(LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Error)
+                lock (_messages)
+                    _messages.Add(entry.Message);
         }
     }
 

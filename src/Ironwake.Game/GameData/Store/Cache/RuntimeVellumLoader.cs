@@ -68,7 +68,7 @@ public static class RuntimeVellumLoader
             catch (Exception error) when (IsDamage(error))
             {
                 LetGo(note: false);
-                Discard(error);
+                TryDiscard(error);
                 return null;
             }
         }
@@ -111,8 +111,7 @@ public static class RuntimeVellumLoader
             if (began && !afresh && IsDamage(error) && ThrownByTheDatabase(error))
             {
                 LetGo(note: false);
-                Discard(error);
-                return RunInTransactionCore(body, afresh: true);
+                return TryDiscard(error) && RunInTransactionCore(body, afresh: true);
             }
             Log.Error($"런타임 Spec 캐시 저장 실패(롤백됨): {error}");
         }
@@ -179,19 +178,27 @@ public static class RuntimeVellumLoader
             var noted = IsAsNoted();
             _db = OpenOrRecreate();
             App.Quitting += Close;
+            // Reads gave nothing of it while it would not open.
+            if (_failure is not null)
+                Interlocked.Increment(ref _changes);
             _failure = null;
             if (!noted)
                 Note(_db);
         }
         catch (Exception error)
         {
-            // The same failure again is no news: it was told when it first came.
-            _retryAt = Clock.RealTime + RetryWait.TotalSeconds;
-            if (error.Message != _failure)
-                Log.Error("Runtime spec DB 열기 실패: " + error.Message);
-            _failure = error.Message;
+            WaitAfter("Runtime spec DB 열기 실패: ", error);
         }
         return _db;
+    }
+
+    /// <summary>Leaves the file alone until the wait has passed. The same failure again is no news: it was told once.</summary>
+    private static void WaitAfter(string failure, Exception error)
+    {
+        _retryAt = Clock.RealTime + RetryWait.TotalSeconds;
+        if (error.Message != _failure)
+            Log.Error(failure + error.Message);
+        _failure = error.Message;
     }
 
     private static LiteDatabase OpenOrRecreate()
@@ -318,6 +325,21 @@ public static class RuntimeVellumLoader
     {
         foreach (var record in records.FindAll().ToList())
             _ = records.FindById(record["_id"]) ?? throw new InvalidDataException($"{records.Name} has lost a record.");
+    }
+
+    // A damaged file on a disk that the game may not write stays as it is: it is not opened again before the wait.
+    private static bool TryDiscard(Exception damage)
+    {
+        try
+        {
+            Discard(damage);
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            WaitAfter("[SpecData] The damaged cache of downloads could not be deleted: ", error);
+            return false;
+        }
     }
 
     private static void Discard(Exception damage)
