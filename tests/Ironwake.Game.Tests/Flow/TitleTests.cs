@@ -126,6 +126,66 @@ public sealed class TitleTests : OnlineTest
         Assert.Equal(6, (long)sent["_kills"]![$"{NoRow}"]!);
     }
 
+    /// <summary>
+    /// A copy of the account's codex that lists an enemy of no row as discovered and as paid keeps neither mark: the
+    /// enemy is not discovered, its mark never goes back up, it gives no bonus and no reward, and its kills stay as
+    /// they came, while a real enemy's marks and kills come down as they are.
+    /// </summary>
+    [Fact]
+    public void AMarkOfAnEnemyOfNoRowInTheAccountsCodexIsDroppedAndItsKillsStay()
+    {
+        const int NoRow = 9999;
+        Play();
+        Assert.Null(SpecEnemy.Get(NoRow));
+        var (boss, elite) = (
+            SpecEnemy
+                .GetAll()
+                .First(static row => row.Grade == ENEMY_GRADE.BOSS && EnemyCodexConfig.IsCodexEntry(row.Id)),
+            SpecEnemy
+                .GetAll()
+                .First(static row => row.Grade == ENEMY_GRADE.ELITE && EnemyCodexConfig.IsCodexEntry(row.Id))
+        );
+        var player = NetClientAuthPrefs.PlayerId;
+        var codex = new JsonObject
+        {
+            ["_discovered"] = new JsonArray(NoRow, boss.Id, elite.Id),
+            ["_kills"] = new JsonObject { [$"{NoRow}"] = 50, [$"{boss.Id}"] = 5 },
+            ["_firstRewarded"] = new JsonArray(NoRow, elite.Id),
+        };
+        Server.Saves.Put(player, "enemy_codex", codex.ToJsonString());
+        var auth = JsonNode.Parse(Server.Saves.Of(player)["auth"])!;
+        auth["_sessionCount"] = User.Require<UserAuth>().SessionCount + 1;
+        Server.Saves.Put(player, "auth", auth.ToJsonString());
+        User.SuppressServerSave();
+
+        PlayAgain();
+
+        // A kill is the first change the record sends up.
+        var record = User.Require<UserEnemyCodex>();
+        record.AddKill(boss.Id, seenOnScreen: false);
+        User.Save();
+        Loop.StepSeconds(5);
+        var sent = JsonNode.Parse(Server.Saves.Of(player)["enemy_codex"])!;
+        Assert.Equal(
+            $"discovered {string.Join(' ', new[] { boss.Id, elite.Id }.Order())}, paid {elite.Id}, kills 50 6",
+            $"discovered {string.Join(' ', sent["_discovered"]!.AsArray().Select(static id => (int)id!).Order())}, "
+                + $"paid {string.Join(' ', sent["_firstRewarded"]!.AsArray().Select(static id => (int)id!))}, "
+                + $"kills {sent["_kills"]![$"{NoRow}"]} {sent["_kills"]![$"{boss.Id}"]}"
+        );
+
+        Assert.False(record.IsDiscovered(NoRow) || record.IsFirstRewarded(NoRow) || record.CanClaimFirstReward(NoRow));
+        Assert.Equal(new[] { boss.Id, elite.Id }.Order(), record.DiscoveredSet.Order());
+        Assert.Equal((1, true), (record.FirstRewardedCount, record.IsFirstRewarded(elite.Id)));
+        Assert.Equal((50L, 1f), (record.GetKillCount(NoRow), record.GetDamageMultiplier(NoRow)));
+        Assert.False(record.TryClaimFirstReward(NoRow, out var none) || none != 0);
+        var diamonds = Wallet.Get(ITEM_TYPE.DIAMOND);
+        Assert.Equal(EnemyCodexConfig.GetFirstRewardDiamond(ENEMY_GRADE.BOSS), record.ClaimAllFirstRewards());
+        Assert.Equal(
+            diamonds + EnemyCodexConfig.GetFirstRewardDiamond(ENEMY_GRADE.BOSS),
+            Wallet.Get(ITEM_TYPE.DIAMOND)
+        );
+    }
+
     [Fact]
     public void ABlankInstallThatCannotListNeverOverwritesTheAccount()
     {

@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Ironwake.Game.Tests.Screens.Codex;
 
 public sealed class EnemyCodexTests : GameTest
@@ -64,6 +66,39 @@ public sealed class EnemyCodexTests : GameTest
         }
         Assert.Equal(EnemyCodexConfig.GetFirstRewardDiamond(ENEMY_GRADE.ELITE), Codex.ClaimAllFirstRewards());
         Assert.False(Codex.TryClaimFirstReward(noRow, out var diamonds) || diamonds != 0);
+    }
+
+    /// <summary>
+    /// A copy that lists an enemy of no row as discovered and paid comes down with its kills, and whatever the record is
+    /// first asked for or does, what it writes next holds neither mark of that enemy, and its kills as they came.
+    /// </summary>
+    [Fact]
+    public void WhateverComesFirstAfterACopyTheMarksOfAnEnemyOfNoRowAreNotWrittenAgain()
+    {
+        var (entry, noRow) = (First(ENEMY_GRADE.BOSS), SpecEnemy.GetAll().Max(static row => row.Id) + 1);
+        var copy =
+            $$"""{"_discovered":[{{noRow}},{{entry.Id}}],"_kills":{"{{noRow}}":7,"{{entry.Id}}":5},"_firstRewarded":[{{noRow}}]}""";
+        var firsts = new (string What, Action Do)[]
+        {
+            ("a kill", static () => Codex.AddKill(First(ENEMY_GRADE.NORMAL).Id, seenOnScreen: false)),
+            ("a meeting", static () => Codex.Discover(First(ENEMY_GRADE.ELITE).Id)),
+            ("a claim of all", static () => Codex.ClaimAllFirstRewards()),
+            ("the codex's dots", EnemyCodexRedDot.RefreshAll),
+            ("a look at whether it was paid", () => Codex.IsFirstRewarded(noRow)),
+        };
+        foreach (var (what, first) in firsts)
+        {
+            Codex.DeserializeFromServer(copy);
+            first();
+            var written = JsonNode.Parse(Codex.SerializeForServer()!)!;
+            Assert.Equal(
+                $"{what}: discovered, {noRow} not paid, 7 kills",
+                $"{what}: {(written["_discovered"]!.AsArray().Any(id => (int)id! == noRow) ? $"{noRow} discovered" : "discovered")}, "
+                    + $"{noRow} {(written["_firstRewarded"]!.AsArray().Any(id => (int)id! == noRow) ? "paid" : "not paid")}, "
+                    + $"{written["_kills"]![$"{noRow}"]} kills"
+            );
+            Assert.Equal((what, 1f), (what, Codex.GetDamageMultiplier(noRow)));
+        }
     }
 
     [Theory]

@@ -32,14 +32,14 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
     public override UserCategory.ENUM Category => UserCategory.ENUM.ENEMY_CODEX;
     public IReadOnlySet<int> DiscoveredSet => Repaired.Discovered;
     public IReadOnlyDictionary<int, long> Kills => Record.Kills;
-    public int FirstRewardedCount => Record.FirstRewarded.Count;
+    public int FirstRewardedCount => Repaired.FirstRewarded.Count;
     protected override (string, object?)[] Views => [(nameof(Kills), Kills)];
 
     public bool IsDiscovered(int enemyId) => Repaired.Discovered.Contains(enemyId);
 
     public long GetKillCount(int enemyId) => Record.Kills.GetValueOrDefault(enemyId);
 
-    public bool IsFirstRewarded(int enemyId) => IsMarked(Record.FirstRewarded.Contains(enemyId));
+    public bool IsFirstRewarded(int enemyId) => IsMarked(Repaired.FirstRewarded.Contains(enemyId));
 
     public bool CanClaimFirstReward(int enemyId) =>
         IsDiscovered(enemyId) && EnemyCodexConfig.IsCodexEntry(enemyId) && !IsFirstRewarded(enemyId);
@@ -48,7 +48,7 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
 
     public void AddKill(int enemyId, bool seenOnScreen)
     {
-        var kills = Record.Kills.Increase(enemyId, 1);
+        var kills = Repaired.Kills.Increase(enemyId, 1);
         var discovered = seenOnScreen && AddEntry(enemyId);
         UpdateMultiplier(enemyId, kills);
         // A chain of kills asks for its save once: the kills are counted above, and the save takes them all. A new
@@ -99,10 +99,23 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
         return diamonds;
     }
 
-    /// <summary>An enemy that was only ever killed off screen is discovered at the next start.</summary>
-    protected override bool Repair() => Record.Kills.Count(pair => pair.Value > 0 && AddEntry(pair.Key)) > 0;
+    /// <summary>
+    /// An enemy that was only ever killed off screen is discovered at the next start. A mark of an enemy that the table
+    /// has no row for, which no start or battle makes, is dropped, as it may come in a copy from elsewhere; its kills
+    /// stay as they came.
+    /// </summary>
+    protected override bool Repair()
+    {
+        // Tables not yet read name no row at all, and drop nothing.
+        var dropped =
+            SpecEnemy.GetAll().Count > 0
+            && Record.Discovered.RemoveWhere(HasNoRow) + Record.FirstRewarded.RemoveWhere(HasNoRow) > 0;
+        return Record.Kills.Count(pair => pair.Value > 0 && AddEntry(pair.Key)) > 0 || dropped;
+    }
 
-    private bool AddEntry(int enemyId) => EnemyCodexConfig.IsCodexEntry(enemyId) && Record.Discovered.Add(enemyId);
+    private static bool HasNoRow(int enemyId) => SpecEnemy.Get(enemyId) is null;
+
+    private bool AddEntry(int enemyId) => EnemyCodexConfig.IsCodexEntry(enemyId) && Repaired.Discovered.Add(enemyId);
 
     private void UpdateMultiplier(int enemyId, long kills)
     {
@@ -113,7 +126,7 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
     private int PayFirstRewards(List<SpecEnemy> enemies)
     {
         var diamonds = enemies.Sum(static enemy => EnemyCodexConfig.GetFirstRewardDiamond(enemy.Grade));
-        Record.FirstRewarded.UnionWith(enemies.Select(static enemy => enemy.Id));
+        Repaired.FirstRewarded.UnionWith(enemies.Select(static enemy => enemy.Id));
         Wallet?.Earn(ITEM_TYPE.DIAMOND, diamonds, FirstRewardSource);
         SetDirty();
         return diamonds;
