@@ -34,4 +34,20 @@ internal static class Autoplay
             }
         }
     }
+
+    /// <summary>
+    /// Where to tap to take the next step of the choice that the top popup waits on (a card, then the confirm), or null
+    /// when no rule names a control of that popup that a touch reaches now.
+    /// </summary>
+    public static Vector2? ChoiceInTopPopup()
+    {
+        if (Popup.Current is not { } top)
+            return null;
+        foreach (var rule in Rules)
+        {
+            if (rule() is { } target && target.IsWithin(top.PopupCanvas.Node) && Finger.PointOn(target) is { } point)
+                return point;
+        }
+        return null;
+    }
 }
