@@ -39,48 +39,53 @@ public sealed partial class SkillGradeResultPopup
     private static UiNode Build() =>
         Kit.Overlay<SkillGradeResultPopup>(static self =>
                 [
-                    Kit.Banner("skill_grade_result_title", Tone.Gold),
-                    Kit.Stack(
-                            Kit.Column(
-                                    Kit.Frame(out _, out self._imgIcon, size: 260),
-                                    // On a capsule of its own: the grade tab beneath shows through the dim,
-                                    // and its next unlock runs as far down as the longer languages take it.
-                                    Kit.Pill(
-                                            Kit.Heading(out self._txtGradeFrom).Font(44),
-                                            Kit.Icon("ui_next", 52).Tinted(Palette.Gold),
-                                            Kit.Heading(out self._txtGradeTo).Font(44)
+                    Kit.Column(
+                            GradeRevealBacking.Build(),
+                            Kit.Banner("skill_grade_result_title", Tone.Gold),
+                            Kit.Stack(
+                                    Kit.Column(
+                                            Kit.Frame(out _, out self._imgIcon, size: 260),
+                                            Kit.Pill(
+                                                    Kit.Heading(out self._txtGradeFrom).Font(44),
+                                                    Kit.Icon("ui_next", 52).Tinted(Palette.Gold),
+                                                    Kit.Heading(out self._txtGradeTo).Font(44)
+                                                )
+                                                .Named("Badges")
+                                                .Gap(20)
+                                                .Pad(new Insets(36, 0))
+                                                .Tall(84),
+                                            Kit.Ribbon(out self._txtTitle, "", Tone.Violet),
+                                            Kit.Well(
+                                                    Kit.Entry(
+                                                        "skill_info_damage",
+                                                        Kit.Text(out self._txtBeforeDamage).Font(34),
+                                                        Kit.Icon("ui_next", 34),
+                                                        Kit.Text(out self._txtAfterDamage)
+                                                            .Font(34)
+                                                            .Tinted(Palette.Green)
+                                                    )
+                                                )
+                                                .Wide(860)
                                         )
-                                        .Named("Badges")
-                                        .Gap(20)
-                                        .Pad(new Insets(36, 0))
-                                        .Tall(84),
-                                    Kit.Ribbon(out self._txtTitle, "", Tone.Violet),
-                                    Kit.Well(
-                                            Kit.Entry(
-                                                "skill_info_damage",
-                                                Kit.Text(out self._txtBeforeDamage).Font(34),
-                                                Kit.Icon("ui_next", 34),
-                                                Kit.Text(out self._txtAfterDamage).Font(34).Tinted(Palette.Green)
+                                        .Named("Page1")
+                                        .Gap(24)
+                                        .Bind(out self._page1Root),
+                                    Kit.Row(
+                                            Kit.Repeat<LevelUpCardView>(
+                                                out self._unlockCards,
+                                                SkillGradeUpPopup.UnlockCardCount,
+                                                i => LevelUpCardView.Build(out _).Named($"UnlockCard{i}")
                                             )
                                         )
-                                        .Wide(860)
+                                        .Named("UnlockCards")
+                                        .Gap(24)
+                                        .Bind(out self._unlockRoot)
+                                        .Hidden()
                                 )
-                                .Named("Page1")
-                                .Gap(24)
-                                .Bind(out self._page1Root),
-                            Kit.Row(
-                                    Kit.Repeat<LevelUpCardView>(
-                                        out self._unlockCards,
-                                        SkillGradeUpPopup.UnlockCardCount,
-                                        i => LevelUpCardView.Build(out _).Named($"UnlockCard{i}")
-                                    )
-                                )
-                                .Named("UnlockCards")
-                                .Gap(24)
-                                .Bind(out self._unlockRoot)
-                                .Hidden()
+                                .Named("Pages")
                         )
-                        .Named("Pages"),
+                        .Named("Reveal")
+                        .Gap(32),
                     Kit.Caption(out self._txtClose, "common_tap_to_close").Named("TapHint").Hidden(),
                 ]
             )

@@ -113,6 +113,7 @@ public sealed partial class SkillGradeUpPopup
                 [
                     Kit.Stack(
                             Kit.Column(
+                                    GradeRevealBacking.Build(),
                                     Kit.Banner(out self._txtTitle, "", Tone.Gold).Named("Title"),
                                     Emblem(self),
                                     Kit.Column(Kit.Column(Numbers(self)).Named("Reveal").Gap(14))
