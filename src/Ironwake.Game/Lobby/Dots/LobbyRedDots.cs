@@ -13,7 +13,6 @@ public sealed partial class LobbyRedDots : Component
     private bool _itemRedDotDirty;
     private bool _attendanceRedDotDirty;
     private bool _lastAdSkipped;
-    private bool _loginWaits;
     private float _nextPeriodicAt;
 
     /// <summary>The lobby was set up: listen to everything, light what is due and count the day's login.</summary>
@@ -43,8 +42,6 @@ public sealed partial class LobbyRedDots : Component
 
     protected override void OnLateUpdate()
     {
-        if (_loginWaits && User.Get<UserMission>() is not { AwaitsServerCopy: true })
-            CountLogin();
         if (Clock.UnscaledTime >= _nextPeriodicAt)
         {
             _nextPeriodicAt = Clock.UnscaledTime + PeriodicIntervalSec;
@@ -151,14 +148,9 @@ public sealed partial class LobbyRedDots : Component
 
     /// <summary>
     /// Counts the day's login into the missions. While their record stands in for the server's copy a count there would
-    /// go with the stand-in, so it waits and is counted on the real copy once that is back, at the end of that frame.
+    /// go with the stand-in, so it waits on the device and is counted on the real copy once that is back.
     /// </summary>
-    private void CountLogin()
-    {
-        _loginWaits = User.Get<UserMission>() is { AwaitsServerCopy: true };
-        if (!_loginWaits)
-            MissionProgressTracker.Report(MISSION_CONDITION.LOGIN_DAILY, 0, 1);
-    }
+    private static void CountLogin() => MissionProgressTracker.ReportOrWait(MISSION_CONDITION.LOGIN_DAILY, 0, 1);
 
     private void CheckIn()
     {

@@ -20,14 +20,32 @@ public static partial class MissionExtraService
             ? $"{RedDotRoot}/{type}"
             : RedDotRoot;
 
-    public static void Report(UserMission user, MISSION_CONDITION condition, int param, long amount)
+    public static void Report(UserMission user, MISSION_CONDITION condition, int param, long amount) =>
+        Report(user, condition, param, amount, UserClock.TodayDateKey, UserClock.ComputeWeekStartKey(UserClock.UtcNow));
+
+    /// <summary>
+    /// Reports a count made on a day of a week, which may be past for one that waited for the record's real copy: a
+    /// weekly mission counts it only in that week.
+    /// </summary>
+    public static void Report(
+        UserMission user,
+        MISSION_CONDITION condition,
+        int param,
+        long amount,
+        int dayKey,
+        int weekKey
+    )
     {
-        ReportWeekly(user, condition, param, amount);
+        if (weekKey == UserClock.ComputeWeekStartKey(UserClock.UtcNow))
+            ReportWeekly(user, condition, param, amount, dayKey);
         if (!IsDerivedAchievement(condition))
             user.AddAchieveCounter(condition, amount);
     }
 
-    public static void ReportWeekly(UserMission user, MISSION_CONDITION condition, int param, long amount)
+    public static void ReportWeekly(UserMission user, MISSION_CONDITION condition, int param, long amount) =>
+        ReportWeekly(user, condition, param, amount, UserClock.TodayDateKey);
+
+    private static void ReportWeekly(UserMission user, MISSION_CONDITION condition, int param, long amount, int dayKey)
     {
         var counts = condition != MISSION_CONDITION.LOGIN_DAILY;
         var missions = SpecMission.GetCounting(MISSION_TYPE.WEEKLY, condition);
@@ -41,7 +59,13 @@ public static partial class MissionExtraService
             )
                 continue;
             // Every start of the lobby reports a login, but only the day's first counts.
-            counts = counts || user.TryMarkWeeklyLoginToday();
+            counts =
+                counts
+                || (
+                    dayKey == UserClock.TodayDateKey
+                        ? user.TryMarkWeeklyLoginToday()
+                        : user.TryMarkWeeklyLoginOn(dayKey)
+                );
             if (!counts)
                 return;
             user.AddWeeklyProgress(spec.Id, amount);

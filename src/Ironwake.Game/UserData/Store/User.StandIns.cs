@@ -143,6 +143,13 @@ public sealed partial class User
         return true;
     }
 
+    /// <summary>
+    /// Runs after each step by which a record that stood in takes the server's copy, once the copy is on the disk and
+    /// before what waited for it goes, naming the step: where a kill leaves each state. The fault tests copy the folder
+    /// there.
+    /// </summary>
+    internal static Action<string>? TookCopyStep;
+
     /// <summary>A grant runs only to learn what it would change (<see cref="WouldChangeStandIn"/>): show and report nothing.</summary>
     public static bool IsRehearsing { get; private set; }
 

@@ -72,6 +72,9 @@ public abstract class UserBase<T> : IUser
     /// </summary>
     protected virtual void OnServerCopyTaken() { }
 
+    /// <summary>The counts the category keeps for its real copy while the record stands in, if it keeps any.</summary>
+    protected virtual IWaitingForCopy? Waiting => null;
+
     public void LoadOrCreate()
     {
         DataPath = UserCategory.PathOf(Category);
@@ -80,6 +83,7 @@ public abstract class UserBase<T> : IUser
             || File.Exists(MissingPath)
             || File.Exists(RefusedPath)
             || File.Exists(UnfinishedPath);
+        Waiting?.Load(DataPath + IWaitingForCopy.Suffix, AwaitsServerCopy);
         if (LocalData.Default.Load<T>(DataPath) is { } loaded)
         {
             Record = loaded;
@@ -111,17 +115,34 @@ public abstract class UserBase<T> : IUser
         if (!AwaitsServerCopy)
             return;
         AwaitsServerCopy = false;
+        // What waited is counted on the copy in the save that puts the copy on the disk. Should that save fail, the marks
+        // stay and what waited is not counted in this run: the next start takes the server's copy again and counts it.
+        var waiting = Waiting is { IsEmpty: false } counts ? counts : null;
+        var kept = waiting is null ? null : KeepCopy();
+        waiting?.CountOnCopy();
         OnServerCopyTaken();
         // The marker may go only once the recovered record is on disk.
         IsDirty = true;
         Save();
         if (IsDirty)
+        {
+            if (kept is not null)
+                PutBack(kept);
+            IsDirty = true;
             return;
+        }
+        User.TookCopyStep?.Invoke("the copy saved");
         if (File.Exists(DamagedPath))
             MoveFile(DamagedPath, DataPath + ".bad");
+        User.TookCopyStep?.Invoke("its damaged file set aside");
         LocalData.Default.Delete(MissingPath);
+        User.TookCopyStep?.Invoke("its missing mark gone");
         LocalData.Default.Delete(RefusedPath);
+        User.TookCopyStep?.Invoke("its refused mark gone");
         LocalData.Default.Delete(UnfinishedPath);
+        User.TookCopyStep?.Invoke("its unfinished mark gone");
+        // Only now: a start that finds no mark keeps the record on the disk, which counts them.
+        Waiting?.Counted();
     }
 
     public void AwaitServerCopy(bool keepsRecord)

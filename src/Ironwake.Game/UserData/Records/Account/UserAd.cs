@@ -4,12 +4,15 @@ namespace Ironwake.Game.UserData.Records.Account;
 public sealed class UserAd : UserBase<DataAd>
 {
     // Rewarded ads watched while the record stood in, by placement; see RecordRewardAdView.
-    private Dictionary<REWARD_AD, int> _viewsWaiting = [];
+    private readonly WaitingForCopy<AdViewsWaiting> _viewsWaiting;
+
+    public UserAd() => _viewsWaiting = new(CountWaiting);
 
     public override UserCategory.ENUM Category => UserCategory.ENUM.AD;
     public bool IsAdFree => Record.IsAdFree;
     public DataAd.History History => Record.AdHistory;
     public int TotalRewardAdViewCount => History.TotalRewardAdViewCount;
+    protected override IWaitingForCopy Waiting => _viewsWaiting;
 
     public override void LateInit() => EnsureResultAdToday();
 
@@ -26,7 +29,8 @@ public sealed class UserAd : UserBase<DataAd>
 
     /// <summary>
     /// Counts a rewarded ad watched. The views are the player's own, so they are not lost with a record that stands in
-    /// for the server's copy: they wait, and are counted on the real copy, once, when that comes back.
+    /// for the server's copy: they wait, kept on the device, and are counted on the real copy, once, when that comes
+    /// back; so does the missions' count of it while they stand in.
     /// </summary>
     public void RecordRewardAdView(REWARD_AD type)
     {
@@ -34,14 +38,12 @@ public sealed class UserAd : UserBase<DataAd>
             return;
         CountViews(type, 1);
         AppEvent.AddUserProperty("ad_count", 1);
-        MissionProgressTracker.Report(MISSION_CONDITION.AD_WATCH, 0, 1);
+        MissionProgressTracker.ReportOrWait(MISSION_CONDITION.AD_WATCH, 0, 1);
     }
 
-    protected override void OnServerCopyTaken()
+    private void CountWaiting(AdViewsWaiting waiting)
     {
-        var waiting = _viewsWaiting;
-        _viewsWaiting = [];
-        foreach (var (type, count) in waiting)
+        foreach (var (type, count) in waiting.Views)
             CountViews(type, count);
     }
 
@@ -49,7 +51,7 @@ public sealed class UserAd : UserBase<DataAd>
     {
         if (AwaitsServerCopy)
         {
-            _viewsWaiting[type] = _viewsWaiting.GetValueOrDefault(type) + count;
+            _viewsWaiting.Add(waiting => waiting.Views.Increase(type, count));
             return;
         }
         Record.RewardAdViewCounts.Increase(type, count);

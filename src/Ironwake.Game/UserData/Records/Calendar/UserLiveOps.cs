@@ -6,12 +6,15 @@ public sealed class UserLiveOps : UserBase<DataLiveOps>
     // How deep the upkeep that only keeps the record current runs; see KeepingCurrent.
     private static int _keepingCurrent;
 
-    // Rewarded ads watched while the record stood in, on the day of the last of them; see CountAdsWatched.
-    private (int DayKey, int Count) _adsWaiting;
+    // Rewarded ads watched while the record stood in, by day; see CountAdsWatched.
+    private readonly WaitingForCopy<AdsWaiting> _adsWaiting;
+
+    public UserLiveOps() => _adsWaiting = new(CountWaiting);
 
     public override UserCategory.ENUM Category => UserCategory.ENUM.LIVEOPS;
     public DataLiveOps Data => Record;
     protected override (string, object?)[] Views => [(nameof(Data), Data)];
+    protected override IWaitingForCopy Waiting => _adsWaiting;
 
     public static T Get<T>(Dictionary<int, T> map, LIVEOPS_TYPE type)
         where T : struct => map.GetValueOrDefault((int)type);
@@ -33,26 +36,31 @@ public sealed class UserLiveOps : UserBase<DataLiveOps>
 
     /// <summary>
     /// Counts rewarded ads watched on a day into that day's count, which starts again on a new day. They are the player's
-    /// own, so they are not lost with a record that stands in for the server's copy: they wait, and are counted on the
-    /// real copy, once, when that comes back, as they would have been there when watched.
+    /// own, so they are not lost with a record that stands in for the server's copy: they wait, kept on the device, and
+    /// are counted on the real copy, once, when that comes back, as they would have been there when watched.
     /// </summary>
     public void CountAdsWatched(int dayKey, int count)
     {
         if (AwaitsServerCopy)
         {
-            _adsWaiting = (dayKey, _adsWaiting.DayKey == dayKey ? _adsWaiting.Count + count : count);
+            _adsWaiting.Add(waiting => waiting.ByDay.Increase(dayKey, count));
             return;
         }
         (Data.AdToday, Data.AdDayKey) = (Data.AdDayKey == dayKey ? Data.AdToday + count : count, dayKey);
         MarkDirty();
     }
 
-    protected override void OnServerCopyTaken()
+    /// <summary>
+    /// Day by day, as they were watched. A day before the one the copy counts is over there already, as it would have
+    /// been had they been counted when watched: the copy's later day keeps its count.
+    /// </summary>
+    private void CountWaiting(AdsWaiting waiting)
     {
-        if (_adsWaiting is not (var dayKey, > 0 and var count))
-            return;
-        _adsWaiting = default;
-        CountAdsWatched(dayKey, count);
+        foreach (var (dayKey, count) in waiting.ByDay.OrderBy(static day => day.Key))
+        {
+            if (dayKey >= Data.AdDayKey)
+                CountAdsWatched(dayKey, count);
+        }
     }
 
     public void Set<T>(Dictionary<int, T> map, LIVEOPS_TYPE type, T value)

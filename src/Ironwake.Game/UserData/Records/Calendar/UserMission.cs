@@ -3,7 +3,11 @@ namespace Ironwake.Game.UserData.Records.Calendar;
 /// <summary>Stores mission state and rolls it by day and week. Eligibility and rewards are the mission services'.</summary>
 public sealed class UserMission : UserBase<DataMission>
 {
+    // What the missions would have counted while the record stood in; see Wait.
+    private readonly WaitingForCopy<MissionCountsWaiting> _waiting = new(MissionProgressTracker.CountWaited);
+
     public override UserCategory.ENUM Category => UserCategory.ENUM.MISSION;
+    protected override IWaitingForCopy Waiting => _waiting;
     public int DailyPoint => Today.DailyPoint;
     public int WeeklyPoint => ThisWeek.WeeklyPoint;
     public long AchievePoint => Record.AchievePoint;
@@ -37,6 +41,16 @@ public sealed class UserMission : UserBase<DataMission>
     {
         RollDay(User.IsForcedNextDay);
         RollWeek(User.IsForcedNextDay && isNextWeek);
+    }
+
+    /// <summary>
+    /// Keeps a count that the record, standing in for the server's copy, cannot take: it waits on the device with the day
+    /// and the week it was made on, and the real copy counts it once back, as it would have been counted then.
+    /// </summary>
+    public void Wait(MISSION_CONDITION condition, int param, long amount)
+    {
+        var (day, week) = (UserClock.TodayDateKey, UserClock.ComputeWeekStartKey(UserClock.UtcNow));
+        _waiting.Add(waiting => waiting.Add(condition, param, amount, day, week));
     }
 
     public long GetProgress(int missionId, bool isDaily) => Progress(isDaily).GetValueOrDefault(missionId);
@@ -80,6 +94,19 @@ public sealed class UserMission : UserBase<DataMission>
         var last = Record.WeeklyLoginDateKey;
         Record.WeeklyLoginDateKey = UserClock.TodayDateKey;
         return DirtyIf(Record.WeeklyLoginDateKey != last);
+    }
+
+    /// <summary>
+    /// True once for a login of an earlier day that waited for the record's real copy, unless that already counts a
+    /// login of that day or a later one: the day marked never moves back, or today's would count twice.
+    /// </summary>
+    public bool TryMarkWeeklyLoginOn(int dayKey)
+    {
+        if (dayKey <= Record.WeeklyLoginDateKey)
+            return false;
+        Record.WeeklyLoginDateKey = dayKey;
+        SetDirty();
+        return true;
     }
 
     public bool IsWeeklyClaimed(int missionId) => IsMarked(ThisWeek.WeeklyClaimed.Contains(missionId));

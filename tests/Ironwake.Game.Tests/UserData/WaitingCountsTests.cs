@@ -1,0 +1,366 @@
+using Ironwake.Game.Lobby.Dots;
+using Quillon.Tech;
+
+namespace Ironwake.Game.Tests.UserData;
+
+/// <summary>
+/// Counts the player makes while the record that keeps them stands in for the server's copy: an ad's views, the day's
+/// ads that live-ops reads, an ad's and the day's login's counts in the missions. A change on the stand-in is a logged
+/// error, which fails the test, and would be lost with it: they wait, on the disk, across a kill, and are counted on the
+/// real copy once it is back, once, wherever a kill falls.
+/// </summary>
+public sealed class WaitingCountsTests : GameTest
+{
+    private const int Guide = 1;
+    private const int Daily = 2;
+    private const int Weekly = 3;
+    private const int GuideLogin = 5;
+
+    public WaitingCountsTests() => Boot();
+
+    private static UserMission Missions => User.Require<UserMission>();
+
+    /// <summary>A count that waits: the record that keeps it, how one is made, and how many the account holds.</summary>
+    public sealed record Kind(string Name, UserCategory.ENUM Category, Action Make, Func<long> Read)
+    {
+        public override string ToString() => Name;
+    }
+
+    private static readonly Kind[] Kinds =
+    [
+        new(
+            "an ad's view",
+            UserCategory.ENUM.AD,
+            static () => User.Require<UserAd>().RecordRewardAdView(REWARD_AD.SHOP_AD),
+            static () => User.Require<UserAd>().GetRewardAdViewCount(REWARD_AD.SHOP_AD)
+        ),
+        new(
+            "the day's ads",
+            UserCategory.ENUM.LIVEOPS,
+            LiveOpsService.RecordAdWatched,
+            static () =>
+                User.Require<UserLiveOps>().Data is var data && data.AdDayKey == UserClock.TodayDateKey
+                    ? data.AdToday
+                    : 0
+        ),
+        new(
+            "an ad's missions",
+            UserCategory.ENUM.MISSION,
+            static () => User.Require<UserAd>().RecordRewardAdView(REWARD_AD.STEMINA),
+            static () => Missions.GetProgress(Guide, isDaily: false)
+        ),
+        new(
+            "the day's login",
+            UserCategory.ENUM.MISSION,
+            static () => Node.Create("Lobby").Add<LobbyRedDots>().SetUp(),
+            static () => Missions.GetProgress(GuideLogin, isDaily: false)
+        ),
+    ];
+
+    public static TheoryData<string> KindNames => [.. Kinds.Select(static kind => kind.Name)];
+
+    private static Kind KindOf(string name) => Kinds.Single(kind => kind.Name == name);
+
+    private static IUser Category(UserCategory.ENUM category) =>
+        User.Categories.First(each => each.Category == category);
+
+    private static void Boot()
+    {
+        TestData.LoadShipped();
+        TestData.Use(
+            Mission(Guide, MISSION_TYPE.GUIDE, MISSION_CONDITION.AD_WATCH),
+            Mission(Daily, MISSION_TYPE.DAILY, MISSION_CONDITION.AD_WATCH),
+            Mission(Weekly, MISSION_TYPE.WEEKLY, MISSION_CONDITION.AD_WATCH),
+            Mission(GuideLogin, MISSION_TYPE.GUIDE, MISSION_CONDITION.LOGIN_DAILY)
+        );
+        TestAccount.Start();
+        AppEvent.StartServices();
+        RedDot.Initialize();
+        AD.Initialize();
+    }
+
+    private static SpecMission Mission(int id, MISSION_TYPE type, MISSION_CONDITION condition) =>
+        new()
+        {
+            Id = id,
+            MissionType = type,
+            OrderInGroup = id,
+            Condition = condition,
+            TargetCount = 100,
+        };
+
+    private void Kill(DateTime? at = null)
+    {
+        Restart(at);
+        Boot();
+    }
+
+    /// <summary>
+    /// Every placement counts its ad through the ad record, which reports it to the missions: while they stand in the
+    /// count waits, and the real copy once back holds it in each of its kinds, once, as an account where nothing stood
+    /// in would.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAdWatchedWhileTheMissionsStandInIsCountedOnTheirCopyOnce(bool keepsRecord)
+    {
+        REWARD_AD[] placements =
+        [
+            REWARD_AD.SHOP_AD,
+            REWARD_AD.SCOUT_FAST,
+            REWARD_AD.STEMINA,
+            REWARD_AD.PASS_ATTENDANCE_RECOVER,
+            REWARD_AD.INGAME_CARD_REROLL,
+            REWARD_AD.INGAME_CARD_GET_ALL,
+            REWARD_AD.PET_GACHA,
+            REWARD_AD.NORMAL_CHIP_GACHA,
+            REWARD_AD.PREMIUM_CHIP_GACHA,
+            REWARD_AD.RESULT_REWARD_DOUBLE,
+        ];
+        var ads = User.Require<UserAd>();
+        ads.RecordRewardAdView(REWARD_AD.SHOP_AD);
+        var missions = Category(UserCategory.ENUM.MISSION);
+        var copy = missions.SerializeForServer()!;
+        missions.AwaitServerCopy(keepsRecord);
+
+        foreach (var placement in placements)
+            ads.RecordRewardAdView(placement);
+        Assert.Equal(keepsRecord ? 1 : 0, Missions.GetProgress(Guide, isDaily: false));
+
+        User.ApplyServerData(new Dictionary<string, string> { [missions.Category.ToKey()] = copy });
+        var counted = 1 + placements.Length;
+        Assert.Equal(
+            (counted, counted, counted, (long)counted),
+            (
+                Missions.GetProgress(Guide, isDaily: false),
+                Missions.GetProgress(Daily, isDaily: true),
+                Missions.GetWeeklyProgress(Weekly),
+                Missions.GetAchieveCounter(MISSION_CONDITION.AD_WATCH)
+            )
+        );
+
+        // Once: standing in again and coming back with nothing watched meanwhile brings nothing more.
+        copy = missions.SerializeForServer()!;
+        missions.AwaitServerCopy(keepsRecord);
+        User.ApplyServerData(new Dictionary<string, string> { [missions.Category.ToKey()] = copy });
+        Assert.Equal(counted, Missions.GetProgress(Guide, isDaily: false));
+    }
+
+    /// <summary>
+    /// An ad watched inside an action under the rule for stand-ins, as the result screen's doubling is: the missions'
+    /// count waits once the action stands, and not at all when the action waits because it would change another record
+    /// that stands in.
+    /// </summary>
+    [Fact]
+    public void AnAdsMissionCountWaitsOnlyWithAnActionThatStands()
+    {
+        var missions = Category(UserCategory.ENUM.MISSION);
+        var copy = missions.SerializeForServer()!;
+        missions.AwaitServerCopy(keepsRecord: true);
+        Assert.True(
+            User.Moves(() =>
+            {
+                User.Require<UserAd>().RecordRewardAdView(REWARD_AD.RESULT_REWARD_DOUBLE);
+                return true;
+            })
+        );
+
+        Category(UserCategory.ENUM.ITEM).AwaitServerCopy(keepsRecord: true);
+        Assert.False(
+            User.Moves(() =>
+            {
+                User.Require<UserAd>().RecordRewardAdView(REWARD_AD.RESULT_REWARD_DOUBLE);
+                TestAccount.Wallet.Earn(ITEM_TYPE.COIN, 10, "test");
+                return true;
+            })
+        );
+
+        User.ApplyServerData(new Dictionary<string, string> { [missions.Category.ToKey()] = copy });
+        Assert.Equal(1, Missions.GetProgress(Guide, isDaily: false));
+    }
+
+    /// <summary>
+    /// The counts that wait are on the disk: a kill before the copy comes back, which for a copy the server refused is
+    /// always the case since it is asked for again only at the next start, loses none, and the copy once back counts
+    /// them once; the next start counts them no more.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KindNames))]
+    public void ACountThatWaitsOutlivesAKillAndIsCountedOnce(string name)
+    {
+        var kind = KindOf(name);
+        kind.Make();
+        var before = kind.Read();
+        var record = Category(kind.Category);
+        var copy = record.SerializeForServer()!;
+        record.AwaitServerCopy(keepsRecord: true);
+        kind.Make();
+        kind.Make();
+        User.Save();
+
+        Kill();
+        record = Category(kind.Category);
+        Assert.True(record.AwaitsServerCopy);
+        kind.Make();
+        User.ApplyServerData(new Dictionary<string, string> { [record.Category.ToKey()] = copy });
+        Assert.Equal(before + 3, kind.Read());
+        User.Save();
+
+        Kill();
+        Assert.False(Category(kind.Category).AwaitsServerCopy);
+        Assert.Equal(before + 3, kind.Read());
+        Assert.Empty(Directory.GetFiles(UserCategory.Folder, "*.waits"));
+    }
+
+    /// <summary>
+    /// A kill at each step by which the real copy, once back, takes what waited: with the copy counting it on the disk
+    /// and the stand-in's mark still there, with the mark gone and the waiting counts still beside it, and after. Every
+    /// start that follows holds the counts once, taking the server's copy again where the mark is still there.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KindNames))]
+    public void AKillAsTheCopyTakesWhatWaitedLeavesItCountedOnce(string name)
+    {
+        var kind = KindOf(name);
+        var before = kind.Read();
+        var record = Category(kind.Category);
+        var copy = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
+        record.AwaitServerCopy(keepsRecord: true);
+        kind.Make();
+        kind.Make();
+        User.Save();
+        SaveWriter.Drain();
+
+        var held = new List<(string Step, Dictionary<string, byte[]> Files)>();
+        User.TookCopyStep = step => held.Add((step, Files()));
+        try
+        {
+            User.ApplyServerData(copy);
+        }
+        finally
+        {
+            User.TookCopyStep = null;
+        }
+        Assert.Equal(before + 2, kind.Read());
+        User.Save();
+        SaveWriter.Drain();
+        held.Add(("all done", Files()));
+        Assert.Contains(held, static state => state.Files.Keys.Any(static file => file.EndsWith(".waits")));
+
+        var seen = new List<string>();
+        foreach (var (step, files) in held)
+        {
+            PutBack(files);
+            Kill();
+            var standsIn = Category(kind.Category).AwaitsServerCopy;
+            if (standsIn)
+                User.ApplyServerData(copy);
+            User.Save();
+            Kill();
+            seen.Add($"killed after {step}{(standsIn ? ", the copy taken again" : "")}: {kind.Read() - before}");
+        }
+        Assert.True(
+            seen.TrueForAll(static line => line.EndsWith(": 2", StringComparison.Ordinal)),
+            string.Join('\n', seen)
+        );
+    }
+
+    /// <summary>
+    /// The copy comes back but the disk refuses the save that would put it there with what waited counted in it: the
+    /// marks stay, so the next start takes the server's copy again, and what waited is counted then, not now as well.
+    /// </summary>
+    [Fact]
+    public void WhatWaitedIsCountedWithTheCopyOnlyOnceThatIsOnTheDisk()
+    {
+        var kind = KindOf("an ad's view");
+        var before = kind.Read();
+        var record = Category(kind.Category);
+        var copy = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
+        record.AwaitServerCopy(keepsRecord: true);
+        kind.Make();
+        User.Save();
+
+        // A folder where the save writes its new file beside the old refuses the save.
+        var blocked = LocalData.GetTempFilePath(record.DataPath);
+        Directory.CreateDirectory(blocked);
+        User.ApplyServerData(copy);
+        ExpectError("Cannot write to");
+        Assert.Equal(before, kind.Read());
+        kind.Make();
+        Assert.Equal(before + 1, kind.Read());
+
+        Directory.Delete(blocked);
+        User.Save();
+        Kill();
+        Assert.True(Category(kind.Category).AwaitsServerCopy);
+        User.ApplyServerData(copy);
+        Assert.Equal(before + 1, kind.Read());
+    }
+
+    private static Dictionary<string, byte[]> Files() =>
+        Directory
+            .GetFiles(UserCategory.Folder)
+            .ToDictionary(static path => Path.GetFileName(path), static path => File.ReadAllBytes(path));
+
+    private static void PutBack(Dictionary<string, byte[]> files)
+    {
+        // The last start's records go to the disk as it lets go of them, and the folder is then put back over them.
+        User.Inst.Dispose();
+        SaveWriter.Drain();
+        foreach (var path in Directory.GetFiles(UserCategory.Folder))
+            File.Delete(path);
+        foreach (var (name, content) in files)
+            File.WriteAllBytes(Path.Combine(UserCategory.Folder, name), content);
+    }
+
+    /// <summary>
+    /// Ads watched on one day while the missions stand in, and their copy back on the next: they count as they would have
+    /// when watched, for the guide, the week and the achievements, but not for the new day's daily missions, which
+    /// start again.
+    /// </summary>
+    [Fact]
+    public void AnAdsMissionCountThatWaitsIntoANewDayCountsAsOnTheDayItWasWatched()
+    {
+        var missions = Category(UserCategory.ENUM.MISSION);
+        var copy = missions.SerializeForServer()!;
+        missions.AwaitServerCopy(keepsRecord: true);
+        User.Require<UserAd>().RecordRewardAdView(REWARD_AD.SHOP_AD);
+        User.Require<UserAd>().RecordRewardAdView(REWARD_AD.SHOP_AD);
+
+        Kill(StartTime.AddDays(1));
+        User.Require<UserAd>().RecordRewardAdView(REWARD_AD.SHOP_AD);
+        User.ApplyServerData(new Dictionary<string, string> { [missions.Category.ToKey()] = copy });
+        Assert.Equal(
+            (3, 1, 3, 3L),
+            (
+                Missions.GetProgress(Guide, isDaily: false),
+                Missions.GetProgress(Daily, isDaily: true),
+                Missions.GetWeeklyProgress(Weekly),
+                Missions.GetAchieveCounter(MISSION_CONDITION.AD_WATCH)
+            )
+        );
+    }
+
+    /// <summary>
+    /// The day's ads that wait for the live-ops record count into the day they were watched: a real copy that already
+    /// counts a later day, as another device may have, keeps that day's count.
+    /// </summary>
+    [Fact]
+    public void TheDaysAdsThatWaitNeverTakeTheCountOfALaterDayBack()
+    {
+        var liveOps = Category(UserCategory.ENUM.LIVEOPS);
+        liveOps.AwaitServerCopy(keepsRecord: true);
+        LiveOpsService.RecordAdWatched();
+        LiveOpsService.RecordAdWatched();
+
+        Clock.Skip(TimeSpan.FromDays(1));
+        var today = UserClock.TodayDateKey;
+        var later = new DataLiveOps { AdDayKey = today, AdToday = 5 };
+        User.ApplyServerData(
+            new Dictionary<string, string> { [liveOps.Category.ToKey()] = UserSerialization.ToJson(later) }
+        );
+        var data = User.Require<UserLiveOps>().Data;
+        Assert.Equal((today, 5), (data.AdDayKey, data.AdToday));
+    }
+}
