@@ -55,6 +55,7 @@ internal static class Program
             using var window = GameWindow.Open(size);
 
             App.Start(new AppOptions { DataFolder = data.Path, Assemblies = [typeof(GameLauncher).Assembly] });
+            CheckInstall();
             Log.Info($"[Desktop] Drawing with {window.Device.Name}");
             WindowLoop.Run(window, () => GameLauncher.Launch(server ?? backend!.Address));
             return 0;
@@ -65,6 +66,20 @@ internal static class Program
             // A player who started the game from the desktop has no terminal to read.
             GameWindow.TellBeforeQuitting(refusal.Message);
             return 1;
+        }
+    }
+
+    /// <summary>A damaged file of the install is logged whole, and told to the player in a line.</summary>
+    private static void CheckInstall()
+    {
+        try
+        {
+            InstalledFiles.Check();
+        }
+        catch (DamagedInstallException damaged)
+        {
+            Log.Error(damaged.Message);
+            throw new StartupException(damaged.PlayerMessage);
         }
     }
 }

@@ -234,6 +234,38 @@ public sealed class JourneyTests
     }
 
     /// <summary>
+    /// A file of the install that is cut short, or whose settings no longer open the shipped data, stops the game as it
+    /// starts, naming the file, where it used to start silent, without a picture or without its tables.
+    /// </summary>
+    [Theory]
+    [InlineData("sounds/catalogue.json", false)]
+    [InlineData("atlases/UI_Common.json", false)]
+    [InlineData("specdata.json", false)]
+    [InlineData("specdata.json", true)]
+    public async Task ADamagedInstallStopsTheGameAtItsStartNamingTheFile(string file, bool isAnotherPassword)
+    {
+        using var content = new DamagedContent(file, isAnotherPassword ? AnotherPassword : DamagedContent.Half);
+        var script = Path.Combine(content.Folder, "start.play");
+        File.WriteAllText(script, "wait Play 60\n");
+
+        var run = await RunDev(["play", script, "--no-intro", "--content", content.Folder]);
+
+        Assert.True(run.ExitCode != 0, run.Output);
+        Assert.Contains($"content/{file} is damaged", run.Output);
+        // Said as a failure of the install, not as a crash of the game.
+        Assert.DoesNotContain("   at ", run.Output);
+    }
+
+    // Another key of the same length, in settings that still read.
+    private static byte[] AnotherPassword(byte[] settings)
+    {
+        var text = System.Text.Encoding.UTF8.GetString(settings);
+        var changed = text.Replace("\"key\": \"c", "\"key\": \"d", StringComparison.Ordinal);
+        Assert.NotEqual(text, changed);
+        return System.Text.Encoding.UTF8.GetBytes(changed);
+    }
+
+    /// <summary>
     /// A battle from the lobby meets its enemies and its popups ready, built with its loading, and its code compiled
     /// ahead at the title: a first build of either costs the frame that shows it 15-25 ms, and a frame that compiles
     /// hundreds of methods costs it more. Counts, not times, so that a busy machine cannot fail it.

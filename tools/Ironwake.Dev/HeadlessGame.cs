@@ -19,6 +19,7 @@ internal sealed class HeadlessGame : IDisposable
     private bool _isRunning;
     private bool _hasStarted;
     private int _freshStarts;
+    private static string? _checkedContent;
 
     public HeadlessGame(string? dataFolder = null)
     {
@@ -200,6 +201,12 @@ internal sealed class HeadlessGame : IDisposable
                 SimulationStart = now,
             }
         );
+        // As the player's program does, once: the files cannot change while the tool runs.
+        if (_checkedContent != App.ContentFolder)
+        {
+            InstalledFiles.Check();
+            _checkedContent = App.ContentFolder;
+        }
         // As in a real window, the picture keeps a phone's shape inside a window of any other.
         var (width, height) = ScreenSize ?? new PixelSize(Screen.DefaultWidth, Screen.DefaultHeight);
         var picture = Letterbox.In(width, height);

@@ -27,12 +27,18 @@ internal static class Verb
         "The window's size; the picture keeps a phone's shape inside it [default: 1080x1920]"
     );
 
+    private static readonly Option<string?> Content = new("--content")
+    {
+        Description = "The built content to start on [default: the build's own]",
+        HelpName = "DIR",
+    };
+
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print the game's whole log" };
 
     /// <summary>Gives a command the shared options and its work.</summary>
     public static Command Runs(this Command command, Action<HeadlessGame, ParseResult> work)
     {
-        foreach (var option in (Option[])[Seed, DataDir, Language, Window, Verbose])
+        foreach (var option in (Option[])[Seed, DataDir, Language, Window, Content, Verbose])
             command.Add(option);
         command.SetAction(arguments => Run(work, arguments));
         return command;
@@ -43,6 +49,8 @@ internal static class Verb
         using var errors = new ErrorWatch(arguments.GetValue(Verbose));
         try
         {
+            if (arguments.GetValue(Content) is { } content)
+                App.ContentFolder = Path.GetFullPath(content);
             using var game = new HeadlessGame(arguments.GetValue(DataDir))
             {
                 Seed = arguments.GetValue(Seed),
@@ -51,7 +59,7 @@ internal static class Verb
             };
             work(game, arguments);
         }
-        catch (Exception failure) when (failure is DevFailure or StartupException)
+        catch (Exception failure) when (failure is DevFailure or StartupException or DamagedInstallException)
         {
             Log.Error(failure.Message);
         }

@@ -107,14 +107,21 @@ public sealed class SingleFileBundle
                 for (var i = 0; i < 5; i++)
                     reader.ReadInt64();
             }
-            var entries = new List<Entry>(Math.Max(0, count));
+            // Each entry takes at least its three numbers, its kind and its path's length: a count beyond what the
+            // rest of the file holds is damage, not a reason to make room for it.
+            if (count < 0 || count > (file.Length - file.Position) / (2 * sizeof(long) + 2))
+                return null;
+            var entries = new List<Entry>(count);
             for (var i = 0; i < count; i++)
             {
                 var start = reader.ReadInt64();
                 var size = reader.ReadInt64();
                 var packed = major >= CompressedSizes ? reader.ReadInt64() : 0;
                 var kind = (Kind)reader.ReadByte();
-                entries.Add(new Entry(reader.ReadString(), kind, start, size, packed));
+                var entry = new Entry(reader.ReadString(), kind, start, size, packed);
+                if (!IsInside(entry, offset))
+                    return null;
+                entries.Add(entry);
             }
             return new SingleFileBundle(program, entries);
         }
@@ -122,6 +129,22 @@ public sealed class SingleFileBundle
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// Whether an entry's stored bytes lie between the launcher and the table, and its size is one that they can
+    /// unpack to: deflate packs no more than about a thousand to one.
+    /// </summary>
+    private static bool IsInside(Entry entry, long table)
+    {
+        const long MostPacking = 1032;
+        var stored = entry.CompressedSize == 0 ? entry.Size : entry.CompressedSize;
+        return entry.Offset >= 0
+            && entry.Size >= 0
+            && entry.CompressedSize >= 0
+            && stored <= table - entry.Offset
+            && entry.Size <= Array.MaxLength
+            && (entry.CompressedSize == 0 || entry.Size <= entry.CompressedSize * MostPacking);
     }
 
     /// <summary>The entry of that path, as the table writes it with forward slashes, or null.</summary>
@@ -136,26 +159,46 @@ public sealed class SingleFileBundle
     }
 
     /// <summary>An entry's bytes as they were before publishing.</summary>
+    /// <exception cref="InvalidDataException">The program no longer holds them whole.</exception>
     public byte[] ReadAll(Entry entry)
     {
-        using var file = File.OpenRead(_program);
-        file.Position = entry.Offset;
-        var stored = new byte[entry.CompressedSize == 0 ? entry.Size : entry.CompressedSize];
-        file.ReadExactly(stored);
-        if (entry.CompressedSize == 0)
-            return stored;
-        using var packed = new System.IO.Compression.DeflateStream(
-            new MemoryStream(stored),
-            System.IO.Compression.CompressionMode.Decompress
-        );
-        var unpacked = new byte[entry.Size];
-        packed.ReadExactly(unpacked);
-        return unpacked;
+        try
+        {
+            using var file = File.OpenRead(_program);
+            file.Position = entry.Offset;
+            var stored = new byte[entry.CompressedSize == 0 ? entry.Size : entry.CompressedSize];
+            file.ReadExactly(stored);
+            if (entry.CompressedSize == 0)
+                return stored;
+            using var packed = new System.IO.Compression.DeflateStream(
+                new MemoryStream(stored),
+                System.IO.Compression.CompressionMode.Decompress
+            );
+            var unpacked = new byte[entry.Size];
+            packed.ReadExactly(unpacked);
+            return unpacked;
+        }
+        catch (EndOfStreamException cut)
+        {
+            throw new InvalidDataException($"{entry.Path} is cut short in {_program}", cut);
+        }
     }
 
-    /// <summary>Whether an assembly inside carries its code compiled ahead, beside its intermediate code.</summary>
-    public bool IsCompiledAhead(string assemblyFile) =>
-        Find(assemblyFile) is { Kind: Kind.Assembly } entry && IsCompiledAhead(ReadAll(entry));
+    /// <summary>
+    /// Whether an assembly inside carries its code compiled ahead, beside its intermediate code; not when it no longer
+    /// reads whole.
+    /// </summary>
+    public bool IsCompiledAhead(string assemblyFile)
+    {
+        try
+        {
+            return Find(assemblyFile) is { Kind: Kind.Assembly } entry && IsCompiledAhead(ReadAll(entry));
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Whether an assembly's image carries its code compiled ahead, beside its intermediate code.</summary>
     public static bool IsCompiledAhead(byte[] image)

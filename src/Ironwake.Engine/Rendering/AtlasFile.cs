@@ -4,7 +4,7 @@ namespace Ironwake.Engine.Rendering;
 
 /// <summary>The index of a built atlas, stored as <c>atlases/&lt;name&gt;.json</c> beside its pages.</summary>
 /// <param name="Hash">Identifies the art it was built from, so that an unchanged atlas is not drawn again.</param>
-public sealed record AtlasFile(
+public sealed partial record AtlasFile(
     string Hash,
     AtlasFile.Page[] Pages,
     AtlasFile.Entry[] Sprites,

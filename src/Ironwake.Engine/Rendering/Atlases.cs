@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Ironwake.Engine.Rendering;
 
 /// <summary>The built atlases, by name. Only an atlas's index is read here; its pages wait until they are drawn.</summary>
@@ -41,8 +43,7 @@ public static class Atlases
 
     private static SpriteAtlas Read(string name)
     {
-        using var stream = File.OpenRead(Path.Combine(Folder, name + ".json"));
-        var file = AtlasFile.Read(stream);
+        var file = ReadIndex(name);
         var pages = Array.ConvertAll(
             file.Pages,
             page => Texture.FromFile(Path.Combine(Folder, page.File), page.Width, page.Height)
@@ -51,6 +52,25 @@ public static class Atlases
         {
             Puppets = file.Puppets,
         };
+    }
+
+    /// <summary>An atlas's index, whole: every page a plain file of the folder, every sprite on its page.</summary>
+    /// <exception cref="DamagedInstallException">The index is missing, does not read, or says what cannot be.</exception>
+    public static AtlasFile ReadIndex(string name)
+    {
+        var path = Path.Combine(Folder, name + ".json");
+        AtlasFile file;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            file = AtlasFile.Read(stream);
+        }
+        catch (Exception error)
+            when (error is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new DamagedInstallException(path, error.Message, error);
+        }
+        return file.Fault() is { } fault ? throw new DamagedInstallException(path, fault) : file;
     }
 
     private static Sprite ToSprite(AtlasFile.Entry entry, Texture page) =>

@@ -1,6 +1,6 @@
-using System.Text.Json;
 using Ironwake.Content.Pipeline;
 using Ironwake.Engine.Diagnostics;
+using Ironwake.Engine.Hosting;
 using Ironwake.Game.GameData.Store;
 using Quillon.Tidewire.Compression;
 
@@ -57,14 +57,11 @@ internal sealed class SpecDataStep : IContentStep
 
         try
         {
-            var settings = SpecDataSettings.Read(contentFolder);
-            return settings is { Key.Length: 16, GameVersion: >= 1, LanguageVersion: >= 1, RouteVersion: >= 1 }
-                ? settings
-                : throw Fault("the key has 16 bytes, and versions start at 1");
+            return SpecDataSettings.Read(contentFolder);
         }
-        catch (Exception error) when (error is JsonException or FileNotFoundException)
+        catch (DamagedInstallException error)
         {
-            throw Fault(error.Message);
+            throw Fault(error.InnerException?.Message ?? error.Message);
         }
     }
 

@@ -10,11 +10,30 @@ public sealed record SpecDataSettings(byte[] Key, int GameVersion, int LanguageV
 {
     public const string FileName = "specdata.json";
 
-    public static SpecDataSettings Read(string folder) =>
-        JsonSerializer.Deserialize(
-            File.ReadAllBytes(Path.Combine(folder, FileName)),
-            SpecDataSettingsJson.Default.SpecDataSettings
-        ) ?? throw new JsonException($"{FileName} is empty.");
+    /// <summary>The password has this many bytes.</summary>
+    public const int KeyLength = 16;
+
+    /// <summary>The settings beside the shipped database, as the content build wrote them.</summary>
+    /// <exception cref="DamagedInstallException">The file is missing, does not read, or breaks the build's rules.</exception>
+    public static SpecDataSettings Read(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        SpecDataSettings? settings;
+        try
+        {
+            settings = JsonSerializer.Deserialize(
+                File.ReadAllBytes(path),
+                SpecDataSettingsJson.Default.SpecDataSettings
+            );
+        }
+        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
+        {
+            throw new DamagedInstallException(path, error.Message, error);
+        }
+        return settings is { Key.Length: KeyLength, GameVersion: >= 1, LanguageVersion: >= 1, RouteVersion: >= 1 }
+            ? settings
+            : throw new DamagedInstallException(path, $"the key has {KeyLength} bytes, and versions start at 1");
+    }
 
     public string GetKey() => Encoding.UTF8.GetString([.. Key.Select((value, position) => (byte)(value ^ position))]);
 }

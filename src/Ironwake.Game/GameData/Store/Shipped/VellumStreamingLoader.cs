@@ -26,6 +26,49 @@ public static class VellumStreamingLoader
             return (_db ??= Open()) is { } db ? read(db.Records<T>()) : fallback;
     }
 
+    /// <summary>
+    /// Opens the shipped database as the first read would, at the start, so that an install that cannot give it stops
+    /// the game there: its settings do not read, or their password does not open it, or it holds no data.
+    /// </summary>
+    /// <exception cref="DamagedInstallException">The settings or the database are not as the build wrote them.</exception>
+    public static void CheckInstalled()
+    {
+        lock (Gate)
+        {
+            if (_db is not null)
+                return;
+            var settings = SpecDataSettings.Read(App.ContentFolder);
+            var source = Path.Combine(App.ContentFolder, DBSpecInfoConst.DBSpecFileName);
+            if (!File.Exists(source) || !TryRefreshCopy(source, CopyPath))
+                throw new DamagedInstallException(source, "it cannot be read");
+            try
+            {
+                _db = SpecDatabase.Open(CopyPath, settings.GetKey(), readOnly: true);
+                if (_db.Records<DBSpecInfo>().Count() == 0)
+                    throw new DamagedInstallException(source, "it holds no data");
+            }
+            catch (Exception error)
+            {
+                SpecDatabase.Dispose(_db);
+                _db = null;
+                if (error is DamagedInstallException)
+                    throw;
+                // Another password reads the first page as noise, and a read-only open then fails as it would
+                // write that page anew.
+                var isPassword =
+                    error is LiteException { ErrorCode: LiteException.INVALID_PASSWORD } or NotSupportedException;
+                throw new DamagedInstallException(
+                    isPassword ? Path.Combine(App.ContentFolder, SpecDataSettings.FileName) : source,
+                    isPassword ? "its password does not open the shipped data" : error.Message,
+                    error
+                );
+            }
+        }
+    }
+
+    private static string CopyPath =>
+        Path.Combine(App.DataFolder, DBSpecInfoConst.DBStreamingCopySubDir, DBSpecInfoConst.DBSpecFileName);
+
     [StaticReset]
     public static void Close()
     {
@@ -40,7 +83,7 @@ public static class VellumStreamingLoader
     private static LiteDatabase? Open()
     {
         var source = Path.Combine(App.ContentFolder, DBSpecInfoConst.DBSpecFileName);
-        var copy = Path.Combine(App.DataFolder, DBSpecInfoConst.DBStreamingCopySubDir, DBSpecInfoConst.DBSpecFileName);
+        var copy = CopyPath;
         _isMissing = _isMissing || !File.Exists(source);
         if (_isMissing || !TryRefreshCopy(source, copy))
             return null;
