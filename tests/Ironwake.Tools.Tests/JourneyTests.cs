@@ -203,6 +203,13 @@ public sealed class JourneyTests
                 "database",
                 "identity",
                 "rows",
+                "signin",
+                "aside",
+                "sounds",
+                "atlases",
+                "specdata",
+                "bundle",
+                "shaders",
             ],
             tallies.Select(tally => (string)tally["target"]!)
         );

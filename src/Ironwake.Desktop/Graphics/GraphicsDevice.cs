@@ -72,6 +72,10 @@ public sealed class GraphicsDevice : IDisposable
             _shaders.Find(new ShaderVariant(name));
     }
 
+    /// <summary>Compiles one shader on its own, and lets it go.</summary>
+    /// <exception cref="InvalidDataException">Its source is missing or does not compile.</exception>
+    internal void Compile(string name) => new ShaderProgram(_gl, new ShaderVariant(name)).Dispose();
+
     public void Dispose()
     {
         Frame.HasDevice = false;

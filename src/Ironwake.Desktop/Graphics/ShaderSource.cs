@@ -44,12 +44,16 @@ public static partial class ShaderSource
 
     private static string Include(string file) => Read($"include/{file}") + "\n";
 
-    private static string Read(string resource)
+    /// <summary>The text of a file by its name among the program's resources, or null; the fuzz lays damaged ones here.</summary>
+    internal static Func<string, string?> Files { get; set; } = ReadResource;
+
+    private static string Read(string resource) =>
+        Files(resource) ?? throw new InvalidDataException($"there is no file {resource}");
+
+    private static string? ReadResource(string resource)
     {
-        using var stream =
-            typeof(ShaderSource).Assembly.GetManifestResourceStream(resource)
-            ?? throw new InvalidDataException($"there is no file {resource}");
-        return new StreamReader(stream).ReadToEnd();
+        using var stream = typeof(ShaderSource).Assembly.GetManifestResourceStream(resource);
+        return stream is null ? null : new StreamReader(stream).ReadToEnd();
     }
 }
 

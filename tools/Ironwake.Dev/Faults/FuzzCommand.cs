@@ -32,6 +32,13 @@ internal static class FuzzCommand
         ["database"] = Waited(ServerReaders.Database),
         ["identity"] = FileReaders.IdentityCopy,
         ["rows"] = Waited(ServerReaders.Rows),
+        ["signin"] = GameReaders.SignIn,
+        ["aside"] = ServerReaders.SetAside,
+        ["sounds"] = InstallReaders.Sounds,
+        ["atlases"] = InstallReaders.Atlases,
+        ["specdata"] = InstallReaders.SpecData,
+        ["bundle"] = InstallReaders.Bundle,
+        ["shaders"] = InstallReaders.Shaders,
     };
 
     private static readonly Argument<string[]> Names = new("TARGET")

@@ -1,0 +1,112 @@
+using System.IO.Compression;
+using Ironwake.Engine.Hosting;
+
+namespace Ironwake.Dev.Faults;
+
+internal static partial class InstallReaders
+{
+    /// <summary>
+    /// A small program published as one file, damaged anywhere, as the game reads its table to learn whether its code
+    /// was compiled ahead. A table that is taken lists only files inside the program, and each of them reads whole or
+    /// is refused as damaged.
+    /// </summary>
+    public static void Bundle(FuzzTally tally, int count)
+    {
+        var folder = Directory.CreateTempSubdirectory("ironwake-fuzz-bundle-").FullName;
+        var program = Path.Combine(folder, "Ironwake");
+        try
+        {
+            var good = PublishedProgram();
+            foreach (var damaged in Mutations.Of(good, count, 85))
+            {
+                tally.Read(
+                    damaged,
+                    () =>
+                    {
+                        File.WriteAllBytes(program, damaged);
+                        if (SingleFileBundle.Read(program) is not { } bundle)
+                        {
+                            Log.Error("the program carries no table that reads");
+                            return true;
+                        }
+                        foreach (var entry in bundle.Entries)
+                        {
+                            var stored = entry.CompressedSize == 0 ? entry.Size : entry.CompressedSize;
+                            if (entry.Offset < 0 || stored < 0 || entry.Offset > damaged.Length - stored)
+                                throw tally.Fault(damaged, $"{entry.Path} lies outside the program: {entry}");
+                            try
+                            {
+                                if (bundle.ReadAll(entry).Length != entry.Size)
+                                    throw tally.Fault(damaged, $"{entry.Path} did not read whole");
+                            }
+                            catch (InvalidDataException refusal)
+                            {
+                                Log.Error(refusal.Message);
+                                return true;
+                            }
+                        }
+                        foreach (var assembly in PlayerAssemblyNames)
+                            bundle.IsCompiledAhead(assembly);
+                        return false;
+                    }
+                );
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static readonly string[] PlayerAssemblyNames = ["Ironwake.Engine.dll", "Ironwake.Game.dll"];
+
+    /// <summary>
+    /// A launcher's first bytes with the mark that the publishing tools leave, then the files (one packed, as the
+    /// publishing tools may pack them), then their table, whose place the mark follows.
+    /// </summary>
+    private static byte[] PublishedProgram()
+    {
+        var assembly = File.ReadAllBytes(typeof(Stack<>).Assembly.Location)[..4096];
+        var native = new byte[512];
+        "\u007fELF"u8.CopyTo(native);
+        var packed = new MemoryStream();
+        using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+            deflate.Write(assembly);
+        var files = new (string Path, SingleFileBundle.Kind Kind, byte[] Stored, long Size, bool IsPacked)[]
+        {
+            ("Ironwake.Engine.dll", SingleFileBundle.Kind.Assembly, assembly, assembly.Length, false),
+            ("Ironwake.Game.dll", SingleFileBundle.Kind.Assembly, packed.ToArray(), assembly.Length, true),
+            ("libSDL3.so", SingleFileBundle.Kind.NativeBinary, native, native.Length, false),
+        };
+        using var output = new MemoryStream();
+        using var writer = new BinaryWriter(output);
+        writer.Write(native);
+        var placeAt = output.Position;
+        writer.Write(0L);
+        writer.Write(SingleFileBundle.Signature);
+        var places = new List<long>();
+        foreach (var file in files)
+        {
+            places.Add(output.Position);
+            writer.Write(file.Stored);
+        }
+        var table = output.Position;
+        writer.Write(6u);
+        writer.Write(0u);
+        writer.Write(files.Length);
+        writer.Write("bundle");
+        for (var i = 0; i < 5; i++)
+            writer.Write(0L);
+        for (var i = 0; i < files.Length; i++)
+        {
+            writer.Write(places[i]);
+            writer.Write(files[i].Size);
+            writer.Write(files[i].IsPacked ? files[i].Stored.Length : 0L);
+            writer.Write((byte)files[i].Kind);
+            writer.Write(files[i].Path);
+        }
+        output.Position = placeAt;
+        writer.Write(table);
+        return output.ToArray();
+    }
+}
