@@ -113,4 +113,24 @@ public sealed class ResultPopupTests : GameTest
         Assert.True(Popup.IsShow("ResultPopup"));
         Assert.Equal(3, User.Require<UserAd>().GetResultAdRemaining());
     }
+
+    [Fact]
+    public void A_watched_ad_doubles_while_the_missions_stand_in_and_its_count_waits_for_their_copy()
+    {
+        var missions = User.Categories.First(static each => each.Category == UserCategory.ENUM.MISSION);
+        var copy = missions.SerializeForServer()!;
+        var watched = User.Require<UserMission>().GetAchieveCounter(MISSION_CONDITION.AD_WATCH);
+        missions.AwaitServerCopy(keepsRecord: true);
+        var coins = Coins;
+        var popup = Open(2, ResultRewardEntry.Item(ITEM_TYPE.COIN, 100), Experience);
+
+        Tap(AdButton(popup));
+        for (var frame = 0; frame < 600 && Coins == coins; frame++)
+            Loop.Step();
+        Assert.Equal(coins + 100, Coins);
+        Assert.Equal(2, User.Require<UserAd>().GetResultAdRemaining());
+
+        User.ApplyServerData(new Dictionary<string, string> { [missions.Category.ToKey()] = copy });
+        Assert.Equal(watched + 1, User.Require<UserMission>().GetAchieveCounter(MISSION_CONDITION.AD_WATCH));
+    }
 }

@@ -113,4 +113,26 @@ public sealed class StaminaChargeTests : GameTest
         Assert.Equal(energy + EnergyChargeConfig.AdAmount, Energy);
         Assert.Equal(EnergyChargeConfig.AdDailyMax - 1, TestAccount.Wallet.GetEnergyAdRemaining());
     }
+
+    /// <summary>
+    /// The energy that an advert charges while the missions stand in for the server's copy: the energy is charged, and
+    /// the ad's count in the missions writes nothing on the stand-in (a logged error, which fails the test) but is
+    /// counted on the real copy once that is back.
+    /// </summary>
+    [Fact]
+    public void AnAdvertsChargeWhileTheMissionsStandInCountsTheAdOnTheirCopyOnceBack()
+    {
+        var missions = User.Categories.First(static each => each.Category == UserCategory.ENUM.MISSION);
+        var copy = missions.SerializeForServer()!;
+        var watched = User.Require<UserMission>().GetAchieveCounter(MISSION_CONDITION.AD_WATCH);
+        missions.AwaitServerCopy(keepsRecord: true);
+
+        var energy = Energy;
+        Find(Open(), "Ad").Click();
+        Loop.StepSeconds(LocalAdPopup.Seconds + 2);
+        Assert.Equal(energy + EnergyChargeConfig.AdAmount, Energy);
+
+        User.ApplyServerData(new Dictionary<string, string> { [missions.Category.ToKey()] = copy });
+        Assert.Equal(watched + 1, User.Require<UserMission>().GetAchieveCounter(MISSION_CONDITION.AD_WATCH));
+    }
 }
