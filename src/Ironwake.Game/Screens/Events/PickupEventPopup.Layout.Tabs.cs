@@ -132,42 +132,76 @@ public sealed partial class PickupEventPopup
             .FillHeight();
     }
 
-    /// <summary>The exchange rows in a grid, and the chosen one's detail with its price.</summary>
+    // The exchange holds a handful of rows: three to a row of cards, wide enough for a reward's name on two lines.
+    private const int ShopColumns = 3;
+    private const float ShopCellWidth = 300;
+    private const float ShopCellIcon = 160;
+    private const float ShopDetailIcon = 1.6f;
+
+    /// <summary>
+    /// The exchange rows as cards in a grid, and under them the chosen one's detail, which takes the rest of the tab:
+    /// its reward large on rays, its name, the crystals held against its price and the exchange button.
+    /// </summary>
     private static UiNode ShopPanel(PickupEventPopup self) =>
         Kit.Column(
-                Kit.Scroll(Kit.Grid(5, UIPickupCell.Build(180).Bind(out self._shopTemplate).Named("ShopRow")).Gap(8))
+                Kit.Grid(
+                        ShopColumns,
+                        UIPickupCell
+                            .Build(ShopCellWidth, ShopCellIcon)
+                            .On(Surface.Card)
+                            .Aligned(Align.Top)
+                            .Bind(out self._shopTemplate)
+                            .Named("ShopRow")
+                    )
+                    .Gap(16)
                     .Named("ShopList")
-                    .Fill()
-                    .FillHeight(),
-                Kit.Row(
-                        Kit.Box(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize)
-                            .Named("ShopIcon")
-                            .Bind(out self._shopIconRoot),
+                    .Fill(),
+                Kit.Stack(
+                        Kit.Glow(Palette.Gold.WithAlpha(0.3f), 520).At(0, 90),
+                        Kit.Rays(Palette.Gold.WithAlpha(0.16f), 760).At(0, 90),
                         Kit.Column(
-                                Kit.Text(out self._txtShopName).Named("ShopName").Aligned(Align.Left),
-                                Kit.Caption(out self._txtShopOwned).Named("ShopOwned").Aligned(Align.Left),
-                                Kit.Amount(out self._imgExchangeCurrency, out self._txtExchangeCurrency, size: 40)
-                                    .Named("ShopBalance")
+                                Kit.Box(
+                                        UIOfferRewardPrefabs.IconSize * ShopDetailIcon,
+                                        UIOfferRewardPrefabs.IconSize * ShopDetailIcon,
+                                        Kit.Box(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize)
+                                            .Named("ShopIcon")
+                                            .Bind(out self._shopIconRoot)
+                                            .Scaled(ShopDetailIcon)
+                                            .At(0, 0)
+                                    )
+                                    .Named("ShopIconStage"),
+                                Kit.Heading(out self._txtShopName).Named("ShopName").Font(40).Aligned(Align.Center),
+                                Kit.Caption(out self._txtShopOwned).Named("ShopOwned"),
+                                Kit.Pill(
+                                        Kit.Amount(
+                                            out self._imgExchangeCurrency,
+                                            out self._txtExchangeCurrency,
+                                            size: 44
+                                        )
+                                    )
+                                    .Named("ShopBalance"),
+                                Kit.Button(
+                                        out self._btnExchange,
+                                        Tone.Gold,
+                                        Kit.Text("pickup_exchange").Font(34),
+                                        Kit.ButtonText(out self._txtExchange).Font(34)
+                                    )
+                                    .Named("Exchange")
+                                    .Bind(out self._faceExchange)
+                                    .Wide(520)
                             )
-                            .Gap(4)
-                            .Fill(),
-                        Kit.Button(
-                                out self._btnExchange,
-                                Tone.Gold,
-                                Kit.Text("pickup_exchange").Font(30),
-                                Kit.ButtonText(out self._txtExchange).Font(30)
-                            )
-                            .Named("Exchange")
-                            .Bind(out self._faceExchange)
-                            .Wide(300)
+                            .Gap(14)
+                            .Fill()
                     )
                     .Named("ShopDetail")
                     .On(Surface.Card)
-                    .Gap(16)
-                    .Pad(new Insets(20, 16))
+                    .Masked()
+                    .Pad(new Insets(24, 24))
+                    .Fill()
+                    .FillHeight()
             )
             .Named("ShopPanel")
-            .Gap(12)
+            .Gap(16)
             .Fill()
             .FillHeight();
 

@@ -41,18 +41,23 @@ public sealed partial class UIPickupCell
     [Authored]
     private Node _goTopBack = null!;
 
-    /// <summary>A caption, the icon under its marks, a caption and, for a goal, its stretch of the track.</summary>
-    public static UiNode Build(float width = DefaultWidth) =>
-        Kit.Make<UIPickupCell>(static self =>
+    /// <summary>
+    /// A caption, the icon under its marks, a caption and, for a goal, its stretch of the track; the reward's cell is
+    /// drawn at <paramref name="iconSize"/>.
+    /// </summary>
+    public static UiNode Build(float width = DefaultWidth, float iconSize = UIOfferRewardPrefabs.IconSize) =>
+        Kit.Make<UIPickupCell>(self =>
                 Kit.Column(
                         Kit.Caption(out self._txtTop).Named("Top").Font(24).Bind(out self._goTopBack).Hidden(),
                         Kit.Stack([
                                 Kit.Box(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize)
                                     .Named("Icon")
-                                    .Bind(out self._iconRoot),
+                                    .Bind(out self._iconRoot)
+                                    .Scaled(iconSize / UIOfferRewardPrefabs.IconSize)
+                                    .At(0, 0),
                                 .. Marks(self),
                             ])
-                            .Sized(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize),
+                            .Sized(iconSize, iconSize),
                         Kit.Caption(out self._txtBottom).Named("Bottom").Font(24).Hidden(),
                         Kit.Gauge(out self._imgMilestoneSlider, Tone.Orange, 18)
                             .Named("Slider")

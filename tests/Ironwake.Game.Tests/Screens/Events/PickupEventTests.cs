@@ -240,6 +240,40 @@ public sealed class PickupEventTests : GameTest
         Assert.Equal(limited.row.Value, TestAccount.Wallet.Get(crystal));
     }
 
+    /// <summary>
+    /// The exchange tab is laid out for the rows it holds: the rows share the tab's width in a few wide columns, and
+    /// the chosen one's detail follows right under them and takes the rest of the tab, in a phone's window and in a
+    /// tall one, where it once stood at the tab's foot with an empty panel between.
+    /// </summary>
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(720, 1680)]
+    public void TheExchangeTabFillsItselfWithItsRowsAndTheChosenOnesDetail(int width, int height)
+    {
+        Screen.Resize(width, height);
+        var popup = Open(PickupEventPopup.TabShop);
+        var rect = (string name) => ((UiNode)popup.Node.FindDeep(name)!).ScreenRect;
+        var (list, detail, panel) = (rect("ShopList"), rect("ShopDetail"), rect("ShopPanel"));
+        var cells = popup.ShopCells.Where(static cell => cell.Node.IsActiveInHierarchy).ToList();
+        Assert.Equal(OfferConfig.ShopRows(OfferService.PickupShopType(LIVEOPS_TYPE.PICKUP_A)).Count, cells.Count);
+        var rects = cells.ConvertAll(static cell => ((UiNode)cell.Node).ScreenRect);
+        var scale = height / 1920f * (width / (float)height > 9 / 16f ? 1 : width / (height * 9 / 16f));
+
+        var lowest = rects.Min(static cell => cell.Y);
+        var gap = (lowest - detail.YMax) / scale;
+        Assert.True(gap < 48, $"{gap:0} lies empty between the last row of cells and the detail");
+        var foot = (detail.Y - panel.Y) / scale;
+        Assert.True(foot < 48, $"{foot:0} lies empty under the detail");
+        var rows = rects.GroupBy(static cell => MathF.Round(cell.Y)).ToList();
+        var filled = rows.Max(row => row.Max(static cell => cell.XMax) - row.Min(static cell => cell.X)) / list.Width;
+        Assert.True(filled > 0.9f, $"the widest row of cells takes {filled:P0} of the list's width");
+        Assert.True(
+            rows.Count(row => row.Count() < rows[0].Count()) <= 1 && rows[^1].Count() * 2 > rows[0].Count(),
+            $"rows of [{string.Join(", ", rows.Select(static row => row.Count()))}] cells leave a ragged last row"
+        );
+    }
+
     [Fact]
     public void AMissedDayIsMadeUpForAtItsPriceShownBesideTheCurrencyItIsPaidIn()
     {
