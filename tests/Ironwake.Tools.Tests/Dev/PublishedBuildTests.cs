@@ -114,6 +114,35 @@ public sealed class PublishedBuildTests : IDisposable
         Assert.Null(SingleFileBundle.Read(typeof(PublishedBuildTests).Assembly.Location));
     }
 
+    /// <summary>
+    /// A table damaged in its count or in an entry's place is no table: the count once made room for two billion
+    /// entries before the first was read, and an entry outside the program failed every read of it.
+    /// </summary>
+    [Theory]
+    [InlineData(8, int.MaxValue)]
+    [InlineData(8, 50_000_000)]
+    [InlineData(8, -1)]
+    [InlineData(12 + 7 + 40, long.MaxValue / 2)]
+    [InlineData(12 + 7 + 40 + 8, 1L << 40)]
+    public void A_damaged_table_is_no_table(int at, long value)
+    {
+        var program = Path.Combine(_folder, "program");
+        WriteBundle(program, Binary(Machine.LinuxX64), Inside(Platform.Find("linux-x64")!));
+        var bytes = File.ReadAllBytes(program);
+        var table = BinaryPrimitives.ReadInt64LittleEndian(
+            bytes.AsSpan(bytes.AsSpan().IndexOf(SingleFileBundle.Signature) - 8)
+        );
+        if (at == 8)
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan((int)table + at), (int)value);
+        else
+            BinaryPrimitives.WriteInt64LittleEndian(bytes.AsSpan((int)table + at), value);
+        File.WriteAllBytes(program, bytes);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(SingleFileBundle.Read(program));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4 << 20);
+    }
+
     [Theory]
     [InlineData("osx-arm64")]
     [InlineData("osx-x64")]
