@@ -97,6 +97,8 @@ public sealed partial class PrivilegeBuyPopup : Screen<PrivilegeBuyPopup>, IInAp
         foreach (var slot in PrivilegeConfig.ResolveDailySlots(Type))
             if (_rewardPrefabs.SpawnReward(slot.Item, slot.Box, slot.Amount, _dailyRoot, true) is { } cell)
                 _icons.Add(cell);
+        // The daily rewards' well, with its heading, shows only when there are some.
+        _dailyRoot.Parent?.SetActive(_icons.Count > 0);
         long diamonds = 0;
         foreach (var row in ShopConfig.Bundle(_shopId ?? ""))
             if (row.RewardItem == ITEM_TYPE.DIAMOND)
