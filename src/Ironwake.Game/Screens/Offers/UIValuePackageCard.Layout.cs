@@ -18,9 +18,11 @@ public sealed partial class UIValuePackageCard
 
     // A shelf spans the page: its rewards stand larger, named, in the room left of its limit and price.
     public const float ShelfHeight = 400;
-    public const float ShelfMostHeight = 540;
     public const float ShelfCellSize = 184;
     private const float ShelfCellGap = 64;
+
+    // Rewards too many for the shelf's gap stand closer before they shrink, as the stage packs' three do.
+    private const float ShelfTightGap = 16;
     private const float ShelfGlowWidth = 600;
     private const float ShelfGlowHeight = 360;
     private static readonly Color ShelfGlow = Palette.Blue.WithAlpha(0.28f);
@@ -31,6 +33,10 @@ public sealed partial class UIValuePackageCard
     /// <summary>How wide the rewards' row may be before its cells shrink.</summary>
     [Authored]
     private float _cellRowWidth = CellRowWidth;
+
+    /// <summary>On a shelf, its rewards with their names and glow, which stand larger on a taller shelf.</summary>
+    [Authored(Optional = true)]
+    private UiNode? _rewardShow;
 
     /// <summary>On a shelf, the row of the rewards' names under their cells.</summary>
     [Authored(Optional = true)]
@@ -159,6 +165,7 @@ public sealed partial class UIValuePackageCard
                                             .Gap(4)
                                     )
                                     .Named("RewardShow")
+                                    .Bind(out self._rewardShow)
                                     .Fill()
                                     .FillHeight(),
                                 Kit.Column(
@@ -195,8 +202,8 @@ public sealed partial class UIValuePackageCard
     /// <summary>
     /// The name under a reward on a shelf, as wide as its cell and the gap beside it, so that a long word keeps its size.
     /// </summary>
-    internal static UiNode RewardName(out Label label, float cellWidth) =>
-        Kit.Caption(out label).Named("RewardName").Font(26).Tinted(Palette.Muted).Wide(cellWidth + ShelfCellGap);
+    internal static UiNode RewardName(out Label label, float cellWidth, float gap = ShelfCellGap) =>
+        Kit.Caption(out label).Named("RewardName").Font(26).Tinted(Palette.Muted).Wide(cellWidth + gap);
 
     private static UiNode LimitPlate(UIValuePackageCard self) =>
         Kit.Pill(Kit.Caption(out self._txtLimit).Named("Limit")).Named("LimitPlate").Bind(out self._goLimit).Hidden();

@@ -14,6 +14,12 @@ public sealed partial class UIValuePackageCard : Component
     private IReadOnlyList<SpecOffer>? _builtRows;
     private int _builtBundle;
     private Action? _onClick;
+    private float _shelfHeight = ShelfHeight;
+
+    // A shelf taller than its least shows its rewards larger, by a tenth for each 60 units of height and up to this
+    // much: a page of two products fills its height with them rather than leave its foot bare.
+    private const float ShelfMostGrowth = 1.8f;
+    private const float ShelfGrowthSpan = 600;
 
     public Button CostButton => _btnCost;
 
@@ -154,12 +160,42 @@ public sealed partial class UIValuePackageCard : Component
             NameRewards(1);
             return;
         }
+        var sum = _spawned.Sum(static cell => cell.Width);
+        if (_rewardNames is not null && _rewardRoot.Get<LineLayout>() is { } shelf)
+            shelf.Spacing = sum + ShelfCellGap * (_spawned.Count - 1) <= _cellRowWidth ? ShelfCellGap : ShelfTightGap;
         var gap = _rewardRoot.Get<LineLayout>() is { } line ? line.Spacing : CellGap;
         var available = _cellRowWidth - gap * (_spawned.Count - 1);
-        var sum = _spawned.Sum(static cell => cell.Width);
         var factor = FitFactor(sum, available);
         _rewardRoot.LocalScale = new(factor, factor);
         NameRewards(factor);
+        Grow();
+    }
+
+    /// <summary>
+    /// Gives a shelf its height, within its least; on a taller one its rewards, names and glow stand larger, as far as
+    /// the shelf's width lets their row grow.
+    /// </summary>
+    public void StandTall(float height)
+    {
+        _shelfHeight = Math.Max(height, ShelfHeight);
+        this.UiNode.Tall(_shelfHeight);
+        Grow();
+    }
+
+    public float Growth => _rewardShow?.LocalScale.X ?? 1;
+
+    private void Grow()
+    {
+        if (_rewardShow is null)
+            return;
+        var growth = Math.Clamp(1 + (_shelfHeight - ShelfHeight) / ShelfGrowthSpan, 1, ShelfMostGrowth);
+        var gap = _rewardRoot.Get<LineLayout>() is { } line ? line.Spacing : CellGap;
+        var row =
+            (_spawned.Sum(static cell => cell.Width) + gap * Math.Max(0, _spawned.Count - 1))
+            * _rewardRoot.LocalScale.X;
+        if (row > 0)
+            growth = Math.Min(growth, Math.Max(1, _cellRowWidth / row));
+        _rewardShow.LocalScale = new(growth, growth);
     }
 
     /// <summary>
@@ -177,7 +213,8 @@ public sealed partial class UIValuePackageCard : Component
             return;
         foreach (var cell in _spawned)
         {
-            RewardName(out var label, cell.Width).Spawn(_rewardNames);
+            RewardName(out var label, cell.Width, _rewardRoot.Get<LineLayout>()?.Spacing ?? ShelfCellGap)
+                .Spawn(_rewardNames);
             label.Text =
                 cell.Get<UIRandomBox>() is { } box ? box.Box.ToName()
                 : cell.Get<UIItem>() is { } item ? item.ItemType.ToLocalize()

@@ -158,7 +158,7 @@ public sealed class UIShopGridView : UIShopExtraView
             ShareThePage();
     }
 
-    /// <summary>Gives the shelves the page's height between them, each within a shelf's least and most.</summary>
+    /// <summary>Gives the shelves the page's height between them, each at least a shelf's least.</summary>
     private void ShareThePage()
     {
         var view = _scroll.Viewport.Size.Y;
@@ -166,9 +166,8 @@ public sealed class UIShopGridView : UIShopExtraView
             return;
         _sharedFor = (_cards.Count, view);
         var share = (view - ShelfGap * (_cards.Count - 1)) / _cards.Count;
-        var height = Math.Clamp(share, UIValuePackageCard.ShelfHeight, UIValuePackageCard.ShelfMostHeight);
         for (var i = 0; i < _cards.Count; i++)
-            _cards[i].UiNode.Tall(height);
+            _cards[i].StandTall(share);
     }
 
     public override void ApplyPendingShopFocus()

@@ -9,6 +9,9 @@ public sealed partial class UIShopStageView
     private UIValuePackageCard _packCard = null!;
 
     [Authored]
+    private UiNode _shelves = null!;
+
+    [Authored]
     private Button _tabTemplate = null!;
 
     [Authored]
@@ -20,6 +23,12 @@ public sealed partial class UIShopStageView
     /// <summary>The check over a claimed free gift's rewards.</summary>
     private readonly string _sprCheck = "ui_check";
 
+    private const float ShelfGap = 24;
+
+    /// <summary>
+    /// A stage's gift and its pack, each on a shelf across the page: two products share its height, where two cards
+    /// side by side left most of it bare.
+    /// </summary>
     public static UiNode Build(out UIShopStageView view) =>
         Kit.Make(
             out view,
@@ -34,13 +43,16 @@ public sealed partial class UIShopStageView
                                     .Named("_btnStage")
                             )
                             .Tall(100),
-                        Kit.Row(
-                                UIValuePackageCard.Build(out self._freeCard).Named("FreeCard"),
-                                UIValuePackageCard.Build(out self._packCard).Named("PackCard")
+                        Kit.Column(
+                                UIValuePackageCard.BuildShelf(out self._freeCard).Named("FreeCard"),
+                                UIValuePackageCard.BuildShelf(out self._packCard).Named("PackCard")
                             )
-                            .Gap(24),
-                        Kit.Spring(),
-                        UIOfferRewardPrefabs.Build(out self._prefabs)
+                            .Named("Shelves")
+                            .Gap(ShelfGap)
+                            .Bind(out self._shelves)
+                            .Fill()
+                            .FillHeight(),
+                        UIOfferRewardPrefabs.Build(out self._prefabs, UIValuePackageCard.ShelfCellSize)
                     )
                     .Named("ShopStage")
                     .Gap(24)

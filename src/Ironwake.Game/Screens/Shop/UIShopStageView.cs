@@ -8,6 +8,7 @@ public sealed partial class UIShopStageView : UIShopExtraView
     private int _stage = -1;
     private string? _freeId;
     private string? _packId;
+    private (int Count, float View) _sharedFor;
 
     public override SHOP_TYPE Type => SHOP_TYPE.STAGE;
 
@@ -45,6 +46,21 @@ public sealed partial class UIShopStageView : UIShopExtraView
         if (!kept)
             _tabScroll.Progress = _stages.Count < 2 ? 0 : (float)_stages.IndexOf(_stage) / (_stages.Count - 1);
         DrawCards();
+    }
+
+    protected override void OnLateUpdate() => ShareThePage();
+
+    /// <summary>The shelves shown take the page's height between them.</summary>
+    private void ShareThePage()
+    {
+        var shown = (_freeCard.Node.IsActive ? 1 : 0) + (_packCard.Node.IsActive ? 1 : 0);
+        var view = _shelves.Size.Y;
+        if (shown == 0 || _sharedFor == (shown, view))
+            return;
+        _sharedFor = (shown, view);
+        var share = (view - ShelfGap * (shown - 1)) / shown;
+        _freeCard.StandTall(share);
+        _packCard.StandTall(share);
     }
 
     /// <summary>Picks the stage of a tab.</summary>

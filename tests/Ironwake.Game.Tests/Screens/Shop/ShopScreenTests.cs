@@ -147,11 +147,15 @@ public sealed class ShopScreenTests : OnlineTest
 
     /// <summary>
     /// Each group of the materials page holds two or three products, which take the page between them, each across
-    /// its width, rather than a corner of a bare page; all of them show without scrolling, with their texts inside.
+    /// its width, rather than a corner of a bare page, on a tall phone too; all of them show without scrolling, with
+    /// their texts inside.
     /// </summary>
-    [Fact]
-    public void TheMaterialsPageSpreadsEachGroupsFewProductsOverThePage()
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 1680)]
+    public void TheMaterialsPageSpreadsEachGroupsFewProductsOverThePage(int width, int height)
     {
+        Screen.Resize(width, height);
         var shop = Open(SHOP_TYPE.MATERIAL);
         var grid = shop.Views.OfType<UIShopGridView>().Single(static view => view.Type == SHOP_TYPE.MATERIAL);
         var groups = ShopConfig.Groups(SHOP_TAB.MATERIAL);
@@ -185,10 +189,49 @@ public sealed class ShopScreenTests : OnlineTest
                     faults.Add($"{card.Name} names [{string.Join(", ", names)}] under its {cells} rewards");
             }
             var covered = cards.Sum(static card => card.ScreenRect.Width * card.ScreenRect.Height);
-            if (covered < page.Width * page.Height * 0.6f)
+            if (covered < page.Width * page.Height * 0.8f)
                 faults.Add($"the products take {covered / (page.Width * page.Height):P0} of the page");
             Assert.True(faults.Count == 0, $"group {group} on {page}:\n" + string.Join('\n', faults));
         }
+    }
+
+    /// <summary>
+    /// A stage's gift and pack, the page's only two products, stand on shelves that take the page under the stage
+    /// tabs between them, in any phone's shape, each with its texts and rewards inside and its rewards named.
+    /// </summary>
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(720, 1680)]
+    public void TheStagePageSpreadsItsGiftAndPackOverThePage(int width, int height)
+    {
+        Screen.Resize(width, height);
+        var view = Open(SHOP_TYPE.STAGE).View<UIShopStageView>();
+        Loop.StepSeconds(0.3f);
+        var page = view.UiNode.ScreenRect;
+        var tabs = ((UiNode)view.Node.FindDeep("_btnStage1")!).ScreenRect;
+        var below = Rect.FromMinMax(page.Min, new Vector2(page.XMax, Math.Min(tabs.YMin, tabs.YMax)));
+        if (tabs.Center.Y < page.Center.Y)
+            below = Rect.FromMinMax(new Vector2(page.XMin, tabs.YMax), page.Max);
+        var faults = new List<string>();
+        var covered = 0f;
+        foreach (var card in (UIValuePackageCard[])[view.FreeCard, view.PackCard])
+        {
+            var rect = card.UiNode.ScreenRect;
+            Assert.True(card.Node.IsActiveInHierarchy, $"{card.Node.Name} is hidden");
+            covered += rect.Width * rect.Height;
+            if (rect.Width < below.Width * 0.9f)
+                faults.Add($"{card.Node.Name} takes {rect.Width} of the page's {below.Width}");
+            faults.AddRange(Stragglers(card.UiNode));
+            var names = card
+                .UiNode.GetAllInChildren<Label>()
+                .Count(static label => label.Node.Name == "RewardName" && label.Node.IsActiveInHierarchy);
+            if (names != card.Cells.Count)
+                faults.Add($"{card.Node.Name} names {names} of its {card.Cells.Count} rewards");
+        }
+        if (covered < below.Width * below.Height * 0.8f)
+            faults.Add($"the gift and pack take {covered / (below.Width * below.Height):P0} of the page {below}");
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
     /// <summary>The texts and buttons laid out in a card that stand past its frame.</summary>
