@@ -23,7 +23,14 @@ public sealed partial class UITrainingNodeFloating : FloatingBase<UITrainingNode
     [Authored]
     private UpgradePanel _train = null!;
 
-    private const float CardGap = 12;
+    /// <summary>Points from the card's side at the middle of the cell.</summary>
+    [Authored]
+    private UiNode _tail = null!;
+
+    private const float CardGap = 20;
+
+    // How far the tail's middle stands out from the card's side.
+    private const float TailReach = 8;
 
     private static readonly UpgradeLook TrainWords = new(LockedToast: ItemSource.NotEnoughToastKey);
 
@@ -64,6 +71,10 @@ public sealed partial class UITrainingNodeFloating : FloatingBase<UITrainingNode
             card.Pivot = towardsRight ? Align.TopLeft : Align.TopRight;
             var side = anchor.Size.X / 2 + CardGap;
             CardOffset = new(towardsRight ? side : -side, anchor.Size.Y / 2);
+            _tail.Pin(towardsRight ? Align.TopLeft : Align.TopRight, 0, -anchor.Size.Y / 2);
+            _tail.Pivot = Align.Center;
+            _tail.At(towardsRight ? -TailReach : TailReach, -anchor.Size.Y / 2);
+            _tail.LocalRotation = towardsRight ? -90 : 90;
         }
         base.SetAnchor(anchor);
     }
@@ -111,6 +122,7 @@ public sealed partial class UITrainingNodeFloating : FloatingBase<UITrainingNode
                         )
                         .Named("Upgrade")
                         .Bind(out self._goUpgradeRoot),
+                    Kit.Icon("bubble_tail", 44).Named("Tail").Pin(Align.TopLeft).Bind(out self._tail),
                 ]
         );
 }
