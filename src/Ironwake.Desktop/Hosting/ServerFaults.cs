@@ -7,16 +7,19 @@ namespace Ironwake.Desktop.Hosting;
 
 /// <summary>
 /// What the faults of the server built into the program mean to the player. Its database lies in the player's data
-/// folder, so a file there that the system will not let it open or write is the player's disk, not the network: it is
-/// told as the game's own files are, naming the server's folder, and the title asks again after each try until the
-/// database opens. A disk too full for it is the title's to tell from the server's answer; any other fault is logged
-/// as the server's.
+/// folder, so a file there that the system will not let it open or write, or a write that the system fails, is the
+/// player's disk, not the network: it is told as the game's own files are, naming the server's folder, or the one file
+/// of the database that stands in the way where the folder takes writes, and the title asks again after each try until
+/// the database opens. A disk too full for it is the title's to tell from the server's answer; any other fault is
+/// logged as the server's.
 /// </summary>
 public sealed class ServerFaults
 {
     private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
     private const int SqliteFull = 13;
     private const int SqliteCannotOpen = 14;
+    private const string ProbeName = "write.probe";
 
     private readonly Lock _gate = new();
     private readonly string _folder;
@@ -28,7 +31,7 @@ public sealed class ServerFaults
     public void OnError(Exception error)
     {
         if (CauseOf(error) is { } cause)
-            StorageTrouble.Report(Path.Combine(_folder, "server.db"), cause, error);
+            StorageTrouble.Report(cause == StorageCause.Full ? new Trouble(_folder, cause) : Locate(cause), error);
         else
             Log.Exception(error, "[Server]");
     }
@@ -76,15 +79,70 @@ public sealed class ServerFaults
 
     private Trouble Tell(Exception error, StorageCause cause)
     {
-        var trouble = new Trouble(_folder, cause);
+        var trouble = Locate(cause);
         lock (_gate)
         {
             if (_told == trouble)
                 return trouble;
             _told = trouble;
         }
-        StorageTrouble.Report(Path.Combine(_folder, "server.db"), cause, error);
+        StorageTrouble.Report(trouble, error);
         return trouble;
+    }
+
+    /// <summary>
+    /// Where the trouble lies: the folder, when it takes no new file; else the file of the database that the system
+    /// will not let the server write, when there is one; else the folder. A cause that the error did not name (an I/O
+    /// error says only that the system failed the write) is the one that the folder or the file meets now.
+    /// </summary>
+    private Trouble Locate(StorageCause cause)
+    {
+        if (Refusal(Path.Combine(_folder, ProbeName), FileMode.Create) is { } folder)
+            return new(_folder, Named(cause, folder));
+        foreach (var name in (string[])["server.db", "server.db-wal", "server.db-shm"])
+        {
+            var file = Path.Combine(_folder, name);
+            if (File.Exists(file) && Refusal(file, FileMode.Open) is { } refused)
+                return new(_folder, Named(cause, refused), file);
+        }
+        return new(_folder, cause);
+    }
+
+    private static StorageCause Named(StorageCause said, Exception refused) =>
+        said == StorageCause.Other ? StorageTrouble.Classify(refused) : said;
+
+    /// <summary>Why the system will not let the file be opened for writing, or null; a probe of the folder goes again.</summary>
+    private static Exception? Refusal(string path, FileMode mode)
+    {
+        try
+        {
+            using (var file = new FileStream(path, mode, FileAccess.ReadWrite, FileShare.ReadWrite))
+            {
+                if (mode == FileMode.Create)
+                {
+                    file.WriteByte(0);
+                    file.Flush(flushToDisk: true);
+                }
+            }
+            if (mode == FileMode.Create)
+                File.Delete(path);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            if (mode == FileMode.Create && File.Exists(path))
+            {
+                try
+                {
+                    File.Delete(path);
+                }
+                catch (Exception left) when (left is IOException or UnauthorizedAccessException)
+                {
+                    // A folder that took the probe but not its byte may not give it back either; the next one goes over it.
+                }
+            }
+            return error;
+        }
     }
 
     private static StorageCause? CauseOf(Exception error) =>
@@ -92,6 +150,8 @@ public sealed class ServerFaults
         {
             SqliteException { SqliteErrorCode: SqliteFull } => StorageCause.Full,
             SqliteException { SqliteErrorCode: SqliteReadOnly or SqliteCannotOpen } => StorageCause.ReadOnly,
+            // The system failed a write, as it does on a disk gone read-only under the open database.
+            SqliteException { SqliteErrorCode: SqliteIoError } => StorageCause.Other,
             IOException or UnauthorizedAccessException when StorageTrouble.Classify(error) != StorageCause.Other =>
                 StorageTrouble.Classify(error),
             { InnerException: { } inner } => CauseOf(inner),

@@ -40,16 +40,19 @@ public static class StorageTrouble
     public static void Report(string path, Exception error) => Report(path, Classify(error), error);
 
     /// <summary>A write to the path failed for a cause that the error itself does not carry.</summary>
-    public static void Report(string path, StorageCause cause, Exception error)
+    public static void Report(string path, StorageCause cause, Exception error) =>
+        Report(new Trouble(FolderOf(path), cause), error);
+
+    /// <summary>A write failed, for a trouble that the caller has found out.</summary>
+    public static void Report(Trouble trouble, Exception error)
     {
-        var trouble = new Trouble(FolderOf(path), cause);
         lock (Gate)
         {
             if (_current == trouble)
                 return;
             _current = trouble;
         }
-        Log.Exception(error, $"[Storage] Cannot write to {trouble.Folder} ({trouble.Cause})");
+        Log.Exception(error, $"[Storage] Cannot write to {trouble.File ?? trouble.Folder} ({trouble.Cause})");
         Began?.Invoke(trouble);
     }
 
@@ -128,5 +131,8 @@ public enum StorageCause
     Other,
 }
 
-/// <summary>The folder that could not be written, and why.</summary>
-public sealed record Trouble(string Folder, StorageCause Cause);
+/// <summary>
+/// The folder that could not be written, and why; and the one file in it that could not be, where the folder itself
+/// takes writes.
+/// </summary>
+public sealed record Trouble(string Folder, StorageCause Cause, string? File = null);

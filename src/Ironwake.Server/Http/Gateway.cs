@@ -35,6 +35,13 @@ internal sealed class Gateway(World world, ServerOptions options)
             options.OnError?.Invoke(error);
             await _writer.RefuseAsync(http, Refusal.Unwritten());
         }
+        catch (Exception error) when (StoreFailure.IsUnwritable(error))
+        {
+            // A disk gone read-only, or failing: the host tells the player, and the client tries again.
+            Remember(taken);
+            options.OnError?.Invoke(error);
+            await _writer.RefuseAsync(http, Refusal.Unwritable());
+        }
         catch (Exception error)
         {
             Remember(taken);

@@ -23,6 +23,10 @@ public sealed class Refusal(int status, string errorType, string message) : Exce
     internal static Refusal Unwritten() =>
         new(503, "SERVER_STORAGE_FULL", "The server cannot write its database: the disk is full.");
 
+    /// <summary>The answer to a request whose writes the system would not let the database take; nothing of it was kept.</summary>
+    internal static Refusal Unwritable() =>
+        new(503, "SERVER_UNAVAILABLE", "The server cannot write its database: the disk refused the write.");
+
     internal static void Unless(bool isValid, string message)
     {
         if (!isValid)

@@ -5,8 +5,10 @@ namespace Ironwake.Server.Storage;
 /// <summary>Tells a disk too full for the database from the other reasons that it may not open.</summary>
 internal static class StoreFailure
 {
+    private const int SqliteReadOnly = 8;
     private const int SqliteIoError = 10;
     private const int SqliteFull = 13;
+    private const int SqliteCannotOpen = 14;
 
     // As a failed write on a Unix system says it, and as Windows does.
     private const int NoSpace = 28;
@@ -28,6 +30,19 @@ internal static class StoreFailure
     /// </summary>
     public static bool IsWriteFull(Exception error, string folder) =>
         SaysFull(error) || (IsIoError(error) && LacksRoom(folder));
+
+    /// <summary>
+    /// A write that the system would not let SQLite make in the database's files, for a reason other than their size:
+    /// an I/O error, as a disk gone read-only under the open database gives, or a file that it may not write. The
+    /// disk's trouble, not the server's.
+    /// </summary>
+    public static bool IsUnwritable(Exception error) =>
+        error switch
+        {
+            SqliteException { SqliteErrorCode: SqliteIoError or SqliteReadOnly or SqliteCannotOpen } => true,
+            { InnerException: { } inner } => IsUnwritable(inner),
+            _ => false,
+        };
 
     private static bool IsIoError(Exception error) =>
         error switch

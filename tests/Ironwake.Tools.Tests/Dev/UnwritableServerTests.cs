@@ -43,7 +43,9 @@ public sealed class UnwritableServerTests() : EngineTest(typeof(Data).Assembly)
             game.Server.Up();
             game.Launch();
             Run(game, "wait \"Cannot save\" 60\nseconds 1");
-            Assert.Contains(VisibleTexts(), text => text.Contains(server, StringComparison.Ordinal));
+            // The one file that stands in the way is named, where the folder takes writes.
+            var named = blocked == "" ? $"the folder {server}:" : $"the file {target}:";
+            Assert.Contains(VisibleTexts(), text => text.Contains(named, StringComparison.Ordinal));
             Run(
                 game,
                 "expect !\"No connection\"\ntap Confirm\nwait !\"Cannot save\" 5\nwait \"Cannot save\" 10\nexpect !\"No connection\""
@@ -56,6 +58,38 @@ public sealed class UnwritableServerTests() : EngineTest(typeof(Data).Assembly)
         Loop.StepUntil(() => NetClientManager.CanUsePlayerApi, limitSeconds: 60);
         Assert.Equal(player, NetClientAuthPrefs.PlayerId);
         Assert.Empty(Directory.GetFiles(server, "server.db.damaged*"));
+    }
+
+    /// <summary>
+    /// A disk that the system turns read-only under the server's open database while the player plays: SQLite fails the
+    /// game's save with an I/O error, and the player reads "Cannot save", naming the server's folder as read-only.
+    /// </summary>
+    [Fact]
+    public void A_disk_gone_read_only_under_the_servers_open_database_is_told_in_play()
+    {
+        var server = Path.Combine(_folder, "server");
+        Directory.CreateDirectory(server);
+        using var disk = SmallDisk.TryMountImage(32 << 20, out var whyNot, at: server);
+        if (disk is null)
+        {
+            // Only a real filesystem turns read-only under open files, and mounting one takes the superuser.
+            Console.WriteLine($"Skipped: {whyNot}");
+            return;
+        }
+        using var game = new HeadlessGame(_folder);
+        game.Boot();
+        Loop.StepUntil(() => NetClientManager.CanUsePlayerApi && Scenes.Named("Game") is not null, limitSeconds: 120);
+
+        disk.TurnReadOnly();
+        var save = User.TrySaveAllToServerAsync(timeoutSeconds: 10);
+        Run(game, "wait \"Cannot save\" 30");
+        Assert.Contains(
+            VisibleTexts(),
+            text => text.Contains($"the folder {server}: the folder is read-only", StringComparison.Ordinal)
+        );
+        Assert.False(Loop.Complete(save));
+        game.Quit();
+        ExpectError($"[Storage] Cannot write to {server} (ReadOnly)");
     }
 
     private void Run(HeadlessGame game, string script) =>

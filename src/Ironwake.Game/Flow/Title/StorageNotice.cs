@@ -21,14 +21,23 @@ public static class StorageNotice
             _ => "storage_cause_other",
         };
 
+    /// <summary>The cause as said of one file, where the folder around it takes writes.</summary>
+    public static string FileCauseKey(StorageCause cause) =>
+        cause == StorageCause.ReadOnly ? "storage_cause_file_read_only" : CauseKey(cause);
+
     private static async Task TellAsync(Trouble trouble)
     {
         if (!Data.Raw.IsInitLocalizeData)
             Log.Guard(Data.Raw.InitLocalizeFromLatestCache);
-        var notice = new ModalPopupData("storage_trouble_title", "storage_trouble_desc")
-        {
-            DescArgs = [trouble.Folder, CauseKey(trouble.Cause).Localize()],
-        };
+        var notice = trouble.File is { } file
+            ? new ModalPopupData("storage_trouble_title", "storage_trouble_file_desc")
+            {
+                DescArgs = [file, FileCauseKey(trouble.Cause).Localize()],
+            }
+            : new ModalPopupData("storage_trouble_title", "storage_trouble_desc")
+            {
+                DescArgs = [trouble.Folder, CauseKey(trouble.Cause).Localize()],
+            };
         if (await StartupNotices.OpenAsync(notice) is { } modal)
             await modal.WaitForResultAsync();
     }

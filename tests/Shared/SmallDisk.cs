@@ -1,21 +1,23 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Ironwake.Backend.Tests.Support;
+namespace Ironwake.Testing;
 
 /// <summary>
 /// A real filesystem of its own, mounted for one test: a small memory disk that fills up as a player's does, or a disk
 /// image that the system can turn read-only under the files open on it. Mounting takes the superuser, so on another
 /// account, or a system that mounts nothing, <see cref="TryMount"/> gives null and says why.
 /// </summary>
-internal sealed class SmallDisk : IDisposable
+public sealed class SmallDisk : IDisposable
 {
     private readonly string _image;
+    private readonly bool _isOwnRoot;
 
-    private SmallDisk(string root, string image)
+    private SmallDisk(string root, string image, bool isOwnRoot)
     {
         Root = root;
         _image = image;
+        _isOwnRoot = isOwnRoot;
     }
 
     /// <summary>The folder where the filesystem is mounted.</summary>
@@ -26,13 +28,14 @@ internal sealed class SmallDisk : IDisposable
 
     /// <summary>A memory disk of the given size, or null when this process may not mount one.</summary>
     public static SmallDisk? TryMount(long bytes, out string whyNot) =>
-        Mount(["-t", "tmpfs", "-o", $"size={bytes}"], "tmpfs", image: "", out whyNot);
+        Mount(["-t", "tmpfs", "-o", $"size={bytes}"], "tmpfs", image: "", at: null, out whyNot);
 
     /// <summary>
     /// A disk image of the given size, formatted as ext4, that <see cref="TurnReadOnly"/> can make read-only as a failing
-    /// disk makes itself; null when this process may not make or mount one.
+    /// disk makes itself; null when this process may not make or mount one. It is mounted on the empty folder given, or
+    /// on one of its own.
     /// </summary>
-    public static SmallDisk? TryMountImage(long bytes, out string whyNot)
+    public static SmallDisk? TryMountImage(long bytes, out string whyNot, string? at = null)
     {
         var image = Path.Combine(Path.GetTempPath(), $"ironwake-disk-{Guid.NewGuid():N}.img");
         using (var file = File.Create(image))
@@ -43,7 +46,7 @@ internal sealed class SmallDisk : IDisposable
             whyNot = $"mkfs.ext4 failed: {failed}";
             return null;
         }
-        return Mount(["-o", "loop,errors=remount-ro"], image, image, out whyNot);
+        return Mount(["-o", "loop,errors=remount-ro"], image, image, at, out whyNot);
     }
 
     /// <summary>Leaves the given number of bytes free, give or take a block, with a file that takes the rest.</summary>
@@ -64,18 +67,19 @@ internal sealed class SmallDisk : IDisposable
     {
         var device = Path.GetFileName(Output("findmnt", ["-n", "-o", "SOURCE", Root]).Trim());
         File.WriteAllText($"/sys/fs/ext4/{device}/trigger_fs_error", "test");
-        Assert.Contains("ro", Output("findmnt", ["-n", "-o", "OPTIONS", Root]).Split(','));
+        Assert.Throws<IOException>(() => File.WriteAllText(Path.Combine(Root, "probe"), "any"));
     }
 
     public void Dispose()
     {
         Assert.Null(Run("umount", [Root]));
-        Directory.Delete(Root);
+        if (_isOwnRoot)
+            Directory.Delete(Root);
         if (_image.Length > 0)
             File.Delete(_image);
     }
 
-    private static SmallDisk? Mount(string[] options, string source, string image, out string whyNot)
+    private static SmallDisk? Mount(string[] options, string source, string image, string? at, out string whyNot)
     {
         whyNot = "";
         if (!OperatingSystem.IsLinux() || geteuid() != 0)
@@ -85,16 +89,17 @@ internal sealed class SmallDisk : IDisposable
                 File.Delete(image);
             return null;
         }
-        var root = Directory.CreateTempSubdirectory("ironwake-disk-").FullName;
+        var root = at ?? Directory.CreateTempSubdirectory("ironwake-disk-").FullName;
         if (Run("mount", [.. options, source, root]) is { } failed)
         {
-            Directory.Delete(root);
+            if (at is null)
+                Directory.Delete(root);
             if (image.Length > 0)
                 File.Delete(image);
             whyNot = $"the system mounts no {source}: {failed}";
             return null;
         }
-        return new SmallDisk(root, image);
+        return new SmallDisk(root, image, isOwnRoot: at is null);
     }
 
     /// <summary>Runs a program; null when it succeeded, else what it said.</summary>
