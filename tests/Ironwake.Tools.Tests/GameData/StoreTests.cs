@@ -297,14 +297,14 @@ public sealed class StoreTests : ContentTest
             }
             var read = BytesRead() - before;
             Assert.True(read < Size, $"The reads read {read >> 20} MB");
-            Clock.Skip(RuntimeVellumLoader.RetryWait);
+            Clock.Skip(OpenRetry.Wait);
             Assert.False(Cache.SaveSpecLanguage(10, Download));
             Assert.Single(errors.Messages);
         }
         ExpectError("Runtime spec DB 열기 실패: ");
 
         Assert.False(Cache.SaveSpecLanguage(10, Download));
-        Clock.Skip(RuntimeVellumLoader.RetryWait);
+        Clock.Skip(OpenRetry.Wait);
         Assert.True(Cache.SaveSpecLanguage(10, Download));
         Restart();
         Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
@@ -325,7 +325,7 @@ public sealed class StoreTests : ContentTest
 
         Assert.Equal(0, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
         Assert.Equal(changes, RuntimeVellumLoader.Changes);
-        Clock.Skip(RuntimeVellumLoader.RetryWait);
+        Clock.Skip(OpenRetry.Wait);
         Assert.Equal(9, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
         Assert.NotEqual(changes, RuntimeVellumLoader.Changes);
     }
@@ -349,10 +349,41 @@ public sealed class StoreTests : ContentTest
         }
         ExpectError("[SpecData] The damaged cache of downloads could not be deleted: ");
 
-        Clock.Skip(RuntimeVellumLoader.RetryWait);
+        Clock.Skip(OpenRetry.Wait);
         Assert.True(Cache.SaveSpecLanguage(10, Download));
         Restart();
         Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        Assert.Single(errors.Messages);
+    }
+
+    // A new build whose copy of the shipped data cannot be laid, as on a disk that the game may not write, starts on
+    // the tables that it downloaded, and every level asks the shipped data for its version.
+    [Fact]
+    public void A_shipped_copy_that_cannot_be_laid_is_tried_again_only_after_a_wait()
+    {
+        Boot();
+        Assert.True(Cache.SaveSpecGame(9, DownloadedTables()));
+        Assert.True(Cache.SaveSpecLanguage(9, Download));
+        WriteTable("SpecTutorial", "1,edited");
+        Ship();
+        using var errors = new ErrorLog();
+        using (WriteProtection.Of(Path.GetDirectoryName(CopyPath)!))
+        {
+            Assert.Equal(("downloaded", "downloaded", 9), Boot());
+            for (var i = 0; i < 20; i++)
+                Assert.Equal(0, RuntimeSpecDataCache.Level.GetLevelDataVersion("StageData", "3", SpecDataSource.All));
+            Clock.Skip(OpenRetry.Wait);
+            Assert.Equal(0, RuntimeSpecDataCache.Level.GetLevelDataVersion("StageData", "3", SpecDataSource.All));
+            Assert.Single(errors.Messages);
+        }
+        ExpectError("파일 복사 실패(다음 조회에서 재시도함): ");
+        var changes = VellumStreamingLoader.Changes;
+
+        Assert.Equal(0, RuntimeSpecDataCache.Level.GetLevelDataVersion("StageData", "3", SpecDataSource.All));
+        Clock.Skip(OpenRetry.Wait);
+        Assert.Equal(7, RuntimeSpecDataCache.Level.GetLevelDataVersion("StageData", "3", SpecDataSource.All));
+        Assert.NotEqual(changes, VellumStreamingLoader.Changes);
+        Assert.Equal("edited", Data.Raw.LoadFromBuiltin() ? SpecTutorial.Get(1)!.Name : null);
         Assert.Single(errors.Messages);
     }
 

@@ -93,7 +93,12 @@ public sealed partial class StageManager : Singleton<StageManager>
     /// </remarks>
     public int GetMaxValidStage(GAME_MODE mode)
     {
-        var inputs = new MaxStageInputs(Data.Raw.Table<int, SpecStage>(), Data.IndexEpoch, RuntimeVellumLoader.Changes);
+        var inputs = new MaxStageInputs(
+            Data.Raw.Table<int, SpecStage>(),
+            Data.IndexEpoch,
+            VellumStreamingLoader.Changes,
+            RuntimeVellumLoader.Changes
+        );
         var slot = mode == GAME_MODE.COOP ? 1 : 0;
         if (_maxValidStage[slot] is { } kept && kept.Inputs == inputs)
             return kept.Stage;
@@ -133,6 +138,9 @@ public sealed partial class StageManager : Singleton<StageManager>
     private static int VersionOf(int specStageId, SpecDataSource source) =>
         RuntimeSpecDataCache.Level.GetLevelDataVersion(StageGroup, KeyOf(specStageId), source);
 
-    /// <summary>What the run of stages is read from: the stage table as loaded, its indexes, and the downloaded routes.</summary>
-    private readonly record struct MaxStageInputs(object? Table, int IndexEpoch, int Downloads);
+    /// <summary>
+    /// What the run of stages is read from: the stage table as loaded, its indexes, and the shipped and downloaded
+    /// routes.
+    /// </summary>
+    private readonly record struct MaxStageInputs(object? Table, int IndexEpoch, int Shipped, int Downloads);
 }

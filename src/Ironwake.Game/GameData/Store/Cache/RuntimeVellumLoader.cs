@@ -33,15 +33,7 @@ public static class RuntimeVellumLoader
     /// <summary>A note longer than this is no note of ours.</summary>
     private const int MostCheckBytes = 64;
 
-    /// <summary>
-    /// How long uses answer without the file after it failed to open. A boot reads the cache some hundreds of times,
-    /// and each try checks the whole file again: a disk that the game may not write would make every one of them fail
-    /// alike, so the file is tried again only once this has passed.
-    /// </summary>
-    internal static readonly TimeSpan RetryWait = TimeSpan.FromMinutes(1);
-
-    private static double _retryAt;
-    private static string? _failure;
+    private static readonly OpenRetry Retry = new();
 
     /// <summary>
     /// What the read makes of the records, or the fallback when the file cannot be opened; a read once the wait after
@@ -134,7 +126,7 @@ public static class RuntimeVellumLoader
         lock (Gate)
         {
             LetGo(note: true);
-            (_retryAt, _failure) = (0, null);
+            Retry.Forget();
         }
     }
 
@@ -169,7 +161,7 @@ public static class RuntimeVellumLoader
 
     private static LiteDatabase? EnsureDb()
     {
-        if (_db is not null || Clock.RealTime < _retryAt)
+        if (_db is not null || Retry.IsWaiting)
             return _db;
 
         try
@@ -178,27 +170,16 @@ public static class RuntimeVellumLoader
             var noted = IsAsNoted();
             _db = OpenOrRecreate();
             App.Quitting += Close;
-            // Reads gave nothing of it while it would not open.
-            if (_failure is not null)
+            if (Retry.Opened())
                 Interlocked.Increment(ref _changes);
-            _failure = null;
             if (!noted)
                 Note(_db);
         }
         catch (Exception error)
         {
-            WaitAfter("Runtime spec DB 열기 실패: ", error);
+            Retry.Failed("Runtime spec DB 열기 실패: ", error);
         }
         return _db;
-    }
-
-    /// <summary>Leaves the file alone until the wait has passed. The same failure again is no news: it was told once.</summary>
-    private static void WaitAfter(string failure, Exception error)
-    {
-        _retryAt = Clock.RealTime + RetryWait.TotalSeconds;
-        if (error.Message != _failure)
-            Log.Error(failure + error.Message);
-        _failure = error.Message;
     }
 
     private static LiteDatabase OpenOrRecreate()
@@ -337,7 +318,7 @@ public static class RuntimeVellumLoader
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            WaitAfter("[SpecData] The damaged cache of downloads could not be deleted: ", error);
+            Retry.Failed("[SpecData] The damaged cache of downloads could not be deleted: ", error);
             return false;
         }
     }

@@ -12,12 +12,18 @@ public static class VellumStreamingLoader
     public const string CopiedVersionKey = "SpecDbCopiedVersion_" + DBSpecInfoConst.DBSpecFileName;
 
     private static readonly Lock Gate = new();
+    private static readonly OpenRetry Retry = new();
     private static LiteDatabase? _db;
     private static bool _isMissing;
+    private static int _changes;
+
+    /// <summary>Rises whenever the file opens after it had failed to, and at every close.</summary>
+    public static int Changes => Volatile.Read(ref _changes);
 
     /// <summary>
     /// What the read makes of the records, or the fallback when the file cannot be had. Unless it is missing from the
-    /// program, the next read tries again. The read must not hand out anything that still reads the file.
+    /// program, a read once the wait after a failure has passed tries again. The read must not hand out anything that
+    /// still reads the file.
     /// </summary>
     public static TResult Read<T, TResult>(Func<ILiteCollection<T>, TResult> read, TResult fallback)
         where T : ISpecRecord
@@ -76,12 +82,17 @@ public static class VellumStreamingLoader
         {
             var db = _db;
             (_db, _isMissing) = (null, false);
+            Retry.Forget();
+            Interlocked.Increment(ref _changes);
             SpecDatabase.Dispose(db);
         }
     }
 
     private static LiteDatabase? Open()
     {
+        if (Retry.IsWaiting)
+            return null;
+
         var source = Path.Combine(App.ContentFolder, DBSpecInfoConst.DBSpecFileName);
         var copy = CopyPath;
         _isMissing = _isMissing || !File.Exists(source);
@@ -90,11 +101,14 @@ public static class VellumStreamingLoader
 
         try
         {
-            return SpecDatabase.Open(copy, SpecDataSettings.Read(App.ContentFolder).GetKey(), readOnly: true);
+            var db = SpecDatabase.Open(copy, SpecDataSettings.Read(App.ContentFolder).GetKey(), readOnly: true);
+            if (Retry.Opened())
+                Interlocked.Increment(ref _changes);
+            return db;
         }
         catch (Exception error)
         {
-            Log.Error("DB 열기 실패: " + error.Message);
+            Retry.Failed("DB 열기 실패: ", error);
             return null;
         }
     }
@@ -115,7 +129,7 @@ public static class VellumStreamingLoader
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Log.Error("파일 복사 실패(다음 조회에서 재시도함): " + error.Message);
+            Retry.Failed("파일 복사 실패(다음 조회에서 재시도함): ", error);
             return false;
         }
     }
