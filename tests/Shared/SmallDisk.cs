@@ -46,7 +46,14 @@ public sealed class SmallDisk : IDisposable
             whyNot = $"mkfs.ext4 failed: {failed}";
             return null;
         }
-        return Mount(["-o", "loop,errors=remount-ro"], image, image, at, out whyNot);
+        var disk = Mount(["-o", "loop,errors=remount-ro"], image, image, at, out whyNot);
+        if (disk is not null && !File.Exists(disk.Trigger))
+        {
+            disk.Dispose();
+            whyNot = "this kernel has no way to make a disk read-only under open files";
+            return null;
+        }
+        return disk;
     }
 
     /// <summary>Leaves the given number of bytes free, give or take a block, with a file that takes the rest.</summary>
@@ -65,10 +72,13 @@ public sealed class SmallDisk : IDisposable
     /// </summary>
     public void TurnReadOnly()
     {
-        var device = Path.GetFileName(Output("findmnt", ["-n", "-o", "SOURCE", Root]).Trim());
-        File.WriteAllText($"/sys/fs/ext4/{device}/trigger_fs_error", "test");
+        File.WriteAllText(Trigger, "test");
         Assert.Throws<IOException>(() => File.WriteAllText(Path.Combine(Root, "probe"), "any"));
     }
+
+    /// <summary>Where the system takes the word that the mounted disk failed.</summary>
+    private string Trigger =>
+        $"/sys/fs/ext4/{Path.GetFileName(Output("findmnt", ["-n", "-o", "SOURCE", Root]).Trim())}/trigger_fs_error";
 
     public void Dispose()
     {
