@@ -43,9 +43,8 @@ public static class DamagedCopies
     }
 
     /// <summary>
-    /// Moves the database aside under a name of its own, with its journal, then lets the oldest copies go beyond the
-    /// newest <see cref="Kept"/>; the one just set aside stays whatever its stamp says, as a clock set back would make it
-    /// the oldest. Returns where the database went. <paramref name="unkept"/> is why the start could not copy the
+    /// Moves the database aside under a name of its own, with its journal, then lets go the copies that went aside before
+    /// the last <see cref="Kept"/>, whatever their stamps say. Returns where the database went. <paramref name="unkept"/> is why the start could not copy the
     /// journal, told only where the journal is gone from beside the file too.
     /// </summary>
     /// <exception cref="IOException">
