@@ -127,12 +127,12 @@ public sealed class TitleTests : OnlineTest
     }
 
     /// <summary>
-    /// A copy of the account's codex that lists an enemy of no row as discovered and as paid keeps neither mark: the
-    /// enemy is not discovered, its mark never goes back up, it gives no bonus and no reward, and its kills stay as
-    /// they came, while a real enemy's marks and kills come down as they are.
+    /// A copy of the account's codex that lists an enemy of no row as discovered and as paid keeps both marks, for when
+    /// its row is back, but they count for nothing: the enemy is not discovered nor paid, is in no count, gives no bonus
+    /// and no reward, and its kills stay as they came, while a real enemy's marks and kills come down as they are.
     /// </summary>
     [Fact]
-    public void AMarkOfAnEnemyOfNoRowInTheAccountsCodexIsDroppedAndItsKillsStay()
+    public void AMarkOfAnEnemyOfNoRowInTheAccountsCodexCountsForNothingAndIsKept()
     {
         const int NoRow = 9999;
         Play();
@@ -167,9 +167,10 @@ public sealed class TitleTests : OnlineTest
         Loop.StepSeconds(5);
         var sent = JsonNode.Parse(Server.Saves.Of(player)["enemy_codex"])!;
         Assert.Equal(
-            $"discovered {string.Join(' ', new[] { boss.Id, elite.Id }.Order())}, paid {elite.Id}, kills 50 6",
+            $"discovered {string.Join(' ', new[] { NoRow, boss.Id, elite.Id }.Order())}, "
+                + $"paid {string.Join(' ', new[] { NoRow, elite.Id }.Order())}, kills 50 6",
             $"discovered {string.Join(' ', sent["_discovered"]!.AsArray().Select(static id => (int)id!).Order())}, "
-                + $"paid {string.Join(' ', sent["_firstRewarded"]!.AsArray().Select(static id => (int)id!))}, "
+                + $"paid {string.Join(' ', sent["_firstRewarded"]!.AsArray().Select(static id => (int)id!).Order())}, "
                 + $"kills {sent["_kills"]![$"{NoRow}"]} {sent["_kills"]![$"{boss.Id}"]}"
         );
 

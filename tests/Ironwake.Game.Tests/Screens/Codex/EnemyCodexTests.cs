@@ -70,10 +70,11 @@ public sealed class EnemyCodexTests : GameTest
 
     /// <summary>
     /// A copy that lists an enemy of no row as discovered and paid comes down with its kills, and whatever the record is
-    /// first asked for or does, what it writes next holds neither mark of that enemy, and its kills as they came.
+    /// first asked for or does, the enemy reads as neither discovered nor paid and is in no count, while what the record
+    /// writes next holds both its marks, for when its row is back, and its kills as they came.
     /// </summary>
     [Fact]
-    public void WhateverComesFirstAfterACopyTheMarksOfAnEnemyOfNoRowAreNotWrittenAgain()
+    public void WhateverComesFirstAfterACopyTheMarksOfAnEnemyOfNoRowCountForNothingAndAreKept()
     {
         var (entry, noRow) = (First(ENEMY_GRADE.BOSS), SpecEnemy.GetAll().Max(static row => row.Id) + 1);
         var copy =
@@ -91,14 +92,67 @@ public sealed class EnemyCodexTests : GameTest
             Codex.DeserializeFromServer(copy);
             first();
             var written = JsonNode.Parse(Codex.SerializeForServer()!)!;
+            var paid = written["_firstRewarded"]!.AsArray().Select(static id => (int)id!).ToList();
             Assert.Equal(
-                $"{what}: discovered, {noRow} not paid, 7 kills",
-                $"{what}: {(written["_discovered"]!.AsArray().Any(id => (int)id! == noRow) ? $"{noRow} discovered" : "discovered")}, "
-                    + $"{noRow} {(written["_firstRewarded"]!.AsArray().Any(id => (int)id! == noRow) ? "paid" : "not paid")}, "
-                    + $"{written["_kills"]![$"{noRow}"]} kills"
+                $"{what}: {noRow} discovered, {noRow} paid, 7 kills; reads undiscovered, unpaid, {paid.Count - 1} paid, bonus 1",
+                $"{what}: {(written["_discovered"]!.AsArray().Any(id => (int)id! == noRow) ? $"{noRow} discovered" : "dropped")}, "
+                    + $"{noRow} {(paid.Contains(noRow) ? "paid" : "dropped")}, {written["_kills"]![$"{noRow}"]} kills; "
+                    + $"reads {(Codex.IsDiscovered(noRow) || Codex.DiscoveredSet.Contains(noRow) ? "discovered" : "undiscovered")}, "
+                    + $"{(Codex.IsFirstRewarded(noRow) ? "paid" : "unpaid")}, {Codex.FirstRewardedCount} paid, "
+                    + $"bonus {Codex.GetDamageMultiplier(noRow)}"
             );
-            Assert.Equal((what, 1f), (what, Codex.GetDamageMultiplier(noRow)));
+            Assert.Contains(entry.Id, Codex.DiscoveredSet);
         }
+    }
+
+    /// <summary>
+    /// A discovered and paid enemy whose row the tables serving lack (an update removed it, or newer tables had it and
+    /// those serving now do not, or none is read yet) counts for nothing meanwhile, but keeps its marks in what the
+    /// record writes: once its row is back, in the same run or the next, it is discovered and paid again, and no claim
+    /// pays its reward a second time.
+    /// </summary>
+    [Fact]
+    public void AnEnemyWhoseRowTheTablesLackKeepsItsMarksAndIsNotPaidAgainOnceItIsBack()
+    {
+        var boss = First(ENEMY_GRADE.BOSS);
+        Codex.AddKill(boss.Id, seenOnScreen: true);
+        Assert.True(Codex.TryClaimFirstReward(boss.Id, out var reward) && reward > 0);
+        var copy = Codex.SerializeForServer()!;
+        var lacks = new (string What, Action Tables)[]
+        {
+            ("its row removed", () => TestData.Use(SpecEnemy.GetAll().Where(row => row.Id != boss.Id).ToList())),
+            ("no enemy table", static () => TestData.Clear(typeof(SpecEnemy))),
+        };
+        var seen = new List<string>();
+        foreach (var (what, tables) in lacks)
+        {
+            TestData.LoadShipped();
+            tables();
+            Codex.DeserializeFromServer(copy);
+            var meanwhile =
+                $"{Codex.IsDiscovered(boss.Id)} {Codex.IsFirstRewarded(boss.Id)} {Codex.FirstRewardedCount} {Codex.ClaimAllFirstRewards()}";
+            var written = Codex.SerializeForServer()!;
+
+            // The row back in the same run, and then at a start that reads what was written.
+            TestData.LoadShipped();
+            var sameRun = $"{Codex.IsDiscovered(boss.Id)} {Codex.IsFirstRewarded(boss.Id)} {Codex.FirstRewardedCount}";
+            Codex.DeserializeFromServer(written);
+            var diamonds = Diamonds;
+            var claims = $"{Codex.ClaimAllFirstRewards()} {Codex.TryClaimFirstReward(boss.Id, out _)}";
+            seen.Add(
+                $"{what}: meanwhile {meanwhile}, written {(written == copy ? "as it came" : written)}; back {sameRun}; "
+                    + $"next start {Codex.IsDiscovered(boss.Id)} {Codex.IsFirstRewarded(boss.Id)} "
+                    + $"{Codex.CanClaimFirstReward(boss.Id)}, claims {claims}, {Diamonds - diamonds} diamonds, "
+                    + $"{(Codex.SerializeForServer() == copy ? "as it came" : Codex.SerializeForServer())}"
+            );
+        }
+        Assert.Equal(
+            lacks.Select(static lack =>
+                $"{lack.What}: meanwhile False False 0 0, written as it came; back True True 1; "
+                + "next start True True False, claims 0 False, 0 diamonds, as it came"
+            ),
+            seen
+        );
     }
 
     [Theory]

@@ -30,16 +30,20 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
     private int _killNotedFrame = -1;
 
     public override UserCategory.ENUM Category => UserCategory.ENUM.ENEMY_CODEX;
-    public IReadOnlySet<int> DiscoveredSet => Repaired.Discovered;
+
+    // The marks are kept as the account holds them, whatever the tables say: an enemy whose row an update removed, or
+    // that newer tables have and those serving now do not, keeps its marks for when its row is back, so that its reward
+    // is never paid twice. Until then they count for nothing.
+    public IReadOnlySet<int> DiscoveredSet => OfRows(Repaired.Discovered);
     public IReadOnlyDictionary<int, long> Kills => Record.Kills;
-    public int FirstRewardedCount => Repaired.FirstRewarded.Count;
+    public int FirstRewardedCount => OfRows(Repaired.FirstRewarded).Count;
     protected override (string, object?)[] Views => [(nameof(Kills), Kills)];
 
-    public bool IsDiscovered(int enemyId) => Repaired.Discovered.Contains(enemyId);
+    public bool IsDiscovered(int enemyId) => HasRow(enemyId) && Repaired.Discovered.Contains(enemyId);
 
     public long GetKillCount(int enemyId) => Record.Kills.GetValueOrDefault(enemyId);
 
-    public bool IsFirstRewarded(int enemyId) => IsMarked(Repaired.FirstRewarded.Contains(enemyId));
+    public bool IsFirstRewarded(int enemyId) => IsMarked(HasRow(enemyId) && Repaired.FirstRewarded.Contains(enemyId));
 
     public bool CanClaimFirstReward(int enemyId) =>
         IsDiscovered(enemyId) && EnemyCodexConfig.IsCodexEntry(enemyId) && !IsFirstRewarded(enemyId);
@@ -99,21 +103,14 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
         return diamonds;
     }
 
-    /// <summary>
-    /// An enemy that was only ever killed off screen is discovered at the next start. A mark of an enemy that the table
-    /// has no row for, which no start or battle makes, is dropped, as it may come in a copy from elsewhere; its kills
-    /// stay as they came.
-    /// </summary>
-    protected override bool Repair()
-    {
-        // Tables not yet read name no row at all, and drop nothing.
-        var dropped =
-            SpecEnemy.GetAll().Count > 0
-            && Record.Discovered.RemoveWhere(HasNoRow) + Record.FirstRewarded.RemoveWhere(HasNoRow) > 0;
-        return Record.Kills.Count(pair => pair.Value > 0 && AddEntry(pair.Key)) > 0 || dropped;
-    }
+    /// <summary>An enemy that was only ever killed off screen is discovered at the next start.</summary>
+    protected override bool Repair() => Record.Kills.Count(pair => pair.Value > 0 && AddEntry(pair.Key)) > 0;
 
-    private static bool HasNoRow(int enemyId) => SpecEnemy.Get(enemyId) is null;
+    private static bool HasRow(int enemyId) => SpecEnemy.Get(enemyId) is not null;
+
+    /// <summary>The marks of enemies that the tables have a row for: the set itself where every one has.</summary>
+    private static IReadOnlySet<int> OfRows(HashSet<int> marks) =>
+        marks.All(HasRow) ? marks : marks.Where(HasRow).ToHashSet();
 
     private bool AddEntry(int enemyId) => EnemyCodexConfig.IsCodexEntry(enemyId) && Repaired.Discovered.Add(enemyId);
 
