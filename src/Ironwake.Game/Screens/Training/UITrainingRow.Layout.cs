@@ -73,10 +73,9 @@ public sealed partial class UITrainingRow
                         .Bind(out self._rightPlate)
                         .At((RightFrom + RightTo) / 2, 0),
                     UITrainingCell
-                        .Build("Left")
+                        .Build("Left", lesson: self._leftTutorialTarget = new TutorialTarget())
                         .Bind(out self._left)
-                        .At(SpineX, 0)
-                        .With(self._leftTutorialTarget = new TutorialTarget()),
+                        .At(SpineX, 0),
                     UITrainingCell.Build("Right", element: true).Bind(out self._right).At(ElementX, 0),
                     Kit.Pill(Kit.Text(out self._txtLevel).Font(28)).Named("Level").Bind(out self._level).At(LevelX, 0)
                 )

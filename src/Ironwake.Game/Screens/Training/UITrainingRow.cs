@@ -80,6 +80,8 @@ public sealed partial class UITrainingRow : Component
         view.Button.Node.SetActive(cell is not null);
         view.Icon.Node.SetActive(cell is not null);
         view.Lock.SetActive(lockShown);
+        foreach (var socket in view.Socket)
+            socket.SetActive(cell is not null || lockShown);
 
         bool locked;
         var training = User.Get<UserTraining>();

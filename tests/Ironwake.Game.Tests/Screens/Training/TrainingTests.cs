@@ -54,6 +54,14 @@ public sealed class TrainingTests : GameTest
         Assert.True(buffer.ShouldShowLock(TRAINING_NODE.LEFT));
         Assert.False(buffer.ShouldShowLock(TRAINING_NODE.RIGHT));
         Assert.DoesNotContain(buffer.Node.GetAllInChildren<Button>(), button => button.Node.IsActiveInHierarchy);
+        // The locks are drawn: each in its side's socket, inside the list's view.
+        var view = popup.RowList.Scroll.Viewport.ScreenRect;
+        var (left, right) = (buffer.Node.FindDeep("Left")!, buffer.Node.FindDeep("Right")!);
+        Assert.True(left.FindDeep("Lock")!.IsActiveInHierarchy, "the left lock is hidden");
+        Assert.True(left.FindDeep("Back")!.IsActiveInHierarchy, "the left socket is hidden");
+        Assert.True(view.Overlaps(((UiNode)left.FindDeep("Lock")!).ScreenRect), "the left lock is out of sight");
+        Assert.False(right.FindDeep("Lock")!.IsActiveInHierarchy, "the right lock shows out of its spacing");
+        Assert.False(right.FindDeep("Back")!.IsActiveInHierarchy, "an empty socket stands where no lock is");
         Assert.Equal(2, UITrainingRow.ResolveColumnStride(TRAINING_NODE.RIGHT, 12));
     }
 
