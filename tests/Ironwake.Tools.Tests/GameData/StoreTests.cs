@@ -304,11 +304,7 @@ public sealed class StoreTests : ContentTest
         ExpectError("Runtime spec DB 열기 실패: ");
 
         Assert.False(Cache.SaveSpecLanguage(10, Download));
-        Clock.Skip(OpenRetry.Wait);
-        Assert.True(Cache.SaveSpecLanguage(10, Download));
-        Restart();
-        Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
-        Assert.Single(errors.Messages);
+        TakesADownloadAfterTheWait(errors);
     }
 
     // What is kept of what the cache gave is kept until it changes: one that opens once the wait has passed gives
@@ -349,11 +345,7 @@ public sealed class StoreTests : ContentTest
         }
         ExpectError("[SpecData] The damaged cache of downloads could not be deleted: ");
 
-        Clock.Skip(OpenRetry.Wait);
-        Assert.True(Cache.SaveSpecLanguage(10, Download));
-        Restart();
-        Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
-        Assert.Single(errors.Messages);
+        TakesADownloadAfterTheWait(errors);
     }
 
     // A new build whose copy of the shipped data cannot be laid, as on a disk that the game may not write, starts on
@@ -384,6 +376,16 @@ public sealed class StoreTests : ContentTest
         Assert.Equal(7, RuntimeSpecDataCache.Level.GetLevelDataVersion("StageData", "3", SpecDataSource.All));
         Assert.NotEqual(changes, VellumStreamingLoader.Changes);
         Assert.Equal("edited", Data.Raw.LoadFromBuiltin() ? SpecTutorial.Get(1)!.Name : null);
+        Assert.Single(errors.Messages);
+    }
+
+    // Once the wait has passed, the cache takes a download again and keeps it, and nothing more is logged.
+    private void TakesADownloadAfterTheWait(ErrorLog errors)
+    {
+        Clock.Skip(OpenRetry.Wait);
+        Assert.True(Cache.SaveSpecLanguage(10, Download));
+        Restart();
+        Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
         Assert.Single(errors.Messages);
     }
 
