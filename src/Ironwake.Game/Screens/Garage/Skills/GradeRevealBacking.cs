@@ -14,7 +14,7 @@ internal static class GradeRevealBacking
     private const float Reach = 36;
     private const float Fade = 80;
 
-    private static readonly Color Band = Palette.Dusk.WithAlpha(0.94f);
+    private static readonly Color Band = Palette.Dusk.WithAlpha(0.97f);
 
     /// <summary>To be the first child of the column it backs, so that all the column holds is drawn over it.</summary>
     public static UiNode Build()
