@@ -173,6 +173,43 @@ public sealed class LobbyArrivalTests : OnlineTest
         }
     }
 
+    // A player who closes a new skill reaches for the lobby at once: the mission's Claim, tapped a third of a second
+    // later, must be taken, or the lobby must look as closed to it as it did under the popup.
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.4f)]
+    public void A_claim_tapped_just_after_a_new_skill_closes_is_taken_or_the_lobby_shows_it_is_not_ready(float after)
+    {
+        TestAccount.ClearThrough(2);
+        PresentEverythingOwed();
+        StartBattle();
+        EndBattle(won: true);
+        Loop.StepUntil(() => IsLobbyUp, limitSeconds: 30);
+        Loop.StepUntil(() => Popup.Get<UserLevelPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 30);
+        Loop.StepSeconds(1.5f);
+        Tap(Named(Popup.Get<UserLevelPopup>()!.Node, "Close"));
+        Loop.StepUntil(
+            () => Popup.Get<SkillUnlockPopup>() is { IsShow: true, IsInTransition: false },
+            limitSeconds: 10
+        );
+        Loop.StepSeconds(1.1f);
+        var underPopup = Darkness();
+        Tap(Popup.Get<SkillUnlockPopup>()!.Node.FindDeep("Stage")!);
+
+        Loop.StepSeconds(after);
+        var claim = Hud.Node.FindDeep("MissionClaim")!;
+        Assert.True(claim.IsActiveInHierarchy, "the lobby shows no mission to claim");
+        var darkness = Darkness();
+        Tap(claim);
+        Loop.StepSeconds(0.5f);
+
+        var paid = Popup.Get<RewardPopup>() is { IsShow: true };
+        Assert.True(
+            paid || darkness >= underPopup - 0.01f,
+            $"the lobby refused the claim under a dim of {darkness:0.00}, where the popup's was {underPopup:0.00}"
+        );
+    }
+
     [Fact]
     public void A_new_skills_icon_flies_to_the_garage_with_the_lobby_held_until_the_next_reveal()
     {

@@ -11,8 +11,11 @@ public static class PopupGap
     /// <summary>Over the lobby, its tab pages and the tab bar; under the popups that present themselves.</summary>
     public const int SortingOrder = 1190;
 
-    /// <summary>Lighter than a popup's own dim: an icon flying to its button is followed to where it lands.</summary>
-    public const float DimAlpha = 0.6f;
+    /// <summary>
+    /// As dark as a popup's own dim, so that the screen looks no more ready than it did under the popup that went: a
+    /// lighter one read as the lobby come back, and its taps were swallowed. An icon flying to its button flies over it.
+    /// </summary>
+    public const float DimAlpha = Kit.DimAlpha;
 
     private const float FadeInSeconds = 0.1f;
     private const float FadeOutSeconds = 0.15f;

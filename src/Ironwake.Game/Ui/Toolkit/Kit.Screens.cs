@@ -4,7 +4,9 @@ namespace Ironwake.Game.Ui.Toolkit;
 public static partial class Kit
 {
     private const float WindowPadding = 44;
-    private const float DimAlpha = 0.85f;
+
+    /// <summary>How far a popup's dim darkens what lies under it.</summary>
+    public const float DimAlpha = 0.85f;
 
     /// <summary>The height of the tallest window: its header's ribbon, standing out over its top, stays on the screen.</summary>
     public const float TallestWindow = 1760;
