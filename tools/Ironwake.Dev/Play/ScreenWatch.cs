@@ -2,8 +2,8 @@ namespace Ironwake.Dev.Play;
 
 /// <summary>
 /// Notices a screen that the monkey cannot leave: the same scene and the same popups for minutes on end, while it taps
-/// every control it sees and presses the back key. Every screen of the game closes on the back key, or opens one that
-/// does, so nothing honest holds still that long.
+/// every control it sees, presses the back key and takes the steps of a popup that only its choice ends. Every other
+/// screen of the game closes on the back key, or opens one that does, so nothing honest holds still that long.
 /// </summary>
 internal sealed class ScreenWatch
 {
