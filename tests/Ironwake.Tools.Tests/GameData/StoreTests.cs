@@ -285,6 +285,8 @@ public sealed class StoreTests : ContentTest
         using (WriteProtection.Of(protect))
         {
             Assert.Equal(("shipped", "shipped", 7), Boot());
+            // A download is worth a try of its own within the wait, and then waits too.
+            Assert.False(Cache.SaveSpecLanguage(10, Download));
             var before = BytesRead();
             for (var i = 0; i < 20; i++)
             {
@@ -324,6 +326,52 @@ public sealed class StoreTests : ContentTest
         Clock.Skip(OpenRetry.Wait);
         Assert.Equal(9, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
         Assert.NotEqual(changes, RuntimeVellumLoader.Changes);
+    }
+
+    // A file held for a moment, as another program may hold it: the download that comes within the wait tries it
+    // again, so that it is not lost for the run, and is read at once; the reads, and the downloads after it, see it.
+    [Fact]
+    public void A_download_within_the_wait_tries_the_cache_again()
+    {
+        Assert.True(Cache.SaveSpecLanguage(9, Download));
+        Restart();
+        using var errors = new ErrorLog();
+        using (WriteProtection.Of(CachePath))
+            Assert.Equal(0, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        ExpectError("Runtime spec DB 열기 실패: ");
+        Assert.Equal(0, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        var changes = RuntimeVellumLoader.Changes;
+
+        Assert.True(RuntimeSpecDataCache.Level.SaveLevelData("StageData", "3", 8, "\"downloaded\""));
+        Assert.NotEqual(changes, RuntimeVellumLoader.Changes);
+        Assert.Equal("\"downloaded\"", RuntimeSpecDataCache.Level.GetLevelData("StageData", "3", SpecDataSource.All));
+        Assert.Equal(9, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        Assert.True(Cache.SaveSpecLanguage(10, Download));
+        Restart();
+        Assert.Equal(10, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        Assert.Equal(8, RuntimeSpecDataCache.Level.GetLevelDataVersion("StageData", "3", SpecDataSource.Cache));
+        Assert.Single(errors.Messages);
+    }
+
+    // Two failures that the system words alike are still two: each is logged once.
+    [Fact]
+    public void A_failure_of_another_step_is_logged_even_when_the_system_words_it_alike()
+    {
+        using var errors = new ErrorLog();
+        var retry = new OpenRetry();
+        var denied = new UnauthorizedAccessException("Access to the path is denied.");
+        retry.Failed("Runtime spec DB 열기 실패: ", denied);
+        retry.Failed("Runtime spec DB 열기 실패: ", denied);
+        retry.Failed("[SpecData] The damaged cache of downloads could not be deleted: ", denied);
+        Assert.Equal(
+            [
+                "Runtime spec DB 열기 실패: Access to the path is denied.",
+                "[SpecData] The damaged cache of downloads could not be deleted: Access to the path is denied.",
+            ],
+            errors.Messages
+        );
+        ExpectError("Runtime spec DB 열기 실패: ");
+        ExpectError("[SpecData] The damaged cache of downloads could not be deleted: ");
     }
 
     // Damage that shows only on a write, in a folder that the game may not write: the file can be neither written nor

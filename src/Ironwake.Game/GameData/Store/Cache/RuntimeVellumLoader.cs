@@ -60,7 +60,7 @@ public static class RuntimeVellumLoader
             catch (Exception error) when (IsDamage(error))
             {
                 LetGo(note: false);
-                TryDiscard(error);
+                TryDiscard(error, byWrite: false);
                 return null;
             }
         }
@@ -69,6 +69,7 @@ public static class RuntimeVellumLoader
     /// <summary>
     /// Makes all the body's changes or none. Inside another transaction it only joins that one. A file whose damage
     /// shows only once it is written to is started afresh and the body run again, as a damaged read empties the cache.
+    /// Within the wait after a read failed to open the file, a write still tries it once.
     /// </summary>
     public static bool RunInTransaction(Action<LiteDatabase> body)
     {
@@ -78,7 +79,7 @@ public static class RuntimeVellumLoader
 
     private static bool RunInTransactionCore(Action<LiteDatabase> body, bool afresh)
     {
-        if (EnsureDb() is not { } db)
+        if (EnsureDb(forWrite: true) is not { } db)
             return false;
 
         Interlocked.Increment(ref _changes);
@@ -103,7 +104,7 @@ public static class RuntimeVellumLoader
             if (began && !afresh && IsDamage(error) && ThrownByTheDatabase(error))
             {
                 LetGo(note: false);
-                return TryDiscard(error) && RunInTransactionCore(body, afresh: true);
+                return TryDiscard(error, byWrite: true) && RunInTransactionCore(body, afresh: true);
             }
             Log.Error($"런타임 Spec 캐시 저장 실패(롤백됨): {error}");
         }
@@ -159,9 +160,9 @@ public static class RuntimeVellumLoader
         }
     }
 
-    private static LiteDatabase? EnsureDb()
+    private static LiteDatabase? EnsureDb(bool forWrite = false)
     {
-        if (_db is not null || Retry.IsWaiting)
+        if (_db is not null || Retry.IsWaiting(forWrite))
             return _db;
 
         try
@@ -177,7 +178,7 @@ public static class RuntimeVellumLoader
         }
         catch (Exception error)
         {
-            Retry.Failed("Runtime spec DB 열기 실패: ", error);
+            Retry.Failed("Runtime spec DB 열기 실패: ", error, byWrite: forWrite);
         }
         return _db;
     }
@@ -309,7 +310,7 @@ public static class RuntimeVellumLoader
     }
 
     // A damaged file on a disk that the game may not write stays as it is: it is not opened again before the wait.
-    private static bool TryDiscard(Exception damage)
+    private static bool TryDiscard(Exception damage, bool byWrite)
     {
         try
         {
@@ -318,7 +319,7 @@ public static class RuntimeVellumLoader
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Retry.Failed("[SpecData] The damaged cache of downloads could not be deleted: ", error);
+            Retry.Failed("[SpecData] The damaged cache of downloads could not be deleted: ", error, byWrite);
             return false;
         }
     }

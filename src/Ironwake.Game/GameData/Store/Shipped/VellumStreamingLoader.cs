@@ -90,7 +90,7 @@ public static class VellumStreamingLoader
 
     private static LiteDatabase? Open()
     {
-        if (Retry.IsWaiting)
+        if (Retry.IsWaiting())
             return null;
 
         var source = Path.Combine(App.ContentFolder, DBSpecInfoConst.DBSpecFileName);
