@@ -80,11 +80,16 @@ public sealed class SmallDisk : IDisposable
     private string Trigger =>
         $"/sys/fs/ext4/{Path.GetFileName(Output("findmnt", ["-n", "-o", "SOURCE", Root]).Trim())}/trigger_fs_error";
 
+    /// <summary>
+    /// Unmounts the disk and takes its folder and image away, also after a test that failed with files still open on it:
+    /// those keep it busy, so it is then let go of at once and unmounted once they close.
+    /// </summary>
     public void Dispose()
     {
-        Assert.Null(Run("umount", [Root]));
+        if (Run("umount", [Root]) is not null)
+            Run("umount", ["--lazy", Root]);
         if (_isOwnRoot)
-            Directory.Delete(Root);
+            Directory.Delete(Root, recursive: true);
         if (_image.Length > 0)
             File.Delete(_image);
     }

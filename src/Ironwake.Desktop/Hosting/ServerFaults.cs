@@ -58,28 +58,34 @@ public sealed class ServerFaults
     public Trouble? TroubleOf(LocalServer? server)
     {
         var error = server?.OpenFailure;
-        if (error is null || CauseOf(error) is not { } cause || cause == StorageCause.Full)
+        if (error is null || Located(error) is not { Cause: not StorageCause.Full } trouble)
         {
             lock (_gate)
                 _told = null;
             return null;
         }
-        return Tell(error, cause);
+        return Tell(error, trouble);
     }
 
     private void Started(Exception error)
     {
-        if (CauseOf(error) is StorageCause.Full)
-            Log.Exception(error, "[Server] The disk is too full to open the database");
-        else if (CauseOf(error) is { } cause)
-            Tell(error, cause);
-        else
+        if (Located(error) is not { } trouble)
             Log.Exception(error, "[Server]");
+        else if (trouble.Cause == StorageCause.Full)
+            Log.Exception(error, "[Server] The disk is too full to open the database");
+        else
+            Tell(error, trouble);
     }
 
-    private Trouble Tell(Exception error, StorageCause cause)
+    /// <summary>
+    /// The trouble that stands in the way of the database, or null for a fault of the server's own. A disk with no room
+    /// is full, whatever SQLite called the open it failed (an I/O error, as it gives where it has no room for its
+    /// journal's index), and the server answers it as full.
+    /// </summary>
+    private Trouble? Located(Exception error) => CauseOf(error) is { } cause ? Locate(cause) : null;
+
+    private Trouble Tell(Exception error, Trouble trouble)
     {
-        var trouble = Locate(cause);
         lock (_gate)
         {
             if (_told == trouble)
@@ -108,8 +114,14 @@ public sealed class ServerFaults
         return new(_folder, cause);
     }
 
+    /// <summary>
+    /// The cause that the folder or the file meets now, where the error did not name one; and a full disk whatever the
+    /// error named, since SQLite tells a file that it had no room to make or grow as one it could not open or write.
+    /// </summary>
     private static StorageCause Named(StorageCause said, Exception refused) =>
-        said == StorageCause.Other ? StorageTrouble.Classify(refused) : said;
+        StorageTrouble.Classify(refused) is var now && (said == StorageCause.Other || now == StorageCause.Full)
+            ? now
+            : said;
 
     /// <summary>Why the system will not let the file be opened for writing, or null; a probe of the folder goes again.</summary>
     private static Exception? Refusal(string path, FileMode mode)

@@ -62,5 +62,68 @@ public sealed class ServerFaultsTests : EngineTest
         Assert.Equal(["server.db-wal"], Names());
     }
 
+    /// <summary>
+    /// A disk with no room left is told as full, whatever SQLite called the write it failed: an I/O error, or a file it
+    /// could not open or write, never "the folder is read-only".
+    /// </summary>
+    [Theory]
+    [InlineData(8)]
+    [InlineData(10)]
+    [InlineData(14)]
+    public void A_write_that_a_full_disk_failed_is_told_as_the_disk_full(int code)
+    {
+        using var disk = SmallDisk.TryMount(1 << 20, out var whyNot);
+        if (disk is null)
+        {
+            // Only a real filesystem fills up as a player's disk does, and mounting one takes the superuser.
+            Console.WriteLine($"Skipped: {whyNot}");
+            return;
+        }
+        var folder = Path.Combine(disk.Root, "server");
+        Directory.CreateDirectory(folder);
+        disk.Fill(leaveFree: 0);
+
+        new ServerFaults(folder).OnError(new SqliteException("failed", code));
+
+        Assert.Equal(new Trouble(folder, StorageCause.Full), StorageTrouble.Current);
+        ExpectError($"[Storage] Cannot write to {folder} (Full)");
+    }
+
+    /// <summary>
+    /// A database that a full disk keeps from opening, which SQLite fails with an I/O error, is the title's to tell from
+    /// the server's answer ("Disk full", with Retry, since the server answers SERVER_STORAGE_FULL), as a full disk at
+    /// opening always was, not a folder that cannot be written.
+    /// </summary>
+    [Fact]
+    public void A_database_that_a_full_disk_keeps_from_opening_is_told_from_the_servers_answer()
+    {
+        using var disk = SmallDisk.TryMount(8 << 20, out var whyNot);
+        if (disk is null)
+        {
+            Console.WriteLine($"Skipped: {whyNot}");
+            return;
+        }
+        var folder = Path.Combine(disk.Root, "server");
+        using (var first = LocalServer.Start(new(folder)))
+            Assert.True(SpinWait.SpinUntil(() => first.Ready.IsCompletedSuccessfully, TimeSpan.FromSeconds(30)));
+        disk.Fill(leaveFree: 0);
+        using var told = new ManualResetEventSlim();
+        void Hear(LogEntry entry)
+        {
+            if (entry.ToString().Contains("too full", StringComparison.Ordinal))
+                told.Set();
+        }
+        Log.Written += Hear;
+        var faults = new ServerFaults(folder);
+        using var server = faults.Watch(LocalServer.Start(new(folder) { OnError = faults.OnError }));
+        Assert.True(SpinWait.SpinUntil(() => server.Ready.IsFaulted, TimeSpan.FromSeconds(30)));
+        Assert.Null(faults.TroubleOf(server));
+        Assert.Null(StorageTrouble.Current);
+        // Told once the start's failure is heard, on a thread of its own.
+        Assert.True(told.Wait(TimeSpan.FromSeconds(10)));
+        Log.Written -= Hear;
+        ExpectError("[Server] The disk is too full to open the database");
+    }
+
     private string[] Names() => [.. Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal)!];
 }
