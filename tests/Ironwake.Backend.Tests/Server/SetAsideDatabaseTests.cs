@@ -169,6 +169,65 @@ public sealed class SetAsideDatabaseTests : ServerTest
     }
 
     /// <summary>
+    /// The record of the order the copies went aside, damaged (bytes of no name, names of the database, its journal and
+    /// the record itself, of a file outside the folder, of a copy twice and of one gone) or lost: the next damage lets go
+    /// of the first copy that it names, or, without it, of the one with the oldest stamp, and of no other file.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "server.db.damaged-20270103T120004Z")]
+    [InlineData(false, "server.db.damaged-20270103T120000Z")]
+    public async Task A_damaged_or_lost_record_of_the_order_lets_go_of_copies_alone(bool damaged, string gone)
+    {
+        Stop();
+        string[] copies =
+        [
+            .. Enumerable.Range(0, DamagedCopies.Kept).Select(n => $"server.db.damaged-20270103T12000{n}Z"),
+        ];
+        foreach (var copy in copies)
+        {
+            File.WriteAllText(Path.Combine(Folder, copy), copy);
+            File.WriteAllText(Path.Combine(Folder, copy + "-wal"), copy);
+        }
+        string[] bystanders = ["server.db-wal", "server.db.damaged", "notes.txt"];
+        foreach (var bystander in bystanders)
+            File.WriteAllText(Path.Combine(Folder, bystander), bystander);
+        var record = Path.Combine(Folder, "server.db.set-aside");
+        if (damaged)
+        {
+            string[] names =
+            [
+                "\0\xff\xfe garbage",
+                "server.db",
+                "server.db-wal",
+                "server.db.set-aside",
+                "../outside",
+                "server.db.damaged-20270103T120009Z",
+                .. copies.Reverse(),
+                copies[0],
+            ];
+            File.WriteAllLines(record, names);
+            File.AppendAllText(record, "\0\u00ff");
+        }
+        File.WriteAllText(DatabasePath, new string('x', 5000));
+
+        await OpenAsync(Noon.AddHours(1));
+
+        Assert.False(File.Exists(Path.Combine(Folder, gone)));
+        Assert.False(File.Exists(Path.Combine(Folder, gone + "-wal")));
+        string[] left = [.. copies.Where(copy => copy != gone), "server.db.damaged-20270103T130000Z"];
+        Assert.Equal(
+            left.Order(StringComparer.Ordinal),
+            Kept().Select(copy => copy.Name).Where(name => name != "server.db.damaged")
+        );
+        foreach (var bystander in bystanders.Where(name => name != "server.db-wal"))
+            Assert.Equal(bystander, File.ReadAllText(Path.Combine(Folder, bystander)));
+        // The record names the copies that stay, and nothing else, in the order they went aside.
+        var order = File.ReadAllLines(record);
+        Assert.Equal(left.Order(StringComparer.Ordinal), order.Order(StringComparer.Ordinal));
+        Assert.Equal("server.db.damaged-20270103T130000Z", order[^1]);
+    }
+
+    /// <summary>
     /// A server cut off while its last write lay only in the journal, on a disk that then damaged the file's header:
     /// the file goes aside with that journal beside it under its own name, so that the pair, the header mended, opens
     /// with the write in it. Most damages let SQLite fold the journal into the file as the open fails; a page size that
