@@ -398,6 +398,31 @@ public sealed class SetAsideDatabaseTests : ServerTest
         Assert.Empty(Kept());
     }
 
+    /// <summary>
+    /// What a start on a full disk kept of the journal is a second name of it, which a start cut off before the open
+    /// leaves beside it: the next start, with room, keeps its copy anew rather than write through that name over the
+    /// journal itself, and the file opens whole with the journal's last write.
+    /// </summary>
+    [Fact]
+    public async Task A_second_name_of_the_journal_that_an_earlier_start_left_is_never_written_through()
+    {
+        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"a":1}""" } }));
+        var ann = Ann.PlayerId;
+        Stop();
+        var (database, journal) = CutOffWhile($"UPDATE saves SET data = '{{\"a\":2}}' WHERE player_id = '{ann}'");
+        File.WriteAllBytes(DatabasePath, database);
+        File.WriteAllBytes($"{DatabasePath}-wal", journal);
+        Assert.True(HardLink.TryCreate($"{DatabasePath}-wal", $"{DatabasePath}-wal.kept"));
+
+        using (var server = LocalServer.Start(new(Folder)))
+        {
+            await server.Ready;
+            Assert.Equal("""{"a":2}""", server.World.Saves.Of(ann)["item"]);
+        }
+        Assert.False(File.Exists($"{DatabasePath}-wal.kept"));
+        Assert.Empty(Kept());
+    }
+
     private string DatabasePath => Path.Combine(Folder, "server.db");
 
     /// <summary>
