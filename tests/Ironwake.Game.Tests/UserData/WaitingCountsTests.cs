@@ -267,6 +267,111 @@ public sealed class WaitingCountsTests : GameTest
     }
 
     /// <summary>
+    /// A record that stood in for a copy the server turns out not to have, as for a file lost beside the others before it
+    /// ever went up: the stand-in itself becomes the real record, and counts what waited. A kill at each step of that leaves the
+    /// counts once, though the record on the disk may already hold them while the mark says it still stands in.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KindNames))]
+    public void AKillAsAStandInWithNoServerCopyTakesWhatWaitedLeavesItCountedOnce(string name)
+    {
+        var kind = KindOf(name);
+        var before = kind.Read();
+        var record = Category(kind.Category);
+        record.AwaitServerCopy(keepsRecord: true);
+        kind.Make();
+        kind.Make();
+        User.Save();
+        SaveWriter.Drain();
+
+        var held = new List<(string Step, Dictionary<string, byte[]> Files)>();
+        User.TookCopyStep = step => held.Add((step, Files()));
+        try
+        {
+            TakeNoCopy(record);
+        }
+        finally
+        {
+            User.TookCopyStep = null;
+        }
+        Assert.Equal(before + 2, kind.Read());
+
+        var seen = new List<string>();
+        foreach (var (step, files) in held)
+        {
+            PutBack(files);
+            Kill();
+            record = Category(kind.Category);
+            var standsIn = record.AwaitsServerCopy;
+            if (standsIn)
+                TakeNoCopy(record);
+            User.Save();
+            Kill();
+            seen.Add($"killed after {step}{(standsIn ? ", asked again" : "")}: {kind.Read() - before}");
+        }
+        Assert.True(
+            seen.TrueForAll(static line => line.EndsWith(": 2", StringComparison.Ordinal)),
+            string.Join('\n', seen)
+        );
+    }
+
+    /// <summary>
+    /// The copy is on the disk but a stand-in's mark will not go: the record is real in that run and goes up, without
+    /// what waited, which waits on for the next start. That start still finds the mark, takes what went up and counts
+    /// what waited there, once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KindNames))]
+    public void WhatWaitedWaitsOnWhileAMarkWillNotGo(string name)
+    {
+        var kind = KindOf(name);
+        var before = kind.Read();
+        var record = Category(kind.Category);
+        var copy = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
+        record.AwaitServerCopy(keepsRecord: true);
+        kind.Make();
+        kind.Make();
+        User.Save();
+
+        var refused = record.DataPath + ".refused";
+        User.TookCopyStep = step =>
+        {
+            if (step == "its unfinished mark gone")
+                File.WriteAllBytes(refused, []);
+        };
+        try
+        {
+            User.ApplyServerData(copy);
+        }
+        finally
+        {
+            User.TookCopyStep = null;
+        }
+        Assert.False(record.AwaitsServerCopy);
+        Assert.Equal(before, kind.Read());
+        kind.Make();
+        var wentUp = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
+        User.Save();
+
+        Kill();
+        record = Category(kind.Category);
+        Assert.True(record.AwaitsServerCopy);
+        User.ApplyServerData(wentUp);
+        Assert.Equal(before + 3, kind.Read());
+        User.Save();
+        Kill();
+        Assert.Equal(before + 3, kind.Read());
+        Assert.Empty(Directory.GetFiles(UserCategory.Folder, "*.waits"));
+    }
+
+    // What the start does with a record that stands in when the server has no copy of it.
+    private static void TakeNoCopy(IUser record)
+    {
+        record.DeserializeFromServer(null);
+        record.StopAwaitingServerCopy();
+    }
+
+    /// <summary>
     /// The copy comes back but the disk refuses the save that would put it there with what waited counted in it: the
     /// marks stay, so the next start takes the server's copy again, and what waited is counted then, not now as well.
     /// </summary>

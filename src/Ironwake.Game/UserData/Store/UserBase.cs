@@ -78,12 +78,14 @@ public abstract class UserBase<T> : IUser
     public void LoadOrCreate()
     {
         DataPath = UserCategory.PathOf(Category);
-        AwaitsServerCopy =
-            File.Exists(DamagedPath)
-            || File.Exists(MissingPath)
-            || File.Exists(RefusedPath)
-            || File.Exists(UnfinishedPath);
-        Waiting?.Load(DataPath + IWaitingForCopy.Suffix, AwaitsServerCopy);
+        AwaitsServerCopy = StandsInOnDisk;
+        LoadRecord();
+        if (Waiting?.Load(DataPath + IWaitingForCopy.Suffix, DataPath, AwaitsServerCopy) == true)
+            CountWhatWaited();
+    }
+
+    private void LoadRecord()
+    {
         if (LocalData.Default.Load<T>(DataPath) is { } loaded)
         {
             Record = loaded;
@@ -115,23 +117,19 @@ public abstract class UserBase<T> : IUser
         if (!AwaitsServerCopy)
             return;
         AwaitsServerCopy = false;
-        // What waited is counted on the copy in the save that puts the copy on the disk. Should that save fail, the marks
-        // stay and what waited is not counted in this run: the next start takes the server's copy again and counts it.
-        var waiting = Waiting is { IsEmpty: false } counts ? counts : null;
-        var kept = waiting is null ? null : KeepCopy();
-        waiting?.CountOnCopy();
         OnServerCopyTaken();
-        // The marker may go only once the recovered record is on disk.
+        // The marker may go only once the recovered record is on disk. Should that save fail, the marks stay, and the
+        // next start takes the server's copy again and counts what waited there.
         IsDirty = true;
         Save();
         if (IsDirty)
-        {
-            if (kept is not null)
-                PutBack(kept);
-            IsDirty = true;
             return;
-        }
         User.TookCopyStep?.Invoke("the copy saved");
+        // What waited is counted on this copy once it is the real record, so that a record which holds it never stands
+        // in: a start that still finds a mark may keep the record on the disk, where the server has no copy of it.
+        if (Waiting is { IsEmpty: false } waiting && !waiting.CountOn(DataPath))
+            return;
+        User.TookCopyStep?.Invoke("what waited named the copy");
         if (File.Exists(DamagedPath))
             MoveFile(DamagedPath, DataPath + ".bad");
         User.TookCopyStep?.Invoke("its damaged file set aside");
@@ -141,8 +139,34 @@ public abstract class UserBase<T> : IUser
         User.TookCopyStep?.Invoke("its refused mark gone");
         LocalData.Default.Delete(UnfinishedPath);
         User.TookCopyStep?.Invoke("its unfinished mark gone");
-        // Only now: a start that finds no mark keeps the record on the disk, which counts them.
-        Waiting?.Counted();
+        // A mark that would not go leaves what waited for the next start, which takes the copy again: the record goes
+        // up meanwhile, and holding the counts as well would count them twice.
+        if (!StandsInOnDisk)
+            CountWhatWaited();
+    }
+
+    private bool StandsInOnDisk =>
+        File.Exists(DamagedPath) || File.Exists(MissingPath) || File.Exists(RefusedPath) || File.Exists(UnfinishedPath);
+
+    /// <summary>
+    /// Counts what waited on the real record, which is on the disk as its file names it, and saves it with them. Should
+    /// that save fail, the record is put back and the file still names it: the next start counts them.
+    /// </summary>
+    private void CountWhatWaited()
+    {
+        if (Waiting is not { } waiting)
+            return;
+        var kept = KeepCopy();
+        waiting.CountOnCopy();
+        IsDirty = true;
+        Save();
+        if (IsDirty)
+        {
+            PutBack(kept);
+            return;
+        }
+        User.TookCopyStep?.Invoke("what waited counted");
+        waiting.Counted();
     }
 
     public void AwaitServerCopy(bool keepsRecord)

@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using Quillon.Tech;
 
 namespace Ironwake.Game.UserData.Store;
@@ -10,14 +11,24 @@ public interface IWaitingForCopy
 
     bool IsEmpty { get; }
 
-    /// <summary>Reads what waits as the record is loaded, from the file beside the record's.</summary>
-    /// <param name="standsIn">A mark says the record stands in. Without one, what waited was counted already.</param>
-    void Load(string path, bool standsIn);
+    /// <summary>Reads what waits from the file beside the record's, once the record is loaded.</summary>
+    /// <param name="standsIn">A mark says the record stands in, so what waits is for the copy that replaces it.</param>
+    /// <returns>
+    /// True when the record is real and is the copy that the file names as the one to count on: the counts are still
+    /// to be counted there. Otherwise, without a mark, they were counted already and the file goes.
+    /// </returns>
+    bool Load(string path, string recordPath, bool standsIn);
 
-    /// <summary>Counts what waits on the real copy, which has just replaced the stand-in. It waits on until <see cref="Counted"/>.</summary>
+    /// <summary>
+    /// Names the copy now on the disk (<paramref name="recordPath"/>) as the one to count on, before its marks go;
+    /// false when the file could not be written.
+    /// </summary>
+    bool CountOn(string recordPath);
+
+    /// <summary>Counts what waits on the real copy. It waits on until <see cref="Counted"/>.</summary>
     void CountOnCopy();
 
-    /// <summary>The copy that counted it is on the disk, and its marks have gone: nothing waits any more.</summary>
+    /// <summary>The copy that counted it is on the disk: nothing waits any more.</summary>
     void Counted();
 }
 
@@ -25,16 +36,26 @@ public interface IWaitingForCopy
 public interface IWaitingCounts
 {
     bool IsEmpty { get; }
+
+    /// <summary>
+    /// A digest of the record's file on which they are to be counted, once its marks have gone; 0 while none is named.
+    /// A file that no longer reads so has had them counted in.
+    /// </summary>
+    ulong CountOn { get; set; }
 }
 
 /// <summary>
 /// Counts the player made while a category's record stood in for the server's copy: a change on the stand-in would go
 /// with it, so they wait, and are counted on the real copy once it replaces the stand-in, once. They are on the disk from
-/// the moment they are made, in a file beside the record's (<see cref="IWaitingForCopy.Suffix"/>), since a copy the server refused is
-/// asked for again only at the next start. The file goes only after the stand-in's marks: a start that still finds a
-/// mark takes the server's copy again, which has not seen them, and counts them there; one that finds none keeps the
-/// device's record, which the marks went only once it was on the disk with the counts in it.
+/// the moment they are made, in a file beside the record's (<see cref="IWaitingForCopy.Suffix"/>), since a copy the
+/// server refused is asked for again only at the next start.
 /// </summary>
+/// <remarks>
+/// A record that holds them never stands in: the copy goes to the disk as it came, the file then names that copy, the
+/// marks go, and only then are they counted on it and the file deleted. A start that still finds a mark takes the copy
+/// again, or keeps the stand-in where the server has none, and neither holds them. One that finds no mark counts them
+/// where the record's file is still the copy the file names, and otherwise knows it holds them.
+/// </remarks>
 public sealed class WaitingForCopy<T>(Action<T> countOnCopy) : IWaitingForCopy
     where T : class, IWaitingCounts, new()
 {
@@ -54,15 +75,25 @@ public sealed class WaitingForCopy<T>(Action<T> countOnCopy) : IWaitingForCopy
         Keep(add);
     }
 
-    public void Load(string path, bool standsIn)
+    public bool Load(string path, string recordPath, bool standsIn)
     {
         (_path, _counts) = (path, new());
         if (!File.Exists(path))
-            return;
+            return false;
+        // A file that does not read loses what it held, which counts nothing twice.
+        _counts = LocalData.Default.Load<T>(path) ?? new();
         if (standsIn)
-            _counts = LocalData.Default.Load<T>(path) ?? new();
-        else
-            LocalData.Default.Delete(path);
+            return false;
+        if (!_counts.IsEmpty && _counts.CountOn != 0 && _counts.CountOn == DigestOf(recordPath))
+            return true;
+        Counted();
+        return false;
+    }
+
+    public bool CountOn(string recordPath)
+    {
+        _counts.CountOn = DigestOf(recordPath);
+        return Write();
     }
 
     public void CountOnCopy() => countOnCopy(_counts);
@@ -76,8 +107,26 @@ public sealed class WaitingForCopy<T>(Action<T> countOnCopy) : IWaitingForCopy
     private void Keep(Action<T> add)
     {
         add(_counts);
+        Write();
+    }
+
+    private bool Write()
+    {
         // A save still on its way may be finishing a journal in the folder that this write would finish too.
         SaveWriter.Drain();
-        LocalData.Default.Save(_counts, _path);
+        return LocalData.Default.Save(_counts, _path);
+    }
+
+    // Never 0, which names no copy.
+    private static ulong DigestOf(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? Math.Max(1, XxHash64.HashToUInt64(File.ReadAllBytes(path))) : 1;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return 1;
+        }
     }
 }

@@ -9,6 +9,9 @@ public sealed class AdViewsWaiting : IWaitingCounts
     [Key("_views")]
     public Dictionary<REWARD_AD, int> Views { get; set; } = [];
 
+    [Key("_countOn")]
+    public ulong CountOn { get; set; }
+
     [IgnoreMember]
     public bool IsEmpty => Views.Count == 0;
 }

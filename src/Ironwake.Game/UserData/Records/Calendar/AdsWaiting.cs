@@ -9,6 +9,9 @@ public sealed class AdsWaiting : IWaitingCounts
     [Key("_byDay")]
     public Dictionary<int, int> ByDay { get; set; } = [];
 
+    [Key("_countOn")]
+    public ulong CountOn { get; set; }
+
     [IgnoreMember]
     public bool IsEmpty => ByDay.Count == 0;
 }

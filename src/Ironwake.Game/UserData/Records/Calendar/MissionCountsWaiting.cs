@@ -12,6 +12,9 @@ public sealed class MissionCountsWaiting : IWaitingCounts
     [Key("_counts")]
     public List<Count> Counts { get; set; } = [];
 
+    [Key("_countOn")]
+    public ulong CountOn { get; set; }
+
     [IgnoreMember]
     public bool IsEmpty => Counts.Count == 0;
 
