@@ -148,6 +148,41 @@ public sealed class WaitingCountsTests : GameTest
     }
 
     /// <summary>
+    /// Where nothing stands in, every placement's ad and the day's login count at once, on the records themselves, and
+    /// write nothing: the records go to the disk with the next save, as every change does, and no count waits.
+    /// </summary>
+    [Fact]
+    public void ANormalAccountCountsItsAdsAtOnceAndWritesNothingForThem()
+    {
+        var ads = User.Require<UserAd>();
+        User.Save();
+        SaveWriter.Drain();
+        var files = Files();
+        var placements = Enum.GetValues<REWARD_AD>().Where(static placement => placement != REWARD_AD.NONE).ToArray();
+
+        foreach (var placement in placements)
+            ads.RecordRewardAdView(placement);
+        LiveOpsService.RecordAdWatched();
+        Node.Create("Lobby").Add<LobbyRedDots>().SetUp();
+
+        Assert.All(placements, placement => Assert.Equal(1, ads.GetRewardAdViewCount(placement)));
+        Assert.Equal(placements.Length, ads.TotalRewardAdViewCount);
+        Assert.Equal(
+            (placements.Length, placements.Length, placements.Length, 1L, 1),
+            (
+                Missions.GetProgress(Guide, isDaily: false),
+                Missions.GetProgress(Daily, isDaily: true),
+                Missions.GetWeeklyProgress(Weekly),
+                Missions.GetProgress(GuideLogin, isDaily: false),
+                User.Require<UserLiveOps>().Data.AdToday
+            )
+        );
+        var now = Files();
+        Assert.Equal(files.Keys.Order(), now.Keys.Order());
+        Assert.All(files, file => Assert.Equal(file.Value, now[file.Key]));
+    }
+
+    /// <summary>
     /// An ad watched inside an action under the rule for stand-ins, as the result screen's doubling is: the missions'
     /// count waits once the action stands, and not at all when the action waits because it would change another record
     /// that stands in.
@@ -364,6 +399,78 @@ public sealed class WaitingCountsTests : GameTest
         Assert.Empty(Directory.GetFiles(UserCategory.Folder, "*.waits"));
     }
 
+    /// <summary>
+    /// A start that is refused the server's copy again: what waited waits on beside the new refusal, and so does what is
+    /// made then, whether the stand-in keeps the device's record or a new player's; the copy that holds at a later start
+    /// counts all of it, once.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhatWaitsOutlivesACopyRefusedAgain(bool keepsRecord)
+    {
+        var kind = KindOf("an ad's view");
+        var before = kind.Read();
+        var record = Category(kind.Category);
+        var copy = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
+        record.AwaitServerCopy(keepsRecord);
+        kind.Make();
+        User.Save();
+
+        Kill();
+        var refused = User.ApplyServerDataThatHolds(
+            new Dictionary<string, string> { [record.Category.ToKey()] = "[]" }
+        );
+        ExpectError("was refused");
+        User.HoldRefused(refused, keepsRecord);
+        Assert.True(Category(kind.Category).AwaitsServerCopy);
+        kind.Make();
+        User.Save();
+
+        Kill();
+        User.ApplyServerData(copy);
+        Assert.Equal(before + 2, kind.Read());
+        User.Save();
+        Kill();
+        Assert.Equal(before + 2, kind.Read());
+    }
+
+    /// <summary>
+    /// A file of waiting counts that no longer reads (cut short, or a byte changed) is logged and counts nothing, where
+    /// counting a guess could count twice; the copy once back takes what is made after it, and the file goes.
+    /// </summary>
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("with a byte changed")]
+    public void AWaitingFileThatNoLongerReadsCountsNothingOfIt(string damage)
+    {
+        var kind = KindOf("an ad's missions");
+        var before = kind.Read();
+        var record = Category(kind.Category);
+        var copy = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
+        record.AwaitServerCopy(keepsRecord: true);
+        kind.Make();
+        kind.Make();
+        User.Save();
+        User.Inst.Dispose();
+        SaveWriter.Drain();
+        var waits = record.DataPath + IWaitingForCopy.Suffix;
+        var content = File.ReadAllBytes(waits);
+        if (damage == "cut short")
+            content = content[..(content.Length / 2)];
+        else
+            content[content.Length / 2] ^= 0x20;
+        File.WriteAllBytes(waits, content);
+
+        Kill();
+        ExpectError();
+        Assert.True(Category(kind.Category).AwaitsServerCopy);
+        kind.Make();
+        User.ApplyServerData(copy);
+        Assert.Equal(before + 1, kind.Read());
+        Assert.False(File.Exists(waits));
+    }
+
     // What the start does with a record that stands in when the server has no copy of it.
     private static void TakeNoCopy(IUser record)
     {
@@ -420,12 +527,14 @@ public sealed class WaitingCountsTests : GameTest
     }
 
     /// <summary>
-    /// Ads watched on one day while the missions stand in, and their copy back on the next: they count as they would have
-    /// when watched, for the guide, the week and the achievements, but not for the new day's daily missions, which
-    /// start again.
+    /// Ads watched on one day while the missions stand in, and their copy back on a later one: they count as they would
+    /// have when watched, for the guide, the achievements and the week if it is still theirs, but not for the new day's
+    /// daily missions, which start again.
     /// </summary>
-    [Fact]
-    public void AnAdsMissionCountThatWaitsIntoANewDayCountsAsOnTheDayItWasWatched()
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(40, 1)]
+    public void AnAdsMissionCountThatWaitsIntoANewDayCountsAsOnTheDayItWasWatched(int daysLater, int weekly)
     {
         var missions = Category(UserCategory.ENUM.MISSION);
         var copy = missions.SerializeForServer()!;
@@ -433,11 +542,11 @@ public sealed class WaitingCountsTests : GameTest
         User.Require<UserAd>().RecordRewardAdView(REWARD_AD.SHOP_AD);
         User.Require<UserAd>().RecordRewardAdView(REWARD_AD.SHOP_AD);
 
-        Kill(StartTime.AddDays(1));
+        Kill(StartTime.AddDays(daysLater));
         User.Require<UserAd>().RecordRewardAdView(REWARD_AD.SHOP_AD);
         User.ApplyServerData(new Dictionary<string, string> { [missions.Category.ToKey()] = copy });
         Assert.Equal(
-            (3, 1, 3, 3L),
+            (3, 1, weekly, 3L),
             (
                 Missions.GetProgress(Guide, isDaily: false),
                 Missions.GetProgress(Daily, isDaily: true),

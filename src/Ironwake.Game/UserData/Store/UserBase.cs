@@ -156,6 +156,12 @@ public abstract class UserBase<T> : IUser
     {
         if (Waiting is not { } waiting)
             return;
+        if (waiting.IsEmpty)
+        {
+            // Nothing to count, but a file that did not read may still lie there.
+            waiting.Counted();
+            return;
+        }
         var kept = KeepCopy();
         waiting.CountOnCopy();
         IsDirty = true;
