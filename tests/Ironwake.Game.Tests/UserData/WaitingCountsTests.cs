@@ -400,6 +400,65 @@ public sealed class WaitingCountsTests : GameTest
     }
 
     /// <summary>
+    /// The marks have gone but the disk refuses the save of the record with what waited counted in it: the record holds
+    /// the counts in that run, and the file's name of the copy tells the next start whether a later save put them on
+    /// the disk. Either way they are counted once.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARefusedSaveOfWhatWaitedLeavesItCountedOnce(bool savedLater)
+    {
+        var kind = KindOf("an ad's view");
+        var before = kind.Read();
+        var record = Category(kind.Category);
+        var copy = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
+        record.AwaitServerCopy(keepsRecord: true);
+        kind.Make();
+        kind.Make();
+        User.Save();
+
+        // A folder where the save writes its new file beside the old refuses the save.
+        var blocked = LocalData.GetTempFilePath(record.DataPath);
+        var asItCame = Array.Empty<byte>();
+        User.TookCopyStep = step =>
+        {
+            if (step == "the copy saved")
+                asItCame = File.ReadAllBytes(record.DataPath);
+            if (step == "its unfinished mark gone")
+                Directory.CreateDirectory(blocked);
+        };
+        try
+        {
+            User.ApplyServerData(copy);
+        }
+        finally
+        {
+            User.TookCopyStep = null;
+        }
+        ExpectError("Cannot write to");
+        Assert.False(record.AwaitsServerCopy);
+        Assert.Equal(before + 2, kind.Read());
+
+        Directory.Delete(blocked);
+        if (savedLater)
+            User.Save();
+        else
+        {
+            // Killed before any later save: the disk holds the copy as it came.
+            User.Inst.Dispose();
+            SaveWriter.Drain();
+            File.WriteAllBytes(record.DataPath, asItCame);
+        }
+        Kill();
+        Assert.Equal(before + 2, kind.Read());
+        User.Save();
+        Kill();
+        Assert.Equal(before + 2, kind.Read());
+        Assert.Empty(Directory.GetFiles(UserCategory.Folder, "*.waits"));
+    }
+
+    /// <summary>
     /// A start that is refused the server's copy again: what waited waits on beside the new refusal, and so does what is
     /// made then, whether the stand-in keeps the device's record or a new player's; the copy that holds at a later start
     /// counts all of it, once.

@@ -150,7 +150,9 @@ public abstract class UserBase<T> : IUser
 
     /// <summary>
     /// Counts what waited on the real record, which is on the disk as its file names it, and saves it with them. Should
-    /// that save fail, the record is put back and the file still names it: the next start counts them.
+    /// that save fail, the record keeps them and stays dirty, and the file goes only at the next start: a later save in
+    /// this run puts them on the disk, and the record's file no longer reads as the copy named; without one it still
+    /// does, and they are counted there.
     /// </summary>
     private void CountWhatWaited()
     {
@@ -162,15 +164,11 @@ public abstract class UserBase<T> : IUser
             waiting.Counted();
             return;
         }
-        var kept = KeepCopy();
         waiting.CountOnCopy();
         IsDirty = true;
         Save();
         if (IsDirty)
-        {
-            PutBack(kept);
             return;
-        }
         User.TookCopyStep?.Invoke("what waited counted");
         waiting.Counted();
     }
