@@ -138,24 +138,34 @@ public sealed partial class PickupEventPopup
     private const float ShopCellIcon = 160;
     private const float ShopDetailIcon = 1.6f;
 
+    // A season's tables may bring more rows than that: past two rows of cards they scroll, under a peek of the third,
+    // and the detail keeps the rest of the tab.
+    private const float ShopListMost = 700;
+
     /// <summary>
     /// The exchange rows as cards in a grid, and under them the chosen one's detail, which takes the rest of the tab:
     /// its reward large on rays, its name, the crystals held against its price and the exchange button.
     /// </summary>
     private static UiNode ShopPanel(PickupEventPopup self) =>
         Kit.Column(
-                Kit.Grid(
-                        ShopColumns,
-                        UIPickupCell
-                            .Build(ShopCellWidth, ShopCellIcon)
-                            .On(Surface.Card)
-                            .Aligned(Align.Top)
-                            .Bind(out self._shopTemplate)
-                            .Named("ShopRow")
+                Kit.Scroll(
+                        Kit.Grid(
+                                ShopColumns,
+                                UIPickupCell
+                                    .Build(ShopCellWidth, ShopCellIcon)
+                                    .On(Surface.Card)
+                                    .Aligned(Align.Top)
+                                    .Bind(out self._shopTemplate)
+                                    .Named("ShopRow")
+                            )
+                            .Gap(16)
+                            .Named("ShopList")
+                            .Fill()
                     )
-                    .Gap(16)
-                    .Named("ShopList")
-                    .Fill(),
+                    .Named("ShopScroll")
+                    .Fitted()
+                    .Fill()
+                    .Max(height: ShopListMost),
                 Kit.Stack(
                         Kit.Glow(Palette.Gold.WithAlpha(0.3f), 520).At(0, 90),
                         Kit.Rays(Palette.Gold.WithAlpha(0.16f), 760).At(0, 90),

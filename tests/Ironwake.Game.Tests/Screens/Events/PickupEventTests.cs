@@ -274,6 +274,52 @@ public sealed class PickupEventTests : GameTest
         );
     }
 
+    /// <summary>
+    /// A season whose tables bring more exchange rows than the tab has room for keeps them all within reach: the rows
+    /// scroll under a peek of the next, the last can be brought wholly into sight, and the detail keeps its exchange
+    /// button inside the tab.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(450, 800)]
+    [InlineData(720, 1680)]
+    public void MoreExchangeRowsThanFitScrollAndLeaveTheDetailWhole(int width, int height)
+    {
+        var shop = OfferService.PickupShopType(LIVEOPS_TYPE.PICKUP_A);
+        for (var i = 0; i < 12; i++)
+            TestData.Add(
+                new SpecOffer
+                {
+                    Id = 9100 + i,
+                    OfferType = shop,
+                    Entry = OFFER_ENTRY.SHOP,
+                    Step = 100 + i,
+                    RewardItem = ITEM_TYPE.COIN,
+                    Amount = 1000 * (i + 1),
+                    Value = 5,
+                    Text = "2",
+                }
+            );
+        Screen.Resize(width, height);
+        var popup = Open(PickupEventPopup.TabShop);
+        var rows = OfferConfig.ShopRows(shop);
+        Assert.Equal(rows.Count, popup.ShopCells.Count(static cell => cell.Node.IsActiveInHierarchy));
+        var rect = (string name) => ((UiNode)popup.Node.FindDeep(name)!).ScreenRect;
+        var (panel, button) = (rect("ShopPanel"), rect("Exchange"));
+        Assert.True(button.Y >= panel.Y - 1, $"the exchange button reaches {panel.Y - button.Y:0} below the tab");
+
+        var scroll = ((UiNode)popup.Node.FindDeep("ShopScroll")!).Get<ScrollView>()!;
+        Assert.True(
+            scroll.MaxOffset > 0,
+            $"the rows do not scroll; a card stands {((UiNode)popup.ShopCells[0].Node).ScreenRect.Height:0} tall"
+        );
+        var last = (UiNode)popup.ShopCells[rows.Count - 1].Node;
+        scroll.Reveal(last);
+        Loop.StepSeconds(0.5f);
+        var (view, cell) = (scroll.Viewport.ScreenRect, last.ScreenRect);
+        Assert.True(cell.Y >= view.Y - 1 && cell.YMax <= view.YMax + 1, $"the last row {cell} lies outside {view}");
+    }
+
     [Fact]
     public void AMissedDayIsMadeUpForAtItsPriceShownBesideTheCurrencyItIsPaidIn()
     {
