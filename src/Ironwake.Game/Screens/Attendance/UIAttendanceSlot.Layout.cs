@@ -5,7 +5,6 @@ public sealed partial class UIAttendanceSlot
     public const float DefaultWidth = 168;
     private const float CellSize = 128;
     private const float LockedShade = 0.55f;
-    private const float ClaimedShade = 0.45f;
 
     // The tick stands over the reward's picture, above the amount at its foot, which stays readable.
     private const float CheckSize = 84;
@@ -30,14 +29,14 @@ public sealed partial class UIAttendanceSlot
                             .Pad(new Insets(10, 8, 10, 22))
                             .On(Tone.Blue),
                         Kit.Layer(
-                                Shade(LockedShade),
+                                Shade(Palette.Dusk.WithAlpha(LockedShade)),
                                 Kit.Text(out self._txtDayLocked).Font(28).Pin(Align.Top, 0, -8),
                                 Kit.Icon("ui_lock", 64).At(0, -14)
                             )
                             .Named("Locked")
                             .Bind(out self._goLocked)
                             .Hidden(),
-                        Kit.Layer(Shade(ClaimedShade), Kit.Icon("ui_check", CheckSize).At(0, CheckY))
+                        Kit.Layer(Shade(RewardCell.ClaimedShade), Kit.Icon("ui_check", CheckSize).At(0, CheckY))
                             .Named("Claimed")
                             .Bind(out self._goClaimed)
                             .Hidden(),
@@ -53,7 +52,9 @@ public sealed partial class UIAttendanceSlot
             .Named("UIAttendanceSlot")
             .Wide(width);
 
-    /// <summary>A dusk veil in the card's own shape, so that a dimmed day shows no square beyond its rounded card.</summary>
-    private static UiNode Shade(float alpha) =>
-        Kit.Wash(Palette.Dusk.WithAlpha(alpha)).Named("Shade").Backed(Kit.Art("card", Tone.Blue));
+    /// <summary>
+    /// A veil in the card's own shape, so that a dimmed day shows no square beyond its rounded card: dusk over a locked
+    /// day, the neutral grey of every claimed reward over a claimed one.
+    /// </summary>
+    private static UiNode Shade(Color color) => Kit.Wash(color).Named("Shade").Backed(Kit.Art("card", Tone.Blue));
 }

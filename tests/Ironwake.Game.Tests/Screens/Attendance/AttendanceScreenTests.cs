@@ -86,6 +86,20 @@ public sealed class AttendanceScreenTests : GameTest
     }
 
     /// <summary>
+    /// A claimed day is darkened by the neutral grey that every claimed reward shares, where a dusk veil gave its
+    /// reward a violet cast.
+    /// </summary>
+    [Fact]
+    public void AClaimedDayIsDarkenedByTheClaimedRewardsNeutralGrey()
+    {
+        Attend30(3);
+        Attendance30Service.ClaimDaysUpTo(1);
+        var popup = Open30();
+        var shade = Day(popup.Slots, 1).Node.FindDeep("Claimed")!.FindDeep("Shade")!.Get<Image>()!;
+        Assert.Equal(RewardCell.ClaimedShade, shade.Color);
+    }
+
+    /// <summary>
     /// A claimable day's "claim" tag stands below its amount: laid over its foot it hid the tail of the comma, so that a
     /// claimable 2,000 read as 2.000 beside a locked 4,000.
     /// </summary>
