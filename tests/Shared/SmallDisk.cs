@@ -26,9 +26,12 @@ public sealed class SmallDisk : IDisposable
     /// <summary>The bytes that a new file may still take.</summary>
     public long Free => new DriveInfo(Root).AvailableFreeSpace;
 
-    /// <summary>A memory disk of the given size, or null when this process may not mount one.</summary>
-    public static SmallDisk? TryMount(long bytes, out string whyNot) =>
-        Mount(["-t", "tmpfs", "-o", $"size={bytes}"], "tmpfs", image: "", at: null, out whyNot);
+    /// <summary>
+    /// A memory disk of the given size, or null when this process may not mount one. It is mounted on the empty folder
+    /// given, or on one of its own.
+    /// </summary>
+    public static SmallDisk? TryMount(long bytes, out string whyNot, string? at = null) =>
+        Mount(["-t", "tmpfs", "-o", $"size={bytes}"], "tmpfs", image: "", at, out whyNot);
 
     /// <summary>
     /// A disk image of the given size, formatted as ext4, that <see cref="TurnReadOnly"/> can make read-only as a failing

@@ -353,6 +353,40 @@ public sealed class StoreTests : ContentTest
         Assert.Single(errors.Messages);
     }
 
+    // A disk that fills up refuses a save halfway through its write: the save answers false and the kind keeps what
+    // it held, and once there is room again the next save is kept, through a restart too.
+    [Fact]
+    public void A_save_that_a_full_disk_refused_leaves_the_cache_as_it_was()
+    {
+        Assert.True(Cache.SaveSpecLanguage(9, Download));
+        Restart();
+        var folder = Path.GetDirectoryName(CachePath)!;
+        var files = Directory.GetFiles(folder).ToDictionary(path => path, File.ReadAllBytes);
+        foreach (var path in files.Keys)
+            File.Delete(path);
+        using var disk = SmallDisk.TryMount(1 << 20, out var whyNot, at: folder);
+        if (disk is null)
+        {
+            // Only a real filesystem fills up as a player's disk does, and mounting one takes the superuser.
+            Console.WriteLine($"Skipped: {whyNot}");
+            return;
+        }
+        foreach (var (path, bytes) in files)
+            File.WriteAllBytes(path, bytes);
+        disk.Fill(leaveFree: 0);
+        var large = Download.Replace("downloaded", Convert.ToHexString(RandomNumberGenerator.GetBytes(40_000)));
+
+        Assert.False(Cache.SaveSpecLanguage(10, large));
+        ExpectError("런타임 Spec 캐시 저장 실패(롤백됨): ");
+        File.Delete(Path.Combine(folder, "filler"));
+        Assert.Equal(9, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        Assert.True(Cache.SaveSpecLanguage(11, large));
+        Assert.Equal(11, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        Restart();
+        Assert.Equal(11, Cache.GetSpecLanguageVersion(SpecDataSource.Cache));
+        RuntimeVellumLoader.Close();
+    }
+
     // Two failures that the system words alike are still two: each is logged once.
     [Fact]
     public void A_failure_of_another_step_is_logged_even_when_the_system_words_it_alike()

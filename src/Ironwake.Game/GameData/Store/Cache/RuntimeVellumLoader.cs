@@ -18,6 +18,7 @@ public static class RuntimeVellumLoader
     private static readonly Lock Gate = new();
     private static LiteDatabase? _db;
     private static int _changes;
+    private static bool _isSpoiled;
 
     /// <summary>Rises with every write and every close or discard, after which what a read gives may differ.</summary>
     public static int Changes => Volatile.Read(ref _changes);
@@ -107,6 +108,11 @@ public static class RuntimeVellumLoader
                 return TryDiscard(error, byWrite: true) && RunInTransactionCore(body, afresh: true);
             }
             Log.Error($"런타임 Spec 캐시 저장 실패(롤백됨): {error}");
+            // A write that the disk refused, as a full one does, leaves the open database holding what it could not
+            // write, and committing into the journal later without ever reaching the file: so the next use lets go of
+            // it unnoted, when the disk may have room to close it, and opens the file as it lies, without that journal.
+            if (began && ThrownByTheDatabase(error))
+                _isSpoiled = true;
         }
         return false;
     }
@@ -148,6 +154,7 @@ public static class RuntimeVellumLoader
         {
             // The folder may go once the file is let go of.
             Interlocked.Increment(ref _changes);
+            _isSpoiled = false;
             if (_db is not { } db)
                 return;
 
@@ -162,6 +169,8 @@ public static class RuntimeVellumLoader
 
     private static LiteDatabase? EnsureDb(bool forWrite = false)
     {
+        if (_isSpoiled)
+            LetGo(note: false);
         if (_db is not null || Retry.IsWaiting(forWrite))
             return _db;
 
