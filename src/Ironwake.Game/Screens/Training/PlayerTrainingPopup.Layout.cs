@@ -107,15 +107,17 @@ public sealed partial class PlayerTrainingPopup
 
     /// <summary>
     /// The rows, with room below the last one: a cell's card hangs beside it down from its row, and the list scrolls
-    /// a cell near the foot up until the card fits, which it cannot do past the list's end.
+    /// a cell near the foot up until the card fits, which it cannot do past the list's end. The rows of locks past the
+    /// table's end, which open no card, give part of that room.
     /// </summary>
     private static UiNode Rows(PlayerTrainingPopup self)
     {
         var rows = Kit.List(out self._rowList, UITrainingRow.Build()).Named("Rows").With(Track(self));
+        var locks = Math.Max(TopBufferRows, 0) * (UITrainingRow.Height + self._rowList.Spacing);
         self._rowList.Padding = self._rowList.Padding with
         {
             Top = RowsTop,
-            Bottom = NodeFloatingClearance - UITrainingRow.Height / 2,
+            Bottom = Math.Max(0, NodeFloatingClearance - UITrainingRow.Height / 2 - locks),
         };
         return rows;
     }

@@ -42,8 +42,18 @@ public sealed partial class PlayerTrainingPopup
         var shortfall = NodeFloatingClearance - room;
         if (shortfall <= 0 || !_rowList.Shown.ContainsKey(TrainingRowData.ToDataIndex(nodeIndex)))
             return 0;
-        _rowList.Scroll.ScrollTo(Math.Min(_rowList.Scroll.MaxOffset, _rowList.Scroll.Offset + shortfall));
-        return Math.Max(NodeFloatingScrollDuration, 0);
+        var scroll = _rowList.Scroll;
+        var duration = Math.Max(NodeFloatingScrollDuration, 0);
+        var target = Math.Min(scroll.MaxOffset, scroll.Offset + shortfall);
+        scroll.StopMovement();
+        _clearanceScroll?.Cancel();
+        _clearanceScroll =
+            duration > 0
+                ? Tween.To(scroll.Offset, target, duration, offset => scroll.Offset = offset).Unscaled().While(scroll)
+                : null;
+        if (duration <= 0)
+            scroll.ScrollTo(target);
+        return duration;
     }
 
     private UiNode? ResolveCellAnchor(int nodeIndex, TRAINING_NODE side) =>

@@ -22,6 +22,7 @@ public sealed partial class PlayerTrainingPopup : Screen<PlayerTrainingPopup>
     private readonly List<TrainingRowData> _rows = [];
     private Tween? _unlockedHandle;
     private Tween? _completedHandle;
+    private Tween? _clearanceScroll;
     private float _trackOffset = float.NaN;
 
     public override int MinSortingOrder => 1200;
@@ -67,6 +68,7 @@ public sealed partial class PlayerTrainingPopup : Screen<PlayerTrainingPopup>
     {
         CloseSelectorPanel();
         CancelToken.Cancel(this, NODE_FLOATING_TOKEN);
+        _clearanceScroll?.Cancel();
         _unlockedHandle?.Cancel();
         _completedHandle?.Cancel();
     }
@@ -74,6 +76,7 @@ public sealed partial class PlayerTrainingPopup : Screen<PlayerTrainingPopup>
     protected override void OnDestroy()
     {
         CancelToken.Cancel(this, NODE_FLOATING_TOKEN);
+        _clearanceScroll?.Cancel();
         _unlockedHandle?.Cancel();
         _completedHandle?.Cancel();
         _disposables.Dispose();

@@ -29,6 +29,10 @@ public sealed partial class UITrainingNodeFloating : FloatingBase<UITrainingNode
 
     private const float CardGap = 20;
 
+    // Room kept between the card and the canvas's top and bottom edges.
+    private const float ClampMarginTop = 60;
+    private const float ClampMarginBottom = 0;
+
     // How far the tail's middle stands out from the card's side.
     private const float TailReach = 8;
 
@@ -77,6 +81,22 @@ public sealed partial class UITrainingNodeFloating : FloatingBase<UITrainingNode
             _tail.LocalRotation = towardsRight ? -90 : 90;
         }
         base.SetAnchor(anchor);
+        ClampToMargins();
+    }
+
+    /// <summary>Keeps the card the margins from the canvas's top and bottom, unless it is taller than the room between them.</summary>
+    private void ClampToMargins()
+    {
+        var target = Card ?? Rect;
+        if (target.Canvas?.UiNode is not { } canvas)
+            return;
+        var (height, size, pivot) = (canvas.Size.Y, target.Size.Y, target.Pivot.Y);
+        var lowest = ClampMarginBottom + size * pivot - height / 2;
+        var highest = height / 2 - size * (1 - pivot) - ClampMarginTop;
+        if (lowest > highest)
+            return;
+        var position = target.AnchoredPosition;
+        target.AnchoredPosition = position with { Y = Math.Clamp(position.Y, lowest, highest) };
     }
 
     protected override void OnAfterHide() => (_nodeIndex, _nodeType) = (0, TRAINING_NODE.NONE);

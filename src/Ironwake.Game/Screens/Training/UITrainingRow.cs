@@ -11,7 +11,7 @@ public sealed partial class UITrainingRow : Component
     public const float PENDING_FX_VALID_SEC = 0.4f;
     public const string FX_TOKEN = "training_row_fx";
 
-    public static readonly Color LOCK_TINT = new(0.45f, 0.45f, 0.45f, 1);
+    public static readonly Color LOCK_TINT = new(0.4f, 0.4f, 0.4f, 1);
 
     private static (int Node, TRAINING_NODE Side, float At) _pendingFx;
 

@@ -189,15 +189,17 @@ public sealed class TrainingTests : GameTest
     }
 
     // The card hangs beside the tapped cell, so the player still sees the rows above it and where the cell stands;
-    // a cell near the foot is scrolled up first so that the card has room below it. Wherever the cell stood, the
-    // card covers neither it, nor a row above it, nor the bars at the top and foot of the page.
+    // a cell near the foot is first scrolled up, gliding, so that the card has room below it, the table's last cell
+    // as well. Wherever the cell stood, the card covers neither it, nor a row above it, nor the bars at the top and
+    // foot of the page.
     [Theory]
-    [InlineData(TRAINING_NODE.LEFT, 0f)]
-    [InlineData(TRAINING_NODE.LEFT, 0.5f)]
-    [InlineData(TRAINING_NODE.LEFT, 1f)]
-    [InlineData(TRAINING_NODE.RIGHT, 0f)]
-    [InlineData(TRAINING_NODE.RIGHT, 1f)]
-    public void ACellsCardLeavesTheCellAndTheRowsAboveItInSight(TRAINING_NODE side, float down)
+    [InlineData(TRAINING_NODE.LEFT, 0f, 6)]
+    [InlineData(TRAINING_NODE.LEFT, 0.5f, 6)]
+    [InlineData(TRAINING_NODE.LEFT, 1f, 6)]
+    [InlineData(TRAINING_NODE.LEFT, 1f, 14)]
+    [InlineData(TRAINING_NODE.RIGHT, 0f, 5)]
+    [InlineData(TRAINING_NODE.RIGHT, 1f, 5)]
+    public void ACellsCardLeavesTheCellAndTheRowsAboveItInSight(TRAINING_NODE side, float down, int tapped)
     {
         TestData.Use([
             .. Enumerable.Range(1, 14).Select(node => Cell(node, node, TRAINING_NODE.LEFT)),
@@ -206,18 +208,27 @@ public sealed class TrainingTests : GameTest
         ]);
         TestAccount.Give(ITEM_TYPE.COIN, 10_000);
         var training = User.Require<UserTraining>();
-        for (var node = 1; node <= 5; node++)
+        // The tapped cell is the next to train on its side, so that its card holds its price and button, as tall as
+        // it gets.
+        for (var node = 1; node < Math.Max(tapped, 6); node++)
             Assert.True(training.Upgrade(node, TRAINING_NODE.LEFT));
-        // The next to train on each side, so that the card holds its price and button, as tall as it gets.
-        var tapped = side == TRAINING_NODE.LEFT ? 6 : 5;
         var popup = Open();
-        var viewport = popup.RowList.Scroll.Viewport;
-        var room = viewport.Size.Y - UITrainingRow.Height;
+        var scroll = popup.RowList.Scroll;
+        var room = scroll.Viewport.Size.Y - UITrainingRow.Height;
         popup.RowList.MoveTo(tapped - 1, room * down);
         Loop.StepSeconds(0.5f);
+        var from = scroll.Offset;
 
         Row(popup, tapped).GetCellAnchor(side).Require<Button>().Click();
+        Loop.StepSeconds(0.1f);
+        var midway = scroll.Offset;
         Loop.StepSeconds(1f);
+        if (scroll.Offset != from)
+            Assert.True(
+                from < midway && midway < scroll.Offset,
+                $"The list jumped: {from}, {midway}, {scroll.Offset}."
+            );
+        var viewport = scroll.Viewport;
         var panel = Assert.IsType<UITrainingNodeFloating>(Floating.Current);
         Assert.Equal(UITrainingNodeFloating.Mode.Upgrade, panel.CurrentMode);
         var card = panel.Card!.ScreenRect;
@@ -236,6 +247,20 @@ public sealed class TrainingTests : GameTest
             var rect = ((UiNode)popup.Node.FindDeep(bar)!).ScreenRect;
             Assert.False(card.Overlaps(rect), $"The card {card} covers the {bar} {rect}.");
         }
+    }
+
+    // A card opened at something at the very top of the screen is held a little below its edge.
+    [Fact]
+    public void ACardOpenedAtTheTopEdgeKeepsClearOfIt()
+    {
+        var popup = Open();
+        var top = (UiNode)popup.Node.FindDeep("TopBar")!;
+        var panel = Loop.Complete(Floating.ShowAsync<UITrainingNodeFloating>(top))!;
+        panel.SetParameter(1, TRAINING_NODE.LEFT);
+        Loop.StepSeconds(0.5f);
+        var canvas = panel.Card!.Canvas!.UiNode;
+        var gap = canvas.Rect.YMax - panel.Card.RectIn(canvas).YMax;
+        Assert.InRange(gap, 59.5f, 60.5f);
     }
 
     [Fact]
