@@ -173,6 +173,32 @@ public sealed class LobbyArrivalTests : OnlineTest
         }
     }
 
+    // The gap's dim takes over from the popup that goes and hands over to the one that comes: two dims over each other
+    // would blink the lobby nearly black, and one that gives way before the other stands would flash it lighter.
+    [Fact]
+    public void From_a_new_skills_close_to_the_next_reveal_the_lobby_stays_as_dark_as_under_a_popup()
+    {
+        TestAccount.ClearThrough(2);
+        PresentEverythingOwed();
+        TestAccount.ClearThrough(3);
+        Hud.OnLobbyShown();
+        CloseSkillReveal();
+
+        var (frames, settled) = (0, 0);
+        while (settled < 20)
+        {
+            Assert.True(++frames < 600, "the next reveal never came");
+            var darkness = Darkness();
+            Assert.True(
+                Math.Abs(darkness - Kit.DimAlpha) < 0.02f,
+                $"frame {frames}: the lobby is under a dim of {darkness:0.000}, where a popup's is {Kit.DimAlpha:0.00}"
+            );
+            if (Popup.Get<ContentsUnlockPopup>() is { IsShow: true, IsInTransition: false })
+                settled++;
+            Loop.Step();
+        }
+    }
+
     // A player who closes a new skill reaches for the lobby at once: the mission's Claim, tapped a third of a second
     // later, must be taken, or the lobby must look as closed to it as it did under the popup.
     [Theory]

@@ -82,6 +82,20 @@ public sealed partial class Popup : SingletonMono<Popup>
     }
 
     /// <summary>
+    /// How dark the dims of the open popups over a sorting order make the screen now, from 0 to 1, those on their way
+    /// out included. Polled every frame, so it walks the popups without allocating.
+    /// </summary>
+    public static float DimDarknessAbove(int sortingOrder)
+    {
+        var light = 1f;
+        if (Existing is { } existing)
+            foreach (var opening in existing._activePopups.Values)
+                if (opening.Panel.IsShow && opening.Panel.PopupCanvas.SortingOrder > sortingOrder)
+                    light *= 1 - (opening.Panel.PopupCanvas.Node.Get<PopupTransition>()?.DimDarkness ?? 0);
+        return 1 - light;
+    }
+
+    /// <summary>
     /// Opens a popup, by default the one keyed by the class's name, or gives the one already open. It returns a frame
     /// before the popup starts to show, which is when to fill it. Null when there is no such popup.
     /// </summary>

@@ -49,11 +49,18 @@ public static class PopupGap
         return root.Add(new GapDim(dim.Add<InputGroup>()));
     }
 
-    /// <summary>A popup of the flow stands over the gap, come in and at rest.</summary>
+    /// <summary>
+    /// A popup of the flow stands over the gap, come in and at rest. One that has not begun its show is not seen yet,
+    /// and covers nothing.
+    /// </summary>
     private static bool IsCovered()
     {
         foreach (var popup in Popup.Stack)
-            if (popup.PopupCanvas.SortingOrder > SortingOrder && popup is { IsShow: true, IsInTransition: false })
+            if (
+                popup.PopupCanvas.SortingOrder > SortingOrder
+                && popup is { IsShow: true, IsInTransition: false }
+                && InputGroup.StateOf(popup.PopupCanvas.Node).Alpha > 0
+            )
                 return true;
         return false;
     }
@@ -61,10 +68,17 @@ public static class PopupGap
     [StaticReset]
     private static void Reset() => _holds = new(SetHeld);
 
-    /// <summary>Fades the dim towards what the gap asks for, in real time, whatever the time scale.</summary>
+    /// <summary>
+    /// Fades the dim towards what the gap asks for, in real time, whatever the time scale. It darkens only what the
+    /// dims of the popups over it leave short of its own, so that a popup's dim going out or coming in hands over to it
+    /// with no step: two dims over each other would blink the screen nearly black.
+    /// </summary>
     private sealed class GapDim(InputGroup group) : Component
     {
         private bool _isHeld;
+
+        // How far the gap asks the screen to be dimmed, from 0 to 1 of its own dim, whoever's dim gives it.
+        private float _shown;
 
         public float Alpha => group.Alpha;
 
@@ -75,14 +89,21 @@ public static class PopupGap
                 Node.SetActive(true);
         }
 
-        protected override void OnEnable() => group.Alpha = 0;
+        protected override void OnEnable() => group.Alpha = _shown = 0;
 
-        protected override void OnUpdate()
+        // After the frame's tweens, which move the popups' dims.
+        protected override void OnLateUpdate()
         {
+            var above = Popup.DimDarknessAbove(SortingOrder);
             var isUp = _isHeld && !IsCovered();
             var step = Clock.UnscaledDeltaTime / (isUp ? FadeInSeconds : FadeOutSeconds);
-            group.Alpha = Math.Clamp(group.Alpha + (isUp ? step : -step), 0, 1);
-            if (!_isHeld && group.Alpha <= 0)
+            _shown = Math.Clamp(_shown + (isUp ? step : -step), 0, 1);
+            // A popup going out leaves the screen as dark as its dim still makes it, and the gap takes over from there.
+            if (_isHeld)
+                _shown = Math.Max(_shown, Math.Min(above / DimAlpha, 1));
+            var wanted = _shown * DimAlpha;
+            group.Alpha = above >= wanted ? 0 : (1 - (1 - wanted) / (1 - above)) / DimAlpha;
+            if (!_isHeld && _shown <= 0)
                 Node.SetActive(false);
         }
     }

@@ -68,6 +68,12 @@ public sealed class PopupTransition : Component, IPanelTransition
 
     public float DimDuration { get; set; } = 0.2f;
 
+    /// <summary>How far its dim darkens what lies under the popup now, from 0 to 1.</summary>
+    public float DimDarkness =>
+        Dim is { } dim && dim.Node.IsActiveInHierarchy
+            ? InputGroup.StateOf(dim.Node).Alpha * (dim.Node.Get<Image>()?.Color.A ?? 1f)
+            : 0f;
+
     private InputGroup Group => Node.GetOrAdd<InputGroup>();
 
     private bool Fades => Type is TransitionType.Fade or TransitionType.ScaleWithFade;
