@@ -86,7 +86,7 @@ internal static class StagesCommand
         {
             Description =
                 "Play a dungeon mode's run, entered from the lobby, rather than stages; STAGES names the stage the "
-                + "account has come to: survival, chaser or defense",
+                + "account has come to, never short of the first at which the mode is open: survival, chaser or defense",
         };
         var difficulty = new Option<int>("--difficulty")
         {
