@@ -461,6 +461,24 @@ public sealed class StoreTests : ContentTest
         Assert.Single(errors.Messages);
     }
 
+    // A data folder that will not take the copy is no damage of the install: the start goes on, and the shipped data
+    // comes once the wait after the failure has passed.
+    [Fact]
+    public void A_shipped_copy_that_cannot_be_laid_does_not_stop_the_start()
+    {
+        Boot();
+        WriteTable("SpecTutorial", "1,edited");
+        Ship();
+        VellumStreamingLoader.Close();
+        using (WriteProtection.Of(Path.GetDirectoryName(CopyPath)!))
+            VellumStreamingLoader.CheckInstalled();
+        ExpectError("파일 복사 실패(다음 조회에서 재시도함): ");
+
+        Clock.Skip(OpenRetry.Wait);
+        Assert.Equal(7, RuntimeSpecDataCache.Level.GetLevelDataVersion("StageData", "3", SpecDataSource.All));
+        Assert.Equal("edited", Data.Raw.LoadFromBuiltin() ? SpecTutorial.Get(1)!.Name : null);
+    }
+
     // Once the wait has passed, the cache takes a download again and keeps it, and nothing more is logged.
     private void TakesADownloadAfterTheWait(ErrorLog errors)
     {

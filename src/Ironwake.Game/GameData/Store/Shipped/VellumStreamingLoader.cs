@@ -45,8 +45,18 @@ public static class VellumStreamingLoader
                 return;
             var settings = SpecDataSettings.Read(App.ContentFolder);
             var source = Path.Combine(App.ContentFolder, DBSpecInfoConst.DBSpecFileName);
-            if (!File.Exists(source) || !TryRefreshCopy(source, CopyPath))
-                throw new DamagedInstallException(source, "it cannot be read");
+            byte[] shipped;
+            try
+            {
+                shipped = File.ReadAllBytes(source);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                throw new DamagedInstallException(source, "it cannot be read", error);
+            }
+            // A data folder that will not take the copy is no damage of the install: the reads try it again later.
+            if (!TryRefreshCopy(shipped, CopyPath))
+                return;
             try
             {
                 _db = SpecDatabase.Open(CopyPath, settings.GetKey(), readOnly: true);
@@ -117,7 +127,19 @@ public static class VellumStreamingLoader
     {
         try
         {
-            var shipped = File.ReadAllBytes(source);
+            return TryRefreshCopy(File.ReadAllBytes(source), copy);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Retry.Failed("파일 복사 실패(다음 조회에서 재시도함): ", error);
+            return false;
+        }
+    }
+
+    private static bool TryRefreshCopy(byte[] shipped, string copy)
+    {
+        try
+        {
             var stamp = StampOf(shipped);
             if (NeedsCopy(copy, stamp))
             {
