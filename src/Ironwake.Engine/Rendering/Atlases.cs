@@ -7,6 +7,9 @@ public static class Atlases
 {
     private static readonly Dictionary<string, SpriteAtlas?> Loaded = [];
 
+    /// <summary>The content folder that the kept atlases were read from.</summary>
+    private static string? _loadedFrom;
+
     /// <summary>The names of all that were built, in ordinal order.</summary>
     public static IEnumerable<string> Names =>
         Directory.Exists(Folder)
@@ -18,9 +21,17 @@ public static class Atlases
 
     private static string Folder => Path.Combine(App.ContentFolder, AtlasFile.Folder);
 
-    /// <summary>The atlas of that name, or null when there is none.</summary>
+    /// <summary>
+    /// The atlas of that name, or null when there is none. Atlases are kept as read from one content folder: when the
+    /// content folder is another, they are all forgotten, so an index read from one never answers for another's.
+    /// </summary>
     public static SpriteAtlas? Find(string name)
     {
+        if (_loadedFrom != Folder)
+        {
+            Loaded.Clear();
+            _loadedFrom = Folder;
+        }
         if (!Loaded.TryGetValue(name, out var atlas))
             Loaded[name] = atlas = Names.Contains(name) ? Read(name) : null;
         return atlas;

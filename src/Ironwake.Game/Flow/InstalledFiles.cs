@@ -11,7 +11,7 @@ public static class InstalledFiles
     public static void Check()
     {
         SoundBank.ReadCatalogue(Path.Combine(App.ContentFolder, AudioPlayer.SoundsFolder));
-        // The indexes are kept once read, so the atlases that the first screens draw are not read twice.
+        // The indexes are kept once read from this folder, so the atlases that the first screens draw are not read twice.
         foreach (var atlas in Atlases.Names)
             Atlases.Find(atlas);
         VellumStreamingLoader.CheckInstalled();

@@ -49,6 +49,9 @@ public sealed class InstalledFilesTests : EngineTest
     )
     {
         using var content = new DamagedContent(file, shipped => Replace(shipped, pattern, replacement));
+        // The built atlases drawn first, as by any test before: what they kept must not answer for the damaged copy.
+        foreach (var atlas in Atlases.Names)
+            Assert.NotNull(Atlases.Find(atlas));
         App.ContentFolder = content.Folder;
 
         var refusal = Assert.Throws<DamagedInstallException>(InstalledFiles.Check);
