@@ -40,13 +40,19 @@ internal static partial class FileReaders
         var path = Path.Combine(App.DataFolder, DBSpecInfoConst.DBRuntimeSubDir, DBSpecInfoConst.DBRuntimeFileName);
         RuntimeVellumLoader.Close();
         var (good, goodNote) = (File.ReadAllBytes(path), File.ReadAllBytes(RuntimeVellumLoader.CheckPath));
-        var notes = Mutations.Of(goodNote, count, 107).GetEnumerator();
-        foreach (var (index, damagedFile) in Mutations.Of(good, count, 101).Index())
+        // The file's and the note's draws go in step, and one that leaves what it damages as it was is passed over.
+        var inputs = Mutations
+            .Drawn(good, 101)
+            .Zip(Mutations.Drawn(goodNote, 107))
+            .Select(
+                (drawn, index) =>
+                    index % 10 == 9 ? (IsNote: true, Bytes: drawn.Second) : (IsNote: false, Bytes: drawn.First)
+            )
+            .Where(input => !input.Bytes.AsSpan().SequenceEqual(input.IsNote ? goodNote : good))
+            .Take(count);
+        foreach (var (isNote, damaged) in inputs)
         {
             RuntimeVellumLoader.Close();
-            notes.MoveNext();
-            var isNote = index % 10 == 9;
-            var damaged = isNote ? notes.Current : damagedFile;
             File.WriteAllBytes(path, isNote ? good : damaged);
             File.WriteAllBytes(RuntimeVellumLoader.CheckPath, isNote ? damaged : goodNote);
             tally.Read(

@@ -113,7 +113,7 @@ internal static partial class FileReaders
     /// <summary>
     /// A refused copy kept earlier and damaged since, beside the start that refuses the server's copy again: what was
     /// kept stays as it lies, and the copy refused now is kept, once. "Refused" counts the damaged files that did not
-    /// pass for it.
+    /// pass for it; the first file is the copy as it was kept, which does.
     /// </summary>
     public static void RefusedCopy(FuzzTally tally, int count)
     {
@@ -131,7 +131,8 @@ internal static partial class FileReaders
         var intact = File.ReadAllBytes(first);
         // An older copy, kept at another start: the name that this start gives its own is another.
         var older = Path.Combine(folder, "41-20250101-000000.json");
-        foreach (var input in Mutations.Of(intact, count, 29))
+        // The copy kept earlier as it was kept, too: the one refused now is the same, and is still kept once.
+        foreach (var input in Mutations.Of(intact, count - 1, 29).Prepend(intact))
         {
             Directory.Delete(folder, recursive: true);
             Directory.CreateDirectory(folder);
