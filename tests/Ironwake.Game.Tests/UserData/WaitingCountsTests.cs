@@ -59,6 +59,12 @@ public sealed class WaitingCountsTests : GameTest
 
     public static TheoryData<string> KindNames => [.. Kinds.Select(static kind => kind.Name)];
 
+    // Every placement that the game counts a view of.
+    private static readonly REWARD_AD[] Placements =
+    [
+        .. Enum.GetValues<REWARD_AD>().Where(static placement => placement != REWARD_AD.NONE),
+    ];
+
     private static Kind KindOf(string name) => Kinds.Single(kind => kind.Name == name);
 
     private static IUser Category(UserCategory.ENUM category) =>
@@ -105,31 +111,18 @@ public sealed class WaitingCountsTests : GameTest
     [InlineData(false)]
     public void AnAdWatchedWhileTheMissionsStandInIsCountedOnTheirCopyOnce(bool keepsRecord)
     {
-        REWARD_AD[] placements =
-        [
-            REWARD_AD.SHOP_AD,
-            REWARD_AD.SCOUT_FAST,
-            REWARD_AD.STEMINA,
-            REWARD_AD.PASS_ATTENDANCE_RECOVER,
-            REWARD_AD.INGAME_CARD_REROLL,
-            REWARD_AD.INGAME_CARD_GET_ALL,
-            REWARD_AD.PET_GACHA,
-            REWARD_AD.NORMAL_CHIP_GACHA,
-            REWARD_AD.PREMIUM_CHIP_GACHA,
-            REWARD_AD.RESULT_REWARD_DOUBLE,
-        ];
         var ads = User.Require<UserAd>();
         ads.RecordRewardAdView(REWARD_AD.SHOP_AD);
         var missions = Category(UserCategory.ENUM.MISSION);
-        var copy = missions.SerializeForServer()!;
+        var copy = CopyOf(missions);
         missions.AwaitServerCopy(keepsRecord);
 
-        foreach (var placement in placements)
+        foreach (var placement in Placements)
             ads.RecordRewardAdView(placement);
         Assert.Equal(keepsRecord ? 1 : 0, Missions.GetProgress(Guide, isDaily: false));
 
-        User.ApplyServerData(new Dictionary<string, string> { [missions.Category.ToKey()] = copy });
-        var counted = 1 + placements.Length;
+        User.ApplyServerData(copy);
+        var counted = 1 + Placements.Length;
         Assert.Equal(
             (counted, counted, counted, (long)counted),
             (
@@ -141,9 +134,9 @@ public sealed class WaitingCountsTests : GameTest
         );
 
         // Once: standing in again and coming back with nothing watched meanwhile brings nothing more.
-        copy = missions.SerializeForServer()!;
+        copy = CopyOf(missions);
         missions.AwaitServerCopy(keepsRecord);
-        User.ApplyServerData(new Dictionary<string, string> { [missions.Category.ToKey()] = copy });
+        User.ApplyServerData(copy);
         Assert.Equal(counted, Missions.GetProgress(Guide, isDaily: false));
     }
 
@@ -158,17 +151,16 @@ public sealed class WaitingCountsTests : GameTest
         User.Save();
         SaveWriter.Drain();
         var files = Files();
-        var placements = Enum.GetValues<REWARD_AD>().Where(static placement => placement != REWARD_AD.NONE).ToArray();
 
-        foreach (var placement in placements)
+        foreach (var placement in Placements)
             ads.RecordRewardAdView(placement);
         LiveOpsService.RecordAdWatched();
         Node.Create("Lobby").Add<LobbyRedDots>().SetUp();
 
-        Assert.All(placements, placement => Assert.Equal(1, ads.GetRewardAdViewCount(placement)));
-        Assert.Equal(placements.Length, ads.TotalRewardAdViewCount);
+        Assert.All(Placements, placement => Assert.Equal(1, ads.GetRewardAdViewCount(placement)));
+        Assert.Equal(Placements.Length, ads.TotalRewardAdViewCount);
         Assert.Equal(
-            (placements.Length, placements.Length, placements.Length, 1L, 1),
+            (Placements.Length, Placements.Length, Placements.Length, 1L, 1),
             (
                 Missions.GetProgress(Guide, isDaily: false),
                 Missions.GetProgress(Daily, isDaily: true),
@@ -191,7 +183,7 @@ public sealed class WaitingCountsTests : GameTest
     public void AnAdsMissionCountWaitsOnlyWithAnActionThatStands()
     {
         var missions = Category(UserCategory.ENUM.MISSION);
-        var copy = missions.SerializeForServer()!;
+        var copy = CopyOf(missions);
         missions.AwaitServerCopy(keepsRecord: true);
         Assert.True(
             User.Moves(() =>
@@ -211,7 +203,7 @@ public sealed class WaitingCountsTests : GameTest
             })
         );
 
-        User.ApplyServerData(new Dictionary<string, string> { [missions.Category.ToKey()] = copy });
+        User.ApplyServerData(copy);
         Assert.Equal(1, Missions.GetProgress(Guide, isDaily: false));
     }
 
@@ -226,26 +218,13 @@ public sealed class WaitingCountsTests : GameTest
     {
         var kind = KindOf(name);
         kind.Make();
-        var before = kind.Read();
-        var record = Category(kind.Category);
-        var copy = record.SerializeForServer()!;
-        record.AwaitServerCopy(keepsRecord: true);
-        kind.Make();
-        kind.Make();
-        User.Save();
+        var (before, _, copy) = StandIn(kind, made: 2);
 
         Kill();
-        record = Category(kind.Category);
-        Assert.True(record.AwaitsServerCopy);
+        Assert.True(Category(kind.Category).AwaitsServerCopy);
         kind.Make();
-        User.ApplyServerData(new Dictionary<string, string> { [record.Category.ToKey()] = copy });
-        Assert.Equal(before + 3, kind.Read());
-        User.Save();
-
-        Kill();
-        Assert.False(Category(kind.Category).AwaitsServerCopy);
-        Assert.Equal(before + 3, kind.Read());
-        Assert.Empty(Directory.GetFiles(UserCategory.Folder, "*.waits"));
+        User.ApplyServerData(copy);
+        CountedOnce(kind, before + 3);
     }
 
     /// <summary>
@@ -258,47 +237,17 @@ public sealed class WaitingCountsTests : GameTest
     public void AKillAsTheCopyTakesWhatWaitedLeavesItCountedOnce(string name)
     {
         var kind = KindOf(name);
-        var before = kind.Read();
-        var record = Category(kind.Category);
-        var copy = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
-        record.AwaitServerCopy(keepsRecord: true);
-        kind.Make();
-        kind.Make();
-        User.Save();
+        var (before, _, copy) = StandIn(kind, made: 2);
         SaveWriter.Drain();
 
-        var held = new List<(string Step, Dictionary<string, byte[]> Files)>();
-        User.TookCopyStep = step => held.Add((step, Files()));
-        try
-        {
-            User.ApplyServerData(copy);
-        }
-        finally
-        {
-            User.TookCopyStep = null;
-        }
+        var held = FolderAtEachStep(() => User.ApplyServerData(copy));
         Assert.Equal(before + 2, kind.Read());
         User.Save();
         SaveWriter.Drain();
         held.Add(("all done", Files()));
         Assert.Contains(held, static state => state.Files.Keys.Any(static file => file.EndsWith(".waits")));
 
-        var seen = new List<string>();
-        foreach (var (step, files) in held)
-        {
-            PutBack(files);
-            Kill();
-            var standsIn = Category(kind.Category).AwaitsServerCopy;
-            if (standsIn)
-                User.ApplyServerData(copy);
-            User.Save();
-            Kill();
-            seen.Add($"killed after {step}{(standsIn ? ", the copy taken again" : "")}: {kind.Read() - before}");
-        }
-        Assert.True(
-            seen.TrueForAll(static line => line.EndsWith(": 2", StringComparison.Ordinal)),
-            string.Join('\n', seen)
-        );
+        KilledAtEachStepHoldsTwo(held, kind, before, _ => User.ApplyServerData(copy), "the copy taken again");
     }
 
     /// <summary>
@@ -311,43 +260,13 @@ public sealed class WaitingCountsTests : GameTest
     public void AKillAsAStandInWithNoServerCopyTakesWhatWaitedLeavesItCountedOnce(string name)
     {
         var kind = KindOf(name);
-        var before = kind.Read();
-        var record = Category(kind.Category);
-        record.AwaitServerCopy(keepsRecord: true);
-        kind.Make();
-        kind.Make();
-        User.Save();
+        var (before, record, _) = StandIn(kind, made: 2);
         SaveWriter.Drain();
 
-        var held = new List<(string Step, Dictionary<string, byte[]> Files)>();
-        User.TookCopyStep = step => held.Add((step, Files()));
-        try
-        {
-            TakeNoCopy(record);
-        }
-        finally
-        {
-            User.TookCopyStep = null;
-        }
+        var held = FolderAtEachStep(() => TakeNoCopy(record));
         Assert.Equal(before + 2, kind.Read());
 
-        var seen = new List<string>();
-        foreach (var (step, files) in held)
-        {
-            PutBack(files);
-            Kill();
-            record = Category(kind.Category);
-            var standsIn = record.AwaitsServerCopy;
-            if (standsIn)
-                TakeNoCopy(record);
-            User.Save();
-            Kill();
-            seen.Add($"killed after {step}{(standsIn ? ", asked again" : "")}: {kind.Read() - before}");
-        }
-        Assert.True(
-            seen.TrueForAll(static line => line.EndsWith(": 2", StringComparison.Ordinal)),
-            string.Join('\n', seen)
-        );
+        KilledAtEachStepHoldsTwo(held, kind, before, TakeNoCopy, "asked again");
     }
 
     /// <summary>
@@ -360,43 +279,27 @@ public sealed class WaitingCountsTests : GameTest
     public void WhatWaitedWaitsOnWhileAMarkWillNotGo(string name)
     {
         var kind = KindOf(name);
-        var before = kind.Read();
-        var record = Category(kind.Category);
-        var copy = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
-        record.AwaitServerCopy(keepsRecord: true);
-        kind.Make();
-        kind.Make();
-        User.Save();
+        var (before, record, copy) = StandIn(kind, made: 2);
 
         var refused = record.DataPath + ".refused";
-        User.TookCopyStep = step =>
-        {
-            if (step == "its unfinished mark gone")
-                File.WriteAllBytes(refused, []);
-        };
-        try
-        {
-            User.ApplyServerData(copy);
-        }
-        finally
-        {
-            User.TookCopyStep = null;
-        }
+        AtEachStep(
+            step =>
+            {
+                if (step == "its unfinished mark gone")
+                    File.WriteAllBytes(refused, []);
+            },
+            () => User.ApplyServerData(copy)
+        );
         Assert.False(record.AwaitsServerCopy);
         Assert.Equal(before, kind.Read());
         kind.Make();
-        var wentUp = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
+        var wentUp = CopyOf(record);
         User.Save();
 
         Kill();
-        record = Category(kind.Category);
-        Assert.True(record.AwaitsServerCopy);
+        Assert.True(Category(kind.Category).AwaitsServerCopy);
         User.ApplyServerData(wentUp);
-        Assert.Equal(before + 3, kind.Read());
-        User.Save();
-        Kill();
-        Assert.Equal(before + 3, kind.Read());
-        Assert.Empty(Directory.GetFiles(UserCategory.Folder, "*.waits"));
+        CountedOnce(kind, before + 3);
     }
 
     /// <summary>
@@ -410,32 +313,21 @@ public sealed class WaitingCountsTests : GameTest
     public void ARefusedSaveOfWhatWaitedLeavesItCountedOnce(bool savedLater)
     {
         var kind = KindOf("an ad's view");
-        var before = kind.Read();
-        var record = Category(kind.Category);
-        var copy = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
-        record.AwaitServerCopy(keepsRecord: true);
-        kind.Make();
-        kind.Make();
-        User.Save();
+        var (before, record, copy) = StandIn(kind, made: 2);
 
         // A folder where the save writes its new file beside the old refuses the save.
         var blocked = LocalData.GetTempFilePath(record.DataPath);
         var asItCame = Array.Empty<byte>();
-        User.TookCopyStep = step =>
-        {
-            if (step == "the copy saved")
-                asItCame = File.ReadAllBytes(record.DataPath);
-            if (step == "its unfinished mark gone")
-                Directory.CreateDirectory(blocked);
-        };
-        try
-        {
-            User.ApplyServerData(copy);
-        }
-        finally
-        {
-            User.TookCopyStep = null;
-        }
+        AtEachStep(
+            step =>
+            {
+                if (step == "the copy saved")
+                    asItCame = File.ReadAllBytes(record.DataPath);
+                if (step == "its unfinished mark gone")
+                    Directory.CreateDirectory(blocked);
+            },
+            () => User.ApplyServerData(copy)
+        );
         ExpectError("Cannot write to");
         Assert.False(record.AwaitsServerCopy);
         Assert.Equal(before + 2, kind.Read());
@@ -451,11 +343,7 @@ public sealed class WaitingCountsTests : GameTest
             File.WriteAllBytes(record.DataPath, asItCame);
         }
         Kill();
-        Assert.Equal(before + 2, kind.Read());
-        User.Save();
-        Kill();
-        Assert.Equal(before + 2, kind.Read());
-        Assert.Empty(Directory.GetFiles(UserCategory.Folder, "*.waits"));
+        CountedOnce(kind, before + 2);
     }
 
     /// <summary>
@@ -469,12 +357,7 @@ public sealed class WaitingCountsTests : GameTest
     public void WhatWaitsOutlivesACopyRefusedAgain(bool keepsRecord)
     {
         var kind = KindOf("an ad's view");
-        var before = kind.Read();
-        var record = Category(kind.Category);
-        var copy = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
-        record.AwaitServerCopy(keepsRecord);
-        kind.Make();
-        User.Save();
+        var (before, record, copy) = StandIn(kind, made: 1, keepsRecord);
 
         Kill();
         var refused = User.ApplyServerDataThatHolds(
@@ -488,10 +371,7 @@ public sealed class WaitingCountsTests : GameTest
 
         Kill();
         User.ApplyServerData(copy);
-        Assert.Equal(before + 2, kind.Read());
-        User.Save();
-        Kill();
-        Assert.Equal(before + 2, kind.Read());
+        CountedOnce(kind, before + 2);
     }
 
     /// <summary>
@@ -504,13 +384,7 @@ public sealed class WaitingCountsTests : GameTest
     public void AWaitingFileThatNoLongerReadsCountsNothingOfIt(string damage)
     {
         var kind = KindOf("an ad's missions");
-        var before = kind.Read();
-        var record = Category(kind.Category);
-        var copy = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
-        record.AwaitServerCopy(keepsRecord: true);
-        kind.Make();
-        kind.Make();
-        User.Save();
+        var (before, record, copy) = StandIn(kind, made: 2);
         User.Inst.Dispose();
         SaveWriter.Drain();
         var waits = record.DataPath + IWaitingForCopy.Suffix;
@@ -537,6 +411,96 @@ public sealed class WaitingCountsTests : GameTest
         record.StopAwaitingServerCopy();
     }
 
+    private static Dictionary<string, string> CopyOf(IUser record) =>
+        new() { [record.Category.ToKey()] = record.SerializeForServer()! };
+
+    /// <summary>
+    /// The kind's record, with what it holds now as the server's copy, set to stand in, and <paramref name="made"/>
+    /// counts of the kind made and saved while it does.
+    /// </summary>
+    private static (long Before, IUser Record, Dictionary<string, string> Copy) StandIn(
+        Kind kind,
+        int made,
+        bool keepsRecord = true
+    )
+    {
+        var before = kind.Read();
+        var record = Category(kind.Category);
+        var copy = CopyOf(record);
+        record.AwaitServerCopy(keepsRecord);
+        for (var i = 0; i < made; i++)
+            kind.Make();
+        User.Save();
+        return (before, record, copy);
+    }
+
+    /// <summary>
+    /// The kind holds <paramref name="counted"/>, and still does at the next start, where its record no longer stands
+    /// in and nothing waits.
+    /// </summary>
+    private void CountedOnce(Kind kind, long counted)
+    {
+        Assert.Equal(counted, kind.Read());
+        User.Save();
+        Kill();
+        Assert.False(Category(kind.Category).AwaitsServerCopy);
+        Assert.Equal(counted, kind.Read());
+        Assert.Empty(Directory.GetFiles(UserCategory.Folder, "*.waits"));
+    }
+
+    // Runs take with each step by which a copy takes what waited told to step.
+    private static void AtEachStep(Action<string> step, Action take)
+    {
+        User.TookCopyStep = step;
+        try
+        {
+            take();
+        }
+        finally
+        {
+            User.TookCopyStep = null;
+        }
+    }
+
+    // The folder as take leaves it at each of those steps.
+    private static List<(string Step, Dictionary<string, byte[]> Files)> FolderAtEachStep(Action take)
+    {
+        var held = new List<(string Step, Dictionary<string, byte[]> Files)>();
+        AtEachStep(step => held.Add((step, Files())), take);
+        return held;
+    }
+
+    /// <summary>
+    /// Starts on each folder held, taking what waited again where the record still stands in, and starts once more:
+    /// every one holds the two counts made, once.
+    /// </summary>
+    private void KilledAtEachStepHoldsTwo(
+        List<(string Step, Dictionary<string, byte[]> Files)> held,
+        Kind kind,
+        long before,
+        Action<IUser> takeAgain,
+        string again
+    )
+    {
+        var seen = new List<string>();
+        foreach (var (step, files) in held)
+        {
+            PutBack(files);
+            Kill();
+            var record = Category(kind.Category);
+            var standsIn = record.AwaitsServerCopy;
+            if (standsIn)
+                takeAgain(record);
+            User.Save();
+            Kill();
+            seen.Add($"killed after {step}{(standsIn ? $", {again}" : "")}: {kind.Read() - before}");
+        }
+        Assert.True(
+            seen.TrueForAll(static line => line.EndsWith(": 2", StringComparison.Ordinal)),
+            string.Join('\n', seen)
+        );
+    }
+
     /// <summary>
     /// The copy comes back but the disk refuses the save that would put it there with what waited counted in it: the
     /// marks stay, so the next start takes the server's copy again, and what waited is counted then, not now as well.
@@ -545,12 +509,7 @@ public sealed class WaitingCountsTests : GameTest
     public void WhatWaitedIsCountedWithTheCopyOnlyOnceThatIsOnTheDisk()
     {
         var kind = KindOf("an ad's view");
-        var before = kind.Read();
-        var record = Category(kind.Category);
-        var copy = new Dictionary<string, string> { [record.Category.ToKey()] = record.SerializeForServer()! };
-        record.AwaitServerCopy(keepsRecord: true);
-        kind.Make();
-        User.Save();
+        var (before, record, copy) = StandIn(kind, made: 1);
 
         // A folder where the save writes its new file beside the old refuses the save.
         var blocked = LocalData.GetTempFilePath(record.DataPath);
@@ -596,14 +555,14 @@ public sealed class WaitingCountsTests : GameTest
     public void AnAdsMissionCountThatWaitsIntoANewDayCountsAsOnTheDayItWasWatched(int daysLater, int weekly)
     {
         var missions = Category(UserCategory.ENUM.MISSION);
-        var copy = missions.SerializeForServer()!;
+        var copy = CopyOf(missions);
         missions.AwaitServerCopy(keepsRecord: true);
         User.Require<UserAd>().RecordRewardAdView(REWARD_AD.SHOP_AD);
         User.Require<UserAd>().RecordRewardAdView(REWARD_AD.SHOP_AD);
 
         Kill(StartTime.AddDays(daysLater));
         User.Require<UserAd>().RecordRewardAdView(REWARD_AD.SHOP_AD);
-        User.ApplyServerData(new Dictionary<string, string> { [missions.Category.ToKey()] = copy });
+        User.ApplyServerData(copy);
         Assert.Equal(
             (3, 1, weekly, 3L),
             (
