@@ -113,7 +113,8 @@ public sealed class DamagedSaveTests : AccountTest
     [InlineData(2, true)]
     public void APurchaseCutAmongItsMovesAndThenDamagedIsNeverReadHalfNew(int moved, bool wentUp)
     {
-        var (server, account, held, journal, categories, before, after) = HoldAPurchase(wentUp);
+        var purchase = HoldAPurchase(wentUp);
+        var journal = purchase.Journal;
         var cases = new List<(string What, Action Damage)> { ("nothing", static () => { }) };
         string[] spoils = ["removed", "zero-filled", "replaced by the old file"];
         foreach (var name in journal.Skip(moved))
@@ -129,16 +130,7 @@ public sealed class DamagedSaveTests : AccountTest
         var seen = new List<string>();
         foreach (var (what, damage) in cases)
         {
-            var (lobby, uploaded, _) = StartAfterTheCut(
-                server,
-                account,
-                held,
-                journal.Take(moved),
-                damage,
-                categories,
-                before,
-                after
-            );
+            var (lobby, uploaded, _) = StartAfterTheCut(purchase, journal.Take(moved), damage);
             seen.Add($"{what}: {lobby} on the lobby, {uploaded} on the server, {Wallet.Get(Diamond):N0} gems");
         }
         Assert.True(
@@ -160,7 +152,8 @@ public sealed class DamagedSaveTests : AccountTest
     [InlineData(true)]
     public void AFileDamagedAfterItMovedInLeavesTheSaveBegun(bool wentUp)
     {
-        var (server, account, held, journal, categories, before, after) = HoldAPurchase(wentUp);
+        var purchase = HoldAPurchase(wentUp);
+        var journal = purchase.Journal;
         var cases = new List<(int Moved, string What, Action Damage)>();
         for (var moved = 0; moved <= journal.Count; moved++)
         {
@@ -178,16 +171,7 @@ public sealed class DamagedSaveTests : AccountTest
         var (whole, copy) = wentUp ? ("after", "5,120") : ("before", "2,720");
         foreach (var (moved, what, damage) in cases)
         {
-            var (lobby, uploaded, waited) = StartAfterTheCut(
-                server,
-                account,
-                held,
-                journal.Take(moved),
-                damage,
-                categories,
-                before,
-                after
-            );
+            var (lobby, uploaded, waited) = StartAfterTheCut(purchase, journal.Take(moved), damage);
             // A file left in place that no longer reads is told as a failed load.
             if (what != "nothing" && !what.EndsWith("removed", StringComparison.Ordinal))
                 ExpectError();
@@ -344,11 +328,11 @@ public sealed class DamagedSaveTests : AccountTest
     }
 
     /// <summary>
-    /// A purchase (the gems, the offer bought and the shop's order) saved over an account that the server holds, the
-    /// folder copied the moment its journal is in place; with the server's copy as the purchase left it, the journal's
-    /// files in the order it moves them, and the account's states of those categories before and after.
+    /// A purchase saved over an account that the server holds, the folder copied the moment its journal is in place;
+    /// with the server's copy as the purchase left it, the journal's files in the order it moves them, and the account's
+    /// states of those categories before and after.
     /// </summary>
-    private (
+    private sealed record HeldPurchase(
         ServerCopy Server,
         Dictionary<string, string> Account,
         Dictionary<string, byte[]> Held,
@@ -356,7 +340,10 @@ public sealed class DamagedSaveTests : AccountTest
         List<UserCategory.ENUM> Categories,
         List<string> Before,
         List<string> After
-    ) HoldAPurchase(bool wentUp)
+    );
+
+    /// <summary>Holds a purchase (the gems, the offer bought and the shop's order) as it is saved.</summary>
+    private HeldPurchase HoldAPurchase(bool wentUp)
     {
         var server = new ServerCopy();
         GoOnline(server);
@@ -388,7 +375,7 @@ public sealed class DamagedSaveTests : AccountTest
         Assert.Equal(5_120, Wallet.Get(Diamond));
         var journal = LocalData.ReadJournal(held[LocalData.JournalName])!.Select(static entry => entry.Name).ToList();
         Assert.Equal(categories.Select(static category => category.ToKey()).Order(), journal.Order());
-        return (server, new(server.Copy), held, journal, categories, before, after);
+        return new(server, new(server.Copy), held, journal, categories, before, after);
     }
 
     /// <summary>
@@ -397,16 +384,12 @@ public sealed class DamagedSaveTests : AccountTest
     /// that waited for the server's copy.
     /// </summary>
     private (string Lobby, string Uploaded, List<string> Waited) StartAfterTheCut(
-        ServerCopy server,
-        Dictionary<string, string> account,
-        Dictionary<string, byte[]> held,
+        HeldPurchase purchase,
         IEnumerable<string> moved,
-        Action damage,
-        List<UserCategory.ENUM> categories,
-        List<string> before,
-        List<string> after
+        Action damage
     )
     {
+        var (server, account, held, _, categories, before, after) = purchase;
         PutBack(held);
         foreach (var name in moved)
         {
