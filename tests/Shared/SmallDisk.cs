@@ -12,6 +12,7 @@ public sealed class SmallDisk : IDisposable
 {
     private readonly string _image;
     private readonly bool _isOwnRoot;
+    private string _loop = "";
 
     private SmallDisk(string root, string image, bool isOwnRoot)
     {
@@ -59,6 +60,36 @@ public sealed class SmallDisk : IDisposable
         return disk;
     }
 
+    /// <summary>
+    /// A disk image of the given size, formatted as exFAT, as many memory cards and sticks are: a filesystem that gives a
+    /// file no second name. Null when this process may not make or mount one (it takes the exFAT tools and FUSE).
+    /// </summary>
+    public static SmallDisk? TryMountWithoutLinks(long bytes, out string whyNot)
+    {
+        var image = Path.Combine(Path.GetTempPath(), $"ironwake-disk-{Guid.NewGuid():N}.img");
+        using (var file = File.Create(image))
+            file.SetLength(bytes);
+        if (!OperatingSystem.IsLinux() || geteuid() != 0)
+            whyNot = "mounting a filesystem takes the superuser on Linux";
+        else if (Run("mkfs.exfat", [image]) is { } unformatted)
+            whyNot = $"mkfs.exfat failed: {unformatted}";
+        else if (Output("losetup", ["--find", "--show", image]).Trim() is not { Length: > 0 } loop)
+            whyNot = "the system lends no loop device";
+        else
+        {
+            var disk = Mount([], loop, image, null, out whyNot, program: "mount.exfat-fuse");
+            if (disk is not null)
+            {
+                disk._loop = loop;
+                return disk;
+            }
+            Run("losetup", ["--detach", loop]);
+            return null;
+        }
+        File.Delete(image);
+        return null;
+    }
+
     /// <summary>Leaves the given number of bytes free, give or take a block, with a file that takes the rest.</summary>
     public void Fill(long leaveFree)
     {
@@ -91,13 +122,22 @@ public sealed class SmallDisk : IDisposable
     {
         if (Run("umount", [Root]) is not null)
             Run("umount", ["--lazy", Root]);
+        if (_loop.Length > 0)
+            Run("losetup", ["--detach", _loop]);
         if (_isOwnRoot)
             Directory.Delete(Root, recursive: true);
         if (_image.Length > 0)
             File.Delete(_image);
     }
 
-    private static SmallDisk? Mount(string[] options, string source, string image, string? at, out string whyNot)
+    private static SmallDisk? Mount(
+        string[] options,
+        string source,
+        string image,
+        string? at,
+        out string whyNot,
+        string program = "mount"
+    )
     {
         whyNot = "";
         if (!OperatingSystem.IsLinux() || geteuid() != 0)
@@ -108,7 +148,7 @@ public sealed class SmallDisk : IDisposable
             return null;
         }
         var root = at ?? Directory.CreateTempSubdirectory("ironwake-disk-").FullName;
-        if (Run("mount", [.. options, source, root]) is { } failed)
+        if (Run(program, [.. options, source, root]) is { } failed)
         {
             if (at is null)
                 Directory.Delete(root);

@@ -79,6 +79,33 @@ public static class DamagedCopies
     }
 
     /// <summary>
+    /// Finishes a set-aside that a kill cut off after the file went aside and before its journal followed it: with no
+    /// file beside it, the journal would be deleted by the new database that takes the file's place. It goes to the
+    /// copy that went aside last and has none, which the record of the order does not name yet.
+    /// </summary>
+    internal static void FinishCutSetAside(string databasePath, Action<Exception>? onError)
+    {
+        var journal = File.Exists(databasePath + Journal) ? databasePath + Journal : KeptJournalOf(databasePath);
+        if (File.Exists(databasePath) || !File.Exists(journal))
+            return;
+        var named = new HashSet<string>(ReadOrder(databasePath), StringComparer.Ordinal);
+        var cut = Of(databasePath)
+            .LastOrDefault(copy => !named.Contains(Path.GetFileName(copy)) && !File.Exists(copy + Journal));
+        if (cut is null)
+            return;
+        try
+        {
+            File.Move(journal, cut + Journal);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            onError?.Invoke(error);
+            return;
+        }
+        Trim(databasePath, cut, onError);
+    }
+
+    /// <summary>
     /// Moves the journal that no copy could be made of (a disk too full for one) by its name, which takes no room.
     /// </summary>
     private static void MoveJournal(string databasePath, string aside)

@@ -55,6 +55,7 @@ internal sealed class Database : IDisposable
     public static Database Open(string folder, DateTime utcNow, Action<Exception>? onError)
     {
         var path = Path.Combine(OwnerOnly.Folder(folder), FileName);
+        DamagedCopies.FinishCutSetAside(path, onError);
         // SQLite gives its journal the file's own mode; a copy set aside by an older server has this one name.
         OwnerOnly.Files(path, $"{path}-wal", $"{path}-shm", $"{path}.damaged");
         RequireWritableFiles(path);
