@@ -241,14 +241,10 @@ public sealed class SetAsideDatabaseTests : ServerTest
     [InlineData(19, new byte[] { 0x39 })]
     public async Task A_damaged_database_goes_aside_with_the_journal_that_held_its_last_write(int offset, byte[] damage)
     {
-        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"a":1}""" } }));
-        var ann = Ann.PlayerId;
-        Stop();
-        var (database, journal) = CutOffWhile($"UPDATE saves SET data = '{{\"a\":2}}' WHERE player_id = '{ann}'");
+        var (ann, database, journal) = await CutOffASaveAsync();
         var original = database[offset..(offset + damage.Length)];
         damage.CopyTo(database, offset);
-        File.WriteAllBytes(DatabasePath, database);
-        File.WriteAllBytes($"{DatabasePath}-wal", journal);
+        Lay(database, journal);
 
         await OpenAsync(Noon);
 
@@ -312,8 +308,7 @@ public sealed class SetAsideDatabaseTests : ServerTest
         damage.CopyTo(database, offset);
         var folder = Path.Combine(disk.Root, "server");
         Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "server.db"), database);
-        File.WriteAllBytes(Path.Combine(folder, "server.db-wal"), journal);
+        Lay(database, journal, folder);
         disk.Fill(leaveFree: 600 * 1024);
         Assert.InRange(disk.Free, 580 * 1024, 620 * 1024);
         Assert.True(journal.Length > disk.Free, $"a journal of {journal.Length} bytes leaves room for its copy");
@@ -379,12 +374,8 @@ public sealed class SetAsideDatabaseTests : ServerTest
     [Fact]
     public async Task A_whole_database_opens_with_its_journal_and_leaves_nothing_beside_it()
     {
-        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"a":1}""" } }));
-        var ann = Ann.PlayerId;
-        Stop();
-        var (database, journal) = CutOffWhile($"UPDATE saves SET data = '{{\"a\":2}}' WHERE player_id = '{ann}'");
-        File.WriteAllBytes(DatabasePath, database);
-        File.WriteAllBytes($"{DatabasePath}-wal", journal);
+        var (ann, database, journal) = await CutOffASaveAsync();
+        Lay(database, journal);
 
         using (var server = LocalServer.Start(new(Folder)))
         {
@@ -406,12 +397,8 @@ public sealed class SetAsideDatabaseTests : ServerTest
     [Fact]
     public async Task A_second_name_of_the_journal_that_an_earlier_start_left_is_never_written_through()
     {
-        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"a":1}""" } }));
-        var ann = Ann.PlayerId;
-        Stop();
-        var (database, journal) = CutOffWhile($"UPDATE saves SET data = '{{\"a\":2}}' WHERE player_id = '{ann}'");
-        File.WriteAllBytes(DatabasePath, database);
-        File.WriteAllBytes($"{DatabasePath}-wal", journal);
+        var (ann, database, journal) = await CutOffASaveAsync();
+        Lay(database, journal);
         Assert.True(HardLink.TryCreate($"{DatabasePath}-wal", $"{DatabasePath}-wal.kept"));
 
         using (var server = LocalServer.Start(new(Folder)))
@@ -446,6 +433,27 @@ public sealed class SetAsideDatabaseTests : ServerTest
         Assert.NotEmpty(JournalPages(journal));
         Assert.DoesNotContain(1u, JournalPages(journal));
         return (database, journal);
+    }
+
+    /// <summary>
+    /// Ann's save of {"a":1} in the file, and her next, of {"a":2}, cut off as <see cref="CutOffWhile"/> leaves it: only
+    /// in the journal.
+    /// </summary>
+    private async Task<(string Ann, byte[] Database, byte[] Journal)> CutOffASaveAsync()
+    {
+        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"a":1}""" } }));
+        var ann = Ann.PlayerId;
+        Stop();
+        var (database, journal) = CutOffWhile($"UPDATE saves SET data = '{{\"a\":2}}' WHERE player_id = '{ann}'");
+        return (ann, database, journal);
+    }
+
+    /// <summary>Puts a file and its journal in the server's folder, as a start finds them.</summary>
+    private void Lay(byte[] database, byte[] journal, string? folder = null)
+    {
+        var path = Path.Combine(folder ?? Folder, "server.db");
+        File.WriteAllBytes(path, database);
+        File.WriteAllBytes($"{path}-wal", journal);
     }
 
     /// <summary>The page numbers of a journal's frames, each a 24-byte head and a page, after a 32-byte head.</summary>
