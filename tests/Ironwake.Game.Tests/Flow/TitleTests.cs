@@ -44,9 +44,7 @@ public sealed class TitleTests : OnlineTest
     {
         Play();
         SetCoins(Coins);
-        var auth = JsonNode.Parse(Server.Saves.Of(NetClientAuthPrefs.PlayerId)["auth"])!;
-        auth["_sessionCount"] = User.Require<UserAuth>().SessionCount + 1;
-        Server.Saves.Put(NetClientAuthPrefs.PlayerId, "auth", auth.ToJsonString());
+        PlayedOnAnotherDevice();
         User.SuppressServerSave();
         SetCoins(1);
 
@@ -83,13 +81,7 @@ public sealed class TitleTests : OnlineTest
             },
             ["_firstRewarded"] = new JsonArray(),
         };
-        Server.Saves.Put(player, "enemy_codex", codex.ToJsonString());
-        var auth = JsonNode.Parse(Server.Saves.Of(player)["auth"])!;
-        auth["_sessionCount"] = User.Require<UserAuth>().SessionCount + 1;
-        Server.Saves.Put(player, "auth", auth.ToJsonString());
-        User.SuppressServerSave();
-
-        PlayAgain();
+        PlayAgainWithTheAccountsCodex(codex);
 
         var record = User.Require<UserEnemyCodex>();
         Assert.Equal([boss.Id], record.DiscoveredSet);
@@ -152,13 +144,7 @@ public sealed class TitleTests : OnlineTest
             ["_kills"] = new JsonObject { [$"{NoRow}"] = 50, [$"{boss.Id}"] = 5 },
             ["_firstRewarded"] = new JsonArray(NoRow, elite.Id),
         };
-        Server.Saves.Put(player, "enemy_codex", codex.ToJsonString());
-        var auth = JsonNode.Parse(Server.Saves.Of(player)["auth"])!;
-        auth["_sessionCount"] = User.Require<UserAuth>().SessionCount + 1;
-        Server.Saves.Put(player, "auth", auth.ToJsonString());
-        User.SuppressServerSave();
-
-        PlayAgain();
+        PlayAgainWithTheAccountsCodex(codex);
 
         // A kill is the first change the record sends up.
         var record = User.Require<UserEnemyCodex>();
@@ -326,10 +312,7 @@ public sealed class TitleTests : OnlineTest
         var stage = JsonNode.Parse(Server.Saves.Of(player)["stage"])!;
         stage["_currentStage"] = 100000;
         Server.Saves.Put(player, "stage", stage.ToJsonString());
-        // Another device has played since, so the copy outranks these saves.
-        var auth = JsonNode.Parse(Server.Saves.Of(player)["auth"])!;
-        auth["_sessionCount"] = User.Require<UserAuth>().SessionCount + 1;
-        Server.Saves.Put(player, "auth", auth.ToJsonString());
+        PlayedOnAnotherDevice();
         var refused = Server.Saves.Of(player);
         User.SuppressServerSave();
         SetCoins(Coins + 1);
@@ -999,6 +982,26 @@ public sealed class TitleTests : OnlineTest
     {
         Launch();
         Loop.StepUntil(() => IsInGame);
+    }
+
+    /// <summary>
+    /// Another device has played since: the account's copy counts a start more than these saves, so it outranks them.
+    /// </summary>
+    private void PlayedOnAnotherDevice()
+    {
+        var player = NetClientAuthPrefs.PlayerId;
+        var auth = JsonNode.Parse(Server.Saves.Of(player)["auth"])!;
+        auth["_sessionCount"] = User.Require<UserAuth>().SessionCount + 1;
+        Server.Saves.Put(player, "auth", auth.ToJsonString());
+    }
+
+    // The next start comes down with the account's copy, which holds this codex and outranks the device's saves.
+    private void PlayAgainWithTheAccountsCodex(JsonObject codex)
+    {
+        Server.Saves.Put(NetClientAuthPrefs.PlayerId, "enemy_codex", codex.ToJsonString());
+        PlayedOnAnotherDevice();
+        User.SuppressServerSave();
+        PlayAgain();
     }
 
     private void PlayAgain(bool wipeSaves = false, string[]? deleted = null)
