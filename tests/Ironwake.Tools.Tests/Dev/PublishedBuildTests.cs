@@ -245,10 +245,7 @@ public sealed class PublishedBuildTests : IDisposable
         return inside;
     }
 
-    /// <summary>
-    /// Writes a program published as one file: the launcher's bytes with the mark the publishing tools leave, then the
-    /// files, then their table, whose place the mark follows.
-    /// </summary>
+    /// <summary>Writes a program published as one file: the launcher's bytes, then the files.</summary>
     private static void WriteBundle(
         string path,
         byte[] launcher,
@@ -256,34 +253,11 @@ public sealed class PublishedBuildTests : IDisposable
     )
     {
         using var output = File.Create(path);
-        using var writer = new BinaryWriter(output);
-        writer.Write(launcher);
-        var placeAt = output.Position;
-        writer.Write(0L);
-        writer.Write(SingleFileBundle.Signature);
-        var places = new List<(string Path, SingleFileBundle.Kind Kind, long At, long Size)>();
-        foreach (var (name, (kind, bytes)) in files)
-        {
-            places.Add((name, kind, output.Position, bytes.Length));
-            writer.Write(bytes);
-        }
-        var table = output.Position;
-        writer.Write(6u);
-        writer.Write(0u);
-        writer.Write(places.Count);
-        writer.Write("bundle");
-        for (var i = 0; i < 5; i++)
-            writer.Write(0L);
-        foreach (var (name, kind, at, size) in places)
-        {
-            writer.Write(at);
-            writer.Write(size);
-            writer.Write(0L);
-            writer.Write((byte)kind);
-            writer.Write(name);
-        }
-        output.Position = placeAt;
-        writer.Write(table);
+        SingleFileLayout.Write(
+            output,
+            launcher,
+            [.. files.Select(static file => new SingleFileLayout.Carried(file.Key, file.Value.Kind, file.Value.Bytes))]
+        );
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Ironwake.Dev.Publish;
 using Ironwake.Engine.Hosting;
 
 namespace Ironwake.Dev.Faults;
@@ -60,10 +61,7 @@ internal static partial class InstallReaders
 
     private static readonly string[] PlayerAssemblyNames = ["Ironwake.Engine.dll", "Ironwake.Game.dll"];
 
-    /// <summary>
-    /// A launcher's first bytes with the mark that the publishing tools leave, then the files (one packed, as the
-    /// publishing tools may pack them), then their table, whose place the mark follows.
-    /// </summary>
+    /// <summary>A launcher's first bytes, then the files (one packed, as the publishing tools may pack them).</summary>
     private static byte[] PublishedProgram()
     {
         var assembly = File.ReadAllBytes(typeof(Stack<>).Assembly.Location)[..4096];
@@ -72,41 +70,22 @@ internal static partial class InstallReaders
         var packed = new MemoryStream();
         using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true))
             deflate.Write(assembly);
-        var files = new (string Path, SingleFileBundle.Kind Kind, byte[] Stored, long Size, bool IsPacked)[]
-        {
-            ("Ironwake.Engine.dll", SingleFileBundle.Kind.Assembly, assembly, assembly.Length, false),
-            ("Ironwake.Game.dll", SingleFileBundle.Kind.Assembly, packed.ToArray(), assembly.Length, true),
-            ("libSDL3.so", SingleFileBundle.Kind.NativeBinary, native, native.Length, false),
-        };
         using var output = new MemoryStream();
-        using var writer = new BinaryWriter(output);
-        writer.Write(native);
-        var placeAt = output.Position;
-        writer.Write(0L);
-        writer.Write(SingleFileBundle.Signature);
-        var places = new List<long>();
-        foreach (var file in files)
-        {
-            places.Add(output.Position);
-            writer.Write(file.Stored);
-        }
-        var table = output.Position;
-        writer.Write(6u);
-        writer.Write(0u);
-        writer.Write(files.Length);
-        writer.Write("bundle");
-        for (var i = 0; i < 5; i++)
-            writer.Write(0L);
-        for (var i = 0; i < files.Length; i++)
-        {
-            writer.Write(places[i]);
-            writer.Write(files[i].Size);
-            writer.Write(files[i].IsPacked ? files[i].Stored.Length : 0L);
-            writer.Write((byte)files[i].Kind);
-            writer.Write(files[i].Path);
-        }
-        output.Position = placeAt;
-        writer.Write(table);
+        SingleFileLayout.Write(
+            output,
+            native,
+            [
+                new("Ironwake.Engine.dll", SingleFileBundle.Kind.Assembly, assembly),
+                new(
+                    "Ironwake.Game.dll",
+                    SingleFileBundle.Kind.Assembly,
+                    packed.ToArray(),
+                    assembly.Length,
+                    IsPacked: true
+                ),
+                new("libSDL3.so", SingleFileBundle.Kind.NativeBinary, native),
+            ]
+        );
         return output.ToArray();
     }
 }
