@@ -184,16 +184,36 @@ public sealed class LobbyArrivalTests : OnlineTest
         Hud.OnLobbyShown();
         CloseSkillReveal();
 
+        StaysAsDarkAsUnderAPopupUntilAtRest(ContentsUnlockPopup.Key);
+    }
+
+    [Fact]
+    public void From_a_new_skills_close_to_the_next_new_skill_the_lobby_stays_as_dark_as_under_a_popup()
+    {
+        // Stages 1 and 3 each open a skill: two reveals of a skill in a row.
+        TestAccount.ClearThrough(3);
+        Hud.OnLobbyShown();
+        CloseSkillReveal();
+
+        StaysAsDarkAsUnderAPopupUntilAtRest(SkillUnlockPopup.Key);
+    }
+
+    /// <summary>
+    /// Frame by frame, until the popup has stood at rest a while: the lobby is as dark as under a popup's own dim, with
+    /// no blink nearly black and no flash lighter.
+    /// </summary>
+    private static void StaysAsDarkAsUnderAPopupUntilAtRest(string key)
+    {
         var (frames, settled) = (0, 0);
         while (settled < 20)
         {
-            Assert.True(++frames < 600, "the next reveal never came");
+            Assert.True(++frames < 600, $"{key} never came");
             var darkness = Darkness();
             Assert.True(
                 Math.Abs(darkness - Kit.DimAlpha) < 0.02f,
                 $"frame {frames}: the lobby is under a dim of {darkness:0.000}, where a popup's is {Kit.DimAlpha:0.00}"
             );
-            if (Popup.Get<ContentsUnlockPopup>() is { IsShow: true, IsInTransition: false })
+            if (Popup.IsAtRest(key))
                 settled++;
             Loop.Step();
         }
@@ -236,6 +256,75 @@ public sealed class LobbyArrivalTests : OnlineTest
         );
     }
 
+    /// <summary>Plays stage 3 on an account that has seen stage 2's reveals, and waits for its level-up at rest.</summary>
+    private static UserLevelPopup ReturnToTheLevelUp()
+    {
+        TestAccount.ClearThrough(2);
+        PresentEverythingOwed();
+        StartBattle();
+        EndBattle(won: true);
+        Loop.StepUntil(() => IsLobbyUp, limitSeconds: 30);
+        Loop.StepUntil(() => Popup.Get<UserLevelPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 30);
+        Loop.StepSeconds(1.5f);
+        return Popup.Get<UserLevelPopup>()!;
+    }
+
+    // The level-up hands over to the new skill it brought: a Claim tapped a moment after its close must be taken, or
+    // the lobby must look as closed to it as it did under the popup.
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.4f)]
+    public void A_claim_tapped_just_after_the_level_up_closes_is_taken_or_the_lobby_shows_it_is_not_ready(float after)
+    {
+        var popup = ReturnToTheLevelUp();
+        var underPopup = Darkness();
+        Tap(Named(popup.Node, "Close"));
+
+        Loop.StepSeconds(after);
+        var claim = Hud.Node.FindDeep("MissionClaim")!;
+        Assert.True(claim.IsActiveInHierarchy, "the lobby shows no mission to claim");
+        var darkness = Darkness();
+        Tap(claim);
+        Loop.StepSeconds(0.5f);
+
+        var paid = Popup.Get<RewardPopup>() is { IsShow: true };
+        Assert.True(
+            paid || darkness >= underPopup - 0.01f,
+            $"the lobby refused the claim under a dim of {darkness:0.00}, where the popup's was {underPopup:0.00}"
+        );
+    }
+
+    [Fact]
+    public void From_the_level_ups_close_to_the_new_skill_the_lobby_stays_as_dark_as_under_a_popup()
+    {
+        Tap(Named(ReturnToTheLevelUp().Node, "Close"));
+
+        StaysAsDarkAsUnderAPopupUntilAtRest(SkillUnlockPopup.Key);
+    }
+
+    // With nothing to reveal after it, the level-up leaves the lobby to the player as soon as it has gone.
+    [Fact]
+    public void A_level_up_with_nothing_after_it_leaves_the_lobby_ready_once_it_has_gone()
+    {
+        TestAccount.ClearThrough(3);
+        PresentEverythingOwed();
+        Hud.Presentation.CapturePreBattleLevel();
+        var level = User.Require<UserLevel>();
+        TestAccount.Give(ITEM_TYPE.EXP, level.ExpForNextLevel - level.CurrentExp);
+        Hud.OnLobbyShown();
+        Loop.StepUntil(() => Popup.Get<UserLevelPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
+        Loop.StepSeconds(1.5f);
+        Tap(Named(Popup.Get<UserLevelPopup>()!.Node, "Close"));
+        Loop.StepUntil(() => !Popup.IsShow(UserLevelPopup.Key), limitSeconds: 5);
+
+        Assert.False(PopupGap.IsHeld, "the lobby stays dimmed with nothing to reveal");
+        var claim = Hud.Node.FindDeep("MissionClaim")!;
+        Assert.True(claim.IsActiveInHierarchy, "the lobby shows no mission to claim");
+        Tap(claim);
+        Loop.StepSeconds(0.5f);
+        Assert.True(Popup.Get<RewardPopup>() is { IsShow: true }, "the claim paid nothing");
+    }
+
     [Fact]
     public void A_new_skills_icon_flies_to_the_garage_with_the_lobby_held_until_the_next_reveal()
     {
@@ -272,6 +361,19 @@ public sealed class LobbyArrivalTests : OnlineTest
 
         Loop.StepSeconds(3);
         Assert.False(Popup.IsShow(SkillUnlockPopup.Key));
+        Assert.False(InputLock.IsLocked, "the screen stays locked");
+        Assert.False(PopupGap.IsHeld, "the lobby stays dimmed");
+    }
+
+    [Fact]
+    public void A_chain_cut_short_under_the_level_up_leaves_nothing_locked_once_it_is_closed()
+    {
+        var popup = ReturnToTheLevelUp();
+        Hud.Presentation.Cancel();
+        Tap(Named(popup.Node, "Close"));
+
+        Loop.StepSeconds(3);
+        Assert.False(Popup.IsShow(UserLevelPopup.Key));
         Assert.False(InputLock.IsLocked, "the screen stays locked");
         Assert.False(PopupGap.IsHeld, "the lobby stays dimmed");
     }

@@ -182,16 +182,13 @@ public sealed partial class LobbyPresentationChain : Component
         await Wait.Until(() => !hud.IsTabSwitching && !hud.IsCampOverlayOpening, token);
         if (!CanStartNow(hud))
             return;
+        using var gap = new GapHold(HoldContentUnlock);
         if (TryConsumeLevelUp(out var previous, out var current))
         {
             hud.MarkContentUnlockPresented();
-            var popup = await Popup.ShowAsync<UserLevelPopup>(UserLevelPopup.Key);
-            LiveOpsService.ReleaseUnlockHandoff();
-            popup?.HoldInputOnArrival();
-            popup?.SetParameter(previous, current);
-            await Wait.Until(static () => !Popup.IsShow(UserLevelPopup.Key), token);
+            await PresentLevelUpAsync(previous, current, gap, token);
         }
-        await PresentUnlocksAsync(hud, ContentManager.CollectAndPersistNewly(), collectSkills: true, token);
+        await PresentUnlocksAsync(hud, ContentManager.CollectAndPersistNewly(), collectSkills: true, gap, token);
         await PlayPendingTutorialsAsync(token);
         PlayGoBattleFingerAsync(hud, token).Forget();
         // An event's popup would cover the button a finger is leading the player to: it waits until the finger goes.
@@ -229,44 +226,63 @@ public sealed partial class LobbyPresentationChain : Component
 
     private async Task PresentChipMergeAsync(GameHud hud, CancellationToken token)
     {
-        await PresentUnlocksAsync(hud, [CONTENT_TYPE.CHIP_MERGE], collectSkills: false, token);
+        using var gap = new GapHold(HoldContentUnlock);
+        await PresentUnlocksAsync(hud, [CONTENT_TYPE.CHIP_MERGE], collectSkills: false, gap, token);
         await PlayPendingTutorialsAsync(token);
         PlayGoBattleFingerAsync(hud, token).Forget();
     }
 
-    /// <summary>New skills first, then the contents that opened, with a short pause between two of them.</summary>
+    /// <summary>
+    /// The account's new level. As the player closes it the lobby is held, as dark as under the popup, for the reveal
+    /// that follows to let go once it stands over the lobby: lit in between, the lobby would look ready and refuse the
+    /// tap.
+    /// </summary>
+    private static async Task PresentLevelUpAsync(int previous, int current, GapHold gap, CancellationToken token)
+    {
+        var popup = await Popup.ShowAsync<UserLevelPopup>(UserLevelPopup.Key);
+        LiveOpsService.ReleaseUnlockHandoff();
+        popup?.HoldInputOnArrival();
+        popup?.SetParameter(previous, current);
+        popup?.OnBeforeHide(_ => gap.Take());
+        await Wait.Until(static () => !Popup.IsShow(UserLevelPopup.Key), token);
+    }
+
+    /// <summary>
+    /// New skills first, then the contents that opened, with a short pause between two of them. The gap is let go by
+    /// the time this ends, whatever came before held it.
+    /// </summary>
     private static async Task PresentUnlocksAsync(
         GameHud hud,
         List<CONTENT_TYPE> contents,
         bool collectSkills,
+        GapHold gap,
         CancellationToken token
     )
     {
         var skills = new List<int>();
-        if (collectSkills)
-            User.Get<UserSkill>()?.CollectAndMarkUnlockReveals(skills);
-        var total = skills.Count + contents.Count;
-        if (total == 0)
-        {
-            LiveOpsService.ReleaseUnlockHandoff();
-            return;
-        }
-        hud.MarkContentUnlockPresented();
-        var hold = PopupGap.Hold(HoldContentUnlock);
-        LiveOpsService.ReleaseUnlockHandoff();
-        ContentRedDotGate.BeginSkillReveals(skills);
         try
         {
+            if (collectSkills)
+                User.Get<UserSkill>()?.CollectAndMarkUnlockReveals(skills);
+            var total = skills.Count + contents.Count;
+            if (total == 0)
+            {
+                gap.Release();
+                LiveOpsService.ReleaseUnlockHandoff();
+                return;
+            }
+            hud.MarkContentUnlockPresented();
+            gap.Take();
+            LiveOpsService.ReleaseUnlockHandoff();
+            ContentRedDotGate.BeginSkillReveals(skills);
             await Wait.Until(static () => !Popup.IsShow(ScreenKeys.Transition) && !IsLoadingViewShown, token);
             for (var i = 0; i < total && !token.IsCancellationRequested; i++)
             {
                 if (i < skills.Count)
                 {
-                    hold?.Dispose();
-                    hold = null;
-                    await RevealSkillAsync(hud, skills[i], token);
+                    await RevealSkillAsync(hud, skills[i], gap, token);
                     ContentRedDotGate.EndSkillReveal(skills[i]);
-                    hold = PopupGap.Hold(HoldContentUnlock);
+                    gap.Take();
                 }
                 else
                 {
@@ -285,15 +301,19 @@ public sealed partial class LobbyPresentationChain : Component
         }
         finally
         {
-            hold?.Dispose();
+            gap.Release();
             ContentRedDotGate.EndSkillReveals(skills);
             foreach (var content in contents)
                 ContentManager.NotifyRevealed(content);
         }
     }
 
-    /// <summary>The skill's popup; as the player closes it the icon flies to the Equipment tab.</summary>
-    private static async Task RevealSkillAsync(GameHud hud, int skillId, CancellationToken token)
+    /// <summary>
+    /// The skill's popup; as the player closes it the icon flies to the Equipment tab. The gap is let go once the popup
+    /// has come in, for the popup to take its own taps; let go as it only began to show, the lobby would stand lit
+    /// under it while the popup's dim came up, and refuse the tap.
+    /// </summary>
+    private static async Task RevealSkillAsync(GameHud hud, int skillId, GapHold gap, CancellationToken token)
     {
         var popup = await Popup.ShowAsync<SkillUnlockPopup>(SkillUnlockPopup.Key);
         if (popup is null)
@@ -314,6 +334,11 @@ public sealed partial class LobbyPresentationChain : Component
         popup.BeforeClose = FlyOnClose;
         try
         {
+            await Wait.Until(
+                static () => Popup.IsAtRest(SkillUnlockPopup.Key) || !Popup.IsShow(SkillUnlockPopup.Key),
+                token
+            );
+            gap.Release();
             await Wait.Until(static () => !Popup.IsShow(SkillUnlockPopup.Key), token);
             await flight;
         }
