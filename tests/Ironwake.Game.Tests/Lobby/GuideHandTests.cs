@@ -82,21 +82,7 @@ public sealed class GuideHandTests : OnlineTest
     public void After_a_lesson_that_ends_in_a_window_over_the_tab_bar_the_way_back_to_battle_waits_for_it_to_go()
     {
         // The slot enchant lesson ends on the slot enchant window, which stands over the garage and the dimmed bar.
-        const int slotEnchantLesson = 2;
-        SignIn();
-        EnterLobby(Server, 3, static () => SpecTutorial.GetAll().Select(static row => row.Id).Where(IsNotTheLesson));
-        Loop.StepUntil(() => TutorialController.IsPlaying, limitSeconds: 30);
-        for (var turn = 0; turn < 40 && TutorialController.IsPlaying; turn++)
-        {
-            Loop.StepSeconds(0.8f);
-            Tap(
-                TutorialController.AwaitedNode is UiNode { IsActiveInHierarchy: true } awaited
-                    ? awaited.ScreenRect.Center
-                    : Screen.Size * new Vector2(0.5f, 1700f / 1920)
-            );
-        }
-        Assert.False(TutorialController.IsPlaying);
-        Assert.True(User.Require<UserTutorial>().IsCompleted(slotEnchantLesson));
+        PlayTheLesson(lesson: 2, clearedThrough: 3);
         Assert.True(Popup.IsShow(ScreenKeys.EquipPartSlotEnchant));
         Assert.True(Hud.IsTabBarCovered);
 
@@ -116,16 +102,96 @@ public sealed class GuideHandTests : OnlineTest
         Assert.True(Hud.Bottom.IsFingerShown);
         _hand.LookThroughATap(Hud.Bottom.PlayButtonRect, hand);
         Assert.True(_hand.Faults.Count == 0, string.Join("\n", _hand.Faults));
-
-        static bool IsNotTheLesson(int id) => id != slotEnchantLesson;
     }
 
-    private static void Tap(Vector2 point)
+    [Fact]
+    public void The_way_back_to_battle_never_points_at_a_start_button_that_another_tab_covers()
+    {
+        // The chip lesson ends in the garage, where the finger points at the Battle tab.
+        PlayTheLesson(lesson: 4, clearedThrough: 4);
+        Loop.StepUntil(() => Hud.Bottom.IsFingerShown, limitSeconds: 5);
+        Assert.True(Popup.IsShow(ScreenKeys.Equipment));
+
+        // The player goes from the garage to the shop, over the start button: for a frame between the two pages no
+        // page is up, which the way back to battle takes for the lobby.
+        Tap(Hud.Tabs.GetTabRect(GAME_TAB.Shop)!.ScreenRect.Center, settleSeconds: 0);
+        var hand = Hud.Bottom.Node.GetInChildren<TutorialHand>()!;
+        var seenOverTheShop = new List<string>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            Loop.Step();
+            if (Hud.Bottom.IsFingerSeen && IsCovered(Hud.Bottom.PlayButtonRect))
+                seenOverTheShop.Add($"frame {frame}: {hand.CurrentPointerRect?.ScreenRect}");
+        }
+        Assert.True(Popup.IsShow(ScreenKeys.Shop));
+        Assert.True(seenOverTheShop.Count == 0, string.Join("\n", seenOverTheShop));
+    }
+
+    [Fact]
+    public void A_guide_finger_on_a_button_that_a_page_covers_shows_once_the_page_goes()
+    {
+        SignIn();
+        EnterLobby(Server, 10, static () => SpecTutorial.GetAll().Select(static row => row.Id));
+        for (var round = 0; round < 5; round++)
+        {
+            Loop.StepSeconds(1);
+            Popup.HideAll();
+        }
+        Popup.Show(ScreenKeys.Shop);
+        Loop.StepUntil(() => Popup.Get(ScreenKeys.Shop) is { IsShow: true, IsInTransition: false });
+        var start = Hud.Bottom.PlayButtonRect;
+        Assert.True(IsCovered(start));
+
+        Hud.Bottom.ShowGuideFinger(start);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Loop.Step();
+            Assert.True(Hud.Bottom.IsFingerShown);
+            Assert.False(Hud.Bottom.IsFingerSeen);
+        }
+        Popup.Hide(ScreenKeys.Shop);
+        Loop.StepUntil(() => !IsCovered(start), limitSeconds: 2);
+        Loop.Step();
+        Assert.True(Hud.Bottom.IsFingerSeen);
+        _hand.LookThroughATap(start, Hud.Bottom.Node.GetInChildren<TutorialHand>());
+        Assert.True(_hand.Faults.Count == 0, string.Join("\n", _hand.Faults));
+    }
+
+    /// <summary>Follows a lesson that a stage's clear opens, tapping where it points, to its end.</summary>
+    private void PlayTheLesson(int lesson, int clearedThrough)
+    {
+        SignIn();
+        EnterLobby(
+            Server,
+            clearedThrough,
+            () => SpecTutorial.GetAll().Select(static row => row.Id).Where(IsNotTheLesson)
+        );
+        Loop.StepUntil(() => TutorialController.IsPlaying, limitSeconds: 30);
+        for (var turn = 0; turn < 40 && TutorialController.IsPlaying; turn++)
+        {
+            Loop.StepSeconds(0.8f);
+            Tap(
+                TutorialController.AwaitedNode is UiNode { IsActiveInHierarchy: true } awaited
+                    ? awaited.ScreenRect.Center
+                    : Screen.Size * new Vector2(0.5f, 1700f / 1920)
+            );
+        }
+        Assert.False(TutorialController.IsPlaying);
+        Assert.True(User.Require<UserTutorial>().IsCompleted(lesson));
+
+        bool IsNotTheLesson(int id) => id != lesson;
+    }
+
+    /// <summary>Whether a tap on the middle of the button would reach something else, such as a page over it.</summary>
+    private static bool IsCovered(UiNode button) =>
+        Pointers.HitTest(button.ScreenRect.Center) is { } front && !front.IsWithin(button);
+
+    private static void Tap(Vector2 point, float settleSeconds = 0.6f)
     {
         Pointer.Press(point);
         Loop.Step();
         Pointer.Release(point);
-        Loop.StepSeconds(0.6f);
+        Loop.StepSeconds(settleSeconds);
     }
 
     private static GameHud Hud => GameEntry.Current!.Hud!;

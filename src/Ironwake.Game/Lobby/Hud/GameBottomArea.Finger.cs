@@ -12,6 +12,7 @@ public sealed partial class GameBottomArea
     private readonly Vector2 _missionFingerOffset = Vector2.Zero;
 
     private TutorialHand? _missionHand;
+    private UiNode? _fingerTarget;
     private FingerWay? _missionFingerWay;
     private bool _spawningFinger;
     private int _fingerSerial;
@@ -50,9 +51,25 @@ public sealed partial class GameBottomArea
     {
         var hand = _missionHand!;
         hand.SetSortingOrder(MissionFingerSortingOrder);
-        hand.Node.SetActive(true);
-        _missionFingerWay!.Start(target, target.ScreenRect.Center, _missionFingerDir, _missionFingerOffset);
+        _fingerTarget = target;
+        StartFingerWay(target);
+        hand.Node.SetActive(CanTap(target));
         HideFingerLaterAsync(++_fingerSerial).Forget();
+    }
+
+    private void StartFingerWay(UiNode target) =>
+        _missionFingerWay!.Start(target, target.ScreenRect.Center, _missionFingerDir, _missionFingerOffset);
+
+    /// <summary>
+    /// Whether a tap on the button's middle would reach it. A page or a popup over the button would take the tap, and
+    /// the finger, drawn over the pages, would seem to point at whatever of theirs lies there.
+    /// </summary>
+    private static bool CanTap(UiNode target)
+    {
+        if (!target.IsActiveInHierarchy)
+            return false;
+        var front = Pointers.HitTest(target.ScreenRect.Center);
+        return front is null || front.IsWithin(target);
     }
 
     private async Task HideFingerLaterAsync(int serial)
@@ -64,19 +81,33 @@ public sealed partial class GameBottomArea
 
     private void HideFinger()
     {
+        _fingerTarget = null;
         _missionFingerWay?.Stop();
         if (_missionHand.Exists())
             _missionHand.Hide();
     }
 
-    // The finger follows its button, and moves off a text that comes up under it.
+    // The finger follows its button, and moves off a text that comes up under it; while something covers the button,
+    // as the next tab's page does that comes up over the start button, it waits unseen.
     protected override void OnLateUpdate()
     {
-        if (IsFingerShown)
+        if (!IsFingerShown)
+            return;
+        var hand = _missionHand!;
+        var canTap = _fingerTarget.Exists() && CanTap(_fingerTarget);
+        // The way chosen beside what covered the button does not hold for the button itself: it is chosen afresh.
+        if (canTap && !hand.Node.IsActive)
+            StartFingerWay(_fingerTarget!);
+        else
             _missionFingerWay?.Point();
+        hand.Node.SetActive(canTap);
     }
 
+    /// <summary>The finger is up, for as long as its timer runs, whether or not its button can be seen now.</summary>
     public bool IsFingerShown => _missionHand.Exists() && _missionHand.Current != FINGER_DIR.NONE;
+
+    /// <summary>The player sees the finger now: it is up, and nothing covers its button.</summary>
+    public bool IsFingerSeen => IsFingerShown && _missionHand!.Node.IsActiveInHierarchy;
 
     private async Task HideGuideFingerOnPressAsync(int serial)
     {
