@@ -157,6 +157,50 @@ public sealed class GuideHandTests : OnlineTest
         Assert.True(_hand.Faults.Count == 0, string.Join("\n", _hand.Faults));
     }
 
+    [Fact]
+    public void A_tap_on_a_button_beneath_the_guide_finger_reaches_the_button()
+    {
+        SignIn();
+        EnterLobby(Server, 10, static () => SpecTutorial.GetAll().Select(static row => row.Id));
+        for (var round = 0; round < 5; round++)
+        {
+            Loop.StepSeconds(1);
+            Popup.HideAll();
+        }
+        Loop.StepSeconds(1);
+        Assert.False(Popup.IsAnyPopupShow);
+        var bottom = Hud.Bottom;
+        // The finger on the start button comes, at some moment of its tap, over the scout beside it.
+        bottom.ShowGuideFinger(bottom.PlayButtonRect);
+        var hand = bottom.Node.GetInChildren<TutorialHand>()!;
+        var scout = TutorialTargetRegistry.Resolve("ScoutContent")!.UiNode.ScreenRect;
+        var (point, depth) = ((Vector2?)null, 0f);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Loop.Step();
+            Assert.True(bottom.IsFingerSeen);
+            // The point deepest inside the scout's button, so that a press that shrinks the button still lands on it.
+            foreach (var (over, button) in HandWatch.OverButtons(hand))
+            {
+                var inside = MathF.Min(
+                    MathF.Min(over.X - scout.X, scout.XMax - over.X),
+                    MathF.Min(over.Y - scout.Y, scout.YMax - over.Y)
+                );
+                if (button.Name == "Scout" && inside > depth)
+                    (point, depth) = (over, inside);
+            }
+            if (depth > 20)
+                break;
+        }
+        Assert.True(depth > 20, $"the hand comes over the scout {depth} px deep at most");
+        var hits = new List<UiNode>();
+        Pointers.HitTestAll(point!.Value, hits);
+        Assert.DoesNotContain(hits, hit => hit.IsWithin(hand.Node));
+
+        Tap(point.Value);
+        Assert.True(Popup.IsShow(ScreenKeys.Scout));
+    }
+
     /// <summary>Follows a lesson that a stage's clear opens, tapping where it points, to its end.</summary>
     private void PlayTheLesson(int lesson, int clearedThrough)
     {

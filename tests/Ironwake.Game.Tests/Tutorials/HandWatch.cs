@@ -57,6 +57,26 @@ internal sealed class HandWatch
             Faults.Add($"{step} the fingertip comes down at {Rounded(deepest.Point)}, off {target.ScreenRect}");
     }
 
+    /// <summary>The screen points of the hand's picture, as drawn now, that lie over a button the player could tap.</summary>
+    public static List<(Vector2 Point, Node Button)> OverButtons(TutorialHand hand)
+    {
+        var over = new List<(Vector2, Node)>();
+        if (ShownFinger(hand) is not var (finger, _))
+            return over;
+        var hits = new List<UiNode>();
+        foreach (var point in SolidPoints(finger))
+        {
+            Pointers.HitTestAll(point, hits);
+            for (Node? node = hits.Find(hit => !hit.IsWithin(hand.Node)); node is not null; node = node.Parent)
+                if (node.Get<IClickReceiver>() is not null)
+                {
+                    over.Add((point, node));
+                    break;
+                }
+        }
+        return over;
+    }
+
     /// <summary>A point of the hand's picture that the outline the hand is placed by leaves out, if any.</summary>
     private static Vector2? OutsideOutline(TutorialHand hand, List<Vector2> points)
     {
