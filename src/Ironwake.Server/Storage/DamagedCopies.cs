@@ -57,20 +57,33 @@ public static class DamagedCopies
         var aside = $"{databasePath}{Marker}{stamp}";
         for (var count = 2; File.Exists(aside) || File.Exists(aside + Journal); count++)
             aside = $"{databasePath}{Marker}{stamp}-{count}";
-        File.Move(databasePath, aside);
-        if (File.Exists(KeptJournalOf(databasePath)))
+        var kept = File.Exists(KeptJournalOf(databasePath));
+        var follows = kept || File.Exists(databasePath + Journal);
+        if (follows)
+            MarkJournalToFollow(aside, onError);
+        try
+        {
+            File.Move(databasePath, aside);
+        }
+        catch
+        {
+            ForgetMark(aside, onError: null);
+            throw;
+        }
+        if (kept)
         {
             try
             {
-                File.Move(KeptJournalOf(databasePath), aside + Journal);
+                File.Move(KeptJournalOf(databasePath), aside + Journal, overwrite: true);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
                 // The file is aside all the same; the journal that will not follow it is told of, and stays as it was kept.
                 onError?.Invoke(error);
+                ForgetMark(aside, onError);
             }
         }
-        else if (File.Exists(databasePath + Journal))
+        else if (follows)
             MoveJournal(databasePath, aside);
         else if (unkept is not null)
             onError?.Invoke(unkept);
@@ -81,28 +94,114 @@ public static class DamagedCopies
     /// <summary>
     /// Finishes a set-aside that a kill cut off after the file went aside and before its journal followed it: with no
     /// file beside it, the journal would be deleted by the new database that takes the file's place. It goes to the
-    /// copy that went aside last and has none, which the record of the order does not name yet.
+    /// copy that <see cref="SetAside"/> marked for it before the file went (<see cref="JournalToFollow"/>); a journal
+    /// that lies alone for any other reason (its file deleted by hand) is no copy's, and stays for the new database to
+    /// let go of, since SQLite would lay its pages over those of any copy that it went with.
     /// </summary>
+    /// <exception cref="IOException">
+    /// The journal will not go to its copy. It stays where it is, and no new database is laid beside it.
+    /// </exception>
     internal static void FinishCutSetAside(string databasePath, Action<Exception>? onError)
     {
-        var journal = File.Exists(databasePath + Journal) ? databasePath + Journal : KeptJournalOf(databasePath);
-        if (File.Exists(databasePath) || !File.Exists(journal))
-            return;
-        var named = new HashSet<string>(ReadOrder(databasePath), StringComparer.Ordinal);
-        var cut = Of(databasePath)
-            .LastOrDefault(copy => !named.Contains(Path.GetFileName(copy)) && !File.Exists(copy + Journal));
+        ForgetUnusedMarks(databasePath, onError);
+        var cut = Of(databasePath).LastOrDefault(copy => IsMark(copy + Journal));
         if (cut is null)
             return;
+        // A file laid here since holds the journal beside it; the copy has nothing more to wait for.
+        if (File.Exists(databasePath))
+        {
+            ForgetMark(cut, onError);
+            return;
+        }
+        // Named first, so that a kill before the journal follows leaves it marked for the next start still.
+        Trim(databasePath, cut, onError);
+        var journal = File.Exists(KeptJournalOf(databasePath)) ? KeptJournalOf(databasePath) : databasePath + Journal;
+        if (!File.Exists(journal) || new FileInfo(journal).Length == 0)
+        {
+            ForgetMark(cut, onError);
+            return;
+        }
         try
         {
-            File.Move(journal, cut + Journal);
+            File.Move(journal, cut + Journal, overwrite: true);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            onError?.Invoke(error);
-            return;
+            throw new IOException($"The journal of the damaged database {cut} will not go aside with it", error);
         }
-        Trim(databasePath, cut, onError);
+    }
+
+    /// <summary>
+    /// What stands in a copy's journal until the journal follows it. SQLite opens it as no journal, since none of its own
+    /// starts so, and no older server wrote it, where an empty journal (a server killed before its first write leaves
+    /// one) may well stand beside an older copy.
+    /// </summary>
+    internal static byte[] JournalToFollow => "journal to follow\n"u8.ToArray();
+
+    /// <summary>
+    /// Marks the copy that the file is about to become as one whose journal follows, in the journal's place. Without it
+    /// a kill before the journal follows could not be told from a journal whose file was deleted.
+    /// </summary>
+    private static void MarkJournalToFollow(string aside, Action<Exception>? onError)
+    {
+        var made = false;
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows())
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using var mark = new FileStream(aside + Journal, options);
+            made = true;
+            mark.Write(JournalToFollow);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The journal follows all the same; only a kill in between would lose it.
+            if (made)
+                Delete(aside + Journal, onError: null);
+            onError?.Invoke(error);
+        }
+    }
+
+    /// <summary>Lets go the marks that a kill left before their file went aside, which no copy came to.</summary>
+    private static void ForgetUnusedMarks(string databasePath, Action<Exception>? onError)
+    {
+        var folder = Path.GetDirectoryName(databasePath)!;
+        var prefix = Path.GetFileName(databasePath) + Marker;
+        if (!Directory.Exists(folder))
+            return;
+        foreach (var mark in Directory.GetFiles(folder, prefix + "*" + Journal))
+        {
+            var copy = mark[..^Journal.Length];
+            var name = Path.GetFileName(copy);
+            if (name.StartsWith(prefix, StringComparison.Ordinal) && Parse(name[prefix.Length..]) is not null)
+            {
+                if (!File.Exists(copy))
+                    ForgetMark(copy, onError);
+            }
+        }
+    }
+
+    /// <summary>Lets the copy's mark go, and no journal that took its place.</summary>
+    private static void ForgetMark(string copy, Action<Exception>? onError)
+    {
+        if (IsMark(copy + Journal))
+            Delete(copy + Journal, onError);
+    }
+
+    private static bool IsMark(string path)
+    {
+        try
+        {
+            return File.Exists(path)
+                && new FileInfo(path).Length == JournalToFollow.Length
+                && File.ReadAllBytes(path).AsSpan().SequenceEqual(JournalToFollow);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A journal that cannot be read is none that this server wrote.
+            return false;
+        }
     }
 
     /// <summary>
@@ -112,7 +211,7 @@ public static class DamagedCopies
     {
         try
         {
-            File.Move(databasePath + Journal, aside + Journal);
+            File.Move(databasePath + Journal, aside + Journal, overwrite: true);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

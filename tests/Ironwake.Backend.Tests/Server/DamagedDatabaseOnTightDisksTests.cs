@@ -66,28 +66,36 @@ public sealed class DamagedDatabaseOnTightDisksTests : ServerTest
     /// <summary>
     /// A server killed while it set the damaged file aside, after the file went and before its journal followed: the
     /// next start finds the journal alone (beside the copy that the start kept of it, or only as that copy, or without
-    /// one on a disk that had no room), and it goes to the file's copy, so that the pair still opens with the last
-    /// saves. The record of the order names the copy as the one that went aside last, after an earlier one.
+    /// one on a disk that had no room), and it goes to the copy marked for it, so that the pair still opens with the
+    /// last saves. The record of the order names the copy as the one that went aside last, after an earlier one, also
+    /// where a second kill cut the start that finished it off after the record and before the journal.
     /// </summary>
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
     public async Task A_journal_left_alone_by_a_set_aside_cut_off_between_its_moves_goes_to_its_copy(
         bool journalLies,
-        bool copyKept
+        bool copyKept,
+        bool named
     )
     {
         var (journal, original) = LayDamaged(Folder, 16, [0x20, 0x00]);
         var path = Path.Combine(Folder, "server.db");
         var earlier = $"{path}.damaged-20270102T115900Z";
+        var aside = $"{path}.damaged-20270103T115900Z";
         File.WriteAllText(earlier, "set aside a day before");
-        File.WriteAllText($"{path}.set-aside", Path.GetFileName(earlier) + "\n");
+        File.WriteAllLines(
+            $"{path}.set-aside",
+            named ? [Path.GetFileName(earlier), Path.GetFileName(aside)] : [Path.GetFileName(earlier)]
+        );
         if (copyKept)
             File.Copy($"{path}-wal", $"{path}-wal.kept");
         if (!journalLies)
             File.Delete($"{path}-wal");
-        var aside = $"{path}.damaged-20270103T115900Z";
+        // The set-aside marks the copy before the file goes.
+        File.WriteAllBytes($"{aside}-wal", DamagedCopies.JournalToFollow);
         File.Move(path, aside);
 
         var faults = new List<Exception>();

@@ -410,6 +410,121 @@ public sealed class SetAsideDatabaseTests : ServerTest
         Assert.Empty(Kept());
     }
 
+    /// <summary>
+    /// A player who deletes the file to start again, after a server killed while it ran: the journal stays behind alone,
+    /// and it is the deleted file's. No copy set aside takes it, whatever the record of the order says of the copy (one
+    /// that an older server set aside before it kept the record has no name there), since SQLite lays the journal's
+    /// pages over the copy's as the pair opens, and folds them into it for good; nor does one whose own journal, set
+    /// aside with it, was empty. The new database lets it go, as the player meant.
+    /// </summary>
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("server.db.damaged-20270101T000000Z", false)]
+    [InlineData("server.db.damaged-20270102T000000Z", false)]
+    [InlineData(null, true)]
+    public async Task A_journal_left_alone_by_a_deleted_database_goes_to_no_copy_set_aside(
+        string? named,
+        bool emptyJournal
+    )
+    {
+        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"a":1}""" } }));
+        // As a server killed at this moment leaves it.
+        var journal = File.ReadAllBytes($"{DatabasePath}-wal");
+        Stop();
+        File.Delete(DatabasePath);
+        File.WriteAllBytes($"{DatabasePath}-wal", journal);
+        var copy = Path.Combine(Folder, "server.db.damaged-20270102T000000Z");
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={copy};Pooling=False"))
+        {
+            db.Open();
+            using var command = db.CreateCommand();
+            command.CommandText = "CREATE TABLE letters (body TEXT); INSERT INTO letters VALUES ('only here')";
+            command.ExecuteNonQuery();
+        }
+        var bytes = File.ReadAllBytes(copy);
+        if (emptyJournal)
+            File.WriteAllBytes($"{copy}-wal", []);
+        var record = Path.Combine(Folder, "server.db.set-aside");
+        if (named is not null)
+            File.WriteAllText(record, named + "\n");
+
+        var faults = new List<Exception>();
+        using (var server = LocalServer.Start(new(Folder) { WallClock = () => Noon, OnError = faults.Add }))
+        {
+            using var device = new Device(server.Address);
+            Assert.True((await Value(device.SignInAsync("ann"))).IsNewUser);
+        }
+
+        Assert.Empty(faults);
+        Assert.Equal([copy], DamagedCopies.Of(DatabasePath));
+        Assert.Equal(emptyJournal ? [] : null, File.Exists($"{copy}-wal") ? File.ReadAllBytes($"{copy}-wal") : null);
+        Assert.Equal(bytes, File.ReadAllBytes(copy));
+        Assert.Equal(named is null ? null : named + "\n", File.Exists(record) ? File.ReadAllText(record) : null);
+    }
+
+    /// <summary>
+    /// A kill after the set-aside marked the copy and before the file went leaves the mark with no copy: the next start
+    /// sets the file aside anew, under the name of its own second, with the journal that the first start kept, and
+    /// lets the mark go.
+    /// </summary>
+    [Fact]
+    public async Task A_mark_that_a_kill_left_before_the_file_went_aside_is_let_go()
+    {
+        var (_, database, journal) = await CutOffASaveAsync();
+        database[0] ^= 0xFF;
+        Lay(database, journal);
+        File.Copy($"{DatabasePath}-wal", $"{DatabasePath}-wal.kept");
+        var mark = $"{DatabasePath}.damaged-20270103T115900Z-wal";
+        File.WriteAllBytes(mark, DamagedCopies.JournalToFollow);
+
+        await OpenAsync(Noon);
+
+        var aside = Path.Combine(Folder, Assert.Single(Kept()).Name);
+        Assert.Equal("server.db.damaged-20270103T120000Z", Path.GetFileName(aside));
+        Assert.Equal(journal, File.ReadAllBytes($"{aside}-wal"));
+        Assert.False(File.Exists(mark));
+    }
+
+    /// <summary>
+    /// A journal that will not go to the copy marked for it stays where it lay, and no new database is laid beside it
+    /// to delete it: the open fails, to be tried again at the next request, and the first one after the journal may
+    /// move finishes the set-aside. The superuser makes the mark one that nothing may move over.
+    /// </summary>
+    [Fact]
+    public async Task A_journal_that_will_not_follow_its_cut_off_copy_keeps_a_new_database_from_its_place()
+    {
+        if (!(OperatingSystem.IsLinux() && Environment.UserName == "root"))
+            return;
+        var (_, database, journal) = await CutOffASaveAsync();
+        database[0] ^= 0xFF;
+        Lay(database, journal);
+        var aside = $"{DatabasePath}.damaged-20270103T115900Z";
+        File.WriteAllBytes($"{aside}-wal", DamagedCopies.JournalToFollow);
+        File.Move(DatabasePath, aside);
+
+        var faults = new List<Exception>();
+        Attributes("+i", $"{aside}-wal");
+        using (var server = LocalServer.Start(new(Folder) { WallClock = () => Noon, OnError = faults.Add }))
+        {
+            using var device = new Device(server.Address);
+            try
+            {
+                Assert.False((await device.SignInAsync("ann")).IsSuccess);
+                Assert.IsType<IOException>(server.OpenFailure);
+                Assert.False(File.Exists(DatabasePath));
+                Assert.Equal(journal, File.ReadAllBytes($"{DatabasePath}-wal"));
+            }
+            finally
+            {
+                Attributes("-i", $"{aside}-wal");
+            }
+            Assert.True((await Value(device.SignInAsync("ann"))).IsNewUser);
+        }
+        Assert.Equal(journal, File.ReadAllBytes($"{aside}-wal"));
+        Assert.Equal([Path.GetFileName(aside)], File.ReadAllLines(Path.Combine(Folder, "server.db.set-aside")));
+        Assert.Empty(faults);
+    }
+
     private string DatabasePath => Path.Combine(Folder, "server.db");
 
     /// <summary>
