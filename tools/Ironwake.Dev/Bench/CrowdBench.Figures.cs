@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ironwake.Engine.Particles;
 using Ironwake.Game.Framework.Effects;
 
@@ -110,138 +111,128 @@ internal sealed partial class CrowdBench
         double Composed
     );
 
-    /// <summary>The rigs', the transform store's and the effects' running counts, read on either side of a measured step.</summary>
-    private readonly record struct WorkCounts(
-        long Ticked,
-        long Posed,
-        long Written,
-        long RigsWritten,
-        long Settled,
-        long Writes,
-        long AncestorSteps,
-        long Visits,
-        long Rebuilds,
-        long Marks,
-        EffectCounts Effects
-    )
+    /// <summary>The running counts that a measured step is read for, each in its slot of <see cref="WorkCounts"/>.</summary>
+    internal enum Work
     {
-        public static WorkCounts Now() =>
-            new(
-                PoseCounts.Ticked,
-                PoseCounts.Posed,
-                PoseCounts.Written,
-                PoseCounts.RigsWritten,
-                PoseCounts.SettledTicks,
-                TransformStore.Writes,
-                TransformStore.AncestorSteps,
-                TransformStore.Visits,
-                TransformStore.Rebuilds,
-                TransformStore.Marks,
-                EffectCounts.Now()
-            );
+        Ticked,
+        Posed,
+        Written,
+        RigsWritten,
+        Settled,
+        Writes,
+        AncestorSteps,
+        Visits,
+        Rebuilds,
+        Marks,
+        Rented,
+        Watched,
+        Looked,
+        Released,
+        Emitters,
+        LastPasses,
+        Composed,
+    }
 
-        public static WorkCounts operator +(WorkCounts a, WorkCounts b) =>
-            new(
-                a.Ticked + b.Ticked,
-                a.Posed + b.Posed,
-                a.Written + b.Written,
-                a.RigsWritten + b.RigsWritten,
-                a.Settled + b.Settled,
-                a.Writes + b.Writes,
-                a.AncestorSteps + b.AncestorSteps,
-                a.Visits + b.Visits,
-                a.Rebuilds + b.Rebuilds,
-                a.Marks + b.Marks,
-                a.Effects + b.Effects
-            );
+    /// <summary>The rigs', the transform store's and the effects' running counts, read on either side of a measured step.</summary>
+    internal readonly struct WorkCounts
+    {
+        // Composed is the last slot of Work.
+        public const int Slots = (int)Work.Composed + 1;
 
-        public static WorkCounts operator -(WorkCounts a, WorkCounts b) =>
-            new(
-                a.Ticked - b.Ticked,
-                a.Posed - b.Posed,
-                a.Written - b.Written,
-                a.RigsWritten - b.RigsWritten,
-                a.Settled - b.Settled,
-                a.Writes - b.Writes,
-                a.AncestorSteps - b.AncestorSteps,
-                a.Visits - b.Visits,
-                a.Rebuilds - b.Rebuilds,
-                a.Marks - b.Marks,
-                a.Effects - b.Effects
-            );
+        private readonly Row _row;
+
+        private WorkCounts(in Row row) => _row = row;
+
+        public long this[Work slot] => _row[(int)slot];
+
+        /// <summary>The counts as they stand; nothing is allocated, since a measured step's bytes are read around it.</summary>
+        public static WorkCounts Now()
+        {
+            var row = default(Row);
+            for (var slot = 0; slot < Slots; slot++)
+                row[slot] = Read((Work)slot);
+            return new(row);
+        }
+
+        /// <summary>Where each slot's count is kept.</summary>
+        private static long Read(Work slot) =>
+            slot switch
+            {
+                Work.Ticked => PoseCounts.Ticked,
+                Work.Posed => PoseCounts.Posed,
+                Work.Written => PoseCounts.Written,
+                Work.RigsWritten => PoseCounts.RigsWritten,
+                Work.Settled => PoseCounts.SettledTicks,
+                Work.Writes => TransformStore.Writes,
+                Work.AncestorSteps => TransformStore.AncestorSteps,
+                Work.Visits => TransformStore.Visits,
+                Work.Rebuilds => TransformStore.Rebuilds,
+                Work.Marks => TransformStore.Marks,
+                Work.Rented => VfxPoolItem.Rents,
+                Work.Watched => VfxAutoReleaseScheduler.Watched,
+                Work.Looked => VfxAutoReleaseScheduler.Looked,
+                Work.Released => VfxAutoReleaseScheduler.Released,
+                Work.Emitters => EmitterList.Stepped,
+                Work.LastPasses => EmitterList.LastPasses,
+                Work.Composed => EmitterList.Composed,
+                _ => throw new ArgumentOutOfRangeException(nameof(slot), slot, "A count that is kept nowhere."),
+            };
+
+        /// <summary>Counts given slot by slot, in the order of <see cref="Work"/>.</summary>
+        public static WorkCounts Of(ReadOnlySpan<long> counts)
+        {
+            var row = default(Row);
+            counts.CopyTo(row);
+            return new(row);
+        }
+
+        public static WorkCounts operator +(in WorkCounts a, in WorkCounts b) => Combine(a, b, 1);
+
+        public static WorkCounts operator -(in WorkCounts a, in WorkCounts b) => Combine(a, b, -1);
 
         public RigUse Rigs(int frames) =>
             new(
-                (double)Ticked / frames,
-                (double)Posed / frames,
-                (double)Written / frames,
-                (double)RigsWritten / frames,
-                (double)Settled / frames
+                PerFrame(Work.Ticked, frames),
+                PerFrame(Work.Posed, frames),
+                PerFrame(Work.Written, frames),
+                PerFrame(Work.RigsWritten, frames),
+                PerFrame(Work.Settled, frames)
             );
 
         public TransformUse Transforms(int frames) =>
             new(
-                (double)Writes / frames,
-                (double)AncestorSteps / frames,
-                (double)Visits / frames,
-                (double)Rebuilds / frames,
-                (double)Marks / frames
-            );
-    }
-
-    /// <summary>The effects' running counts.</summary>
-    private readonly record struct EffectCounts(
-        long Rented,
-        long Watched,
-        long Looked,
-        long Released,
-        long Emitters,
-        long LastPasses,
-        long Composed
-    )
-    {
-        public static EffectCounts Now() =>
-            new(
-                VfxPoolItem.Rents,
-                VfxAutoReleaseScheduler.Watched,
-                VfxAutoReleaseScheduler.Looked,
-                VfxAutoReleaseScheduler.Released,
-                EmitterList.Stepped,
-                EmitterList.LastPasses,
-                EmitterList.Composed
+                PerFrame(Work.Writes, frames),
+                PerFrame(Work.AncestorSteps, frames),
+                PerFrame(Work.Visits, frames),
+                PerFrame(Work.Rebuilds, frames),
+                PerFrame(Work.Marks, frames)
             );
 
-        public static EffectCounts operator +(EffectCounts a, EffectCounts b) =>
+        public EffectUse Effects(int frames) =>
             new(
-                a.Rented + b.Rented,
-                a.Watched + b.Watched,
-                a.Looked + b.Looked,
-                a.Released + b.Released,
-                a.Emitters + b.Emitters,
-                a.LastPasses + b.LastPasses,
-                a.Composed + b.Composed
+                PerFrame(Work.Rented, frames),
+                PerFrame(Work.Watched, frames),
+                PerFrame(Work.Looked, frames),
+                PerFrame(Work.Released, frames),
+                PerFrame(Work.Emitters, frames),
+                PerFrame(Work.LastPasses, frames),
+                PerFrame(Work.Composed, frames)
             );
 
-        public static EffectCounts operator -(EffectCounts a, EffectCounts b) =>
-            new(
-                a.Rented - b.Rented,
-                a.Watched - b.Watched,
-                a.Looked - b.Looked,
-                a.Released - b.Released,
-                a.Emitters - b.Emitters,
-                a.LastPasses - b.LastPasses,
-                a.Composed - b.Composed
-            );
+        private double PerFrame(Work slot, int frames) => (double)this[slot] / frames;
 
-        public EffectUse PerFrame(int frames) =>
-            new(
-                (double)Rented / frames,
-                (double)Watched / frames,
-                (double)Looked / frames,
-                (double)Released / frames,
-                (double)Emitters / frames,
-                (double)LastPasses / frames,
-                (double)Composed / frames
-            );
+        private static WorkCounts Combine(in WorkCounts a, in WorkCounts b, long sign)
+        {
+            var row = default(Row);
+            for (var slot = 0; slot < Slots; slot++)
+                row[slot] = a._row[slot] + sign * b._row[slot];
+            return new(row);
+        }
+
+        [InlineArray(Slots)]
+        private struct Row
+        {
+            private long _first;
+        }
     }
 }
