@@ -27,19 +27,16 @@ internal static class ChaserStages
         int Kills,
         int Errors,
         string Trace
-    );
+    ) : IModeResult;
 
     /// <param name="difficulty">The difficulty to play; the account's best clear is set one below it. 0 keeps it.</param>
     public static Result Play(HeadlessGame game, int grownTo, int difficulty)
     {
         using var tally = new ModeRun(Mode, game);
         ArriveInLobby(tally.AccountStage(grownTo));
-        var record = User.Require<UserChaser>();
-        if (difficulty > 0)
-            record.Record.BestClearDifficulty = Math.Clamp(difficulty - 1, 0, ChaserModeContext.MaxDifficulty - 1);
+        var playing = ModeRun.Climb(User.Require<UserChaser>(), difficulty);
         tally.CountKills();
 
-        var playing = record.ChallengeDifficulty;
         var run = DungeonStageEntry.Enter<ChaserPopup, ChaserRunController>(
             DungeonModes.Chaser,
             static popup => popup.Start(),

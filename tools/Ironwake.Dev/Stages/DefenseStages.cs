@@ -28,7 +28,7 @@ internal static class DefenseStages
         int Kills,
         int Errors,
         string Trace
-    )
+    ) : IModeResult
     {
         /// <summary>With <c>--hitches</c>: the frame times, and the frames that made something for the first time.</summary>
         public HitchWatch.Summary? Hitches { get; init; }
@@ -46,13 +46,7 @@ internal static class DefenseStages
         LobbyArrival.GrownTo(tally.AccountStage(grownTo));
         tally.CountKills();
 
-        if (difficulty > 0)
-            User.Require<UserDefense>().Record.BestClearDifficulty = Math.Clamp(
-                difficulty - 1,
-                0,
-                DefenseConfig.MaxDifficulty - 1
-            );
-        difficulty = User.Get<UserDefense>()?.ChallengeDifficulty ?? 1;
+        difficulty = ModeRun.Climb(User.Require<UserDefense>(), difficulty);
         var run = Enter();
         var thumb = new Thumb(run);
         var hitches = StageBattle.WatchHitches ? new HitchWatch() : null;

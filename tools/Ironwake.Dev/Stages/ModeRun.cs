@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Ironwake.Dev.Stages;
 
 /// <summary>
@@ -45,6 +47,30 @@ internal sealed class ModeRun : IDisposable
         SpecContents.GetByContent(mode.Content) is { Condition: UNLOCK_CONDITION.STAGE_CLEAR } gate
             ? gate.Param + 1
             : 1;
+
+    /// <summary>
+    /// Sets a climbed mode's best clear one below <paramref name="difficulty"/>, so that its next run plays that
+    /// difficulty; 0 keeps the account's. Returns the difficulty that the run plays.
+    /// </summary>
+    public static int Climb<T>(UserLadderDungeon<T> record, int difficulty)
+        where T : DataLadderDungeon, new()
+    {
+        if (difficulty > 0)
+            record.Record.BestClearDifficulty = Math.Clamp(difficulty - 1, 0, UserLadderDungeon<T>.MaxDifficulty - 1);
+        return record.ChallengeDifficulty;
+    }
+
+    /// <summary>
+    /// Prints a run's line, and fails on its errors and on a run that stalled or, where <paramref name="limitFails"/>,
+    /// ran out of time; <paramref name="run"/> is what the failure calls it.
+    /// </summary>
+    public static void Report(IModeResult line, string run, bool limitFails = true)
+    {
+        // The line's own type, for every member of its mode.
+        Console.WriteLine(JsonSerializer.Serialize(line, line.GetType(), StageRun.Json));
+        if (line.Errors > 0 || line.Outcome == Stall || (limitFails && line.Outcome == Limit))
+            throw new DevFailure($"The {run} on seed {line.Seed} ended in a {line.Outcome}.");
+    }
 
     public int Kills { get; private set; }
 

@@ -164,30 +164,19 @@ internal static class StagesCommand
                     {
                         game.Seed = seed;
                         if (dungeon == ChaserStages.Mode)
-                        {
-                            var chase = ChaserStages.Play(game, grownTo, arguments.GetValue(difficulty));
-                            Console.WriteLine(JsonSerializer.Serialize(chase, StageRun.Json));
-                            if (chase.Errors > 0 || chase.Outcome is ModeRun.Stall or ModeRun.Limit)
-                                throw new DevFailure($"The chase on seed {seed} ended in a {chase.Outcome}.");
-                            continue;
-                        }
-                        if (dungeon == DefenseStages.Mode)
-                        {
-                            var defense = DefenseStages.Play(
-                                game,
-                                grownTo,
-                                arguments.GetValue(difficulty),
-                                arguments.GetValue(parked)
+                            ModeRun.Report(ChaserStages.Play(game, grownTo, arguments.GetValue(difficulty)), "chase");
+                        else if (dungeon == DefenseStages.Mode)
+                            ModeRun.Report(
+                                DefenseStages.Play(
+                                    game,
+                                    grownTo,
+                                    arguments.GetValue(difficulty),
+                                    arguments.GetValue(parked)
+                                ),
+                                "defense run"
                             );
-                            Console.WriteLine(JsonSerializer.Serialize(defense, StageRun.Json));
-                            if (defense.Errors > 0 || defense.Outcome is ModeRun.Stall or ModeRun.Limit)
-                                throw new DevFailure($"The defense run on seed {seed} ended in a {defense.Outcome}.");
-                            continue;
-                        }
-                        var run = SurvivalStages.Play(game, grownTo);
-                        Console.WriteLine(JsonSerializer.Serialize(run, StageRun.Json));
-                        if (run.Errors > 0 || run.Outcome == ModeRun.Stall)
-                            throw new DevFailure($"The survival run on seed {seed} ended in a {run.Outcome}.");
+                        else
+                            ModeRun.Report(SurvivalStages.Play(game, grownTo), "survival run", limitFails: false);
                     }
                     return;
                 }

@@ -27,7 +27,7 @@ internal static class SurvivalStages
         int Gates,
         float Start,
         string Trace
-    );
+    ) : IModeResult;
 
     /// <summary>The modes a run can be asked for, and why the others are refused.</summary>
     public static void RequireKnown(string mode)
