@@ -27,7 +27,7 @@ public sealed class LobbyArrivalTests : OnlineTest
 
     internal static void Tap(Node node) => Tap(((UiNode)node).ScreenRect.Center);
 
-    private static Node Named(Node root, string name) =>
+    internal static Node Named(Node root, string name) =>
         root.GetAllInChildren<Button>().First(button => button.Node.Name == name).Node;
 
     /// <summary>Ends the running battle through its result, tapped as a player taps it.</summary>
@@ -126,7 +126,7 @@ public sealed class LobbyArrivalTests : OnlineTest
     }
 
     /// <summary>How dark the screen is under the dims that are up, 0 for none and 1 for black.</summary>
-    private static float Darkness()
+    internal static float Darkness()
     {
         var light = 1f;
         foreach (var canvas in Canvases.All)
