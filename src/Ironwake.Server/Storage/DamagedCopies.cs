@@ -19,6 +19,7 @@ public static class DamagedCopies
     private const string Marker = ".damaged-";
     private const string Journal = "-wal";
     private const string OrderSuffix = ".set-aside";
+    private const string FollowsSuffix = ".journal-to-follow";
     private const string StampFormat = "yyyyMMdd'T'HHmmss'Z'";
     private const int StampLength = 16;
 
@@ -55,7 +56,11 @@ public static class DamagedCopies
     {
         var stamp = utcNow.ToUniversalTime().ToString(StampFormat, CultureInfo.InvariantCulture);
         var aside = $"{databasePath}{Marker}{stamp}";
-        for (var count = 2; File.Exists(aside) || File.Exists(aside + Journal); count++)
+        for (
+            var count = 2;
+            File.Exists(aside) || File.Exists(aside + Journal) || File.Exists(aside + FollowsSuffix);
+            count++
+        )
             aside = $"{databasePath}{Marker}{stamp}-{count}";
         var kept = File.Exists(KeptJournalOf(databasePath));
         var follows = kept || File.Exists(databasePath + Journal);
@@ -80,11 +85,20 @@ public static class DamagedCopies
             {
                 // The file is aside all the same; the journal that will not follow it is told of, and stays as it was kept.
                 onError?.Invoke(error);
+            }
+            ForgetMark(aside, onError);
+        }
+        else if (follows)
+        {
+            try
+            {
+                MoveJournal(databasePath, aside);
+            }
+            finally
+            {
                 ForgetMark(aside, onError);
             }
         }
-        else if (follows)
-            MoveJournal(databasePath, aside);
         else if (unkept is not null)
             onError?.Invoke(unkept);
         Trim(databasePath, aside, onError);
@@ -104,11 +118,17 @@ public static class DamagedCopies
     internal static void FinishCutSetAside(string databasePath, Action<Exception>? onError)
     {
         ForgetUnusedMarks(databasePath, onError);
-        var cut = Of(databasePath).LastOrDefault(copy => IsMark(copy + Journal));
+        var cut = Of(databasePath).LastOrDefault(IsMarked);
         if (cut is null)
             return;
         // A file laid here since holds the journal beside it; the copy has nothing more to wait for.
         if (File.Exists(databasePath))
+        {
+            ForgetMark(cut, onError);
+            return;
+        }
+        // A kill after the journal followed and before its mark went leaves the copy with the journal beside it.
+        if (File.Exists(cut + Journal) && !IsWrittenMark(cut + Journal) && new FileInfo(cut + Journal).Length > 0)
         {
             ForgetMark(cut, onError);
             return;
@@ -129,20 +149,22 @@ public static class DamagedCopies
         {
             throw new IOException($"The journal of the damaged database {cut} will not go aside with it", error);
         }
+        ForgetMark(cut, onError);
     }
 
     /// <summary>
-    /// What stands in a copy's journal until the journal follows it. SQLite opens it as no journal, since none of its own
-    /// starts so, and no older server wrote it, where an empty journal (a server killed before its first write leaves
-    /// one) may well stand beside an older copy.
+    /// What the mark of a copy whose journal follows holds. It stands beside the copy, by the copy's name and
+    /// <c>.journal-to-follow</c>, where SQLite never looks: whatever stands in the copy's journal, SQLite lets go of when
+    /// whoever opened the copy closes it. A mark of the same words in the journal's own place, as servers wrote it for a
+    /// while, counts as well; SQLite opens it as no journal, since none of its own starts so.
     /// </summary>
     internal static byte[] JournalToFollow => "journal to follow\n"u8.ToArray();
 
     /// <summary>
-    /// Marks the copy that the file is about to become as one whose journal follows, in the journal's place. Without it
-    /// a kill before the journal follows could not be told from a journal whose file was deleted.
+    /// Marks the copy that the file is about to become as one whose journal follows. Without it a kill before the
+    /// journal follows could not be told from a journal whose file was deleted.
     /// </summary>
-    private static void MarkJournalToFollow(string aside, Action<Exception>? onError)
+    internal static void MarkJournalToFollow(string aside, Action<Exception>? onError)
     {
         var made = false;
         try
@@ -150,7 +172,7 @@ public static class DamagedCopies
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows())
                 options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using var mark = new FileStream(aside + Journal, options);
+            using var mark = new FileStream(aside + FollowsSuffix, options);
             made = true;
             mark.Write(JournalToFollow);
         }
@@ -158,7 +180,7 @@ public static class DamagedCopies
         {
             // The journal follows all the same; only a kill in between would lose it.
             if (made)
-                Delete(aside + Journal, onError: null);
+                Delete(aside + FollowsSuffix, onError: null);
             onError?.Invoke(error);
         }
     }
@@ -170,9 +192,20 @@ public static class DamagedCopies
         var prefix = Path.GetFileName(databasePath) + Marker;
         if (!Directory.Exists(folder))
             return;
-        foreach (var mark in Directory.GetFiles(folder, prefix + "*" + Journal))
+        foreach (
+            var (mark, suffix) in Directory
+                .GetFiles(folder, prefix + "*" + Journal)
+                .Select(static mark => (mark, Journal))
+                .Concat(
+                    Directory
+                        .GetFiles(folder, prefix + "*" + FollowsSuffix)
+                        .Select(static mark => (mark, FollowsSuffix))
+                )
+        )
         {
-            var copy = mark[..^Journal.Length];
+            if (!mark.EndsWith(suffix, StringComparison.Ordinal))
+                continue;
+            var copy = mark[..^suffix.Length];
             var name = Path.GetFileName(copy);
             if (name.StartsWith(prefix, StringComparison.Ordinal) && Parse(name[prefix.Length..]) is not null)
             {
@@ -185,11 +218,16 @@ public static class DamagedCopies
     /// <summary>Lets the copy's mark go, and no journal that took its place.</summary>
     private static void ForgetMark(string copy, Action<Exception>? onError)
     {
-        if (IsMark(copy + Journal))
+        if (File.Exists(copy + FollowsSuffix))
+            Delete(copy + FollowsSuffix, onError);
+        if (IsWrittenMark(copy + Journal))
             Delete(copy + Journal, onError);
     }
 
-    private static bool IsMark(string path)
+    /// <summary>Whether the copy waits for its journal.</summary>
+    private static bool IsMarked(string copy) => File.Exists(copy + FollowsSuffix) || IsWrittenMark(copy + Journal);
+
+    private static bool IsWrittenMark(string path)
     {
         try
         {
@@ -278,6 +316,7 @@ public static class DamagedCopies
         {
             Delete(older[index], onError);
             Delete(older[index] + Journal, onError);
+            Delete(older[index] + FollowsSuffix, onError);
         }
         WriteOrder(databasePath, [.. older[gone..].Select(Path.GetFileName)!, Path.GetFileName(keep)], onError);
     }

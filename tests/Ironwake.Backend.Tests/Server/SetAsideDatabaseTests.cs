@@ -486,6 +486,50 @@ public sealed class SetAsideDatabaseTests : ServerTest
     }
 
     /// <summary>
+    /// A kill between the file's move and its journal's, and then an engineer who mends the copy's header and reads it
+    /// with SQLite before the game starts again: SQLite lets go, as it closes, of whatever stood in the copy's journal,
+    /// so the mark that names the copy as the one that the journal follows must stand where SQLite never looks, or the
+    /// next start takes the journal for one whose file was deleted, and the new database lets it go with the last save.
+    /// </summary>
+    [Fact]
+    public async Task A_copy_read_before_its_journal_followed_still_gets_its_journal()
+    {
+        var (_, database, journal) = await CutOffASaveAsync();
+        var header = database[16..18];
+        // A page size that SQLite cannot fold the journal into the file past.
+        database[16] = 0x20;
+        database[17] = 0x00;
+        Lay(database, journal);
+        var aside = $"{DatabasePath}.damaged-20270103T115900Z";
+        DamagedCopies.MarkJournalToFollow(aside, onError: null);
+        File.Move(DatabasePath, aside);
+        var mended = File.ReadAllBytes(aside);
+        header.CopyTo(mended, 16);
+        File.WriteAllBytes(aside, mended);
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={aside};Pooling=False"))
+        {
+            db.Open();
+            using var query = db.CreateCommand();
+            query.CommandText = "SELECT data FROM saves WHERE category = 'item'";
+            Assert.Equal("""{"a":1}""", query.ExecuteScalar());
+        }
+
+        var faults = new List<Exception>();
+        using (var server = LocalServer.Start(new(Folder) { WallClock = () => Noon, OnError = faults.Add }))
+        {
+            using var device = new Device(server.Address);
+            Assert.True((await Value(device.SignInAsync("ann"))).IsNewUser);
+        }
+
+        Assert.Empty(faults);
+        Assert.Equal([aside], DamagedCopies.Of(DatabasePath));
+        Assert.True(File.Exists($"{aside}-wal"), "the journal did not follow its copy");
+        Assert.Equal(journal, File.ReadAllBytes($"{aside}-wal"));
+        Assert.Equal("""{"a":2}""", Mended(aside, 16, header, "SELECT data FROM saves WHERE category = 'item'"));
+        Assert.Empty(Directory.GetFiles(Folder, "*follow*"));
+    }
+
+    /// <summary>
     /// A journal that will not go to the copy marked for it stays where it lay, and no new database is laid beside it
     /// to delete it: the open fails, to be tried again at the next request, and the first one after the journal may
     /// move finishes the set-aside. The superuser makes the mark one that nothing may move over.
