@@ -127,14 +127,14 @@ public static class DamagedCopies
             ForgetMark(cut, onError);
             return;
         }
+        // Named first, so that a kill before the journal follows leaves it marked for the next start still.
+        Trim(databasePath, cut, onError);
         // A kill after the journal followed and before its mark went leaves the copy with the journal beside it.
         if (File.Exists(cut + Journal) && !IsWrittenMark(cut + Journal) && new FileInfo(cut + Journal).Length > 0)
         {
             ForgetMark(cut, onError);
             return;
         }
-        // Named first, so that a kill before the journal follows leaves it marked for the next start still.
-        Trim(databasePath, cut, onError);
         var journal = File.Exists(KeptJournalOf(databasePath)) ? KeptJournalOf(databasePath) : databasePath + Journal;
         if (!File.Exists(journal) || new FileInfo(journal).Length == 0)
         {
