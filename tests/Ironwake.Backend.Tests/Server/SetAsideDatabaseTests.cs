@@ -530,6 +530,36 @@ public sealed class SetAsideDatabaseTests : ServerTest
     }
 
     /// <summary>
+    /// A kill after the journal followed its copy and before the copy's mark went: the journal beside the copy is the
+    /// one, and a journal still lying by the file's name (what SQLite made of it as the failed open closed) must not go
+    /// over it. The copy is named in the record of the order, which the kill kept the set-aside from writing.
+    /// </summary>
+    [Fact]
+    public async Task A_copy_whose_journal_followed_before_a_kill_keeps_that_journal()
+    {
+        var (_, database, journal) = await CutOffASaveAsync();
+        database[0] ^= 0xFF;
+        var aside = $"{DatabasePath}.damaged-20270103T115900Z";
+        File.Move(DatabasePath, aside);
+        File.WriteAllBytes(aside, database);
+        File.WriteAllBytes($"{aside}-wal", journal);
+        DamagedCopies.MarkJournalToFollow(aside, onError: null);
+        File.WriteAllBytes($"{DatabasePath}-wal", journal[..32]);
+
+        var faults = new List<Exception>();
+        using (var server = LocalServer.Start(new(Folder) { WallClock = () => Noon, OnError = faults.Add }))
+        {
+            using var device = new Device(server.Address);
+            Assert.True((await Value(device.SignInAsync("ann"))).IsNewUser);
+        }
+
+        Assert.Empty(faults);
+        Assert.Equal(journal, File.ReadAllBytes($"{aside}-wal"));
+        Assert.Equal([Path.GetFileName(aside)], File.ReadAllLines(Path.Combine(Folder, "server.db.set-aside")));
+        Assert.Empty(Directory.GetFiles(Folder, "*follow*"));
+    }
+
+    /// <summary>
     /// A journal that will not go to the copy marked for it stays where it lay, and no new database is laid beside it
     /// to delete it: the open fails, to be tried again at the next request, and the first one after the journal may
     /// move finishes the set-aside. The superuser makes the mark one that nothing may move over.

@@ -125,5 +125,41 @@ public sealed class ServerFaultsTests : EngineTest
         ExpectError("[Server] The disk is too full to open the database");
     }
 
+    /// <summary>
+    /// A set-aside of a damaged database cut off before its journal followed the copy, with the journal one that the
+    /// system will not let the server move: the database waits unopened, with the journal where it lies, and the
+    /// player is told of that file until it may move, when the next try finishes the set-aside and opens. Only the
+    /// superuser can make a file that its folder lets be written stay where it is.
+    /// </summary>
+    [Fact]
+    public void A_journal_that_will_not_follow_its_damaged_copy_is_named_until_it_moves()
+    {
+        if (!(OperatingSystem.IsLinux() && Environment.UserName == "root"))
+            return;
+        Directory.CreateDirectory(Folder);
+        var aside = Path.Combine(Folder, "server.db.damaged-20270103T115900Z");
+        File.WriteAllBytes(aside, [1, 2, 3]);
+        File.WriteAllText($"{aside}.journal-to-follow", "journal to follow\n");
+        var journal = Path.Combine(Folder, "server.db-wal");
+        File.WriteAllBytes(journal, [4, 5, 6]);
+        var faults = new ServerFaults(Folder);
+        var protection = WriteProtection.Of(journal);
+        using (var server = LocalServer.Start(new(Folder)))
+        {
+            using (protection)
+            {
+                Assert.True(SpinWait.SpinUntil(() => server.Ready.IsFaulted, TimeSpan.FromSeconds(30)));
+                Assert.Equal(new Trouble(Folder, StorageCause.Denied, journal), faults.TroubleOf(server));
+                Assert.False(File.Exists(Path.Combine(Folder, "server.db")));
+            }
+            // As the next request after the player's Retry tries it again.
+            _ = server.World;
+            Assert.Null(faults.TroubleOf(server));
+        }
+        ExpectError($"[Storage] Cannot write to {journal} (Denied)");
+        Assert.Equal([4, 5, 6], File.ReadAllBytes($"{aside}-wal"));
+        Assert.DoesNotContain("server.db.damaged-20270103T115900Z.journal-to-follow", Names());
+    }
+
     private string[] Names() => [.. Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal)!];
 }
