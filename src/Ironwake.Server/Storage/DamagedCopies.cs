@@ -86,7 +86,6 @@ public static class DamagedCopies
                 // The file is aside all the same; the journal that will not follow it is told of, and stays as it was kept.
                 onError?.Invoke(error);
             }
-            ForgetMark(aside, onError);
         }
         else if (follows)
         {
@@ -94,14 +93,17 @@ public static class DamagedCopies
             {
                 MoveJournal(databasePath, aside);
             }
-            finally
+            catch
             {
-                ForgetMark(aside, onError);
+                ForgetMark(aside, onError: null);
+                throw;
             }
         }
         else if (unkept is not null)
             onError?.Invoke(unkept);
         Trim(databasePath, aside, onError);
+        // Only once the copy is named: a kill before leaves it for the next start to name.
+        ForgetMark(aside, onError);
         return aside;
     }
 

@@ -532,7 +532,9 @@ public sealed class SetAsideDatabaseTests : ServerTest
     /// <summary>
     /// A kill after the journal followed its copy and before the copy's mark went: the journal beside the copy is the
     /// one, and a journal still lying by the file's name (what SQLite made of it as the failed open closed) must not go
-    /// over it. The copy is named in the record of the order, which the kill kept the set-aside from writing.
+    /// over it. The copy is named in the record of the order after the one that went aside before it, as the set-aside
+    /// that the kill cut off before it wrote the record would have named it, so that the next trim does not take it for
+    /// the oldest.
     /// </summary>
     [Fact]
     public async Task A_copy_whose_journal_followed_before_a_kill_keeps_that_journal()
@@ -545,6 +547,10 @@ public sealed class SetAsideDatabaseTests : ServerTest
         File.WriteAllBytes($"{aside}-wal", journal);
         DamagedCopies.MarkJournalToFollow(aside, onError: null);
         File.WriteAllBytes($"{DatabasePath}-wal", journal[..32]);
+        var earlier = $"{DatabasePath}.damaged-20270104T000000Z";
+        File.WriteAllText(earlier, "set aside before, by a clock a day ahead");
+        var record = Path.Combine(Folder, "server.db.set-aside");
+        File.WriteAllLines(record, [Path.GetFileName(earlier)]);
 
         var faults = new List<Exception>();
         using (var server = LocalServer.Start(new(Folder) { WallClock = () => Noon, OnError = faults.Add }))
@@ -555,7 +561,7 @@ public sealed class SetAsideDatabaseTests : ServerTest
 
         Assert.Empty(faults);
         Assert.Equal(journal, File.ReadAllBytes($"{aside}-wal"));
-        Assert.Equal([Path.GetFileName(aside)], File.ReadAllLines(Path.Combine(Folder, "server.db.set-aside")));
+        Assert.Equal([Path.GetFileName(earlier), Path.GetFileName(aside)], File.ReadAllLines(record));
         Assert.Empty(Directory.GetFiles(Folder, "*follow*"));
     }
 
