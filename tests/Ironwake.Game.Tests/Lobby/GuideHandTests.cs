@@ -7,8 +7,8 @@ using static Ironwake.Game.Tests.Lobby.LobbyTutorialTests;
 /// <summary>
 /// The lobby's guide finger, which a mission's Go and the way back to battle after a lesson point at the start button,
 /// the party switch, the scout and the Battle tab with: wherever it points, in the windows and languages that the
-/// lessons' hands are followed in, it stays on the screen, comes down on its button and leaves every text readable,
-/// the button's own name too.
+/// lessons' hands are followed in, it stays on the screen and lies on its button, its fingertip on it, over no other
+/// button, which it would seem to point at, and leaves every other text readable; the button's own name it may cover.
 /// </summary>
 public sealed class GuideHandTests : OnlineTest
 {
@@ -33,7 +33,7 @@ public sealed class GuideHandTests : OnlineTest
 
     [Theory]
     [MemberData(nameof(Targets))]
-    public void The_guide_finger_comes_down_on_its_button_and_leaves_every_text_readable(
+    public void The_guide_finger_comes_down_on_its_button_and_leaves_every_other_text_readable(
         string target,
         int width,
         int height,
@@ -45,36 +45,39 @@ public sealed class GuideHandTests : OnlineTest
         Loop.Complete(Loc.Inst.InitializeAsync());
         Assert.True(Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable)));
         Assert.True(Loc.Inst.TryChangeLocale(language));
-        EnterLobby(Server, 10, static () => SpecTutorial.GetAll().Select(static row => row.Id));
-        // What the lobby brings up on arrival, the attendance and the events, goes.
-        for (var round = 0; round < 5; round++)
-        {
-            Loop.StepSeconds(1);
-            Popup.HideAll();
-        }
-        Loop.StepSeconds(1);
-        Assert.False(Popup.IsAnyPopupShow);
-
+        var button = EnterLobbyFor(target);
         var bottom = Hud.Bottom;
-        UiNode button;
-        if (target == "Battle")
-        {
-            // The way back to battle points at the tab while a screen such as the garage covers the lobby.
-            Popup.Show(ScreenKeys.Equipment);
-            Loop.StepUntil(() => Popup.Get(ScreenKeys.Equipment) is { IsShow: true, IsInTransition: false });
-            button = Hud.Tabs.GetTabRect(GAME_TAB.Battle)!;
-        }
-        else
-            button = target switch
-            {
-                "Start" => bottom.PlayButtonRect,
-                "Party" => (UiNode)TutorialTargetRegistry.Resolve("PartyMode")!.UiNode,
-                _ => (UiNode)TutorialTargetRegistry.Resolve("ScoutContent")!.UiNode,
-            };
         bottom.ShowFinger(button);
         Loop.StepSeconds(0.2f);
         Assert.True(bottom.IsFingerShown);
-        _hand.LookThroughATap(button, bottom.Node.GetInChildren<TutorialHand>());
+        _hand.LookThroughATap(button, bottom.Node.GetInChildren<TutorialHand>(), mayCoverItsOwnName: true);
+        Assert.True(_hand.Faults.Count == 0, string.Join("\n", _hand.Faults));
+    }
+
+    // (what the finger points at, the window)
+    public static TheoryData<string, int, int> Neighbours
+    {
+        get
+        {
+            var targets = new TheoryData<string, int, int>();
+            foreach (var target in (string[])["Start", "Party", "Scout", "Battle"])
+            foreach (var (width, height) in LessonHandTests.Windows)
+                targets.Add(target, width, height);
+            return targets;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Neighbours))]
+    public void From_the_frame_it_shows_the_guide_finger_lies_over_no_other_button(string target, int width, int height)
+    {
+        Screen.Resize(width, height);
+        SignIn();
+        var button = EnterLobbyFor(target);
+        var bottom = Hud.Bottom;
+        bottom.ShowGuideFinger(button);
+        Assert.True(bottom.IsFingerShown);
+        _hand.LookForOtherButtons(button, bottom.Node.GetInChildren<TutorialHand>()!);
         Assert.True(_hand.Faults.Count == 0, string.Join("\n", _hand.Faults));
     }
 
@@ -95,12 +98,27 @@ public sealed class GuideHandTests : OnlineTest
         Loop.StepUntil(() => Hud.Bottom.IsFingerShown, limitSeconds: 5);
         Assert.True(Popup.IsShow(ScreenKeys.Equipment));
         var hand = Hud.Bottom.Node.GetInChildren<TutorialHand>();
-        _hand.LookThroughATap(Hud.Tabs.GetTabRect(GAME_TAB.Battle)!, hand);
+        _hand.LookThroughATap(Hud.Tabs.GetTabRect(GAME_TAB.Battle)!, hand, mayCoverItsOwnName: true);
         Popup.Hide(ScreenKeys.Equipment);
         Loop.StepUntil(() => !Popup.IsAnyPopupShow, limitSeconds: 5);
         Loop.StepSeconds(0.2f);
         Assert.True(Hud.Bottom.IsFingerShown);
-        _hand.LookThroughATap(Hud.Bottom.PlayButtonRect, hand);
+        _hand.LookThroughATap(Hud.Bottom.PlayButtonRect, hand, mayCoverItsOwnName: true);
+        Assert.True(_hand.Faults.Count == 0, string.Join("\n", _hand.Faults));
+    }
+
+    [Fact]
+    public void After_the_chip_lesson_the_way_back_to_battle_points_at_the_Battle_tab_and_not_at_Merge_All()
+    {
+        // The chip lesson ends on the garage's chips, whose Merge All stands just above the tab bar.
+        PlayTheLesson(lesson: 4, clearedThrough: 4);
+        Loop.StepUntil(() => Hud.Bottom.IsFingerSeen, limitSeconds: 5);
+        var garage = (EquipmentPopup)Popup.Get(ScreenKeys.Equipment)!;
+        Assert.True(garage.Node.FindDeep("MergeAll") is { IsActiveInHierarchy: true });
+        _hand.LookForOtherButtons(
+            Hud.Tabs.GetTabRect(GAME_TAB.Battle)!,
+            Hud.Bottom.Node.GetInChildren<TutorialHand>()!
+        );
         Assert.True(_hand.Faults.Count == 0, string.Join("\n", _hand.Faults));
     }
 
@@ -153,7 +171,7 @@ public sealed class GuideHandTests : OnlineTest
         Loop.StepUntil(() => !IsCovered(start), limitSeconds: 2);
         Loop.Step();
         Assert.True(Hud.Bottom.IsFingerSeen);
-        _hand.LookThroughATap(start, Hud.Bottom.Node.GetInChildren<TutorialHand>());
+        _hand.LookThroughATap(start, Hud.Bottom.Node.GetInChildren<TutorialHand>(), mayCoverItsOwnName: true);
         Assert.True(_hand.Faults.Count == 0, string.Join("\n", _hand.Faults));
     }
 
@@ -161,19 +179,12 @@ public sealed class GuideHandTests : OnlineTest
     public void A_tap_on_a_button_beneath_the_guide_finger_reaches_the_button()
     {
         SignIn();
-        EnterLobby(Server, 10, static () => SpecTutorial.GetAll().Select(static row => row.Id));
-        for (var round = 0; round < 5; round++)
-        {
-            Loop.StepSeconds(1);
-            Popup.HideAll();
-        }
-        Loop.StepSeconds(1);
-        Assert.False(Popup.IsAnyPopupShow);
+        var scoutButton = EnterLobbyFor("Scout");
         var bottom = Hud.Bottom;
-        // The finger on the start button comes, at some moment of its tap, over the scout beside it.
-        bottom.ShowGuideFinger(bottom.PlayButtonRect);
+        // The finger lies on the scout: a tap on its hand is a tap on the scout.
+        bottom.ShowGuideFinger(scoutButton);
         var hand = bottom.Node.GetInChildren<TutorialHand>()!;
-        var scout = TutorialTargetRegistry.Resolve("ScoutContent")!.UiNode.ScreenRect;
+        var scout = scoutButton.ScreenRect;
         var (point, depth) = ((Vector2?)null, 0f);
         for (var frame = 0; frame < 60; frame++)
         {
@@ -199,6 +210,33 @@ public sealed class GuideHandTests : OnlineTest
 
         Tap(point.Value);
         Assert.True(Popup.IsShow(ScreenKeys.Scout));
+    }
+
+    /// <summary>
+    /// The lobby of a player who has done every lesson, once what it brings up on arrival, the attendance and the
+    /// events, has gone, and the button that a target names: the Battle tab over the garage, where the way back to
+    /// battle points at it, or the start button, the party switch or the scout.
+    /// </summary>
+    private UiNode EnterLobbyFor(string target)
+    {
+        EnterLobby(Server, 10, static () => SpecTutorial.GetAll().Select(static row => row.Id));
+        for (var round = 0; round < 5; round++)
+        {
+            Loop.StepSeconds(1);
+            Popup.HideAll();
+        }
+        Loop.StepSeconds(1);
+        Assert.False(Popup.IsAnyPopupShow);
+        if (target != "Battle")
+            return target switch
+            {
+                "Start" => Hud.Bottom.PlayButtonRect,
+                "Party" => TutorialTargetRegistry.Resolve("PartyMode")!.UiNode,
+                _ => TutorialTargetRegistry.Resolve("ScoutContent")!.UiNode,
+            };
+        Popup.Show(ScreenKeys.Equipment);
+        Loop.StepUntil(() => Popup.Get(ScreenKeys.Equipment) is { IsShow: true, IsInTransition: false });
+        return Hud.Tabs.GetTabRect(GAME_TAB.Battle)!;
     }
 
     /// <summary>Follows a lesson that a stage's clear opens, tapping where it points, to its end.</summary>

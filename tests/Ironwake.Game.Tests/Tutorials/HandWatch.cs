@@ -21,8 +21,9 @@ internal sealed class HandWatch
 
     private static TutorialHand? LessonHand => TutorialController.Overlay?.Node.GetInChildren<TutorialHand>();
 
-    // Watches the hand frame by frame through one whole tap: the lesson's, or another, such as the lobby's guide.
-    public void LookThroughATap(UiNode target, TutorialHand? hand = null)
+    // Watches the hand frame by frame through one whole tap: the lesson's, or another, such as the lobby's guide, which
+    // lies on its button and may cover the button's own name.
+    public void LookThroughATap(UiNode target, TutorialHand? hand = null, bool mayCoverItsOwnName = false)
     {
         hand ??= LessonHand;
         var deepest = (Point: Vector2.Zero, Reach: float.NegativeInfinity);
@@ -45,7 +46,7 @@ internal sealed class HandWatch
                 Faults.Add($"{step} the hand draws at {Rounded(stray)}, outside the outline it keeps off texts with");
 
             foreach (var (text, rect, isOwn) in ReadTexts(target))
-                if (points.Exists(point => rect.Contains(point)))
+                if (!(isOwn && mayCoverItsOwnName) && points.Exists(point => rect.Contains(point)))
                     Faults.Add($"{step} the hand covers {(isOwn ? "its target's own " : "")}\"{text}\"");
 
             // The fingertip is the hand's farthest point the way it points.
@@ -55,6 +56,32 @@ internal sealed class HandWatch
         }
         if (!target.ScreenRect.Contains(deepest.Point))
             Faults.Add($"{step} the fingertip comes down at {Rounded(deepest.Point)}, off {target.ScreenRect}");
+    }
+
+    /// <summary>
+    /// Watches a guide's hand, which no dim sets apart, frame by frame from the frame it shows through one whole tap: its
+    /// fingertip stays on the target, and no part of it lies over another button that the player could tap now, which it
+    /// would seem to point at.
+    /// </summary>
+    public void LookForOtherButtons(UiNode target, TutorialHand hand)
+    {
+        var step = $"at {target.Name}";
+        for (var frame = 0; frame < TapSeconds * 60 + 2; frame++)
+        {
+            if (ShownFinger(hand) is var (finger, way) && hand.Node.IsActiveInHierarchy)
+            {
+                var tip = (Point: Vector2.Zero, Reach: float.NegativeInfinity);
+                foreach (var point in SolidPoints(finger))
+                    if (Vector2.Dot(point, way) > tip.Reach)
+                        tip = (point, Vector2.Dot(point, way));
+                if (!target.ScreenRect.Contains(tip.Point))
+                    Faults.Add($"{step} the fingertip stands at {Rounded(tip.Point)}, off {target.ScreenRect}");
+                foreach (var (_, button) in OverButtons(hand))
+                    if (!button.IsWithin(target) && !target.IsWithin(button))
+                        Faults.Add($"{step} the hand lies over {button.Name}");
+            }
+            Loop.Step();
+        }
     }
 
     /// <summary>The screen points of the hand's picture, as drawn now, that lie over a button the player could tap.</summary>
@@ -70,11 +97,16 @@ internal sealed class HandWatch
             for (Node? node = hits.Find(hit => !hit.IsWithin(hand.Node)); node is not null; node = node.Parent)
                 if (node.Get<IClickReceiver>() is not null)
                 {
-                    over.Add((point, node));
+                    // What takes a tap anywhere around a panel, to close it, is no button the finger seems to point at.
+                    if (!IsScreenWide(((UiNode)node).ScreenRect))
+                        over.Add((point, node));
                     break;
                 }
         }
         return over;
+
+        static bool IsScreenWide(Rect rect) =>
+            rect.X <= 0 && rect.Y <= 0 && rect.XMax >= Screen.Width && rect.YMax >= Screen.Height;
     }
 
     /// <summary>A point of the hand's picture that the outline the hand is placed by leaves out, if any.</summary>

@@ -6,8 +6,8 @@ public sealed partial class GameBottomArea
     private const float GuideFingerPressGraceSec = 1;
     private const int MissionFingerSortingOrder = 1100;
 
-    // The way the guide's finger comes at a button first; where it would cover a text, such as the switch's Solo
-    // above the start button, it comes from another, as a lesson's finger does.
+    // The way the guide's finger points first, lying on its button; where it would cover a text or another button, such
+    // as the switch's Solo above the start button, it points from another way or at another point of the button.
     private readonly FINGER_DIR _missionFingerDir = FINGER_DIR.DOWN_RIGHT;
     private readonly Vector2 _missionFingerOffset = Vector2.Zero;
 
@@ -43,7 +43,7 @@ public sealed partial class GameBottomArea
         _spawningFinger = false;
         if (!_missionHand.Exists())
             return;
-        _missionFingerWay = new(_missionHand, this.UiNode, _missionHand.Node);
+        _missionFingerWay = new(_missionHand, this.UiNode, _missionHand.Node, isGuide: true);
         PlaceAndTapFinger(target);
     }
 

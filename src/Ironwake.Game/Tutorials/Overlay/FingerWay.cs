@@ -7,7 +7,9 @@ namespace Ironwake.Game.Tutorials.Overlay;
 // inside the target and the hand itself off it, or else at another point of the target. Where no way does, it takes
 // the one that covers the fewest texts, over the target's own rather than another's. The way is chosen afresh while
 // the screen under it is still coming in or moving, then kept, the finger following the target, until the step points
-// again; a text that comes up under it later moves it again.
+// again; a text that comes up under it later moves it again. A guide's finger, which no dim sets apart from the rest of
+// the screen, lies on its target instead, its fingertip on it all through the tap, and keeps off the other buttons as
+// it keeps off the texts: over one, the finger would seem to point at it.
 public sealed class FingerWay
 {
     // The longest a finger's way is chosen afresh for a screen that keeps moving.
@@ -27,12 +29,16 @@ public sealed class FingerWay
     private readonly TutorialHand _hand;
     private readonly UiNode _space;
     private readonly Node _pointer;
+    private readonly bool _isGuide;
+    private readonly float _standOff;
     private UiNode? _pointedAt;
     private Vector2 _pointedScreenPos;
     private TutorialTargetBinding _finger;
 
     private readonly List<Rect> _readable = [];
     private readonly List<Rect> _targetsOwn = [];
+    private readonly List<Rect> _buttons = [];
+    private readonly List<Control> _pointingControls = [];
     private readonly List<Label> _pointingLabels = [];
     private readonly Vector2[] _outline = new Vector2[TutorialHand.OutlineCorners];
     private Approach _approach;
@@ -42,8 +48,15 @@ public sealed class FingerWay
 
     /// <param name="hand">The hand it places, in the space of its parent, <paramref name="space"/>.</param>
     /// <param name="pointer">What shows the finger, whose own texts, such as a lesson's line, it may cover.</param>
-    public FingerWay(TutorialHand hand, UiNode space, Node pointer) =>
-        (_hand, _space, _pointer) = (hand, space, pointer);
+    /// <param name="isGuide">A guide's finger, which lies on its target and keeps off the other buttons.</param>
+    public FingerWay(TutorialHand hand, UiNode space, Node pointer, bool isGuide = false) =>
+        (_hand, _space, _pointer, _isGuide, _standOff) = (
+            hand,
+            space,
+            pointer,
+            isGuide,
+            isGuide ? 0 : TutorialHand.FingerOffsetDistance
+        );
 
     /// <summary>
     /// The way the finger points, and where on the target it aims: the middle moved by <see cref="Aim"/> times the
@@ -91,11 +104,11 @@ public sealed class FingerWay
             // A text that comes up later, such as a count filled in or a label faded in, moves the finger off it.
             _sinceLooked = 0;
             CollectReadable();
-            TutorialHand.TapOutline(target.Center, _approach.Dir, OffsetOf(_approach, target), _outline);
-            if (CoveredTexts(_readable) > 0)
+            TutorialHand.TapOutline(target.Center, _approach.Dir, OffsetOf(_approach, target), _outline, _standOff);
+            if (CoveredTexts(_readable) > 0 || CoveredTexts(_buttons) > 0)
                 ChooseApproach(target);
         }
-        _hand.PointAt(target.Center, _approach.Dir, OffsetOf(_approach, target));
+        _hand.PointAt(target.Center, _approach.Dir, OffsetOf(_approach, target), _standOff);
     }
 
     /// <summary>The target's rectangle in the hand's space; a point for a target that is not a control.</summary>
@@ -114,23 +127,28 @@ public sealed class FingerWay
     /// <summary>
     /// The binding's way where it keeps the finger on the screen and off every text read now, the target's own too;
     /// else the first other way that does, else the least bad: the one that covers the fewest texts, then the fewest of
-    /// the target's own.
+    /// the target's own. A guide's finger puts its fingertip on the target before all, and keeps off the other buttons
+    /// after the texts.
     /// </summary>
     private void ChooseApproach(Rect target)
     {
         var (min, max) = (_space.ScreenToLocal(Vector2.Zero), _space.ScreenToLocal(Screen.Size));
         var screen = Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max));
         Approach? best = null;
-        var fewest = (Texts: int.MaxValue, Own: int.MaxValue);
+        var worst = (TipOff: int.MaxValue, Texts: int.MaxValue, Buttons: int.MaxValue, Own: int.MaxValue);
+        var fewest = worst;
         foreach (var approach in Approaches())
         {
-            TutorialHand.TapOutline(target.Center, approach.Dir, OffsetOf(approach, target), _outline);
-            var covered = (Texts: int.MaxValue, Own: int.MaxValue);
+            TutorialHand.TapOutline(target.Center, approach.Dir, OffsetOf(approach, target), _outline, _standOff);
+            var covered = worst;
             if (IsWithin(screen))
-                covered = (CoveredTexts(_readable), CoveredTexts(_targetsOwn));
+            {
+                var tipOff = _isGuide && !IsTipOn(target, approach) ? 1 : 0;
+                covered = (tipOff, CoveredTexts(_readable), CoveredTexts(_buttons), CoveredTexts(_targetsOwn));
+            }
             if (covered.CompareTo(fewest) < 0)
                 (best, fewest) = (approach, covered);
-            if (covered == (0, 0))
+            if (covered == (0, 0, 0, 0))
                 break;
         }
         if (best is { } chosen)
@@ -162,6 +180,16 @@ public sealed class FingerWay
             foreach (var aim in Aims.OrderByDescending(aim => Vector2.Dot(aim, from) - aim.LengthSquared() / 100))
                 yield return new(dir, Vector2.Zero, aim);
         }
+    }
+
+    /// <summary>Whether the fingertip stays on the target all through the tap, pressed and drawn back.</summary>
+    private bool IsTipOn(Rect target, Approach approach)
+    {
+        var way = TutorialHand.FingerDirToVector(approach.Dir);
+        var middle = target.Center - _standOff * way + OffsetOf(approach, target);
+        var pressed = middle + TutorialHand.FingertipReach * way;
+        var drawnBack = pressed - TutorialHand.TapStroke * way;
+        return target.Contains(pressed) && target.Contains(drawnBack);
     }
 
     private bool IsWithin(Rect screen)
@@ -229,6 +257,7 @@ public sealed class FingerWay
     {
         _readable.Clear();
         _targetsOwn.Clear();
+        _buttons.Clear();
         var lowest = (Layer: sbyte.MinValue, Order: int.MinValue);
         if (ScreenCover.Frontmost() is { Canvas: var cover })
             lowest = Sorting(cover);
@@ -240,6 +269,8 @@ public sealed class FingerWay
         {
             if (!canvas.IsRoot || canvas.Mode != CanvasMode.Overlay || canvas.Node.IsWithin(_pointer))
                 continue;
+            if (_isGuide)
+                CollectButtons(canvas, floor, screen);
             _pointingLabels.Clear();
             canvas.Node.GetAllInChildren(_pointingLabels);
             foreach (var label in _pointingLabels)
@@ -262,6 +293,37 @@ public sealed class FingerWay
                 var isOwn = _pointedAt.Exists() && label.Node.IsWithin(_pointedAt);
                 (isOwn ? _targetsOwn : _readable).Add(Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max)));
             }
+        }
+    }
+
+    /// <summary>
+    /// The buttons of a canvas that the player could tap now, as texts are read: on the popup on top and over it, or on
+    /// the whole interface while no popup is up, less the target, what holds it and the pointer's own.
+    /// </summary>
+    private void CollectButtons(Canvas canvas, (sbyte Layer, int Order) floor, Rect screen)
+    {
+        _pointingControls.Clear();
+        canvas.Node.GetAllInChildren(_pointingControls);
+        foreach (var control in _pointingControls)
+        {
+            if (
+                control is not IClickReceiver
+                || !control.IsActiveAndEnabled
+                || control.Node.IsWithin(_pointer)
+                || control.Node is not UiNode node
+                || SortingCanvasOf(node) is not { } sorting
+                || Sorting(sorting).CompareTo(floor) < 0
+                || InputGroup.StateOf(node).Alpha <= 0
+            )
+                continue;
+            if (_pointedAt.Exists() && (node.IsWithin(_pointedAt) || _pointedAt.IsWithin(node)))
+                continue;
+            // What takes a tap anywhere around a panel, to close it, is no button the finger would seem to point at.
+            var seen = UnmaskedPart(node, node.ScreenRect).Intersection(screen);
+            if (seen.Width <= 0 || seen.Height <= 0 || seen == screen)
+                continue;
+            var (min, max) = (_space.ScreenToLocal(seen.Min), _space.ScreenToLocal(seen.Max));
+            _buttons.Add(Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max)));
         }
     }
 

@@ -5,13 +5,19 @@ public sealed class TutorialHand : PoolItem
 {
     public const string POOL_KEY = "TUTORIAL/Hand";
     private const string POINTER_PREFIX = "Pointer_";
-    private const float FingerOffsetDistance = 80;
+
+    /// <summary>How far a lesson's finger stands off the point it points at: its fingertip then comes down on it.</summary>
+    public const float FingerOffsetDistance = 80;
+
+    /// <summary>How far ahead of the pointer's middle the fingertip lies when it taps, as the forefinger's box says.</summary>
+    public const float FingertipReach = 70;
+
     private const float Size = 150;
 
     // The picture stands this far right of the pointer's middle, so that its forefinger lies on the line it points
     // along, and draws back this far from the target between taps.
     private const float PictureShift = 13;
-    private const float TapStroke = 34;
+    public const float TapStroke = 34;
 
     // The picture's solid parts, as boxes around the pointer's middle when it points up, none short of what it draws:
     // the forefinger, the palm on either side of it, the cuff's right end under the knuckles, and the thumb.
@@ -80,11 +86,19 @@ public sealed class TutorialHand : PoolItem
                 .Select(static part => char.ToUpperInvariant(part[0]) + part[1..].ToLowerInvariant())
         );
 
-    /// <summary>Stands off from a point of its parent, on the side opposite to the way it points.</summary>
-    public void PointAt(Vector2 localPoint, FINGER_DIR dir, Vector2 offset = default)
+    /// <summary>
+    /// Stands off from a point of its parent, on the side opposite to the way it points; with no stand-off, as a guide's
+    /// finger points, the pointer's middle lies on the point.
+    /// </summary>
+    public void PointAt(
+        Vector2 localPoint,
+        FINGER_DIR dir,
+        Vector2 offset = default,
+        float standOff = FingerOffsetDistance
+    )
     {
         Show(dir);
-        Node.LocalPosition = localPoint - FingerOffsetDistance * FingerDirToVector(dir) + offset;
+        Node.LocalPosition = localPoint - standOff * FingerDirToVector(dir) + offset;
     }
 
     public void Hide() => Show(FINGER_DIR.NONE);
@@ -93,10 +107,16 @@ public sealed class TutorialHand : PoolItem
     /// Where the pointer would cover something, at any moment of its tap, if <see cref="PointAt"/> put it there: boxes
     /// in the parent's space, four corners each, that take in every pixel it draws.
     /// </summary>
-    public static void TapOutline(Vector2 localPoint, FINGER_DIR dir, Vector2 offset, Span<Vector2> corners)
+    public static void TapOutline(
+        Vector2 localPoint,
+        FINGER_DIR dir,
+        Vector2 offset,
+        Span<Vector2> corners,
+        float standOff = FingerOffsetDistance
+    )
     {
         var way = FingerDirToVector(dir);
-        var middle = localPoint - FingerOffsetDistance * way + offset;
+        var middle = localPoint - standOff * way + offset;
         var angle = Vector2.SignedAngle(Vector2.Up, way);
         for (var part = 0; part < Parts.Length; part++)
         {
