@@ -49,8 +49,9 @@ public static class DamagedCopies
     /// journal, told only where the journal is gone from beside the file too.
     /// </summary>
     /// <exception cref="IOException">
-    /// The journal that lies beside the file, of which no copy was kept, would not go with it. The file is back where it
-    /// was, since a new database deletes a journal that it finds beside itself.
+    /// The journal, or what the start kept of it, would not go with the file. The file is back where it was: a new
+    /// database deletes a journal that it finds beside itself, and what was kept of the file's journal goes once a new
+    /// one opens whole, or after the next damaged copy.
     /// </exception>
     internal static string SetAside(string databasePath, DateTime utcNow, Exception? unkept, Action<Exception>? onError)
     {
@@ -75,23 +76,11 @@ public static class DamagedCopies
             ForgetMark(aside, onError: null);
             throw;
         }
-        if (kept)
+        if (follows)
         {
             try
             {
-                File.Move(KeptJournalOf(databasePath), aside + Journal, overwrite: true);
-            }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-            {
-                // The file is aside all the same; the journal that will not follow it is told of, and stays as it was kept.
-                onError?.Invoke(error);
-            }
-        }
-        else if (follows)
-        {
-            try
-            {
-                MoveJournal(databasePath, aside);
+                MoveJournal(databasePath, kept ? KeptJournalOf(databasePath) : databasePath + Journal, aside);
             }
             catch
             {
@@ -245,18 +234,20 @@ public static class DamagedCopies
     }
 
     /// <summary>
-    /// Moves the journal that no copy could be made of (a disk too full for one) by its name, which takes no room.
+    /// Moves the journal after the file that went aside: what the start kept of it, or, where nothing could be kept (a
+    /// disk too full for a copy), the journal itself by its name, which takes no room. Where it will not go, the file
+    /// comes back to it.
     /// </summary>
-    private static void MoveJournal(string databasePath, string aside)
+    private static void MoveJournal(string databasePath, string journal, string aside)
     {
         try
         {
-            File.Move(databasePath + Journal, aside + Journal, overwrite: true);
+            File.Move(journal, aside + Journal, overwrite: true);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // A move that the system would not rename may have copied it before the delete failed.
-            if (File.Exists(databasePath + Journal))
+            if (File.Exists(journal))
                 Delete(aside + Journal, onError: null);
             File.Move(aside, databasePath);
             throw new IOException(

@@ -605,6 +605,54 @@ public sealed class SetAsideDatabaseTests : ServerTest
         Assert.Empty(faults);
     }
 
+    /// <summary>
+    /// What an earlier start kept of the journal, as the server's file's own, is one that the system will not let follow
+    /// the file aside: left by that name beside the new database, it would be let go of as soon as the new one opened
+    /// whole, and sent after the next damaged copy as though it were that one's. The file stays where it was with it,
+    /// the open fails, to be tried again at the next request, and the first one after it may move sets the pair aside.
+    /// The superuser makes the kept journal one that will not move.
+    /// </summary>
+    [Fact]
+    public async Task A_kept_journal_that_will_not_follow_its_file_keeps_the_file_with_it()
+    {
+        if (!(OperatingSystem.IsLinux() && Environment.UserName == "root"))
+            return;
+        var (_, database, journal) = await CutOffASaveAsync();
+        var original = database[..1];
+        database[0] ^= 0xFF;
+        File.WriteAllBytes(DatabasePath, database);
+        File.Delete($"{DatabasePath}-wal");
+        var kept = $"{DatabasePath}-wal.kept";
+        File.WriteAllBytes(kept, journal);
+
+        var faults = new List<Exception>();
+        Attributes("+i", kept);
+        using (var server = LocalServer.Start(new(Folder) { WallClock = () => Noon, OnError = faults.Add }))
+        {
+            using var device = new Device(server.Address);
+            try
+            {
+                Assert.False((await device.SignInAsync("ann")).IsSuccess);
+                Assert.IsType<IOException>(server.OpenFailure);
+                Assert.Equal(database, File.ReadAllBytes(DatabasePath));
+                Assert.Empty(DamagedCopies.Of(DatabasePath));
+            }
+            finally
+            {
+                Attributes("-i", kept);
+            }
+            Assert.True((await Value(device.SignInAsync("ann"))).IsNewUser);
+        }
+
+        var aside = Assert.Single(DamagedCopies.Of(DatabasePath));
+        Assert.False(File.Exists(kept));
+        Assert.True(File.Exists($"{aside}-wal"), "the kept journal did not follow its file");
+        Assert.Equal(journal, File.ReadAllBytes($"{aside}-wal"));
+        Assert.Equal("""{"a":2}""", Mended(aside, 0, original, "SELECT data FROM saves WHERE category = 'item'"));
+        Assert.Empty(Directory.GetFiles(Folder, "*follow*"));
+        Assert.All(faults, fault => Assert.IsType<Microsoft.Data.Sqlite.SqliteException>(fault));
+    }
+
     private string DatabasePath => Path.Combine(Folder, "server.db");
 
     /// <summary>
