@@ -138,11 +138,32 @@ public sealed class GuideHandTests : OnlineTest
         for (var frame = 0; frame < 120; frame++)
         {
             Loop.Step();
-            if (Hud.Bottom.IsFingerSeen && IsCovered(Hud.Bottom.PlayButtonRect))
-                seenOverTheShop.Add($"frame {frame}: {hand.CurrentPointerRect?.ScreenRect}");
+            var start = Hud.Bottom.PlayButtonRect;
+            var pointer = hand.CurrentPointerRect?.ScreenRect;
+            if (Hud.Bottom.IsFingerSeen && IsCovered(start) && pointer is { } at && start.ScreenRect.Overlaps(at))
+                seenOverTheShop.Add($"frame {frame}: {at}");
         }
         Assert.True(Popup.IsShow(ScreenKeys.Shop));
         Assert.True(seenOverTheShop.Count == 0, string.Join("\n", seenOverTheShop));
+    }
+
+    // The frame between two pages is not the lobby: from the garage to the shop the way back to battle still leads to
+    // the Battle tab, which stands above either page.
+    [Fact]
+    public void Going_from_one_tab_to_another_the_way_back_to_battle_stays_on_the_Battle_tab()
+    {
+        PlayTheLesson(lesson: 4, clearedThrough: 4);
+        Loop.StepUntil(() => Hud.Bottom.IsFingerShown, limitSeconds: 5);
+        var battle = Hud.Tabs.GetTabRect(GAME_TAB.Battle)!.ScreenRect;
+
+        Tap(Hud.Tabs.GetTabRect(GAME_TAB.Shop)!.ScreenRect.Center, settleSeconds: 0);
+        Loop.StepUntil(() => Popup.Get(ScreenKeys.Shop) is { IsShow: true, IsInTransition: false }, limitSeconds: 5);
+        Loop.StepSeconds(0.2f);
+
+        var hand = Hud.Bottom.Node.GetInChildren<TutorialHand>()!;
+        Assert.True(Hud.Bottom.IsFingerSeen, "no finger shows the way back to battle over the shop");
+        var pointer = hand.CurrentPointerRect!.ScreenRect.Center;
+        Assert.True(battle.Contains(pointer), $"the finger points at {pointer}, off the Battle tab {battle}");
     }
 
     [Fact]

@@ -102,13 +102,14 @@ public sealed partial class LobbyPresentationChain
         _tutorialsPlayedThisReturn = 0;
         try
         {
-            await Wait.Until(() => !hud.IsTabBarCovered || !Popup.IsAnyPopupShow, token);
+            // Between two tab pages no popup is up for a frame, which is not the lobby.
+            await Wait.Until(() => (!hud.IsTabBarCovered || !Popup.IsAnyPopupShow) && !hud.IsTabSwitching, token);
             if (Popup.IsAnyPopupShow)
             {
                 if (!CanGoBattleNow)
                     return;
                 hud.Bottom.ShowGuideFinger(hud.Tabs.GetTabRect(GAME_TAB.Battle));
-                await Wait.Until(static () => !Popup.IsAnyPopupShow, token);
+                await Wait.Until(() => !Popup.IsAnyPopupShow && !hud.IsTabSwitching, token);
             }
         }
         catch (OperationCanceledException)
