@@ -196,6 +196,75 @@ public sealed class GuideHandTests : OnlineTest
         Assert.True(_hand.Faults.Count == 0, string.Join("\n", _hand.Faults));
     }
 
+    // (the mission, its stage, the button its Go leads to)
+    [Theory]
+    [InlineData(MISSION_CONDITION.STAGE_ENTER_PARTY, 0, "Party")]
+    [InlineData(MISSION_CONDITION.STAGE_CLEAR_PARTY, 1, "Start")]
+    [InlineData(MISSION_CONDITION.STAGE_CLEAR, 2, "Start")]
+    [InlineData(MISSION_CONDITION.SCOUT_CLAIM, 0, "Scout")]
+    public void A_missions_Go_points_at_its_button_in_the_mode_it_leads_to_for_three_seconds(
+        MISSION_CONDITION condition,
+        int stage,
+        string target
+    )
+    {
+        SignIn();
+        var button = EnterLobbyFor(target);
+        var bottom = Hud.Bottom;
+        bottom.FocusMissionContent(condition, stage);
+        Loop.StepUntil(() => bottom.IsFingerSeen, limitSeconds: 6);
+        var expectedMode = condition is MISSION_CONDITION.SCOUT_CLAIM or MISSION_CONDITION.STAGE_CLEAR
+            ? GAME_MODE.SOLO
+            : GAME_MODE.COOP;
+        Assert.Equal(expectedMode, GameModeContext.Mode);
+        _hand.LookForOtherButtons(button, bottom.Node.GetInChildren<TutorialHand>()!);
+        Assert.True(_hand.Faults.Count == 0, string.Join("\n", _hand.Faults));
+
+        // A mission's finger is no guide's: a press does not take it away, its timer does.
+        Pointer.Press(new(30, 1000));
+        Pointer.Release(new(30, 1000));
+        Loop.StepSeconds(1.5f);
+        Assert.True(bottom.IsFingerShown);
+        Loop.StepSeconds(1.5f);
+        Assert.False(bottom.IsFingerShown);
+    }
+
+    [Fact]
+    public void A_press_takes_the_guide_finger_away_once_its_grace_is_over_and_its_timer_does_under_a_page()
+    {
+        SignIn();
+        var start = EnterLobbyFor("Start");
+        var bottom = Hud.Bottom;
+        var aside = new Vector2(30, 1000);
+
+        // A press in its first second, such as the one that ended the lesson, leaves it up; the next takes it away.
+        bottom.ShowGuideFinger(start);
+        Loop.StepSeconds(0.5f);
+        Pointer.Press(aside);
+        Pointer.Release(aside);
+        Loop.StepSeconds(0.8f);
+        Assert.True(bottom.IsFingerSeen);
+        Pointer.Press(aside);
+        Loop.Step();
+        Assert.False(bottom.IsFingerShown);
+        Pointer.Release(aside);
+
+        // Under a page it waits unseen for its three seconds, and does not come up once they are over.
+        Popup.Show(ScreenKeys.Shop);
+        Loop.StepUntil(() => Popup.Get(ScreenKeys.Shop) is { IsShow: true, IsInTransition: false });
+        bottom.ShowGuideFinger(start);
+        Loop.StepSeconds(2.8f);
+        Assert.True(bottom.IsFingerShown);
+        Assert.False(bottom.IsFingerSeen);
+        Loop.StepSeconds(0.4f);
+        Assert.False(bottom.IsFingerShown);
+        Popup.Hide(ScreenKeys.Shop);
+        Loop.StepUntil(() => !IsCovered(start), limitSeconds: 2);
+        Loop.StepSeconds(0.5f);
+        Assert.False(bottom.IsFingerShown);
+        Assert.False(bottom.IsFingerSeen);
+    }
+
     [Fact]
     public void A_tap_on_a_button_beneath_the_guide_finger_reaches_the_button()
     {
